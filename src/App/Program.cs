@@ -1,0 +1,31 @@
+using Kestrel.Engine;
+
+namespace Kestrel.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        Log.OpenFile(Path.Combine(UserPaths.DataFolder, "kestrel.log"));
+        Prefs.Store = new PrefsStore(Path.Combine(UserPaths.DataFolder, "settings.txt"));
+        var game = Kestrel.Content.GameContent.Definition;
+
+        string scene;
+        int frames;
+        int code = HeadlessRunner.Run(options, game, out scene, out frames);
+
+        int errors = Log.ErrorCount;
+        Console.WriteLine("scene: " + scene + " frames: " + frames + " errors: " + errors);
+        Log.CloseFile();
+        if (code != 0) return code;
+        return errors > 0 ? 1 : 0;
+    }
+}

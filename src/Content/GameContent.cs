@@ -1,0 +1,17 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Content;
+
+/// <summary>The app's content: scene list, layers and resources.</summary>
+public static class GameContent
+{
+    public const string FirstScene = "Menu";
+
+    public static GameDefinition Definition => new() { Setup = Setup, FirstScene = FirstScene };
+
+    /// <summary>Registers everything the scenes need. Safe to call after a reset.</summary>
+    public static void Setup()
+    {
+        SceneList.Register();
+    }
+}

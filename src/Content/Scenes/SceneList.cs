@@ -1,0 +1,25 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Content;
+
+/// <summary>
+/// The scene list. Indexes matter: the runner is 2, the mission game needs 0 to 2 loadable
+/// and its loading screen waits for index 3 ("Game").
+/// </summary>
+public static class SceneList
+{
+    public static void Register()
+    {
+        SceneManager.Register("Menu", HubScene.Build);           // 0
+        SceneManager.Register("StartUp", Empty);                  // 1
+        SceneManager.Register("Runner", Empty);                   // 2
+        SceneManager.Register("Game", Empty);                     // 3
+        SceneManager.Register("Loading", Empty);                  // 4
+        SceneManager.Register("Main menu", Empty);                // 5
+        SceneManager.Register("Playing", Empty);                  // 6
+        SceneManager.Register("Music", Empty);                    // 7
+        SceneManager.Register("TestScene", Empty);                // 8
+    }
+
+    static void Empty(Scene s) { }
+}

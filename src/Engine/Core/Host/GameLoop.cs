@@ -1,0 +1,138 @@
+namespace Kestrel.Engine;
+
+/// <summary>
+/// A subsystem the loop drives each frame (physics, animation, audio, particles, the canvas).
+/// Hooks have empty defaults; lower <see cref="Order"/> runs first.
+/// </summary>
+public interface IEngineSystem
+{
+    int Order => 0;
+    /// <summary>After every behaviour's FixedUpdate: simulate one step and send contact callbacks.</summary>
+    void PhysicsStep(float dt) { }
+    /// <summary>Before behaviours' Update (event system, input-driven UI).</summary>
+    void BeforeUpdate(float dt) { }
+    /// <summary>After Update and its timed sequences, before LateUpdate (animators).</summary>
+    void AfterUpdate(float dt) { }
+    /// <summary>After LateUpdate (audio placement, particles, render preparation).</summary>
+    void AfterLateUpdate(float dt) { }
+    /// <summary>The active scene is about to be replaced.</summary>
+    void SceneUnloading() { }
+    /// <summary>Everything is being reset (tests).</summary>
+    void Reset() { }
+}
+
+/// <summary>The frame loop shared by the headless and the desktop hosts.</summary>
+public static class GameLoop
+{
+    static readonly List<IEngineSystem> Systems = new();
+    static float _accumulator;
+    static float _smooth = -1f;
+
+    public static IReadOnlyList<IEngineSystem> SystemList => Systems;
+
+    public static void AddSystem(IEngineSystem s)
+    {
+        if (Systems.Contains(s)) return;
+        Systems.Add(s);
+        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in Systems) if (s is T t) return t;
+        return null;
+    }
+
+    public static void RemoveSystem(IEngineSystem s) => Systems.Remove(s);
+
+    /// <summary>Forgets all objects, scenes, time and input; systems are reset and kept.</summary>
+    public static void ResetAll()
+    {
+        foreach (var s in Systems) s.Reset();
+        World.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Layers.Reset();
+        Application.Reset();
+        Screen.Reset();
+        _accumulator = 0f;
+        _smooth = -1f;
+    }
+
+    /// <summary>Builds a scene at once (the first scene of a run).</summary>
+    public static void LoadFirstScene(string name)
+    {
+        var e = SceneManager.GetEntry(name) ?? throw new ArgumentException("no scene named " + name);
+        foreach (var s in Systems) s.SceneUnloading();
+        SceneManager.Build(e);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds. Input must be polled before.</summary>
+    public static void Tick(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        Time.frameCount++;
+        Time.UnscaledFrameDelta = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        float scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
+        Time.FrameDelta = scaled;
+        _smooth = _smooth < 0f ? scaled : _smooth + (scaled - _smooth) * 0.2f;
+        Time.smoothDeltaTime = _smooth;
+        Input.UpdateAxes(unscaledDelta);
+
+        World.RunStarts();
+
+        // Physics steps on scaled time.
+        if (Time.timeScale > 0f)
+        {
+            _accumulator += scaled;
+            int steps = 0;
+            float fdt = Time.fixedDeltaTime;
+            while (_accumulator >= fdt - 1e-7f && steps < Time.maximumFixedStepsPerFrame)
+            {
+                _accumulator -= fdt;
+                steps++;
+                Time.InFixedStep = true;
+                Time.FixedTime += fdt;
+                World.RunStep(World.FixedList, Callbacks.FixedUpdate);
+                for (int i = 0; i < Systems.Count; i++) Systems[i].PhysicsStep(fdt);
+                Time.InFixedStep = false;
+                Coroutines.Tick(CoPhase.Fixed);
+                fdt = Time.fixedDeltaTime; // may change inside a step
+            }
+            if (steps == Time.maximumFixedStepsPerFrame && _accumulator > fdt) _accumulator = 0f;
+        }
+
+        Time.time += scaled;
+        for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeUpdate(scaled);
+        World.RunStep(World.UpdateList, Callbacks.Update);
+        Invoker.Tick();
+        Coroutines.Tick(CoPhase.Update);
+        World.TickDelayedDestroys();
+        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterUpdate(scaled);
+        World.RunStep(World.LateList, Callbacks.LateUpdate);
+        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterLateUpdate(scaled);
+    }
+
+    /// <summary>After drawing: end-of-frame sequences, destroys, scene changes, settings write.</summary>
+    public static void EndFrame()
+    {
+        Coroutines.Tick(CoPhase.EndOfFrame);
+        World.ProcessDestroys();
+        VirtualInput.EndFrame();
+        Input.State.ClearTransient();
+        if (SceneManagerHasWork()) foreach (var s in Systems) s.SceneUnloading();
+        SceneManager.EndOfFrame();
+        Prefs.Store.Flush();
+    }
+
+    static bool SceneManagerHasWork() => SceneManager.HasPendingActivation;
+
+    /// <summary>Called before the backend fills this frame's input.</summary>
+    public static void BeginInput() => Input.State.BeginFrame();
+
+    public static void SendFocus(bool focus) { Application.isFocused = focus; World.SendFocus(focus); }
+    public static void SendPause(bool paused) => World.SendPause(paused);
+    public static void SendQuit() => World.SendQuit();
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Kestrel.Engine;
+
+/// <summary>Command-line options shared by both hosts.</summary>
+public sealed class HostOptions
+{
+    public string? Scene;
+    public int? Frames;
+    public bool Headless;
+    public string? Screenshot;
+
+    public const string Usage = "usage: Kestrel [--scene NAME] [--frames N] [--headless] [--screenshot PATH]";
+
+    /// <summary>Null with a message when the arguments are not understood.</summary>
+    public static HostOptions? Parse(string[] args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrEmpty(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--frames":
+                    var f = Next();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    o.Frames = n;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                default:
+                    error = "unknown option: " + a;
+                    return null;
+            }
+        }
+        return o;
+    }
+}
+
+/// <summary>What a host runs: the content sets up scenes and resources in <see cref="Setup"/>.</summary>
+public sealed class GameDefinition
+{
+    public required Action Setup { get; init; }
+    public required string FirstScene { get; init; }
+}
+
+/// <summary>Runs the headless loop for the app's --headless mode.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(HostOptions o, GameDefinition game, out string sceneName, out int frames)
+    {
+        var host = new HeadlessHost(freshSettings: false);
+        game.Setup();
+        host.Start(o.Scene ?? game.FirstScene);
+        int limit = o.Frames ?? int.MaxValue;
+        while (host.Frames < limit && !Application.QuitRequested) host.Step();
+        GameLoop.SendQuit();
+        Prefs.Save();
+        sceneName = SceneManager.GetActiveScene().name;
+        frames = host.Frames;
+        return 0;
+    }
+}

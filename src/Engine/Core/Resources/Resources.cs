@@ -1,0 +1,123 @@
+namespace Kestrel.Engine;
+
+/// <summary>
+/// Typed loading by path ("Prefabs/Vehicles/Car_Prefab"). The content registers objects or
+/// factories by path; text assets also come from files under the content folder.
+/// A missing path or a wrong type gives null.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, Entry> Registry = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, TextAsset?> TextCache = new(StringComparer.Ordinal);
+
+    sealed class Entry
+    {
+        public object? Value;
+        public Func<object>? Factory;
+        public object? Get() => Value ??= Factory?.Invoke();
+    }
+
+    /// <summary>Folder holding the shipped text assets; defaults to "content" beside the binaries.</summary>
+    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>File endings tried, in order, for text assets.</summary>
+    static readonly string[] TextEndings = { ".txt", ".bytes", ".json", ".csv", ".map", "" };
+
+    public static void Register(string path, object value)
+    {
+        Registry[Normalize(path)] = new Entry { Value = value };
+    }
+
+    /// <summary>Registers a factory run once, on the first load of the path.</summary>
+    public static void Register(string path, Func<object> factory)
+    {
+        Registry[Normalize(path)] = new Entry { Factory = factory };
+    }
+
+    public static bool Unregister(string path) => Registry.Remove(Normalize(path));
+
+    public static void Clear()
+    {
+        Registry.Clear();
+        TextCache.Clear();
+    }
+
+    public static bool IsRegistered(string path) => Registry.ContainsKey(Normalize(path));
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (!IsSafe(path)) { Log.Warning("[Resources] refused path outside the content: " + path); return null; }
+        string key = Normalize(path);
+        if (Registry.TryGetValue(key, out var e)) return e.Get() as T;
+        if (typeof(T) == typeof(TextAsset) || typeof(T) == typeof(object))
+            return LoadText(key) as T;
+        return null;
+    }
+
+    public static object? Load(string path) => Load<object>(path);
+
+    /// <summary>Everything of type T directly or deeper under a folder, ordered by path.</summary>
+    public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        var result = new List<T>();
+        if (!IsSafe(folder)) { Log.Warning("[Resources] refused path outside the content: " + folder); return result; }
+        string prefix = Normalize(folder);
+        if (prefix.Length > 0 && !prefix.EndsWith('/')) prefix += "/";
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var k in Registry.Keys) if (k.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(k);
+        if (typeof(T) == typeof(TextAsset) || typeof(T) == typeof(object))
+        {
+            string dir = Path.Combine(ContentRoot, prefix);
+            if (Directory.Exists(dir))
+            {
+                foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+                {
+                    string rel = Path.GetRelativePath(ContentRoot, f).Replace('\\', '/');
+                    paths.Add(StripEnding(rel));
+                }
+            }
+        }
+        foreach (var p in paths)
+            if (Load<T>(p) is T t) result.Add(t);
+        return result;
+    }
+
+    /// <summary>Relative, no "..", no rooted or drive paths.</summary>
+    public static bool IsSafe(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return true;
+        if (path.IndexOf('\0') >= 0) return false;
+        if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\') || path.Contains(':')) return false;
+        foreach (var seg in path.Split('/', '\\'))
+            if (seg == "..") return false;
+        return true;
+    }
+
+    static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+
+    static string StripEnding(string rel)
+    {
+        foreach (var end in TextEndings)
+            if (end.Length > 0 && rel.EndsWith(end, StringComparison.OrdinalIgnoreCase)) return rel[..^end.Length];
+        return rel;
+    }
+
+    static TextAsset? LoadText(string key)
+    {
+        if (TextCache.TryGetValue(key, out var cached)) return cached;
+        TextAsset? found = null;
+        string root = Path.GetFullPath(ContentRoot);
+        foreach (var end in TextEndings)
+        {
+            string full = Path.GetFullPath(Path.Combine(root, key + end));
+            if (!full.StartsWith(root, StringComparison.Ordinal)) break;
+            if (File.Exists(full))
+            {
+                found = new TextAsset(Path.GetFileName(key), File.ReadAllBytes(full));
+                break;
+            }
+        }
+        TextCache[key] = found;
+        return found;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Kestrel.Engine;
+
+namespace Kestrel.Engine.Tests.Core;
+
+public sealed class Recorder : Behaviour
+{
+    public static readonly List<string> Calls = new();
+    public string Label = "r";
+    protected override void Awake() => Calls.Add(Label + ".Awake");
+    protected override void OnEnable() => Calls.Add(Label + ".OnEnable");
+    protected override void Start() => Calls.Add(Label + ".Start");
+    protected override void FixedUpdate() => Calls.Add(Label + ".FixedUpdate");
+    protected override void Update() => Calls.Add(Label + ".Update");
+    protected override void LateUpdate() => Calls.Add(Label + ".LateUpdate");
+    protected override void OnDisable() => Calls.Add(Label + ".OnDisable");
+    protected override void OnDestroy() => Calls.Add(Label + ".OnDestroy");
+}
+
+public sealed class Spawner : Behaviour
+{
+    public bool Done;
+    protected override void Update()
+    {
+        if (Done) return;
+        Done = true;
+        var go = new GameObject("spawned");
+        go.AddComponent<Recorder>().Label = "late";
+    }
+}
+
+public sealed class Thrower : Behaviour
+{
+    public int Updates;
+    protected override void Update() { Updates++; throw new InvalidOperationException("boom"); }
+}
+
+public class LifecycleTests
+{
+    public LifecycleTests() { Recorder.Calls.Clear(); Log.EchoToConsole = false; }
+
+    [Fact]
+    public void CallbacksRunInOrderAndStartWaitsForTheFirstFrame()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        host.Step(); // 1/60 s: no physics step yet
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "r.FixedUpdate", "r.Update", "r.LateUpdate" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        go.SetActive(false);
+        Assert.Equal(new[] { "r.OnDisable" }, Recorder.Calls);
+        host.Step();
+        Assert.Single(Recorder.Calls);
+        EngineObject.Destroy(go);
+        host.Step();
+        Assert.Equal(new[] { "r.OnDisable", "r.OnDestroy" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringAFrameStartsInTheNextOne()
+    {
+        var host = new HeadlessHost();
+        new GameObject("s").AddComponent<Spawner>();
+        host.Step(); // Spawner starts and spawns in Update
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+        host.Step();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void InactiveObjectWakesOnFirstActivation()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform, false);
+        child.AddComponent<Recorder>();
+        host.Step();
+        Assert.Empty(Recorder.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void AnExceptionIsLoggedWithTheObjectNameAndTheFrameGoesOn()
+    {
+        var host = new HeadlessHost();
+        var t = new GameObject("bad").AddComponent<Thrower>();
+        new GameObject("good").AddComponent<Recorder>();
+        using var cap = Log.Capture();
+        host.Step(2);
+        Assert.Equal(2, t.Updates);
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "r.Update"));
+        Assert.True(cap.ContainsPart("on 'bad'"));
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrameAndTwiceIsHarmless()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("x");
+        EngineObject.Destroy(go);
+        EngineObject.Destroy(go);
+        Assert.True(go.Alive());
+        Assert.NotNull(GameObject.Find("x"));
+        host.Step();
+        Assert.False(go.Alive());
+        Assert.Null(GameObject.Find("x"));
+        EngineObject.Destroy(go);
+        host.Step();
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsScaledTime()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("x");
+        EngineObject.Destroy(go, 0.5f);
+        host.StepSeconds(0.4f);
+        Assert.True(go.Alive());
+        host.StepSeconds(0.2f);
+        Assert.False(go.Alive());
+    }
+
+    [Fact]
+    public void OnlyOverriddenCallbacksAreListed()
+    {
+        var host = new HeadlessHost();
+        new GameObject("plain").AddComponent<Plain>();
+        Assert.Equal(0, World.UpdateList.Count);
+        new GameObject("rec").AddComponent<Recorder>();
+        Assert.Equal(1, World.UpdateList.Count);
+    }
+
+    sealed class Plain : Behaviour { }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Engine.Tests.Core;
+
+public sealed class Linker : Behaviour
+{
+    public GameObject? Inner;
+    public Linker? Peer;
+    public GameObject? Outside;
+    public List<Transform> Points = new();
+    public int Number;
+    public int[] Values = Array.Empty<int>();
+    public int NotCopiedRuntime;
+    [SerializeField] int _kept;
+    public int Kept { get => _kept; set => _kept = value; }
+}
+
+public class ObjectModelTests
+{
+    [Fact]
+    public void CopyRemapsInnerReferencesAndKeepsOuterOnes()
+    {
+        var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var tpl = GameObject.CreateTemplate("Thing");
+        var child = GameObject.CreateTemplate("Child");
+        child.transform.SetParent(tpl.transform, false);
+        child.transform.localPosition = new Vector3(1, 2, 3);
+        var l = tpl.AddComponent<Linker>();
+        var cl = child.AddComponent<Linker>();
+        l.Inner = child; l.Peer = cl; l.Outside = outside; l.Points.Add(child.transform);
+        l.Number = 7; l.Values = new[] { 1, 2 }; l.Kept = 9;
+
+        Assert.Null(GameObject.Find("Thing")); // templates are outside every scene
+        var copy = EngineObject.Instantiate(tpl, new Vector3(10, 0, 0), Quaternion.Identity);
+        var cLink = copy.GetComponent<Linker>()!;
+        var copyChild = copy.transform.Find("Child")!.gameObject;
+        Assert.Same(copyChild, cLink.Inner);
+        Assert.Same(copyChild.GetComponent<Linker>(), cLink.Peer);
+        Assert.Same(outside, cLink.Outside);
+        Assert.Same(copyChild.transform, cLink.Points[0]);
+        Assert.NotSame(l.Points, cLink.Points);
+        Assert.NotSame(l.Values, cLink.Values);
+        Assert.Equal(7, cLink.Number);
+        Assert.Equal(9, cLink.Kept);
+        Assert.Equal(new Vector3(11, 2, 3), copyChild.transform.position);
+        Assert.Equal("Thing(Clone)", copy.name);
+        Assert.Same(copy, GameObject.Find("Thing(Clone)"));
+    }
+
+    [Fact]
+    public void FindSeesActiveObjectsRootsFirstInAStableOrder()
+    {
+        var host = new HeadlessHost();
+        var a = new GameObject("A");
+        var deep = new GameObject("Target");
+        deep.transform.SetParent(a.transform);
+        var root = new GameObject("Target");
+        Assert.Same(root, GameObject.Find("Target"));
+        root.SetActive(false);
+        Assert.Same(deep, GameObject.Find("Target"));
+        Assert.Same(deep, GameObject.Find("A/Target"));
+        var bar = new GameObject("LoadingBar");
+        var fill = new GameObject("Fill");
+        fill.transform.SetParent(bar.transform);
+        fill.SetActive(false);
+        Assert.Same(fill.transform, bar.transform.Find("Fill")); // path lookup sees inactive
+        Assert.Null(GameObject.Find("Fill"));
+        deep.tag = "Player";
+        Assert.Same(deep, GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveASceneLoad()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("One", s => { new GameObject("keep"); new GameObject("drop"); });
+        SceneManager.Register("Two", s => new GameObject("two"));
+        host.Start("One");
+        var keep = GameObject.Find("keep")!;
+        var drop = GameObject.Find("drop")!;
+        EngineObject.DontDestroyOnLoad(keep);
+        string? loaded = null;
+        SceneManager.sceneLoaded += s => loaded = s.name;
+        SceneManager.LoadScene("Two");
+        Assert.True(drop.Alive()); // end of frame
+        host.Step();
+        Assert.False(drop.Alive());
+        Assert.True(keep.Alive());
+        Assert.Equal("Two", loaded);
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.NotNull(GameObject.Find("two"));
+        Assert.Same(keep, GameObject.Find("keep"));
+        Assert.False(SceneManager.CanLoad(5));
+    }
+
+    [Fact]
+    public void BackgroundLoadReportsProgressAndWaitsForActivation()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("A", s => { });
+        SceneManager.Register("B", s => new GameObject("b"));
+        host.Start("A");
+        var op = SceneManager.LoadSceneAsync("B")!;
+        op.allowSceneActivation = false;
+        host.Step(20);
+        Assert.Equal(0.9f, op.progress, 3);
+        Assert.False(op.isDone);
+        op.allowSceneActivation = true;
+        host.Step();
+        Assert.True(op.isDone);
+        Assert.Equal("B", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void ParentingKeepsOrResetsTheWorldPlacement()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("p");
+        p.transform.position = new Vector3(5, 0, 0);
+        p.transform.rotation = Rot.Euler(0, 90, 0);
+        var c = new GameObject("c");
+        c.transform.position = new Vector3(5, 0, 1);
+        c.transform.SetParent(p.transform, true);
+        Assert.Equal(new Vector3(5, 0, 1), c.transform.position, new VecEq());
+        c.transform.SetParent(null);
+        c.transform.SetParent(p.transform, false);
+        c.transform.localPosition = new Vector3(0, 0, 1);
+        Assert.Equal(new Vector3(6, 0, 0), c.transform.position, new VecEq()); // forward of a yaw-90 parent is +X
+        Assert.Equal(c.transform.localPosition, p.transform.InverseTransformPoint(c.transform.position), new VecEq());
+    }
+
+    sealed class VecEq : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
