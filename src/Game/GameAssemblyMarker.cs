@@ -1,0 +1,4 @@
+namespace Kestrel.Game;
+
+/// <summary>Lets tools find this assembly.</summary>
+public static class GameAssemblyMarker { }
