@@ -1,0 +1,120 @@
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// The settings and tables read from the two text assets. Settings live twice: as entries of
+/// <see cref="Globals"/> and as the typed fields below; code uses the fields, and the copies
+/// between the two happen only at start-up, after a save is loaded and before one is written.
+/// </summary>
+public static class Data
+{
+    /// <summary>Resource paths of the shipped texts.</summary>
+    public const string GlobalsTextPath = "Data/GlobalsData";
+    public const string SharedTextPath = "Data/SharedData";
+
+    /// <summary>Settings from the globals text, later overlaid by the save. Set by <see cref="Initialize"/>.</summary>
+    public static OrderedDictionary<string, DicEntry> Globals = null!;
+    /// <summary>One DICT entry per table of the shared text. Set by <see cref="Initialize"/>.</summary>
+    public static OrderedDictionary<string, DicEntry> Shared = null!;
+
+    public static string scene = "Menu";
+    public static string versionNumber = "";
+    public static bool loadUserData;
+    public static List<string> saveList = null!;
+    public static bool sfx = true;
+    public static bool music = true;
+    public static float sfxVolume = 1.0f;
+    public static float musicVolume = 1.0f;
+    public static string quality = "Simple";
+    public static int fullScreenWidth = 800;
+    public static int fullScreenHeight = 450;
+    public static int targetFrameRate = -1;
+    public static bool clickLinks = true;
+    public static string branding = "None";
+    public static string platform = "PC";
+    public static bool preloader;
+    public static bool splash;
+    public static bool debug;
+    public static bool cheats;
+    public static bool controllerUseDetected;
+    /// <summary>Derived on each copy from the globals; never written back.</summary>
+    public static bool muteAllSound;
+    public static bool pause;
+    public static bool pausingAllowed = true;
+
+    /// <summary>Reads both texts into new dictionaries and fills the fields from the globals.</summary>
+    public static void Initialize(string globalsText, string sharedText)
+    {
+        Globals = new OrderedDictionary<string, DicEntry>();
+        Shared = new OrderedDictionary<string, DicEntry>();
+        TextLoader.LoadText(globalsText, Globals);
+        TextLoader.LoadText(sharedText, Shared);
+        GameData.Init();
+        CopyFromGlobalsToData();
+    }
+
+    public static void CopyFromGlobalsToData()
+    {
+        scene = Global("Scene").s;
+        versionNumber = Global("VersionNumber").s;
+        loadUserData = Global("LoadUserData").b;
+        saveList = GenericFunctionsScript.StringList(Global("SaveList").l);
+        sfx = Global("SFX").b;
+        music = Global("Music").b;
+        sfxVolume = Global("SFXVolume").f;
+        musicVolume = Global("MusicVolume").f;
+        muteAllSound = !sfx && !music;
+        quality = Global("Quality").s;
+        fullScreenWidth = Global("FullScreenWidth").i;
+        fullScreenHeight = Global("FullScreenHeight").i;
+        targetFrameRate = Global("TargetFrameRate").i;
+        clickLinks = Global("ClickLinks").b;
+        branding = Global("Branding").s;
+        platform = Global("Platform").s;
+        preloader = Global("Preloader").b;
+        splash = Global("Splash").b;
+        debug = Global("Debug").b;
+        cheats = Global("Cheats").b;
+        GameData.CopyFromGlobalsToGameData();
+    }
+
+    /// <summary>Writes the fields into the existing entries (the entry objects stay, their values change).</summary>
+    public static void CopyFromDataToGlobals()
+    {
+        Global("Scene").s = scene;
+        Global("VersionNumber").s = versionNumber;
+        Global("LoadUserData").b = loadUserData;
+        ReplaceStrings(Global("SaveList").l, saveList);
+        Global("SFX").b = sfx;
+        Global("Music").b = music;
+        Global("SFXVolume").f = sfxVolume;
+        Global("MusicVolume").f = musicVolume;
+        Global("Quality").s = quality;
+        Global("FullScreenWidth").i = fullScreenWidth;
+        Global("FullScreenHeight").i = fullScreenHeight;
+        Global("TargetFrameRate").i = targetFrameRate;
+        Global("ClickLinks").b = clickLinks;
+        Global("Branding").s = branding;
+        Global("Platform").s = platform;
+        Global("Preloader").b = preloader;
+        Global("Splash").b = splash;
+        Global("Debug").b = debug;
+        Global("Cheats").b = cheats;
+        GameData.CopyFromGameDataToGlobals();
+    }
+
+    public static OrderedDictionary<string, DicEntry> GetGlobals() => Globals;
+
+    /// <summary>The globals entry of a key; a missing key is a content error.</summary>
+    internal static DicEntry Global(string key)
+    {
+        if (Globals != null && Globals.TryGetValue(key, out var entry)) return entry;
+        throw new GameError("The globals have no entry " + key);
+    }
+
+    /// <summary>Empties the list and refills it with fresh STRING entries.</summary>
+    internal static void ReplaceStrings(List<DicEntry> entries, List<string> values)
+    {
+        entries.Clear();
+        foreach (var v in values) entries.Add(new DicEntry(v));
+    }
+}

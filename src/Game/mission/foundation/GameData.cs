@@ -1,0 +1,112 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// Game state mirrored from the globals: cash, missions, progress, bought items and switches.
+/// Code reads and writes these fields; the save brings the globals up to date.
+/// </summary>
+public static class GameData
+{
+    /// <summary>The same dictionary object as <see cref="Data.Globals"/>.</summary>
+    public static OrderedDictionary<string, DicEntry> Globals = null!;
+    /// <summary>The very dictionary held in the globals under "MedalProgression"; updated in place.</summary>
+    public static OrderedDictionary<string, DicEntry> medalProgression = null!;
+    public static int cash;
+    public static GameObject? currentObjectUnderMouse;
+    public static bool buildAI = true;
+    public static bool createDestructibles = true;
+    public static bool createVehicles = true;
+    public static bool soundDebug;
+    public static bool skipGetReady;
+    public static bool AIController = true;
+    public static bool invertMouse;
+    public static float mouseSensitivity = 1.0f;
+    public static int mission = 1;
+    public static string missionProgress = "";
+    public static bool missionEnds = true;
+    public static int unlockedMissions = 1;
+    public static int loopMissionsAt = 1;
+    public static bool skipMissionSelect;
+    public static bool skipMenuPanelSequence;
+    public static bool skipToEndGame;
+    public static List<string> boughtShopItems = new();
+    public static int highscore;
+    public static bool godMode;
+    public static string cheatText = "";
+    public static bool mobile;
+
+    /// <summary>
+    /// The later steps of <see cref="Start"/>, in their order. The services they reach (medals,
+    /// visual options, languages, scene loading) plug themselves in here.
+    /// </summary>
+    public static class StartSteps
+    {
+        /// <summary>Creates the medals manager and registers it as the scripts' medals manager.</summary>
+        public static Action? CreateMedalsManager;
+        /// <summary>Applies the visual options of the quality setting.</summary>
+        public static Action? SetVisuals;
+        /// <summary>Chooses the language.</summary>
+        public static Action? InitLanguages;
+        /// <summary>Loads the scene "Loading".</summary>
+        public static Action? LoadLoadingScene;
+    }
+
+    public static void Init() => Globals = Data.Globals;
+
+    public static void CopyFromGlobalsToGameData()
+    {
+        cash = Data.Global("Cash").i;
+        invertMouse = Data.Global("InvertMouse").b;
+        mouseSensitivity = Data.Global("MouseSensitivity").f;
+        mission = Data.Global("Mission").i;
+        missionProgress = Data.Global("MissionProgress").s;
+        missionEnds = Data.Global("MissionEnds").b;
+        unlockedMissions = Data.Global("UnlockedMissions").i;
+        loopMissionsAt = Data.Global("LoopMissionsAt").i;
+        skipMissionSelect = Data.Global("SkipMissionSelect").b;
+        boughtShopItems = GenericFunctionsScript.StringList(Data.Global("BoughtShopItems").l);
+        godMode = Data.Global("GodMode").b;
+        cheatText = Data.Global("CheatText").s;
+        highscore = Data.Global("Highscore").i;
+        buildAI = Data.Global("BuildAI").b;
+        AIController = Data.Global("AIController").b;
+        createDestructibles = Data.Global("CreateDestructibles").b;
+        createVehicles = Data.Global("CreateVehicles").b;
+        skipGetReady = Data.Global("SkipGetReady").b;
+    }
+
+    /// <summary>"MedalProgression" is not copied: <see cref="medalProgression"/> is that dictionary.</summary>
+    public static void CopyFromGameDataToGlobals()
+    {
+        Data.Global("Cash").i = cash;
+        Data.Global("InvertMouse").b = invertMouse;
+        Data.Global("MouseSensitivity").f = mouseSensitivity;
+        Data.Global("Mission").i = mission;
+        Data.Global("MissionProgress").s = missionProgress;
+        Data.Global("MissionEnds").b = missionEnds;
+        Data.Global("UnlockedMissions").i = unlockedMissions;
+        Data.Global("LoopMissionsAt").i = loopMissionsAt;
+        Data.Global("SkipMissionSelect").b = skipMissionSelect;
+        Data.ReplaceStrings(Data.Global("BoughtShopItems").l, boughtShopItems);
+        Data.Global("GodMode").b = godMode;
+        Data.Global("CheatText").s = cheatText;
+        Data.Global("Highscore").i = highscore;
+        Data.Global("BuildAI").b = buildAI;
+        Data.Global("AIController").b = AIController;
+        Data.Global("CreateDestructibles").b = createDestructibles;
+        Data.Global("CreateVehicles").b = createVehicles;
+        Data.Global("SkipGetReady").b = skipGetReady;
+    }
+
+    /// <summary>Second start-up step: mobile flag, medal progression, then the plugged-in steps.</summary>
+    public static void Start()
+    {
+        mobile = Application.isMobilePlatform || Data.platform == "iOS" || Data.platform == "Android";
+        medalProgression = Data.Global("MedalProgression").d;
+        StartSteps.CreateMedalsManager?.Invoke();
+        StartSteps.SetVisuals?.Invoke();
+        StartSteps.InitLanguages?.Invoke();
+        StartSteps.LoadLoadingScene?.Invoke();
+    }
+}

@@ -1,0 +1,587 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// Reads and writes the mission game's line-based text data: blocks opened by "Name_Begin" and
+/// closed by "Name_End", "key value" property lines, '[#key: value, ...]' dictionaries and
+/// '[value, ...]' lists. Base values are typed as int, float, bool or string in that order.
+/// </summary>
+public sealed class TextLoader
+{
+    public TextLoader()
+        => throw new GameError("There's no need to create an instance of this class. Use TextLoader.loadText instead.");
+
+    /// <summary>
+    /// Reads the whole text into the target, adding or replacing keys; the target is not cleared.
+    /// A malformed text raises <see cref="GameError"/> and leaves what was stored before the fault.
+    /// </summary>
+    public static void LoadText(string text, OrderedDictionary<string, DicEntry> target)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(target);
+        var reader = new Reader(text, StringCache.ForThisThread());
+        reader.Run(target);
+    }
+
+    /// <summary>Writes the keys named by the dictionary's own "SaveList".</summary>
+    public static string SaveText(OrderedDictionary<string, DicEntry> dict) => SaveText(dict, null);
+
+    /// <summary>
+    /// Writes one "key value" line per key of the save list (or of the dictionary's "SaveList"),
+    /// each ended by CR LF. Keys the dictionary lacks are logged and skipped.
+    /// </summary>
+    public static string SaveText(OrderedDictionary<string, DicEntry> dict, IReadOnlyList<string>? saveList)
+    {
+        ArgumentNullException.ThrowIfNull(dict);
+        List<DicEntry>? ownList = null;
+        if (saveList == null)
+        {
+            if (!dict.TryGetValue("SaveList", out var listEntry))
+                throw new GameError("TextLoader::saveText, no save list was given or found");
+            ownList = listEntry.l;
+        }
+
+        var w = new Writer(1024);
+        try
+        {
+            int count = ownList?.Count ?? saveList!.Count;
+            for (int n = 0; n < count; n++)
+            {
+                string key = ownList != null ? ownList[n].s : saveList![n];
+                if (dict.TryGetValue(key, out var value))
+                {
+                    w.Append(key);
+                    w.Append(' ');
+                    w.AppendValue(value, 0);
+                    w.Append("\r\n");
+                }
+                else
+                {
+                    Log.Error("TextLoader::saveText, property " + key + " was not found in given dictionary! Saving of this property is skipped.");
+                }
+            }
+            return w.ToString();
+        }
+        finally
+        {
+            w.Dispose();
+        }
+    }
+
+    // Deeper nesting than this only comes from a damaged or hand-made text; refuse it
+    // rather than run out of stack.
+    internal const int MaxDepth = 256;
+
+    static readonly SearchValues<char> KeyStops = SearchValues.Create(" \t,\r\n");
+    static readonly SearchValues<char> NameStops = SearchValues.Create("_ \t,\r\n");
+    static readonly SearchValues<char> DictKeyStops = SearchValues.Create(": \t,\r\n");
+    static readonly SearchValues<char> BaseStops = SearchValues.Create("\r\n,]/");
+    static readonly SearchValues<char> DictScan = SearchValues.Create("[]#\r\n");
+    static readonly SearchValues<char> ListScan = SearchValues.Create("]\r\n");
+
+    static readonly float[] Pow10 = { 1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+
+    ref struct Reader
+    {
+        readonly string _text;
+        readonly ReadOnlySpan<char> _t;
+        readonly StringCache _cache;
+        int _p;
+
+        public Reader(string text, StringCache cache)
+        {
+            _text = text;
+            _t = text.AsSpan();
+            _cache = cache;
+            _p = 0;
+        }
+
+        public void Run(OrderedDictionary<string, DicEntry> target)
+        {
+            ReadOnlySpan<char> t = _t;
+            int n = t.Length;
+            string? block = null;
+            OrderedDictionary<string, DicEntry>? blockDict = null;
+
+            while (_p < n)
+            {
+                SkipBlanks();
+                if (_p >= n) break;
+                char c = t[_p];
+                if (c == '\n') { _p++; continue; }
+                if (c == '\r')
+                {
+                    if (_p + 1 < n && t[_p + 1] == '\n') { _p += 2; continue; }
+                    throw new GameError("No Line Feed (/n) after a Carriage Return (/r)");
+                }
+                if (c == '/' && _p + 1 < n && t[_p + 1] == '/') { EndLine(); continue; }
+
+                if (block == null)
+                {
+                    if (RestOfLineHasBegin())
+                    {
+                        string name = ReadIdentifier(NameStops);
+                        Expect("_Begin");
+                        var dict = new OrderedDictionary<string, DicEntry>();
+                        target[name] = new DicEntry(dict);
+                        block = name;
+                        blockDict = dict;
+                        EndLine();
+                        continue;
+                    }
+                    // A lone last character is not a line.
+                    if (_p == n - 1) return;
+                    ReadProperty(target);
+                }
+                else
+                {
+                    if (IsBlockEnd(block))
+                    {
+                        block = null;
+                        blockDict = null;
+                        EndLine();
+                        continue;
+                    }
+                    ReadProperty(blockDict!);
+                }
+                EndLine();
+            }
+        }
+
+        bool RestOfLineHasBegin()
+        {
+            ReadOnlySpan<char> rest = _t.Slice(_p);
+            int end = rest.IndexOfAny('\r', '\n');
+            if (end >= 0) rest = rest.Slice(0, end);
+            int comment = rest.IndexOf("//", StringComparison.Ordinal);
+            if (comment >= 0) rest = rest.Slice(0, comment);
+            return rest.IndexOf("_Begin", StringComparison.Ordinal) >= 0;
+        }
+
+        bool IsBlockEnd(string block)
+        {
+            ReadOnlySpan<char> rest = _t.Slice(_p);
+            return rest.StartsWith(block, StringComparison.Ordinal)
+                && rest.Slice(block.Length).StartsWith("_End", StringComparison.Ordinal);
+        }
+
+        void ReadProperty(OrderedDictionary<string, DicEntry> into)
+        {
+            string key = ReadIdentifier(KeyStops);
+            SkipBlanks();
+            ReadValue(into, key, 0);
+        }
+
+        void ReadValue(OrderedDictionary<string, DicEntry> into, string key, int depth)
+        {
+            ReadOnlySpan<char> t = _t;
+            int n = t.Length;
+            if (_p < n && t[_p] == '[')
+            {
+                if (depth >= MaxDepth)
+                    throw new GameError("Values nested deeper than " + MaxDepth + " levels at character " + _p);
+                if (_p + 1 < n && t[_p + 1] == '#')
+                {
+                    _p++;
+                    var dict = new OrderedDictionary<string, DicEntry>(CountDictKeys());
+                    into[key] = new DicEntry(dict);
+                    while (true)
+                    {
+                        SkipBlanks();
+                        Expect("#");
+                        string inner = ReadIdentifier(DictKeyStops);
+                        SkipBlanks();
+                        Expect(":");
+                        SkipBlanks();
+                        ReadValue(dict, inner, depth + 1);
+                        SkipBlanks();
+                        if (_p < n && t[_p] == ',') { _p++; continue; }
+                        break;
+                    }
+                    SkipBlanks();
+                    Expect("]");
+                }
+                else
+                {
+                    _p++;
+                    var list = new List<DicEntry>(CountListItems());
+                    into[key] = new DicEntry(list);
+                    SkipBlanks();
+                    if (!(_p < n && t[_p] == ']'))
+                    {
+                        while (true)
+                        {
+                            SkipBlanks();
+                            if (_p < n && t[_p] == '[')
+                                throw new GameError("A list element cannot be a list or a dictionary (character " + _p + ")");
+                            list.Add(ReadBaseValue());
+                            SkipBlanks();
+                            if (_p < n && t[_p] == ',') { _p++; continue; }
+                            break;
+                        }
+                    }
+                    SkipBlanks();
+                    Expect("]");
+                }
+                return;
+            }
+            into[key] = ReadBaseValue();
+        }
+
+        /// <summary>Capacity hint: the keys of this bracketed dictionary on the rest of the line.</summary>
+        readonly int CountDictKeys()
+        {
+            ReadOnlySpan<char> s = _t.Slice(_p);
+            int depth = 1, count = 0, i = 0;
+            while (i < s.Length)
+            {
+                int k = s.Slice(i).IndexOfAny(DictScan);
+                if (k < 0) break;
+                i += k;
+                char c = s[i];
+                if (c == '\r' || c == '\n') break;
+                if (c == '[') depth++;
+                else if (c == ']') { if (--depth == 0) break; }
+                else if (depth == 1) count++;
+                i++;
+            }
+            return count;
+        }
+
+        /// <summary>Capacity hint: list elements end at ',' or ']', so the first ']' closes the list.</summary>
+        readonly int CountListItems()
+        {
+            ReadOnlySpan<char> s = _t.Slice(_p);
+            int end = s.IndexOfAny(ListScan);
+            if (end >= 0) s = s.Slice(0, end);
+            s = s.Trim(" \t");
+            return s.Length == 0 ? 0 : s.Count(',') + 1;
+        }
+
+        DicEntry ReadBaseValue()
+        {
+            ReadOnlySpan<char> t = _t;
+            int start = _p;
+            int i = start;
+            while (true)
+            {
+                int k = t.Slice(i).IndexOfAny(BaseStops);
+                if (k < 0) { i = t.Length; break; }
+                i += k;
+                if (t[i] != '/' || (i + 1 < t.Length && t[i + 1] == '/')) break;
+                i++; // a single '/' belongs to the value
+            }
+            _p = i;
+            ReadOnlySpan<char> v = t.Slice(start, i - start).TrimEnd(" \t");
+            return TypeValue(v);
+        }
+
+        DicEntry TypeValue(ReadOnlySpan<char> v)
+        {
+            if (v.Length == 0) return new DicEntry("");
+            char c = v[0];
+            if ((uint)(c - '0') <= 9 || c == '-' || c == '+' || c == '.')
+            {
+                if (TryReadInt(v, out int iv)) return new DicEntry(iv);
+                if (TryReadFloat(v, out float fv)) return new DicEntry(fv);
+            }
+            else if (c == 'I' || c == 'N')
+            {
+                if (v.SequenceEqual("Infinity")) return new DicEntry(float.PositiveInfinity);
+                if (v.SequenceEqual("NaN")) return new DicEntry(float.NaN);
+            }
+            else if (c == 't' || c == 'T')
+            {
+                if (v.Length == 4 && v[1] == 'r' && v[2] == 'u' && v[3] == 'e') return new DicEntry(true);
+            }
+            else if (c == 'f' || c == 'F')
+            {
+                if (v.Length == 5 && v.Slice(1).SequenceEqual("alse")) return new DicEntry(false);
+            }
+            return new DicEntry(_cache.Get(v));
+        }
+
+        string ReadIdentifier(SearchValues<char> stops)
+        {
+            ReadOnlySpan<char> rest = _t.Slice(_p);
+            int len = rest.IndexOfAny(stops);
+            if (len < 0) len = rest.Length;
+            if (len == 0) throw new GameError("Failed to read identifier at character " + _p + " (line " + LineOf(_p) + ")");
+            string id = _cache.Get(rest.Slice(0, len));
+            _p += len;
+            return id;
+        }
+
+        void Expect(string expected)
+        {
+            if (_t.Slice(_p).StartsWith(expected, StringComparison.Ordinal))
+            {
+                _p += expected.Length;
+                return;
+            }
+            int from = Math.Max(0, _p - 10);
+            int to = Math.Min(_t.Length, _p + 10);
+            throw new GameError("Did not read " + expected + " in the following " + _text.Substring(from, to - from));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        void SkipBlanks()
+        {
+            ReadOnlySpan<char> t = _t;
+            int p = _p;
+            while (p < t.Length && (t[p] == ' ' || t[p] == '\t')) p++;
+            _p = p;
+        }
+
+        void EndLine()
+        {
+            ReadOnlySpan<char> t = _t;
+            int k = t.Slice(_p).IndexOfAny('\r', '\n');
+            if (k < 0) { _p = t.Length; return; }
+            _p += k;
+            // A CR takes the character after it along, whatever it is.
+            _p = t[_p] == '\r' ? Math.Min(_p + 2, t.Length) : _p + 1;
+        }
+
+        readonly int LineOf(int pos)
+        {
+            int end = Math.Min(pos, _t.Length);
+            return _t.Slice(0, end).Count('\n') + 1;
+        }
+    }
+
+    /// <summary>An optional sign and digits only, within the 32-bit range. Leading zeros are fine.</summary>
+    internal static bool TryReadInt(ReadOnlySpan<char> v, out int value)
+    {
+        value = 0;
+        int i = 0;
+        bool negative = false;
+        if (v.Length > 0 && (v[0] == '+' || v[0] == '-')) { negative = v[0] == '-'; i = 1; }
+        if (i == v.Length) return false;
+        long acc = 0;
+        for (; i < v.Length; i++)
+        {
+            uint d = (uint)(v[i] - '0');
+            if (d > 9) return false;
+            acc = acc * 10 + d;
+            if (acc > 2147483648L) return false; // out of range: the float trial takes it
+        }
+        if (negative) acc = -acc;
+        if (acc > int.MaxValue) return false;
+        value = (int)acc;
+        return true;
+    }
+
+    /// <summary>
+    /// An optional sign, digits with at most one '.', at least one digit, an optional exponent;
+    /// or the words "Infinity", "-Infinity", "NaN". The point is the only decimal separator.
+    /// </summary>
+    internal static bool TryReadFloat(ReadOnlySpan<char> v, out float value)
+    {
+        value = 0;
+        if (v.SequenceEqual("Infinity")) { value = float.PositiveInfinity; return true; }
+        if (v.SequenceEqual("-Infinity")) { value = float.NegativeInfinity; return true; }
+        if (v.SequenceEqual("NaN")) { value = float.NaN; return true; }
+
+        int i = 0;
+        bool negative = false;
+        if (i < v.Length && (v[i] == '+' || v[i] == '-')) { negative = v[i] == '-'; i++; }
+        int digits = 0, fraction = 0;
+        bool dot = false;
+        ulong mantissa = 0;
+        bool small = true;
+        for (; i < v.Length; i++)
+        {
+            char c = v[i];
+            uint d = (uint)(c - '0');
+            if (d <= 9)
+            {
+                digits++;
+                if (dot) fraction++;
+                if (small)
+                {
+                    mantissa = mantissa * 10 + d;
+                    if (mantissa > (1UL << 24)) small = false;
+                }
+            }
+            else if (c == '.' && !dot) dot = true;
+            else break;
+        }
+        if (digits == 0) return false;
+        bool exponent = false;
+        if (i < v.Length)
+        {
+            if (v[i] != 'e' && v[i] != 'E') return false;
+            i++;
+            if (i < v.Length && (v[i] == '+' || v[i] == '-')) i++;
+            int expDigits = 0;
+            for (; i < v.Length; i++)
+            {
+                if ((uint)(v[i] - '0') > 9) return false;
+                expDigits++;
+            }
+            if (expDigits == 0) return false;
+            exponent = true;
+        }
+
+        if (!exponent && small && fraction < Pow10.Length)
+        {
+            // Both operands are exact floats, so one division rounds correctly.
+            float r = mantissa / Pow10[fraction];
+            value = negative ? -r : r;
+            return true;
+        }
+        value = float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    /// <summary>Appends text to a pooled buffer; only the finished string is allocated.</summary>
+    struct Writer : IDisposable
+    {
+        char[] _buf;
+        int _len;
+
+        public Writer(int capacity)
+        {
+            _buf = ArrayPool<char>.Shared.Rent(capacity);
+            _len = 0;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Append(char c)
+        {
+            if (_len == _buf.Length) Grow(1);
+            _buf[_len++] = c;
+        }
+
+        public void Append(string s)
+        {
+            if (_len + s.Length > _buf.Length) Grow(s.Length);
+            s.CopyTo(0, _buf, _len, s.Length);
+            _len += s.Length;
+        }
+
+        public void AppendValue(DicEntry e, int depth)
+        {
+            if (depth > MaxDepth)
+                throw new GameError("Values nested deeper than " + MaxDepth + " levels cannot be written");
+            switch (e.type)
+            {
+                case DicEntry.EntryType.BOOL:
+                    Append(e.b ? "true" : "false");
+                    break;
+                case DicEntry.EntryType.INT:
+                    AppendInt(e.i);
+                    break;
+                case DicEntry.EntryType.FLOAT:
+                    AppendFloat(e.f);
+                    break;
+                case DicEntry.EntryType.STRING:
+                    Append(e.s);
+                    break;
+                case DicEntry.EntryType.LIST:
+                {
+                    var list = e.l;
+                    Append('[');
+                    for (int k = 0; k < list.Count; k++)
+                    {
+                        if (k > 0) Append(',');
+                        AppendValue(list[k], depth + 1);
+                    }
+                    Append(']');
+                    break;
+                }
+                case DicEntry.EntryType.DICT:
+                {
+                    var dict = e.d;
+                    if (dict.Count == 0)
+                        throw new GameError("Attempted to write an empty dictionary, this is currently not possible.");
+                    Append('[');
+                    for (int k = 0; k < dict.Count; k++)
+                    {
+                        var pair = dict.GetAt(k);
+                        if (k > 0) Append(',');
+                        Append('#');
+                        Append(pair.Key);
+                        Append(':');
+                        AppendValue(pair.Value, depth + 1);
+                    }
+                    Append(']');
+                    break;
+                }
+            }
+        }
+
+        void AppendInt(int value)
+        {
+            if (_len + 11 > _buf.Length) Grow(11);
+            value.TryFormat(_buf.AsSpan(_len), out int written, default, CultureInfo.InvariantCulture);
+            _len += written;
+        }
+
+        void AppendFloat(float value)
+        {
+            if (_len + 24 > _buf.Length) Grow(24);
+            Span<char> dest = _buf.AsSpan(_len);
+            value.TryFormat(dest, out int written, "G7", CultureInfo.InvariantCulture);
+            bool plain = true;
+            for (int k = 0; k < written; k++)
+            {
+                char c = dest[k];
+                if (!((uint)(c - '0') <= 9 || (k == 0 && c == '-'))) { plain = false; break; }
+            }
+            _len += written;
+            // A whole number gets ".0" so that it reads back as a float.
+            if (plain) Append(".0");
+        }
+
+        void Grow(int more)
+        {
+            int size = Math.Max(_buf.Length * 2, _len + more);
+            char[] bigger = ArrayPool<char>.Shared.Rent(size);
+            _buf.AsSpan(0, _len).CopyTo(bigger);
+            ArrayPool<char>.Shared.Return(_buf);
+            _buf = bigger;
+        }
+
+        public override readonly string ToString() => new string(_buf, 0, _len);
+
+        public void Dispose()
+        {
+            if (_buf != null) ArrayPool<char>.Shared.Return(_buf);
+            _buf = null!;
+        }
+    }
+
+    /// <summary>
+    /// Keys and names repeat on every row of a table; a small per-thread cache hands out one
+    /// string per spelling instead of a new one per occurrence.
+    /// </summary>
+    sealed class StringCache
+    {
+        const int Size = 4096;
+        const int MaxLength = 48;
+        readonly string?[] _slots = new string?[Size];
+
+        [ThreadStatic] static StringCache? t_cache;
+
+        public static StringCache ForThisThread() => t_cache ??= new StringCache();
+
+        public string Get(ReadOnlySpan<char> s)
+        {
+            if (s.Length > MaxLength) return new string(s);
+            uint h = 2166136261;
+            for (int k = 0; k < s.Length; k++) h = (h ^ s[k]) * 16777619;
+            int slot = (int)(h & (Size - 1));
+            string? hit = _slots[slot];
+            if (hit != null && s.SequenceEqual(hit)) return hit;
+            string made = new string(s);
+            _slots[slot] = made;
+            return made;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// The player's progress and settings between runs: the globals keys named by the save list,
+/// written in the text data format into the one stored setting "Save".
+/// </summary>
+public static class UserData
+{
+    public const string SaveKey = "Save";
+
+    /// <summary>Brings the globals up to date from the fields, writes them and stores the text.</summary>
+    public static void Save()
+    {
+        Data.CopyFromDataToGlobals();
+        string text = TextLoader.SaveText(Data.Globals);
+        Log.Info("[UserData] Saved string:\n" + text);
+        Prefs.SetString(SaveKey, text);
+        Prefs.Save();
+    }
+
+    /// <summary>
+    /// Reads the stored save into the globals and the fields. A save that is absent, of another
+    /// version, incomplete or unusable is replaced by a save of the current values; loading never
+    /// stops the start-up.
+    /// </summary>
+    public static void Load()
+    {
+        string text = Prefs.GetString(SaveKey, "");
+        if (text.Length == 0)
+        {
+            Log.Info("[UserData] Loading: failed.");
+            Reset();
+            return;
+        }
+
+        Log.Info("[UserData] Loaded: \n" + text);
+        var loaded = new OrderedDictionary<string, DicEntry>();
+        try
+        {
+            TextLoader.LoadText(text, loaded);
+        }
+        catch (GameError e)
+        {
+            Discard(text, "it cannot be read: " + e.Message);
+            return;
+        }
+
+        if (!loaded.TryGetValue("VersionNumber", out var version))
+        {
+            Discard(text, "it has no VersionNumber");
+            return;
+        }
+        if (version.type != DicEntry.EntryType.STRING)
+        {
+            Discard(text, "its VersionNumber is not a string");
+            return;
+        }
+        if (Data.versionNumber != version.s)
+        {
+            Log.Info("[UserData] Loading: Version number did not match. Should be " + Data.versionNumber + " but is " + version.s);
+            Reset();
+            return;
+        }
+
+        // What the globals held before, so an unusable save can be taken back out completely.
+        var replaced = new List<KeyValuePair<string, DicEntry?>>(Data.saveList.Count);
+        foreach (string key in Data.saveList)
+        {
+            if (!loaded.TryGetValue(key, out var entry))
+            {
+                Log.Info("[UserData] Loading: Property " + key + " not found in loaded text");
+                Reset();
+                return;
+            }
+            Data.Globals.TryGetValue(key, out var before);
+            if (before != null && before.type != entry.type)
+            {
+                Restore(replaced);
+                Discard(text, "its " + key + " is a " + entry.type + " where the globals hold a " + before.type);
+                return;
+            }
+            replaced.Add(new KeyValuePair<string, DicEntry?>(key, before));
+            Data.Globals[key] = entry;
+        }
+
+        try
+        {
+            Data.CopyFromGlobalsToData();
+        }
+        catch (GameError e)
+        {
+            Restore(replaced);
+            Data.CopyFromGlobalsToData();
+            Discard(text, e.Message);
+        }
+    }
+
+    /// <summary>Deletes the stored save and stores one of the current field values.</summary>
+    public static void Reset()
+    {
+        Prefs.DeleteKey(SaveKey);
+        Save();
+    }
+
+    static void Restore(List<KeyValuePair<string, DicEntry?>> replaced)
+    {
+        for (int n = replaced.Count - 1; n >= 0; n--)
+        {
+            var (key, before) = replaced[n];
+            if (before != null) Data.Globals[key] = before;
+            else Data.Globals.Remove(key);
+        }
+    }
+
+    // The discarded text is logged in full so that a hand-edited or damaged save is never lost unseen.
+    static void Discard(string text, string reason)
+    {
+        Log.Warning("[UserData] Loading: the stored save cannot be used (" + reason + "); it is replaced. Discarded text:\n" + text);
+        Reset();
+    }
+}

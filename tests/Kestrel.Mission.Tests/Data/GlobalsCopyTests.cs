@@ -1,0 +1,169 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Mission.Tests.DataLayer;
+
+[Collection(MissionGlobalsCollection.Name)]
+public class GlobalsCopyTests
+{
+    public GlobalsCopyTests()
+    {
+        Log.EchoToConsole = false;
+        Prefs.UseMemory();
+    }
+
+    [Fact]
+    public void Initialize_reads_both_texts_and_fills_the_fields()
+    {
+        GlobalsFixture.Initialize(GlobalsFixture.With("Cash", "250").Replace("Platform PC", "Platform Web"));
+        Assert.Same(Data.Globals, GameData.Globals);
+        Assert.Equal(0.6f, Data.Shared["Misc"].d["MusicVolume"].f);
+        Assert.Equal("Menu", Data.scene);
+        Assert.Equal(GlobalsFixture.Version, Data.versionNumber);
+        Assert.True(Data.loadUserData);
+        Assert.Equal("VersionNumber", Data.saveList[0]);
+        Assert.Equal(0.5f, Data.musicVolume);
+        Assert.Equal(1280, Data.fullScreenWidth);
+        Assert.Equal(-1, Data.targetFrameRate);
+        Assert.Equal("Web", Data.platform);
+        Assert.Equal(250, GameData.cash);
+        Assert.Equal("Dynamic", GameData.missionProgress);
+        Assert.Equal("cheat", GameData.cheatText);
+        Assert.Equal(1, GameData.unlockedMissions);
+    }
+
+    [Theory]
+    [InlineData("false", "false", true)]
+    [InlineData("true", "false", false)]
+    [InlineData("false", "true", false)]
+    [InlineData("true", "true", false)]
+    public void All_sound_is_muted_exactly_when_effects_and_music_are_off(string sfx, string music, bool muted)
+    {
+        GlobalsFixture.Initialize(GlobalsFixture.With("SFX", sfx).Replace("Music true", "Music " + music));
+        Assert.Equal(muted, Data.muteAllSound);
+    }
+
+    [Theory]
+    [InlineData("SFXVolume", "1", "Got uninitialized float")]
+    [InlineData("Cash", "5.0", "Got uninitialized int")]
+    [InlineData("VersionNumber", "1.0", "Got uninitialized string")]
+    [InlineData("CheatText", "1234", "Got uninitialized string")]
+    [InlineData("SaveList", "Cash", "Got uninitialized list")]
+    [InlineData("BoughtShopItems", "[1]", "Got uninitialized string")]
+    public void A_wrongly_typed_setting_stops_the_copy(string key, string value, string message)
+    {
+        var error = Assert.Throws<GameError>(() => GlobalsFixture.Initialize(GlobalsFixture.With(key, value)));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Quality")]
+    [InlineData("SkipGetReady")]
+    [InlineData("Scene")]
+    public void A_missing_setting_stops_the_copy_naming_the_key(string key)
+    {
+        var error = Assert.Throws<GameError>(() => GlobalsFixture.Initialize(GlobalsFixture.With(key, null)));
+        Assert.Contains(key, error.Message);
+    }
+
+    [Fact]
+    public void The_copy_runs_in_its_order_and_stops_at_the_fault()
+    {
+        GlobalsFixture.Initialize();
+        Data.quality = "Unset";
+        Data.branding = "Unset";
+        Data.cheats = true;
+        GameData.cash = -1;
+
+        // "Platform" comes after "Branding" and before "Cheats"; the game-state part comes last.
+        Data.Globals["Branding"].s = "Kestrel";
+        Data.Globals["Platform"] = new DicEntry(3);
+        Assert.Throws<GameError>(Data.CopyFromGlobalsToData);
+        Assert.Equal("Simple", Data.quality);
+        Assert.Equal("Kestrel", Data.branding);
+        Assert.True(Data.cheats);
+        Assert.Equal(-1, GameData.cash);
+    }
+
+    [Fact]
+    public void Copying_twice_does_not_double_the_bought_items()
+    {
+        GlobalsFixture.Initialize(GlobalsFixture.With("BoughtShopItems", "[ShopItem2]"));
+        Data.CopyFromGlobalsToData();
+        Assert.Equal(new[] { "ShopItem2" }, GameData.boughtShopItems);
+    }
+
+    [Fact]
+    public void Copying_back_writes_into_the_same_entries_and_fresh_string_lists()
+    {
+        GlobalsFixture.Initialize();
+        var cashEntry = Data.Globals["Cash"];
+        var volumeEntry = Data.Globals["SFXVolume"];
+        var saveListEntry = Data.Globals["SaveList"];
+        var oldFirst = saveListEntry.l[0];
+
+        GameData.cash = 1234;
+        Data.sfxVolume = 0.25f;
+        Data.saveList = new List<string> { "Cash", "SFXVolume" };
+        GameData.boughtShopItems = new List<string> { "ShopItem1", "ShopItem4" };
+        Data.CopyFromDataToGlobals();
+
+        Assert.Same(cashEntry, Data.Globals["Cash"]);
+        Assert.Equal(1234, cashEntry.i);
+        Assert.Equal(0.25f, volumeEntry.f);
+        Assert.Same(saveListEntry, Data.Globals["SaveList"]);
+        Assert.Equal(new[] { "Cash", "SFXVolume" }, saveListEntry.l.Select(e => e.s));
+        Assert.NotSame(oldFirst, saveListEntry.l[0]);
+        Assert.Equal(new[] { "ShopItem1", "ShopItem4" }, Data.Globals["BoughtShopItems"].l.Select(e => e.s));
+        Assert.All(Data.Globals["BoughtShopItems"].l, e => Assert.Equal(DicEntry.EntryType.STRING, e.type));
+    }
+
+    [Fact]
+    public void Cash_reaches_the_globals_only_when_the_save_writes_it()
+    {
+        GlobalsFixture.Initialize();
+        GameData.cash = 500;
+        Assert.Equal(0, Data.Globals["Cash"].i);
+        UserData.Save();
+        Assert.Equal(500, Data.Globals["Cash"].i);
+    }
+
+    [Theory]
+    [InlineData("Android", true)]
+    [InlineData("iOS", true)]
+    [InlineData("PC", false)]
+    [InlineData("android", false)]
+    public void The_platform_setting_decides_mobile_on_a_desktop(string platform, bool mobile)
+    {
+        GlobalsFixture.Initialize(GlobalsFixture.With("Platform", platform));
+        GameData.Start();
+        Assert.Equal(mobile, GameData.mobile);
+    }
+
+    [Fact]
+    public void Start_takes_the_medal_progression_itself_and_runs_the_later_steps_in_order()
+    {
+        GlobalsFixture.Initialize();
+        var order = new List<string>();
+        try
+        {
+            GameData.StartSteps.CreateMedalsManager = () => order.Add("medals");
+            GameData.StartSteps.SetVisuals = () => order.Add("visuals");
+            GameData.StartSteps.InitLanguages = () => order.Add("languages");
+            GameData.StartSteps.LoadLoadingScene = () => order.Add("loading");
+            GameData.Start();
+        }
+        finally
+        {
+            GameData.StartSteps.CreateMedalsManager = null;
+            GameData.StartSteps.SetVisuals = null;
+            GameData.StartSteps.InitLanguages = null;
+            GameData.StartSteps.LoadLoadingScene = null;
+        }
+        Assert.Equal(new[] { "medals", "visuals", "languages", "loading" }, order);
+        Assert.Same(Data.Globals["MedalProgression"].d, GameData.medalProgression);
+
+        GameData.medalProgression["Medal1"].i = 3;
+        Assert.Contains("#Medal1:3", TextLoader.SaveText(Data.Globals));
+    }
+}

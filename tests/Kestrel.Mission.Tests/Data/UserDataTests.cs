@@ -1,0 +1,173 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Mission.Tests.DataLayer;
+
+[Collection(MissionGlobalsCollection.Name)]
+public class UserDataTests
+{
+    public UserDataTests()
+    {
+        Log.EchoToConsole = false;
+        Prefs.UseMemory();
+        GlobalsFixture.Initialize();
+    }
+
+    static string Stored => Prefs.GetString("Save", "");
+
+    /// <summary>A complete save of the fixture's save list with the given lines changed or removed.</summary>
+    static string SaveText(params (string Key, string? Value)[] changes)
+    {
+        var lines = new List<(string Key, string Value)>
+        {
+            ("VersionNumber", GlobalsFixture.Version), ("SFX", "false"), ("Music", "true"), ("SFXVolume", "0.5"),
+            ("Cash", "777"), ("Mission", "4"), ("UnlockedMissions", "5"), ("MedalProgression", "[#Medal1:1,#Medal2:0]"),
+            ("Highscore", "9000"), ("BoughtShopItems", "[ShopItem2,ShopItem12]"), ("MissionProgress", "Dynamic"),
+        };
+        foreach (var (key, value) in changes)
+        {
+            int n = lines.FindIndex(l => l.Key == key);
+            if (n < 0) lines.Add((key, value!));
+            else if (value == null) lines.RemoveAt(n);
+            else lines[n] = (key, value);
+        }
+        return string.Concat(lines.Select(l => l.Key + " " + l.Value + "\r\n"));
+    }
+
+    static void AssertFieldsHoldTheGlobalsText()
+    {
+        Assert.True(Data.sfx);
+        Assert.Equal(1.0f, Data.sfxVolume);
+        Assert.Equal(0, GameData.cash);
+        Assert.Equal(1, GameData.mission);
+        Assert.Equal(1, GameData.unlockedMissions);
+        Assert.Equal(0, GameData.highscore);
+        Assert.Empty(GameData.boughtShopItems);
+    }
+
+    static void AssertStoredSaveHoldsTheFields()
+    {
+        Assert.Contains("Cash " + GameData.cash + "\r\n", Stored);
+        Assert.Contains("VersionNumber " + GlobalsFixture.Version + "\r\n", Stored);
+        Assert.Equal(TextLoader.SaveText(Data.Globals), Stored);
+    }
+
+    [Fact]
+    public void First_run_writes_a_save_of_the_globals_text()
+    {
+        using var cap = Log.Capture();
+        UserData.Load();
+        Assert.True(cap.Contains("[UserData] Loading: failed."));
+        Assert.Equal(
+            "VersionNumber v1\r\nSFX true\r\nMusic true\r\nSFXVolume 1.0\r\nCash 0\r\nMission 1\r\nUnlockedMissions 1\r\n" +
+            "MedalProgression [#Medal1:0,#Medal2:0]\r\nHighscore 0\r\nBoughtShopItems []\r\nMissionProgress Dynamic\r\n",
+            Stored);
+    }
+
+    [Fact]
+    public void A_complete_save_restores_the_fields_and_an_unchanged_save_writes_the_same_text()
+    {
+        string text = SaveText();
+        Prefs.SetString("Save", text);
+        using var cap = Log.Capture();
+        UserData.Load();
+
+        Assert.True(cap.Contains("[UserData] Loaded: \n" + text));
+        Assert.False(Data.sfx);
+        Assert.Equal(0.5f, Data.sfxVolume);
+        Assert.Equal(777, GameData.cash);
+        Assert.Equal(4, GameData.mission);
+        Assert.Equal(5, GameData.unlockedMissions);
+        Assert.Equal(9000, GameData.highscore);
+        Assert.Equal(new[] { "ShopItem2", "ShopItem12" }, GameData.boughtShopItems);
+        Assert.Equal(1, Data.Globals["MedalProgression"].d["Medal1"].i);
+
+        UserData.Save();
+        Assert.Equal(text, Stored);
+        Assert.True(cap.Contains("[UserData] Saved string:\n" + text));
+        UserData.Save();
+        Assert.Equal(text, Stored);
+    }
+
+    [Fact]
+    public void A_save_of_another_version_is_replaced_and_none_of_its_values_arrive()
+    {
+        Prefs.SetString("Save", SaveText(("VersionNumber", "v0")));
+        using var cap = Log.Capture();
+        UserData.Load();
+        Assert.True(cap.Contains("[UserData] Loading: Version number did not match. Should be v1 but is v0"));
+        AssertFieldsHoldTheGlobalsText();
+        AssertStoredSaveHoldsTheFields();
+    }
+
+    [Fact]
+    public void A_save_lacking_a_key_is_replaced_after_taking_the_keys_before_it()
+    {
+        Prefs.SetString("Save", SaveText(("Highscore", null)));
+        using var cap = Log.Capture();
+        UserData.Load();
+
+        Assert.True(cap.Contains("[UserData] Loading: Property Highscore not found in loaded text"));
+        // Keys before the missing one were put into the globals; those with fields were written over by the reset.
+        Assert.Equal(1, Data.Globals["MedalProgression"].d["Medal1"].i);
+        Assert.Equal(0, Data.Globals["Cash"].i);
+        AssertFieldsHoldTheGlobalsText();
+        AssertStoredSaveHoldsTheFields();
+    }
+
+    [Fact]
+    public void Saving_a_key_the_globals_lack_logs_it_and_the_next_load_resets()
+    {
+        Data.saveList.Add("Missing");
+        Data.CopyFromDataToGlobals();
+        using var cap = Log.Capture();
+        UserData.Save();
+        Assert.True(cap.Contains("TextLoader::saveText, property Missing was not found in given dictionary! Saving of this property is skipped."));
+        Assert.Contains("Cash 0\r\n", Stored);
+
+        UserData.Load();
+        Assert.True(cap.Contains("[UserData] Loading: Property Missing not found in loaded text"));
+    }
+
+    public static TheoryData<string, string> UnusableSaves() => new()
+    {
+        { SaveText(("Cash", "[1, 2")), "cannot be read" },
+        { "Cash 5\r\n\rX", "cannot be read" },
+        { SaveText(("VersionNumber", null)), "no VersionNumber" },
+        { SaveText(("VersionNumber", "1.0")), "VersionNumber is not a string" },
+        { SaveText(("Cash", "5.0")), "Cash" },
+        { SaveText(("SFXVolume", "1")), "SFXVolume" },
+        { SaveText(("MedalProgression", "5")), "MedalProgression" },
+        { SaveText(("MissionProgress", "[a]")), "MissionProgress" },
+        { SaveText(("BoughtShopItems", "[1, 2]")), "Got uninitialized string" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableSaves))]
+    public void An_unusable_save_is_logged_in_full_and_replaced_without_stopping(string text, string reason)
+    {
+        var entriesBefore = Data.saveList.ToDictionary(k => k, k => Data.Globals[k]);
+        Prefs.SetString("Save", text);
+        using var cap = Log.Capture();
+
+        UserData.Load();
+
+        var warning = Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("[UserData] Loading:", StringComparison.Ordinal));
+        Assert.Contains(reason, warning.Text);
+        Assert.EndsWith("\n" + text, warning.Text);
+        foreach (var (key, entry) in entriesBefore) Assert.Same(entry, Data.Globals[key]);
+        AssertFieldsHoldTheGlobalsText();
+        AssertStoredSaveHoldsTheFields();
+        GameData.Start();
+        Assert.Equal(0, GameData.medalProgression["Medal1"].i);
+    }
+
+    [Fact]
+    public void Reset_replaces_the_save_with_the_current_fields()
+    {
+        Prefs.SetString("Save", "anything");
+        GameData.cash = 42;
+        UserData.Reset();
+        Assert.Contains("Cash 42\r\n", Stored);
+    }
+}
