@@ -1,0 +1,469 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+/// <summary>
+/// Drives every sound after LateUpdate: distance fall-off, stereo pan from the listener's position and
+/// facing, doppler, master volume, mute and pause, play clocks, loop wraps, ends and one-shots, and
+/// the voice limit by priority. Clocks run on unscaled time (slow motion does not slow the music).
+/// </summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    static AudioSystem? _instance;
+    static IAudioBackend _backend = new SilentAudioBackend();
+
+    /// <summary>Speed of sound for doppler, in units per second.</summary>
+    public const float SpeedOfSound = 343f;
+
+    /// <summary>The system, registered with the loop on first use.</summary>
+    public static AudioSystem Instance
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                _instance = new AudioSystem();
+                GameLoop.AddSystem(_instance);
+            }
+            return _instance;
+        }
+    }
+
+    public static void EnsureRegistered() => _ = Instance;
+
+    public static IAudioBackend Backend => _backend;
+
+    /// <summary>Most voices heard at once; beyond it the least important (highest priority number, then quietest) go quiet.</summary>
+    public static int MaxVoices { get; set; } = 32;
+
+    internal static float MasterVolume = 1f;
+    internal static bool ListenerPaused;
+
+    public int Order => 500;
+
+    struct OneShot
+    {
+        public AudioSource Source;
+        public AudioClip Clip;
+        public double Time;
+        public float Scale;
+        public int Voice;
+        public bool Virtual;
+    }
+
+    struct Candidate
+    {
+        public int Priority;
+        public float Gain;
+        public int Index; // source index, or -(shot index + 1)
+    }
+
+    sealed class CandidateOrder : IComparer<Candidate>
+    {
+        public static readonly CandidateOrder Instance = new();
+        public int Compare(Candidate a, Candidate b)
+            => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Gain.CompareTo(a.Gain);
+    }
+
+    readonly List<AudioSource> _sources = new();
+    readonly List<AudioListener> _listeners = new();
+    OneShot[] _shots = new OneShot[32];
+    int _shotCount;
+    Candidate[] _candidates = new Candidate[64];
+    readonly SpectrumAnalyser _analyser = new();
+
+    Vector3 _listenerPos, _listenerPrev, _listenerVel;
+    Quaternion _listenerInverse = Quaternion.Identity;
+    bool _listenerHasPrev;
+
+    AudioSystem() { }
+
+    /// <summary>Swaps the sound device; playing sources carry on on the new one.</summary>
+    public static void UseBackend(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        var sys = Instance;
+        sys.CloseAllVoices();
+        _backend = backend;
+        foreach (var s in sys._sources)
+        {
+            if (!s.Playing || s.clip == null) continue;
+            sys.ReadListenerPose();
+            sys.ComputeSpatial(s, 0f);
+            s.Voice = backend.Open(s.clip, sys.Params(s, 1f, s.loop, false));
+            if (s.Voice < 0) continue;
+            backend.Play(s.Voice, (float)s.PlayTime);
+            if (sys.IsHeld(s)) backend.Pause(s.Voice);
+        }
+    }
+
+    /// <summary>Number of one-shots sounding now.</summary>
+    public int OneShotCount => _shotCount;
+
+    internal AudioListener? ActiveListener
+    {
+        get
+        {
+            for (int i = _listeners.Count - 1; i >= 0; i--)
+                if (_listeners[i].Alive()) return _listeners[i];
+            return null;
+        }
+    }
+
+    // ---- registration ----
+
+    internal void Add(AudioSource s)
+    {
+        if (s.InSystem) return;
+        s.InSystem = true;
+        s.HasPrevPosition = false;
+        _sources.Add(s);
+    }
+
+    internal void Remove(AudioSource s)
+    {
+        if (!s.InSystem) return;
+        s.InSystem = false;
+        _sources.Remove(s);
+    }
+
+    internal void AddListener(AudioListener l)
+    {
+        if (!_listeners.Contains(l)) _listeners.Add(l);
+    }
+
+    internal void RemoveListener(AudioListener l) => _listeners.Remove(l);
+
+    // ---- control from sources ----
+
+    internal void StartMain(AudioSource s, double start)
+    {
+        var clip = s.clip!;
+        if (s.Voice >= 0) { _backend.Close(s.Voice); s.Voice = -1; }
+        s.Playing = true;
+        s.Paused = false;
+        s.Virtual = false;
+        s.PlayTime = start;
+        ReadListenerPose();
+        ComputeSpatial(s, 0f);
+        s.Voice = _backend.Open(clip, Params(s, 1f, s.loop, false));
+        if (s.Voice < 0) return;
+        _backend.Play(s.Voice, (float)start);
+        if (IsHeld(s)) _backend.Pause(s.Voice);
+    }
+
+    internal void StartOneShot(AudioSource s, AudioClip clip, float scale)
+    {
+        ReadListenerPose();
+        if (!s.Playing) ComputeSpatial(s, 0f);
+        int voice = _backend.Open(clip, Params(s, scale, false, false));
+        if (voice >= 0)
+        {
+            _backend.Play(voice, 0f);
+            if (IsHeld(s)) _backend.Pause(voice);
+        }
+        if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
+        _shots[_shotCount++] = new OneShot { Source = s, Clip = clip, Time = 0, Scale = scale, Voice = voice };
+        s.OneShotCount++;
+    }
+
+    internal void StopAll(AudioSource s)
+    {
+        if (s.Voice >= 0) { _backend.Close(s.Voice); s.Voice = -1; }
+        s.Playing = false;
+        s.Paused = false;
+        s.Virtual = false;
+        s.PlayTime = 0;
+        if (s.OneShotCount > 0)
+            for (int i = _shotCount - 1; i >= 0; i--)
+                if (ReferenceEquals(_shots[i].Source, s)) RemoveShot(i);
+    }
+
+    internal void PausedChanged(AudioSource s) => ApplyHold(s);
+
+    internal void SetListenerPause(bool paused)
+    {
+        if (ListenerPaused == paused) return;
+        ListenerPaused = paused;
+        foreach (var s in _sources)
+            if (!s.ignoreListenerPause && (s.Playing || s.OneShotCount > 0)) ApplyHold(s);
+    }
+
+    /// <summary>Whether a source is held still (paused itself or by the listener).</summary>
+    bool IsHeld(AudioSource s) => s.Paused || ListenerPaused && !s.ignoreListenerPause;
+
+    void ApplyHold(AudioSource s)
+    {
+        bool held = IsHeld(s);
+        if (s.Voice >= 0) { if (held) _backend.Pause(s.Voice); else _backend.Resume(s.Voice); }
+        if (s.OneShotCount == 0) return;
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var o = ref _shots[i];
+            if (!ReferenceEquals(o.Source, s) || o.Voice < 0) continue;
+            if (held) _backend.Pause(o.Voice); else _backend.Resume(o.Voice);
+        }
+    }
+
+    void RemoveShot(int i)
+    {
+        ref var o = ref _shots[i];
+        if (o.Voice >= 0) _backend.Close(o.Voice);
+        o.Source.OneShotCount--;
+        _shots[i] = _shots[--_shotCount];
+        _shots[_shotCount] = default;
+    }
+
+    // ---- the frame ----
+
+    public void AfterLateUpdate(float dt)
+    {
+        float rdt = Time.unscaledDeltaTime;
+        ReadListenerPose();
+        if (_listenerHasPrev && rdt > 0f) _listenerVel = (_listenerPos - _listenerPrev) / rdt;
+        else _listenerVel = Vector3.Zero;
+        _listenerPrev = _listenerPos;
+        _listenerHasPrev = true;
+
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.Playing && s.OneShotCount == 0) { s.HasPrevPosition = false; continue; }
+            ComputeSpatial(s, rdt);
+            if (s.Playing && !IsHeld(s)) AdvanceMain(s, rdt);
+        }
+
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var o = ref _shots[i];
+            if (IsHeld(o.Source)) continue;
+            o.Time += rdt * o.Source.EffectivePitch;
+            if (o.Time >= o.Clip.length) RemoveShot(i);
+        }
+
+        LimitVoices();
+
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.Playing && s.Voice >= 0) _backend.Set(s.Voice, Params(s, 1f, s.loop, s.Virtual));
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var o = ref _shots[i];
+            if (o.Voice >= 0) _backend.Set(o.Voice, Params(o.Source, o.Scale, false, o.Virtual));
+        }
+        _backend.Update();
+    }
+
+    void AdvanceMain(AudioSource s, float dt)
+    {
+        double len = s.clip?.length ?? 0f;
+        s.PlayTime += dt * s.EffectivePitch;
+        if (s.PlayTime < len) return;
+        if (s.loop && len > 0)
+        {
+            s.PlayTime %= len;
+            if (s.Voice >= 0) _backend.Wrapped(s.Voice);
+            return;
+        }
+        // Natural end: back to the start, stopped.
+        if (s.Voice >= 0) { _backend.Close(s.Voice); s.Voice = -1; }
+        s.Playing = false;
+        s.Paused = false;
+        s.PlayTime = 0;
+    }
+
+    void LimitVoices()
+    {
+        int n = 0;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            s.Virtual = false;
+            if (!s.Playing || s.Gain <= 0f || IsHeld(s)) continue;
+            AddCandidate(ref n, s.priority, s.Gain, i);
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var o = ref _shots[i];
+            o.Virtual = false;
+            float g = o.Source.Gain * o.Scale;
+            if (g <= 0f || IsHeld(o.Source)) continue;
+            AddCandidate(ref n, o.Source.priority, g, -(i + 1));
+        }
+        int max = Math.Max(0, MaxVoices);
+        if (n <= max) return;
+        Array.Sort(_candidates, 0, n, CandidateOrder.Instance);
+        for (int k = max; k < n; k++)
+        {
+            int idx = _candidates[k].Index;
+            if (idx >= 0) _sources[idx].Virtual = true;
+            else _shots[-idx - 1].Virtual = true;
+        }
+    }
+
+    void AddCandidate(ref int n, int priority, float gain, int index)
+    {
+        if (n == _candidates.Length) Array.Resize(ref _candidates, n * 2);
+        _candidates[n++] = new Candidate { Priority = priority, Gain = gain, Index = index };
+    }
+
+    void ReadListenerPose()
+    {
+        var l = ActiveListener;
+        if (l != null)
+        {
+            var t = l.transform;
+            _listenerPos = t.position;
+            _listenerInverse = Quaternion.Inverse(t.rotation);
+        }
+        else
+        {
+            _listenerPos = Vector3.Zero;
+            _listenerInverse = Quaternion.Identity;
+        }
+    }
+
+    void ComputeSpatial(AudioSource s, float dt)
+    {
+        float blend = s.spatialBlend;
+        float atten = 1f, pan = 0f, doppler = 1f;
+        if (blend > 0f)
+        {
+            Vector3 pos = s.transform.position;
+            Vector3 rel = pos - _listenerPos;
+            float d = rel.Length();
+            atten = Attenuation(s.rolloffMode, s.minDistance, s.maxDistance, d);
+            if (d > 1e-5f)
+            {
+                Vector3 local = Vector3.Transform(rel, _listenerInverse);
+                pan = local.X / d * (1f - s.spread / 180f);
+                float level = s.dopplerLevel;
+                if (level > 0f && dt > 0f && s.HasPrevPosition)
+                {
+                    Vector3 toSource = rel / d;
+                    float vs = Vector3.Dot((pos - s.PrevPosition) / dt, toSource) * level;
+                    float vl = Vector3.Dot(_listenerVel, toSource) * level;
+                    float den = SpeedOfSound + vs;
+                    doppler = den <= 1f ? 2f : Math.Clamp((SpeedOfSound + vl) / den, 0.5f, 2f);
+                }
+            }
+            s.PrevPosition = pos;
+            s.HasPrevPosition = true;
+        }
+        s.Gain = s.mute ? 0f : s.volume * (1f + (atten - 1f) * blend) * MasterVolume;
+        s.Pan = Math.Clamp(pan * blend, -1f, 1f);
+        s.EffectivePitch = s.pitch * (1f + (doppler - 1f) * blend);
+    }
+
+    /// <summary>Distance gain: full up to min, then linear to silence at max, or min / distance levelling off at max.</summary>
+    public static float Attenuation(AudioRolloffMode mode, float min, float max, float distance)
+    {
+        if (distance <= min) return 1f;
+        if (mode == AudioRolloffMode.Linear)
+        {
+            if (max <= min) return 0f;
+            return Math.Clamp(1f - (distance - min) / (max - min), 0f, 1f);
+        }
+        if (min <= 0f) return 0f;
+        float d = Math.Min(distance, Math.Max(max, min));
+        return min / d;
+    }
+
+    VoiceParams Params(AudioSource s, float scale, bool loop, bool isVirtual)
+        => new() { Gain = isVirtual ? 0f : s.Gain * scale, Pan = s.Pan, Pitch = s.EffectivePitch, Loop = loop };
+
+    // ---- output ----
+
+    internal void GetSpectrum(float[] samples, int channel, FFTWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        int n = samples.Length;
+        if (n < 64 || n > 8192 || (n & (n - 1)) != 0)
+            throw new ArgumentException("spectrum length must be a power of two from 64 to 8192", nameof(samples));
+        var input = _analyser.Input(n);
+        ReadOutput(input, channel);
+        _analyser.Compute(samples, window);
+    }
+
+    internal void GetOutput(float[] samples, int channel)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ReadOutput(samples, channel);
+    }
+
+    void ReadOutput(float[] buffer, int channel)
+    {
+        channel = Math.Clamp(channel, 0, 1);
+        if (_backend.ReadOutput(buffer, channel)) return;
+        MixRecent(buffer, channel, _backend.OutputRate);
+    }
+
+    /// <summary>Mixes what the playing clips sounded over the last buffer.Length output samples (no device to capture from).</summary>
+    void MixRecent(float[] buffer, int channel, int rate)
+    {
+        Array.Clear(buffer);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.Playing || s.Virtual || IsHeld(s) || s.clip == null) continue;
+            MixVoice(buffer, s.clip, s.PlayTime, s.EffectivePitch, s.loop, ChannelGain(s.Gain, s.Pan, channel), channel, rate);
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var o = ref _shots[i];
+            if (o.Virtual || IsHeld(o.Source)) continue;
+            MixVoice(buffer, o.Clip, o.Time, o.Source.EffectivePitch, false, ChannelGain(o.Source.Gain * o.Scale, o.Source.Pan, channel), channel, rate);
+        }
+    }
+
+    static float ChannelGain(float gain, float pan, int channel)
+        => channel == 0 ? gain * (pan > 0f ? 1f - pan : 1f) : gain * (pan < 0f ? 1f + pan : 1f);
+
+    static void MixVoice(float[] buffer, AudioClip clip, double time, float pitch, bool loop, float gain, int channel, int rate)
+    {
+        if (gain <= 0f || !clip.isDecoded || clip.samples == 0) return;
+        int m = buffer.Length;
+        double step = pitch / (double)rate;
+        double len = clip.length;
+        double freq = clip.frequency;
+        for (int j = 0; j < m; j++)
+        {
+            double t = time - (m - 1 - j) * step;
+            if (t < 0)
+            {
+                if (!loop) continue;
+                t %= len;
+                if (t < 0) t += len;
+            }
+            double f = t * freq;
+            int i0 = (int)f;
+            float frac = (float)(f - i0);
+            float a = clip.Sample(i0, channel);
+            float b = clip.Sample(loop && i0 + 1 >= clip.samples ? 0 : i0 + 1, channel);
+            buffer[j] += gain * (a + (b - a) * frac);
+        }
+    }
+
+    // ---- lifecycle ----
+
+    void CloseAllVoices()
+    {
+        foreach (var s in _sources)
+            if (s.Voice >= 0) { _backend.Close(s.Voice); s.Voice = -1; }
+        for (int i = _shotCount - 1; i >= 0; i--) RemoveShot(i);
+    }
+
+    public void Reset()
+    {
+        CloseAllVoices();
+        foreach (var s in _sources) { s.InSystem = false; s.Playing = false; s.Paused = false; }
+        _sources.Clear();
+        _listeners.Clear();
+        MasterVolume = 1f;
+        ListenerPaused = false;
+        _listenerHasPrev = false;
+        _listenerVel = Vector3.Zero;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kestrel.Engine;
+using static Kestrel.Engine.Tests.Audio.AudioTestKit;
+
+namespace Kestrel.Engine.Tests.Audio;
+
+public class SpectrumTests
+{
+    static int Peak(float[] s)
+    {
+        int best = 0;
+        for (int i = 1; i < s.Length; i++) if (s[i] > s[best]) best = i;
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1024, FFTWindow.Rectangular)]
+    [InlineData(4096, FFTWindow.BlackmanHarris)]
+    [InlineData(256, FFTWindow.Hanning)]
+    public void A_1kHz_tone_peaks_at_its_bin(int bins, FFTWindow window)
+    {
+        var host = Host();
+        var s = Source(Tone(2f, 1000f, 1f));
+        s.loop = true;
+        s.Play();
+        host.Step(20);
+        var spectrum = new float[bins];
+        AudioListener.GetSpectrumData(spectrum, 0, window);
+        int expected = (int)MathF.Round(1000f / (44100f / (2 * bins)));
+        Assert.InRange(Peak(spectrum), expected - 1, expected + 1);
+        Assert.InRange(spectrum[Peak(spectrum)], 0.2f, 0.6f);
+        // Far from the tone the spectrum is near zero.
+        Assert.True(spectrum[bins - 1] < 0.01f);
+    }
+
+    [Fact]
+    public void Silence_has_an_empty_spectrum_and_pan_moves_the_tone_between_channels()
+    {
+        var host = Host();
+        var spectrum = new float[512];
+        AudioListener.GetSpectrumData(spectrum, 0, FFTWindow.Hamming);
+        Assert.All(spectrum, v => Assert.Equal(0f, v));
+
+        Listener();
+        var s = Source(Tone(2f, 1000f, 1f), new Vector3(10, 0, 0));
+        s.spatialBlend = 1f; s.minDistance = 20f; s.loop = true;
+        s.Play();
+        host.Step(20);
+        var left = new float[512]; var right = new float[512];
+        AudioListener.GetSpectrumData(left, 0, FFTWindow.Hamming);
+        AudioListener.GetSpectrumData(right, 1, FFTWindow.Hamming);
+        int k = Peak(right);
+        Assert.True(right[k] > 0.1f);
+        Assert.True(left[k] < right[k] * 0.05f, "a sound on the right is (almost) absent on the left");
+    }
+
+    [Fact]
+    public void Output_data_is_the_mixed_signal()
+    {
+        var host = Host();
+        var a = Source(Tone(2f, 500f, 0.25f)); a.Play();
+        var b = Source(Tone(2f, 500f, 0.25f)); b.Play();
+        host.Step(10);
+        var out1 = new float[2048];
+        AudioListener.GetOutputData(out1, 0);
+        float max = 0f;
+        foreach (var v in out1) max = MathF.Max(max, MathF.Abs(v));
+        Assert.InRange(max, 0.45f, 0.51f);
+        a.Pause(); b.mute = true;
+        host.Step();
+        AudioListener.GetOutputData(out1, 0);
+        Assert.All(out1, v => Assert.Equal(0f, v));
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(1000)]
+    [InlineData(16384)]
+    public void Spectrum_length_must_be_a_power_of_two_in_range(int n)
+    {
+        Host();
+        Assert.Throws<ArgumentException>(() => AudioListener.GetSpectrumData(new float[n], 0, FFTWindow.Rectangular));
+    }
+
+    [Fact]
+    public void Fft_of_a_pure_bin_is_a_single_line()
+    {
+        const int n = 64;
+        var re = new float[n]; var im = new float[n];
+        for (int i = 0; i < n; i++) re[i] = MathF.Cos(2 * MathF.PI * 5 * i / n);
+        Fft.Transform(re, im, n);
+        for (int k = 0; k < n; k++)
+        {
+            float mag = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]);
+            Assert.Equal(k == 5 || k == n - 5 ? n / 2f : 0f, mag, 2);
+        }
+    }
+}
