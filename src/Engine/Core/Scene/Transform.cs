@@ -232,8 +232,12 @@ public sealed class Transform : Component
         foreach (var c in Children.ToArray()) c.SetParent(null, true);
     }
 
+    /// <summary>Bumped by every transform change anywhere, so physics can skip its sync scan when nothing moved.</summary>
+    internal static int GlobalVersion;
+
     internal void MarkDirty()
     {
+        GlobalVersion++;
         if (_dirty) { version++; return; }
         _dirty = true;
         version++;
