@@ -19,9 +19,6 @@ public sealed class AudioClip
     /// <summary>The file bytes of an encoded (OGG/MP3) clip, kept for the backend.</summary>
     internal byte[]? Encoded;
 
-    /// <summary>Per-backend cache (the device's sound or stream handles for this clip).</summary>
-    internal object? BackendState;
-
     AudioClip(string name, int channels, int frequency, int samples, AudioType encoding)
     {
         _name = name ?? "";
