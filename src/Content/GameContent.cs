@@ -13,5 +13,6 @@ public static class GameContent
     public static void Setup()
     {
         SceneList.Register();
+        SoundCatalogue.Register();
     }
 }
