@@ -29,7 +29,7 @@ public class BindingTests
         public float Later;
     }
 
-    static OrderedDictionary<string, DicEntry> Row(string body) => Text.ReadOne("Key [" + body + "]").d;
+    static DicDictionary Row(string body) => Text.ReadOne("Key [" + body + "]").d;
 
     static T Bind<T>(string body, T record) where T : class => GenericFunctionsScript.ParseDictionaryToClass(Row(body), record);
 

@@ -14,18 +14,18 @@ public sealed class MissionGlobalsCollection
 
 static class Text
 {
-    public static OrderedDictionary<string, DicEntry> Read(string text)
+    public static DicDictionary Read(string text)
     {
-        var target = new OrderedDictionary<string, DicEntry>();
+        var target = new DicDictionary();
         TextLoader.LoadText(text, target);
         return target;
     }
 
     public static DicEntry ReadOne(string line) => Read(line + "\n")["Key"];
 
-    public static OrderedDictionary<string, DicEntry> Dict(params (string Key, DicEntry Value)[] entries)
+    public static DicDictionary Dict(params (string Key, DicEntry Value)[] entries)
     {
-        var d = new OrderedDictionary<string, DicEntry>();
+        var d = new DicDictionary();
         foreach (var (k, v) in entries) d[k] = v;
         return d;
     }
@@ -52,7 +52,7 @@ static class Text
         }
     }
 
-    public static void AssertSame(OrderedDictionary<string, DicEntry> expected, OrderedDictionary<string, DicEntry> actual, string path = "")
+    public static void AssertSame(DicDictionary expected, DicDictionary actual, string path = "")
     {
         Assert.Equal(expected.Keys, actual.Keys);
         foreach (var (k, v) in expected) AssertSame(v, actual[k], path + "/" + k);

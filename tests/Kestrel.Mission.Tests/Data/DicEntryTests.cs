@@ -11,7 +11,7 @@ public class DicEntryTests
         EntryType.INT => new DicEntry(5),
         EntryType.FLOAT => new DicEntry(5.0f),
         EntryType.STRING => new DicEntry("x"),
-        EntryType.DICT => new DicEntry(new OrderedDictionary<string, DicEntry>()),
+        EntryType.DICT => new DicEntry(new DicDictionary()),
         _ => new DicEntry(new List<DicEntry>()),
     };
 
@@ -80,7 +80,7 @@ public class DicEntryTests
     [Fact]
     public void A_copy_shares_dictionaries_and_lists_but_not_scalars()
     {
-        var dict = new DicEntry(new OrderedDictionary<string, DicEntry>());
+        var dict = new DicEntry(new DicDictionary());
         var dictCopy = new DicEntry(dict);
         dictCopy.d["added"] = new DicEntry(1);
         Assert.Same(dict.d, dictCopy.d);

@@ -273,7 +273,7 @@ public class TextLoaderReadTests
         Assert.Equal(new[] { "Old", "A", "B" }, target.Keys);
         Assert.Equal(new[] { "x", "y" }, target["B"].l.Select(e => e.s));
 
-        target = new OrderedDictionary<string, DicEntry>();
+        target = new DicDictionary();
         Assert.Throws<GameError>(() => TextLoader.LoadText("D [#a: 1, #b: [#c: 2, #d 3]]\n", target));
         Assert.Equal(1, target["D"].d["a"].i);
         Assert.Equal(2, target["D"].d["b"].d["c"].i);

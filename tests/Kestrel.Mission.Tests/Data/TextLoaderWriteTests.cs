@@ -128,14 +128,14 @@ public class TextLoaderWriteTests
     [Fact]
     public void An_empty_dictionary_cannot_be_written()
     {
-        var error = Assert.Throws<GameError>(() => WriteOne(new DicEntry(new OrderedDictionary<string, DicEntry>())));
+        var error = Assert.Throws<GameError>(() => WriteOne(new DicEntry(new DicDictionary())));
         Assert.Equal("Attempted to write an empty dictionary, this is currently not possible.", error.Message);
     }
 
     [Fact]
     public void A_dictionary_that_holds_itself_is_refused()
     {
-        var loop = new OrderedDictionary<string, DicEntry>();
+        var loop = new DicDictionary();
         loop["self"] = new DicEntry(loop);
         Assert.Throws<GameError>(() => WriteOne(new DicEntry(loop)));
     }

@@ -12,9 +12,9 @@ public static class Data
     public const string SharedTextPath = "Data/SharedData";
 
     /// <summary>Settings from the globals text, later overlaid by the save. Set by <see cref="Initialize"/>.</summary>
-    public static OrderedDictionary<string, DicEntry> Globals = null!;
+    public static DicDictionary Globals = null!;
     /// <summary>One DICT entry per table of the shared text. Set by <see cref="Initialize"/>.</summary>
-    public static OrderedDictionary<string, DicEntry> Shared = null!;
+    public static DicDictionary Shared = null!;
 
     public static string scene = "Menu";
     public static string versionNumber = "";
@@ -44,8 +44,8 @@ public static class Data
     /// <summary>Reads both texts into new dictionaries and fills the fields from the globals.</summary>
     public static void Initialize(string globalsText, string sharedText)
     {
-        Globals = new OrderedDictionary<string, DicEntry>();
-        Shared = new OrderedDictionary<string, DicEntry>();
+        Globals = new DicDictionary();
+        Shared = new DicDictionary();
         TextLoader.LoadText(globalsText, Globals);
         TextLoader.LoadText(sharedText, Shared);
         GameData.Init();
@@ -102,7 +102,7 @@ public static class Data
         GameData.CopyFromGameDataToGlobals();
     }
 
-    public static OrderedDictionary<string, DicEntry> GetGlobals() => Globals;
+    public static DicDictionary GetGlobals() => Globals;
 
     /// <summary>The globals entry of a key; a missing key is a content error.</summary>
     internal static DicEntry Global(string key)

@@ -30,7 +30,7 @@ public sealed class DicEntry
     public DicEntry(int value) { type = EntryType.INT; _bits = value; }
     public DicEntry(float value) { type = EntryType.FLOAT; _bits = BitConverter.SingleToInt32Bits(value); }
     public DicEntry(string value) { ArgumentNullException.ThrowIfNull(value); type = EntryType.STRING; _ref = value; }
-    public DicEntry(OrderedDictionary<string, DicEntry> value) { ArgumentNullException.ThrowIfNull(value); type = EntryType.DICT; _ref = value; }
+    public DicEntry(DicDictionary value) { ArgumentNullException.ThrowIfNull(value); type = EntryType.DICT; _ref = value; }
     public DicEntry(List<DicEntry> value) { ArgumentNullException.ThrowIfNull(value); type = EntryType.LIST; _ref = value; }
 
     /// <summary>
@@ -76,9 +76,9 @@ public sealed class DicEntry
         set { ArgumentNullException.ThrowIfNull(value); if (type == EntryType.STRING) _ref = value; }
     }
 
-    public OrderedDictionary<string, DicEntry> d
+    public DicDictionary d
     {
-        get => type == EntryType.DICT ? (OrderedDictionary<string, DicEntry>)_ref! : throw new GameError("Got uninitialized dictionary");
+        get => type == EntryType.DICT ? (DicDictionary)_ref! : throw new GameError("Got uninitialized dictionary");
         set { ArgumentNullException.ThrowIfNull(value); if (type == EntryType.DICT) _ref = value; }
     }
 

@@ -9,9 +9,9 @@ namespace Kestrel.Game.Mission.Foundation;
 public static class GameData
 {
     /// <summary>The same dictionary object as <see cref="Data.Globals"/>.</summary>
-    public static OrderedDictionary<string, DicEntry> Globals = null!;
+    public static DicDictionary Globals = null!;
     /// <summary>The very dictionary held in the globals under "MedalProgression"; updated in place.</summary>
-    public static OrderedDictionary<string, DicEntry> medalProgression = null!;
+    public static DicDictionary medalProgression = null!;
     public static int cash;
     public static GameObject? currentObjectUnderMouse;
     public static bool buildAI = true;

@@ -20,7 +20,7 @@ public static partial class GenericFunctionsScript
     /// the record. Fields the row does not name keep their values; keys without a field are ignored.
     /// A wrongly typed entry raises the checked read's <see cref="GameError"/>; fields before it stay bound.
     /// </summary>
-    public static T ParseDictionaryToClass<T>(OrderedDictionary<string, DicEntry> row, T record) where T : class
+    public static T ParseDictionaryToClass<T>(DicDictionary row, T record) where T : class
     {
         ArgumentNullException.ThrowIfNull(row);
         ArgumentNullException.ThrowIfNull(record);

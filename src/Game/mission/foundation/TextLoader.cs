@@ -19,7 +19,7 @@ public sealed class TextLoader
     /// Reads the whole text into the target, adding or replacing keys; the target is not cleared.
     /// A malformed text raises <see cref="GameError"/> and leaves what was stored before the fault.
     /// </summary>
-    public static void LoadText(string text, OrderedDictionary<string, DicEntry> target)
+    public static void LoadText(string text, DicDictionary target)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(target);
@@ -28,13 +28,13 @@ public sealed class TextLoader
     }
 
     /// <summary>Writes the keys named by the dictionary's own "SaveList".</summary>
-    public static string SaveText(OrderedDictionary<string, DicEntry> dict) => SaveText(dict, null);
+    public static string SaveText(DicDictionary dict) => SaveText(dict, null);
 
     /// <summary>
     /// Writes one "key value" line per key of the save list (or of the dictionary's "SaveList"),
     /// each ended by CR LF. Keys the dictionary lacks are logged and skipped.
     /// </summary>
-    public static string SaveText(OrderedDictionary<string, DicEntry> dict, IReadOnlyList<string>? saveList)
+    public static string SaveText(DicDictionary dict, IReadOnlyList<string>? saveList)
     {
         ArgumentNullException.ThrowIfNull(dict);
         List<DicEntry>? ownList = null;
@@ -100,12 +100,12 @@ public sealed class TextLoader
             _p = 0;
         }
 
-        public void Run(OrderedDictionary<string, DicEntry> target)
+        public void Run(DicDictionary target)
         {
             ReadOnlySpan<char> t = _t;
             int n = t.Length;
             string? block = null;
-            OrderedDictionary<string, DicEntry>? blockDict = null;
+            DicDictionary? blockDict = null;
 
             while (_p < n)
             {
@@ -126,7 +126,7 @@ public sealed class TextLoader
                     {
                         string name = ReadIdentifier(NameStops);
                         Expect("_Begin");
-                        var dict = new OrderedDictionary<string, DicEntry>();
+                        var dict = new DicDictionary(CountBlockLines(name));
                         target[name] = new DicEntry(dict);
                         block = name;
                         blockDict = dict;
@@ -169,14 +169,14 @@ public sealed class TextLoader
                 && rest.Slice(block.Length).StartsWith("_End", StringComparison.Ordinal);
         }
 
-        void ReadProperty(OrderedDictionary<string, DicEntry> into)
+        void ReadProperty(DicDictionary into)
         {
             string key = ReadIdentifier(KeyStops);
             SkipBlanks();
             ReadValue(into, key, 0);
         }
 
-        void ReadValue(OrderedDictionary<string, DicEntry> into, string key, int depth)
+        void ReadValue(DicDictionary into, string key, int depth)
         {
             ReadOnlySpan<char> t = _t;
             int n = t.Length;
@@ -187,7 +187,7 @@ public sealed class TextLoader
                 if (_p + 1 < n && t[_p + 1] == '#')
                 {
                     _p++;
-                    var dict = new OrderedDictionary<string, DicEntry>(CountDictKeys());
+                    var dict = new DicDictionary(CountDictKeys());
                     into[key] = new DicEntry(dict);
                     while (true)
                     {
@@ -230,6 +230,14 @@ public sealed class TextLoader
                 return;
             }
             into[key] = ReadBaseValue();
+        }
+
+        /// <summary>Capacity hint: the lines up to the block's end (0 when no end follows).</summary>
+        readonly int CountBlockLines(string name)
+        {
+            ReadOnlySpan<char> rest = _t.Slice(_p);
+            int end = rest.IndexOf(name + "_End", StringComparison.Ordinal);
+            return end < 0 ? 0 : rest.Slice(0, end).Count('\n');
         }
 
         /// <summary>Capacity hint: the keys of this bracketed dictionary on the rest of the line.</summary>
@@ -559,13 +567,14 @@ public sealed class TextLoader
 
     /// <summary>
     /// Keys and names repeat on every row of a table; a small per-thread cache hands out one
-    /// string per spelling instead of a new one per occurrence.
+    /// string per spelling instead of a new one per occurrence. Two ways per set, least recently
+    /// used out, so one-off row names do not push out the field names.
     /// </summary>
     sealed class StringCache
     {
-        const int Size = 4096;
+        const int Sets = 4096;
         const int MaxLength = 48;
-        readonly string?[] _slots = new string?[Size];
+        readonly string?[] _ways = new string?[Sets * 2];
 
         [ThreadStatic] static StringCache? t_cache;
 
@@ -576,11 +585,20 @@ public sealed class TextLoader
             if (s.Length > MaxLength) return new string(s);
             uint h = 2166136261;
             for (int k = 0; k < s.Length; k++) h = (h ^ s[k]) * 16777619;
-            int slot = (int)(h & (Size - 1));
-            string? hit = _slots[slot];
+            int first = (int)(h & (Sets - 1)) * 2;
+            string?[] ways = _ways;
+            string? hit = ways[first];
             if (hit != null && s.SequenceEqual(hit)) return hit;
+            string? second = ways[first + 1];
+            if (second != null && s.SequenceEqual(second))
+            {
+                ways[first + 1] = hit;
+                ways[first] = second;
+                return second;
+            }
             string made = new string(s);
-            _slots[slot] = made;
+            ways[first + 1] = hit;
+            ways[first] = made;
             return made;
         }
     }

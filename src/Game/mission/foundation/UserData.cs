@@ -36,7 +36,7 @@ public static class UserData
         }
 
         Log.Info("[UserData] Loaded: \n" + text);
-        var loaded = new OrderedDictionary<string, DicEntry>();
+        var loaded = new DicDictionary();
         try
         {
             TextLoader.LoadText(text, loaded);
