@@ -312,7 +312,8 @@ public sealed class ParticleSystem : Behaviour
                 continue;
             }
             // Repeats at time + k * interval for k in [0, cycles) (0 = unlimited).
-            int k = burst.time >= from ? 0 : (int)MathF.Ceiling((from - burst.time) / interval);
+            // Stretches meet exactly, so each repeat time lands in one of them; start a step early for rounding.
+            int k = burst.time >= from ? 0 : Math.Max(0, (int)MathF.Floor((from - burst.time) / interval) - 1);
             for (; cycles <= 0 || k < cycles; k++)
             {
                 float at = burst.time + k * interval;
