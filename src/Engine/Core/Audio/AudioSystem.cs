@@ -58,12 +58,9 @@ public sealed class AudioSystem : IEngineSystem
         public int Index; // source index, or -(shot index + 1)
     }
 
-    sealed class CandidateOrder : IComparer<Candidate>
-    {
-        public static readonly CandidateOrder Instance = new();
-        public int Compare(Candidate a, Candidate b)
-            => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Gain.CompareTo(a.Gain);
-    }
+    // Cached so sorting allocates nothing.
+    static readonly Comparison<Candidate> ByImportance = static (a, b)
+        => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Gain.CompareTo(a.Gain);
 
     readonly List<AudioSource> _sources = new();
     readonly List<AudioListener> _listeners = new();
@@ -294,7 +291,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         int max = Math.Max(0, MaxVoices);
         if (n <= max) return;
-        Array.Sort(_candidates, 0, n, CandidateOrder.Instance);
+        _candidates.AsSpan(0, n).Sort(ByImportance);
         for (int k = max; k < n; k++)
         {
             int idx = _candidates[k].Index;

@@ -331,17 +331,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         static float* _ring;
         static long _written;
         static bool _attached;
-        static readonly Stopwatch Clock = new();
+        static long _firstStamp, _firstFrames;
         static int _rate = 48000;
+        static bool _rateKnown;
 
         public static int Rate
         {
             get
             {
-                // The device's rate is not exposed: estimate it from the frames seen, snapped to a common rate.
-                double secs = Clock.Elapsed.TotalSeconds;
-                if (secs < 1.0) return _rate;
-                double est = Volatile.Read(ref _written) / secs;
+                // The device's rate is not exposed: measure it from the frames seen since the first
+                // callback (the device starts late and in bursts), snapped to a common rate.
+                if (_rateKnown) return _rate;
+                long first = Volatile.Read(ref _firstStamp);
+                if (first == 0) return _rate;
+                double secs = (Stopwatch.GetTimestamp() - first) / (double)Stopwatch.Frequency;
+                if (secs < 0.5) return _rate;
+                double est = (Volatile.Read(ref _written) - _firstFrames) / secs;
                 int best = _rate;
                 double bestErr = double.MaxValue;
                 foreach (int r in CommonRates)
@@ -349,7 +354,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                     double err = Math.Abs(est - r);
                     if (err < bestErr) { bestErr = err; best = r; }
                 }
-                return _rate = best;
+                _rate = best;
+                _rateKnown = secs >= 3.0;
+                return best;
             }
         }
 
@@ -360,7 +367,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (_attached) return;
             if (_ring == null) _ring = (float*)NativeMemory.AllocZeroed((nuint)(RingFrames * 2 * sizeof(float)));
             Volatile.Write(ref _written, 0);
-            Clock.Restart();
+            Volatile.Write(ref _firstStamp, 0);
+            _rateKnown = false;
             Raylib.AttachAudioMixedProcessor(&OnMixed);
             _attached = true;
         }
@@ -377,6 +385,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var src = (float*)buffer;
             long w = _written;
+            if (_firstStamp == 0) { _firstFrames = frames; Volatile.Write(ref _firstStamp, Stopwatch.GetTimestamp()); }
             for (uint i = 0; i < frames; i++)
             {
                 long idx = (w + i) & (RingFrames - 1);
