@@ -20,7 +20,9 @@ public static class Program
 
         string scene;
         int frames;
-        int code = HeadlessRunner.Run(options, game, out scene, out frames);
+        int code = options.Headless
+            ? HeadlessRunner.Run(options, game, out scene, out frames)
+            : Kestrel.Engine.Desktop.DesktopHost.Run(options, game, DesktopModules.All, out scene, out frames);
 
         int errors = Log.ErrorCount;
         Console.WriteLine("scene: " + scene + " frames: " + frames + " errors: " + errors);

@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+/// <summary>A strip through points, drawn as a ribbon that faces the camera, its width and colour blended from start to end.</summary>
+public sealed class LineRenderer : Renderer, ISlotted
+{
+    int ISlotted.Slot { get; set; } = -1;
+
+    [SerializeField] Vector3[] _points = new Vector3[2];
+    [SerializeField] int _count = 2;
+
+    public bool useWorldSpace = true;
+    public bool loop;
+    public float startWidth = 1f;
+    public float endWidth = 1f;
+    public float widthMultiplier = 1f;
+    public Color startColor = Color.white;
+    public Color endColor = Color.white;
+
+    public int positionCount
+    {
+        get => _count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value > _points.Length) Array.Resize(ref _points, Math.Max(value, _points.Length * 2));
+            for (int i = _count; i < value; i++) _points[i] = Vector3.Zero;
+            _count = value;
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), "line point " + index + " of " + _count);
+        _points[index] = position;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), "line point " + index + " of " + _count);
+        return _points[index];
+    }
+
+    public void SetPositions(Vector3[] positions)
+    {
+        positionCount = positions.Length;
+        Array.Copy(positions, _points, positions.Length);
+    }
+
+    public int GetPositions(Vector3[] into)
+    {
+        int n = Math.Min(into.Length, _count);
+        Array.Copy(_points, into, n);
+        return n;
+    }
+
+    /// <summary>The points as given (local to the object unless <see cref="useWorldSpace"/>).</summary>
+    internal ReadOnlySpan<Vector3> Points => new(_points, 0, _count);
+
+    internal float WidthAt(float t) => (startWidth + (endWidth - startWidth) * t) * widthMultiplier;
+    internal Color ColorAt(float t) => Color.LerpUnclamped(startColor, endColor, t);
+
+    public override Bounds bounds
+    {
+        get
+        {
+            if (_count == 0) return new Bounds(transform.position, Vector3.Zero);
+            var m = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
+            var min = Vector3.Transform(_points[0], m); var max = min;
+            for (int i = 1; i < _count; i++) { var p = Vector3.Transform(_points[i], m); min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+            float w = MathF.Max(startWidth, endWidth) * widthMultiplier * 0.5f;
+            var b = new Bounds(); b.SetMinMax(min - new Vector3(w), max + new Vector3(w));
+            return b;
+        }
+    }
+
+    internal override void Register() => RenderWorld.LineList.Add(this);
+    internal override void Unregister() => RenderWorld.LineList.Remove(this);
+}
+
+/// <summary>
+/// Leaves a fading ribbon behind its object: it samples the object's position after every frame's movement,
+/// keeps each point for <see cref="time"/> seconds and adds a new one once the object has moved
+/// <see cref="minVertexDistance"/>. While <see cref="emitting"/> is off no points are added and the old ones fade out.
+/// </summary>
+public sealed class TrailRenderer : Renderer, ISlotted
+{
+    int ISlotted.Slot { get; set; } = -1;
+
+    public float time = 5f;
+    public float startWidth = 1f;
+    public float endWidth;
+    public float widthMultiplier = 1f;
+    public Color startColor = Color.white;
+    public Color endColor = new(1f, 1f, 1f, 0f);
+    public float minVertexDistance = 0.1f;
+    public bool emitting = true;
+
+    Vector3[] _pos = new Vector3[32];
+    float[] _born = new float[32];
+    int _head, _count;
+
+    /// <summary>Points kept now (oldest first), not counting the moving head.</summary>
+    public int positionCount => _count;
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return _pos[(_head + index) % _pos.Length];
+    }
+
+    /// <summary>Drops every point.</summary>
+    public void Clear() { _head = 0; _count = 0; }
+
+    internal float BornAt(int index) => _born[(_head + index) % _born.Length];
+
+    internal void Sample(float now)
+    {
+        while (_count > 0 && now - _born[_head] > time) { _head = (_head + 1) % _pos.Length; _count--; }
+        if (!emitting) return;
+        var p = transform.position;
+        if (_count > 0 && Vector3.DistanceSquared(GetPosition(_count - 1), p) < minVertexDistance * minVertexDistance) return;
+        if (_count == _pos.Length) Grow();
+        int slot = (_head + _count) % _pos.Length;
+        _pos[slot] = p; _born[slot] = now;
+        _count++;
+    }
+
+    void Grow()
+    {
+        var np = new Vector3[_pos.Length * 2]; var nb = new float[_pos.Length * 2];
+        for (int i = 0; i < _count; i++) { int k = (_head + i) % _pos.Length; np[i] = _pos[k]; nb[i] = _born[k]; }
+        _pos = np; _born = nb; _head = 0;
+    }
+
+    internal float WidthAt(float t) => (startWidth + (endWidth - startWidth) * t) * widthMultiplier;
+    internal Color ColorAt(float t) => Color.LerpUnclamped(startColor, endColor, t);
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var p = transform.position;
+            var min = p; var max = p;
+            for (int i = 0; i < _count; i++) { var q = GetPosition(i); min = Vector3.Min(min, q); max = Vector3.Max(max, q); }
+            float w = MathF.Max(startWidth, endWidth) * widthMultiplier * 0.5f;
+            var b = new Bounds(); b.SetMinMax(min - new Vector3(w), max + new Vector3(w));
+            return b;
+        }
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        Clear();
+    }
+
+    internal override void Register() => RenderWorld.TrailList.Add(this);
+    internal override void Unregister() => RenderWorld.TrailList.Remove(this);
+}
+
+/// <summary>One camera-facing square of a <see cref="BillboardRenderer"/> (a particle).</summary>
+public struct Billboard
+{
+    public Vector3 position;
+    /// <summary>Full width and height in world units.</summary>
+    public float size;
+    /// <summary>Turn about the view axis, degrees.</summary>
+    public float rotation;
+    public Color color;
+}
+
+/// <summary>
+/// Base of renderers that draw camera-facing squares, such as particle systems: a subclass hands the
+/// squares of the current frame (world space) to the renderer, which draws them after sprites with
+/// the material's texture (a soft round dot when there is none), blended by alpha.
+/// </summary>
+public abstract class BillboardRenderer : Renderer, ISlotted
+{
+    int ISlotted.Slot { get; set; } = -1;
+
+    /// <summary>Additive blending instead of alpha blending (fire, sparks).</summary>
+    public bool additive;
+
+    /// <summary>The squares to draw this frame, in world space.</summary>
+    public abstract ReadOnlySpan<Billboard> billboards { get; }
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = billboards;
+            if (s.Length == 0) return new Bounds(transform.position, Vector3.Zero);
+            var min = s[0].position; var max = min; float big = 0f;
+            for (int i = 0; i < s.Length; i++) { min = Vector3.Min(min, s[i].position); max = Vector3.Max(max, s[i].position); big = MathF.Max(big, s[i].size); }
+            var b = new Bounds(); b.SetMinMax(min - new Vector3(big * 0.5f), max + new Vector3(big * 0.5f));
+            return b;
+        }
+    }
+
+    internal override void Register() => RenderWorld.BillboardList.Add(this);
+    internal override void Unregister() => RenderWorld.BillboardList.Remove(this);
+}

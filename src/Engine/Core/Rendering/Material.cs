@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+/// <summary>
+/// How a material is drawn. "Lit" takes the sun, ambient light and fog; "Unlit" shows its colour and texture
+/// as they are (still fogged); "Transparent" is lit, blended by alpha and drawn after the opaque world.
+/// </summary>
+public sealed class Shader
+{
+    public const string Lit = "Lit";
+    public const string Unlit = "Unlit";
+    public const string Transparent = "Transparent";
+
+    static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal)
+    {
+        [Lit] = new Shader(Lit, 2000),
+        [Unlit] = new Shader(Unlit, 2000),
+        [Transparent] = new Shader(Transparent, 3000),
+    };
+
+    public string name { get; }
+    /// <summary>The queue of materials that do not set their own: below 2500 opaque, from 2500 on blended after.</summary>
+    public int renderQueue { get; }
+    internal readonly bool IsLit;
+
+    Shader(string name, int queue) { this.name = name; renderQueue = queue; IsLit = name != Unlit; }
+
+    /// <summary>The shader of that name, or null for a name the renderer does not have.</summary>
+    public static Shader? Find(string name) => name != null && Known.TryGetValue(name, out var s) ? s : null;
+
+    public override string ToString() => name;
+}
+
+/// <summary>
+/// Surface settings shared by every renderer that uses the same instance. A renderer's <c>material</c>
+/// makes its own copy the first time it is read; <c>sharedMaterial</c> is the shared one.
+/// </summary>
+public sealed class Material
+{
+    static int _ids;
+    internal readonly int Id = Interlocked.Increment(ref _ids);
+    Shader _shader;
+    int _queue = -1;
+
+    public string name = "";
+    public Color color = Color.white;
+    public Texture? mainTexture;
+    public Vector2 mainTextureOffset = Vector2.Zero;
+    public Vector2 mainTextureScale = Vector2.One;
+    /// <summary>Whether the renderer may draw this material's renderers with one instanced call (same mesh).</summary>
+    public bool enableInstancing = true;
+
+    public Material(Shader? shader)
+    {
+        _shader = shader ?? Shader.Find(Shader.Lit)!;
+        name = _shader.name;
+    }
+
+    /// <summary>By shader name: "Lit", "Unlit" or "Transparent" (anything else falls back to "Lit" with a warning).</summary>
+    public Material(string shaderName = Shader.Lit) : this(FindOrWarn(shaderName)) { }
+
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _shader = source._shader;
+        _queue = source._queue;
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        mainTextureOffset = source.mainTextureOffset;
+        mainTextureScale = source.mainTextureScale;
+        enableInstancing = source.enableInstancing;
+    }
+
+    static Shader? FindOrWarn(string name)
+    {
+        var s = Shader.Find(name);
+        if (s == null) Log.Warning("[Material] unknown shader \"" + name + "\", using \"Lit\"");
+        return s;
+    }
+
+    public Shader shader { get => _shader; set => _shader = value ?? Shader.Find(Shader.Lit)!; }
+
+    /// <summary>The draw queue; -1 (the default) takes the shader's.</summary>
+    public int renderQueue { get => _queue < 0 ? _shader.renderQueue : _queue; set => _queue = value; }
+
+    internal bool IsTransparent => renderQueue >= 2500;
+
+    public void CopyPropertiesFromMaterial(Material other)
+    {
+        color = other.color; mainTexture = other.mainTexture;
+        mainTextureOffset = other.mainTextureOffset; mainTextureScale = other.mainTextureScale;
+    }
+
+    static Material? _default;
+    /// <summary>The white lit material of new primitives.</summary>
+    public static Material Default => _default ??= new Material(Shader.Lit) { name = "Default-Material" };
+
+    public override string ToString() => name + " (Material)";
+}

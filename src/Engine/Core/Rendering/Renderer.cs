@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
+
+/// <summary>
+/// Base of everything that draws in the world. Materials: <see cref="sharedMaterial"/> is the asset that
+/// many renderers share; reading <see cref="material"/> makes this renderer's own copy once and returns
+/// it from then on.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    static readonly Material?[] None = Array.Empty<Material?>();
+
+    Material?[] _materials = None;
+    bool[] _owned = Array.Empty<bool>();
+    [SerializeField] int _sortingLayer;
+    [SerializeField] int _sortingOrder;
+
+    public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
+    public bool receiveShadows = true;
+
+    /// <summary>Set by the desktop renderer: whether some camera drew it in the last frame.</summary>
+    public bool isVisible { get; internal set; }
+
+    protected Renderer() => RenderSystem.EnsureRegistered();
+
+    // ---- materials ----
+
+    public Material? sharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set { EnsureSlots(1); _materials[0] = value; _owned[0] = false; }
+    }
+
+    public Material[] sharedMaterials
+    {
+        get => Array.ConvertAll(_materials, m => m!);
+        set
+        {
+            _materials = value == null ? None : (Material?[])value.Clone();
+            _owned = new bool[_materials.Length];
+        }
+    }
+
+    /// <summary>This renderer's own material: the shared one is copied the first time it is read.</summary>
+    public Material? material
+    {
+        get => Own(0);
+        set { EnsureSlots(1); _materials[0] = value; _owned[0] = value != null; }
+    }
+
+    /// <summary>This renderer's own copies of all its materials (copied on first read).</summary>
+    public Material[] materials
+    {
+        get
+        {
+            var r = new Material[_materials.Length];
+            for (int i = 0; i < r.Length; i++) r[i] = Own(i)!;
+            return r;
+        }
+        set
+        {
+            _materials = value == null ? None : (Material?[])value.Clone();
+            _owned = new bool[_materials.Length];
+            for (int i = 0; i < _owned.Length; i++) _owned[i] = _materials[i] != null;
+        }
+    }
+
+    Material? Own(int i)
+    {
+        if (i >= _materials.Length) return null;
+        var m = _materials[i];
+        if (m != null && !_owned[i])
+        {
+            m = new Material(m) { name = m.name + " (Instance)" };
+            _materials[i] = m;
+            _owned[i] = true;
+        }
+        return m;
+    }
+
+    void EnsureSlots(int n)
+    {
+        if (_materials.Length >= n) return;
+        Array.Resize(ref _materials, n);
+        Array.Resize(ref _owned, n);
+    }
+
+    internal int MaterialCount => _materials.Length;
+    internal Material? MaterialAt(int i) => i < _materials.Length ? _materials[i] : null;
+
+    // ---- sorting (sprites, lines, particles) ----
+
+    public string sortingLayerName
+    {
+        get => SortingLayers.IDToName(_sortingLayer);
+        set => _sortingLayer = SortingLayers.NameToID(value);
+    }
+
+    public int sortingLayerID { get => _sortingLayer; set => _sortingLayer = value; }
+    public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    internal int SortingRank => SortingLayers.Rank(_sortingLayer);
+
+    // ---- bounds ----
+
+    /// <summary>The world-space box around what is drawn.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>The box of local-space bounds after the transform (the eight corners, enclosed).</summary>
+    internal static Bounds TransformBounds(in Bounds local, in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(local.center, m);
+        var e = local.extents;
+        var ex = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds { center = c, extents = ex };
+    }
+
+    // ---- registry ----
+
+    protected override void OnEnable() => Register();
+    protected override void OnDisable() => Unregister();
+    internal abstract void Register();
+    internal abstract void Unregister();
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        var s = (Renderer)source;
+        _materials = (Material?[])s._materials.Clone();
+        _owned = new bool[_materials.Length];
+    }
+}
+
+/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    Mesh? _mesh;
+    bool _own;
+
+    /// <summary>The mesh as assigned (shared with other filters).</summary>
+    public Mesh? sharedMesh { get => _mesh; set { _mesh = value; _own = false; } }
+
+    /// <summary>This filter's own mesh: a shared one is copied the first time it is read.</summary>
+    public Mesh? mesh
+    {
+        get
+        {
+            if (_mesh != null && !_own)
+            {
+                var src = _mesh;
+                var m = new Mesh(src.name + " Instance") { vertices = src.vertices, normals = src.normals, uv = src.uv, colors = src.colors, tangents = src.tangents };
+                m.subMeshCount = src.subMeshCount;
+                for (int i = 0; i < src.subMeshCount; i++) m.SetTriangles(src.GetTriangles(i), i, false);
+                m.bounds = src.bounds;
+                _mesh = m; _own = true;
+            }
+            return _mesh;
+        }
+        set { _mesh = value; _own = value != null; }
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        _mesh = ((MeshFilter)source)._mesh;
+        _own = false;
+    }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials (one per sub-mesh).</summary>
+public sealed class MeshRenderer : Renderer, ISlotted
+{
+    int ISlotted.Slot { get; set; } = -1;
+    MeshFilter? _filter;
+
+    // World bounds, kept while neither the transform nor the mesh changes.
+    int _boundsTransformVersion = -1, _boundsMeshVersion = -1;
+    Mesh? _boundsMesh;
+    Bounds _bounds;
+
+    internal MeshFilter? Filter
+    {
+        get
+        {
+            if (_filter == null || _filter.IsDestroyed) _filter = gameObject.GetComponent<MeshFilter>();
+            return _filter;
+        }
+    }
+
+    internal Mesh? Mesh => Filter?.sharedMesh;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            var t = transform;
+            if (mesh == null) return new Bounds(t.position, Vector3.Zero);
+            if (mesh != _boundsMesh || mesh.version != _boundsMeshVersion || t.version != _boundsTransformVersion)
+            {
+                _bounds = TransformBounds(mesh.bounds, t.localToWorldMatrix);
+                _boundsMesh = mesh; _boundsMeshVersion = mesh.version; _boundsTransformVersion = t.version;
+            }
+            return _bounds;
+        }
+    }
+
+    internal override void Register() => RenderWorld.MeshRendererList.Add(this);
+    internal override void Unregister() => RenderWorld.MeshRendererList.Remove(this);
+}

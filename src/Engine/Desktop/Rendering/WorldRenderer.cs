@@ -1,0 +1,583 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Kestrel.Engine.Desktop;
+
+/// <summary>
+/// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
+/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), transparent meshes
+/// back to front, sprites by sorting layer and order, lines and trails, billboards, image effects.
+///
+/// Handedness: the view matrix comes from <see cref="Camera.worldToCameraMatrix"/>, which mirrors the
+/// engine's left-handed world into the right-handed camera space that OpenGL expects. That mirror is the
+/// only conversion: meshes, lights and fog stay in engine coordinates. It keeps the picture the right way
+/// round but turns the engine's clockwise front faces into clockwise-on-screen faces, which OpenGL calls
+/// back faces, so this pass culls OpenGL's "front" faces instead of its "back" ones.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1; // rlgl's RL_CULL_FACE_* values
+
+    struct MeshItem
+    {
+        public Mesh Mesh;
+        public Material Mat;
+        public Matrix4x4 World;
+        public int Sub;
+        public bool Mirrored;
+        public float Dist;
+    }
+
+    struct SortItem
+    {
+        public Renderer R;
+        public int Rank, Order;
+        public float Dist;
+        public int Seq;
+    }
+
+    sealed class OpaqueOrder : IComparer<MeshItem>
+    {
+        public int Compare(MeshItem a, MeshItem b)
+        {
+            int c = a.Mat.Id.CompareTo(b.Mat.Id); if (c != 0) return c;
+            c = a.Mesh.Id.CompareTo(b.Mesh.Id); if (c != 0) return c;
+            c = a.Sub.CompareTo(b.Sub); if (c != 0) return c;
+            return a.Mirrored.CompareTo(b.Mirrored);
+        }
+    }
+
+    sealed class FarFirst : IComparer<MeshItem>
+    {
+        public int Compare(MeshItem a, MeshItem b) => b.Dist.CompareTo(a.Dist);
+    }
+
+    sealed class LayerOrder : IComparer<SortItem>
+    {
+        public int Compare(SortItem a, SortItem b)
+        {
+            int c = a.Rank.CompareTo(b.Rank); if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order); if (c != 0) return c;
+            c = b.Dist.CompareTo(a.Dist); if (c != 0) return c;
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    static readonly OpaqueOrder ByBatch = new();
+    static readonly FarFirst ByDistance = new();
+    static readonly LayerOrder BySorting = new();
+
+    readonly LitShader _lit = new();
+    MeshItem[] _opaque = new MeshItem[512];
+    MeshItem[] _blend = new MeshItem[64];
+    SortItem[] _sorted = new SortItem[128];
+    Matrix4x4[] _instances = new Matrix4x4[512];
+    int _nOpaque, _nBlend, _nSorted;
+    readonly List<ImageEffect> _effects = new();
+    readonly Texture2D _dot = MakeDot();
+    Texture2D? _vignette;
+    float _vignetteRadius = -1f;
+
+    // This camera's frame.
+    Vector3 _eye, _camForward, _camRight, _camUp;
+    bool _ortho;
+
+    /// <summary>Draws all cameras into their targets; the window's 2D state is restored afterwards.</summary>
+    public void DrawFrame()
+    {
+        GpuCache.Sweep();
+        RL.Raylib.ClearBackground(new RL.Color((byte)0, (byte)0, (byte)0, (byte)255));
+        foreach (var r in RenderWorld.MeshRendererList.Span) r.isVisible = false;
+        foreach (var r in RenderWorld.SpriteList.Span) r.isVisible = false;
+
+        var cams = Camera.Sorted;
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture == null || cam.targetTexture.released) continue;
+            var rt = GpuCache.TargetOf(cam.targetTexture);
+            RL.Raylib.BeginTextureMode(rt);
+            DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, false);
+            RL.Raylib.EndTextureMode();
+        }
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture != null) continue;
+            DrawCamera(cam, w, h, true);
+            Restore2D(w, h);
+        }
+    }
+
+    void DrawCamera(Camera cam, int targetW, int targetH, bool toWindow)
+    {
+        var pr = cam.pixelRect;
+        int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
+        int w = (int)MathF.Round(pr.width), h = (int)MathF.Round(pr.height);
+        if (w <= 0 || h <= 0) return;
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(x, y, w, h);
+        Clear(cam, x, y, w, h, toWindow);
+
+        var t = cam.transform;
+        _eye = t.position; _camForward = t.forward; _camRight = t.right; _camUp = t.up;
+        _ortho = cam.orthographic;
+        cam.PrepareCulling();
+        SetFrameUniforms();
+
+        Begin3D(cam.worldToCameraMatrix, cam.projectionMatrix);
+        if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox != null) DrawSky(cam);
+        Collect(cam);
+        DrawOpaque();
+        DrawBlended();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        DrawSprites(cam);
+        DrawLines(cam);
+        DrawBillboards(cam);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Raylib.EndMode3D();
+
+        DrawEffects(cam, w, h);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    static void Clear(Camera cam, int x, int y, int w, int h, bool toWindow)
+    {
+        var flags = cam.clearFlags;
+        if (flags == CameraClearFlags.Nothing) return;
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor(x, y, w, h);
+        RL.Rlgl.EnableDepthMask();
+        if (flags == CameraClearFlags.Depth)
+        {
+            RL.Rlgl.ColorMask(false, false, false, false);
+            RL.Rlgl.ClearScreenBuffers();
+            RL.Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Color32 c = cam.backgroundColor;
+            // The window has no use for see-through pixels (and a screenshot would keep them).
+            RL.Rlgl.ClearColor(c.r, c.g, c.b, toWindow ? (byte)255 : c.a);
+            RL.Rlgl.ClearScreenBuffers();
+        }
+        RL.Rlgl.DisableScissorTest();
+    }
+
+    static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // Raylib matrices are the transposes of System.Numerics' row-vector ones.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullFront);
+    }
+
+    static void Restore2D(int w, int h)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(0, 0, w, h);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, w, h, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+    }
+
+    int _fogMode;
+
+    void SetFrameUniforms()
+    {
+        var sun = Light.Sun;
+        Vector3 dir = Vector3.UnitY * -1f, col = Vector3.Zero;
+        if (sun != null)
+        {
+            dir = Vector3.Normalize(sun.transform.forward);
+            col = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        }
+        var a = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
+        _fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+        var fc = RenderSettings.fogColor;
+        _lit.SetFrame(_eye, dir, col, new Vector3(a.r, a.g, a.b), _fogMode, new Vector3(fc.r, fc.g, fc.b),
+            new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+    }
+
+    // ---- meshes ----
+
+    void Collect(Camera cam)
+    {
+        _nOpaque = 0; _nBlend = 0;
+        var list = RenderWorld.MeshRendererList.Span;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            int layer = r.gameObject.layer;
+            if (!cam.DrawsLayer(layer)) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var b = r.bounds;
+            if (!cam.ShouldDraw(b, layer)) continue;
+            r.isVisible = true;
+            var world = r.transform.localToWorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0f;
+            int subs = mesh.SubCount, mats = r.MaterialCount;
+            for (int s = 0; s < subs && s < mats; s++)
+            {
+                var mat = r.MaterialAt(s);
+                if (mat == null) continue;
+                var item = new MeshItem { Mesh = mesh, Mat = mat, World = world, Sub = s, Mirrored = mirrored };
+                if (mat.IsTransparent)
+                {
+                    item.Dist = ViewDistance(b.center);
+                    Push(ref _blend, ref _nBlend, item);
+                }
+                else Push(ref _opaque, ref _nOpaque, item);
+            }
+        }
+    }
+
+    float ViewDistance(Vector3 p) => _ortho ? Vector3.Dot(p - _eye, _camForward) : Vector3.DistanceSquared(p, _eye);
+
+    static void Push<T>(ref T[] arr, ref int n, in T item)
+    {
+        if (n == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[n++] = item;
+    }
+
+    void DrawOpaque()
+    {
+        if (_nOpaque == 0) return;
+        Array.Sort(_opaque, 0, _nOpaque, ByBatch);
+        int i = 0;
+        while (i < _nOpaque)
+        {
+            ref var first = ref _opaque[i];
+            int j = i + 1;
+            while (j < _nOpaque && _opaque[j].Mat == first.Mat && _opaque[j].Mesh == first.Mesh && _opaque[j].Sub == first.Sub && _opaque[j].Mirrored == first.Mirrored) j++;
+            if (GpuCache.TryGetMesh(first.Mesh, first.Sub, out var gpu))
+            {
+                RL.Rlgl.SetCullFace(first.Mirrored ? CullBack : CullFront);
+                var tex = GpuCache.Texture(first.Mat.mainTexture);
+                int n = j - i;
+                if (n > 1 && first.Mat.enableInstancing)
+                {
+                    var p = _lit.Instanced;
+                    LitShader.SetMaterial(p, first.Mat, tex);
+                    if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
+                    for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_opaque[i + k].World);
+                    fixed (Matrix4x4* ptr = _instances) RL.Raylib.DrawMeshInstanced(gpu, p.Material, ptr, n);
+                }
+                else
+                {
+                    var p = _lit.Single;
+                    LitShader.SetMaterial(p, first.Mat, tex);
+                    for (int k = i; k < j; k++) RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(_opaque[k].World));
+                }
+            }
+            i = j;
+        }
+        RL.Rlgl.SetCullFace(CullFront);
+    }
+
+    void DrawBlended()
+    {
+        if (_nBlend == 0) return;
+        Array.Sort(_blend, 0, _nBlend, ByDistance);
+        RL.Rlgl.DisableDepthMask();
+        var p = _lit.Single;
+        for (int i = 0; i < _nBlend; i++)
+        {
+            ref var it = ref _blend[i];
+            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
+            RL.Rlgl.SetCullFace(it.Mirrored ? CullBack : CullFront);
+            LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
+            RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(it.World));
+        }
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(CullFront);
+    }
+
+    void DrawSky(Camera cam)
+    {
+        var sky = RenderSettings.skybox!;
+        var mesh = Primitives.Mesh(PrimitiveType.Sphere);
+        if (!GpuCache.TryGetMesh(mesh, 0, out var gpu)) return;
+        var p = _lit.Single;
+        LitShader.SetMaterial(p, sky, GpuCache.Texture(sky.mainTexture));
+        RL.Raylib.SetShaderValue(p.Shader, p.Lit, 0, RL.ShaderUniformDataType.Int);
+        _lit.SetFog(p, 0);
+        float scale = MathF.Max(cam.nearClipPlane * 4f, (cam.nearClipPlane + cam.farClipPlane) * 0.5f);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(_eye)));
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableDepthTest();
+        _lit.SetFog(p, _fogMode);
+    }
+
+    // ---- sprites, lines, billboards (rlgl's batch, engine world coordinates) ----
+
+    int _seq;
+
+    void AddSorted(Camera cam, Renderer r, in Bounds b)
+    {
+        int layer = r.gameObject.layer;
+        if (!cam.ShouldDraw(b, layer)) return;
+        Push(ref _sorted, ref _nSorted, new SortItem { R = r, Rank = r.SortingRank, Order = r.sortingOrder, Dist = ViewDistance(b.center), Seq = _seq++ });
+    }
+
+    void DrawSprites(Camera cam)
+    {
+        _nSorted = 0; _seq = 0;
+        foreach (var r in RenderWorld.SpriteList.Span)
+        {
+            if (r.sprite == null || !cam.DrawsLayer(r.gameObject.layer)) continue;
+            AddSorted(cam, r, r.bounds);
+        }
+        if (_nSorted == 0) return;
+        Array.Sort(_sorted, 0, _nSorted, BySorting);
+        for (int i = 0; i < _nSorted; i++)
+        {
+            var r = (SpriteRenderer)_sorted[i].R;
+            r.isVisible = true;
+            DrawSprite(r);
+        }
+        RL.Rlgl.SetTexture(0);
+    }
+
+    static void DrawSprite(SpriteRenderer r)
+    {
+        var s = r.sprite!;
+        var tex = GpuCache.Texture(s.texture);
+        var lb = r.LocalBounds;
+        var uv = s.Uv;
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
+        if (r.flipX) (u0, u1) = (u1, u0);
+        if (r.flipY) (v0, v1) = (v1, v0);
+        var m = r.transform.localToWorldMatrix;
+        var min = lb.min; var max = lb.max;
+        var p0 = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
+        var p1 = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
+        var p2 = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
+        var p3 = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
+        var c = r.color;
+        if (r.sharedMaterial != null) c *= r.sharedMaterial.color;
+        Color32 c32 = c;
+        RL.Rlgl.SetTexture(tex.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Color4ub(c32.r, c32.g, c32.b, c32.a);
+        RL.Rlgl.TexCoord2f(u0, v0); RL.Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        RL.Rlgl.TexCoord2f(u1, v0); RL.Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        RL.Rlgl.TexCoord2f(u1, v1); RL.Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        RL.Rlgl.TexCoord2f(u0, v1); RL.Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        RL.Rlgl.End();
+    }
+
+    void DrawLines(Camera cam)
+    {
+        foreach (var l in RenderWorld.LineList.Span)
+        {
+            if (!cam.DrawsLayer(l.gameObject.layer) || l.positionCount < 2 || !cam.ShouldDraw(l.bounds, l.gameObject.layer)) continue;
+            var pts = l.Points;
+            var m = l.useWorldSpace ? Matrix4x4.Identity : l.transform.localToWorldMatrix;
+            int n = pts.Length;
+            int segs = l.loop ? n : n - 1;
+            BeginRibbon(l.sharedMaterial);
+            for (int i = 0; i < segs; i++)
+            {
+                int a = i, b = (i + 1) % n;
+                float ta = a / (float)(n - 1), tb = l.loop && b == 0 ? 1f : b / (float)(n - 1);
+                var pa = Vector3.Transform(pts[a], m); var pb = Vector3.Transform(pts[b], m);
+                var prev = Vector3.Transform(pts[a > 0 ? a - 1 : (l.loop ? n - 1 : a)], m);
+                var next = Vector3.Transform(pts[b + 1 < n ? b + 1 : (l.loop ? (b + 1) % n : b)], m);
+                RibbonQuad(prev, pa, pb, next, l.WidthAt(ta), l.WidthAt(tb), Tint(l.ColorAt(ta), l.sharedMaterial), Tint(l.ColorAt(tb), l.sharedMaterial), ta, tb);
+            }
+            RL.Rlgl.End();
+        }
+        float now = Time.time;
+        foreach (var tr in RenderWorld.TrailList.Span)
+        {
+            int count = tr.positionCount;
+            if (!cam.DrawsLayer(tr.gameObject.layer) || tr.time <= 0f) continue;
+            bool head = tr.emitting;
+            int n = count + (head ? 1 : 0);
+            if (n < 2 || !cam.ShouldDraw(tr.bounds, tr.gameObject.layer)) continue;
+            BeginRibbon(tr.sharedMaterial);
+            var headPos = tr.transform.position;
+            // Newest first: the trail starts at its object.
+            for (int i = 0; i < n - 1; i++)
+            {
+                Vector3 P(int k) { k = Math.Clamp(k, 0, n - 1); return head ? (k == 0 ? headPos : tr.GetPosition(count - k)) : tr.GetPosition(count - 1 - k); }
+                float T(int k) { if (head && k == 0) return 0f; int idx = head ? count - k : count - 1 - k; return Math.Clamp((now - tr.BornAt(idx)) / tr.time, 0f, 1f); }
+                float ta = T(i), tb = T(i + 1);
+                RibbonQuad(P(i - 1), P(i), P(i + 1), P(i + 2), tr.WidthAt(ta), tr.WidthAt(tb), Tint(tr.ColorAt(ta), tr.sharedMaterial), Tint(tr.ColorAt(tb), tr.sharedMaterial), ta, tb);
+            }
+            RL.Rlgl.End();
+        }
+        RL.Rlgl.SetTexture(0);
+    }
+
+    static Color Tint(Color c, Material? m) => m == null ? c : c * m.color;
+
+    static void BeginRibbon(Material? m)
+    {
+        RL.Rlgl.SetTexture(GpuCache.Texture(m?.mainTexture).Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+    }
+
+    void RibbonQuad(Vector3 prev, Vector3 a, Vector3 b, Vector3 next, float wa, float wb, Color ca, Color cb, float ta, float tb)
+    {
+        var sa = Side(b - prev, a) * (wa * 0.5f);
+        var sb = Side(next - a, b) * (wb * 0.5f);
+        Color32 c0 = ca, c1 = cb;
+        RL.Rlgl.Color4ub(c0.r, c0.g, c0.b, c0.a);
+        RL.Rlgl.TexCoord2f(ta, 0f); RL.Rlgl.Vertex3f(a.X - sa.X, a.Y - sa.Y, a.Z - sa.Z);
+        RL.Rlgl.TexCoord2f(ta, 1f); RL.Rlgl.Vertex3f(a.X + sa.X, a.Y + sa.Y, a.Z + sa.Z);
+        RL.Rlgl.Color4ub(c1.r, c1.g, c1.b, c1.a);
+        RL.Rlgl.TexCoord2f(tb, 1f); RL.Rlgl.Vertex3f(b.X + sb.X, b.Y + sb.Y, b.Z + sb.Z);
+        RL.Rlgl.TexCoord2f(tb, 0f); RL.Rlgl.Vertex3f(b.X - sb.X, b.Y - sb.Y, b.Z - sb.Z);
+    }
+
+    /// <summary>Unit vector across the strip at p, square to the strip and to the line of sight.</summary>
+    Vector3 Side(Vector3 along, Vector3 p)
+    {
+        var view = _ortho ? _camForward : p - _eye;
+        var s = Vector3.Cross(along, view);
+        float len = s.Length();
+        return len > 1e-6f ? s / len : _camUp;
+    }
+
+    void DrawBillboards(Camera cam)
+    {
+        _nSorted = 0; _seq = 0;
+        foreach (var r in RenderWorld.BillboardList.Span)
+        {
+            if (!cam.DrawsLayer(r.gameObject.layer) || r.billboards.Length == 0) continue;
+            AddSorted(cam, r, r.bounds);
+        }
+        if (_nSorted == 0) return;
+        Array.Sort(_sorted, 0, _nSorted, BySorting);
+        bool additive = false;
+        for (int i = 0; i < _nSorted; i++)
+        {
+            var r = (BillboardRenderer)_sorted[i].R;
+            if (r.additive != additive)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.SetBlendMode(r.additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+                additive = r.additive;
+            }
+            var mat = r.sharedMaterial;
+            RL.Rlgl.SetTexture(GpuCache.Texture(mat?.mainTexture ?? _dot).Id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            foreach (ref readonly var q in r.billboards)
+            {
+                float rad = q.rotation * (MathF.PI / 180f);
+                float cs = MathF.Cos(rad), sn = MathF.Sin(rad), hs = q.size * 0.5f;
+                var right = (_camRight * cs + _camUp * sn) * hs;
+                var up = (_camUp * cs - _camRight * sn) * hs;
+                Color32 c = Tint(q.color, mat);
+                var p = q.position;
+                RL.Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                RL.Rlgl.TexCoord2f(0f, 0f); V(p - right - up);
+                RL.Rlgl.TexCoord2f(1f, 0f); V(p + right - up);
+                RL.Rlgl.TexCoord2f(1f, 1f); V(p + right + up);
+                RL.Rlgl.TexCoord2f(0f, 1f); V(p - right + up);
+            }
+            RL.Rlgl.End();
+        }
+        if (additive) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha); }
+        RL.Rlgl.SetTexture(0);
+    }
+
+    static void V(Vector3 p) => RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    // ---- image effects (2D over the camera's viewport) ----
+
+    void DrawEffects(Camera cam, int w, int h)
+    {
+        if (!QualitySettings.imageEffects) return;
+        cam.gameObject.GetComponents(_effects);
+        if (_effects.Count == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, w, h, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.DisableDepthTest();
+        foreach (var e in _effects)
+        {
+            if (!e.isActiveAndEnabled) continue;
+            switch (e)
+            {
+                case Vignette v:
+                {
+                    var tex = GpuCache.Texture(VignetteTexture(v.radius));
+                    Color32 c = new Color(v.color.r, v.color.g, v.color.b, Math.Clamp(v.intensity, 0f, 1f));
+                    RL.Raylib.DrawTexturePro(tex, new RL.Rectangle(0, 0, tex.Width, tex.Height), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, new RL.Color(c.r, c.g, c.b, c.a));
+                    break;
+                }
+                case ScreenTint s:
+                {
+                    Color32 c = s.color;
+                    RL.Raylib.DrawRectangle(0, 0, w, h, new RL.Color(c.r, c.g, c.b, c.a));
+                    break;
+                }
+            }
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    Texture2D VignetteTexture(float radius)
+    {
+        radius = Math.Clamp(radius, 0f, 0.99f);
+        if (_vignette != null && MathF.Abs(radius - _vignetteRadius) < 1e-3f) return _vignette;
+        const int n = 128;
+        _vignette ??= new Texture2D(n, n) { name = "vignette", wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+                float k = Math.Clamp((d - radius) / (1f - radius), 0f, 1f);
+                _vignette.SetPixel(x, y, new Color(1f, 1f, 1f, k * k * (3f - 2f * k)));
+            }
+        _vignette.Apply();
+        _vignetteRadius = radius;
+        return _vignette;
+    }
+
+    static Texture2D MakeDot()
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { name = "particle", wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float k = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, k * k));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public void Dispose() => _lit.Dispose();
+}
