@@ -61,7 +61,6 @@ public static class RenderWorld
     internal static readonly SlotList<SpriteRenderer> SpriteList = new();
     internal static readonly SlotList<LineRenderer> LineList = new();
     internal static readonly SlotList<TrailRenderer> TrailList = new();
-    internal static readonly SlotList<BillboardRenderer> BillboardList = new();
 
     static RenderWorld() => RenderSystem.EnsureRegistered();
 
@@ -71,12 +70,11 @@ public static class RenderWorld
     public static ReadOnlySpan<SpriteRenderer> spriteRenderers => SpriteList.Span;
     public static ReadOnlySpan<LineRenderer> lineRenderers => LineList.Span;
     public static ReadOnlySpan<TrailRenderer> trailRenderers => TrailList.Span;
-    public static ReadOnlySpan<BillboardRenderer> billboardRenderers => BillboardList.Span;
 
     internal static void Clear()
     {
         CameraList.Clear(); LightList.Clear(); MeshRendererList.Clear(); SpriteList.Clear();
-        LineList.Clear(); TrailList.Clear(); BillboardList.Clear();
+        LineList.Clear(); TrailList.Clear();
         Camera.InvalidateSorted();
     }
 }

@@ -6,7 +6,7 @@ namespace Kestrel.Engine.Desktop;
 /// <summary>
 /// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
 /// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), transparent meshes
-/// back to front, sprites by sorting layer and order, lines and trails, billboards, image effects.
+/// back to front, sprites by sorting layer and order, lines and trails, particles, image effects.
 ///
 /// Handedness: the view matrix comes from <see cref="Camera.worldToCameraMatrix"/>, which mirrors the
 /// engine's left-handed world into the right-handed camera space that OpenGL expects. That mirror is the
@@ -74,7 +74,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     Matrix4x4[] _instances = new Matrix4x4[512];
     int _nOpaque, _nBlend, _nSorted;
     readonly List<ImageEffect> _effects = new();
-    readonly Texture2D _dot = MakeDot();
     Texture2D? _vignette;
     float _vignetteRadius = -1f;
 
@@ -136,7 +135,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.DisableDepthMask();
         DrawSprites(cam);
         DrawLines(cam);
-        DrawBillboards(cam);
+        ParticleDrawer.DrawAll(cam);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
@@ -331,7 +330,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _lit.SetFog(p, _fogMode);
     }
 
-    // ---- sprites, lines, billboards (rlgl's batch, engine world coordinates) ----
+    // ---- sprites and lines (rlgl's batch, engine world coordinates) ----
 
     int _seq;
 
@@ -463,51 +462,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return len > 1e-6f ? s / len : _camUp;
     }
 
-    void DrawBillboards(Camera cam)
-    {
-        _nSorted = 0; _seq = 0;
-        foreach (var r in RenderWorld.BillboardList.Span)
-        {
-            if (!cam.DrawsLayer(r.gameObject.layer) || r.billboards.Length == 0) continue;
-            AddSorted(cam, r, r.bounds);
-        }
-        if (_nSorted == 0) return;
-        Array.Sort(_sorted, 0, _nSorted, BySorting);
-        bool additive = false;
-        for (int i = 0; i < _nSorted; i++)
-        {
-            var r = (BillboardRenderer)_sorted[i].R;
-            if (r.additive != additive)
-            {
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Rlgl.SetBlendMode(r.additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-                additive = r.additive;
-            }
-            var mat = r.sharedMaterial;
-            RL.Rlgl.SetTexture(GpuCache.Texture(mat?.mainTexture ?? _dot).Id);
-            RL.Rlgl.Begin(RL.DrawMode.Quads);
-            foreach (ref readonly var q in r.billboards)
-            {
-                float rad = q.rotation * (MathF.PI / 180f);
-                float cs = MathF.Cos(rad), sn = MathF.Sin(rad), hs = q.size * 0.5f;
-                var right = (_camRight * cs + _camUp * sn) * hs;
-                var up = (_camUp * cs - _camRight * sn) * hs;
-                Color32 c = Tint(q.color, mat);
-                var p = q.position;
-                RL.Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-                RL.Rlgl.TexCoord2f(0f, 0f); V(p - right - up);
-                RL.Rlgl.TexCoord2f(1f, 0f); V(p + right - up);
-                RL.Rlgl.TexCoord2f(1f, 1f); V(p + right + up);
-                RL.Rlgl.TexCoord2f(0f, 1f); V(p - right + up);
-            }
-            RL.Rlgl.End();
-        }
-        if (additive) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha); }
-        RL.Rlgl.SetTexture(0);
-    }
-
-    static void V(Vector3 p) => RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
-
     // ---- image effects (2D over the camera's viewport) ----
 
     void DrawEffects(Camera cam, int w, int h)
@@ -562,21 +516,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _vignette.Apply();
         _vignetteRadius = radius;
         return _vignette;
-    }
-
-    static Texture2D MakeDot()
-    {
-        const int n = 64;
-        var t = new Texture2D(n, n) { name = "particle", wrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
-                float k = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, k * k));
-            }
-        t.Apply();
-        return t;
     }
 
     public void Dispose() => _lit.Dispose();
