@@ -235,6 +235,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void WithoutAControllerCallsAreHarmless()
+    {
+        var host = new HeadlessHost();
+        var anim = new GameObject("prop").AddComponent<Animator>();
+        using var log = Log.Capture();
+        Log.EchoToConsole = false;
+        anim.SetBool("open", true);
+        anim.SetTrigger("open");
+        anim.Play("Open");
+        host.Step();
+        Assert.False(anim.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+        Assert.False(anim.HasState(0, "Open"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void ParametersStartAtTheirDefaultsAndReadBackByNameOrHash()
     {
         _ = new HeadlessHost();

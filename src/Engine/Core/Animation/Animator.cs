@@ -249,12 +249,14 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
         return _layers[layer];
     }
 
-    public bool HasState(int layer, int stateHash) { Ensure(); return Layer(layer).Def.FindState(stateHash) != null; }
+    public bool HasState(int layer, int stateHash) { Ensure(); return _bound != null && Layer(layer).Def.FindState(stateHash) != null; }
     public bool HasState(int layer, string stateName) => HasState(layer, StringToHash(stateName));
 
+    /// <summary>Where a layer is; with no controller, an empty record (its <c>IsName</c> is always false).</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         Ensure();
+        if (_bound == null) return default;
         var l = Layer(layer);
         if (l.State == null) return default;
         return new AnimatorStateInfo(l.State, l.Time / StateLength(l.State), SpeedMultiplier(l.State));
@@ -318,7 +320,6 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     float SpeedMultiplier(AnimatorState s)
     {
         if (!s.speedParameterActive || _bound == null) return 1f;
-        if (s.SpeedParameterHash == 0) s.SpeedFrom(s.speedParameter);
         return _bound.ParameterIndex.TryGetValue(s.SpeedParameterHash, out int i) && _types[i] == AnimatorControllerParameterType.Float ? _floats[i] : 1f;
     }
 

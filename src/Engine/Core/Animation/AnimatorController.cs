@@ -97,8 +97,13 @@ public sealed class AnimatorState
     public int fullPathHash { get; internal set; }
     public AnimationClip? motion;
     public float speed = 1f;
+    string _speedParameter = "";
     /// <summary>A float parameter the speed is multiplied by, when <see cref="speedParameterActive"/>.</summary>
-    public string speedParameter = "";
+    public string speedParameter
+    {
+        get => _speedParameter;
+        set { _speedParameter = value ?? ""; SpeedParameterHash = Animator.StringToHash(_speedParameter); }
+    }
     public bool speedParameterActive;
     internal int SpeedParameterHash;
 
@@ -128,9 +133,8 @@ public sealed class AnimatorState
     /// <summary>Multiplies the speed by the float parameter of this name.</summary>
     public AnimatorState SpeedFrom(string parameter)
     {
-        speedParameter = parameter ?? "";
+        speedParameter = parameter;
         speedParameterActive = speedParameter.Length > 0;
-        SpeedParameterHash = speedParameterActive ? Animator.StringToHash(speedParameter) : 0;
         return this;
     }
 
