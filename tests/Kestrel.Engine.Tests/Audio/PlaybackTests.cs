@@ -108,15 +108,26 @@ public class PlaybackTests
     }
 
     [Fact]
-    public void Play_on_awake_plays_a_clip_set_right_after_adding_the_source()
+    public void Play_on_awake_plays_when_enabled_with_a_clip()
     {
         var host = Host();
-        var s = Source(Tone(1f), playOnAwake: true);
-        host.Step();
+        var go = new GameObject("Speaker");
+        go.SetActive(false);
+        var s = go.AddComponent<AudioSource>();
+        s.clip = Tone(1f);
+        Assert.False(s.isPlaying);
+        go.SetActive(true);
         Assert.True(s.isPlaying);
-        var quiet = Source(Tone(1f));
+        host.Step(70);
+        Assert.False(s.isPlaying);
+        s.enabled = false; s.enabled = true; // enabled again: plays again
+        Assert.True(s.isPlaying);
+
+        // A clip set after the source was added waits for Play.
+        var late = Source(null, playOnAwake: true);
+        late.clip = Tone(1f);
         host.Step();
-        Assert.False(quiet.isPlaying);
+        Assert.False(late.isPlaying);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class AudioSource : Behaviour
     // Run-time state (not copied with the object).
     internal int Voice = -1;
     internal double PlayTime;
-    internal bool Playing, Paused, SeekPending, AwakePlayPending, InSystem;
+    internal bool Playing, Paused, SeekPending, InSystem;
     internal int OneShotCount;
     internal float Gain, Pan, EffectivePitch = 1f;
     internal bool Virtual;
@@ -106,7 +106,6 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip: from a position set through <see cref="time"/>, a paused position, or the start.</summary>
     public void Play()
     {
-        AwakePlayPending = false;
         if (_clip == null || !CanSound) return;
         if (Playing && Paused) { UnPause(); return; }
         double start = SeekPending ? PlayTime : 0.0;
@@ -116,7 +115,6 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
-        AwakePlayPending = false;
         SeekPending = false;
         if (InSystem) AudioSystem.Instance.StopAll(this);
         else { Playing = false; Paused = false; PlayTime = 0; }
@@ -160,19 +158,11 @@ public sealed class AudioSource : Behaviour
 
     bool CanSound => isActiveAndEnabled && !gameObject.isTemplate;
 
+    /// <summary>Plays on enable when a clip is set by then: build the object inactive, set it up, then activate it.</summary>
     protected override void OnEnable()
     {
         AudioSystem.Instance.Add(this);
-        if (!_playOnAwake) return;
-        // Scene code often sets the clip right after adding the source: then Start plays it.
-        if (_clip != null) Play();
-        else if (!Started) AwakePlayPending = true;
-    }
-
-    protected override void Start()
-    {
-        if (AwakePlayPending && _playOnAwake && _clip != null && !Playing) Play();
-        AwakePlayPending = false;
+        if (_playOnAwake && _clip != null) Play();
     }
 
     protected override void OnDisable()
