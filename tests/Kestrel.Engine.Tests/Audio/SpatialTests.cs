@@ -4,8 +4,17 @@ using static Kestrel.Engine.Tests.Audio.AudioTestKit;
 
 namespace Kestrel.Engine.Tests.Audio;
 
-public class SpatialTests
+public class SpatialTests : IDisposable
 {
+    // Tests swap in recording backends and change the voice limit: leave the defaults behind.
+    public void Dispose()
+    {
+        AudioSystem.UseBackend(new SilentAudioBackend());
+        AudioSystem.MaxVoices = 32;
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+    }
+
     static AudioSource Placed(Vector3 at, AudioRolloffMode mode, float min, float max)
     {
         var s = Source(Tone(5f), at);

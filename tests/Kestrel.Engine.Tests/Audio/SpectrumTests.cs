@@ -4,8 +4,17 @@ using static Kestrel.Engine.Tests.Audio.AudioTestKit;
 
 namespace Kestrel.Engine.Tests.Audio;
 
-public class SpectrumTests
+public class SpectrumTests : IDisposable
 {
+    // Tests swap in recording backends and change the voice limit: leave the defaults behind.
+    public void Dispose()
+    {
+        AudioSystem.UseBackend(new SilentAudioBackend());
+        AudioSystem.MaxVoices = 32;
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+    }
+
     static int Peak(float[] s)
     {
         int best = 0;
