@@ -18,7 +18,7 @@ public static class SceneList
         SceneManager.Register("Main menu", Empty);                // 5
         SceneManager.Register("Playing", Empty);                  // 6
         SceneManager.Register("Music", Empty);                    // 7
-        SceneManager.Register("TestScene", Empty);                // 8
+        SceneManager.Register("TestScene", TestScene.Build);      // 8
     }
 
     static void Empty(Scene s) { }
