@@ -157,6 +157,27 @@ public class WavTests
         Assert.False(clip.GetData(new float[4], 0)); // the silent backend cannot decode
     }
 
+    [Theory]
+    [InlineData("OggS")]
+    [InlineData("ID3")]
+    [InlineData("\u00FF\u00FB")]
+    public void Garbage_behind_an_encoded_header_fails_cleanly(string head)
+    {
+        var rng = new Rng(head.Length);
+        for (int k = 0; k < 300; k++)
+        {
+            var b = new byte[rng.Range(0, 600)];
+            for (int i = 0; i < b.Length; i++) b[i] = (byte)rng.Range(0, 256);
+            for (int i = 0; i < head.Length && i < b.Length; i++) b[i] = (byte)head[i];
+            try
+            {
+                var clip = AudioClip.FromBytes("junk", b);
+                Assert.True(clip.samples >= 0 && clip.channels >= 1 && clip.frequency >= 1);
+            }
+            catch (InvalidDataException) { }
+        }
+    }
+
     [Fact]
     public void Create_checks_its_arguments_and_GetData_wraps()
     {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kestrel.Content;
+using Kestrel.Engine;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// One frame of sound work: 64 positioned sources (past the voice limit, so priorities are sorted),
+/// a moving listener, and the 4096-bin spectrum the music screen reads. Goal: no allocation.
+/// </summary>
+[MemoryDiagnoser]
+public class AudioFrameBench
+{
+    HeadlessHost _host = null!;
+    Transform _ear = null!;
+    readonly float[] _spectrum = new float[4096];
+    int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        SoundCatalogue.Register();
+        var clip = Resources.Load<AudioClip>(SoundCatalogue.SfxPath("EngineLoop"))!;
+        var ear = new GameObject("Ear");
+        ear.AddComponent<AudioListener>();
+        _ear = ear.transform;
+        for (int i = 0; i < 64; i++)
+        {
+            var go = new GameObject("Source " + i);
+            go.transform.position = new Vector3(i % 8 * 5f, 0f, i / 8 * 5f);
+            var s = go.AddComponent<AudioSource>();
+            s.clip = clip;
+            s.loop = true;
+            s.spatialBlend = 1f;
+            s.priority = i % 3 * 50;
+            s.Play();
+        }
+        _host.Step(10);
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _ear.position = new Vector3(MathF.Sin(_frame++ * 0.05f) * 10f, 0f, 0f);
+        _host.Step();
+        AudioListener.GetSpectrumData(_spectrum, 0, FFTWindow.BlackmanHarris);
+    }
+}
