@@ -39,7 +39,13 @@ public sealed class InputMap
     internal InputAxis[] Get(string name)
     {
         if (_byName.TryGetValue(name, out var a)) return a;
-        a = Axes.Where(x => x.name == name).ToArray();
+        return Build(name);
+    }
+
+    // Kept apart so the lookup above allocates nothing (a lambda here would capture on every call).
+    InputAxis[] Build(string name)
+    {
+        var a = Axes.Where(x => x.name == name).ToArray();
         _byName[name] = a;
         return a;
     }
