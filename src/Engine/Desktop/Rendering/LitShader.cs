@@ -144,13 +144,19 @@ void main()
     /// <summary>Per-material values before a draw.</summary>
     public static void SetMaterial(Program p, Material m, RL.Texture2D texture)
     {
-        var map = &p.Material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        map->Texture = texture;
         Color32 c = m.color;
-        map->Color = new RL.Color(c.r, c.g, c.b, c.a);
+        SetMaps(p, new RL.Color(c.r, c.g, c.b, c.a), texture);
         RL.Raylib.SetShaderValue(p.Shader, p.Lit, m.shader.IsLit ? 1 : 0, RL.ShaderUniformDataType.Int);
         var st = new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y);
         RL.Raylib.SetShaderValue(p.Shader, p.TexST, st, RL.ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The colour and texture that Raylib's draw calls hand to the shader.</summary>
+    public static void SetMaps(Program p, RL.Color color, RL.Texture2D texture)
+    {
+        var map = &p.Material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = color;
     }
 
     Program[] Both => _both ??= new[] { Single, Instanced };

@@ -63,11 +63,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    static readonly OpaqueOrder ByBatch = new();
-    static readonly FarFirst ByDistance = new();
-    static readonly LayerOrder BySorting = new();
+    // Cached delegates: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<MeshItem> ByBatch = new OpaqueOrder().Compare;
+    static readonly Comparison<MeshItem> ByDistance = new FarFirst().Compare;
+    static readonly Comparison<SortItem> BySorting = new LayerOrder().Compare;
 
     readonly LitShader _lit = new();
+    internal LitShader Shader => _lit;
     MeshItem[] _opaque = new MeshItem[512];
     MeshItem[] _blend = new MeshItem[64];
     SortItem[] _sorted = new SortItem[128];
@@ -260,7 +262,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void DrawOpaque()
     {
         if (_nOpaque == 0) return;
-        Array.Sort(_opaque, 0, _nOpaque, ByBatch);
+        _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
         int i = 0;
         while (i < _nOpaque)
         {
@@ -295,7 +297,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     void DrawBlended()
     {
         if (_nBlend == 0) return;
-        Array.Sort(_blend, 0, _nBlend, ByDistance);
+        _blend.AsSpan(0, _nBlend).Sort(ByDistance);
         RL.Rlgl.DisableDepthMask();
         var p = _lit.Single;
         for (int i = 0; i < _nBlend; i++)
@@ -350,7 +352,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             AddSorted(cam, r, r.bounds);
         }
         if (_nSorted == 0) return;
-        Array.Sort(_sorted, 0, _nSorted, BySorting);
+        _sorted.AsSpan(0, _nSorted).Sort(BySorting);
         for (int i = 0; i < _nSorted; i++)
         {
             var r = (SpriteRenderer)_sorted[i].R;
