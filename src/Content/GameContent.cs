@@ -14,5 +14,6 @@ public static class GameContent
     {
         SceneList.Register();
         SoundCatalogue.Register();
+        Platformer.PlatformerLayers.Setup();
     }
 }

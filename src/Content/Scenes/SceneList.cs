@@ -15,8 +15,8 @@ public static class SceneList
         SceneManager.Register("Runner", Empty);                   // 2
         SceneManager.Register("Game", Empty);                     // 3
         SceneManager.Register("Loading", Empty);                  // 4
-        SceneManager.Register("Main menu", Empty);                // 5
-        SceneManager.Register("Playing", Empty);                  // 6
+        SceneManager.Register("Main menu", Platformer.PlatformerStart.Build); // 5
+        SceneManager.Register("Playing", Platformer.PlayingScene.Build); // 6
         SceneManager.Register("Music", Empty);                    // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
     }

@@ -1,0 +1,476 @@
+using System.Numerics;
+using System.Reflection;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Content.Platformer;
+
+/// <summary>
+/// Turns a level map text into an object template: the level settings, the hero's start and the
+/// camera window, the solid ground (boxes and convex slopes on "Ground", one-way planks tagged
+/// "Through"), and the level objects by kind with their fields, references and points.
+/// A map with an error is refused with the file, the line and the fault.
+/// </summary>
+public static class LevelMapLoader
+{
+    /// <summary>The view the camera window must hold at least: the widest aspect the game opens in.</summary>
+    public const float ViewAspect = 16f / 9f;
+    public const float DefaultCameraSize = 5f;
+
+    /// <summary>An object kind of the map: what it is built from and what it may be given.</summary>
+    public sealed record ObjectKind(string Name, Type? Component, string? Tag, Vector2? DefaultSize, Func<Sprite>? Art);
+
+    public static readonly IReadOnlyDictionary<string, ObjectKind> Kinds = new Dictionary<string, ObjectKind>(StringComparer.Ordinal)
+    {
+        ["Checkpoint"] = new("Checkpoint", null, PlatformerNames.CheckpointTag, new Vector2(1f, 3f), PlatformerArt.CheckpointPost),
+        ["DeadZone"] = new("DeadZone", null, PlatformerNames.DeadZoneTag, null, null),
+        ["GameFinishFlag"] = new("GameFinishFlag", typeof(GameFinishFlag), null, new Vector2(1f, 3f), PlatformerArt.Flag),
+        ["ZoomZone"] = new("ZoomZone", typeof(ZoomZone), null, null, null),
+        ["ChangeGameMusic"] = new("ChangeGameMusic", typeof(ChangeGameMusic), null, null, null),
+        ["CameraLookPoint"] = new("CameraLookPoint", typeof(CameraLookPoint), null, null, null),
+    };
+
+    static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
+
+    /// <summary>The template of a map resource, read once; null (with an error logged) when missing or refused.</summary>
+    public static GameObject? LoadTemplate(string resourcePath)
+    {
+        if (Templates.TryGetValue(resourcePath, out var cached) && cached.Alive()) return cached;
+        var text = Resources.Load<TextAsset>(resourcePath);
+        if (text == null) { Log.Error("[LevelMap] no level map at " + resourcePath); return null; }
+        try
+        {
+            var t = Build(resourcePath, text.text);
+            Templates[resourcePath] = t;
+            return t;
+        }
+        catch (LevelMapException e)
+        {
+            Log.Error("[LevelMap] " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Forgets the templates read so far (tests that change map files).</summary>
+    public static void ClearCache() => Templates.Clear();
+
+    /// <summary>Reads and checks a map and builds its template; throws <see cref="LevelMapException"/> on any fault.</summary>
+    public static GameObject Build(string file, string text)
+    {
+        var blocks = LevelMapText.Parse(file, text);
+        var map = new MapBuild(file, blocks);
+        return map.Run();
+    }
+
+    sealed class MapBuild
+    {
+        readonly string _file;
+        readonly List<MapBlock> _blocks;
+        readonly Dictionary<string, (MapBlock Block, GameObject Object)> _named = new(StringComparer.Ordinal);
+        readonly List<(MapBlock Block, MapField Field, object Target, FieldInfo Info)> _refs = new();
+        GameObject _root = null!;
+        int _count;
+
+        public MapBuild(string file, List<MapBlock> blocks) { _file = file; _blocks = blocks; }
+
+        LevelMapException Fail(int line, string what) => new(_file, line, what);
+
+        public GameObject Run()
+        {
+            MapBlock? level = null, hero = null, camera = null;
+            foreach (var b in _blocks)
+            {
+                switch (b.Kind)
+                {
+                    case "level": level = Single(level, b); break;
+                    case "hero": hero = Single(hero, b); break;
+                    case "camera": camera = Single(camera, b); break;
+                    case "box": case "slope": case "oneway": case "object": break;
+                    default: throw Fail(b.Line, "unknown block kind '" + b.Kind + "' (expected level, hero, camera, box, slope, oneway or object)");
+                }
+                if (b.Name != null)
+                {
+                    if (_named.ContainsKey(b.Name)) throw Fail(b.Line, "the name '" + b.Name + "' is used twice");
+                    _named[b.Name] = (b, null!);
+                }
+            }
+            if (hero == null) throw Fail(1, "the map has no \"hero\" block with the hero's start");
+            if (camera == null) throw Fail(1, "the map has no \"camera\" block with the camera limits");
+
+            _root = GameObject.CreateTemplate(Path.GetFileName(_file));
+            var settings = _root.AddComponent<LevelMapType>();
+            if (level != null) BindAll(level, settings, typeof(LevelMapType));
+
+            var setup = _root.AddComponent<LevelMapSetup>();
+            ReadHero(hero, setup);
+            ReadCamera(camera, setup);
+
+            var ground = Child(_root, "Ground");
+            var objects = Child(_root, "Objects");
+            foreach (var b in _blocks)
+            {
+                switch (b.Kind)
+                {
+                    case "box": AddBox(ground, b, oneWay: false); break;
+                    case "oneway": AddBox(ground, b, oneWay: true); break;
+                    case "slope": AddSlope(ground, b); break;
+                    case "object": AddObject(objects, b); break;
+                }
+            }
+            foreach (var b in _blocks)
+                if (b.Kind is "level" or "hero" or "camera") CheckAllUsed(b);
+            ResolveReferences();
+            AddBackdrop(setup);
+            return _root;
+        }
+
+        MapBlock Single(MapBlock? seen, MapBlock b)
+        {
+            if (seen != null) throw Fail(b.Line, "a second \"" + b.Kind + "\" block (the first is on line " + seen.Line + ")");
+            if (b.Name != null) throw Fail(b.Line, "a \"" + b.Kind + "\" block takes no name");
+            if (b.Points.Count > 0) throw Fail(b.Points[0].Line, "a \"" + b.Kind + "\" block takes no points");
+            return b;
+        }
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent.transform, false);
+            return go;
+        }
+
+        void CheckAllUsed(MapBlock b)
+        {
+            foreach (var f in b.Fields)
+                if (!f.Used) throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
+        }
+
+        static string Describe(MapBlock b) => b.Kind == "object" ? "object kind " + b.ObjectKind : "\"" + b.Kind + "\"";
+
+        MapField Need(MapBlock b, string name)
+        {
+            var f = b.Find(name) ?? throw Fail(b.Line, Describe(b) + " needs the field '" + name + "'");
+            f.Used = true;
+            return f;
+        }
+
+        MapField? Opt(MapBlock b, string name)
+        {
+            var f = b.Find(name);
+            if (f != null) f.Used = true;
+            return f;
+        }
+
+        Vector2 Vec2(MapField f) => LevelMapText.ReadVector2(_file, f.Line, f.Name, f.Value);
+        float Num(MapField f) => LevelMapText.ReadFloat(_file, f.Line, f.Name, f.Value);
+
+        // ---- hero and camera ----
+
+        void ReadHero(MapBlock b, LevelMapSetup setup)
+        {
+            setup.heroStart = Vec2(Need(b, "start"));
+        }
+
+        void ReadCamera(MapBlock b, LevelMapSetup setup)
+        {
+            var size = Opt(b, "size");
+            setup.cameraSize = size != null ? Num(size) : DefaultCameraSize;
+            if (!(setup.cameraSize > 0f)) throw Fail(size!.Line, "size must be above 0");
+
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var f in b.Fields)
+            {
+                if (f.Name == "size") continue;
+                var fi = typeof(CameraFollow).GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
+                if (fi == null || fi.IsDefined(typeof(NonSerializedAttribute))) throw Fail(f.Line, "unknown field '" + f.Name + "' for \"camera\"");
+                f.Used = true;
+                values[f.Name] = Convert(f, fi.FieldType)!;
+            }
+            float Get(string n, float def) => values.TryGetValue(n, out var v) ? (float)v : def;
+            float left = Get("limitLeft", -6f), right = Get("limitRight", 1000f), down = Get("limitDown", -3f), up = Get("limitUp", 1000f);
+
+            foreach (var n in new[] { "lookSmoothTimeX", "verticalSmoothTime", "timeDelay", "speed", "zoomSpeed", "lookAheadDstX" })
+                if (Get(n, 0f) < 0f) throw Fail(LineOf(b, n), n + " must not be negative");
+            if (values.ContainsKey("minPercent") && !(Get("minPercent", 80f) > 0f && Get("minPercent", 80f) <= 100f))
+                throw Fail(LineOf(b, "minPercent"), "minPercent must be above 0 and at most 100");
+            if (values.TryGetValue("focusAreaSize", out var fa) && (((Vector2)fa).X < 0f || ((Vector2)fa).Y < 0f))
+                throw Fail(LineOf(b, "focusAreaSize"), "focusAreaSize must not be negative");
+
+            float viewW = setup.cameraSize * 2f * ViewAspect, viewH = setup.cameraSize * 2f;
+            if (right - left < viewW)
+                throw Fail(LineOf(b, "limitRight", "limitLeft"), "the camera window is " + (right - left) + " units wide, narrower than the view (" + viewW.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ")");
+            if (up - down < viewH)
+                throw Fail(LineOf(b, "limitUp", "limitDown"), "the camera window is " + (up - down) + " units high, lower than the view (" + viewH + ")");
+
+            var s = setup.heroStart;
+            if (s.X < left || s.X > right || s.Y <= down || s.Y > up)
+                throw Fail(b.Line, "the hero's start " + s.X + ", " + s.Y + " lies outside the camera window");
+            setup.cameraValues = values;
+        }
+
+        static int LineOf(MapBlock b, params string[] names)
+        {
+            foreach (var n in names) { var f = b.Find(n); if (f != null) return f.Line; }
+            return b.Line;
+        }
+
+        // ---- ground ----
+
+        void AddBox(GameObject parent, MapBlock b, bool oneWay)
+        {
+            if (b.Points.Count > 0) throw Fail(b.Points[0].Line, Describe(b) + " takes no points");
+            var from = Vec2(Need(b, "from"));
+            var to = Vec2(Need(b, "to"));
+            CheckAllUsed(b);
+            var min = Vector2.Min(from, to); var max = Vector2.Max(from, to);
+            var size = max - min;
+            if (size.X <= 0f || size.Y <= 0f) throw Fail(b.Line, Describe(b) + " has no area (from and to share an edge)");
+            var go = Child(parent, b.Name ?? (oneWay ? "Plank " : "Box ") + (++_count));
+            go.layer = PlatformerLayers.Ground;
+            if (oneWay) go.tag = PlatformerNames.ThroughTag;
+            go.transform.localPosition = new Vector3((min + max) * 0.5f, 0f);
+            var col = go.AddComponent<BoxCollider2D>();
+            col.size = size;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = oneWay ? PlatformerArt.Plank(size) : PlatformerArt.GroundBox(size);
+            sr.size = size;
+            sr.sortingOrder = 0;
+            Register(b, go);
+        }
+
+        void AddSlope(GameObject parent, MapBlock b)
+        {
+            if (b.Points.Count > 0) throw Fail(b.Points[0].Line, "\"slope\" takes its corners in the field 'points', not as points");
+            var f = Need(b, "points");
+            CheckAllUsed(b);
+            var pts = LevelMapText.ReadPoints(_file, f.Line, "points", f.Value);
+            CheckConvex(f.Line, pts);
+            var sprite = PlatformerArt.GroundPolygon(pts, out var centre);
+            var go = Child(parent, b.Name ?? "Slope " + (++_count));
+            go.layer = PlatformerLayers.Ground;
+            go.transform.localPosition = new Vector3(centre, 0f);
+            var col = go.AddComponent<PolygonCollider2D>();
+            var local = new Vector2[pts.Length];
+            for (int i = 0; i < pts.Length; i++) local[i] = pts[i] - centre;
+            col.points = local;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingOrder = 0;
+            Register(b, go);
+        }
+
+        void CheckConvex(int line, Vector2[] pts)
+        {
+            if (pts.Length < 3) throw Fail(line, "a slope needs at least 3 corners");
+            for (int i = 0; i < pts.Length; i++)
+                for (int j = i + 1; j < pts.Length; j++)
+                    if (Vector2.DistanceSquared(pts[i], pts[j]) < 1e-8f) throw Fail(line, "corner " + (j + 1) + " repeats corner " + (i + 1));
+            int sign = 0;
+            float area = 0f;
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var a = pts[i]; var b = pts[(i + 1) % pts.Length]; var c = pts[(i + 2) % pts.Length];
+                float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+                area += a.X * b.Y - b.X * a.Y;
+                if (MathF.Abs(cross) < 1e-6f) throw Fail(line, "corners " + (i + 1) + " to " + ((i + 2) % pts.Length + 1) + " lie on one line");
+                int s = cross > 0 ? 1 : -1;
+                if (sign == 0) sign = s;
+                else if (s != sign) throw Fail(line, "the slope is not convex at corner " + ((i + 1) % pts.Length + 1));
+            }
+            if (MathF.Abs(area) < 1e-4f) throw Fail(line, "the slope has no area");
+        }
+
+        // ---- objects ----
+
+        void AddObject(GameObject parent, MapBlock b)
+        {
+            if (!Kinds.TryGetValue(b.ObjectKind!, out var kind))
+                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys) + ")");
+            var at = Vec2(Need(b, "at"));
+            var sizeField = Opt(b, "size");
+            Vector2 size;
+            if (sizeField != null) size = Vec2(sizeField);
+            else size = kind.DefaultSize ?? throw Fail(b.Line, Describe(b) + " needs the field 'size'");
+            if (size.X <= 0f || size.Y <= 0f) throw Fail(sizeField?.Line ?? b.Line, "size must be above 0 in both directions");
+
+            var go = Child(parent, b.Name ?? kind.Name + " " + (++_count));
+            go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+            if (kind.Tag != null) go.tag = kind.Tag;
+            var col = go.AddComponent<BoxCollider2D>();
+            col.isTrigger = true;
+            col.size = size;
+            col.offset = new Vector2(0f, size.Y * 0.5f);
+            if (kind.Art != null)
+            {
+                // Object pictures stand on the object's point (their pivot is at the bottom).
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.sprite = kind.Art();
+                sr.sortingOrder = 5;
+            }
+            foreach (var p in b.Points)
+            {
+                var pgo = Child(go, p.Name);
+                pgo.transform.localPosition = new Vector3(p.Position - at, 0f);
+            }
+
+            Component? comp = null;
+            if (kind.Component != null) comp = go.AddComponent(kind.Component);
+            foreach (var f in b.Fields)
+            {
+                if (f.Used) continue;
+                if (comp == null) throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
+                Bind(b, f, comp, kind.Component!);
+            }
+            if (comp != null)
+                foreach (var p in b.Points)
+                {
+                    var fi = kind.Component!.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+                    if (fi == null) continue;
+                    var child = go.transform.Find(p.Name)!;
+                    if (fi.FieldType == typeof(Transform)) fi.SetValue(comp, child);
+                    else if (fi.FieldType == typeof(GameObject)) fi.SetValue(comp, child.gameObject);
+                }
+            Validate(b, comp);
+            Register(b, go);
+        }
+
+        /// <summary>Values that would stop a component or divide by zero are refused here, not at play time.</summary>
+        void Validate(MapBlock b, Component? comp)
+        {
+            switch (comp)
+            {
+                case ZoomZone z when !(z.orthographicSize > 0f):
+                    throw Fail(LineOf(b, "orthographicSize"), "orthographicSize must be above 0");
+                case CameraLookPoint c:
+                    if (!(c.cameraMoveToSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveToSpeed"), "cameraMoveToSpeed must be above 0");
+                    if (!(c.cameraMoveBackSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveBackSpeed"), "cameraMoveBackSpeed must be above 0");
+                    if (!(c.movePlayerSpeed > 0f)) throw Fail(LineOf(b, "movePlayerSpeed"), "movePlayerSpeed must be above 0");
+                    if (c.delayGate < 0f) throw Fail(LineOf(b, "delayGate"), "delayGate must not be negative");
+                    break;
+            }
+        }
+
+        void Register(MapBlock b, GameObject go)
+        {
+            if (b.Name != null) _named[b.Name] = (b, go);
+        }
+
+        void BindAll(MapBlock b, object target, Type type)
+        {
+            foreach (var f in b.Fields) Bind(b, f, target, type);
+        }
+
+        void Bind(MapBlock b, MapField f, object target, Type type)
+        {
+            var fi = type.GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (fi == null || fi.IsDefined(typeof(NonSerializedAttribute)) || fi.IsInitOnly)
+                throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
+            f.Used = true;
+            if (f.Value.StartsWith('@'))
+            {
+                if (!IsReferenceType(fi.FieldType)) throw Fail(f.Line, f.Name + " takes a value, not a reference to an object");
+                _refs.Add((b, f, target, fi));
+                return;
+            }
+            fi.SetValue(target, Convert(f, fi.FieldType));
+        }
+
+        static bool IsReferenceType(Type t) => t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t);
+
+        object? Convert(MapField f, Type t)
+        {
+            string v = f.Value;
+            if (t == typeof(float)) return Num(f);
+            if (t == typeof(int)) return LevelMapText.ReadInt(_file, f.Line, f.Name, v);
+            if (t == typeof(bool)) return LevelMapText.ReadBool(_file, f.Line, f.Name, v);
+            if (t == typeof(string)) return LevelMapText.ReadString(_file, f.Line, f.Name, v);
+            if (t == typeof(Vector2)) return Vec2(f);
+            if (t == typeof(Vector3)) return LevelMapText.ReadVector3(_file, f.Line, f.Name, v);
+            if (t.IsEnum)
+            {
+                if (Enum.GetNames(t).Contains(v)) return Enum.Parse(t, v);
+                throw Fail(f.Line, f.Name + ": '" + v + "' is not one of " + string.Join(", ", Enum.GetNames(t)));
+            }
+            if (t == typeof(AudioClip))
+            {
+                string sound = LevelMapText.ReadString(_file, f.Line, f.Name, v);
+                if (!PlatformerSounds.Exists(sound)) throw Fail(f.Line, f.Name + ": no sound named '" + sound + "'");
+                // A catalogue that is not registered (a silent run) leaves the field empty.
+                return PlatformerSounds.Find(sound)!;
+            }
+            throw Fail(f.Line, f.Name + " cannot be set from a map");
+        }
+
+        void ResolveReferences()
+        {
+            foreach (var (b, f, target, fi) in _refs)
+            {
+                string name = f.Value[1..];
+                string? point = null;
+                int dot = name.IndexOf('.');
+                if (dot >= 0) { point = name[(dot + 1)..]; name = name[..dot]; }
+                if (!_named.TryGetValue(name, out var entry) || entry.Object == null)
+                    throw Fail(f.Line, f.Name + ": no object named '" + name + "' in this map");
+                var go = entry.Object;
+                if (point != null)
+                {
+                    var t = go.transform.Find(point);
+                    if (t == null) throw Fail(f.Line, f.Name + ": '" + name + "' has no point '" + point + "'");
+                    go = t.gameObject;
+                }
+                object? value;
+                if (fi.FieldType == typeof(GameObject)) value = go;
+                else if (fi.FieldType == typeof(Transform)) value = go.transform;
+                else
+                {
+                    value = go.GetComponent(fi.FieldType);
+                    if (value == null) throw Fail(f.Line, f.Name + ": '" + f.Value[1..] + "' has no " + fi.FieldType.Name);
+                }
+                fi.SetValue(target, value);
+            }
+        }
+
+        // ---- backdrop ----
+
+        void AddBackdrop(LevelMapSetup setup)
+        {
+            var back = Child(_root, "Backdrop");
+            var start = setup.heroStart;
+            var sky = Child(back, "Sky");
+            sky.transform.localPosition = new Vector3(start, 50f);
+            var ssr = sky.AddComponent<SpriteRenderer>();
+            ssr.sprite = PlatformerArt.Sky();
+            ssr.size = new Vector2(setup.cameraSize * 2f * 3f, setup.cameraSize * 2f * 1.4f);
+            ssr.sortingOrder = -100;
+            sky.AddComponent<FollowPlayerOffset>().speed = 100f;
+
+            float left = setup.CameraFloat("limitLeft", -6f), right = MathF.Min(setup.CameraFloat("limitRight", 1000f), left + 2000f);
+            var hills = Child(back, "Hills");
+            hills.transform.localPosition = new Vector3(0f, 0f, 40f);
+            hills.AddComponent<FollowPlayerOffset>().speed = 60f;
+            var hillSprite = PlatformerArt.Hills();
+            float stripW = hillSprite.rect.width / PlatformerArt.Ppu;
+            // The strip moves at 60 % of the camera, so it needs to cover only 40 % of the level beyond the start.
+            for (float x = start.X - (start.X - left) * 0.4f - stripW; x < start.X + (right - start.X) * 0.4f + stripW * 2f; x += stripW)
+            {
+                var h = Child(hills, "Hill");
+                h.transform.localPosition = new Vector3(x, start.Y - setup.cameraSize * 0.9f, 0f);
+                var hsr = h.AddComponent<SpriteRenderer>();
+                hsr.sprite = hillSprite;
+                hsr.sortingOrder = -90;
+            }
+            var clouds = Child(back, "Clouds");
+            clouds.transform.localPosition = new Vector3(0f, 0f, 45f);
+            clouds.AddComponent<FollowPlayerOffset>().speed = 85f;
+            var rng = new Rng(7);
+            for (float x = start.X - 10f; x < start.X + (right - start.X) * 0.15f + 20f; x += 9f)
+            {
+                var c = Child(clouds, "Cloud");
+                c.transform.localPosition = new Vector3(x + rng.Range(-2f, 2f), start.Y + 3f + rng.Range(0f, 2.5f), 0f);
+                var csr = c.AddComponent<SpriteRenderer>();
+                csr.sprite = PlatformerArt.Cloud();
+                csr.sortingOrder = -95;
+            }
+        }
+    }
+}

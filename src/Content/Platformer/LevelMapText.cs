@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Kestrel.Content.Platformer;
+
+/// <summary>A level map that cannot be used; the message names the file, the line and the fault.</summary>
+public sealed class LevelMapException : Exception
+{
+    public string File { get; }
+    public int Line { get; }
+    public string Problem { get; }
+
+    public LevelMapException(string file, int line, string problem)
+        : base(file + ":" + line.ToString(CultureInfo.InvariantCulture) + ": " + problem)
+    {
+        File = file; Line = line; Problem = problem;
+    }
+}
+
+/// <summary>One "name = value" of a block, with the line it came from.</summary>
+public sealed class MapField
+{
+    public required string Name { get; init; }
+    public required string Value { get; init; }
+    public required int Line { get; init; }
+    public bool Used { get; set; }
+}
+
+/// <summary>A named child point of an object ("point name = x, y").</summary>
+public sealed class MapPoint
+{
+    public required string Name { get; init; }
+    public required Vector2 Position { get; init; }
+    public required int Line { get; init; }
+}
+
+/// <summary>One block of a map: its kind, optional object kind and name, fields and points.</summary>
+public sealed class MapBlock
+{
+    public required string Kind { get; init; }
+    public string? ObjectKind { get; init; }
+    public string? Name { get; init; }
+    public required int Line { get; init; }
+    public List<MapField> Fields { get; } = new();
+    public List<MapPoint> Points { get; } = new();
+
+    public MapField? Find(string name) => Fields.FirstOrDefault(f => f.Name == name);
+}
+
+/// <summary>
+/// Reads the text of a level map into blocks. The layout:
+/// a block starts at the left edge with its kind ("level", "hero", "camera", "box", "slope",
+/// "oneway", or "object KIND"), then an optional name, then optional "field=value" words;
+/// indented lines below it hold "field = value" or "point NAME = x, y". '#' starts a comment.
+/// Values are checked later, against the kind.
+/// </summary>
+public static class LevelMapText
+{
+    public static List<MapBlock> Parse(string file, string text)
+    {
+        var blocks = new List<MapBlock>();
+        MapBlock? current = null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string raw = lines[i];
+            int hash = raw.IndexOf('#');
+            string line = (hash >= 0 ? raw[..hash] : raw).TrimEnd();
+            if (line.Trim().Length == 0) continue;
+            if (line.Contains('\t')) throw new LevelMapException(file, lineNo, "tabs are not allowed; indent with spaces");
+
+            bool indented = line[0] == ' ';
+            line = line.Trim();
+            if (!indented)
+            {
+                current = ParseHeader(file, lineNo, line);
+                blocks.Add(current);
+                continue;
+            }
+            if (current == null) throw new LevelMapException(file, lineNo, "an indented line must belong to a block above it");
+            if (line.StartsWith("point ", StringComparison.Ordinal))
+            {
+                int eq = line.IndexOf('=');
+                if (eq < 0) throw new LevelMapException(file, lineNo, "a point needs \"point NAME = x, y\"");
+                string pname = line[6..eq].Trim();
+                if (!IsName(pname)) throw new LevelMapException(file, lineNo, "bad point name '" + pname + "'");
+                if (current.Points.Any(p => p.Name == pname)) throw new LevelMapException(file, lineNo, "point '" + pname + "' is given twice");
+                var pos = ReadVector2(file, lineNo, "point " + pname, line[(eq + 1)..].Trim());
+                current.Points.Add(new MapPoint { Name = pname, Position = pos, Line = lineNo });
+                continue;
+            }
+            int e = line.IndexOf('=');
+            if (e <= 0) throw new LevelMapException(file, lineNo, "expected \"field = value\", found '" + line + "'");
+            AddField(file, lineNo, current, line[..e].Trim(), line[(e + 1)..].Trim());
+        }
+        return blocks;
+    }
+
+    static MapBlock ParseHeader(string file, int lineNo, string line)
+    {
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int w = 0;
+        string kind = words[w++];
+        if (!IsName(kind)) throw new LevelMapException(file, lineNo, "bad block kind '" + kind + "'");
+        string? objectKind = null;
+        if (kind == "object")
+        {
+            if (w >= words.Length || words[w].Contains('=')) throw new LevelMapException(file, lineNo, "\"object\" needs a kind, as in \"object Checkpoint cp1\"");
+            objectKind = words[w++];
+            if (!IsName(objectKind)) throw new LevelMapException(file, lineNo, "bad object kind '" + objectKind + "'");
+        }
+        string? name = null;
+        if (w < words.Length && !words[w].Contains('='))
+        {
+            name = words[w++];
+            if (!IsName(name)) throw new LevelMapException(file, lineNo, "bad name '" + name + "'");
+        }
+        var block = new MapBlock { Kind = kind, ObjectKind = objectKind, Name = name, Line = lineNo };
+        for (; w < words.Length; w++)
+        {
+            string word = words[w];
+            int e = word.IndexOf('=');
+            if (e <= 0) throw new LevelMapException(file, lineNo, "expected field=value, found '" + word + "'");
+            AddField(file, lineNo, block, word[..e], word[(e + 1)..]);
+        }
+        return block;
+    }
+
+    static void AddField(string file, int lineNo, MapBlock block, string name, string value)
+    {
+        if (!IsName(name)) throw new LevelMapException(file, lineNo, "bad field name '" + name + "'");
+        if (block.Find(name) != null) throw new LevelMapException(file, lineNo, "field '" + name + "' is given twice");
+        block.Fields.Add(new MapField { Name = name, Value = value, Line = lineNo });
+    }
+
+    /// <summary>Letters, digits and '_', starting with a letter or '_'.</summary>
+    public static bool IsName(string s)
+    {
+        if (s.Length == 0 || !(char.IsAsciiLetter(s[0]) || s[0] == '_')) return false;
+        foreach (char c in s) if (!(char.IsAsciiLetterOrDigit(c) || c == '_')) return false;
+        return true;
+    }
+
+    // ---- values ----
+
+    public static float ReadFloat(string file, int line, string what, string s)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new LevelMapException(file, line, what + ": '" + s + "' is not a number");
+        return v;
+    }
+
+    public static int ReadInt(string file, int line, string what, string s)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new LevelMapException(file, line, what + ": '" + s + "' is not a whole number");
+        return v;
+    }
+
+    public static bool ReadBool(string file, int line, string what, string s) => s switch
+    {
+        "true" => true,
+        "false" => false,
+        _ => throw new LevelMapException(file, line, what + ": '" + s + "' is not true or false"),
+    };
+
+    public static Vector2 ReadVector2(string file, int line, string what, string s)
+    {
+        var parts = s.Split(',');
+        if (parts.Length != 2) throw new LevelMapException(file, line, what + ": '" + s + "' is not a point x, y");
+        return new Vector2(ReadFloat(file, line, what, parts[0].Trim()), ReadFloat(file, line, what, parts[1].Trim()));
+    }
+
+    public static Vector3 ReadVector3(string file, int line, string what, string s)
+    {
+        var parts = s.Split(',');
+        if (parts.Length == 2) { var v = ReadVector2(file, line, what, s); return new Vector3(v, 0f); }
+        if (parts.Length != 3) throw new LevelMapException(file, line, what + ": '" + s + "' is not a point x, y or x, y, z");
+        return new Vector3(ReadFloat(file, line, what, parts[0].Trim()), ReadFloat(file, line, what, parts[1].Trim()), ReadFloat(file, line, what, parts[2].Trim()));
+    }
+
+    /// <summary>Points separated by ';', as in "0,0; 4,2; 4,0".</summary>
+    public static Vector2[] ReadPoints(string file, int line, string what, string s)
+    {
+        var parts = s.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var pts = new Vector2[parts.Length];
+        for (int i = 0; i < parts.Length; i++) pts[i] = ReadVector2(file, line, what, parts[i]);
+        return pts;
+    }
+
+    /// <summary>A quoted text ("..."), or a bare word; empty when nothing is given.</summary>
+    public static string ReadString(string file, int line, string what, string s)
+    {
+        if (s.Length == 0) return "";
+        if (s[0] == '"')
+        {
+            if (s.Length < 2 || s[^1] != '"') throw new LevelMapException(file, line, what + ": the text has no closing quote");
+            return s[1..^1];
+        }
+        return s;
+    }
+}

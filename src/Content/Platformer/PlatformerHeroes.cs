@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Content.Platformer;
+
+/// <summary>
+/// The three hero templates the player can pick. They share one look for now; the first takes
+/// off once, the second has one air jump, the third an air jump and a quicker run.
+/// </summary>
+public static class PlatformerHeroes
+{
+    public static readonly Vector2 BodySize = new(0.7f, 1.3f);
+
+    static GameObject[]? _templates;
+
+    public static GameObject[] Templates()
+    {
+        if (_templates != null && _templates.All(t => t.Alive())) return _templates;
+        _templates = new[]
+        {
+            Create("Hero 1", 1, 1, 5f),
+            Create("Hero 2", 2, 2, 5f),
+            Create("Hero 3", 3, 2, 5.8f),
+        };
+        return _templates;
+    }
+
+    public static GameObject Create(string name, int id, int jumps, float speed)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.tag = PlatformerNames.PlayerTag;
+        go.layer = PlatformerLayers.Player;
+
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = BodySize;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0f;
+        body.freezeRotation = true;
+
+        var mover = go.AddComponent<Controller2D>();
+        mover.collisionMask = LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Platform);
+        mover.boxcollider = box;
+
+        var image = GameObject.CreateTemplate("Image");
+        image.transform.SetParent(go.transform, false);
+        image.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        var sr = image.AddComponent<SpriteRenderer>();
+        sr.sprite = PlatformerArt.HeroFrames()[0];
+        sr.sortingOrder = 10;
+
+        var centre = Point(go, "CenterPoint", new Vector2(0f, 0f));
+        var wallUp = Point(go, "CheckWallUp", new Vector2(0f, 0.4f));
+        var wallDown = Point(go, "CheckWallDown", new Vector2(0f, -0.4f));
+
+        var p = go.AddComponent<Player>();
+        p.ID = id;
+        p.centerPoint = centre;
+        p.checkWallUp = wallUp;
+        p.checkWallDown = wallDown;
+        p.imageCharacterSprite = sr;
+        p.moveSpeed = speed;
+        p.numberOfJumpMax = jumps;
+        p.maxHealth = 3;
+        p.allowSlideWall = true;
+        p.wallSlideJumpUp = true;
+        p.wallJumpClimb = new Vector2(5f, 13f);
+        p.wallJumpOff = new Vector2(6f, 7f);
+        p.wallLeap = new Vector2(9f, 13f);
+        p.wallLayer = LayerMask.GetMask(PlatformerNames.Ground);
+        p.landSound = PlatformerSounds.Sfx("Land");
+        p.landSoundVolume = 0.4f;
+        p.jumpSound = new[] { PlatformerSounds.Sfx("Jump") };
+        p.fb_sound = PlatformerSounds.Sfx("Land");
+        p.deadSound = new[] { PlatformerSounds.Sfx("Death") };
+        p.hurtSound = new[] { PlatformerSounds.Sfx("Hurt") };
+        p.respawnSound = PlatformerSounds.Sfx("PowerUp");
+
+        go.AddComponent<HeroLook>().picture = sr;
+        return go;
+    }
+
+    static Transform Point(GameObject parent, string name, Vector2 at)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = new Vector3(at, 0f);
+        return go.transform;
+    }
+}
+
+/// <summary>Picks the hero's picture from what he is doing (stand, run, jump, fall, wall slide).</summary>
+public sealed class HeroLook : Behaviour
+{
+    public SpriteRenderer? picture;
+    Player? _hero;
+    Sprite[] _frames = Array.Empty<Sprite>();
+    float _runTime;
+
+    protected override void Start()
+    {
+        _hero = GetComponent<Player>();
+        _frames = PlatformerArt.HeroFrames();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_hero == null || !picture.Alive() || _frames.Length < 6) return;
+        int frame;
+        if (_hero.wallSliding) frame = 5;
+        else if (!_hero.isGrounded) frame = _hero.velocity.Y > 0f ? 3 : 4;
+        else if (MathF.Abs(_hero.velocity.X) > 0.5f)
+        {
+            _runTime += Time.deltaTime * MathF.Abs(_hero.velocity.X);
+            frame = 1 + ((int)(_runTime * 1.6f) & 1);
+        }
+        else { frame = 0; _runTime = 0f; }
+        picture.sprite = _frames[frame];
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Content.Platformer;
+
+/// <summary>
+/// The platformer's level scene "Playing": camera, hero, level manager (which builds the numbered
+/// level's map), game manager, sound manager, the in-level menus and the persistent run objects.
+/// </summary>
+public static class PlayingScene
+{
+    public const int ShippedLevels = 3;
+    public const int ContinueCost = 100;
+
+    public static void Build(Scene scene)
+    {
+        LevelManager.MapTemplateLoader = LevelMapLoader.LoadTemplate;
+        EnsureRunObjects();
+        // A level scene opened without the home scene plays level 1.
+        if (GlobalValue.levelPlaying < 1) GlobalValue.levelPlaying = 1;
+
+        var cameraGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = cameraGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = LevelMapLoader.DefaultCameraSize;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.55f, 0.76f, 0.98f, 1f);
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 200f;
+        cameraGo.transform.position = new Vector3(0f, 0f, -10f);
+        cameraGo.AddComponent<AudioListener>();
+        cameraGo.AddComponent<CameraFollow>();
+
+        var heroes = PlatformerHeroes.Templates();
+        var hero = EngineObject.Instantiate(heroes[0]);
+        hero.name = "Player";
+
+        var levelGo = new GameObject("LevelManager");
+        var lm = levelGo.AddComponent<LevelManager>();
+        lm.testLevelMap = LevelMapLoader.LoadTemplate(LevelManager.MapPath(1));
+
+        var soundGo = new GameObject("SoundManager");
+        var sm = soundGo.AddComponent<SoundManager2>();
+        sm.soundClick = PlatformerSounds.Sfx("ButtonClick");
+        sm.soundGamefinish = PlatformerSounds.Sfx("UIConfirm");
+        sm.soundGameover = PlatformerSounds.Sfx("Death");
+        sm.soundPurchased = PlatformerSounds.Sfx("Coin");
+        sm.musicsGameVolume = 0.5f;
+
+        var gmGo = new GameObject("GameManager");
+        var gm = gmGo.AddComponent<GameManager2>();
+        gm.groundLayer = LayerMask.GetMask(PlatformerNames.Ground);
+        gm.playerLayer = LayerMask.GetMask(PlatformerNames.Player);
+        gm.enemyLayer = LayerMask.GetMask(PlatformerNames.Enemies);
+        gm.continueCoinCost = ContinueCost;
+        gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Level"), PlatformerSounds.Music("Boss") };
+
+        PlatformerMenus.Build();
+    }
+
+    /// <summary>The objects that live for the whole run: the ad service, the defaults and the character holder.</summary>
+    public static void EnsureRunObjects()
+    {
+        adds.Ensure();
+        if (!DefaultValue.Instance.Alive())
+        {
+            var go = new GameObject("DefaultValue");
+            var d = go.AddComponent<DefaultValue>();
+            d.keyMoveLeft = KeyCode.A;
+            d.keyMoveRight = KeyCode.D;
+            d.keyMoveDown = KeyCode.S;
+            d.keyJump = KeyCode.Space;
+            d.keyMelee = KeyCode.J;
+            d.keyNormalBullet = KeyCode.K;
+            d.keyPowerBullet = KeyCode.I;
+            d.keyGod = KeyCode.G;
+            d.keyPause = KeyCode.Escape;
+            d.keyDogge = KeyCode.L;
+            EngineObject.DontDestroyOnLoad(go);
+        }
+        if (!CharacterHolder.Instance.Alive())
+        {
+            var go = new GameObject("CharacterHolder");
+            go.SetActive(false);
+            var h = go.AddComponent<CharacterHolder>();
+            h.Characters = PlatformerHeroes.Templates();
+            go.SetActive(true);
+        }
+    }
+}

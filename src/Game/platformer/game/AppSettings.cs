@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>App settings kept for the whole run: frame rate, resolution, the frame-time readout and the links.</summary>
+public sealed class GameMode : Behaviour
+{
+    public static GameMode? Instance;
+
+    public bool showInfor = true;
+    public int setFPS = 60;
+    public bool setScreenResolution = true;
+    public Vector2 screenResolution = new(1280f, 720f);
+    public float deltaTime;
+    public string facebookLink = "";
+    public string androidLink = "";
+    public int rateRewarded = 200;
+    public bool showPassLevelButton;
+
+    /// <summary>The readout's text of this frame (what the overlay draws).</summary>
+    [NonSerialized] public string infoText = "";
+    [NonSerialized] public string resolutionText = "";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = setFPS;
+        if (setScreenResolution) Screen.SetResolution((int)screenResolution.X, (int)screenResolution.Y, true);
+    }
+
+    protected override void Update()
+    {
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        if (!showInfor) return;
+        float ms = deltaTime * 1000f;
+        float fps = deltaTime > 0f ? 1f / deltaTime : 0f;
+        infoText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+        resolutionText = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OpenFacebook() => Application.OpenURL(facebookLink);
+
+    public void OpenGooglePlayLink() => Application.OpenURL(androidLink);
+
+    public void OpenStoreLink()
+    {
+        Application.OpenURL(androidLink);
+        if (GlobalValue.isOpenRateButton) return;
+        GlobalValue.SavedCoins = GlobalValue.SavedCoins + rateRewarded;
+        var sm = SoundManager2.Instance;
+        if (sm.Alive()) SoundManager2.PlaySfx(sm.soundPurchased);
+        GlobalValue.isOpenRateButton = true;
+    }
+}
+
+/// <summary>A button that opens a scene from the home scene (the level number is cleared).</summary>
+public sealed class OpenScene : Behaviour
+{
+    public string sceneName = "scene name";
+
+    public void Open()
+    {
+        GlobalValue.levelPlaying = -1;
+        SceneManager.LoadScene(sceneName);
+    }
+}
+
+/// <summary>The splash scene: waits, then loads the next scene in the background.</summary>
+public sealed class FlashScene : Behaviour
+{
+    public string sceneLoad = "scene name";
+    public float delay = 2f;
+    [NonSerialized] public float progress;
+    [NonSerialized] public string progressText = "";
+
+    protected override void Start() => StartCoroutine(Run());
+
+    IEnumerator Run()
+    {
+        yield return new WaitForSeconds(delay);
+        yield return SceneLoader.LoadAsynchronously(sceneLoad, p => { progress = p; progressText = SceneLoader.ProgressText(p); });
+    }
+}
+
+/// <summary>The settings screen's reset and unlock-all buttons.</summary>
+public sealed class ResetData : Behaviour
+{
+    public SoundManager2? SoundManager2;
+
+    protected override void Start()
+    {
+        SoundManager2 = FindObjectOfType<SoundManager2>();
+        if (CharacterHolder.Instance.Alive()) CharacterHolder.Instance.GetPickedCharacter();
+    }
+
+    /// <summary>Deletes the platformer's progress (only its own keys: the other games share the store) and reloads.</summary>
+    public void Reset()
+    {
+        GlobalValue.DeleteAllProgress();
+        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        SoundManager2.Click();
+    }
+
+    public void UnlockAll()
+    {
+        Prefs.SetInt(GlobalValue.KeyWorldReached, int.MaxValue);
+        GlobalValue.LevelHighest = 9999;
+        SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        SoundManager2.Click();
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>The four inset corners of a mover's box, in world units.</summary>
+public struct RaycastOrigins
+{
+    public Vector2 topLeft, topRight, bottomLeft, bottomRight;
+}
+
+/// <summary>
+/// Base of everything that moves by ray fans: knows the box collider, the inset corners and the
+/// spacing of the rays. Moving platforms derive from it too.
+/// </summary>
+public class RaycastController : Behaviour
+{
+    public const float skinWidth = 0.015f;
+
+    public LayerMask collisionMask;
+    public bool horizontalCollide = true;
+    public int horizontalRayCount = 4;
+    public int verticalRayCount = 4;
+    [NonSerialized] public float horizontalRaySpacing;
+    [NonSerialized] public float verticalRaySpacing;
+    public BoxCollider2D? boxcollider;
+    [NonSerialized] public RaycastOrigins raycastOrigins;
+
+    protected override void Awake()
+    {
+        if (!boxcollider.Alive()) boxcollider = GetComponent<BoxCollider2D>();
+    }
+
+    protected override void Start()
+    {
+        CalculateRaySpacing();
+    }
+
+    /// <summary>The collider's world box as of now (the transform may have moved since the last physics step).</summary>
+    public Bounds ColliderBounds()
+    {
+        var box = boxcollider;
+        if (!box.Alive()) return new Bounds(transform.position, Vector3.Zero);
+        var t = box.transform;
+        var scale = t.lossyScale;
+        var centre = t.TransformPoint(new Vector3(box.offset, 0f));
+        var size = new Vector3(MathF.Abs(box.size.X * scale.X), MathF.Abs(box.size.Y * scale.Y), 0f);
+        return new Bounds(centre, size);
+    }
+
+    Bounds InsetBounds()
+    {
+        var b = ColliderBounds();
+        var size = b.size;
+        size.X = MathF.Max(0f, size.X - skinWidth * 2f);
+        size.Y = MathF.Max(0f, size.Y - skinWidth * 2f);
+        b.size = size;
+        return b;
+    }
+
+    public void UpdateRaycastOrigins()
+    {
+        var b = InsetBounds();
+        var min = b.min; var max = b.max;
+        raycastOrigins.bottomLeft = new Vector2(min.X, min.Y);
+        raycastOrigins.bottomRight = new Vector2(max.X, min.Y);
+        raycastOrigins.topLeft = new Vector2(min.X, max.Y);
+        raycastOrigins.topRight = new Vector2(max.X, max.Y);
+    }
+
+    public void CalculateRaySpacing()
+    {
+        var b = InsetBounds();
+        horizontalRayCount = Math.Clamp(horizontalRayCount, 2, int.MaxValue);
+        verticalRayCount = Math.Clamp(verticalRayCount, 2, int.MaxValue);
+        horizontalRaySpacing = b.size.Y / (horizontalRayCount - 1);
+        verticalRaySpacing = b.size.X / (verticalRayCount - 1);
+    }
+}
+
+/// <summary>What the last move of a <see cref="Controller2D"/> met.</summary>
+public struct CollisionInfo
+{
+    public bool above, below;
+    public bool left, right;
+    public RaycastHit2D ClosestHit;
+    public bool climbingSlope;
+    public bool descendingSlope;
+    public float slopeAngle, slopeAngleOld;
+    public Vector3 velocityOld;
+    public int faceDir;
+    public bool fallingThroughPlatform;
+
+    public void Reset()
+    {
+        above = below = false;
+        left = right = false;
+        climbingSlope = false;
+        descendingSlope = false;
+        slopeAngleOld = slopeAngle;
+        slopeAngle = 0f;
+    }
+}
+
+/// <summary>
+/// The kinematic mover: takes this frame's displacement, shortens and bends it against the level
+/// with fans of rays (walls, floors, ceilings, slopes, one-way platforms tagged "Through"), moves
+/// the transform and leaves what it met in <see cref="collisions"/>. Of the hits of one ray only
+/// the nearest valid one counts; a farther hit never overrides it.
+/// </summary>
+public class Controller2D : RaycastController
+{
+    public const string ThroughTag = "Through";
+    const float Deg2Rad = MathF.PI / 180f;
+    const float StillRayLength = 0.075f;
+    const float DescendRayLength = 10000f;
+
+    public float maxClimbAngle = 80f;
+    public float maxDescendAngle = 80f;
+    public float checkGroundAheadLength = 0.35f;
+    [NonSerialized] public CollisionInfo collisions;
+    [NonSerialized] public Vector2 playerInput;
+    public bool HandlePhysic = true;
+
+    // One buffer for every mover: moves run one after another on the main thread.
+    static readonly RaycastHit2D[] Hits = new RaycastHit2D[32];
+
+    protected override void Start()
+    {
+        base.Start();
+        collisions.faceDir = 1;
+    }
+
+    public void Move(Vector3 velocity, bool standingOnPlatform) => Move(velocity, Vector2.Zero, standingOnPlatform);
+
+    public void Move(Vector3 velocity, Vector2 input, bool standingOnPlatform = false)
+    {
+        UpdateRaycastOrigins();
+        collisions.Reset();
+        collisions.velocityOld = velocity;
+        playerInput = input;
+
+        if (velocity.X != 0f) collisions.faceDir = (int)MathX.Sign(velocity.X);
+        if (velocity.Y < 0f) DescendSlope(ref velocity);
+        if (HandlePhysic)
+        {
+            HorizontalCollisions(ref velocity);
+            if (velocity.Y != 0f) VerticalCollisions(ref velocity);
+        }
+        // A move that meets a wall drops its horizontal step; the gap closes on a later move.
+        if (collisions.left || collisions.right) velocity.X = 0f;
+
+        transform.position += velocity;
+
+        if (standingOnPlatform) collisions.below = true;
+    }
+
+    /// <summary>Unsigned angle in degrees between a surface normal and straight up (0 for a zero normal).</summary>
+    public static float AngleOf(Vector2 normal)
+    {
+        float len = normal.Length();
+        if (len < 1e-6f) return 0f;
+        float c = Math.Clamp(normal.Y / len, -1f, 1f);
+        return MathF.Acos(c) / Deg2Rad;
+    }
+
+    bool IsOwn(in RaycastHit2D hit)
+    {
+        var c = hit.collider;
+        return c != null && c.gameObject == gameObject;
+    }
+
+    static bool IsThrough(in RaycastHit2D hit) => hit.collider != null && hit.collider.gameObject.tag == ThroughTag;
+
+    void HorizontalCollisions(ref Vector3 velocity)
+    {
+        if (!horizontalCollide) return;
+        float dirX = collisions.faceDir;
+        float rayLength = MathF.Abs(velocity.X) + skinWidth;
+        if (MathF.Abs(velocity.X) < skinWidth) rayLength = StillRayLength;
+
+        for (int i = 0; i < horizontalRayCount; i++)
+        {
+            Vector2 origin = dirX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight;
+            origin += Vector2.UnitY * (horizontalRaySpacing * i);
+            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(dirX, 0f), Hits, rayLength, collisionMask);
+            for (int h = 0; h < n; h++)
+            {
+                var hit = Hits[h];
+                if (IsOwn(hit) || hit.distance == 0f || IsThrough(hit)) continue;
+
+                float angle = AngleOf(hit.normal);
+                if (i == 0 && angle <= maxClimbAngle)
+                {
+                    if (collisions.descendingSlope)
+                    {
+                        collisions.descendingSlope = false;
+                        velocity = collisions.velocityOld;
+                    }
+                    float distanceToSlopeStart = 0f;
+                    if (angle != collisions.slopeAngleOld)
+                    {
+                        distanceToSlopeStart = hit.distance - skinWidth;
+                        velocity.X -= distanceToSlopeStart * dirX;
+                    }
+                    ClimbSlope(ref velocity, angle);
+                    velocity.X += distanceToSlopeStart * dirX;
+                }
+
+                if (!collisions.climbingSlope || angle > maxClimbAngle)
+                {
+                    velocity.X = (hit.distance - skinWidth) * dirX;
+                    rayLength = hit.distance;
+                    if (collisions.climbingSlope)
+                        velocity.Y = MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathF.Abs(velocity.X);
+                    collisions.left = dirX == -1f;
+                    collisions.right = dirX == 1f;
+                    collisions.ClosestHit = hit;
+                }
+                break; // the nearest valid hit of this ray decides
+            }
+        }
+    }
+
+    void VerticalCollisions(ref Vector3 velocity)
+    {
+        float dirY = MathX.Sign(velocity.Y);
+        float rayLength = MathF.Abs(velocity.Y) + skinWidth;
+
+        for (int i = 0; i < verticalRayCount; i++)
+        {
+            Vector2 origin = dirY == -1f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft;
+            origin += Vector2.UnitX * (verticalRaySpacing * i + velocity.X);
+            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(0f, dirY), Hits, rayLength, collisionMask);
+            for (int h = 0; h < n; h++)
+            {
+                var hit = Hits[h];
+                if (IsOwn(hit)) continue;
+                if (IsThrough(hit))
+                {
+                    if (dirY == 1f || hit.distance == 0f || collisions.fallingThroughPlatform) continue;
+                    if (playerInput.Y == -1f)
+                    {
+                        collisions.fallingThroughPlatform = true;
+                        Invoke(nameof(ResetFallingThroughPlatform), 0.1f);
+                        continue;
+                    }
+                }
+
+                velocity.Y = (hit.distance - skinWidth) * dirY;
+                rayLength = hit.distance;
+                if (collisions.climbingSlope)
+                    velocity.X = velocity.Y / MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathX.Sign(velocity.X);
+                collisions.below = dirY == -1f;
+                collisions.above = dirY == 1f;
+                collisions.ClosestHit = hit;
+                break; // the nearest valid hit of this ray decides
+            }
+        }
+
+        if (collisions.climbingSlope)
+        {
+            float dirX = MathX.Sign(velocity.X);
+            float len = MathF.Abs(velocity.X) + skinWidth;
+            Vector2 origin = (dirX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * velocity.Y;
+            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(dirX, 0f), Hits, len, collisionMask);
+            for (int h = 0; h < n; h++)
+            {
+                var hit = Hits[h];
+                if (IsOwn(hit)) continue;
+                float angle = AngleOf(hit.normal);
+                if (angle != collisions.slopeAngle)
+                {
+                    velocity.X = (hit.distance - skinWidth) * dirX;
+                    collisions.slopeAngle = angle;
+                }
+                break;
+            }
+        }
+    }
+
+    void ClimbSlope(ref Vector3 velocity, float slopeAngle)
+    {
+        float d = MathF.Abs(velocity.X);
+        float climbY = MathF.Sin(slopeAngle * Deg2Rad) * d;
+        if (velocity.Y <= climbY)
+        {
+            velocity.Y = climbY;
+            velocity.X = MathF.Cos(slopeAngle * Deg2Rad) * d * MathX.Sign(velocity.X);
+            collisions.below = true;
+            collisions.climbingSlope = true;
+            collisions.slopeAngle = slopeAngle;
+        }
+    }
+
+    void DescendSlope(ref Vector3 velocity)
+    {
+        float dirX = MathX.Sign(velocity.X);
+        Vector2 origin = dirX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
+        int n = Physics2D.RaycastNonAlloc(origin, -Vector2.UnitY, Hits, DescendRayLength, collisionMask);
+        for (int h = 0; h < n; h++)
+        {
+            var hit = Hits[h];
+            if (IsOwn(hit)) continue;
+            float angle = AngleOf(hit.normal);
+            if (angle != 0f && angle <= maxDescendAngle && MathX.Sign(hit.normal.X) == dirX
+                && hit.distance - skinWidth <= MathF.Tan(angle * Deg2Rad) * MathF.Abs(velocity.X))
+            {
+                float d = MathF.Abs(velocity.X);
+                velocity.X = MathF.Cos(angle * Deg2Rad) * d * MathX.Sign(velocity.X);
+                velocity.Y -= MathF.Sin(angle * Deg2Rad) * d;
+                collisions.slopeAngle = angle;
+                collisions.descendingSlope = true;
+                collisions.below = true;
+            }
+            break;
+        }
+    }
+
+    /// <summary>Ledge probe of patrolling enemies: ground within reach below the leading corner.</summary>
+    public bool isGrounedAhead(bool isFacingRight)
+    {
+        Vector2 origin = isFacingRight ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
+        int n = Physics2D.RaycastNonAlloc(origin, -Vector2.UnitY, Hits, checkGroundAheadLength, collisionMask);
+        for (int h = 0; h < n; h++)
+            if (!IsOwn(Hits[h])) return true;
+        return false;
+    }
+
+    public void ResetFallingThroughPlatform() => collisions.fallingThroughPlatform = false;
+}

@@ -1,0 +1,75 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+public enum NormalBulletType { SinglePress, HoldShooting }
+
+/// <summary>First-run values, shop prices and key bindings; one object kept for the whole run.</summary>
+public sealed class DefaultValue : Behaviour
+{
+    public static DefaultValue? Instance;
+
+    public int defaultLives = 3;
+    public int defaultCoin = 100;
+    public NormalBulletType normalBulletType = NormalBulletType.SinglePress;
+    public int normalBulletLimited = 6;
+    public bool defaultBulletMax;
+    public int defaultBullet;
+    public int defaultPowerBullet;
+    public int defaultGodItem;
+    public int livePrice = 10;
+    public int bulletPrice = 20;
+    public int powerBulletPrice = 30;
+    public int godPrice = 50;
+    public int char2Price = 200;
+    public int char3Price = 300;
+
+    public KeyCode keyMoveLeft;
+    public KeyCode keyMoveRight;
+    public KeyCode keyMoveDown;
+    public KeyCode keyJump;
+    public KeyCode keyMelee;
+    public KeyCode keyNormalBullet;
+    public KeyCode keyPowerBullet;
+    public KeyCode keyGod;
+    public KeyCode keyPause;
+    public KeyCode keyDogge;
+
+    protected override void Awake()
+    {
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        GlobalValue.normalBulletLimited = normalBulletLimited;
+        DontDestroyOnLoad(gameObject);
+    }
+}
+
+/// <summary>Key bindings used when no <see cref="DefaultValue"/> exists.</summary>
+public sealed class DefaultValueKeyboard : Behaviour
+{
+    public static DefaultValueKeyboard? Instance;
+
+    public KeyCode keyMoveLeft;
+    public KeyCode keyMoveRight;
+    public KeyCode keyMoveDown;
+    public KeyCode keyJump;
+    public KeyCode keyMelee;
+    public KeyCode keyNormalBullet;
+    public KeyCode keyPowerBullet;
+    public KeyCode keyGod;
+    public KeyCode keyPause;
+    public KeyCode keyDogge;
+
+    protected override void Awake()
+    {
+        if (DefaultValue.Instance.Alive())
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+}

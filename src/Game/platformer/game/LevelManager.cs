@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>Builds the numbered level's map when the level scene wakes.</summary>
+public sealed class LevelManager : Behaviour
+{
+    public const string MapPathPrefix = "LevelMap/Final Level/Level Map ";
+
+    public static LevelManager? Instance { get; private set; }
+
+    /// <summary>
+    /// Turns a map path into an object template (null when there is none). The content replaces it
+    /// with its map reader; by default the path is looked up as a registered template.
+    /// </summary>
+    public static Func<string, GameObject?> MapTemplateLoader = path => Resources.Load<GameObject>(path);
+
+    /// <summary>Map used when the scene is opened without the home scene.</summary>
+    public GameObject? testLevelMap;
+
+    public static string MapPath(int level) => MapPathPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (FindObjectOfType<LevelMapType>().Alive())
+        {
+            Log.Error("Notice: There are a Level on this scene!");
+            return;
+        }
+        if (DefaultValue.Instance.Alive())
+        {
+            string path = MapPath(GlobalValue.levelPlaying);
+            var template = MapTemplateLoader(path);
+            if (template == null) { Log.Error("[LevelManager] level map not found: " + path); return; }
+            Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        }
+        else if (testLevelMap.Alive())
+        {
+            Instantiate(testLevelMap, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
+
+/// <summary>The level-wide settings carried by every level map.</summary>
+public sealed class LevelMapType : Behaviour
+{
+    public static LevelMapType? Instance;
+
+    public LEVELTYPE levelType = LEVELTYPE.Normal;
+    public bool playerNoLimitLife;
+    public CONTROLLER controllerType = CONTROLLER.PLATFORM;
+    public bool forceLoadScene;
+    public string sceneName = "";
+
+    protected override void Awake()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The live level settings, or null.</summary>
+    public static LevelMapType? Current => Instance.Alive() ? Instance : null;
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>
+/// The level scene's screen controller, in its least form: the start sequence, the panels the
+/// game manager asks for, pause, restart, next level and home. The panels' own buttons are not
+/// built yet, so while the game-over or level-complete panel is up the Submit or Jump button
+/// stands in for its main button (try again / next level).
+/// </summary>
+public sealed class MenuManager : Behaviour
+{
+    public static MenuManager? Instance;
+
+    public GameObject? Startmenu;
+    public GameObject? GUI;
+    public GameObject? Gameover;
+    public GameObject? GameFinish;
+    public GameObject? GamePause;
+    public GameObject? Controller;
+    public GameObject? SaveMe;
+    public GameObject? Loading;
+    public GameObject? passLevelButton;
+
+    /// <summary>Progress of the scene load in 0..1 (what the loading bar shows).</summary>
+    [NonSerialized] public float loadingProgress;
+    /// <summary>The loading text ("50%").</summary>
+    [NonSerialized] public string loadingText = "";
+
+    bool _loading;
+
+    public static MenuManager? Current => Instance.Alive() ? Instance : null;
+
+    protected override void Awake()
+    {
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        Show(Startmenu, true);
+        Show(GUI, false);
+        Show(Gameover, false);
+        Show(GameFinish, false);
+        Show(GamePause, false);
+        Show(SaveMe, false);
+        Show(Loading, false);
+        StartCoroutine(StartGame(2f));
+        if (!GlobalValue.isSound) SoundManager2.SoundVolume = 0f;
+        if (!GlobalValue.isMusic) SoundManager2.MusicVolume = 0f;
+        var mode = GameMode.Instance;
+        Show(passLevelButton, mode.Alive() && mode.showPassLevelButton);
+    }
+
+    protected override void Update()
+    {
+        if (_loading) return;
+        bool press = Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump");
+        if (!press) return;
+        if (Gameover.Alive() && Gameover.activeInHierarchy) GameManager2.Current?.ResetLevel();
+        else if (GameFinish.Alive() && GameFinish.activeInHierarchy) NextLevel();
+    }
+
+    static void Show(GameObject? go, bool on)
+    {
+        if (go.Alive()) go.SetActive(on);
+    }
+
+    bool HideGui => GameManager2.Current?.hideGUI ?? false;
+
+    public IEnumerator StartGame(float time)
+    {
+        yield return new WaitForSeconds(time - 0.5f);
+        if (Startmenu.Alive()) Startmenu.GetComponent<Animator>()?.SetTrigger("play");
+        yield return new WaitForSeconds(0.5f);
+        Show(Startmenu, false);
+        Show(GUI, !HideGui);
+        GameManager2.Current?.StartGame();
+    }
+
+    public void Pause()
+    {
+        SoundManager2.Click();
+        if (Time.timeScale == 0f)
+        {
+            Show(GamePause, false);
+            Show(GUI, !HideGui);
+            Time.timeScale = 1f;
+            SoundManager2.MuteMusic(false);
+        }
+        else
+        {
+            if (adds.instance.Alive()) adds.instance.ShowInterstitial();
+            Show(GamePause, true);
+            Show(GUI, false);
+            Time.timeScale = 0f;
+            SoundManager2.MuteMusic(true);
+        }
+        ControllerInput.Current?.StopMove();
+    }
+
+    public void RestartGame()
+    {
+        Time.timeScale = 1f;
+        SoundManager2.Click();
+        Show(Loading, true);
+        LoadAsynchronously(SceneManager.GetActiveScene().name);
+    }
+
+    public void NextLevel()
+    {
+        Time.timeScale = 1f;
+        SoundManager2.Click();
+        GameManager2.Current?.UnlockLevel();
+        GlobalValue.levelPlaying += 1;
+        Show(Loading, true);
+        LoadAsynchronously(SceneManager.GetActiveScene().name);
+    }
+
+    public void HomeScene()
+    {
+        var gm = GameManager2.Current;
+        var map = LevelMapType.Current;
+        if (gm != null && gm.State != GameManager2.GameState.Finish && map != null && !map.playerNoLimitLife)
+            GlobalValue.SaveLives = GlobalValue.SaveLives - 1;
+        SoundManager2.Click();
+        Time.timeScale = 1f;
+        Show(Loading, true);
+        LoadAsynchronously("Main menu");
+    }
+
+    public void ForceFinishLevel() => GameManager2.Current?.GameFinish(0);
+
+    public void TurnController(bool turnOn) => Show(Controller, turnOn);
+
+    public void TurnGUI(bool turnOn) => Show(GUI, turnOn && !HideGui);
+
+    public void OpenSaveMe(bool open)
+    {
+        if (open) StartCoroutine(OpenSaveMeLater());
+        else Show(SaveMe, false);
+    }
+
+    IEnumerator OpenSaveMeLater()
+    {
+        yield return new WaitForSeconds(1f);
+        Show(SaveMe, true);
+    }
+
+    public void Gamefinish() => StartCoroutine(GamefinishRoutine(2f));
+
+    IEnumerator GamefinishRoutine(float wait)
+    {
+        if (adds.instance.Alive()) adds.instance.ShowInterstitial();
+        Show(GUI, false);
+        yield return new WaitForSeconds(wait);
+        yield return new WaitForSeconds(0.2f);
+        var map = LevelMapType.Current;
+        if (map != null && map.forceLoadScene)
+        {
+            BlackScreenUI.Current?.Show(2f);
+            yield return new WaitForSeconds(2f);
+            LoadAsynchronously(map.sceneName);
+            yield break;
+        }
+        Show(GameFinish, true);
+        SoundManager2.MusicVolume = 1f;
+        SoundManager2.PlayMusic(SoundManager2.Instance.Alive() ? SoundManager2.Instance.musicFinishPanel : null, false);
+    }
+
+    public void GameOver() => StartCoroutine(GameOverRoutine(2f));
+
+    IEnumerator GameOverRoutine(float wait)
+    {
+        if (adds.instance.Alive()) adds.instance.ShowInterstitial();
+        Show(GUI, false);
+        yield return new WaitForSeconds(wait);
+        Show(Gameover, true);
+    }
+
+    public void LoadAsynchronously(string sceneName)
+    {
+        Log.Info("next level");
+        _loading = true;
+        StartCoroutine(SceneLoader.LoadAsynchronously(sceneName, p =>
+        {
+            loadingProgress = p;
+            loadingText = SceneLoader.ProgressText(p);
+        }));
+    }
+}

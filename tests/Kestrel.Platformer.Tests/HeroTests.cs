@@ -1,0 +1,276 @@
+using System.Numerics;
+using Kestrel.Content.Platformer;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+using static Kestrel.Platformer.Tests.PlatformerTestWorld;
+
+namespace Kestrel.Platformer.Tests;
+
+public class HeroTests
+{
+    sealed class Rig : IDisposable
+    {
+        public readonly PlatformerTestWorld W = new();
+        public readonly Player Hero;
+
+        public Rig(int jumps = 1, Vector2? feet = null, bool floor = true)
+        {
+            if (floor) Box(new Vector2(-50, -5), new Vector2(50, 0), "Floor");
+            var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, jumps, 5f));
+            var f = feet ?? Vector2.Zero;
+            go.transform.position = new Vector3(f.X, f.Y + PlatformerHeroes.BodySize.Y * 0.5f + 0.001f, 0f);
+            Hero = go.GetComponent<Player>()!;
+            W.Host.Step(2);
+            Hero.IPlay();
+        }
+
+        public float Bottom => Hero.controller.ColliderBounds().min.Y;
+        public void Dispose() => W.Dispose();
+    }
+
+    [Fact]
+    public void JumpNumbersFollowFromHeightAndApexTime()
+    {
+        using var w = new PlatformerTestWorld();
+        var go = new GameObject("Hero");
+        go.AddComponent<BoxCollider2D>();
+        go.AddComponent<Controller2D>();
+        var p = go.AddComponent<Player>();
+        w.Host.Step();
+        Assert.Equal(-37.5f, p.gravity, 4);
+        Assert.Equal(15f, p.maxJumpVelocity, 4);
+        Assert.Equal(MathF.Sqrt(75f), p.minJumpVelocity, 4);
+    }
+
+    [Fact]
+    public void AFullJumpRisesThreeUnitsInFourTenths()
+    {
+        using var r = new Rig();
+        float start = r.Bottom;
+        r.W.Host.Press(KeyCode.Space);
+        r.W.Host.Step();
+        Assert.True(r.Hero.velocity.Y > 0f);
+        int frames = 1;
+        float top = start;
+        while (r.Hero.velocity.Y > 0f && frames < 100) { r.W.Host.Step(); frames++; top = MathF.Max(top, r.Bottom); }
+        Assert.InRange(top - start, 2.85f, 3.1f);
+        Assert.InRange(frames / 60f, 0.36f, 0.44f);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void AirJumpsOnlyWithTwoOrMore(int jumps, bool airJump)
+    {
+        using var r = new Rig(jumps);
+        r.W.Host.Tap(KeyCode.Space);
+        r.W.Host.Step(10);
+        Assert.False(r.Hero.isGrounded);
+        r.W.Host.Press(KeyCode.Space);
+        r.W.Host.Step();
+        float vy = r.Hero.velocity.Y;
+        if (airJump) Assert.Equal(r.Hero.minJumpVelocity + r.Hero.gravity / 60f, vy, 2);
+        else Assert.True(vy < 5f);
+        r.W.Host.Release(KeyCode.Space);
+        r.W.Host.Step(3);
+        float before = r.Hero.velocity.Y;
+        r.W.Host.Press(KeyCode.Space);
+        r.W.Host.Step();
+        Assert.Equal(before + r.Hero.gravity / 60f, r.Hero.velocity.Y, 2);
+    }
+
+    [Fact]
+    public void WalkingOffALedgeGivesNoJump()
+    {
+        using var w = new PlatformerTestWorld();
+        Box(new Vector2(-10, -5), new Vector2(1, 0), "Ledge");
+        var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 2, 5f));
+        go.transform.position = new Vector3(0f, 0.651f, 0f);
+        var hero = go.GetComponent<Player>()!;
+        w.Host.Step(2);
+        hero.IPlay();
+        w.Host.Press(KeyCode.D);
+        Assert.True(w.Host.StepUntil(() => !hero.isGrounded && hero.velocity.Y < -1f, 120));
+        w.Host.Press(KeyCode.Space);
+        float before = hero.velocity.Y;
+        w.Host.Step();
+        Assert.True(hero.velocity.Y < before);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReleasingJumpCutsOnlyAFastRise(bool early)
+    {
+        using var r = new Rig();
+        r.W.Host.Press(KeyCode.Space);
+        r.W.Host.Step(early ? 3 : 16);
+        float vy = r.Hero.velocity.Y;
+        r.W.Host.Release(KeyCode.Space);
+        r.W.Host.Step();
+        float expected = (early ? r.Hero.minJumpVelocity : vy + r.Hero.gravity / 60f) + (early ? r.Hero.gravity / 60f : 0f);
+        if (early) Assert.True(vy > r.Hero.minJumpVelocity);
+        else Assert.True(vy < r.Hero.minJumpVelocity);
+        Assert.Equal(expected, r.Hero.velocity.Y, 2);
+    }
+
+    /// <summary>The hero falling beside a wall on his right, facing it.</summary>
+    static Rig AtWall(KeyCode? hold)
+    {
+        var r = new Rig(floor: true, feet: new Vector2(0f, 6f));
+        Box(new Vector2(0.36f, -5), new Vector2(3, 20), "Wall");
+        r.W.Host.Step();
+        if (hold.HasValue) r.W.Host.Press(hold.Value);
+        return r;
+    }
+
+    [Theory]
+    [InlineData(KeyCode.D, 0.15f)]
+    [InlineData(KeyCode.A, 0.3f)]
+    public void SlidingLimitsTheFallByTheInput(KeyCode key, float limit)
+    {
+        using var r = AtWall(KeyCode.D);
+        Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding, 60));
+        float first = r.Hero.velocity.Y;
+        Assert.True(first < -limit, "the first frame on the wall is not limited");
+        if (key != KeyCode.D) { r.W.Host.Release(KeyCode.D); r.W.Host.Press(key); }
+        r.W.Host.Step();
+        // The limit applies after the move, then gravity adds one frame before the next check.
+        Assert.True(r.Hero.wallSliding || key == KeyCode.A);
+        Assert.InRange(r.Hero.velocity.Y, -limit - 0.01f, 0f);
+    }
+
+    [Fact]
+    public void WithNoInputTheHeroLetsGoAfterAQuarterSecondAndTurnsAway()
+    {
+        using var r = AtWall(KeyCode.D);
+        Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding, 60));
+        r.W.Host.Release(KeyCode.D);
+        r.W.Host.Step(2);
+        Assert.True(r.Hero.wallSliding);
+        Assert.InRange(r.Hero.velocity.Y, -0.51f, 0f);
+        Assert.True(r.W.Host.StepUntil(() => !r.Hero.wallSliding, 20));
+        Assert.False(r.Hero.isFacingRight);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWallJumpTowardsTheWallClimbsOnlyWhenAllowed(bool climb)
+    {
+        using var r = AtWall(KeyCode.D);
+        r.Hero.wallSlideJumpUp = climb;
+        Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding && r.Hero.timeToWallUnstick > 0f, 60));
+        r.Hero.Jump();
+        if (climb)
+        {
+            Assert.Equal(new Vector3(-r.Hero.wallJumpClimb.X, r.Hero.wallJumpClimb.Y, 0), r.Hero.velocity);
+            Assert.True(r.Hero.isFacingRight);
+            Assert.False(r.Hero.allowGrapNextWall);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(-r.Hero.wallLeap.X, r.Hero.wallLeap.Y, 0), r.Hero.velocity);
+            Assert.False(r.Hero.isFacingRight);
+            Assert.True(r.Hero.allowGrapNextWall);
+        }
+        Assert.False(r.Hero.allowCheckWall);
+    }
+
+    [Fact]
+    public void TheLeftLimitStopsTheHeroButNotGoingRight()
+    {
+        using var w = new PlatformerTestWorld();
+        Box(new Vector2(-50, -5), new Vector2(50, 0), "Floor");
+        var camGo = new GameObject("Cam");
+        camGo.AddComponent<Camera>().orthographic = true;
+        var follow = camGo.AddComponent<CameraFollow>();
+        follow.limitLeft = -2f;
+        var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 1, 5f));
+        go.transform.position = new Vector3(-1f, 0.651f, 0f);
+        var hero = go.GetComponent<Player>()!;
+        w.Host.Step(2);
+        hero.IPlay();
+        w.Host.Press(KeyCode.A);
+        w.Host.StepSeconds(1f);
+        Assert.InRange(hero.controller.raycastOrigins.bottomLeft.X, -2.2f, -1.9f);
+        Assert.Equal(0f, hero.velocity.X);
+        w.Host.Release(KeyCode.A);
+        w.Host.Press(KeyCode.D);
+        w.Host.StepSeconds(0.5f);
+        Assert.True(hero.transform.position.X > -1f);
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(14f, false)]
+    public void ALongFallEndsInAHeavyLanding(float height, bool heavy)
+    {
+        using var r = new Rig(feet: new Vector2(0, height));
+        Assert.True(r.W.Host.StepUntil(() => r.Hero.isGrounded, 300));
+        Assert.Equal(heavy, r.Hero.forceStannding);
+        if (!heavy) return;
+        r.W.Host.Press(KeyCode.D);
+        r.W.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, r.Hero.velocity.X);
+        r.W.Host.StepSeconds(0.6f);
+        Assert.False(r.Hero.forceStannding);
+    }
+
+    [Fact]
+    public void WhilePlayingTheHeroIsOnThePlayerLayer()
+    {
+        using var r = new Rig();
+        r.Hero.gameObject.layer = 0;
+        r.W.Host.Step();
+        Assert.Equal("Player", LayerMask.LayerToName(r.Hero.gameObject.layer));
+    }
+
+    [Fact]
+    public void BeforePlayMovesAndJumpsAreRefusedButDropDownIsNot()
+    {
+        using var w = new PlatformerTestWorld();
+        Box(new Vector2(-50, -5), new Vector2(50, 0), "Floor");
+        var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 1, 5f));
+        go.transform.position = new Vector3(0f, 0.651f, 0f);
+        var hero = go.GetComponent<Player>()!;
+        w.Host.Step(2);
+        hero.MoveRight();
+        hero.Jump();
+        Assert.Equal(Vector2.Zero, hero.input);
+        Assert.True(hero.velocity.Y <= 0f);
+        hero.FallDown();
+        Assert.Equal(new Vector2(0, -1), hero.input);
+    }
+
+    [Fact]
+    public void KillHopsAndRespawnRestores()
+    {
+        using var r = new Rig();
+        r.Hero.Kill();
+        Assert.True(r.Hero.isDead);
+        Assert.Equal(new Vector3(0, 7, 0), r.Hero.velocity);
+        Assert.Equal(0, r.Hero.Health);
+        r.Hero.RespawnAt(new Vector2(3, 1));
+        Assert.False(r.Hero.isDead);
+        Assert.True(r.Hero.isPlaying);
+        Assert.Equal(r.Hero.maxHealth, r.Hero.Health);
+        Assert.True(r.Hero.isBlinking);
+        r.W.Host.StepSeconds(1.3f);
+        Assert.True(r.Hero.isBlinking);
+        r.W.Host.StepSeconds(0.2f);
+        Assert.False(r.Hero.isBlinking);
+    }
+
+    [Fact]
+    public void AHeroWithNoHealthIsGivenOne()
+    {
+        using var w = new PlatformerTestWorld();
+        var t = PlatformerHeroes.Create("Hero", 1, 1, 5f);
+        t.GetComponent<Player>()!.maxHealth = 0;
+        var hero = EngineObject.Instantiate(t).GetComponent<Player>()!;
+        w.Host.Step();
+        Assert.Equal(1, hero.maxHealth);
+        Assert.Equal(1, hero.Health);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Kestrel.Content.Platformer;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Platformer.Tests;
+
+public class PlayingSceneTests
+{
+    static Player Hero => GameManager2.Current!.Player!;
+
+    [Fact]
+    public void ThePlayingSceneBuildsLevelOneAndStartsAfterTwoSeconds()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        Assert.Equal(1, GlobalValue.levelPlaying);
+        Assert.NotNull(LevelMapType.Current);
+        var gm = GameManager2.Current!;
+        w.Host.Step();
+        Assert.Equal(GameManager2.GameState.Menu, gm.State);
+        Assert.Equal(new Vector2(-4f, 0.7f), new Vector2(Hero.transform.position.X, Hero.transform.position.Y));
+        w.Host.StepSeconds(2.05f);
+        Assert.Equal(GameManager2.GameState.Playing, gm.State);
+        Assert.True(Hero.isPlaying);
+        Assert.True(Hero.isGrounded);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EachLevelCanBeRunFromStartToFlag(int level)
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.levelPlaying = level;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        var bot = new RouteBot(w.Host, Hero);
+        bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90);
+        Assert.True(done, "level " + level + " not finished; hero at " + Hero.transform.position + ", state " + gm.State + ", attempts " + GlobalValue.Attempt);
+        Assert.Equal(0, GlobalValue.Attempt);
+    }
+
+    [Fact]
+    public void FinishingALevelOpensTheNextAndEnterLoadsIt()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        gm.GameFinish();
+        w.Host.StepSeconds(2.5f);
+        Assert.True(MenuManager.Current!.GameFinish!.activeSelf);
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => LevelMapType.Current != null && LevelMapType.Current.gameObject.name.StartsWith("Level Map 2"), 60));
+        Assert.Equal(2, GlobalValue.levelPlaying);
+        Assert.Equal(2, GlobalValue.LevelHighest);
+    }
+
+    [Fact]
+    public void FallingIntoAPitLeadsToTheContinueAndBackToTheCheckpoint()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        Hero.transform.position = new Vector3(23.5f, 3f, 0f);
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Waiting, 200));
+        Assert.Equal(1, GlobalValue.Attempt);
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300));
+        Assert.Equal(5, GlobalValue.SaveLives);
+        Assert.InRange(Hero.transform.position.X, -4.5f, -3.5f);
+    }
+
+    [Fact]
+    public void TheMainMenuStartsTheChosenOpenLevel()
+    {
+        using var w = new PlatformerTestWorld();
+        GlobalValue.LevelHighest = 2;
+        w.Host.Start("Main menu");
+        w.Host.Step();
+        w.Host.Tap(KeyCode.LeftArrow);
+        w.Host.Tap(KeyCode.Return);
+        w.Host.Step();
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, GlobalValue.levelPlaying);
+    }
+}
+
+/// <summary>
+/// A simple player for the shipped levels: runs right, jumps at gaps and steps, and climbs
+/// walls by jumping off them while pushing towards them.
+/// </summary>
+public sealed class RouteBot
+{
+    readonly HeadlessHost _host;
+    readonly Player _hero;
+    bool _jumpHeld;
+    int _holdFrames;
+    static readonly RaycastHit2D[] Hits = new RaycastHit2D[8];
+
+    public RouteBot(HeadlessHost host, Player hero) { _host = host; _hero = hero; _host.Press(KeyCode.D); }
+
+    public void Drive()
+    {
+        var b = _hero.controller.ColliderBounds();
+        int ground = LayerMask.GetMask("Ground");
+        bool grounded = _hero.isGrounded;
+        var feet = new Vector2(b.max.X + 0.6f, b.min.Y + 0.05f);
+        bool gapAhead = !Physics2D.Raycast(feet, -Vector2.UnitY, 2.5f, ground);
+        bool wallAhead = Physics2D.Raycast(new Vector2(b.max.X, b.min.Y + 0.2f), Vector2.UnitX, 0.7f, ground);
+
+        if (_jumpHeld && --_holdFrames <= 0) { _host.Release(KeyCode.Space); _jumpHeld = false; return; }
+        if (_jumpHeld) return;
+        if ((grounded && (gapAhead || wallAhead)) || _hero.wallSliding)
+        {
+            _host.Press(KeyCode.Space);
+            _jumpHeld = true;
+            _holdFrames = 20;
+        }
+    }
+}
