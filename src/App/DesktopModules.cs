@@ -8,5 +8,6 @@ public static class DesktopModules
     public static List<IDesktopModule> All = new()
     {
         new Kestrel.Engine.Desktop.RaylibAudioModule(),
+        new Kestrel.Engine.Desktop.RaylibUiModule(),
     };
 }

@@ -12,7 +12,11 @@ public static class HubScene
         Lighting();
         MenuCamera();
         Stage();
+        Menu();
     }
+
+    /// <summary>The title and the buttons that lead to each game.</summary>
+    static void Menu() => HubMenu.Build();
 
     static void Lighting()
     {
