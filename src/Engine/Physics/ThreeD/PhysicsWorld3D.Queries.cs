@@ -1,0 +1,268 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Kestrel.Engine;
+
+public sealed partial class PhysicsWorld3D
+{
+    readonly DynamicTree _tree;
+    readonly DynamicTree.RayCastFilterPre _rayPre;
+    readonly DynamicTree.RayCastFilterPost _rayPost;
+    readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    readonly DynamicTree.SweepCastFilterPre _ccPre;
+    readonly DynamicTree.SweepCastFilterPost _ccPost;
+    readonly List<IDynamicTreeProxy> _queryList = new();
+    readonly List<RaycastHit> _hitScratch = new();
+    readonly List<Collider> _colliderScratch = new();
+
+    // The running query's settings (queries never nest).
+    int _qMask;
+    bool _qTriggers;
+    CharacterController? _qController;
+    JVector _qCapsulePos, _qDir;
+    float _qRadius, _qHalf;
+
+    void BeginQuery(int mask, QueryTriggerInteraction q)
+    {
+        if (Physics.autoSyncTransforms) SyncTransforms(); else FlushStructure();
+        _qMask = mask;
+        _qTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
+    }
+
+    bool Accept(PhysicsCollider c)
+        => c.Live && c.Body != null && ((_qMask >> c.gameObject.layer) & 1) != 0 && (_qTriggers || !c.isTrigger);
+
+    bool RayPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && Accept(s.Owner);
+
+    // A ray that starts inside a shape reports it at 0 with no normal: such colliders are skipped.
+    static bool RayPost(DynamicTree.RayCastResult r) => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
+
+    bool SweepPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && Accept(s.Owner);
+
+    // Colliders overlapping the sweep's start are skipped, like rays starting inside.
+    static bool SweepPost(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / len;
+        BeginQuery(mask, q);
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.PositiveInfinity;
+        if (!_tree.RayCast(JX.J(origin), JX.J(dir), max, _rayPre, _rayPost, out var proxy, out var n, out float lambda)) return false;
+        if (proxy is not IOwnedShape s) return false;
+        hit.point = origin + dir * lambda;
+        hit.normal = JX.V(n);
+        hit.distance = lambda;
+        hit.collider = s.Owner;
+        return true;
+    }
+
+    /// <summary>Every collider on the ray, nearest first, one hit per collider, into the scratch list.</summary>
+    List<RaycastHit> RaycastAllInto(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        _hitScratch.Clear();
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0f)) return _hitScratch;
+        var dir = direction / len;
+        BeginQuery(mask, q);
+        var jo = JX.J(origin);
+        var jd = JX.J(dir);
+        _queryList.Clear();
+        _tree.Query(_queryList, in jo, in jd);
+        for (int i = 0; i < _queryList.Count; i++)
+        {
+            if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !Accept(os.Owner)) continue;
+            var box = shape.WorldBoundingBox;
+            if (!box.RayIntersect(in jo, in jd, out float enter) || enter > maxDistance) continue;
+            if (!shape.RayCast(in jo, in jd, out var n, out float lambda)) continue;
+            if (lambda > maxDistance || (lambda <= 0f && n.LengthSquared() == 0f)) continue;
+            int existing = -1;
+            for (int k = 0; k < _hitScratch.Count; k++) if (_hitScratch[k].collider == os.Owner) { existing = k; break; }
+            if (existing >= 0 && _hitScratch[existing].distance <= lambda) continue;
+            var h = new RaycastHit { point = origin + dir * lambda, normal = JX.V(n), distance = lambda, collider = os.Owner };
+            if (existing >= 0) _hitScratch[existing] = h; else _hitScratch.Add(h);
+        }
+        _queryList.Clear();
+        SortByDistance(_hitScratch);
+        return _hitScratch;
+    }
+
+    internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q)
+        => RaycastAllInto(origin, direction, maxDistance, mask, q).ToArray();
+
+    internal int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var hits = RaycastAllInto(origin, direction, maxDistance, mask, q);
+        int n = Math.Min(hits.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = hits[i];
+        hits.Clear();
+        return n;
+    }
+
+    /// <summary>Colliders touching the sphere, each once, in the order the tree gives them.</summary>
+    List<Collider> OverlapSphereInto(Vector3 position, float radius, int mask, QueryTriggerInteraction q)
+    {
+        _colliderScratch.Clear();
+        if (!(radius >= 0f) || float.IsNaN(position.X + position.Y + position.Z)) return _colliderScratch;
+        BeginQuery(mask, q);
+        var c = JX.J(position);
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        _queryList.Clear();
+        _tree.Query(_queryList, in box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < _queryList.Count; i++)
+        {
+            if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !Accept(os.Owner)) continue;
+            if (_colliderScratch.Contains(os.Owner)) continue;
+            var body = shape.RigidBody;
+            if (body == null) continue;
+            var bo = body.Orientation; var bp = body.Position;
+            var s = shape;
+            if (!NarrowPhase.Overlap(in sphere, in s, in identity, in bo, in c, in bp)) continue;
+            _colliderScratch.Add(os.Owner);
+        }
+        _queryList.Clear();
+        return _colliderScratch;
+    }
+
+    internal Collider[] OverlapSphere(Vector3 position, float radius, int mask, QueryTriggerInteraction q)
+        => OverlapSphereInto(position, radius, mask, q).ToArray();
+
+    internal int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int mask, QueryTriggerInteraction q)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var list = OverlapSphereInto(position, radius, mask, q);
+        int n = Math.Min(list.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = list[i];
+        list.Clear();
+        return n;
+    }
+
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        var dir = JX.J(direction / len);
+        BeginQuery(mask, q);
+        var pos = JX.J(origin);
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.PositiveInfinity;
+        if (!_tree.SweepCastSphere(radius, in pos, in dir, max, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var n, out float lambda)) return false;
+        if (proxy is not IOwnedShape s) return false;
+        hit.point = JX.V(pointB);
+        hit.normal = -JX.V(n);
+        hit.distance = lambda;
+        hit.collider = s.Owner;
+        return true;
+    }
+
+    // ---- capsule controller support ----
+
+    bool ControllerAccepts(PhysicsCollider o)
+    {
+        var cc = _qController!;
+        if (o == cc || !o.Live || o.Body == null || o.TriggerCached) return false;
+        if (Layers.GetIgnoreLayerCollision(cc.gameObject.layer, o.gameObject.layer)) return false;
+        return !IsIgnored(cc, o);
+    }
+
+    bool ControllerPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && ControllerAccepts(s.Owner);
+
+    /// <summary>A shape overlapping the sweep's start only blocks a move that goes further into it.</summary>
+    bool ControllerPost(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda > 0f) return true;
+        if (r.Entity is not RigidBodyShape shape || shape.RigidBody == null) return false;
+        return PenetrationNormal(shape, _qCapsulePos, _qRadius, _qHalf, out var n, out _) && JVector.Dot(n, _qDir) > 0f;
+    }
+
+    /// <summary>Normal from the capsule into the shape, and how deep they overlap.</summary>
+    static bool PenetrationNormal(RigidBodyShape shape, JVector capsulePos, float radius, float half, out JVector normal, out float depth)
+    {
+        var body = shape.RigidBody!;
+        var cap = SupportPrimitives.CreateCapsule(radius, half);
+        var identity = JQuaternion.Identity;
+        var bo = body.Orientation; var bp = body.Position;
+        var s = shape;
+        bool hit = NarrowPhase.MprEpa(in cap, in s, in identity, in bo, in capsulePos, in bp, out _, out _, out normal, out depth, 0.05f);
+        return hit && depth > 0f;
+    }
+
+    /// <summary>Sweeps the controller's capsule; the normal returned points out of what was hit.</summary>
+    internal bool SweepCapsule(CharacterController cc, Vector3 centre, float radius, float half, Vector3 dir, float maxDistance,
+        out float distance, out Vector3 normal, out Vector3 point, out Collider? other)
+    {
+        _qController = cc;
+        _qCapsulePos = JX.J(centre);
+        _qDir = JX.J(dir);
+        _qRadius = radius;
+        _qHalf = half;
+        var ori = JQuaternion.Identity;
+        var pos = _qCapsulePos;
+        var d = _qDir;
+        bool hit = _tree.SweepCastCapsule(radius, half, in ori, in pos, in d, maxDistance, _ccPre, _ccPost,
+            out var proxy, out _, out var pointB, out var n, out distance);
+        _qController = null;
+        other = (proxy as IOwnedShape)?.Owner;
+        point = JX.V(pointB);
+        normal = -JX.V(n);
+        if (!hit) return false;
+        if (distance <= 0f && proxy is RigidBodyShape shape && PenetrationNormal(shape, pos, radius, half, out var pn, out _))
+        {
+            normal = -JX.V(pn);
+            point = centre;
+        }
+        if (normal.LengthSquared() < 1e-12f) normal = -dir;
+        else normal = Vector3.Normalize(normal);
+        return true;
+    }
+
+    /// <summary>Pushes the capsule out of whatever it overlaps, keeping a small gap.</summary>
+    internal Vector3 Depenetrate(CharacterController cc, Vector3 centre, float radius, float half, float gap)
+    {
+        _qController = cc;
+        try
+        {
+            for (int iter = 0; iter < 4; iter++)
+            {
+                var c = JX.J(centre);
+                var ext = new JVector(radius + gap, half + radius + gap, radius + gap);
+                var box = new JBoundingBox(c - ext, c + ext);
+                _queryList.Clear();
+                _tree.Query(_queryList, in box);
+                float deepest = 0f;
+                var push = JVector.Zero;
+                for (int i = 0; i < _queryList.Count; i++)
+                {
+                    if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !ControllerAccepts(os.Owner)) continue;
+                    if (!PenetrationNormal(shape, c, radius, half, out var n, out float depth)) continue;
+                    if (depth > deepest) { deepest = depth; push = -n * (depth + gap); }
+                }
+                _queryList.Clear();
+                if (deepest <= 1e-5f) break;
+                centre += JX.V(push);
+            }
+        }
+        finally { _qController = null; }
+        return centre;
+    }
+
+    // Insertion sort: few hits, and List.Sort with a comparer allocates.
+    static void SortByDistance(List<RaycastHit> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].distance > h.distance) { hits[j + 1] = hits[j]; j--; }
+            hits[j + 1] = h;
+        }
+    }
+}

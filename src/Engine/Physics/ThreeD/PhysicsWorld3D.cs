@@ -1,0 +1,568 @@
+using System.Numerics;
+using JWorld = Jitter2.World;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kestrel.Engine;
+
+/// <summary>One simulated body: a rigid body with its colliders, a capsule controller, or one static collider.</summary>
+internal sealed class BodyProxy
+{
+    public readonly RigidBody J;
+    public readonly Transform T;
+    public readonly Rigidbody? Rb;
+    public readonly CharacterController? Cc;
+    public readonly List<PhysicsCollider> Colliders = new(1);
+    public bool ShapesDirty = true;
+    public bool MaterialDirty = true;
+    public bool HasChildColliders;
+    public bool Removed;
+    /// <summary>Centre of mass from the transform's origin, in the transform's axes.</summary>
+    public Vector3 Com;
+    public int TVersion = int.MinValue;
+    public Vector3 WrittenPos;
+    public Quaternion WrittenRot;
+    public float DampingStep = -1f, DampingDrag = -1f, DampingAngular = -1f;
+    public PhysicMaterial? MaterialRef;
+    public int MaterialVersion;
+
+    public BodyProxy(RigidBody j, Transform t, Rigidbody? rb, CharacterController? cc)
+    {
+        J = j; T = t; Rb = rb; Cc = cc;
+        j.Tag = this;
+    }
+
+    public bool IsDynamic => Rb != null && !Rb.isKinematic;
+    /// <summary>Rigid bodies (kinematic too) and capsule controllers take part in trigger events.</summary>
+    public bool NonStatic => Rb != null || Cc != null;
+    public bool Awake => J.MotionType != MotionType.Static && J.IsActive;
+}
+
+/// <summary>
+/// The 3D simulation on Jitter2 behind the engine's components. Each engine physics step it syncs
+/// moved transforms in, steps Jitter2 in sub-steps of at most 1/60 s, writes moving bodies out, finds
+/// trigger overlaps itself, and then sends the collected contact and trigger callbacks.
+/// </summary>
+public sealed partial class PhysicsWorld3D : IEngineSystem
+{
+    static PhysicsWorld3D? _instance;
+    internal static PhysicsWorld3D Instance => _instance ??= new PhysicsWorld3D();
+
+    /// <summary>Adds the 3D physics to the frame loop once (it stays through resets).</summary>
+    public static void EnsureRegistered()
+    {
+        var w = Instance;
+        if (!w._registered || !GameLoop.SystemList.Contains(w))
+        {
+            GameLoop.AddSystem(w);
+            w._registered = true;
+        }
+    }
+
+    const float MaxSubStep = 1f / 60f;
+
+    bool _registered;
+    readonly JWorld _world;
+    readonly List<BodyProxy> _bodies = new();
+    readonly List<PhysicsCollider> _colliders = new();
+    readonly List<PhysicsCollider> _pendingAdd = new();
+    readonly List<PhysicsCollider> _pendingRemove = new();
+    readonly List<BodyProxy> _pendingBodyRemove = new();
+    readonly List<RigidBodyShape> _shapeScratch = new();
+    readonly HashSet<long> _ignoredPairs = new();
+    bool _attachDirty;
+    bool _dispatching;
+
+    public int Order => -100;
+
+    PhysicsWorld3D()
+    {
+        _world = new JWorld();
+        _world.SubstepCount = 1;
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _world.NarrowPhaseFilter = new ContactRecorder(this);
+        _world.PreSubStep += _ => FixMaterials();
+        _tree = _world.DynamicTree;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+        _ccPre = ControllerPre;
+        _ccPost = ControllerPost;
+        Physics.ResetSettings();
+    }
+
+    /// <summary>Everything is forgotten (tests start from nothing); settings go back to their defaults.</summary>
+    public void Reset()
+    {
+        _world.Clear();
+        _bodies.Clear();
+        _colliders.Clear();
+        _pendingAdd.Clear();
+        _pendingRemove.Clear();
+        _pendingBodyRemove.Clear();
+        _ignoredPairs.Clear();
+        _attachDirty = false;
+        _dispatching = false;
+        ResetContacts();
+        Physics.ResetSettings();
+    }
+
+    // ---- registration ----
+
+    internal void AddCollider(PhysicsCollider c)
+    {
+        EnsureRegistered();
+        c.Live = true;
+        if (c.Body == null && !c.QueuedAdd) { c.QueuedAdd = true; _pendingAdd.Add(c); }
+    }
+
+    internal void RemoveCollider(PhysicsCollider c)
+    {
+        c.Live = false;
+        if (c.Body != null && !c.QueuedRemove) { c.QueuedRemove = true; _pendingRemove.Add(c); }
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        EnsureRegistered();
+        if (rb.Proxy != null && !rb.Proxy.Removed) return;
+        var j = _world.CreateRigidBody();
+        var p = new BodyProxy(j, rb.transform, rb, null);
+        rb.Proxy = p;
+        _bodies.Add(p);
+        ApplyMotionType(p);
+        j.AffectedByGravity = rb.useGravity;
+        j.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
+        j.Friction = PhysicMaterial.Default.dynamicFriction;
+        SetPose(p);
+        rb.TakePendingVelocities(out var v, out var w);
+        if (!rb.isKinematic) { j.Velocity = JX.J(v); j.AngularVelocity = JX.J(w); }
+        _attachDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var p = rb.Proxy;
+        if (p == null) return;
+        rb.Proxy = null;
+        p.Removed = true;
+        _pendingBodyRemove.Add(p);
+        _attachDirty = true;
+    }
+
+    internal void Ignore(Collider a, Collider b, bool ignore)
+    {
+        long key = PairKey(a.GetInstanceID(), b.GetInstanceID());
+        if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+        if (a is PhysicsCollider pa && pa.Body != null) pa.Body.J.ClearContactCache();
+        if (b is PhysicsCollider pb && pb.Body != null) pb.Body.J.ClearContactCache();
+    }
+
+    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b)
+        => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    internal static long PairKey(int a, int b)
+    {
+        if (a > b) (a, b) = (b, a);
+        return ((long)a << 32) | (uint)b;
+    }
+
+    // ---- structure: attach, detach, rebuild ----
+
+    /// <summary>Applies pending adds and removals and rebuilds changed bodies (not inside callbacks for removals).</summary>
+    internal void FlushStructure()
+    {
+        if (!_dispatching)
+        {
+            if (_pendingRemove.Count > 0) ProcessRemovals();
+            if (_pendingBodyRemove.Count > 0) ProcessBodyRemovals();
+        }
+        if (_attachDirty && !_dispatching) Reattach();
+        if (_pendingAdd.Count > 0) ProcessAdds();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var p = _bodies[i];
+            if (p.ShapesDirty && !p.Removed) Rebuild(p);
+        }
+    }
+
+    void ProcessAdds()
+    {
+        for (int i = 0; i < _pendingAdd.Count; i++)
+        {
+            var c = _pendingAdd[i];
+            c.QueuedAdd = false;
+            if (!c.Live || c.IsDestroyed || c.Body != null) continue;
+            c.TriggerCached = c.isTrigger;
+            c.LayerCached = c.gameObject.layer;
+            Attach(c, Resolve(c));
+            if (!c.Listed) { c.Listed = true; _colliders.Add(c); }
+        }
+        _pendingAdd.Clear();
+    }
+
+    void ProcessRemovals()
+    {
+        for (int i = 0; i < _pendingRemove.Count; i++)
+        {
+            var c = _pendingRemove[i];
+            c.QueuedRemove = false;
+            if (c.Live && !c.IsDestroyed) continue; // enabled again meanwhile
+            if (c.Body != null) Detach(c);
+            if (c.Listed) { c.Listed = false; _colliders.Remove(c); }
+            ExitPairsOf(c);
+        }
+        _pendingRemove.Clear();
+    }
+
+    void ProcessBodyRemovals()
+    {
+        foreach (var p in _pendingBodyRemove)
+        {
+            for (int i = p.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = p.Colliders[i];
+                Detach(c);
+                // Becomes static or joins another body.
+                if (c.Live && !c.QueuedAdd) { c.QueuedAdd = true; _pendingAdd.Add(c); }
+            }
+            DestroyProxy(p);
+        }
+        _pendingBodyRemove.Clear();
+    }
+
+    void Reattach()
+    {
+        _attachDirty = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Live || c.Body == null) continue;
+            var target = Resolve(c);
+            if (target == c.Body) continue;
+            Detach(c);
+            Attach(c, target);
+        }
+    }
+
+    /// <summary>The body a collider belongs to: the nearest rigid body at or above it, else its own static body.</summary>
+    BodyProxy Resolve(PhysicsCollider c)
+    {
+        if (c is CharacterController cc)
+        {
+            if (c.Body != null && c.Body.Cc == cc && !c.Body.Removed) return c.Body;
+            return CreateProxy(c.transform, null, cc);
+        }
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Proxy != null && !rb.Proxy.Removed) return rb.Proxy;
+        }
+        if (c.Body != null && c.Body.Rb == null && c.Body.Cc == null && !c.Body.Removed) return c.Body;
+        return CreateProxy(c.transform, null, null);
+    }
+
+    BodyProxy CreateProxy(Transform t, Rigidbody? rb, CharacterController? cc)
+    {
+        var j = _world.CreateRigidBody();
+        var p = new BodyProxy(j, t, rb, cc);
+        j.MotionType = cc != null ? MotionType.Kinematic : MotionType.Static;
+        j.AffectedByGravity = false;
+        j.Friction = PhysicMaterial.Default.dynamicFriction;
+        _bodies.Add(p);
+        return p;
+    }
+
+    void DestroyProxy(BodyProxy p)
+    {
+        p.Removed = true;
+        if (p.J.IsValid) _world.Remove(p.J);
+        _bodies.Remove(p);
+    }
+
+    void Attach(PhysicsCollider c, BodyProxy p)
+    {
+        c.Body = p;
+        p.Colliders.Add(c);
+        p.ShapesDirty = true;
+        p.MaterialDirty = true;
+        if (c.transform != p.T) p.HasChildColliders = true;
+    }
+
+    void Detach(PhysicsCollider c)
+    {
+        var p = c.Body;
+        c.Body = null;
+        if (p == null) return;
+        p.Colliders.Remove(c);
+        if (p.J.IsValid && c.Shapes.Count > 0)
+        {
+            foreach (var s in c.Shapes) if (s.RigidBody == p.J) p.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        p.ShapesDirty = true;
+        if (p.Rb == null && p.Colliders.Count == 0 && !p.Removed) DestroyProxy(p);
+    }
+
+    /// <summary>Rebuilds a body's shapes from its colliders, its centre of mass and its pose.</summary>
+    void Rebuild(BodyProxy p)
+    {
+        p.ShapesDirty = false;
+        var j = p.J;
+        if (j.Shapes.Count > 0) j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = p.T;
+        var bodyPos = t.position;
+        var bodyRot = p.Cc != null ? Quaternion.Identity : t.rotation;
+        var invRot = Quaternion.Conjugate(bodyRot);
+        bool dynamic = p.IsDynamic;
+        bool hasChild = false;
+
+        // Where each collider sits in the body's frame.
+        for (int i = 0; i < p.Colliders.Count; i++)
+        {
+            var c = p.Colliders[i];
+            var ct = c.transform;
+            if (p.Cc != null) { c.RelPos = Vector3.Zero; c.RelRot = Quaternion.Identity; }
+            else if (ct == t) { c.RelPos = Vector3.Zero; c.RelRot = Quaternion.Identity; }
+            else
+            {
+                c.RelPos = Vector3.Transform(ct.position - bodyPos, invRot);
+                c.RelRot = Quaternion.Normalize(invRot * ct.rotation);
+                hasChild = true;
+            }
+            c.ScaleCached = ct.lossyScale;
+            c.TVersion = ct.version;
+        }
+        p.HasChildColliders = hasChild;
+
+        // Centre of mass: set by hand, or the volume-weighted centre of the solid colliders.
+        var com = Vector3.Zero;
+        if (p.Rb != null)
+        {
+            if (p.Rb.CustomCenterOfMass) com = p.Rb.CenterOfMassSetting;
+            else
+            {
+                float total = 0f;
+                var sum = Vector3.Zero;
+                foreach (var c in p.Colliders)
+                {
+                    if (c.isTrigger) continue;
+                    c.MassInfo(c.ScaleCached, out float vol, out var centre);
+                    if (vol <= 0f) continue;
+                    total += vol;
+                    sum += vol * (c.RelPos + Vector3.Transform(centre, c.RelRot));
+                }
+                if (total > 0f) com = sum / total;
+            }
+        }
+        p.Com = com;
+
+        _shapeScratch.Clear();
+        foreach (var c in p.Colliders)
+        {
+            c.Shapes.Clear();
+            try { c.BuildShapes(c.Shapes, c.RelPos - com, c.RelRot, c.ScaleCached, dynamic); }
+            catch (Exception e) { Log.Warning("Collider on '" + c.gameObject.name + "' could not be built: " + e.Message); c.Shapes.Clear(); }
+            _shapeScratch.AddRange(c.Shapes);
+        }
+        if (_shapeScratch.Count > 0) j.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        _shapeScratch.Clear();
+        SetPose(p);
+        if (p.Rb != null) ApplyMass(p);
+        p.MaterialDirty = true;
+        j.ClearContactCache();
+    }
+
+    internal void ApplyMass(BodyProxy p)
+    {
+        if (p.Rb == null || !p.J.IsValid) return;
+        float mass = p.Rb.mass;
+        try
+        {
+            if (HasSolidVolume(p)) p.J.SetMassInertia(mass);
+            else SetPlainInertia(p.J, mass);
+        }
+        catch (Exception) { SetPlainInertia(p.J, mass); }
+    }
+
+    static bool HasSolidVolume(BodyProxy p)
+    {
+        foreach (var c in p.Colliders)
+            foreach (var s in c.Shapes)
+                if (s is not TriangleShape) return true;
+        return false;
+    }
+
+    static void SetPlainInertia(RigidBody j, float mass)
+    {
+        var inertia = JSymmetricMatrix.Identity * (mass * 0.4f);
+        j.SetMassInertia(inertia, mass, false);
+    }
+
+    internal void ApplyMotionType(BodyProxy p)
+    {
+        var rb = p.Rb;
+        if (rb == null) return;
+        var j = p.J;
+        if (rb.isKinematic)
+        {
+            j.MotionType = MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            j.MotionType = MotionType.Dynamic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            ApplyMass(p);
+            j.SetActivationState(true);
+        }
+        rb.MoveTarget = null;
+        rb.MoveRotTarget = null;
+    }
+
+    /// <summary>Places the simulated body where its transform says.</summary>
+    void SetPose(BodyProxy p)
+    {
+        var t = p.T;
+        Vector3 pos;
+        Quaternion rot;
+        if (p.Cc != null)
+        {
+            p.Cc.WorldCapsule(t.lossyScale, out var offset, out _, out _);
+            pos = t.position + offset;
+            rot = Quaternion.Identity;
+        }
+        else
+        {
+            rot = t.rotation;
+            pos = t.position + Vector3.Transform(p.Com, rot);
+        }
+        p.J.Position = JX.J(pos);
+        p.J.Orientation = JX.J(rot);
+        p.TVersion = t.version;
+        p.WrittenPos = t.position;
+        p.WrittenRot = t.rotation;
+    }
+
+    internal void TeleportNow(Rigidbody rb)
+    {
+        var p = rb.Proxy;
+        if (p == null) return;
+        if (p.ShapesDirty) Rebuild(p); else SetPose(p);
+    }
+
+    /// <summary>Transform changes made by game code reach the simulation here.</summary>
+    internal void SyncTransforms()
+    {
+        FlushStructure();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var p = _bodies[i];
+            if (p.Removed) continue;
+            if (p.ShapesDirty) { Rebuild(p); continue; }
+            var t = p.T;
+            bool moved = t.version != p.TVersion;
+            if (moved || p.HasChildColliders)
+            {
+                bool rebuild = false;
+                for (int k = 0; k < p.Colliders.Count; k++)
+                {
+                    var c = p.Colliders[k];
+                    var ct = c.transform;
+                    if (ct.version == c.TVersion) continue;
+                    c.TVersion = ct.version;
+                    if (!Near(ct.lossyScale, c.ScaleCached)) { rebuild = true; break; }
+                    if (ct != t && p.Cc == null)
+                    {
+                        var invRot = Quaternion.Conjugate(t.rotation);
+                        var rel = Vector3.Transform(ct.position - t.position, invRot);
+                        var relRot = invRot * ct.rotation;
+                        if (!Near(rel, c.RelPos) || MathF.Abs(Quaternion.Dot(relRot, c.RelRot)) < 1f - 1e-6f) { rebuild = true; break; }
+                    }
+                }
+                if (rebuild) { Rebuild(p); continue; }
+                if (moved) SetPose(p);
+            }
+            for (int k = 0; k < p.Colliders.Count; k++)
+            {
+                var c = p.Colliders[k];
+                bool trig = c.isTrigger;
+                int layer = c.gameObject.layer;
+                if (trig != c.TriggerCached || layer != c.LayerCached)
+                {
+                    c.TriggerCached = trig;
+                    c.LayerCached = layer;
+                    p.J.ClearContactCache();
+                    p.J.SetActivationState(true);
+                }
+            }
+            if (p.MaterialDirty || MaterialChanged(p)) ApplyMaterial(p);
+        }
+    }
+
+    static bool Near(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
+
+    static bool MaterialChanged(BodyProxy p)
+    {
+        if (p.Colliders.Count == 0) return false;
+        var m = p.Colliders[0].EffectiveMaterial;
+        return m != p.MaterialRef || m.Version != p.MaterialVersion;
+    }
+
+    static void ApplyMaterial(BodyProxy p)
+    {
+        p.MaterialDirty = false;
+        var m = p.Colliders.Count > 0 ? p.Colliders[0].EffectiveMaterial : PhysicMaterial.Default;
+        p.MaterialRef = m;
+        p.MaterialVersion = m.Version;
+        p.J.Friction = m.dynamicFriction;
+        p.J.Restitution = m.bounciness;
+    }
+
+    internal Bounds BoundsOf(PhysicsCollider c)
+    {
+        if (!c.Live) return default;
+        FlushStructure();
+        var p = c.Body;
+        if (p == null || c.Shapes.Count == 0) return new Bounds(c.transform.position, Vector3.Zero);
+        var ori = p.J.Orientation;
+        var pos = p.J.Position;
+        JBoundingBox box = default;
+        bool first = true;
+        foreach (var s in c.Shapes)
+        {
+            s.CalculateBoundingBox(in ori, in pos, out var b);
+            box = first ? b : JBoundingBox.CreateMerged(in box, in b);
+            first = false;
+        }
+        return JX.ToBounds(box);
+    }
+
+    internal float VolumeOf(Rigidbody rb)
+    {
+        FlushStructure();
+        var p = rb.Proxy;
+        if (p == null) return 0f;
+        float total = 0f;
+        foreach (var c in p.Colliders)
+        {
+            if (c.isTrigger) continue;
+            c.MassInfo(c.transform.lossyScale, out float v, out _);
+            total += v;
+        }
+        return total;
+    }
+
+    internal void ControllerMoved(CharacterController cc, Vector3 capsuleCentre)
+    {
+        var p = cc.Body;
+        if (p == null || p.Removed) return;
+        p.J.Position = JX.J(capsuleCentre);
+        p.TVersion = p.T.version;
+        foreach (var c in p.Colliders) c.TVersion = c.transform.version;
+    }
+}
