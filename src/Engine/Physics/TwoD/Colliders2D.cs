@@ -41,7 +41,7 @@ public abstract class PhysicsCollider2D : Collider2D
         get
         {
             var w = PhysicsWorld2D.Instance;
-            if (Queued && Gen == w.Generation) w.Flush();
+            if (Gen == w.Generation) w.Flush();
             return InWorld ? Rb : this.Alive() && !gameObject.IsDestroyed ? GetComponentInParent<Rigidbody2D>(true) : null;
         }
     }
