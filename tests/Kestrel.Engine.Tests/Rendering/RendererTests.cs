@@ -217,6 +217,20 @@ public class RendererTests
     }
 
     [Fact]
+    public void EachSceneStartsWithTheDefaultLook()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("Foggy", _ => { RenderSettings.fog = true; RenderSettings.ambientLight = Color.red; });
+        SceneManager.Register("Plain", _ => { });
+        host.Start("Foggy");
+        Assert.True(RenderSettings.fog);
+        SceneManager.LoadScene("Plain");
+        host.Step();
+        Assert.False(RenderSettings.fog);
+        Assert.NotEqual(Color.red, RenderSettings.ambientLight);
+    }
+
+    [Fact]
     public void SunIsTheSetLightElseTheBrightestDirectional()
     {
         var a = new GameObject("a").AddComponent<Light>();

@@ -79,7 +79,8 @@ public static class RenderWorld
     }
 }
 
-/// <summary>Keeps the rendering state in step with the frame loop: trails sample after all movement, resets clear everything.</summary>
+/// <summary>Keeps the rendering state in step with the frame loop: trails sample after all movement, scene changes
+/// restore the scene look, resets clear everything.</summary>
 internal sealed class RenderSystem : IEngineSystem
 {
     static RenderSystem? _instance;
@@ -99,6 +100,9 @@ internal sealed class RenderSystem : IEngineSystem
         float now = Time.time;
         for (int i = 0; i < trails.Length; i++) trails[i].Sample(now);
     }
+
+    /// <summary>Ambient light, fog, sky and sun belong to a scene: the next one starts from the defaults.</summary>
+    public void SceneUnloading() => RenderSettings.Reset();
 
     public void Reset()
     {
