@@ -83,7 +83,7 @@ public class CameraTests
         using var r = new Rig(f => { f.focusAreaSize = new Vector2(1f, 3f); f.lookAheadDstX = 2f; f.lookSmoothTimeX = 0f; });
         r.Hero.Frozen(false);
         r.Hero.IPlay();
-        r.W.Host.Press(KeyCode.D);
+        r.W.Host.Press(KeyCode.RightArrow);
         r.W.Host.StepSeconds(1f);
         float lead = r.Follow.transform.position.X - (r.Hero.controller.ColliderBounds().center.X);
         Assert.InRange(lead, 1.5f, 2.6f);

@@ -75,7 +75,8 @@ public class GameManagerTests
         r.Gm.GameOver();
         Assert.Equal(GameManager2.GameState.Dead, r.Gm.State);
         Assert.Equal(1, GlobalValue.Attempt);
-        Assert.Equal(1, r.Interstitials);
+        // One from the game manager, one from the menu's game-over sequence.
+        Assert.Equal(2, r.Interstitials);
         Assert.Contains("IGameOver", r.Probe.Calls);
         Assert.Equal(5, GlobalValue.SaveLives);
     }
@@ -102,10 +103,12 @@ public class GameManagerTests
         using var r = new Rig();
         r.Gm.StartGame();
         r.Gm.GameOver();
+        Assert.Equal(1, r.Interstitials);
         r.Gm.GameOver(true);
         Assert.Equal(GameManager2.GameState.Dead, r.Gm.State);
         Assert.Equal(1, GlobalValue.Attempt);
-        Assert.Equal(1, r.Interstitials);
+        // Only the menu's game-over sequence asks again.
+        Assert.Equal(2, r.Interstitials);
         r.Gm.GameOver(true);
         Assert.Equal(1, r.Probe.Calls.Count(c => c == "IGameOver"));
     }

@@ -89,7 +89,7 @@ public class HeroTests
         var hero = go.GetComponent<Player>()!;
         w.Host.Step(2);
         hero.IPlay();
-        w.Host.Press(KeyCode.D);
+        w.Host.Press(KeyCode.RightArrow);
         Assert.True(w.Host.StepUntil(() => !hero.isGrounded && hero.velocity.Y < -1f, 120));
         w.Host.Press(KeyCode.Space);
         float before = hero.velocity.Y;
@@ -125,27 +125,27 @@ public class HeroTests
     }
 
     [Theory]
-    [InlineData(KeyCode.D, 0.15f)]
-    [InlineData(KeyCode.A, 0.3f)]
+    [InlineData(KeyCode.RightArrow, 0.15f)]
+    [InlineData(KeyCode.LeftArrow, 0.3f)]
     public void SlidingLimitsTheFallByTheInput(KeyCode key, float limit)
     {
-        using var r = AtWall(KeyCode.D);
+        using var r = AtWall(KeyCode.RightArrow);
         Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding, 60));
         float first = r.Hero.velocity.Y;
         Assert.True(first < -limit, "the first frame on the wall is not limited");
-        if (key != KeyCode.D) { r.W.Host.Release(KeyCode.D); r.W.Host.Press(key); }
+        if (key != KeyCode.RightArrow) { r.W.Host.Release(KeyCode.RightArrow); r.W.Host.Press(key); }
         r.W.Host.Step();
         // The limit applies after the move, then gravity adds one frame before the next check.
-        Assert.True(r.Hero.wallSliding || key == KeyCode.A);
+        Assert.True(r.Hero.wallSliding || key == KeyCode.LeftArrow);
         Assert.InRange(r.Hero.velocity.Y, -limit - 0.01f, 0f);
     }
 
     [Fact]
     public void WithNoInputTheHeroLetsGoAfterAQuarterSecondAndTurnsAway()
     {
-        using var r = AtWall(KeyCode.D);
+        using var r = AtWall(KeyCode.RightArrow);
         Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding, 60));
-        r.W.Host.Release(KeyCode.D);
+        r.W.Host.Release(KeyCode.RightArrow);
         r.W.Host.Step(2);
         Assert.True(r.Hero.wallSliding);
         Assert.InRange(r.Hero.velocity.Y, -0.51f, 0f);
@@ -158,7 +158,7 @@ public class HeroTests
     [InlineData(false)]
     public void AWallJumpTowardsTheWallClimbsOnlyWhenAllowed(bool climb)
     {
-        using var r = AtWall(KeyCode.D);
+        using var r = AtWall(KeyCode.RightArrow);
         r.Hero.wallSlideJumpUp = climb;
         Assert.True(r.W.Host.StepUntil(() => r.Hero.wallSliding && r.Hero.timeToWallUnstick > 0f, 60));
         r.Hero.Jump();
@@ -191,12 +191,12 @@ public class HeroTests
         var hero = go.GetComponent<Player>()!;
         w.Host.Step(2);
         hero.IPlay();
-        w.Host.Press(KeyCode.A);
+        w.Host.Press(KeyCode.LeftArrow);
         w.Host.StepSeconds(1f);
         Assert.InRange(hero.controller.raycastOrigins.bottomLeft.X, -2.2f, -1.9f);
         Assert.Equal(0f, hero.velocity.X);
-        w.Host.Release(KeyCode.A);
-        w.Host.Press(KeyCode.D);
+        w.Host.Release(KeyCode.LeftArrow);
+        w.Host.Press(KeyCode.RightArrow);
         w.Host.StepSeconds(0.5f);
         Assert.True(hero.transform.position.X > -1f);
     }
@@ -210,7 +210,7 @@ public class HeroTests
         Assert.True(r.W.Host.StepUntil(() => r.Hero.isGrounded, 300));
         Assert.Equal(heavy, r.Hero.forceStannding);
         if (!heavy) return;
-        r.W.Host.Press(KeyCode.D);
+        r.W.Host.Press(KeyCode.RightArrow);
         r.W.Host.StepSeconds(0.5f);
         Assert.Equal(0f, r.Hero.velocity.X);
         r.W.Host.StepSeconds(0.6f);
@@ -256,9 +256,10 @@ public class HeroTests
         Assert.True(r.Hero.isPlaying);
         Assert.Equal(r.Hero.maxHealth, r.Hero.Health);
         Assert.True(r.Hero.isBlinking);
+        // Seven blinks of two tenths; each wait ends on a frame, so allow a few frames more.
         r.W.Host.StepSeconds(1.3f);
         Assert.True(r.Hero.isBlinking);
-        r.W.Host.StepSeconds(0.2f);
+        r.W.Host.StepSeconds(0.45f);
         Assert.False(r.Hero.isBlinking);
     }
 

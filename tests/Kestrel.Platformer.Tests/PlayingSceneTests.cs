@@ -17,9 +17,9 @@ public class PlayingSceneTests
         Assert.Equal(1, GlobalValue.levelPlaying);
         Assert.NotNull(LevelMapType.Current);
         var gm = GameManager2.Current!;
+        Assert.Equal(new Vector2(-4f, 0.7f), new Vector2(Hero.transform.position.X, Hero.transform.position.Y));
         w.Host.Step();
         Assert.Equal(GameManager2.GameState.Menu, gm.State);
-        Assert.Equal(new Vector2(-4f, 0.7f), new Vector2(Hero.transform.position.X, Hero.transform.position.Y));
         w.Host.StepSeconds(2.05f);
         Assert.Equal(GameManager2.GameState.Playing, gm.State);
         Assert.True(Hero.isPlaying);
@@ -43,6 +43,8 @@ public class PlayingSceneTests
         bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90);
         Assert.True(done, "level " + level + " not finished; hero at " + Hero.transform.position + ", state " + gm.State + ", attempts " + GlobalValue.Attempt);
         Assert.Equal(0, GlobalValue.Attempt);
+        System.Console.WriteLine("level " + level + ": " + w.Host.Frames + " frames, wall frames " + bot.WallFrames + ", jumps " + bot.Jumps + ", through frames " + bot.ThroughFrames);
+        if (level >= 2) Assert.True(bot.WallFrames > 0, "the walls of level " + level + " were not used");
     }
 
     [Fact]
@@ -103,10 +105,15 @@ public sealed class RouteBot
     int _holdFrames;
     static readonly RaycastHit2D[] Hits = new RaycastHit2D[8];
 
+    public int WallFrames, Jumps, ThroughFrames;
+
     public RouteBot(HeadlessHost host, Player hero) { _host = host; _hero = hero; _host.Press(KeyCode.D); }
 
     public void Drive()
     {
+        if (_hero.wallSliding) WallFrames++;
+        var under = _hero.controller.collisions.ClosestHit.collider;
+        if (_hero.isGrounded && under != null && under.gameObject.tag == "Through") ThroughFrames++;
         var b = _hero.controller.ColliderBounds();
         int ground = LayerMask.GetMask("Ground");
         bool grounded = _hero.isGrounded;
@@ -119,6 +126,7 @@ public sealed class RouteBot
         if ((grounded && (gapAhead || wallAhead)) || _hero.wallSliding)
         {
             _host.Press(KeyCode.Space);
+            Jumps++;
             _jumpHeld = true;
             _holdFrames = 20;
         }

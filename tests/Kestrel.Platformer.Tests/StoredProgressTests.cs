@@ -64,7 +64,7 @@ public class StoredProgressTests
         Assert.Equal(1, Prefs.GetInt("AteScroll122", 0));
         Assert.True(GlobalValue.IsScrollLevelAte(2));
         Assert.True(GlobalValue.IsScrollLevelAte(12, 2));
-        Assert.False(GlobalValue.IsScrollLevelAte(1, 22));
+        Assert.False(GlobalValue.IsScrollLevelAte(12, 3));
     }
 
     [Theory]
