@@ -112,6 +112,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ANewParentKeepsTheWorldPlaceOrTheAnchoredPlace()
+    {
+        var kit = new UiKit();
+        var a = UiKit.Box("a", kit.Root, 100, 100, 200, 200);
+        var b = UiKit.Box("b", kit.Root, 600, 300, 200, 200);
+        var item = UiKit.Box("item", a.transform, 10, 20, 30, 30);
+        Assert.Equal(new Vector3(110, 120, 0), item.transform.position);
+        item.transform.SetParent(b.transform, true);
+        Assert.Equal(new Vector2(-490, -180), item.anchoredPosition);
+        Assert.Equal(new Vector3(110, 120, 0), item.transform.position);
+        item.anchoredPosition = new Vector2(10, 20);
+        item.transform.SetParent(a.transform, false);
+        Assert.Equal(new Vector2(10, 20), item.anchoredPosition);
+        Assert.Equal(new Vector3(110, 120, 0), item.transform.position);
+    }
+
+    [Fact]
     public void ACopyOfATemplateKeepsItsLayoutUnderANewParent()
     {
         var kit = new UiKit();
@@ -124,8 +141,10 @@ public class LayoutTests
         copy.transform.localPosition = new Vector3(0, 64, 0);
         var rt = copy.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(80, 40), rt.sizeDelta);
-        // Pivot at the area's centre plus 64 up.
-        Assert.Equal(new Vector3(600, 464, 0), rt.transform.position);
+        // The local position is from the parent's pivot (the area's bottom-left corner).
+        Assert.Equal(new Vector3(500, 364, 0), rt.transform.position);
+        kit.Host.Step();
+        Assert.Equal(new Vector3(500, 364, 0), rt.transform.position);
         Assert.Equal(new Vector2(5, 6), copy.transform.Find("Icon")!.gameObject.GetComponent<RectTransform>()!.anchoredPosition);
     }
 }

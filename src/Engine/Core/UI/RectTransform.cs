@@ -31,6 +31,7 @@ public sealed class RectTransform : Component
     int _tver = -1;
     bool _init;
     Transform? _parentT;
+    Transform? _layoutParent;
     RectTransform? _parentRT;
     bool _parentKnown;
 
@@ -206,11 +207,17 @@ public sealed class RectTransform : Component
         }
         var pr = ParentRect();
         var lp = t.localPosition;
-        if (lp.X != _written.X || lp.Y != _written.Y)
-            _anchoredPosition = new Vector2(lp.X, lp.Y) - _ref; // moved through the transform: stay there
         var amin = pr.min + _anchorMin * pr.size;
         var amax = pr.min + _anchorMax * pr.size;
         var refPoint = amin + (amax - amin) * _pivot;
+        if (lp.X != _written.X || lp.Y != _written.Y)
+        {
+            // Moved through the transform: stay there. After a new parent the local position is
+            // already relative to that parent; otherwise to the anchors as they were.
+            bool reparented = !ReferenceEquals(t.parent, _layoutParent);
+            _anchoredPosition = new Vector2(lp.X, lp.Y) - (reparented ? refPoint : _ref);
+        }
+        _layoutParent = t.parent;
         var size = amax - amin + _sizeDelta;
         var rect = new Rect(-_pivot * size, size);
         if (rect != _rect) { _rect = rect; LayoutVersion++; }
@@ -232,6 +239,7 @@ public sealed class RectTransform : Component
         _written = transform.localPosition;
         _epoch = -1;
         _parentKnown = false;
+        _layoutParent = transform.parent;
         DrivenByCanvas = false;
     }
 }
