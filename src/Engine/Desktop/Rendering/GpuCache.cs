@@ -65,22 +65,23 @@ public static unsafe class GpuCache
 
     static void Upload(Mesh mesh, MeshEntry e)
     {
-        Free(e);
-        e.Version = mesh.version;
         int subs = mesh.SubCount;
-        e.Subs = new RL.Mesh[subs];
-        e.Valid = new bool[subs];
+        FreeBuffers(e);
+        // Meshes rebuilt while playing (skid marks) keep their arrays.
+        if (e.Subs.Length != subs) { e.Subs = new RL.Mesh[subs]; e.Valid = new bool[subs]; }
+        e.Version = mesh.version;
         var verts = mesh.Vertices;
         var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : ComputeNormals(mesh);
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
-        var remap = new int[verts.Length];
+        if (_remap.Length < verts.Length) _remap = new int[Math.Max(verts.Length, _remap.Length * 2)];
+        var remap = _remap.AsSpan(0, verts.Length);
         for (int s = 0; s < subs; s++)
         {
             var idx = mesh.SubMesh(s);
             if (idx.Length == 0) continue;
             // Only the vertices this sub-mesh uses, so each fits 16-bit indices.
-            Array.Fill(remap, -1);
+            remap.Fill(-1);
             int used = 0;
             for (int i = 0; i < idx.Length; i++) if (remap[idx[i]] < 0) remap[idx[i]] = used++;
             if (used > ushort.MaxValue)
@@ -130,9 +131,17 @@ public static unsafe class GpuCache
         return n;
     }
 
+    static int[] _remap = new int[1024];
+
+    static void FreeBuffers(MeshEntry e)
+    {
+        for (int i = 0; i < e.Subs.Length; i++)
+            if (e.Valid[i]) { RL.Raylib.UnloadMesh(e.Subs[i]); e.Valid[i] = false; e.Subs[i] = default; }
+    }
+
     static void Free(MeshEntry e)
     {
-        for (int i = 0; i < e.Subs.Length; i++) if (e.Valid[i]) RL.Raylib.UnloadMesh(e.Subs[i]);
+        FreeBuffers(e);
         e.Subs = Array.Empty<RL.Mesh>();
         e.Valid = Array.Empty<bool>();
     }
