@@ -21,16 +21,14 @@ public static class ParticleDrawer
     }
 
     // Sorting layer, then order in layer, then the farther system first.
-    struct ItemOrder : IComparer<Item>
+    // A cached delegate: sorting with a comparer struct builds a new delegate on every call.
+    static readonly Comparison<Item> ItemOrder = static (a, b) =>
     {
-        public readonly int Compare(Item a, Item b)
-        {
-            int c = a.Rank.CompareTo(b.Rank);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : b.Distance.CompareTo(a.Distance);
-        }
-    }
+        int c = a.Rank.CompareTo(b.Rank);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
 
     static Item[] _items = new Item[64];
     static RL.Texture2D _dot;
@@ -67,7 +65,7 @@ public static class ParticleDrawer
             _items[n++] = new Item { Index = i, Rank = r.SortingRank, Order = r.sortingOrder, Distance = dist };
         }
         if (n == 0) return;
-        new Span<Item>(_items, 0, n).Sort(new ItemOrder());
+        new Span<Item>(_items, 0, n).Sort(ItemOrder);
 
         EnsureDot();
         RL.Rlgl.DrawRenderBatchActive();

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Engine.Tests.Core;
+
+public class ResourcesAndInputTests
+{
+    [Fact]
+    public void ResourcesLoadByPathAndTypeAndRefuseEscapes()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "kestrel-res-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Texts"));
+        File.WriteAllText(Path.Combine(root, "Texts", "b.txt"), "bee");
+        File.WriteAllText(Path.Combine(root, "Texts", "a.txt"), "ay");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "kestrel-secret.txt"), "secret");
+        string old = Resources.ContentRoot;
+        Resources.Clear();
+        Resources.ContentRoot = root;
+        try
+        {
+            Log.EchoToConsole = false;
+            var tpl = GameObject.CreateTemplate("Car");
+            Resources.Register("Prefabs/Car_Prefab", tpl);
+            Assert.Same(tpl, Resources.Load<GameObject>("Prefabs/Car_Prefab"));
+            Assert.Null(Resources.Load<TextAsset>("Prefabs/Car_Prefab")); // wrong type
+            Assert.Null(Resources.Load<GameObject>("Prefabs/Nothing"));
+            Assert.Equal("bee", Resources.Load<TextAsset>("Texts/b")!.text);
+            Assert.Equal(new[] { "ay", "bee" }, Resources.LoadAll<TextAsset>("Texts").Select(t => t.text));
+            Assert.Null(Resources.Load<TextAsset>("../kestrel-secret"));
+            Assert.Null(Resources.Load<TextAsset>(Path.Combine(Path.GetTempPath(), "kestrel-secret")));
+            int made = 0;
+            Resources.Register("Lazy", () => { made++; return new TextAsset("Lazy", "x"); });
+            Resources.Load<TextAsset>("Lazy"); Resources.Load<TextAsset>("Lazy");
+            Assert.Equal(1, made);
+        }
+        finally
+        {
+            Resources.Clear();
+            Resources.ContentRoot = old;
+        }
+    }
+
+    [Fact]
+    public void NamedAxesMergeKeysPadsAndVirtualInput()
+    {
+        var host = new HeadlessHost();
+        host.Press(KeyCode.D);
+        host.Step();
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+        Assert.InRange(Input.GetAxis("Horizontal"), 0.01f, 0.99f); // smoothed toward 1
+        host.Step(30);
+        Assert.Equal(1f, Input.GetAxis("Horizontal"));
+        host.Release(KeyCode.D);
+        host.SetPadAxis(0, 0, -0.5f);
+        host.Step();
+        Assert.Equal(-0.5f, Input.GetAxisRaw("Horizontal"));
+        host.SetPadAxis(0, 0, 0.1f); // inside the dead zone
+        host.Step();
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+
+        VirtualInput.SetAxis("Horizontal", 0.75f);
+        Assert.Equal(0.75f, Input.GetAxis("Horizontal"));
+        VirtualInput.SetAxis("Horizontal", 0f);
+
+        host.Press(KeyCode.Space);
+        host.Step();
+        Assert.True(Input.GetButtonDown("Jump"));
+        host.Step();
+        Assert.False(Input.GetButtonDown("Jump"));
+        Assert.True(Input.GetButton("Jump"));
+        VirtualInput.Press("Fire1");
+        Assert.True(Input.GetButtonDown("Fire1"));
+        host.Step();
+        Assert.False(Input.GetButtonDown("Fire1"));
+        Assert.True(Input.GetButton("Fire1"));
+
+        host.SetMouse(new Vector2(100, 50));
+        host.Step();
+        Assert.Equal(new Vector3(100, 50, 0), Input.mousePosition);
+    }
+}
