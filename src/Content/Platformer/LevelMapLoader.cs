@@ -255,7 +255,8 @@ public static class LevelMapLoader
             col.points = local;
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = sprite;
-            sr.sortingOrder = 0;
+            // Over the boxes, so a slope resting on a box hides the box's grass under it.
+            sr.sortingOrder = 1;
             Register(b, go);
         }
 

@@ -6,7 +6,7 @@ using Kestrel.Engine;
 namespace Kestrel.Game.Platformer.Game;
 
 /// <summary>App settings kept for the whole run: frame rate, resolution, the frame-time readout and the links.</summary>
-public sealed class GameMode : Behaviour
+public sealed class GameMode : Behaviour, IOnGUI
 {
     public static GameMode? Instance;
 
@@ -23,6 +23,7 @@ public sealed class GameMode : Behaviour
     /// <summary>The readout's text of this frame (what the overlay draws).</summary>
     [NonSerialized] public string infoText = "";
     [NonSerialized] public string resolutionText = "";
+    readonly GUIStyle _style = new() { alignment = TextAnchor.UpperLeft };
 
     protected override void Awake()
     {
@@ -44,6 +45,16 @@ public sealed class GameMode : Behaviour
         float fps = deltaTime > 0f ? 1f / deltaTime : 0f;
         infoText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
         resolutionText = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnGUI()
+    {
+        if (!showInfor) return;
+        int h = Screen.height / 50;
+        _style.fontSize = h;
+        _style.normal.textColor = Color.white;
+        GUI.Label(new Rect(0, 0, Screen.width, h), infoText, _style);
+        GUI.Label(new Rect(250, 0, Screen.width, h), resolutionText, _style);
     }
 
     public void OpenFacebook() => Application.OpenURL(facebookLink);
@@ -78,15 +89,15 @@ public sealed class FlashScene : Behaviour
 {
     public string sceneLoad = "scene name";
     public float delay = 2f;
-    [NonSerialized] public float progress;
-    [NonSerialized] public string progressText = "";
+    public Slider? slider;
+    public Text? progressText;
 
     protected override void Start() => StartCoroutine(Run());
 
     IEnumerator Run()
     {
         yield return new WaitForSeconds(delay);
-        yield return SceneLoader.LoadAsynchronously(sceneLoad, p => { progress = p; progressText = SceneLoader.ProgressText(p); });
+        yield return SceneLoader.LoadAsynchronously(sceneLoad, p => SceneLoader.Show(p, slider, progressText));
     }
 }
 

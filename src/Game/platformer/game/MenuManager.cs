@@ -22,12 +22,15 @@ public sealed class MenuManager : Behaviour
     public GameObject? Controller;
     public GameObject? SaveMe;
     public GameObject? Loading;
+    public Image? soundImage;
+    public Image? musicImage;
+    public Sprite? soundImageOn;
+    public Sprite? soundImageOff;
+    public Sprite? musicImageOn;
+    public Sprite? musicImageOff;
     public GameObject? passLevelButton;
-
-    /// <summary>Progress of the scene load in 0..1 (what the loading bar shows).</summary>
-    [NonSerialized] public float loadingProgress;
-    /// <summary>The loading text ("50%").</summary>
-    [NonSerialized] public string loadingText = "";
+    public Slider? slider;
+    public Text? progressText;
 
     bool _loading;
 
@@ -53,6 +56,7 @@ public sealed class MenuManager : Behaviour
         Show(SaveMe, false);
         Show(Loading, false);
         StartCoroutine(StartGame(2f));
+        ShowSwitches();
         if (!GlobalValue.isSound) SoundManager2.SoundVolume = 0f;
         if (!GlobalValue.isMusic) SoundManager2.MusicVolume = 0f;
         var mode = GameMode.Instance;
@@ -83,6 +87,32 @@ public sealed class MenuManager : Behaviour
         Show(Startmenu, false);
         Show(GUI, !HideGui);
         GameManager2.Current?.StartGame();
+    }
+
+    void ShowSwitches()
+    {
+        if (soundImage.Alive()) soundImage.sprite = GlobalValue.isSound ? soundImageOn : soundImageOff;
+        if (musicImage.Alive()) musicImage.sprite = GlobalValue.isMusic ? musicImageOn : musicImageOff;
+    }
+
+    public void TurnSound()
+    {
+        GlobalValue.isSound = !GlobalValue.isSound;
+        ShowSwitches();
+        SoundManager2.SoundVolume = GlobalValue.isSound ? 1f : 0f;
+    }
+
+    public void TurnMusic()
+    {
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        ShowSwitches();
+        var sm = SoundManager2.Instance;
+        SoundManager2.MusicVolume = GlobalValue.isMusic && sm.Alive() ? sm.musicsGameVolume : 0f;
+    }
+
+    public void OpenStoreLink()
+    {
+        if (GameMode.Instance.Alive()) GameMode.Instance.OpenStoreLink();
     }
 
     public void Pause()
@@ -189,10 +219,6 @@ public sealed class MenuManager : Behaviour
     {
         Log.Info("next level");
         _loading = true;
-        StartCoroutine(SceneLoader.LoadAsynchronously(sceneName, p =>
-        {
-            loadingProgress = p;
-            loadingText = SceneLoader.ProgressText(p);
-        }));
+        StartCoroutine(SceneLoader.LoadAsynchronously(sceneName, p => SceneLoader.Show(p, slider, progressText)));
     }
 }

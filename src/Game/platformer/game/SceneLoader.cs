@@ -22,5 +22,12 @@ public static class SceneLoader
     /// <summary>The engine's load progress stops at 0.9 until activation; scale it to 0..1.</summary>
     public static float Progress(float engineProgress) => MathX.Clamp01(engineProgress / 0.9f);
 
+    /// <summary>Puts the progress on an optional bar and an optional text.</summary>
+    public static void Show(float progress, Slider? slider, Text? text)
+    {
+        if (slider.Alive()) slider.value = progress;
+        if (text.Alive()) text.text = ProgressText(progress);
+    }
+
     public static string ProgressText(float progress) => ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -3,8 +3,8 @@ using Kestrel.Engine;
 namespace Kestrel.Game.Platformer.Game;
 
 /// <summary>
-/// The on-screen control panel, in its least form: the move flags and <see cref="StopMove"/>,
-/// which the game manager calls when the hero dies. Its buttons come with the input issue.
+/// The on-screen control panel, in its least form: the move flags, <see cref="StopMove"/> (the
+/// game manager calls it when the hero dies) and the pause key. Its buttons come with the input issue.
 /// </summary>
 public sealed class ControllerInput : Behaviour, IListener
 {
@@ -27,6 +27,13 @@ public sealed class ControllerInput : Behaviour, IListener
     {
         Player = FindObjectOfType<Player>();
         if (!Player.Alive()) Log.Error("There are no Player character on scene");
+    }
+
+    protected override void Update()
+    {
+        var dv = DefaultValue.Instance;
+        KeyCode pause = dv.Alive() ? dv.keyPause : DefaultValueKeyboard.Instance.Alive() ? DefaultValueKeyboard.Instance.keyPause : KeyCode.None;
+        if (pause != KeyCode.None && Input.GetKeyDown(pause)) MenuManager.Current?.Pause();
     }
 
     public void StopMove()

@@ -1,0 +1,71 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kestrel.Content;
+using Kestrel.Content.Platformer;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// 200 boxes moved through the ray-fan mover per frame in level 1: walking to and fro, falling,
+/// landing, climbing the slopes and meeting walls. Goal: under 1 ms a frame, no allocation.
+/// </summary>
+[MemoryDiagnoser]
+public class PlatformerMoverBench
+{
+    const int Boxes = 200;
+    HeadlessHost _host = null!;
+    readonly Controller2D[] _movers = new Controller2D[Boxes];
+    readonly Vector3[] _velocity = new Vector3[Boxes];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        GameContent.Setup();
+        SceneManager.Register("Bench level", _ => { });
+        _host.Start("Bench level");
+        var text = Resources.Load<TextAsset>(LevelManager.MapPath(1))!;
+        EngineObject.Instantiate(LevelMapLoader.Build("Level Map 1", text.text));
+        int mask = LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Platform);
+        var rng = new Rng(3);
+        for (int i = 0; i < Boxes; i++)
+        {
+            var go = new GameObject("Box " + i) { layer = PlatformerLayers.Units };
+            go.transform.position = new Vector3(rng.Range(-8f, 100f), rng.Range(2f, 10f), 0f);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 1.3f);
+            var c = go.AddComponent<Controller2D>();
+            c.collisionMask = mask;
+            _movers[i] = c;
+            _velocity[i] = new Vector3(rng.Range(0, 2) == 0 ? -4f : 4f, 0f, 0f);
+        }
+        _host.Step(2);
+        for (int i = 0; i < 120; i++) MoveAll(); // settle onto the ground
+    }
+
+    [Benchmark]
+    public void MoveAll()
+    {
+        const float dt = 1f / 60f;
+        for (int i = 0; i < Boxes; i++)
+        {
+            var c = _movers[i];
+            ref var v = ref _velocity[i];
+            v.Y -= 37.5f * dt;
+            c.Move(v * dt, false);
+            ref var col = ref c.collisions;
+            if (col.below || col.above) v.Y = 0f;
+            if (col.left || col.right) v.X = -v.X;
+            if (col.below && (i + Time.frameCount) % 90 == 0) v.Y = 12f;
+        }
+    }
+
+    [Benchmark]
+    public void FrameWithMovers()
+    {
+        _host.Step();
+        MoveAll();
+    }
+}
