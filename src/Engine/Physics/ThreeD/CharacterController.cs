@@ -163,6 +163,8 @@ internal struct CapsuleMover
                 flags |= f;
                 remaining = dir * (dist - moved);
                 if (Walkable(n)) { landed = true; break; }
+                // Resting on an edge: what counts is the face under it, not the rounded contact.
+                if ((f & CollisionFlags.Below) != 0 && EdgeIsWalkable(hp, n)) { landed = true; break; }
                 landedSteep |= (f & CollisionFlags.Below) != 0;
                 // Too steep to stand on: slide down along it.
                 remaining -= n * Vector3.Dot(remaining, n);
@@ -171,6 +173,17 @@ internal struct CapsuleMover
             if (stepped > 0f && landedSteep && !landed) stepRejected = true;
         }
         return flags;
+    }
+
+    bool EdgeIsWalkable(Vector3 hitPoint, Vector3 contactNormal)
+    {
+        var inward = new Vector3(-contactNormal.X, 0f, -contactNormal.Z);
+        if (inward.LengthSquared() < 1e-8f) return false;
+        inward = Vector3.Normalize(inward) * 0.02f;
+        var from = hitPoint + inward + new Vector3(0f, 0.05f, 0f);
+        if (!_world.SurfaceBelow(_cc, from, 0.1f, out var face) || !Walkable(face)) return false;
+        GroundNormal = face;
+        return true;
     }
 
     CollisionFlags Slide(ref Vector3 p, Vector3 motion)

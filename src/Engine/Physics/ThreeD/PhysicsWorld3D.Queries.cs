@@ -7,13 +7,14 @@ namespace Kestrel.Engine;
 
 public sealed partial class PhysicsWorld3D
 {
-    readonly DynamicTree _tree;
+    DynamicTree _tree;
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     readonly DynamicTree.SweepCastFilterPost _sweepPost;
     readonly DynamicTree.SweepCastFilterPre _ccPre;
     readonly DynamicTree.SweepCastFilterPost _ccPost;
+    readonly DynamicTree.RayCastFilterPre _ccRayPre;
     readonly List<IDynamicTreeProxy> _queryList = new();
     readonly List<RaycastHit> _hitScratch = new();
     readonly List<Collider> _colliderScratch = new();
@@ -174,6 +175,16 @@ public sealed partial class PhysicsWorld3D
     }
 
     bool ControllerPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && ControllerAccepts(s.Owner);
+
+    /// <summary>The face normal straight below a point, seen by the controller's filter.</summary>
+    internal bool SurfaceBelow(CharacterController cc, Vector3 from, float maxDistance, out Vector3 normal)
+    {
+        _qController = cc;
+        bool hit = _tree.RayCast(JX.J(from), new JVector(0f, -1f, 0f), maxDistance, _ccRayPre, _rayPost, out _, out var n, out _);
+        _qController = null;
+        normal = JX.V(n);
+        return hit;
+    }
 
     /// <summary>A shape overlapping the sweep's start only blocks a move that goes further into it.</summary>
     bool ControllerPost(DynamicTree.SweepCastResult r)

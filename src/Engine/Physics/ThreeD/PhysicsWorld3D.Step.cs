@@ -31,9 +31,12 @@ public sealed partial class PhysicsWorld3D
     readonly List<ContactPair> _deadPairs = new();
     readonly Stack<ContactPair> _pairPool = new();
     readonly List<(ContactPair pair, ContactPhase phase)> _events = new();
-    readonly List<(ulong a, ulong b, float friction, float bounce)> _materialFixes = new();
     readonly List<IDynamicTreeProxy> _overlapList = new();
     int _stamp, _subStamp;
+
+    /// <summary>How many Jitter2 steps the last physics step took.</summary>
+    internal int LastSubSteps;
+
 
     void ResetContacts()
     {
@@ -41,7 +44,6 @@ public sealed partial class PhysicsWorld3D
         _pairList.Clear();
         _deadPairs.Clear();
         _events.Clear();
-        _materialFixes.Clear();
         _overlapList.Clear();
     }
 
@@ -55,6 +57,7 @@ public sealed partial class PhysicsWorld3D
         _world.Gravity = JX.J(Physics.gravity);
         int n = Math.Max(1, (int)MathF.Ceiling(dt / MaxSubStep - 1e-3f));
         float h = dt / n;
+        LastSubSteps = n;
         _stamp++;
         PrepareBodies(dt, h);
         for (int s = 0; s < n; s++)
@@ -250,7 +253,7 @@ public sealed partial class PhysicsWorld3D
         }
         if (p.Count < p.Points.Length)
         {
-            // n pushes y's shape along it, so out of y is -n... seen from x it points away from y towards x: -n.
+            // n pushes y's shape away from x's, so the normal out of y towards x is -n.
             var towardsX = -JX.V(n);
             p.Points[p.Count++] = new ContactPoint
             {
@@ -262,27 +265,19 @@ public sealed partial class PhysicsWorld3D
             };
         }
 
-        // Jitter2 combines by the larger value of the two bodies; other combinations are set per contact.
+        // Jitter2 combines by the larger of the two bodies' values. Other combinations go straight into the
+        // pair's contact record before the contact is added, so the first impact already uses them.
         var mx = x.EffectiveMaterial; var my = y.EffectiveMaterial;
         float f = PhysicMaterial.Combine(mx.dynamicFriction, mx.frictionCombine, my.dynamicFriction, my.frictionCombine);
         float r = PhysicMaterial.Combine(mx.bounciness, mx.bounceCombine, my.bounciness, my.bounceCombine);
         var jx = x.Body!.J; var jy = y.Body!.J;
-        if (f != MathF.Max(jx.Friction, jy.Friction) || r != MathF.Max(jx.Restitution, jy.Restitution))
-            _materialFixes.Add((sx.ShapeId, sy.ShapeId, f, r));
-    }
-
-    void FixMaterials()
-    {
-        if (_materialFixes.Count == 0) return;
-        foreach (var (a, b, f, r) in _materialFixes)
-        {
-            var (lo, hi) = a < b ? (a, b) : (b, a);
-            if (!_world.GetArbiter(lo, hi, out var arbiter)) continue;
-            ref var data = ref arbiter.Handle.Data;
-            data.Friction = f;
-            data.Restitution = r;
-        }
-        _materialFixes.Clear();
+        if (f == MathF.Max(jx.Friction, jy.Friction) && r == MathF.Max(jx.Restitution, jy.Restitution)) return;
+        var (s1, s2) = sx.ShapeId < sy.ShapeId ? (sx, sy) : (sy, sx);
+        if (s1.RigidBody == null || s2.RigidBody == null) return;
+        _world.GetOrCreateArbiter(s1.ShapeId, s2.ShapeId, s1.RigidBody, s2.RigidBody, out var arbiter);
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = f;
+        data.Restitution = r;
     }
 
     /// <summary>Trigger overlaps are found here (Jitter2 only makes solid contacts): every trigger against what its box touches.</summary>

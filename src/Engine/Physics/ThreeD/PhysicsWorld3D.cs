@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     const float MaxSubStep = 1f / 60f;
 
     bool _registered;
-    readonly JWorld _world;
+    JWorld _world;
     readonly List<BodyProxy> _bodies = new();
     readonly List<PhysicsCollider> _colliders = new();
     readonly List<PhysicsCollider> _pendingAdd = new();
@@ -78,11 +78,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
 
     PhysicsWorld3D()
     {
-        _world = new JWorld();
-        _world.SubstepCount = 1;
-        _world.BroadPhaseFilter = new PairFilter(this);
-        _world.NarrowPhaseFilter = new ContactRecorder(this);
-        _world.PreSubStep += _ => FixMaterials();
+        _world = CreateWorld();
         _tree = _world.DynamicTree;
         _rayPre = RayPre;
         _rayPost = RayPost;
@@ -90,13 +86,26 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         _sweepPost = SweepPost;
         _ccPre = ControllerPre;
         _ccPost = ControllerPost;
+        _ccRayPre = ControllerPre;
         Physics.ResetSettings();
+    }
+
+    JWorld CreateWorld()
+    {
+        var w = new JWorld();
+        w.SubstepCount = 1;
+        w.BroadPhaseFilter = new PairFilter(this);
+        w.NarrowPhaseFilter = new ContactRecorder(this);
+        return w;
     }
 
     /// <summary>Everything is forgotten (tests start from nothing); settings go back to their defaults.</summary>
     public void Reset()
     {
-        _world.Clear();
+        // A fresh world rather than a cleared one: a cleared world keeps internal order that changes results.
+        _world.Dispose();
+        _world = CreateWorld();
+        _tree = _world.DynamicTree;
         _bodies.Clear();
         _colliders.Clear();
         _pendingAdd.Clear();
