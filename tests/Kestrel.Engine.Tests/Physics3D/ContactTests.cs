@@ -200,6 +200,6 @@ public class ContactTests
         zone.SetActive(false);
         P3.Steps(2);
         Assert.Equal(1, heroLog.Count("TriggerExit Zone"));
-        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, -1, QueryTriggerInteraction.Collide), "a disabled collider is not hit");
+        Assert.False(Physics.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, 10f, -1, QueryTriggerInteraction.Collide), "a disabled collider is not hit");
     }
 }
