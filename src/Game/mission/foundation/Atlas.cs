@@ -1,0 +1,62 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>One sprite sheet with lookup by sprite name (exact, case-sensitive; the first of equal names wins).</summary>
+public sealed class Atlas
+{
+    public readonly Sprite[] sprites;
+    public readonly string[] names;
+
+    /// <summary>The sheet at resource path <paramref name="spritesheet"/> (a sprite array); a missing sheet has no sprites.</summary>
+    public Atlas(string spritesheet)
+    {
+        var sheet = spritesheet == null ? null : Resources.Load<Sprite[]>(spritesheet);
+        sprites = sheet == null ? [] : (Sprite[])sheet.Clone();
+        names = new string[sprites.Length];
+        for (int n = 0; n < sprites.Length; n++) names[n] = sprites[n]?.name ?? "";
+    }
+
+    public Sprite? Get(string name)
+    {
+        for (int n = 0; n < names.Length; n++)
+            if (string.Equals(names[n], name, StringComparison.Ordinal)) return sprites[n];
+        Log.Warning("[AtAtlas failed to get: " + name + ", returning NULL.");
+        return null;
+    }
+}
+
+/// <summary>The eight sprite sheets of the mission game's interface.</summary>
+public static class AtlasManager
+{
+    public const string IconsPath = "Sprites/Kestrel2Icons";
+    public const string InterfacePath = "Sprites/Kestrel2Interface";
+    public const string OptionsPath = "Sprites/Kestrel2Options";
+    public const string TargetsPath = "Sprites/Kestrel2Targets";
+    public const string CrosshairsPath = "Sprites/Kestrel2Crosshairs";
+    public const string AchievementsPath = "Sprites/Kestrel2Achievements";
+    public const string ShopItemsPath = "Sprites/Kestrel2ShopItems";
+    public const string MinimapIconsPath = "Sprites/Kestrel2MinimapIcons";
+
+    public static Atlas kestrel2IconsAtlas = null!;
+    public static Atlas kestrel2InterfaceAtlas = null!;
+    public static Atlas kestrel2OptionsAtlas = null!;
+    public static Atlas kestrel2TargetsAtlas = null!;
+    public static Atlas kestrel2CrosshairsAtlas = null!;
+    public static Atlas kestrel2AchievementsAtlas = null!;
+    public static Atlas kestrel2ShopItemsAtlas = null!;
+    public static Atlas kestrel2MinimapIconsAtlas = null!;
+
+    /// <summary>Loads all eight sheets, replacing any loaded before.</summary>
+    public static void Initialize()
+    {
+        kestrel2IconsAtlas = new Atlas(IconsPath);
+        kestrel2InterfaceAtlas = new Atlas(InterfacePath);
+        kestrel2OptionsAtlas = new Atlas(OptionsPath);
+        kestrel2TargetsAtlas = new Atlas(TargetsPath);
+        kestrel2CrosshairsAtlas = new Atlas(CrosshairsPath);
+        kestrel2AchievementsAtlas = new Atlas(AchievementsPath);
+        kestrel2ShopItemsAtlas = new Atlas(ShopItemsPath);
+        kestrel2MinimapIconsAtlas = new Atlas(MinimapIconsPath);
+    }
+}
