@@ -15,5 +15,7 @@ public static class GameContent
         SceneList.Register();
         SoundCatalogue.Register();
         Platformer.PlatformerLayers.Setup();
+        Mission.MissionLayers.Setup();
+        Mission.MissionInput.Setup();
     }
 }

@@ -31,6 +31,9 @@ public static class SoundCatalogue
         ("Death", SfxRecipes.Death),
         ("Footstep", SfxRecipes.Footstep),
         ("Whoosh", SfxRecipes.Whoosh),
+        ("Interface/Pause", MissionSfxRecipes.Pause),
+        ("Interface/UnPause", MissionSfxRecipes.UnPause),
+        ("Interface/Select", MissionSfxRecipes.Select),
     };
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>
@@ -39,6 +42,8 @@ public static class SoundCatalogue
         ("Menu", MusicRecipes.Menu),
         ("Level", MusicRecipes.Level),
         ("Boss", MusicRecipes.Boss),
+        ("MainTheme", MissionMusicRecipes.MainTheme),
+        ("GameMusic", MissionMusicRecipes.GameMusic),
     };
 
     public static string SfxPath(string name) => SfxRoot + name + "_SFX";

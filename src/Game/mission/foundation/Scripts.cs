@@ -1,0 +1,97 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Screens;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// The registry through which every part of the mission game reaches the single managers and
+/// scene objects. Scene-object entries answer null once their object is gone, so a registry
+/// entry never outlives its scene.
+/// </summary>
+public static class Scripts
+{
+    public static InputManager? inputManager;
+    public static AudioManager? audioManager;
+    public static CheatManager? cheatManager;
+    public static MedalsBaseManager? medalsManager;
+
+    static LevelScript? _levelScript;
+    static InterfaceScript? _interfaceScript;
+    static AdvertisingSample? _advertising;
+    static Map? _map;
+
+    public static LevelScript? levelScript { get => Live(_levelScript); set => _levelScript = value; }
+    public static InterfaceScript? interfaceScript { get => Live(_interfaceScript); set => _interfaceScript = value; }
+    public static AdvertisingSample? advertising { get => Live(_advertising); set => _advertising = value; }
+    public static Map? map { get => Live(_map); set => _map = value; }
+
+    static T? Live<T>(T? c) where T : Component => c.Alive() ? c : null;
+
+    /// <summary>Creates the per-run managers: audio, input and cheats, in this order.</summary>
+    public static void Initialize()
+    {
+        Log.Info("[Scripts] Initialize()");
+        audioManager = new AudioManager();
+        inputManager = new InputManager();
+        cheatManager = new CheatManager();
+    }
+
+    /// <summary>Forgets every entry (tests start each run from nothing).</summary>
+    internal static void Clear()
+    {
+        inputManager = null;
+        audioManager = null;
+        cheatManager = null;
+        medalsManager = null;
+        _levelScript = null;
+        _interfaceScript = null;
+        _advertising = null;
+        _map = null;
+    }
+}
+
+/// <summary>Applies the quality level named by the settings.</summary>
+public static class Options
+{
+    public const string PostProcessingQuality = "Fantastic";
+
+    public static void SetVisuals()
+    {
+        Log.Info("[Options] SetVisuals quality: " + Data.quality);
+        int level = QualitySettings.IndexOf(Data.quality);
+        if (level < 0) throw new GameError("Unknown quality setting!");
+        QualitySettings.SetQualityLevel(level, true);
+        CameraManager.SetPostProcessingEffects(Data.quality == PostProcessingQuality);
+        CameraManager.SetCullingDistances(Data.quality);
+    }
+
+    public static void ToggleFullScreen()
+    {
+        if (Screen.fullScreen)
+        {
+            Screen.fullScreen = false;
+            return;
+        }
+        Screen.SetResolution(Data.fullScreenWidth, Data.fullScreenHeight, true);
+        Screen.fullScreen = true;
+    }
+}
+
+/// <summary>
+/// Whether the scenes of the list are on the device yet, and how far one has arrived. Everything
+/// ships with the app, so both answer "all there"; tests stand in a slow device.
+/// </summary>
+public static class SceneStreaming
+{
+    public static Func<int, bool> CanStreamedLevelBeLoaded = DefaultCanLoad;
+    public static Func<string, float> GetStreamProgressForLevel = DefaultProgress;
+
+    static bool DefaultCanLoad(int index) => SceneManager.CanLoad(index);
+    static float DefaultProgress(string name) => SceneManager.CanLoad(name) ? 1f : 0f;
+
+    public static void Reset()
+    {
+        CanStreamedLevelBeLoaded = DefaultCanLoad;
+        GetStreamProgressForLevel = DefaultProgress;
+    }
+}

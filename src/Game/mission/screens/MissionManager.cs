@@ -1,0 +1,419 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Screens;
+
+/// <summary>One mission's record; its fields bind by name from the mission's row of "Missions".</summary>
+public sealed class MissionData
+{
+    public int mission = 1;
+    public bool mainContentBuilt;
+    public bool completed;
+    public string target = "Default";
+    public int targetAmount = 1;
+    public int targetsLeft = 1;
+    public int time;
+    public int targetTime = 999999;
+    public int totalTime;
+    public int score;
+    public int targetScore;
+    public int totalScore;
+    public bool hiddenPackage;
+    public string spawnLocation = "Default";
+    public List<string> enemySet = new();
+    public List<string> rewards = new();
+    public string ambientStyle = "Level1";
+}
+
+/// <summary>
+/// Runs one mission at a time: its record, its holder, the managers, the count of destroyed
+/// targets and the three endings, and keeps every mission's stored progress.
+/// </summary>
+public static class MissionManager
+{
+    public const string HolderName = "Mission";
+
+    public static GameObject? missionHolder;
+    public static Mission? missionScript;
+    public static MissionData missionData = new();
+    public static List<MissionData> missionProgress = new();
+    public static Dictionary<string, int> targetProgress = new(StringComparer.Ordinal);
+    public static bool missionInProgress;
+    public static readonly List<string> missionSaveList = new() { "completed", "totalTime", "totalScore", "hiddenPackage" };
+
+    static readonly string[] EnemyGroup = { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored", "EnemyVelmara" };
+    static readonly string[] TrafficGroup =
+    {
+        "TrafficBus", "TrafficSchoolBus", "TrafficSedan", "TrafficDeliveryTruck", "TrafficHatchback", "TrafficVan",
+        "TrafficPolice", "TrafficTaxi", "TrafficSportsCar", "TrafficTruck", "TrafficTruckTrailer", "TrafficTruckGasTrailer",
+    };
+    static readonly string[] UnitGroup =
+    {
+        "Apache", "ArmyTruck", "ArmyTruckCloth", "F22", "Helicopter", "Hind", "Limousine", "MammothTank",
+        "MissileTurret", "SwatVan", "Tank", "Turret", "Van",
+    };
+
+    // ---- set-up ----
+
+    public static void SetupMission(int aMission)
+    {
+        Log.Info("[MissionManager] SetupMission(" + aMission.ToString(CultureInfo.InvariantCulture) + ")");
+        missionData = GenericFunctionsScript.ParseDictionaryToClass(MissionRow("Mission" + aMission.ToString(CultureInfo.InvariantCulture)), new MissionData());
+        missionData.mission = aMission;
+        missionData.targetsLeft = missionData.targetAmount;
+        if (GameData.mobile) missionData.targetTime *= 2;
+
+        missionHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        missionHolder.AddComponent<Mission>().Initialize(missionData, missionProgress);
+        missionScript = missionHolder.GetComponent<Mission>();
+        ActivateMissionObject(aMission);
+
+        int index = GetMissionIndex(missionData);
+        if (index >= 0)
+        {
+            var stored = missionProgress[index];
+            missionData.completed = stored.completed;
+            missionData.totalTime = stored.totalTime;
+            missionData.totalScore = stored.totalScore;
+            missionData.hiddenPackage = stored.hiddenPackage;
+            if (stored.hiddenPackage)
+            {
+                // A package is found once only.
+                EngineObject.DestroyImmediate(GameObject.Find("HiddenPackage"));
+                EngineObject.Destroy(GameObject.Find("PickUpHiddenPackage_Prefab"));
+            }
+        }
+
+        targetProgress = new Dictionary<string, int>(StringComparer.Ordinal);
+        missionInProgress = false;
+        InitializeManagers();
+        BuildUser();
+        ShopItemManager.InitializeShopItems();
+    }
+
+    static void ActivateMissionObject(int aMission)
+    {
+        string wanted = HolderName + aMission.ToString(CultureInfo.InvariantCulture);
+        var t = missionHolder!.transform;
+        for (int n = 0; n < t.childCount; n++)
+        {
+            var child = t.GetChild(n).gameObject;
+            child.SetActive(child.name == wanted);
+        }
+    }
+
+    /// <summary>The level's managers, in their order; the combat and vehicle ones join as they are built.</summary>
+    public static void InitializeManagers()
+    {
+        Log.Info("[MissionManager] InitalizeManagers()");
+        PoolManager.Initialize();
+    }
+
+    /// <summary>Places the hero at "KestrelSpawn" or "KestrelSpawnDefault" once the combat code can create him.</summary>
+    public static void BuildUser()
+    {
+        Log.Info("[MissionManager] BuildUser() at location:" + missionData.spawnLocation);
+    }
+
+    public static void StartMission()
+    {
+        Log.Info("[MissionManager] StartMission()");
+        MissionInput(true);
+        missionInProgress = true;
+    }
+
+    /// <summary>Play input on or off for the whole mission: camera, cursor and pausing.</summary>
+    public static void MissionInput(bool aState)
+    {
+        CameraManager.AllowInput(aState);
+        CursorManager.SetCursor(!aState);
+        Data.pausingAllowed = aState;
+    }
+
+    /// <summary>Resets the spawners and vehicles of the mission (none exist yet).</summary>
+    public static void ResetManagers() { }
+
+    // ---- targets ----
+
+    public static void ProcessTarget(string aTarget) => ProcessTarget(aTarget, 0);
+
+    public static void ProcessTarget(string aTarget, int aScore)
+    {
+        if (!missionInProgress) return;
+        Scripts.interfaceScript?.gamePanelScript?.PickUp("Score", aScore);
+        var medals = Scripts.medalsManager;
+        if (aTarget.Contains("Enemy", StringComparison.Ordinal))
+        {
+            Scripts.interfaceScript?.gamePanelScript?.AddKillStreakKill();
+            medals?.UpdateMedal(MedalsManager.THEBUTCHER, 1);
+        }
+        if (aTarget.Contains("Building", StringComparison.Ordinal)) medals?.UpdateMedal(MedalsManager.DESTROYEROFWORLDS, 1);
+        if (aTarget == "Tank") medals?.UpdateMedal(MedalsManager.TANKBUSTER, 1);
+        if (aTarget.Contains("RedBarrel", StringComparison.Ordinal)) medals?.UpdateMedal(MedalsManager.REDBARRELRAGE, 1);
+
+        targetProgress[aTarget] = targetProgress.TryGetValue(aTarget, out int kills) ? kills + 1 : 1;
+
+        string[]? group = missionData.target switch
+        {
+            "Enemy" => EnemyGroup,
+            "Traffic" => TrafficGroup,
+            "Unit" => UnitGroup,
+            _ => null,
+        };
+        if (group != null)
+        {
+            int count = 0;
+            foreach (var member in group)
+                if (targetProgress.TryGetValue(member, out int k)) count += k;
+            if (Array.IndexOf(group, aTarget) >= 0) missionData.targetsLeft--;
+            if (count == missionData.targetAmount) CompleteMission();
+            return;
+        }
+        if (aTarget == missionData.target) missionData.targetsLeft--;
+        if (targetProgress.TryGetValue(missionData.target, out int done) && done == missionData.targetAmount) CompleteMission();
+    }
+
+    // ---- endings ----
+
+    static bool CanEnd => missionInProgress && GameData.missionEnds;
+
+    public static void CompleteMission()
+    {
+        if (!CanEnd) return;
+        Log.Info("[MissionManager] CompleteMission()");
+        MissionInput(false);
+        missionInProgress = false;
+        missionData.completed = true;
+        missionData.totalTime = missionData.totalTime == 0 ? missionData.time : Math.Min(missionData.totalTime, missionData.time);
+        missionData.totalScore = Math.Max(missionData.score, missionData.totalScore);
+        NextMission();
+        StoreMissionProgress(missionData);
+        SaveMissionProgress();
+        ResetManagers();
+        Scripts.interfaceScript?.Results();
+    }
+
+    public static void FailMission()
+    {
+        if (!CanEnd) return;
+        Log.Info("[MissionManager] FailMission()");
+        MissionInput(false);
+        missionInProgress = false;
+        StoreMissionProgress(missionData, true);
+        SaveMissionProgress();
+        ResetManagers();
+        Scripts.interfaceScript?.GameOver();
+    }
+
+    public static void AbortMission()
+    {
+        if (!CanEnd) return;
+        Log.Info("[MissionManager] AbortMission()");
+        MissionInput(false);
+        missionInProgress = false;
+        StoreMissionProgress(missionData);
+        SaveMissionProgress();
+        ResetManagers();
+    }
+
+    public static void NextMission()
+    {
+        GameData.mission += 1;
+        GameData.unlockedMissions = Math.Max(GameData.unlockedMissions, GameData.mission);
+        if (GameData.mission > GameData.loopMissionsAt) GameData.mission = 1;
+    }
+
+    public static MissionData? GetMissionByID(int anID)
+    {
+        foreach (var m in missionProgress) if (m.mission == anID) return m;
+        return null;
+    }
+
+    public static int GetMissionIndex(MissionData aMissionData)
+    {
+        for (int n = 0; n < missionProgress.Count; n++)
+            if (missionProgress[n].mission == aMissionData.mission) return n;
+        return -1;
+    }
+
+    // ---- stored progress ----
+
+    /// <summary>
+    /// Reads the stored progress: a JSON object per mission whose commas were stored as points,
+    /// or "Dynamic" for nothing stored. Records are appended; an unreadable text raises
+    /// <see cref="GameError"/> after the records read before it.
+    /// </summary>
+    public static void LoadMissionProgress(string aString)
+    {
+        if (aString == "Dynamic") return;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(aString.Replace('.', ',')); }
+        catch (JsonException e) { throw new GameError("The mission progress cannot be read: " + e.Message); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new GameError("The mission progress is not an object");
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                var record = GenericFunctionsScript.ParseDictionaryToClass(MissionRow(member.Name), new MissionData());
+                if (member.Name.Length <= HolderName.Length
+                    || !int.TryParse(member.Name.AsSpan(HolderName.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+                    throw new GameError("The mission progress names no mission number: " + member.Name);
+                record.mission = number;
+                record.targetsLeft = 0;
+                foreach (var name in missionSaveList)
+                {
+                    if (member.Value.ValueKind != JsonValueKind.Object || !member.Value.TryGetProperty(name, out var value))
+                        throw new GameError("The mission progress of " + member.Name + " has no " + name);
+                    SetStored(record, name, value);
+                }
+                missionProgress.Add(record);
+            }
+        }
+    }
+
+    public static void SaveMissionProgress()
+    {
+        GameData.missionProgress = MissionProgressText();
+        UserData.Save();
+    }
+
+    /// <summary>The stored form of the list: compact JSON with every comma turned into a point.</summary>
+    public static string MissionProgressText()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var record in missionProgress)
+            {
+                w.WriteStartObject(HolderName + record.mission.ToString(CultureInfo.InvariantCulture));
+                foreach (var name in missionSaveList)
+                {
+                    object? v = StoredField(name).GetValue(record);
+                    if (v is bool b) w.WriteBoolean(name, b);
+                    else w.WriteNumber(name, (int)v!);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()).Replace(',', '.');
+    }
+
+    public static void StoreMissionProgress(MissionData aMissionData) => StoreMissionProgress(aMissionData, false);
+
+    public static void StoreMissionProgress(MissionData aMissionData, bool aKestrelDead)
+    {
+        var medals = Scripts.medalsManager;
+        int index = GetMissionIndex(aMissionData);
+        if (index < 0)
+        {
+            if (aMissionData.completed) AwardFirstWin(medals);
+            else
+            {
+                aMissionData.totalScore = 0;
+                aMissionData.totalTime = 0;
+            }
+            missionProgress.Add(aMissionData);
+        }
+        else
+        {
+            var record = missionProgress[index];
+            if (!record.completed && aMissionData.completed)
+            {
+                record.completed = true;
+                AwardFirstWin(medals);
+            }
+            if (aMissionData.completed)
+            {
+                record.totalScore = Math.Max(record.totalScore, aMissionData.totalScore);
+                if (record.totalTime == 0 || record.totalTime > aMissionData.totalTime) record.totalTime = aMissionData.totalTime;
+            }
+            if (aMissionData.hiddenPackage) record.hiddenPackage = true;
+        }
+        if (aKestrelDead && !aMissionData.completed && medals != null && !medals.IsMedalObtained(MedalsManager.MANDOWN))
+            medals.UpdateMedal(MedalsManager.MANDOWN, 1);
+    }
+
+    static void AwardFirstWin(MedalsBaseManager? medals)
+    {
+        if (medals == null) return;
+        if (!medals.IsMedalObtained(MedalsManager.FIRSTBLOOD)) medals.UpdateMedal(MedalsManager.FIRSTBLOOD, 1);
+        if (!medals.IsMedalObtained(MedalsManager.MISSIONMASTER)) medals.UpdateMedal(MedalsManager.MISSIONMASTER, 1);
+    }
+
+    static FieldInfo StoredField(string name)
+        => typeof(MissionData).GetField(name, BindingFlags.Public | BindingFlags.Instance)
+           ?? throw new GameError("A mission record has no field " + name);
+
+    static void SetStored(MissionData record, string name, JsonElement value)
+    {
+        var field = StoredField(name);
+        try
+        {
+            if (field.FieldType == typeof(bool))
+                field.SetValue(record, value.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    JsonValueKind.Number => value.GetDouble() != 0.0,
+                    _ => Convert.ToBoolean(value.GetString(), CultureInfo.InvariantCulture),
+                });
+            else
+                field.SetValue(record, value.ValueKind switch
+                {
+                    JsonValueKind.Number => Convert.ToInt32(value.GetDouble(), CultureInfo.InvariantCulture),
+                    JsonValueKind.True => 1,
+                    JsonValueKind.False => 0,
+                    _ => Convert.ToInt32(value.GetString(), CultureInfo.InvariantCulture),
+                });
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidOperationException)
+        {
+            throw new GameError("The mission progress holds an unreadable " + name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>A row of the shared table "Missions"; a missing table or row is a content error.</summary>
+    static DicDictionary MissionRow(string row)
+    {
+        if (!Data.Shared.TryGetValue("Missions", out var table)) throw new GameError("The shared data has no table Missions");
+        if (!table.d.TryGetValue(row, out var entry)) throw new GameError("The table Missions has no row " + row);
+        return entry.d;
+    }
+
+    /// <summary>Back to the state of a fresh run (tests).</summary>
+    internal static void ResetForTests()
+    {
+        missionHolder = null;
+        missionScript = null;
+        missionData = new MissionData();
+        missionProgress = new List<MissionData>();
+        targetProgress = new Dictionary<string, int>(StringComparer.Ordinal);
+        missionInProgress = false;
+    }
+}
+
+/// <summary>The running mission's clock, on the holder object "Mission".</summary>
+public sealed class Mission : Behaviour
+{
+    public MissionData? missionData;
+    public List<MissionData>? missionProgress;
+
+    public void Initialize(MissionData aMissionData, List<MissionData> aMissionProgress)
+    {
+        missionData = aMissionData;
+        missionProgress = aMissionProgress;
+    }
+
+    protected override void Update()
+    {
+        if (!MissionManager.missionInProgress || missionData == null) return;
+        // Fractions of a millisecond are dropped every frame.
+        missionData.time += (int)(Time.deltaTime * 1000f);
+    }
+}
