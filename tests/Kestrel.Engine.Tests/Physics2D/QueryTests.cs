@@ -177,4 +177,23 @@ public class QueryTests
             ? Physics2D.CircleCast(new Vector2(0.5f, 0f), 0.5f, Vector2.UnitX, expected - 0.01f)
             : Physics2D.BoxCast(new Vector2(0.5f, 0f), new Vector2(1f, 1f), 0f, Vector2.UnitX, expected - 0.01f));
     }
+
+    [Fact]
+    public void CircleCastsRoundCornersAndBoxCastsKeepTheirAngle()
+    {
+        Host();
+        Box("t", 5f, 0f);
+        var hit = Physics2D.CircleCast(new Vector2(0.5f, 0.8f), 0.5f, Vector2.UnitX, 10f);
+        Assert.Equal(3.6f, hit.distance, 3); // the centre passes 0.3 above the corner at (4.5, 0.5)
+        Assert.Equal(-0.8f, hit.normal.X, 3);
+        Assert.Equal(0.6f, hit.normal.Y, 3);
+        Assert.Equal(4.5f, hit.point.X, 3);
+        Assert.Equal(0.5f, hit.point.Y, 3);
+
+        // A diamond (a unit box turned 45 degrees) meets the face with its tip.
+        var box = Physics2D.BoxCast(new Vector2(0f, 0f), Vector2.One, 45f, Vector2.UnitX, 10f);
+        Assert.Equal(4.5f - MathF.Sqrt(0.5f), box.distance, 3);
+        Assert.Equal(4.5f, box.point.X, 3);
+        Assert.Equal(0f, box.point.Y, 3);
+    }
 }

@@ -27,6 +27,7 @@ public abstract class PhysicsCollider2D : Collider2D
     internal readonly List<ShapePart> Parts = new(1);
     internal float AppliedFriction = -1f, AppliedBounciness = -1f;
     internal bool AppliedTrigger;
+    internal int HitStamp, HitIndex, FoundStamp, InsideStamp; // per-query marks
 
     public Vector2 offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
@@ -41,8 +42,9 @@ public abstract class PhysicsCollider2D : Collider2D
         get
         {
             var w = PhysicsWorld2D.Instance;
-            if (Gen == w.Generation) w.Flush();
-            return InWorld ? Rb : this.Alive() && !gameObject.IsDestroyed ? GetComponentInParent<Rigidbody2D>(true) : null;
+            bool current = Gen == w.Generation;
+            if (current) w.Flush();
+            return current && InWorld ? Rb : this.Alive() && !gameObject.IsDestroyed ? GetComponentInParent<Rigidbody2D>(true) : null;
         }
     }
 

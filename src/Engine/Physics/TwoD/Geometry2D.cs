@@ -32,6 +32,8 @@ internal struct Affine2
         };
     }
 
+    public readonly bool IsFinite => float.IsFinite(A + B + C + D + Tx + Ty);
+
     public readonly Vector2 Apply(Vector2 v) => new(A * v.X + C * v.Y + Tx, B * v.X + D * v.Y + Ty);
 
     /// <summary>The larger of the two axis scales (circles take it as their radius scale).</summary>

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld2D
     int _foundCount;
     readonly PhysicsCollider2D?[] _inside = new PhysicsCollider2D?[64];
     int _insideCount;
+    int _queryStamp;
+    long[] _sortKeys = new long[16];
+    RaycastHit2D[] _sorted = new RaycastHit2D[16];
 
     // Query context (queries never nest: nothing user-facing runs inside them).
     int _mask;
@@ -39,11 +42,16 @@ public sealed partial class PhysicsWorld2D
     bool Accept(PhysicsCollider2D c)
         => (_mask & (1 << c.gameObject.layer)) != 0 && (QueriesHitTriggers || !c.isTrigger);
 
-    bool IsInside(PhysicsCollider2D c)
+    bool IsInside(PhysicsCollider2D c) => c.InsideStamp == _queryStamp;
+
+    void MarkInside(PhysicsCollider2D c)
     {
-        for (int i = 0; i < _insideCount; i++) if (_inside[i] == c) return true;
-        return false;
+        c.InsideStamp = _queryStamp;
+        if (_insideCount < _inside.Length) _inside[_insideCount++] = c;
     }
+
+    /// <summary>Each query gets a new stamp, so per-collider marks need no clearing.</summary>
+    void BeginQuery() { unchecked { _queryStamp++; } }
 
     static Vector2 Dir(Vector2 d, out float len)
     {
@@ -64,6 +72,7 @@ public sealed partial class PhysicsWorld2D
     internal int CastRay(Vector2 origin, Vector2 direction, float distance, int mask, bool all)
     {
         Flush();
+        BeginQuery();
         _hitCount = 0;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return 0;
         _mask = mask; _all = all; _origin = origin;
@@ -76,6 +85,7 @@ public sealed partial class PhysicsWorld2D
         if (QueriesStartInColliders)
             for (int i = 0; i < _insideCount && (all || _hitCount == 0); i++)
                 AddHit(new RaycastHit2D { point = origin, centroid = origin, normal = -_dir, collider = _inside[i] });
+        _insideCount = 0;
         if (!all && _hitCount > 0) return _hitCount;
 
         if (_length > 0f)
@@ -104,7 +114,7 @@ public sealed partial class PhysicsWorld2D
             if (_hitCount == 0 || hit.distance < _hits[0].distance) { _hits[0] = hit; _hitCount = 1; }
             return fraction;
         }
-        KeepNearest(hit);
+        KeepNearest(hit, c);
         return 1f;
     }
 
@@ -122,7 +132,7 @@ public sealed partial class PhysicsWorld2D
         var c = part.Collider;
         if (IsInside(c) || !Accept(c)) return true;
         if (!Geo.Contains(part, f.Body.GetTransform(), _origin)) return true;
-        if (_insideCount < _inside.Length) _inside[_insideCount++] = c;
+        MarkInside(c);
         return true;
     }
 
@@ -133,27 +143,41 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>One hit per collider: its nearest.</summary>
-    void KeepNearest(in RaycastHit2D hit)
+    void KeepNearest(in RaycastHit2D hit, PhysicsCollider2D c)
     {
-        for (int i = 0; i < _hitCount; i++)
+        if (c.HitStamp == _queryStamp)
         {
-            if (_hits[i].collider != hit.collider) continue;
-            if (hit.distance < _hits[i].distance) _hits[i] = hit;
+            ref var h = ref _hits[c.HitIndex];
+            if (hit.distance < h.distance) h = hit;
             return;
         }
+        c.HitStamp = _queryStamp;
+        c.HitIndex = _hitCount;
         AddHit(hit);
     }
 
+    /// <summary>By distance; ties keep the order found.</summary>
     void SortHits()
     {
-        // Insertion sort: stable (ties keep the order found) and without allocation.
-        for (int i = 1; i < _hitCount; i++)
+        int n = _hitCount;
+        if (n < 2) return;
+        if (n <= 8)
         {
-            var h = _hits[i];
-            int j = i - 1;
-            while (j >= 0 && _hits[j].distance > h.distance) { _hits[j + 1] = _hits[j]; j--; }
-            _hits[j + 1] = h;
+            for (int i = 1; i < n; i++)
+            {
+                var h = _hits[i];
+                int j = i - 1;
+                while (j >= 0 && _hits[j].distance > h.distance) { _hits[j + 1] = _hits[j]; j--; }
+                _hits[j + 1] = h;
+            }
+            return;
         }
+        // Distances are never negative, so their bits sort like the numbers; the low half keeps ties stable.
+        if (_sortKeys.Length < n) { _sortKeys = new long[_hits.Length]; _sorted = new RaycastHit2D[_hits.Length]; }
+        for (int i = 0; i < n; i++) _sortKeys[i] = ((long)BitConverter.SingleToInt32Bits(MathF.Max(0f, _hits[i].distance)) << 32) | (uint)i;
+        Array.Sort(_sortKeys, 0, n);
+        for (int i = 0; i < n; i++) _sorted[i] = _hits[(int)(_sortKeys[i] & 0xFFFFFFFF)];
+        (_hits, _sorted) = (_sorted, _hits);
     }
 
     // ---- overlaps ----
@@ -199,6 +223,7 @@ public sealed partial class PhysicsWorld2D
     int Overlap(int mask, bool all)
     {
         Flush();
+        BeginQuery();
         _foundCount = 0;
         if (!ShapeFinite()) return 0;
         _mask = mask; _all = all;
@@ -217,9 +242,9 @@ public sealed partial class PhysicsWorld2D
     {
         if (f.Tag is not ShapePart part) return true;
         var c = part.Collider;
-        for (int i = 0; i < _foundCount; i++) if (_found[i] == c) return true;
-        if (!Accept(c)) return true;
+        if (c.FoundStamp == _queryStamp || !Accept(c)) return true;
         if (!Geo.ConvexVsPart(_shape.AsSpan(0, _shapeCount), _shapeRadius, part, f.Body.GetTransform())) return true;
+        c.FoundStamp = _queryStamp;
         if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
         _found[_foundCount++] = c;
         return _all;
@@ -246,6 +271,7 @@ public sealed partial class PhysicsWorld2D
     int Cast(Vector2 origin, Vector2 direction, float distance, int mask, bool all)
     {
         Flush();
+        BeginQuery();
         _hitCount = 0;
         if (!ShapeFinite()) return 0;
         _mask = mask; _all = all; _origin = origin;
@@ -262,11 +288,12 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < _foundCount; i++)
         {
             var c = (PhysicsCollider2D)_found[i];
-            if (_insideCount < _inside.Length) _inside[_insideCount++] = c;
+            MarkInside(c);
             if (!QueriesStartInColliders || (!all && _hitCount > 0)) continue;
             AddHit(new RaycastHit2D { point = ClosestPointOn(c, origin), centroid = origin, normal = -_dir, collider = c });
         }
         _foundCount = 0;
+        _insideCount = 0;
         if ((!all && _hitCount > 0) || _length <= 0f) { SortHits(); return _hitCount; }
 
         _delta = _dir * _length;
@@ -319,7 +346,7 @@ public sealed partial class PhysicsWorld2D
             point = bestP, normal = bestN, centroid = _origin + _delta * bestT,
             distance = bestT * _length, fraction = bestT, collider = c,
         };
-        if (_all) KeepNearest(h);
+        if (_all) KeepNearest(h, c);
         else if (_hitCount == 0 || h.distance < _hits[0].distance) { _hits[0] = h; _hitCount = 1; }
         return true;
     }

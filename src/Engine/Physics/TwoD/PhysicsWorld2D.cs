@@ -303,6 +303,8 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         var b = rb.Body!;
         var p = tf.position;
         float angle = ZAngle(tf.rotation);
+        rb.SyncedVersion = tf.version;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return; // keep the last good pose
         var ap = new AVec(p.X, p.Y);
         b.SetTransform(ref ap, angle);
         rb.WrittenPos = new Vector2(p.X, p.Y);
@@ -380,6 +382,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         }
         var body = rb?.Body ?? c.OwnBody!;
         var t = Affine2.FromMatrix(tf.localToWorldMatrix);
+        if (!t.IsFinite) { c.SyncedVersion = tf.version; return; } // keep the last good shape
         if (rb == null)
         {
             var p = new AVec(t.Tx, t.Ty);
@@ -471,6 +474,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
                 }
                 default:
                     if (pts.Length < 2) return;
+                    foreach (var q in pts) if (!float.IsFinite(q.X) || !float.IsFinite(q.Y)) return;
                     if (pts.Length == 2) shape = new EdgeShape(Geo.A(pts[0]), Geo.A(pts[1]));
                     else
                     {
