@@ -164,6 +164,53 @@ public class Controller2D : RaycastController
         return MathF.Acos(c) / Deg2Rad;
     }
 
+    enum HitRule { Any, Side, Up, Down }
+
+    /// <summary>
+    /// The nearest hit of one ray that the rule accepts (never the mover's own collider).
+    /// The plain nearest-hit query answers most rays; only when that hit is passed over are all hits looked at.
+    /// </summary>
+    bool NearestHit(Vector2 origin, Vector2 dir, float length, HitRule rule, out RaycastHit2D hit)
+    {
+        hit = Physics2D.Raycast(origin, dir, length, collisionMask);
+        if (hit.collider == null) return false;
+        if (Accept(hit, rule)) return true;
+        int n = Physics2D.RaycastNonAlloc(origin, dir, Hits, length, collisionMask);
+        for (int i = 0; i < n; i++)
+        {
+            if (!Accept(Hits[i], rule)) continue;
+            hit = Hits[i];
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    bool Accept(in RaycastHit2D hit, HitRule rule)
+    {
+        if (IsOwn(hit)) return false;
+        switch (rule)
+        {
+            case HitRule.Side:
+                // A ray that starts inside something, and one-way platforms, never block sideways.
+                return hit.distance != 0f && !IsThrough(hit);
+            case HitRule.Up:
+                return !IsThrough(hit);
+            case HitRule.Down:
+                if (!IsThrough(hit)) return true;
+                if (hit.distance == 0f || collisions.fallingThroughPlatform) return false;
+                if (playerInput.Y == -1f)
+                {
+                    collisions.fallingThroughPlatform = true;
+                    Invoke(nameof(ResetFallingThroughPlatform), 0.1f);
+                    return false;
+                }
+                return true;
+            default:
+                return true;
+        }
+    }
+
     bool IsOwn(in RaycastHit2D hit)
     {
         var c = hit.collider;
@@ -183,41 +230,34 @@ public class Controller2D : RaycastController
         {
             Vector2 origin = dirX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight;
             origin += Vector2.UnitY * (horizontalRaySpacing * i);
-            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(dirX, 0f), Hits, rayLength, collisionMask);
-            for (int h = 0; h < n; h++)
+            if (!NearestHit(origin, new Vector2(dirX, 0f), rayLength, HitRule.Side, out var hit)) continue;
+            float angle = AngleOf(hit.normal);
+            if (i == 0 && angle <= maxClimbAngle)
             {
-                var hit = Hits[h];
-                if (IsOwn(hit) || hit.distance == 0f || IsThrough(hit)) continue;
-
-                float angle = AngleOf(hit.normal);
-                if (i == 0 && angle <= maxClimbAngle)
+                if (collisions.descendingSlope)
                 {
-                    if (collisions.descendingSlope)
-                    {
-                        collisions.descendingSlope = false;
-                        velocity = collisions.velocityOld;
-                    }
-                    float distanceToSlopeStart = 0f;
-                    if (angle != collisions.slopeAngleOld)
-                    {
-                        distanceToSlopeStart = hit.distance - skinWidth;
-                        velocity.X -= distanceToSlopeStart * dirX;
-                    }
-                    ClimbSlope(ref velocity, angle);
-                    velocity.X += distanceToSlopeStart * dirX;
+                    collisions.descendingSlope = false;
+                    velocity = collisions.velocityOld;
                 }
-
-                if (!collisions.climbingSlope || angle > maxClimbAngle)
+                float distanceToSlopeStart = 0f;
+                if (angle != collisions.slopeAngleOld)
                 {
-                    velocity.X = (hit.distance - skinWidth) * dirX;
-                    rayLength = hit.distance;
-                    if (collisions.climbingSlope)
-                        velocity.Y = MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathF.Abs(velocity.X);
-                    collisions.left = dirX == -1f;
-                    collisions.right = dirX == 1f;
-                    collisions.ClosestHit = hit;
+                    distanceToSlopeStart = hit.distance - skinWidth;
+                    velocity.X -= distanceToSlopeStart * dirX;
                 }
-                break; // the nearest valid hit of this ray decides
+                ClimbSlope(ref velocity, angle);
+                velocity.X += distanceToSlopeStart * dirX;
+            }
+
+            if (!collisions.climbingSlope || angle > maxClimbAngle)
+            {
+                velocity.X = (hit.distance - skinWidth) * dirX;
+                rayLength = hit.distance;
+                if (collisions.climbingSlope)
+                    velocity.Y = MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathF.Abs(velocity.X);
+                collisions.left = dirX == -1f;
+                collisions.right = dirX == 1f;
+                collisions.ClosestHit = hit;
             }
         }
     }
@@ -231,31 +271,14 @@ public class Controller2D : RaycastController
         {
             Vector2 origin = dirY == -1f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft;
             origin += Vector2.UnitX * (verticalRaySpacing * i + velocity.X);
-            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(0f, dirY), Hits, rayLength, collisionMask);
-            for (int h = 0; h < n; h++)
-            {
-                var hit = Hits[h];
-                if (IsOwn(hit)) continue;
-                if (IsThrough(hit))
-                {
-                    if (dirY == 1f || hit.distance == 0f || collisions.fallingThroughPlatform) continue;
-                    if (playerInput.Y == -1f)
-                    {
-                        collisions.fallingThroughPlatform = true;
-                        Invoke(nameof(ResetFallingThroughPlatform), 0.1f);
-                        continue;
-                    }
-                }
-
-                velocity.Y = (hit.distance - skinWidth) * dirY;
-                rayLength = hit.distance;
-                if (collisions.climbingSlope)
-                    velocity.X = velocity.Y / MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathX.Sign(velocity.X);
-                collisions.below = dirY == -1f;
-                collisions.above = dirY == 1f;
-                collisions.ClosestHit = hit;
-                break; // the nearest valid hit of this ray decides
-            }
+            if (!NearestHit(origin, new Vector2(0f, dirY), rayLength, dirY == 1f ? HitRule.Up : HitRule.Down, out var hit)) continue;
+            velocity.Y = (hit.distance - skinWidth) * dirY;
+            rayLength = hit.distance;
+            if (collisions.climbingSlope)
+                velocity.X = velocity.Y / MathF.Tan(collisions.slopeAngle * Deg2Rad) * MathX.Sign(velocity.X);
+            collisions.below = dirY == -1f;
+            collisions.above = dirY == 1f;
+            collisions.ClosestHit = hit;
         }
 
         if (collisions.climbingSlope)
@@ -263,18 +286,14 @@ public class Controller2D : RaycastController
             float dirX = MathX.Sign(velocity.X);
             float len = MathF.Abs(velocity.X) + skinWidth;
             Vector2 origin = (dirX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight) + Vector2.UnitY * velocity.Y;
-            int n = Physics2D.RaycastNonAlloc(origin, new Vector2(dirX, 0f), Hits, len, collisionMask);
-            for (int h = 0; h < n; h++)
+            if (NearestHit(origin, new Vector2(dirX, 0f), len, HitRule.Any, out var hit))
             {
-                var hit = Hits[h];
-                if (IsOwn(hit)) continue;
                 float angle = AngleOf(hit.normal);
                 if (angle != collisions.slopeAngle)
                 {
                     velocity.X = (hit.distance - skinWidth) * dirX;
                     collisions.slopeAngle = angle;
                 }
-                break;
             }
         }
     }
@@ -297,11 +316,10 @@ public class Controller2D : RaycastController
     {
         float dirX = MathX.Sign(velocity.X);
         Vector2 origin = dirX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
-        int n = Physics2D.RaycastNonAlloc(origin, -Vector2.UnitY, Hits, DescendRayLength, collisionMask);
-        for (int h = 0; h < n; h++)
+        // Only a slope within tan(maxDescendAngle) of the step can be followed, so nothing farther is looked at.
+        float reach = maxDescendAngle < 89.9f ? MathF.Tan(maxDescendAngle * Deg2Rad) * MathF.Abs(velocity.X) + skinWidth * 2f : DescendRayLength;
+        if (NearestHit(origin, -Vector2.UnitY, MathF.Min(reach, DescendRayLength), HitRule.Any, out var hit))
         {
-            var hit = Hits[h];
-            if (IsOwn(hit)) continue;
             float angle = AngleOf(hit.normal);
             if (angle != 0f && angle <= maxDescendAngle && MathX.Sign(hit.normal.X) == dirX
                 && hit.distance - skinWidth <= MathF.Tan(angle * Deg2Rad) * MathF.Abs(velocity.X))
@@ -313,7 +331,6 @@ public class Controller2D : RaycastController
                 collisions.descendingSlope = true;
                 collisions.below = true;
             }
-            break;
         }
     }
 
@@ -321,10 +338,7 @@ public class Controller2D : RaycastController
     public bool isGrounedAhead(bool isFacingRight)
     {
         Vector2 origin = isFacingRight ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
-        int n = Physics2D.RaycastNonAlloc(origin, -Vector2.UnitY, Hits, checkGroundAheadLength, collisionMask);
-        for (int h = 0; h < n; h++)
-            if (!IsOwn(Hits[h])) return true;
-        return false;
+        return NearestHit(origin, -Vector2.UnitY, checkGroundAheadLength, HitRule.Any, out _);
     }
 
     public void ResetFallingThroughPlatform() => collisions.fallingThroughPlatform = false;
