@@ -24,6 +24,23 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a moving body falls back to the hull
+    public void AMeshOnAMovingBodyCollidesAsItsConvexHull(bool convex)
+    {
+        P3.Host();
+        P3.Ground();
+        var go = new GameObject("Hull");
+        go.transform.position = new Vector3(0f, 2f, 0f);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetMesh(QueryTests.CubeVertices(0.5f), QueryTests.CubeTriangles);
+        mesh.convex = convex;
+        go.AddComponent<Rigidbody>();
+        P3.Steps(100);
+        Assert.InRange(go.transform.position.Y, 0.47f, 0.53f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 0.04f)]          // 4 N × 0.02 s / 2 kg
     [InlineData(ForceMode.Acceleration, 0.08f)]   // 4 m/s² × 0.02 s
     [InlineData(ForceMode.Impulse, 2f)]           // 4 N·s / 2 kg

@@ -21,6 +21,7 @@ public abstract class PhysicsCollider : Collider
     internal readonly List<ContactPair> Pairs = new();
     internal bool Live;
     internal bool Listed;
+    internal int ListIndex = -1;
     internal bool QueuedAdd, QueuedRemove;
     internal bool TriggerCached;
     internal int LayerCached;

@@ -37,6 +37,17 @@ public sealed partial class PhysicsWorld3D
     /// <summary>How many Jitter2 steps the last physics step took.</summary>
     internal int LastSubSteps;
 
+    /// <summary>Whether resting bodies may sleep (on by default; benchmarks turn it off to measure the worst case).</summary>
+    internal bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set
+        {
+            _world.AllowDeactivation = value;
+            if (!value) foreach (var p in _bodies) if (p.IsDynamic) p.J.SetActivationState(true);
+        }
+    }
+
 
     void ResetContacts()
     {
@@ -344,7 +355,7 @@ public sealed partial class PhysicsWorld3D
                 _events.Add((p, p.Present ? ContactPhase.Stay : ContactPhase.Enter));
                 p.Present = true;
             }
-            else if (p.Present && !p.Trigger && !p.A.Body!.Awake && !p.B.Body!.Awake)
+            else if (p.Present && !p.Trigger && p.A.Body is { Awake: false } && p.B.Body is { Awake: false })
             {
                 // Both resting: Jitter2 skips sleeping pairs, so they stay in contact quietly.
             }

@@ -23,6 +23,7 @@ internal sealed class BodyProxy
     public int TVersion = int.MinValue;
     public Vector3 WrittenPos;
     public Quaternion WrittenRot;
+    public int Index = -1;
     public float DampingStep = -1f, DampingDrag = -1f, DampingAngular = -1f;
     public PhysicMaterial? MaterialRef;
     public int MaterialVersion;
@@ -140,7 +141,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         var j = _world.CreateRigidBody();
         var p = new BodyProxy(j, rb.transform, rb, null);
         rb.Proxy = p;
-        _bodies.Add(p);
+        AddProxy(p);
         ApplyMotionType(p);
         j.AffectedByGravity = rb.useGravity;
         j.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
@@ -207,7 +208,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             c.TriggerCached = c.isTrigger;
             c.LayerCached = c.gameObject.layer;
             Attach(c, Resolve(c));
-            if (!c.Listed) { c.Listed = true; _colliders.Add(c); }
+            if (!c.Listed) { c.Listed = true; c.ListIndex = _colliders.Count; _colliders.Add(c); }
         }
         _pendingAdd.Clear();
     }
@@ -220,10 +221,38 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             c.QueuedRemove = false;
             if (c.Live && !c.IsDestroyed) continue; // enabled again meanwhile
             if (c.Body != null) Detach(c);
-            if (c.Listed) { c.Listed = false; _colliders.Remove(c); }
+            if (c.Listed) UnlistCollider(c);
             ExitPairsOf(c);
         }
         _pendingRemove.Clear();
+    }
+
+    // Swap-removal keeps mass destroys (a scene unloading) linear.
+    void UnlistCollider(PhysicsCollider c)
+    {
+        c.Listed = false;
+        int i = c.ListIndex, last = _colliders.Count - 1;
+        if (i < 0 || i > last || _colliders[i] != c) { _colliders.Remove(c); return; }
+        var moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.ListIndex = i;
+        _colliders.RemoveAt(last);
+    }
+
+    void AddProxy(BodyProxy p)
+    {
+        p.Index = _bodies.Count;
+        _bodies.Add(p);
+    }
+
+    void RemoveProxyFromList(BodyProxy p)
+    {
+        int i = p.Index, last = _bodies.Count - 1;
+        if (i < 0 || i > last || _bodies[i] != p) { _bodies.Remove(p); return; }
+        var moved = _bodies[last];
+        _bodies[i] = moved;
+        moved.Index = i;
+        _bodies.RemoveAt(last);
     }
 
     void ProcessBodyRemovals()
@@ -280,15 +309,20 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         j.MotionType = cc != null ? MotionType.Kinematic : MotionType.Static;
         j.AffectedByGravity = false;
         j.Friction = PhysicMaterial.Default.dynamicFriction;
-        _bodies.Add(p);
+        AddProxy(p);
         return p;
     }
 
     void DestroyProxy(BodyProxy p)
     {
         p.Removed = true;
-        if (p.J.IsValid) _world.Remove(p.J);
-        _bodies.Remove(p);
+        if (p.J.IsValid)
+        {
+            // Whatever rested on it has to notice that it is gone.
+            foreach (var other in p.J.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+            _world.Remove(p.J);
+        }
+        RemoveProxyFromList(p);
     }
 
     void Attach(PhysicsCollider c, BodyProxy p)
