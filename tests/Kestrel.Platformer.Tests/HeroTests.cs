@@ -217,6 +217,49 @@ public class HeroTests
         Assert.False(r.Hero.forceStannding);
     }
 
+    sealed class StandProbe : Behaviour, IStandOnEvent
+    {
+        public int Count;
+        public void StandOnEvent(GameObject instigator) => Count++;
+    }
+
+    [Fact]
+    public void StandingOnSomethingTellsItEveryFrame()
+    {
+        using var w = new PlatformerTestWorld();
+        var pad = Box(new Vector2(-2, -1), new Vector2(2, 0), "Spring");
+        var probe = pad.AddComponent<StandProbe>();
+        var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 1, 5f));
+        go.transform.position = new Vector3(0f, 0.651f, 0f);
+        w.Host.Step(3);
+        int before = probe.Count;
+        Assert.True(before > 0);
+        w.Host.Step(10);
+        Assert.Equal(before + 10, probe.Count);
+    }
+
+    [Fact]
+    public void AGamepadRunsAndJumps()
+    {
+        using var r = new Rig();
+        float x0 = r.Hero.transform.position.X;
+        r.W.Host.SetPadAxis(0, 0, 0.8f);
+        r.W.Host.StepSeconds(0.5f);
+        Assert.Equal(new Vector2(1, 0), r.Hero.input);
+        Assert.True(r.Hero.transform.position.X > x0 + 1f);
+        r.W.Host.SetPadAxis(0, 0, 0f);
+        r.W.Host.Step();
+        Assert.Equal(Vector2.Zero, r.Hero.input);
+        r.W.Host.Press(KeyCode.JoystickButton0);
+        r.W.Host.Step();
+        Assert.True(r.Hero.velocity.Y > 10f);
+        r.W.Host.Release(KeyCode.JoystickButton0);
+        r.W.Host.Press(KeyCode.JoystickButton12);
+        r.W.Host.Step(5);
+        Assert.Equal(new Vector2(-1, 0), r.Hero.input);
+        Assert.False(r.Hero.isFacingRight);
+    }
+
     [Fact]
     public void WhilePlayingTheHeroIsOnThePlayerLayer()
     {
