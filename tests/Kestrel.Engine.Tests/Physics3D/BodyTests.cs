@@ -160,6 +160,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void AChildColliderMovedWithinItsBodyIsFollowed()
+    {
+        P3.Host();
+        var tank = new GameObject("Tank");
+        var rb = tank.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        tank.AddComponent<BoxCollider>();
+        var turret = P3.Box("Turret", new Vector3(2f, 0f, 0f), new Vector3(1f, 1f, 3f));
+        turret.transform.SetParent(tank.transform, true);
+        P3.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(2f, 5f, 1.2f), -Vector3.UnitY, 10f));
+
+        turret.transform.localPosition = new Vector3(0f, 0f, 3f);
+        turret.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        P3.Steps(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        turret.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f + 1e-3f);
+        P3.Steps(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Physics.Raycast(new Vector3(2f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(Physics.Raycast(new Vector3(1.3f, 5f, 3f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(turret.GetComponent<BoxCollider>(), hit.collider);
+        Assert.Same(rb, hit.rigidbody);
+    }
+
+    [Fact]
     public void ConstraintsFreezeAxes()
     {
         P3.Host();

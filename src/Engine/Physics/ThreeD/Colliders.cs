@@ -79,6 +79,18 @@ public abstract class PhysicsCollider : Collider
     /// <summary>Adds the simulation shapes; pos and rot place the collider's frame in the body's frame.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 pos, Quaternion rot, Vector3 scale, bool dynamicBody);
 
+    /// <summary>Moves already built shapes to a new place in the body (a turning turret); false when they must be rebuilt.</summary>
+    internal virtual bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => false;
+
+    /// <summary>Sets the place of the one shape when it was built with one; false when it was built in place.</summary>
+    internal bool MoveSingle(Vector3 p, Quaternion r)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not OwnedTransformed t) return false;
+        t.Translation = JX.J(p);
+        t.Transformation = JX.M(r);
+        return true;
+    }
+
     internal static bool IsIdentity(Vector3 p, Quaternion r)
         => p.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(r.W) - 1f) < 1e-7f;
 
@@ -113,6 +125,8 @@ public sealed class BoxCollider : PhysicsCollider
         var js = JX.J(s);
         into.Add(IsIdentity(p, rot) ? new OwnedBox(this, js) : new OwnedTransformed(this, new BoxShape(js), JX.J(p), JX.M(rot)));
     }
+
+    internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => MoveSingle(pos + Vector3.Transform(_center * scale, rot), rot);
 }
 
 /// <summary>A sphere; its radius scales with the largest axis of the object's scale.</summary>
@@ -139,6 +153,8 @@ public sealed class SphereCollider : PhysicsCollider
         var p = pos + Vector3.Transform(_center * scale, rot);
         into.Add(p.LengthSquared() < 1e-12f ? new OwnedSphere(this, r) : new OwnedTransformed(this, new SphereShape(r), JX.J(p), JMatrix.Identity));
     }
+
+    internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => MoveSingle(pos + Vector3.Transform(_center * scale, rot), Quaternion.Identity);
 }
 
 /// <summary>A capsule along one of the object's axes (0 = x, 1 = y, 2 = z); height includes both caps.</summary>
@@ -174,16 +190,20 @@ public sealed class CapsuleCollider : PhysicsCollider
     {
         WorldSize(scale, out float r, out float len);
         var p = pos + Vector3.Transform(_center * scale, rot);
-        // The simulation's capsule runs along y.
-        var axis = _direction switch
-        {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
-        };
-        var q = rot * axis;
+        var q = rot * AxisRotation();
         into.Add(IsIdentity(p, q) ? new OwnedCapsule(this, r, len) : new OwnedTransformed(this, new CapsuleShape(r, len), JX.J(p), JX.M(q)));
     }
+
+    // The simulation's capsule runs along y.
+    Quaternion AxisRotation() => _direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale)
+        => MoveSingle(pos + Vector3.Transform(_center * scale, rot), rot * AxisRotation());
 }
 
 /// <summary>
@@ -257,17 +277,23 @@ public sealed class MeshCollider : PhysicsCollider
         }
         if (_convex || dynamicBody)
         {
-            var pts = HullPoints(pos, rot, scale);
+            // Built in the collider's own frame and placed by a transform, so a moving child only moves it.
+            var pts = HullPoints(Vector3.Zero, Quaternion.Identity, scale);
+            RigidBodyShape? hull = null;
             if (pts.Length >= 4)
             {
-                try { into.Add(new OwnedPointCloud(this, pts)); return; }
-                catch (Exception) { }
+                try { hull = new PointCloudShape(pts); }
+                catch (Exception) { hull = null; }
             }
-            // A flat or tiny hull: fall back to a thin box around it.
-            var b = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
-            foreach (var v in pts) { var jv = v; JBoundingBox.AddPointInPlace(ref b, in jv); }
-            var size = JVector.Max(b.Max - b.Min, new JVector(MinSize));
-            into.Add(new OwnedTransformed(this, new BoxShape(size), b.Center, JMatrix.Identity));
+            if (hull == null)
+            {
+                // A flat or tiny hull: a thin box around it.
+                var b = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+                foreach (var v in pts) { var jv = v; JBoundingBox.AddPointInPlace(ref b, in jv); }
+                var size = JVector.Max(b.Max - b.Min, new JVector(MinSize));
+                hull = new OwnedTransformed(this, new BoxShape(size), b.Center, JMatrix.Identity);
+            }
+            into.Add(new OwnedTransformed(this, hull, JX.J(pos), JX.M(rot)));
             return;
         }
         if (_triangles == null || _triangles.Length < 3) return;
@@ -283,6 +309,8 @@ public sealed class MeshCollider : PhysicsCollider
         }
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new OwnedTriangle(this, mesh, i));
     }
+
+    internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => (_convex || Body?.IsDynamic == true) && MoveSingle(pos, rot);
 
     JVector[] HullPoints(Vector3 pos, Quaternion rot, Vector3 scale)
     {

@@ -73,11 +73,6 @@ internal sealed class OwnedTransformed(PhysicsCollider owner, RigidBodyShape inn
     public PhysicsCollider Owner { get; } = owner;
 }
 
-internal sealed class OwnedPointCloud(PhysicsCollider owner, ReadOnlySpan<JVector> vertices) : PointCloudShape(vertices), IOwnedShape
-{
-    public PhysicsCollider Owner { get; } = owner;
-}
-
 /// <summary>
 /// One triangle of a static mesh. Rays hit the front face only (the side the winding faces)
 /// and count points on shared edges, so a ray down a mesh seam is not lost.

@@ -511,7 +511,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             bool moved = t.version != p.TVersion;
             if (moved || p.HasChildColliders)
             {
-                bool rebuild = false;
+                bool rebuild = false, shifted = false;
                 for (int k = 0; k < p.Colliders.Count; k++)
                 {
                     var c = p.Colliders[k];
@@ -523,11 +523,17 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
                     {
                         var invRot = Quaternion.Conjugate(t.rotation);
                         var rel = Vector3.Transform(ct.position - t.position, invRot);
-                        var relRot = invRot * ct.rotation;
-                        if (!Near(rel, c.RelPos) || MathF.Abs(Quaternion.Dot(relRot, c.RelRot)) < 1f - 1e-6f) { rebuild = true; break; }
+                        var relRot = Quaternion.Normalize(invRot * ct.rotation);
+                        if (Near(rel, c.RelPos) && MathF.Abs(Quaternion.Dot(relRot, c.RelRot)) >= 1f - 1e-6f) continue;
+                        // A child moved within the body: move its shapes (the mass keeps its old spread).
+                        if (!c.MoveShapes(rel - p.Com, relRot, c.ScaleCached)) { rebuild = true; break; }
+                        c.RelPos = rel;
+                        c.RelRot = relRot;
+                        shifted = true;
                     }
                 }
                 if (rebuild) { Rebuild(p); continue; }
+                if (shifted) p.J.SetActivationState(true);
                 if (moved) SetPose(p);
             }
             for (int k = 0; k < p.Colliders.Count; k++)
