@@ -189,6 +189,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void ADisabledBehaviourStillHearsOfContactsButADestroyedOneDoesNot()
+    {
+        P3.Host();
+        var zone = P3.Sphere("Zone", Vector3.Zero, 2f, trigger: true);
+        var sleeping = zone.AddComponent<ContactLog>();
+        sleeping.enabled = false;
+        var gone = zone.AddComponent<ContactLog>();
+        EngineObject.DestroyImmediate(gone);
+        P3.Walker("Hero", new Vector3(0f, -1f, 0f));
+        P3.Steps(1);
+        Assert.Equal(1, sleeping.Count("TriggerEnter Hero"));
+        Assert.Empty(gone.Calls);
+    }
+
+    [Fact]
     public void DisablingATriggerSendsExit()
     {
         P3.Host();

@@ -111,6 +111,22 @@ public class QueryTests
     }
 
     [Fact]
+    public void MovedSceneryIsSeenAfterASyncOrAtOnceWithAutoSync()
+    {
+        P3.Host();
+        var wall = P3.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(2f));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+        wall.transform.position = new Vector3(0f, 0f, 50f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f), "until the next step or sync");
+        Physics.SyncTransforms();
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+
+        Physics.autoSyncTransforms = true;
+        wall.transform.position = new Vector3(0f, 0f, 5f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
     public void HitsReportTheRigidBodyOrNoneForScenery()
     {
         P3.Host();

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld3D
 
     void BeginQuery(int mask, QueryTriggerInteraction q)
     {
-        if (Physics.autoSyncTransforms) SyncTransforms(); else FlushStructure();
+        if (Physics.autoSyncTransforms && Transform.GlobalVersion != _syncedVersion) SyncTransforms(); else FlushStructure();
         _qMask = mask;
         _qTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
     }

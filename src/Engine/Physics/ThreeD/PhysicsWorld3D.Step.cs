@@ -418,7 +418,7 @@ public sealed partial class PhysicsWorld3D
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Trigger) == 0 || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Trigger) == 0 || !Receives(b)) continue;
             try
             {
                 switch (phase)
@@ -437,9 +437,12 @@ public sealed partial class PhysicsWorld3D
         if (go == null || go.IsDestroyed || !go.activeInHierarchy) return false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (b.Mask & flag) != 0 && b.isActiveAndEnabled) return true;
+            if (comps[i] is Behaviour b && (b.Mask & flag) != 0 && Receives(b)) return true;
         return false;
     }
+
+    // Like the 2D side: a disabled behaviour still hears about contacts (it may want to wake up); destroyed ones do not.
+    static bool Receives(Behaviour b) => !b.IsDestroyed && !b.IsDestroyPending && b.Awoken;
 
     static void SendCollision(ContactPair p, bool forA, ContactPhase phase)
     {
@@ -475,7 +478,7 @@ public sealed partial class PhysicsWorld3D
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Collision) == 0 || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Collision) == 0 || !Receives(b)) continue;
             try
             {
                 switch (phase)

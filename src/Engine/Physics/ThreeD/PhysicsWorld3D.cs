@@ -498,10 +498,13 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         if (p.ShapesDirty) Rebuild(p); else SetPose(p);
     }
 
+    int _syncedVersion = -1;
+
     /// <summary>Transform changes made by game code reach the simulation here.</summary>
     internal void SyncTransforms()
     {
         FlushStructure();
+        _syncedVersion = Transform.GlobalVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var p = _bodies[i];
