@@ -69,3 +69,35 @@ public class PlatformerMoverBench
         MoveAll();
     }
 }
+
+/// <summary>One frame of level 1 with the hero running right (jumping now and then) and the camera following.</summary>
+[MemoryDiagnoser]
+public class PlatformerLevelFrameBench
+{
+    HeadlessHost _host = null!;
+    int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        GameContent.Setup();
+        GlobalValue.levelPlaying = 1;
+        _host.Start("Playing");
+        _host.StepSeconds(2.2f);
+        _host.Press(KeyCode.RightArrow);
+        _host.Step(30);
+    }
+
+    [Benchmark]
+    public void LevelFrame()
+    {
+        var hero = GameManager2.Current!.Player!;
+        // Keep him on the level: back to the start when he nears the end or falls.
+        if (hero.transform.position.X > 18f || hero.isDead) hero.transform.position = new Vector3(-4f, 0.7f, 0f);
+        if ((++_frame & 63) == 0) _host.Press(KeyCode.Space);
+        else if ((_frame & 63) == 20) _host.Release(KeyCode.Space);
+        _host.Step();
+    }
+}

@@ -24,6 +24,8 @@ public sealed class GameMode : Behaviour, IOnGUI
     [NonSerialized] public string infoText = "";
     [NonSerialized] public string resolutionText = "";
     readonly GUIStyle _style = new() { alignment = TextAnchor.UpperLeft };
+    long _shownInfo = -1;
+    int _shownW, _shownH;
 
     protected override void Awake()
     {
@@ -43,8 +45,18 @@ public sealed class GameMode : Behaviour, IOnGUI
         if (!showInfor) return;
         float ms = deltaTime * 1000f;
         float fps = deltaTime > 0f ? 1f / deltaTime : 0f;
-        infoText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
-        resolutionText = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
+        // The texts are made again only when what they show changes (no garbage on steady frames).
+        long shown = ((long)MathF.Round(ms * 10f) << 32) | (uint)MathF.Round(fps);
+        if (shown != _shownInfo || infoText.Length == 0)
+        {
+            _shownInfo = shown;
+            infoText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, fps);
+        }
+        if (Screen.width != _shownW || Screen.height != _shownH || resolutionText.Length == 0)
+        {
+            _shownW = Screen.width; _shownH = Screen.height;
+            resolutionText = Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void OnGUI()
