@@ -163,6 +163,7 @@ public class ContactTests
         Assert.Equal(1, heroLog.Count("TriggerEnter Zone"));
         Assert.Equal(1, heroLog.Count("TriggerExit Zone"));
         Assert.DoesNotContain(zoneLog.Calls, c => c.Contains("Ground"));
+        Assert.DoesNotContain(heroLog.Calls, c => c.StartsWith("Collision")); // scenery makes no contacts with a controller
     }
 
     [Fact]
