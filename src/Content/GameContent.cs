@@ -17,5 +17,8 @@ public static class GameContent
         Platformer.PlatformerLayers.Setup();
         Mission.MissionLayers.Setup();
         Mission.MissionInput.Setup();
+        Mission.MissionQuality.Setup();
+        Mission.MissionCameras.Register();
+        Mission.Atlases.Register();
     }
 }
