@@ -11,10 +11,10 @@ public static class SceneList
     public static void Register()
     {
         SceneManager.Register("Menu", HubScene.Build);           // 0
-        SceneManager.Register("StartUp", Empty);                  // 1
+        SceneManager.Register("StartUp", Mission.StartUpScene.Build); // 1
         SceneManager.Register("Runner", Empty);                   // 2
-        SceneManager.Register("Game", Empty);                     // 3
-        SceneManager.Register("Loading", Empty);                  // 4
+        SceneManager.Register("Game", Mission.GameScene.Build);   // 3
+        SceneManager.Register("Loading", Mission.LoadingScene.Build); // 4
         SceneManager.Register("Main menu", Platformer.PlatformerStart.Build); // 5
         SceneManager.Register("Playing", Platformer.PlayingScene.Build); // 6
         SceneManager.Register("Music", Empty);                    // 7

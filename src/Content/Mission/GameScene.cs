@@ -1,0 +1,171 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+
+namespace Kestrel.Content.Mission;
+
+/// <summary>
+/// Scene "Game": the level object, the pool holder, the camera anchors of the menu, the sky
+/// camera, the sun, the hero's default spawn, the town and the interface.
+/// </summary>
+public static class GameScene
+{
+    public static readonly Color Horizon = new(0.72f, 0.8f, 0.9f);
+
+    public static void Build(Scene scene)
+    {
+        Lighting();
+        // First, so the camera exists before anything asks for it.
+        new GameObject("Level").AddComponent<LevelScript>();
+        new GameObject("Pools");
+        CameraDummies();
+        Sky();
+        var spawn = new GameObject("KestrelSpawnDefault");
+        spawn.transform.position = Town.Crossing(2, 2) + new Vector3(0f, 0.1f, 0f);
+        Town.Build();
+        GameInterface.Build();
+    }
+
+    static void Lighting()
+    {
+        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Horizon;
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 420f;
+
+        var sun = new GameObject("SunLight");
+        sun.transform.rotation = Rot.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.95f, 0.86f);
+        light.intensity = 1.15f;
+        light.shadows = LightShadows.Soft;
+        RenderSettings.sun = light;
+    }
+
+    /// <summary>
+    /// The menu's camera anchors: the camera starts high above the town ("Instant"), glides to
+    /// the menu view ("Menu") and drops to the street when the mission begins ("MenuNoShake").
+    /// The camera looks along each anchor's forward.
+    /// </summary>
+    static void CameraDummies()
+    {
+        Dummy("StartMenuCamera_Dummy", new Vector3(-40f, 150f, -210f), new Vector3(38f, 18f, 0f));
+        Dummy("MenuCamera_Dummy", new Vector3(-95f, 58f, -120f), new Vector3(20f, 38f, 0f));
+        Dummy("EndMenuCamera_Dummy", Town.Crossing(2, 1) + new Vector3(0f, 6f, -14f), new Vector3(10f, 0f, 0f));
+    }
+
+    static void Dummy(string name, Vector3 position, Vector3 euler)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.rotation = Rot.Euler(euler);
+    }
+
+    /// <summary>The sky camera draws the sky dome behind the game camera, turned and zoomed like it.</summary>
+    static void Sky()
+    {
+        RenderSettings.skybox = new Material(Shader.Unlit) { name = "Sky", mainTexture = SkyTexture() };
+        var go = new GameObject("Skybox_Prefab");
+        var cam = go.AddComponent<Camera>();
+        cam.depth = -10f;
+        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.backgroundColor = Horizon;
+        cam.cullingMask = 0;
+        cam.farClipPlane = 1000f;
+        go.AddComponent<SkyboxCameraScript>().verticalOffset = 0f;
+    }
+
+    /// <summary>Deep blue at the top to a hazy horizon, darker below it.</summary>
+    static Texture2D SkyTexture()
+    {
+        const int h = 64;
+        var t = new Texture2D(2, h) { name = "Sky", filterMode = FilterMode.Bilinear };
+        var zenith = new Color(0.25f, 0.45f, 0.78f);
+        var ground = new Color(0.5f, 0.55f, 0.6f);
+        for (int y = 0; y < h; y++)
+        {
+            float v = y / (h - 1f);
+            Color c = v >= 0.5f
+                ? Color.Lerp(Horizon, zenith, MathF.Pow((v - 0.5f) * 2f, 0.6f))
+                : Color.Lerp(ground, Horizon, MathF.Pow(v * 2f, 3f));
+            t.SetPixel(0, y, c);
+            t.SetPixel(1, y, c);
+        }
+        t.Apply();
+        return t;
+    }
+}
+
+/// <summary>
+/// The interface of scene "Game": the controller with the main menu (title, start hint, play
+/// button), the HUD's count-in, the pause screen and the fade screens.
+/// </summary>
+public static class GameInterface
+{
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static InterfaceScript Build()
+    {
+        UI.CreateEventSystem();
+        var canvas = UI.CreateCanvas("Interface", 10, new Vector2(1280f, 720f));
+        var root = canvas.gameObject;
+        // Switched off until the panels are in place: the controller wires them when it wakes.
+        root.SetActive(false);
+        var ui = root.AddComponent<InterfaceScript>();
+
+        ui.menuPanel = Menu(root.transform);
+        ui.gamePanel = Hud(root.transform, out var hud);
+        ui.gamePanelScript = hud;
+        ui.pausePanel = Pause(root.transform);
+        ui.optionsPanel = MissionUi.Panel("OptionsPanel", root.transform);
+        ui.fadePanel = Fades(root.transform);
+
+        root.SetActive(true);
+        return ui;
+    }
+
+    static GameObject Menu(Transform root)
+    {
+        var panel = MissionUi.Panel("MenuPanel", root);
+        MissionUi.Label("Title", panel.transform, "MenuTitleText", 120, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(1100f, 160f), Color.white);
+        MissionUi.Label("Subtitle", panel.transform, "MenuSubtitleText", 32, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 50f), MissionUi.Accent);
+        MissionUi.Button("PlayButton", panel.transform, "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(260f, 70f));
+        MissionUi.Label("StartHint", panel.transform, "MenuStartHintText", 26, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 40f), Color.white);
+        return panel;
+    }
+
+    static GameObject Hud(Transform root, out GamePanel hud)
+    {
+        var panel = MissionUi.Panel("GamePanel", root);
+        hud = panel.AddComponent<GamePanel>();
+        hud.getReady = MissionUi.Label("GetReady", panel.transform, "", 72, Centre, new Vector2(0f, 60f), new Vector2(900f, 100f), Color.white).gameObject;
+        hud.go = MissionUi.Label("Go", panel.transform, "", 110, Centre, new Vector2(0f, 60f), new Vector2(600f, 140f), MissionUi.Accent).gameObject;
+        return panel;
+    }
+
+    static GameObject Pause(Transform root)
+    {
+        var panel = MissionUi.Panel("PausePanel", root);
+        MissionUi.Cover("Dim", panel.transform, new Color(0.02f, 0.03f, 0.08f, 0.55f));
+        MissionUi.Label("Header", panel.transform, "PauseHeaderText", 96, Centre, new Vector2(0f, 90f), new Vector2(900f, 130f), Color.white);
+        MissionUi.Label("Hint", panel.transform, "PauseHintText", 28, Centre, new Vector2(0f, -10f), new Vector2(900f, 90f), Color.white);
+        MissionUi.Button("PauseResumeButton", panel.transform, "RESUME", Centre, new Vector2(0f, -120f), new Vector2(260f, 64f));
+        return panel;
+    }
+
+    /// <summary>One screen per fade name; black for the fades in and out, white for the flashes.</summary>
+    static GameObject Fades(Transform root)
+    {
+        var panel = MissionUi.Panel("FadePanel", root);
+        foreach (var name in new[] { "FadeInMenu", "FadeOutMenu", "FadeInGame", "FadeOutGame", "FadeInBack" })
+            MissionUi.Cover(name, panel.transform, Color.black).gameObject.SetActive(false);
+        foreach (var name in new[] { "FadeWhiteFlash", "FadeWhiteShort" })
+            MissionUi.Cover(name, panel.transform, Color.white).gameObject.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,133 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+using Text = Kestrel.Engine.Text;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class LocalizationTests : IDisposable
+{
+    const string Test = "Test language";
+    readonly MissionWorld _world = new();
+
+    public LocalizationTests() => _world.Host.Start(MissionWorld.EmptyScene);
+
+    public void Dispose()
+    {
+        Resources.Unregister(QLocalization.filePath + Test);
+        _world.Dispose();
+    }
+
+    void Use(string text)
+    {
+        Resources.Register(QLocalization.filePath + Test, new TextAsset(Test, text));
+        QLocalization.language = Test;
+    }
+
+    [Fact]
+    public void Entries_split_at_the_first_separator_and_keep_their_key_as_written()
+    {
+        Use("Heading line\nTitle = Hello = World\nPlain=Ignored\n Lead = Blank\nBreak = one\\ntwo\n\nEmpty = \n");
+        Assert.True(QLocalization.localizationLoaded);
+        Assert.Equal("Hello = World", QLocalization.Get("Title"));
+        Assert.Equal("Blank", QLocalization.Get(" Lead"));
+        Assert.Equal("one\ntwo", QLocalization.Get("Break"));
+        Assert.Equal("", QLocalization.Get("Empty"));
+        Assert.Equal(new[] { "Title", " Lead", "Break", "Empty" }, QLocalization.dictionary.Keys);
+        Assert.Equal("Plain=Ignored", QLocalization.Get("Plain=Ignored"));
+    }
+
+    [Fact]
+    public void Carriage_returns_stay_in_the_values()
+    {
+        Use("A = one\r\nB = two\r\n");
+        Assert.Equal("one\r", QLocalization.Get("A"));
+        Assert.Equal("two\r", QLocalization.Get("B"));
+    }
+
+    [Fact]
+    public void The_first_of_two_identical_keys_wins_with_one_warning()
+    {
+        Use("Title = First\nTitle = Second\n");
+        Assert.Equal("First", QLocalization.Get("Title"));
+        Assert.Equal(1, _world.Count("[Localization] Identical keys (Title) found while loading localization"));
+    }
+
+    [Fact]
+    public void Lookups_answer_the_key_itself_before_loading_and_for_a_missing_key()
+    {
+        Assert.Equal("LoadingText", QLocalization.Get("LoadingText"));
+        Assert.True(_world.Logs.Contains("[Localization] Localization hasn't been loaded yet."));
+
+        Use("A = a\n");
+        Assert.Equal("Missing", QLocalization.Get("Missing"));
+        Assert.True(_world.Logs.Contains("[Localization] Could not find the key Missing"));
+
+        QLocalization.language = "No such language";
+        Assert.False(QLocalization.localizationLoaded);
+        Assert.True(_world.Logs.Contains("[Localization] Localization not found: Localization/No such language"));
+        Assert.Equal("A", QLocalization.Get("A"));
+    }
+
+    [Fact]
+    public void Set_replaces_in_place_or_appends()
+    {
+        Use("A = a\nB = b\n");
+        QLocalization.Set("A", "x");
+        QLocalization.Set("C", "c");
+        Assert.Equal(new[] { "A", "B", "C" }, QLocalization.dictionary.Keys);
+        Assert.Equal("x", QLocalization.Get("A"));
+    }
+
+    [Fact]
+    public void Setting_the_language_relocalises_the_registered_elements_that_still_exist()
+    {
+        var early = Localized("Early", "Title");
+        Assert.Equal("Title", early.text);                 // created before any language
+
+        Use("Title = Hello\n");
+        Assert.Equal("Hello", early.text);
+
+        var gone = Localized("Gone", "Title");
+        EngineObject.DestroyImmediate(gone.gameObject);
+        Use("Title = Again\n");                             // the same name reloads the text
+        Assert.Equal("Again", early.text);
+        Assert.DoesNotContain(QLocalization.localizeObjects, go => !go.Alive());
+        Assert.Single(QLocalization.localizeObjects);
+    }
+
+    /// <summary>A text element whose key is set before it wakes, as in a built scene.</summary>
+    static Text Localized(string name, string key)
+    {
+        var go = UI.CreateObject(name);
+        go.SetActive(false);
+        var text = go.AddComponent<Text>();
+        go.AddComponent<QLocalize>().Key = key;
+        go.SetActive(true);
+        return text;
+    }
+
+    [Theory]
+    [InlineData("None", "English (US)", false)]
+    [InlineData("Drelix", "English (US) Drelix", false)]
+    [InlineData("DrelixMobile", "English (US) DrelixMobile", false)]
+    [InlineData("PlexaAssetStore", "English (US) PlexaAssetStore", false)]
+    [InlineData("Other", "English (US)", true)]
+    public void The_branding_picks_the_shipped_text(string branding, string language, bool warns)
+    {
+        Data.branding = branding;
+        try
+        {
+            Languages.Init();
+            Assert.Equal(language, QLocalization.currentLanguage);
+            Assert.True(QLocalization.localizationLoaded, "no text " + language);
+            Assert.Equal(warns, _world.Logs.Contains("[Languages] Unknown branding! Using language: English (US)."));
+            Assert.True(_world.Logs.Contains("[Languages] Language set to: " + language));
+            foreach (var key in new[] { "LoadingText", "LoadingDoneText", "BrandingURL", "FilePath", "MenuTitleText", "MenuStartHintText", "PauseHeaderText", "PauseHintText" })
+                Assert.True(QLocalization.dictionary.ContainsKey(key), language + " lacks " + key);
+            Assert.DoesNotContain(QLocalization.dictionary.Values, v => v.EndsWith('\r'));
+        }
+        finally { Data.branding = "None"; }
+    }
+}
