@@ -316,12 +316,22 @@ public sealed partial class PhysicsWorld3D
                 if (o.TriggerCached && o.Id < t.Id) continue; // the other trigger's turn covers it
                 if (!tb.NonStatic && !o.Body.NonStatic) continue;
                 if (Layers.GetIgnoreLayerCollision(t.LayerCached, o.LayerCached) || IsIgnored(t, o)) continue;
-                if (_pairs.TryGetValue(PairKey(t.Id, o.Id), out var known) && known.Trigger && known.Stamp == _stamp) continue;
+                bool knownPair = _pairs.TryGetValue(PairKey(t.Id, o.Id), out var known) && known.Trigger;
+                if (knownPair && known!.Stamp == _stamp) continue;
+                // Nobody to tell (rag-doll bones brushing past each other): not worth the exact test.
+                if (!knownPair && !ListensToTriggers(t) && !ListensToTriggers(o)) continue;
                 if (!Overlaps(t, shape)) continue;
                 GetPair(t, o, true).Stamp = _stamp;
             }
         }
         _overlapList.Clear();
+    }
+
+    static bool ListensToTriggers(PhysicsCollider c)
+    {
+        if (HasReceiver(c.gameObject, Callbacks.Trigger)) return true;
+        var rb = c.Body?.Rb;
+        return rb != null && rb.gameObject != c.gameObject && HasReceiver(rb.gameObject, Callbacks.Trigger);
     }
 
     static bool Overlaps(PhysicsCollider t, RigidBodyShape other)

@@ -14,7 +14,13 @@ internal sealed class BodyProxy
     public readonly Rigidbody? Rb;
     public readonly CharacterController? Cc;
     public readonly List<PhysicsCollider> Colliders = new(1);
-    public bool ShapesDirty = true;
+    bool _shapesDirty = true;
+    /// <summary>The shapes must be rebuilt before the next use (setting it lets the world know there is work).</summary>
+    public bool ShapesDirty
+    {
+        get => _shapesDirty;
+        set { _shapesDirty = value; if (value) PhysicsWorld3D.AnyShapesDirty = true; }
+    }
     public bool MaterialDirty = true;
     public bool HasChildColliders;
     public bool Removed;
@@ -191,12 +197,17 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         }
         if (_attachDirty && !_dispatching) Reattach();
         if (_pendingAdd.Count > 0) ProcessAdds();
+        if (!AnyShapesDirty) return;
+        AnyShapesDirty = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var p = _bodies[i];
             if (p.ShapesDirty && !p.Removed) Rebuild(p);
         }
     }
+
+    /// <summary>Set when some body's shapes need rebuilding, so the structure flush can skip its scan otherwise.</summary>
+    internal static bool AnyShapesDirty = true;
 
     void ProcessAdds()
     {
