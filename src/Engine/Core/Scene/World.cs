@@ -25,6 +25,7 @@ internal static class World
         Persistent.Roots.Clear();
         FixedList.Clear(); UpdateList.Clear(); LateList.Clear();
         StartQueue.Clear(); StartRunning.Clear(); DestroyQueue.Clear(); DelayedDestroys.Clear();
+        FocusListeners.Clear();
         Coroutines.Reset();
         Invoker.Reset();
     }

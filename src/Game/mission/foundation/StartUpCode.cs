@@ -28,7 +28,9 @@ public sealed class StartUpCode : Behaviour
     {
         if (pRanOnce)
         {
-            // A second copy brought by reloading the scene: the first one lives on.
+            // A second copy brought by reloading the scene: the first one lives on. The object
+            // goes at the end of the frame; until then this copy must not start anything.
+            enabled = false;
             Destroy(gameObject);
             return;
         }

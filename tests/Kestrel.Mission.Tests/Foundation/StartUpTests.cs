@@ -1,0 +1,225 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+using Text = Kestrel.Engine.Text;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class StartUpTests
+{
+    const string Initialized = "[StartUpCode] Initialize() called.";
+
+    [Fact]
+    public void The_shipped_start_up_scene_reaches_the_game_menu_through_the_loading_screen()
+    {
+        using var world = new MissionWorld();
+        world.Host.Start("StartUp");
+        world.Host.Step();
+        Assert.Equal("Loading", world.SceneName);
+        Assert.NotNull(Scripts.audioManager);
+        Assert.NotNull(Scripts.inputManager);
+        Assert.NotNull(Scripts.cheatManager);
+        Assert.IsType<MedalsManager>(Scripts.medalsManager);
+        Assert.NotNull(Scripts.advertising);
+        Assert.Equal("English (US)", QLocalization.currentLanguage);
+
+        Assert.True(world.Host.StepUntil(() => world.SceneName == "Game", 600));
+        world.Host.Step(3);
+        Assert.Equal("Menu", Data.scene);
+        Assert.NotNull(Scripts.levelScript);
+        Assert.NotNull(Scripts.interfaceScript);
+        Assert.Equal("Menu", CameraManager.activeCameraData!.settings);
+        Assert.Equal("MenuCamera_Dummy", CameraManager.GetSetting("targetName"));
+        Assert.NotNull(Scripts.audioManager!.GetMusic("MainTheme"));
+        Assert.Equal(0, world.Logs.Errors);
+    }
+
+    [Fact]
+    public void Opening_the_game_scene_directly_goes_through_the_start_up_first()
+    {
+        using var world = new MissionWorld(("Preloader", "false"));
+        world.Host.Start("Game");
+        Assert.True(world.Logs.Contains("[LevelScript] Switching to StartUp scene!"));
+        Assert.Null(Scripts.levelScript);
+        world.Host.Step();
+        Assert.Equal("StartUp", world.SceneName);
+        Assert.True(world.Host.StepUntil(() => world.SceneName == "Game" && Scripts.levelScript != null, 900));
+    }
+
+    [Fact]
+    public void A_second_start_up_object_removes_itself_before_reading_any_text()
+    {
+        using var world = new MissionWorld(("Preloader", "false"));
+        world.Host.Start(MissionWorld.BootScene);
+        var first = GameObject.Find(StartUpCode.ObjectName);
+        var globals = Data.Globals;
+        world.Host.Step(2);
+
+        SceneManager.LoadScene(MissionWorld.BootScene);
+        world.Host.Step(2);
+        var all = EngineObject.FindObjectsOfType<StartUpCode>();
+        Assert.Single(all);
+        Assert.Same(first, all[0].gameObject);
+        Assert.Same(globals, Data.Globals);
+        Assert.Equal(1, world.Count(Initialized));
+    }
+
+    [Fact]
+    public void Without_the_user_data_switch_no_save_is_read_but_the_start_up_goes_on()
+    {
+        using var world = new MissionWorld(("LoadUserData", "false"));
+        Prefs.SetString(UserData.SaveKey, "VersionNumber v1.0\r\nCash 5000\r\nMissionProgress {\"Mission1\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}\r\n");
+        world.BootTo("Loading", 10);
+
+        Assert.DoesNotContain(world.Logs.Texts, t => t.StartsWith("[UserData]", StringComparison.Ordinal));
+        Assert.Equal(0, GameData.cash);
+        Assert.Empty(MissionManager.missionProgress);
+        Assert.NotNull(Scripts.audioManager);
+        Assert.NotNull(Scripts.medalsManager);
+    }
+
+    [Fact]
+    public void The_start_up_waits_frame_by_frame_for_the_first_three_scenes_and_runs_once()
+    {
+        using var world = new MissionWorld();
+        bool ready = false;
+        SceneStreaming.CanStreamedLevelBeLoaded = i => ready || i != 2;
+        world.Host.Start(MissionWorld.BootScene);
+        world.Host.Step(30);
+        Assert.Equal(0, world.Count(Initialized));
+        Assert.Null(Scripts.audioManager);
+        Assert.Equal(MissionWorld.BootScene, world.SceneName);
+
+        ready = true;
+        world.Host.Step(3);
+        Assert.Equal(1, world.Count(Initialized));
+        Assert.Equal("Loading", world.SceneName);
+        var code = EngineObject.FindObjectOfType<StartUpCode>()!;
+        code.Initialize();                               // a further call only logs
+        Assert.Equal(2, world.Count(Initialized));
+        Assert.Equal(1, world.Count("[Scripts] Initialize()"));
+    }
+
+    [Fact]
+    public void An_unknown_quality_in_the_shipped_settings_stops_with_its_message_on_screen()
+    {
+        using var world = new MissionWorld(("Quality", "Ultra"));
+        world.Host.Start(MissionWorld.BootScene);
+        world.Host.Step(10);
+
+        Assert.Equal(MissionWorld.BootScene, world.SceneName);
+        Assert.Equal("Unknown quality setting!", StartUpCode.failure);
+        Assert.Equal(1, world.Logs.Errors);
+        var message = GameObject.Find(StartUpCode.ErrorObjectName)!.GetComponentInChildren<Text>()!;
+        Assert.Contains("Unknown quality setting!", message.text);
+        Assert.Equal(1, world.Count(Initialized));
+        Assert.Equal("Example", QLocalization.currentLanguage); // the language step never ran
+    }
+
+    [Theory]
+    [InlineData("Quality", "Ultra", "Unknown quality setting!")]
+    [InlineData("MissionProgress", "{\"Mission1\":{\"completed\":true", "The mission progress cannot be read")]
+    [InlineData("MissionProgress", "{\"Mission99\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}", "The table Missions has no row Mission99")]
+    public void A_save_that_stops_the_start_up_is_replaced_and_the_start_up_goes_on(string key, string value, string reason)
+    {
+        string bad;
+        using (var world = new MissionWorld())
+        {
+            // A good save, then the one broken value.
+            world.Host.Start(MissionWorld.BootScene);
+            world.Host.Step(2);
+            string good = Prefs.GetString(UserData.SaveKey, "");
+            bad = MissionWorld.WithLines(good.Replace("\r\n", "\n"), (key, value)).Replace("\n", "\r\n");
+        }
+        using var again = new MissionWorld();
+        Prefs.SetString(UserData.SaveKey, bad);
+
+        again.BootTo("Loading", 10);
+        Assert.Null(StartUpCode.failure);
+        Assert.Equal(0, again.Logs.Errors);
+        Assert.True(again.Logs.ContainsPart("[StartUpCode] the stored save stops the start-up (" + reason), "no discard line");
+        Assert.True(again.Logs.ContainsPart(bad), "the discarded text is not logged");
+        Assert.Equal("Simple", Data.quality);
+        Assert.Empty(MissionManager.missionProgress);
+        Assert.Contains("Quality Simple\r\n", Prefs.GetString(UserData.SaveKey, ""));
+        Assert.Contains("MissionProgress Dynamic\r\n", Prefs.GetString(UserData.SaveKey, ""));
+    }
+
+    [Fact]
+    public void A_fault_in_the_shipped_texts_keeps_the_save_untouched()
+    {
+        string bad;
+        using (var world = new MissionWorld())
+        {
+            world.Host.Start(MissionWorld.BootScene);
+            world.Host.Step(2);
+            bad = Prefs.GetString(UserData.SaveKey, "").Replace("Quality Simple\r\n", "Quality Ultra\r\n");
+        }
+        // The shipped settings name the same unknown quality: starting without the save fails too.
+        using var again = new MissionWorld(("Quality", "Ultra"));
+        Prefs.SetString(UserData.SaveKey, bad);
+        again.Host.Start(MissionWorld.BootScene);
+        again.Host.Step(5);
+        Assert.Equal("Unknown quality setting!", StartUpCode.failure);
+        Assert.Equal(bad, Prefs.GetString(UserData.SaveKey, ""));
+        Assert.False(again.Logs.ContainsPart("[StartUpCode] the stored save stops the start-up"));
+    }
+
+    [Fact]
+    public void Focus_changes_pause_only_a_running_unpaused_mission()
+    {
+        using var world = MissionWorld.InGame();
+        var level = Scripts.levelScript!;
+
+        GameLoop.SendFocus(false);                       // menu mode: nothing
+        GameLoop.SendFocus(true);
+        Assert.False(Data.pause);
+
+        world.StartMission();
+        Assert.Equal("Level", Data.scene);
+        GameLoop.SendFocus(true);                        // gaining focus acts like losing it
+        Assert.True(Data.pause);
+        Assert.Equal(0f, Time.timeScale);
+
+        GameLoop.SendFocus(false);                       // already paused: nothing
+        Assert.Equal(1, world.Count("[LevelScript] Game paused"));
+        level.UnPauseGame();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_first_background_notice_is_ignored_and_every_later_return_shows_an_interstitial()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        const string Shown = "[AdvertisingSample] ShowInterstitial called";
+
+        GameLoop.SendPause(false);
+        Assert.Equal(0, world.Count(Shown));
+        GameLoop.SendPause(true);
+        Assert.Equal(0, world.Count(Shown));
+        GameLoop.SendPause(false);
+        Assert.Equal(1, world.Count(Shown));
+        GameLoop.SendPause(true);
+        GameLoop.SendPause(false);
+        Assert.Equal(2, world.Count(Shown));
+    }
+
+    [Fact]
+    public void Only_Fantastic_switches_the_image_effects_on()
+    {
+        using var world = MissionWorld.InGame();
+        var effects = CameraManager.activeCamera!.GetComponents<ImageEffect>();
+        foreach (var (quality, on) in new[] { ("Fantastic", true), ("Simple", false), ("Fastest", false) })
+        {
+            Data.quality = quality;
+            Options.SetVisuals();
+            Assert.Equal(quality, QualitySettings.currentName);
+            Assert.All(effects, e => Assert.Equal(on, e.enabled));
+        }
+        Data.quality = "Ultra";
+        Assert.Equal("Unknown quality setting!", Assert.Throws<GameError>(Options.SetVisuals).Message);
+    }
+}
