@@ -1,7 +1,7 @@
 using Kestrel.Content;
 using Kestrel.Engine;
 
-namespace Kestrel.Engine.Tests.Audio;
+namespace Kestrel.Extras.Tests.Audio;
 
 public class SynthTests
 {
