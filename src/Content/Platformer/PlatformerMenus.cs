@@ -58,7 +58,7 @@ public static class PlatformerMenus
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(0f, 1f);
         rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = new Vector2(20f, -16f);
+        rt.anchoredPosition = new Vector2(20f, -64f); // below the ad banner strip
         rt.sizeDelta = new Vector2(400f, 40f);
         return go;
     }
