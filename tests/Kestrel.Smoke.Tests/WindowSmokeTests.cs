@@ -1,6 +1,7 @@
-using System.Diagnostics;
 using Kestrel.Engine;
 using Xunit.Abstractions;
+
+using static Kestrel.Smoke.Tests.SmokeKit;
 
 namespace Kestrel.Smoke.Tests;
 
@@ -9,47 +10,6 @@ public class WindowSmokeTests
 {
     readonly ITestOutputHelper _out;
     public WindowSmokeTests(ITestOutputHelper output) => _out = output;
-
-    static string AppDll => Path.Combine(AppContext.BaseDirectory, "Kestrel.dll");
-    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-    static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
-    static string? Find(string tool)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var f = Path.Combine(dir, tool);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
-
-    sealed record Result(int Code, string Out, string Err);
-
-    static Result Run(string file, IEnumerable<string> args, string dataHome, Action<IDictionary<string, string?>>? env = null)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["KESTREL_DATA_HOME"] = dataHome;
-        env?.Invoke(psi.Environment);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the app did not finish within 3 minutes");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "kestrel-smoke-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
 
     [Fact]
     public void TestSceneDrawsLitShapesAndTheOverlaySprite()
