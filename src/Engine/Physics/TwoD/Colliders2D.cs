@@ -28,6 +28,11 @@ public abstract class PhysicsCollider2D : Collider2D
     internal float AppliedFriction = -1f, AppliedBounciness = -1f;
     internal bool AppliedTrigger;
     internal int HitStamp, HitIndex, FoundStamp, InsideStamp; // per-query marks
+    // Which contact callbacks the object (and the body's object) has, cached until their components change.
+    internal int ListenCount = -1, BodyListenCount = -1;
+    internal Component? ListenLast, BodyListenLast;
+    internal GameObject? BodyListenObject;
+    internal Callbacks ListenMask, BodyListenMask;
 
     public Vector2 offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld2D
         public PhysicsCollider2D A = null!, B = null!;
         public GameObject? BodyObjectA, BodyObjectB;
         public int Stamp;
+        public bool Quiet; // nobody on either side listens: no contact points, no callbacks this step
         public readonly Collision2D ForA = new(), ForB = new();
     }
 
@@ -112,7 +113,8 @@ public sealed partial class PhysicsWorld2D
         pair!.Stamp = _stamp;
         pair.BodyObjectA = pair.A.Rb?.gameObject;
         pair.BodyObjectB = pair.B.Rb?.gameObject;
-        AddEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, pair);
+        if (((Listeners(self) | Listeners(oc)) & Callbacks.Trigger2D) != 0)
+            AddEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, pair);
         return true;
     }
 
@@ -140,11 +142,38 @@ public sealed partial class PhysicsWorld2D
             if (pair.Stamp != _stamp)
             {
                 pair.Stamp = _stamp;
+                pair.Quiet = ((Listeners(ca) | Listeners(cb)) & Callbacks.Collision2D) == 0;
+                if (pair.Quiet) continue;
                 PrepareCollision(pair);
                 AddEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, pair);
             }
-            AddContactPoints(pair, ct, ca == pair.A);
+            if (!pair.Quiet) AddContactPoints(pair, ct, ca == pair.A);
         }
+    }
+
+    /// <summary>The contact callbacks present on the collider's object and its body's object.</summary>
+    static Callbacks Listeners(PhysicsCollider2D c)
+    {
+        var go = c.gameObject;
+        var m = ObjectListeners(go, ref c.ListenCount, ref c.ListenLast, ref c.ListenMask);
+        var bodyObject = c.Rb?.gameObject;
+        if (bodyObject == null || bodyObject == go) return m;
+        if (bodyObject != c.BodyListenObject) { c.BodyListenObject = bodyObject; c.BodyListenCount = -1; }
+        return m | ObjectListeners(bodyObject, ref c.BodyListenCount, ref c.BodyListenLast, ref c.BodyListenMask);
+    }
+
+    // Components are only appended or removed, so their count and last one tell when to look again.
+    static Callbacks ObjectListeners(GameObject go, ref int count, ref Component? last, ref Callbacks mask)
+    {
+        var comps = go.AllComponents;
+        int n = comps.Count;
+        var l = n > 0 ? comps[n - 1] : null;
+        if (n == count && l == last) return mask;
+        var m = Callbacks.None;
+        for (int i = 0; i < n; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed) m |= b.Mask & (Callbacks.Trigger2D | Callbacks.Collision2D);
+        count = n; last = l; mask = m;
+        return m;
     }
 
     static Vector2 StepVelocity(Rigidbody2D? rb)
@@ -211,7 +240,7 @@ public sealed partial class PhysicsWorld2D
 
     void End(Pair p, EventKind exit)
     {
-        if (exit == EventKind.CollisionExit) { p.ForA.contacts.Clear(); p.ForB.contacts.Clear(); }
+        if (exit == EventKind.CollisionExit) PrepareCollision(p); // fresh sides, no contact points
         AddEvent(exit, p);
         _ended.Add(p);
     }

@@ -189,12 +189,12 @@ public sealed class Rigidbody2D : Component
         else b.ApplyTorque(torque);
     }
 
-    /// <summary>The live body after pending changes to this one were applied; false while the object is inactive.</summary>
+    /// <summary>The live body, up to date with queued changes and moved transforms; false while the object is inactive.</summary>
     bool Live(out Body body)
     {
         var w = PhysicsWorld2D.Instance;
         if (Gen != w.Generation) { body = null!; return false; }
-        if (Queued) w.Flush();
+        w.Flush(); // pending changes and moved transforms (free when there are none)
         body = Body!;
         return Body != null;
     }
