@@ -17,7 +17,7 @@ public static class SceneList
         SceneManager.Register("Loading", Mission.LoadingScene.Build); // 4
         SceneManager.Register("Main menu", Platformer.PlatformerStart.Build); // 5
         SceneManager.Register("Playing", Platformer.PlayingScene.Build); // 6
-        SceneManager.Register("Music", Empty);                    // 7
+        SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
     }
 

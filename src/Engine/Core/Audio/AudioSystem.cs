@@ -94,6 +94,15 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Lets the device forget a clip that will not be played again (a downloaded clip that is thrown
+    /// away), so its samples and bytes can be freed. Voices still playing it keep their data until they close.
+    /// </summary>
+    public static void Release(AudioClip? clip)
+    {
+        if (clip != null) _backend.Release(clip);
+    }
+
     /// <summary>Number of one-shots sounding now.</summary>
     public int OneShotCount => _shotCount;
 

@@ -40,6 +40,11 @@ public interface IAudioBackend
     int OutputRate { get; }
     /// <summary>Decodes an encoded clip's bytes into samples; false when this backend cannot.</summary>
     bool TryDecode(AudioClip clip);
+    /// <summary>
+    /// The clip is thrown away: drop what the device keeps for it, at once or when the last voice
+    /// still playing it closes.
+    /// </summary>
+    void Release(AudioClip clip) { }
 }
 
 /// <summary>No device: every call succeeds and nothing is heard; the engine's clocks still run.</summary>

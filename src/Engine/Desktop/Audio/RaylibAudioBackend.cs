@@ -30,6 +30,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public byte* Native;
         public int NativeLength;
         public int Streams;
+        // Thrown away by the game: forgotten once no voice uses it.
+        public AudioClip? Owner;
+        public bool Released;
+        public bool InUse => Streams > 0 || BaseInUse || FreeAliases.Count < AllAliases.Count;
     }
 
     struct Voice
@@ -59,7 +63,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     ClipState? StateOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var st)) return st.Failed ? null : st;
-        st = new ClipState();
+        st = new ClipState { Owner = clip };
         _clips[clip] = st;
         try
         {
@@ -117,6 +121,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         fixed (byte* t = type)
         fixed (byte* b = bytes)
             return Raylib.LoadWaveFromMemory((sbyte*)t, b, bytes.Length);
+    }
+
+    public void Release(AudioClip clip)
+    {
+        if (_disposed || !_clips.TryGetValue(clip, out var st)) return;
+        st.Released = true;
+        if (!st.InUse) Forget(clip, st);
+    }
+
+    void Forget(AudioClip clip, ClipState st)
+    {
+        foreach (var a in st.AllAliases) Raylib.UnloadSoundAlias(a); // aliases before the sound they share
+        if (!st.IsMusic && !st.Failed && Raylib.IsSoundValid(st.Base)) Raylib.UnloadSound(st.Base);
+        FreeNative(st);
+        st.FileBytes = null;
+        _clips.Remove(clip);
     }
 
     public bool TryDecode(AudioClip clip)
@@ -287,6 +307,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         _voices[voice] = default;
         _freeVoices.Push(voice);
+        if (st.Released && !st.InUse && st.Owner != null) Forget(st.Owner, st);
     }
 
     bool Valid(int voice) => !_disposed && voice >= 0 && voice < _voiceCount && _voices[voice].Used;

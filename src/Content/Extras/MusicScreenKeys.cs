@@ -1,0 +1,54 @@
+using Kestrel.Engine;
+using Kestrel.Game.Extras;
+
+namespace Kestrel.Content.Extras;
+
+/// <summary>
+/// The music screen's keys: Space play/pause, Left/Right seek, Up/Down previous/next track,
+/// +/- volume, M mute, L loop, S shuffle, Escape back to the hub.
+/// </summary>
+public sealed class MusicScreenKeys : Behaviour
+{
+    public UIEvents? events;
+    public float seekSeconds = 5f;
+    public float volumeStep = 0.1f;
+    public string backScene = "Menu";
+
+    protected override void Update()
+    {
+        var e = events;
+        var player = MusicPlayer.instance;
+        if (e == null || !player.Alive()) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) { Back(); return; }
+        if (Input.GetKeyDown(KeyCode.Space)) e.PlayButtonEvent();
+        if (Input.GetKeyDown(KeyCode.RightArrow)) Seek(player, seekSeconds);
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) Seek(player, -seekSeconds);
+        if (Input.GetKeyDown(KeyCode.DownArrow)) e.NextMusicButtonEvent();
+        if (Input.GetKeyDown(KeyCode.UpArrow)) e.PreviousMusicButtonEvent();
+        if (Input.GetKeyDown(KeyCode.M)) e.SoundButtonEvent();
+        if (Input.GetKeyDown(KeyCode.L)) e.LoopButtonEvent();
+        if (Input.GetKeyDown(KeyCode.S)) e.ShuffleButtonEvent();
+        if (Input.GetKeyDown(KeyCode.Equals) || Input.GetKeyDown(KeyCode.KeypadPlus)) Volume(player, e, volumeStep);
+        if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus)) Volume(player, e, -volumeStep);
+    }
+
+    public void Back() => SceneManager.LoadScene(backScene);
+
+    /// <summary>Moves the position; a playing track plays on from there, a paused one starts there.</summary>
+    static void Seek(MusicPlayer player, float seconds)
+    {
+        var slider = player.musicSlider;
+        if (slider == null || player.currentAudioClip == null) return;
+        slider.value += seconds;
+        if (player.IsPlaying) player.PlayAudioClipAtTime(slider.value);
+    }
+
+    /// <summary>Like touching the volume slider, a volume key unmutes.</summary>
+    static void Volume(MusicPlayer player, UIEvents e, float step)
+    {
+        var slider = player.soundLevelSlider;
+        if (slider == null) return;
+        e.SoundLevelSliderPotentialDrag();
+        slider.value += step;
+    }
+}
