@@ -41,6 +41,40 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
+    public void Cameras_of_an_unloaded_scene_do_not_count()
+    {
+        var old = CameraManager.AddCamera();
+        EngineObject.Destroy(old);
+        _world.Host.Step();
+        var fresh = CameraManager.AddCamera();     // no Initialize in between
+        Assert.Equal("Camera1", fresh.name);
+        Assert.True(fresh.activeSelf);
+        Assert.Same(fresh, CameraManager.activeCamera);
+    }
+
+    public static TheoryData<string> ShippedSets => new()
+    {
+        "Default", "Kestrel", "KestrelReverse", "KestrelBulletTime", "Instant", "Menu", "MenuNoShake", "Pause", "Cinematic",
+        "KestrelSky", "KestrelGameOver", "VehicleGameOver", "KestrelResults", "VehicleResults",
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedSets))]
+    public void Every_shipped_set_applies_cleanly_and_names_the_carried_switches(string set)
+    {
+        CameraManager.AddCamera();
+        new GameObject("Kestrel");
+        new GameObject("MenuCamera_Dummy");
+        CameraManager.UpdateSettings(set, set == "Default" ? null : new GameObject("Target"));
+        Assert.Equal(set, CameraManager.activeCameraData!.settings);
+        var row = Data.Shared["Cameras"].d[set].d;
+        foreach (var key in new[] { "state", "allowInput", "shake", "useUnscaledDeltaTime" })
+            Assert.True(row.ContainsKey(key), set + " does not name " + key);
+        _world.Host.Step(2);
+        Assert.Equal(0, _world.Logs.Lines.Count(l => l.Level != LogLevel.Info));
+    }
+
+    [Fact]
     public void A_set_that_does_not_exist_changes_nothing()
     {
         CameraManager.AddCamera();

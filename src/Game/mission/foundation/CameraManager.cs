@@ -106,6 +106,8 @@ public static class CameraManager
     public static GameObject AddCamera()
     {
         if (cameraList == null) Initialize();
+        // Cameras of an unloaded scene are gone; they must neither be counted nor stay active.
+        cameraList!.RemoveAll(static c => !c.Alive());
         string template = webBuild || GameData.mobile ? TemplateLQ : TemplateHQ;
         var camera = Loader.LoadGameObject(template)
             ?? throw new GameError("[CameraManager] There is no camera template at " + Loader.PrefabsFolder + template);
