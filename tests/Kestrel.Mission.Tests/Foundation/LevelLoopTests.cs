@@ -1,0 +1,198 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class LevelLoopTests
+{
+    static void Tap(MissionWorld world, KeyCode key) => world.Host.Tap(key);
+
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void The_pause_keys_pause_and_resume_and_restore_the_time_scale(KeyCode key)
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        Time.timeScale = 0.5f;
+
+        Tap(world, key);
+        Assert.True(Data.pause);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(world.Logs.Contains("[LevelScript] Game paused"));
+        Assert.True(Scripts.interfaceScript!.pausePanel!.activeSelf);
+        Assert.False(Scripts.interfaceScript.gamePanel!.activeSelf);
+        Assert.Equal("Pause", CameraManager.activeCameraData!.settings);
+        Assert.True(Cursor.visible);
+
+        Tap(world, key);
+        Assert.False(Data.pause);
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.False(Scripts.interfaceScript.pausePanel.activeSelf);
+        Assert.Equal("MenuNoShake", CameraManager.activeCameraData.settings);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+    }
+
+    [Fact]
+    public void The_joystick_pause_button_pauses_too()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        Tap(world, KeyCode.JoystickButton7);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
+    public void The_pause_keys_are_not_read_in_the_menu_or_while_pausing_is_not_allowed()
+    {
+        using var world = MissionWorld.InGame();
+        Tap(world, KeyCode.P);
+        Tap(world, KeyCode.Escape);
+        Assert.False(Data.pause);
+        Assert.False(Scripts.levelScript!.acceptUserInput);
+
+        world.StartMission();
+        Data.pausingAllowed = false;
+        Tap(world, KeyCode.P);
+        Tap(world, KeyCode.JoystickButton7);
+        Assert.False(Data.pause);
+    }
+
+    [Fact]
+    public void A_second_pause_changes_nothing_and_resuming_unfreezes_the_game()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var level = Scripts.levelScript!;
+        level.PauseGame();
+        level.PauseGame();
+        Assert.Equal(1, world.Count("[LevelScript] Game paused"));
+        Assert.Equal(1f, level.pTimeScale);
+        level.UnPauseGame();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Data.pause);
+    }
+
+    [Fact]
+    public void Pausing_mutes_the_effects_only_when_they_are_on()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var audio = Scripts.audioManager!;
+        var level = Scripts.levelScript!;
+
+        var effect = audio.PlaySFX("Interface/Select", 1f, -1)!;
+        level.PauseGame();
+        Assert.True(effect.mute);
+        level.UnPauseGame();
+        Assert.False(effect.mute);
+
+        Data.muteAllSound = true;
+        level.PauseGame();
+        Assert.False(effect.mute);                        // left as it was
+        level.UnPauseGame();
+        Data.muteAllSound = false;
+
+        Data.sfx = false;
+        effect.mute = true;
+        level.PauseGame();
+        level.UnPauseGame();
+        Assert.True(effect.mute);
+        Data.sfx = true;
+    }
+
+    [Fact]
+    public void Pause_and_resume_set_the_music_to_the_misc_volumes()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var music = Scripts.audioManager!.GetMusic("GameMusic")!;
+        float player = Data.musicVolume;
+        Scripts.levelScript!.PauseGame();
+        // The interface sets its own pause volume after the level's.
+        Assert.Equal(player * 0.1f, music.volume, 4);
+        Scripts.levelScript.UnPauseGame();
+        Assert.Equal(player, music.volume, 4);
+    }
+
+    [Theory]
+    [InlineData("retry", "Attempt to retry Level", "Game")]
+    [InlineData("quit", "Attempt to quit Level", "Game")]
+    [InlineData("next", "Attempt to go to next Level", "Loading")]
+    public void Leaving_while_paused_resumes_first_then_stops_the_audio_and_loads(string how, string line, string scene)
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var level = Scripts.levelScript!;
+        var music = Scripts.audioManager!.GetMusic("GameMusic")!;
+        level.PauseGame();
+
+        switch (how)
+        {
+            case "retry": level.RetryGame(); break;
+            case "quit": level.QuitGame(); break;
+            default: level.NextLevel(); break;
+        }
+        Assert.False(Data.pause);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(world.Logs.Contains(line));
+        world.Host.Step();
+        Assert.False(music.Alive());
+        Assert.Equal(scene, world.SceneName);
+    }
+
+    [Fact]
+    public void The_level_object_going_resets_the_time_scale_and_the_registry()
+    {
+        using var world = MissionWorld.InGame();
+        Time.timeScale = 0.3f;
+        AudioListener.volume = 0.2f;
+        SceneManager.LoadScene(MissionWorld.EmptyScene);
+        world.Host.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Null(Scripts.levelScript);
+        Assert.Null(Scripts.interfaceScript);
+    }
+
+    [Fact]
+    public void The_mute_key_mutes_and_unmutes_everything()
+    {
+        using var world = MissionWorld.InGame();
+        var music = Scripts.audioManager!.GetMusic("MainTheme")!;
+        Tap(world, KeyCode.M);
+        Assert.True(Data.muteAllSound);
+        Assert.True(music.mute);
+        Tap(world, KeyCode.M);
+        Assert.False(Data.muteAllSound);
+        Assert.False(music.mute);
+    }
+
+    [Fact]
+    public void The_cursor_is_left_alone_on_a_mobile_device()
+    {
+        using var world = new MissionWorld();
+        world.Host.Start(MissionWorld.EmptyScene);
+        Cursor.visible = true;
+        Cursor.lockState = CursorLockMode.None;
+        GameData.mobile = true;
+        CursorManager.SetCursor(false);
+        Assert.True(Cursor.visible);
+        GameData.mobile = false;
+        CursorManager.SetCursor(false);
+        Assert.False(Cursor.visible);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+    }
+
+    [Fact]
+    public void A_missing_music_volume_stops_the_pause_with_a_content_error()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        Data.Shared["Misc"].d.Remove("MusicPauseVolume");
+        Assert.Throws<GameError>(Scripts.levelScript!.PauseGame);
+    }
+}

@@ -1,0 +1,133 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class LoadingScreenTests
+{
+    static LoaderScript Loader() => EngineObject.FindObjectOfType<LoaderScript>()!;
+
+    [Fact]
+    public void Without_the_preloader_the_game_is_loaded_at_once()
+    {
+        using var world = new MissionWorld(("Preloader", "false"));
+        world.BootTo("Loading", 10);
+        Assert.False(Loader().preloaderPanel!.activeSelf);
+        world.Host.Step();
+        Assert.Equal("Game", world.SceneName);
+        Assert.False(world.Logs.Contains("[LoaderScript] LoadLevelSequence started"));
+    }
+
+    [Fact]
+    public void With_every_scene_there_the_bar_fills_after_two_seconds_and_the_game_loads_after_four()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        var loader = Loader();
+        Assert.Equal(0f, loader.loadingBarFillTransform!.localScale.X);
+        Assert.False(loader.preloaderPanel!.activeSelf);
+
+        world.Host.Step();                               // the sequence starts
+        Assert.True(loader.preloaderPanel.activeSelf);
+        Assert.True(loader.preloaderPanel.transform.Find("FadeIn")!.gameObject.activeSelf);
+        Assert.Equal("Loading...", loader.loadingBarText!.text);
+
+        world.Host.StepSeconds(1.9f);
+        Assert.Equal(0f, loader.loadingBarFillTransform.localScale.X);
+        Assert.False(loader.preloaderPanel.transform.Find("FadeIn")!.gameObject.activeSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.Equal(1f, loader.loadingBarFillTransform.localScale.X);
+        Assert.Equal("Ready!", loader.loadingBarText.text);
+
+        world.Host.StepSeconds(1.0f);
+        Assert.True(loader.preloaderPanel.transform.Find("FadeOut")!.gameObject.activeSelf);
+        Assert.Equal("Loading", world.SceneName);
+        world.Host.StepSeconds(1.0f);
+        Assert.Equal("Game", world.SceneName);
+        Assert.True(world.Logs.Contains("[LoaderScript] LoadLevel..."));
+    }
+
+    [Fact]
+    public void The_bar_follows_the_stream_progress_until_scene_three_can_be_loaded()
+    {
+        using var world = new MissionWorld();
+        bool ready = false;
+        float progress = 0.4f;
+        SceneStreaming.CanStreamedLevelBeLoaded = i => i != LoaderScript.GameSceneIndex || ready;
+        SceneStreaming.GetStreamProgressForLevel = name => name == "Game" ? progress : -1f;
+        world.BootTo("Loading", 10);
+        var loader = Loader();
+
+        world.Host.StepSeconds(3f);
+        Assert.Equal(0.4f, loader.loadingProgress);
+        Assert.Equal(0.4f, loader.loadingBarFillTransform!.localScale.X);
+        progress = 0.7f;
+        world.Host.Step();
+        Assert.Equal(0.7f, loader.loadingBarFillTransform.localScale.X);
+        world.Host.StepSeconds(5f);
+        Assert.Equal("Loading", world.SceneName);
+        Assert.Equal("Loading...", loader.loadingBarText!.text);
+
+        ready = true;
+        world.Host.Step();
+        Assert.Equal(1f, loader.loadingBarFillTransform.localScale.X);
+        Assert.Equal("Ready!", loader.loadingBarText.text);
+        world.Host.StepSeconds(2.1f);
+        Assert.Equal("Game", world.SceneName);
+    }
+
+    [Fact]
+    public void The_branding_button_refuses_links_when_they_are_off_and_still_clicks()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        Data.clickLinks = false;
+        Loader().OnButton("BrandingButton");
+        Assert.True(world.Logs.Contains("[LoaderScript] OnButton received: BrandingButton"));
+        Assert.True(world.Logs.Contains("[LoaderScript] OpenURL called. Globals ClickLinks was false!"));
+        Assert.NotNull(Scripts.audioManager!.GetSFX("Select"));
+        Data.clickLinks = true;
+    }
+
+    [Fact]
+    public void Links_with_a_point_are_used_as_they_come_and_others_are_localisation_keys()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        var loader = Loader();
+        loader.OpenURL("https://other.example/page");
+        Assert.True(world.Logs.Contains("[LoaderScript] OpenURL called,  evaluate: window.open(\"https://other.example/page\", \"_blank\")"));
+        loader.OpenURL("BrandingURL");
+        Assert.True(world.Logs.Contains("[LoaderScript] OpenURL called,  evaluate: window.open(\"https://kestrel.example/\", \"_blank\")"));
+        loader.OnButton("OtherButton");
+        Assert.Equal(2, world.Logs.Lines.Count(l => l.Text.StartsWith("[LoaderScript] OpenURL", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_branding_button_is_wired_but_buttons_inside_the_hidden_panel_are_not()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        var hidden = UI.Create<Button>("HiddenButton", Loader().preloaderPanel!.transform);
+        world.Host.Step();                               // the loader starts and wires its buttons
+
+        hidden.onClick.Invoke();
+        Assert.False(world.Logs.Contains("[LoaderScript] OnButton received: HiddenButton"));
+        GameObject.Find("BrandingButton")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(world.Logs.Contains("[LoaderScript] OnButton received: BrandingButton"));
+    }
+
+    [Fact]
+    public void Opened_directly_the_loading_screen_goes_to_the_start_up()
+    {
+        using var world = new MissionWorld(("Preloader", "false"));
+        world.Host.Start("Loading");
+        Assert.True(world.Logs.Contains("[LoaderScript] Switching to StartUp scene!"));
+        Assert.Null(EngineObject.FindObjectOfType<LoaderScript>());
+        world.Host.Step();
+        Assert.Equal("StartUp", world.SceneName);
+        Assert.True(world.Host.StepUntil(() => world.SceneName == "Game", 600));
+    }
+}

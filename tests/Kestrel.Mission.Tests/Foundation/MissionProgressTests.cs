@@ -1,0 +1,131 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+/// <summary>The stored mission progress, medals and shop items that the start-up and the level loop reach.</summary>
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class MissionProgressTests : IDisposable
+{
+    readonly MissionWorld _world = new();
+
+    public MissionProgressTests()
+    {
+        Prefs.UseMemory();
+        Data.Initialize(MissionWorld.ShippedGlobals, MissionWorld.ShippedShared);
+        GameData.Start();                              // no start steps wired: medal progression only
+        Scripts.medalsManager = new MedalsManager();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    static MissionData Record(int mission, bool completed, int time, int score, bool package = false)
+        => new() { mission = mission, completed = completed, totalTime = time, totalScore = score, hiddenPackage = package };
+
+    static int Medal(int n) => GameData.medalProgression["Medal" + n].i;
+
+    [Fact]
+    public void Dynamic_reads_nothing_and_an_empty_list_writes_braces()
+    {
+        MissionManager.LoadMissionProgress("Dynamic");
+        Assert.Empty(MissionManager.missionProgress);
+        Assert.Equal("{}", MissionManager.MissionProgressText());
+    }
+
+    [Fact]
+    public void Written_progress_reads_back_with_points_for_commas()
+    {
+        MissionManager.missionProgress.Add(Record(1, true, 95250, 4200, true));
+        MissionManager.missionProgress.Add(Record(2, false, 0, 0));
+        string text = MissionManager.MissionProgressText();
+        Assert.Equal("{\"Mission1\":{\"completed\":true.\"totalTime\":95250.\"totalScore\":4200.\"hiddenPackage\":true}."
+                     + "\"Mission2\":{\"completed\":false.\"totalTime\":0.\"totalScore\":0.\"hiddenPackage\":false}}", text);
+
+        MissionManager.missionProgress.Clear();
+        MissionManager.LoadMissionProgress(text);
+        var first = MissionManager.missionProgress[0];
+        Assert.Equal((1, true, 95250, 4200, true, 0), (first.mission, first.completed, first.totalTime, first.totalScore, first.hiddenPackage, first.targetsLeft));
+        Assert.Equal("EnemySuit", first.target);           // the rest comes from the table row
+        Assert.Equal(2, MissionManager.missionProgress[1].mission);
+    }
+
+    [Theory]
+    [InlineData("{\"Mission1\":{\"completed\":true}}")]
+    [InlineData("{\"Mission9\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}")]
+    [InlineData("not json")]
+    [InlineData("")]
+    public void Unreadable_progress_is_a_game_error(string text)
+        => Assert.Throws<GameError>(() => MissionManager.LoadMissionProgress(text));
+
+    [Fact]
+    public void A_failed_attempt_stores_no_best_and_a_later_win_stores_it_with_the_first_win_medals()
+    {
+        var failed = Record(1, false, 5000, 300);
+        MissionManager.StoreMissionProgress(failed, true);
+        Assert.Equal((0, 0), (failed.totalTime, failed.totalScore));
+        Assert.Equal(1, Medal(2));                        // died: medal 2
+        Assert.Equal(0, Medal(1));
+
+        MissionManager.StoreMissionProgress(Record(1, true, 80000, 900));
+        var stored = MissionManager.GetMissionByID(1)!;
+        Assert.True(stored.completed);
+        Assert.Equal((80000, 900), (stored.totalTime, stored.totalScore));
+        Assert.Equal((1, 1), (Medal(1), Medal(9)));
+
+        MissionManager.StoreMissionProgress(Record(1, true, 99000, 500));   // slower, lower
+        Assert.Equal((80000, 900), (stored.totalTime, stored.totalScore));
+        MissionManager.StoreMissionProgress(Record(1, false, 0, 0, true));  // a found package stays
+        Assert.True(stored.hiddenPackage);
+        Assert.Single(MissionManager.missionProgress);
+    }
+
+    [Fact]
+    public void Next_mission_loops_after_the_last_one()
+    {
+        GameData.mission = 1;
+        GameData.loopMissionsAt = 1;
+        GameData.unlockedMissions = 1;
+        MissionManager.NextMission();
+        Assert.Equal((1, 2), (GameData.mission, GameData.unlockedMissions));
+    }
+
+    [Fact]
+    public void Medals_cap_at_their_goal_and_the_cash_medal_keeps_the_best_total()
+    {
+        var medals = Scripts.medalsManager!;
+        GameData.medalProgression["Medal5"].i = 9;          // goal 10
+        medals.UpdateMedal(MedalsManager.TANKBUSTER, 5);
+        Assert.Equal(10, Medal(5));
+        Assert.True(medals.IsMedalObtained(MedalsManager.TANKBUSTER));
+        Assert.Equal("10/10", medals.GetMedalProgression(MedalsManager.TANKBUSTER));
+        medals.UpdateMedal(MedalsManager.TANKBUSTER, 1);
+        Assert.Equal(10, Medal(5));
+
+        medals.UpdateMedal(MedalsManager.MONEYMAN, 40000);
+        medals.UpdateMedal(MedalsManager.MONEYMAN, 30000);
+        Assert.Equal(40000, Medal(10));
+        medals.UpdateMedal(MedalsManager.MONEYMAN, 120000);
+        Assert.Equal(100000, Medal(10));
+
+        Assert.Throws<GameError>(() => medals.UpdateMedal(MedalsManager.POSTMAN, "text"));
+        medals.CheatNearlyGetAllMedals();
+        Assert.Equal(9, Medal(5));
+        Assert.Equal(99999, Medal(10));
+    }
+
+    [Fact]
+    public void Shop_items_sell_once_and_only_when_affordable()
+    {
+        GameData.cash = 10000;
+        GameData.boughtShopItems.Clear();
+        Assert.Equal("$10,000", ShopItemManager.PriceAsString("ShopItem12"));
+        Assert.False(ShopItemManager.Buy("ShopItem13"));
+        Assert.True(ShopItemManager.Buy("ShopItem12"));
+        Assert.Equal(0, GameData.cash);
+        Assert.True(ShopItemManager.IsBought("ShopItem12"));
+        Assert.False(ShopItemManager.Buy("ShopItem12"));
+        Assert.True(_world.Logs.Contains("[ShopItems] NOT bought. You already own ShopItem12!"));
+    }
+}
