@@ -34,6 +34,9 @@ public static class SoundCatalogue
         ("Interface/Pause", MissionSfxRecipes.Pause),
         ("Interface/UnPause", MissionSfxRecipes.UnPause),
         ("Interface/Select", MissionSfxRecipes.Select),
+        ("Interface/LowHealth", MissionLoopRecipes.LowHealth),
+        ("Effects/JetPackThrust", MissionLoopRecipes.JetPackThrust),
+        ("Misc/AmbientTraffic", MissionLoopRecipes.AmbientTraffic),
     };
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>
@@ -44,6 +47,8 @@ public static class SoundCatalogue
         ("Boss", MusicRecipes.Boss),
         ("MainTheme", MissionMusicRecipes.MainTheme),
         ("GameMusic", MissionMusicRecipes.GameMusic),
+        ("Results", MissionEndMusicRecipes.Results),
+        ("EndGame", MissionEndMusicRecipes.EndGame),
     };
 
     public static string SfxPath(string name) => SfxRoot + name + "_SFX";
