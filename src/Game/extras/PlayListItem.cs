@@ -159,6 +159,8 @@ public sealed class PlayListItem : Behaviour
         if (player.audioSource.Alive()) player.audioSource.clip = clip;
         player.currentAudioClip = clip;
         player.SetUpTotalTime();
+        // The bar stops following once the download is done; a quick one may never have shown its end.
+        player.SetDownloadProgress(1f);
         if (playing) player.PlayAudioClip();
         if (initalLength.Length == 0) initalLength = CommonUtil.TimeToString(clip.length);
     }

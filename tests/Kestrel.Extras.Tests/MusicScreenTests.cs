@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Content.Extras;
+using Kestrel.Engine;
+using Kestrel.Game.Extras;
+
+namespace Kestrel.Extras.Tests;
+
+/// <summary>The real music screen, headless: from the hub's button to the playlist, with mouse and keys.</summary>
+public sealed class MusicScreenTests : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly Log.LogCapture _logs;
+
+    public MusicScreenTests()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        MusicTestWorld.ResetStatics();
+        GameContent.Setup();
+        _logs = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        _logs.Dispose();
+        MusicTestWorld.ResetStatics();
+    }
+
+    void Click(RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _host.SetMouse(new Vector2(centre.X, centre.Y));
+        _host.Step();
+        _host.Press(KeyCode.Mouse0);
+        _host.Step();
+        _host.Release(KeyCode.Mouse0);
+        _host.Step();
+    }
+
+    static RectTransform Rect(string path) => GameObject.Find(path)!.GetComponent<RectTransform>()!;
+
+    [Fact]
+    public void TheHubsMusicButtonOpensAPlaylistOfEightTracksThatPlays()
+    {
+        _host.Start(GameContent.FirstScene);
+        _host.Step(2);
+        Click(Rect("Hub Canvas/Music"));
+        _host.Step(3);
+        Assert.Equal(MusicScreen.SceneName, SceneManager.GetActiveScene().name);
+
+        var player = MusicPlayer.instance!;
+        Assert.True(player.Alive());
+        Assert.NotNull(GameObject.FindWithTag("MusicTime"));
+        Assert.NotNull(GameObject.FindWithTag("SoundLevelSlider"));
+        Assert.NotNull(GameObject.FindWithTag("MusicSlider"));
+        Assert.NotNull(GameObject.Find("Music Info")?.GetComponent<Animator>());
+        Assert.Same(GameObject.FindWithTag("MusicSlider")!.GetComponent<Slider>(), player.musicSlider);
+
+        var rows = PlayList.instance!.playListItems;
+        Assert.Equal(PlaylistSongs.Count, rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            Assert.Equal((i + 1) + ".", rows[i].itemNumber!.text);
+            Assert.Equal(PlaylistSongs.All[i].Name, rows[i].itemName!.text);
+            Assert.Equal(CommonUtil.TimeToString(PlaylistSongs.Length(i)), rows[i].itemLength!.text);
+        }
+        Assert.True(player.IsPlaying);
+        Assert.Equal(0, player.currentClipIndex);
+        Assert.Equal("1/" + PlaylistSongs.Count, player.musicClipNumber!.text);
+        Assert.Equal(PlaylistSongs.Length(0), player.musicSlider!.maxValue, 2);
+
+        // A row plays on click; the info panel follows once its card has turned.
+        Click(Rect("Music Canvas/Playlist/Rows/Item2"));
+        Assert.Equal(2, player.currentClipIndex);
+        Assert.True(player.IsPlaying);
+        _host.StepSeconds(0.5f);
+        Assert.Equal(PlaylistSongs.All[2].Name, GameObject.Find("Music Canvas/Music Info/Card/Name")!.GetComponent<Text>()!.text);
+
+        // Its play button pauses it.
+        Click(Rect("Music Canvas/Playlist/Rows/Item2/Play"));
+        Assert.False(player.IsPlaying);
+        Assert.True(player.Interrupted);
+
+        // The back button returns to the hub.
+        Click(Rect("Music Canvas/Back"));
+        _host.Step(2);
+        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    [Fact]
+    public void KeysDriveTheTransport()
+    {
+        _host.Start(MusicScreen.SceneName);
+        _host.Step(3);
+        var player = MusicPlayer.instance!;
+        Assert.True(player.IsPlaying);
+
+        _host.Tap(KeyCode.Space);
+        Assert.False(player.IsPlaying);
+        _host.Tap(KeyCode.Space);
+        Assert.True(player.IsPlaying);
+
+        float before = player.musicSlider!.value;
+        _host.Tap(KeyCode.RightArrow);
+        Assert.InRange(player.audioSource!.time, before + 4.5f, before + 5.5f);
+        _host.Tap(KeyCode.LeftArrow);
+        Assert.InRange(player.audioSource.time, before - 0.5f, before + 0.5f);
+
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal(1, player.currentClipIndex);
+        _host.Tap(KeyCode.UpArrow);
+        Assert.Equal(0, player.currentClipIndex);
+        _host.Tap(KeyCode.UpArrow); // loop is on: from the first to the last
+        Assert.Equal(PlaylistSongs.Count - 1, player.currentClipIndex);
+        Assert.True(player.IsPlaying);
+
+        _host.Tap(KeyCode.M);
+        Assert.True(player.Muted);
+        Assert.True(player.audioSource.mute);
+        float volume = player.soundLevelSlider!.value;
+        _host.Tap(KeyCode.Minus); // a volume key unmutes, like touching the slider
+        Assert.False(player.Muted);
+        Assert.Equal(volume - 0.1f, player.soundLevelSlider.value, 3);
+        _host.Step();
+        Assert.Equal(volume - 0.1f, player.audioSource.volume, 3);
+
+        _host.Tap(KeyCode.L);
+        Assert.False(player.loop);
+        _host.Tap(KeyCode.S);
+        Assert.True(player.shuffle);
+        _host.Tap(KeyCode.DownArrow);
+        Assert.NotEqual(PlaylistSongs.Count - 1, player.currentClipIndex);
+
+        _host.Tap(KeyCode.Escape);
+        _host.Step();
+        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("Radio|https://example.com/live.ogg", 1)]
+    [InlineData("Radio|https://example.com/live.ogg\nTalk|http://example.com/a.mp3|MP3\n# a note\n\n", 2)]
+    [InlineData("Bad|ftp://example.com/a.wav\nNo address\n|https://example.com/x.wav", 0)]
+    public void StreamedTracksComeFromTheAddressSetting(string setting, int count)
+    {
+        var tracks = StreamedTracks.Parse(setting);
+        Assert.Equal(count, tracks.Count);
+        Assert.All(tracks, t => Assert.Equal(MusicPlayer.MusicClip.Type.URL, t.type));
+        if (count > 0)
+        {
+            Assert.Equal("Radio", tracks[0].name);
+            Assert.Equal(AudioType.OGGVORBIS, tracks[0].audioType);
+        }
+        if (count > 1) Assert.Equal(AudioType.MPEG, tracks[1].audioType);
+    }
+
+    [Fact]
+    public void StreamedTracksFollowTheBuiltInOnesWithoutALength()
+    {
+        Prefs.SetString(StreamedTracks.SettingKey, "Radio|http://127.0.0.1:9/none.wav");
+        _host.Start(MusicScreen.SceneName);
+        _host.Step(2);
+        var rows = PlayList.instance!.playListItems;
+        Assert.Equal(PlaylistSongs.Count + 1, rows.Count);
+        Assert.Equal("Radio", rows[^1].itemName!.text);
+        Assert.Equal("00:00", rows[^1].itemLength!.text);
+    }
+}
