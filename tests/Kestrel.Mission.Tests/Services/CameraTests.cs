@@ -149,6 +149,8 @@ public sealed class CameraManagerTests : IDisposable
         CameraManager.UpdateSetting("noSuchField", 1);
         Assert.Null(CameraManager.GetSetting("noSuchField"));
         Assert.Throws<ArgumentException>(() => CameraManager.UpdateSetting("lerp", 1));
+        CameraManager.UpdateSetting("rayCastLayers", 0x2001);
+        Assert.Equal(0x2001, CameraManager.activeCameraScript.follow.rayCastLayers.value);
 
         CameraManager.UpdateSettings("Still");
         Assert.Null(CameraManager.GetSetting("lerp"));          // follow settings only in the follow mode

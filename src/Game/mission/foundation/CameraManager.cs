@@ -304,6 +304,7 @@ public static class CameraManager
     static void Write(FieldInfo field, object record, object? value)
     {
         var t = field.FieldType;
+        if (t == typeof(LayerMask) && value is int mask) value = new LayerMask(mask);
         if (value == null ? t.IsValueType && Nullable.GetUnderlyingType(t) == null : !t.IsInstanceOfType(value))
             throw new ArgumentException("The camera setting " + field.Name + " takes a " + t.Name + ", not "
                 + (value == null ? "null" : value.GetType().Name));
