@@ -1,0 +1,56 @@
+using Xunit.Abstractions;
+using static Kestrel.Smoke.Tests.SmokeKit;
+
+namespace Kestrel.Smoke.Tests;
+
+/// <summary>
+/// The mission game's boot in the real window: its loading screen, and its game scene in menu
+/// mode. Both are opened directly, so each run goes through "StartUp" first; the mission game
+/// runs at 60 frames a second, so frame counts stand for times.
+/// </summary>
+public class MissionSmokeTests
+{
+    readonly ITestOutputHelper _out;
+    public MissionSmokeTests(ITestOutputHelper output) => _out = output;
+
+    static bool White(Kestrel.Engine.Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
+
+    [Fact]
+    public void TheLoadingScreenShowsTheTitleTheBarAndTheBrandingButton()
+    {
+        // About 1.6 s into the loading sequence: the fade-in is over, the bar still empty.
+        var tex = Screenshot(_out, "Loading", 100);
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        int title = Count(tex, w / 4, h / 2, w * 3 / 4, h * 3 / 4, White);
+        int text = Count(tex, w / 3, h * 3 / 8, w * 2 / 3, h / 2, White);
+        int bar = Count(tex, w / 4, h / 3, w * 3 / 4, h * 2 / 5, c => c.r < 20 && c.g < 20 && c.b < 25);
+        int backdrop = Count(tex, 0, h / 4, w / 5, h * 3 / 4, c => Near(c, 26, 31, 51, 14));
+        int button = Count(tex, w * 3 / 4, 0, w, h / 8, c => Near(c, 31, 38, 69, 20));
+        _out.WriteLine($"title {title} text {text} bar {bar} backdrop {backdrop} button {button}");
+        Assert.True(title > 3000, "title pixels: " + title);
+        Assert.True(text > 100, "loading text pixels: " + text);
+        Assert.True(bar > 8000, "empty bar pixels: " + bar);
+        Assert.True(backdrop > w * h / 20, "backdrop pixels: " + backdrop);
+        Assert.True(button > 5000, "branding button pixels: " + button);
+    }
+
+    [Fact]
+    public void TheGameSceneShowsTheTownUnderTheSkyWithTheMenu()
+    {
+        // Start-up, four seconds of loading, then the menu with the camera over the town.
+        var tex = Screenshot(_out, "Game", 700);
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        Assert.True(DistinctColours(tex) > 500, "the frame has only " + DistinctColours(tex) + " colours");
+        int sky = Count(tex, 0, h * 3 / 5, w, h * 9 / 10, c => c.b > 170 && c.b > c.r + 25);
+        int town = Count(tex, 0, 0, w, h / 2, c => c.b <= c.r + 25);
+        int title = Count(tex, w / 4, h * 3 / 4, w * 3 / 4, h, White);
+        int play = Count(tex, w * 2 / 5, h / 8, w * 3 / 5, h / 4, c => Near(c, 30, 38, 69, 25));
+        _out.WriteLine($"sky {sky} town {town} title {title} play {play}");
+        Assert.True(sky > 40000, "sky pixels: " + sky);
+        Assert.True(town > w * h / 4, "town pixels in the lower half: " + town);
+        Assert.True(title > 3000, "title pixels: " + title);
+        Assert.True(play > 4000, "play button pixels: " + play);
+    }
+}
