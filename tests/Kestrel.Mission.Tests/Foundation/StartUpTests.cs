@@ -37,6 +37,19 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_hub_button_leads_into_the_mission_game()
+    {
+        using var world = new MissionWorld();
+        world.Host.Start("Menu");
+        world.Host.Step();
+        GameObject.Find("Mission game")!.GetComponent<Button>()!.onClick.Invoke();
+        world.Host.Step();
+        Assert.Equal("StartUp", world.SceneName);
+        Assert.True(world.Host.StepUntil(() => world.SceneName == "Game" && CameraManager.activeCameraData?.settings == "Menu", 900));
+        Assert.Equal(0, world.Logs.Errors);
+    }
+
+    [Fact]
     public void Opening_the_game_scene_directly_goes_through_the_start_up_first()
     {
         using var world = new MissionWorld(("Preloader", "false"));
