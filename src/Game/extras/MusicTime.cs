@@ -25,15 +25,30 @@ public sealed class MusicTime : Behaviour
 
     string Label(float time, string totalTime)
     {
-        if (!ReferenceEquals(_labelsFor, totalTime))
-        {
-            if (_labels.Length > 0) Array.Clear(_labels);
-            _labelsFor = totalTime;
-        }
+        if (!ReferenceEquals(_labelsFor, totalTime)) Prepare(totalTime);
         if (!(time > 0f)) time = 0f;
         if (time >= 24 * 3600f) return CommonUtil.TimeToString(time) + " / " + totalTime;
         int second = (int)time;
         if (second >= _labels.Length) Array.Resize(ref _labels, Math.Max(second + 1, Math.Max(64, _labels.Length * 2)));
         return _labels[second] ??= CommonUtil.TimeToString(time) + " / " + totalTime;
+    }
+
+    /// <summary>A new length: every second's label up to it is made now, when the track is set up.</summary>
+    void Prepare(string totalTime)
+    {
+        if (_labels.Length > 0) Array.Clear(_labels);
+        _labelsFor = totalTime;
+        int total = Seconds(totalTime);
+        if (total < 0 || total > 6 * 3600) return;
+        if (_labels.Length <= total) _labels = new string?[total + 1];
+        for (int s = 0; s <= total; s++) _labels[s] = CommonUtil.TimeToString(s) + " / " + totalTime;
+    }
+
+    /// <summary>Whole seconds of an "mm:ss" text, or -1.</summary>
+    static int Seconds(string text)
+    {
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(0, colon), out int m) || !int.TryParse(text.AsSpan(colon + 1), out int sec)) return -1;
+        return m * 60 + sec;
     }
 }

@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Kestrel.Content;
+using Kestrel.Engine;
+using Kestrel.Game.Extras;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// One frame of the music screen while a track plays: the player, its time label and sliders, the
+/// playlist rows and the spectrum bars reading the sound output. Goal: no allocation.
+/// </summary>
+[MemoryDiagnoser]
+public class PlaylistBench
+{
+    HeadlessHost _host = null!;
+    MusicPlayer _player = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        MusicPlayer.instance = null;
+        MusicPlayer.prevURL = -1;
+        PlayList.instance = null;
+        GameContent.Setup();
+        _host.Start("Music");
+        _host.Step(120);
+        _player = MusicPlayer.instance!;
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        // Stay inside the first track: a track change (set-up, labels, rendering) is not a frame's work.
+        if (_player.audioSource!.time > 60f) _player.PlayAudioClipAtTime(1f);
+        _host.Step();
+    }
+}
