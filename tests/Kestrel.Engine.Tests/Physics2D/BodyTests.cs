@@ -161,4 +161,31 @@ public class BodyTests
         Assert.Equal(1f, child.transform.position.Y, 3);
         Assert.Same(arm, Physics2D.OverlapPoint(new Vector2(2f, 1f)));
     }
+
+    [Fact]
+    public void CopiesOfTemplatesAndPooledObjectsKeepTheirShapesAndBodies()
+    {
+        var host = Host();
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<BoxCollider2D>().size = new Vector2(2f, 2f);
+        var trb = template.AddComponent<Rigidbody2D>();
+        trb.mass = 3f;
+        trb.gravityScale = 0f;
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero)); // templates are outside the world
+
+        var shot = EngineObject.Instantiate(template, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        var rb = shot.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(3f, rb.mass);
+        Assert.Same(rb, shot.GetComponent<BoxCollider2D>()!.attachedRigidbody);
+        Assert.Equal(3f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).distance, 4);
+
+        rb.velocity = new Vector2(1f, 0f);
+        shot.SetActive(false);
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX));
+        host.Step(5);
+        shot.transform.position = new Vector3(6f, 0f, 0f);
+        shot.SetActive(true);
+        Assert.Equal(5f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).distance, 4);
+        Assert.Equal(new Vector2(1f, 0f), rb.velocity); // kept while inactive
+    }
 }

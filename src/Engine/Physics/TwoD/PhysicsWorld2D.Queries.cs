@@ -36,8 +36,14 @@ public sealed partial class PhysicsWorld2D
     readonly RayCastReportFixtureDelegate _rayCb;
     readonly QueryReportFixtureDelegate _pointCb, _overlapCb, _castCb;
 
-    internal ReadOnlySpan<RaycastHit2D> Hits => _hits.AsSpan(0, _hitCount);
-    internal ReadOnlySpan<Collider2D> Found => _found.AsSpan(0, _foundCount);
+    /// <summary>Drops references to colliders of a world that is going away.</summary>
+    void ClearQueryBuffers()
+    {
+        Array.Clear(_hits); Array.Clear(_sorted); Array.Clear(_found); Array.Clear(_inside);
+        _hitCount = _foundCount = _insideCount = 0;
+        _buildSink.Release();
+    }
+
 
     bool Accept(PhysicsCollider2D c)
         => (_mask & (1 << c.gameObject.layer)) != 0 && (QueriesHitTriggers || !c.isTrigger);

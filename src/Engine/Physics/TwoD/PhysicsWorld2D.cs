@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _bodies.Clear(); _colliders.Clear();
         _dirtyBodies.Clear(); _dirtyColliders.Clear(); _massDirty.Clear();
         ClearContacts();
+        ClearQueryBuffers();
         _gravity = DefaultGravity;
         QueriesHitTriggers = true;
         QueriesStartInColliders = true;
@@ -656,6 +657,8 @@ internal sealed class PartSink
     {
         _bounds = false; _world = world; _collider = collider; _body = body;
     }
+
+    public void Release() { _world = null; _collider = null; _body = null; }
 
     public void Circle(Vector2 centre, float radius)
     {
