@@ -122,6 +122,7 @@ public class ContactTests
     public void BodiesMadeOrRemovedInACallbackWaitForTheStepToEnd()
     {
         P3.Host();
+        using var errors = Log.Capture();
         P3.Ground();
         var crate = P3.DynamicBox("Crate", new Vector3(0f, 1f, 0f));
         var log = crate.gameObject.AddComponent<ContactLog>();
@@ -137,7 +138,7 @@ public class ContactTests
         Assert.Equal(1, log.Count("CollisionExit Ground"));
         Assert.True(crate.position.Y < 0f, "the crate falls once the ground is gone");
         Assert.True(spawned!.transform.position.Y < 1.5f, "the new ball simulates");
-        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, errors.Errors);
     }
 
     [Fact]
