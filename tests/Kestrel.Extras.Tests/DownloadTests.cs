@@ -152,6 +152,7 @@ public sealed class DownloadTests : IDisposable
         Assert.False(row.playButtonImage.GetComponent<Rotate>()!.interactable);
         Assert.True(row.downloadFailed);
         Assert.NotEqual(row.itemNumber!.color, row.itemLength.color);
+        Assert.Equal(0f, w.Player.downloadProgressImage!.fillAmount);
         Assert.Contains(w.Logs.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(reason, StringComparison.Ordinal));
         Assert.Equal(0, w.Logs.Errors);
 

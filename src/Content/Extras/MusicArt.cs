@@ -279,12 +279,15 @@ public static class MusicArt
                 float sun = Coverage((Vector2.Distance(p, new Vector2(0.5f, 0.38f)) - 0.14f) / px) * (p.Y > 0.38f ? 1f : 0f);
                 return MathF.Max(glow * glow * 0.7f, sun);
             }
-            default: // streamed: waves from a mast
+            default: // streamed: a mast sending waves
             {
-                float d = 0f;
+                var q = p * 192f;
+                var top = new Vector2(96f, 84f);
+                float d = Coverage(Vector2.Distance(q, top) - 9f);
+                d = MathF.Max(d, Coverage(Segment(q, new Vector2(96f, 30f), top, 4f)));
+                d = MathF.Max(d, Coverage(Segment(q, new Vector2(72f, 30f), new Vector2(120f, 30f), 4f)));
                 for (int i = 1; i <= 3; i++)
-                    d = MathF.Max(d, Coverage(Arc(p * 192f, new Vector2(96f, 70f), 26f * i, 5f, 90f, 45f)));
-                d = MathF.Max(d, Coverage(Segment(p * 192f, new Vector2(96f, 30f), new Vector2(96f, 70f), 5f)));
+                    d = MathF.Max(d, Coverage(Arc(q, top, 20f + 18f * i, 4.5f, 38f, 90f)) * (1.1f - 0.2f * i));
                 return d;
             }
         }

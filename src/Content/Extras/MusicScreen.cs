@@ -197,10 +197,10 @@ public static class MusicScreen
         var name = Label(row.transform, "Name", "", 21, TextAnchor.MiddleLeft, Text1);
         name.rectTransform.Stretch();
         name.rectTransform.offsetMin = new Vector2(68f, 0f);
-        name.rectTransform.offsetMax = new Vector2(-150f, 0f);
+        name.rectTransform.offsetMax = new Vector2(-186f, 0f);
         name.horizontalOverflow = HorizontalWrapMode.Overflow;
         var length = Label(row.transform, "Length", "00:00", 19, TextAnchor.MiddleRight, Text2);
-        StretchY(length.rectTransform, 1f, 1f, -58f, 86f);
+        StretchY(length.rectTransform, 1f, 1f, -56f, 124f);
 
         var play = UI.CreateObject("Play", row.transform);
         var prt = play.GetComponent<RectTransform>()!;

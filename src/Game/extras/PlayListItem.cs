@@ -145,6 +145,9 @@ public sealed class PlayListItem : Behaviour
         {
             ResetAttributes();
             ShowFailed();
+            // The bar may have shown the bytes arriving; nothing of them is playable.
+            var p = MusicPlayer.instance;
+            if (p.Alive()) p.SetDownloadProgress(0f);
             Log.Warning(error);
             yield break;
         }
