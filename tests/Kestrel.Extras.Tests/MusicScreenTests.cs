@@ -141,6 +141,80 @@ public sealed class MusicScreenTests : IDisposable
         Assert.Equal(0, _logs.Errors);
     }
 
+    void PressAt(RectTransform rt, float fractionX)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var at = new Vector2(corners[0].X + (corners[2].X - corners[0].X) * fractionX, (corners[0].Y + corners[2].Y) * 0.5f);
+        _host.SetMouse(at);
+        _host.Step();
+        _host.Press(KeyCode.Mouse0);
+        _host.Step();
+    }
+
+    void ReleaseMouse()
+    {
+        _host.Release(KeyCode.Mouse0);
+        _host.Step();
+    }
+
+    [Fact]
+    public void TheMouseDrivesTheTransportTheSeekBarAndTheVolume()
+    {
+        _host.Start(MusicScreen.SceneName);
+        _host.Step(3);
+        var player = MusicPlayer.instance!;
+        float length = player.currentAudioClip!.length;
+
+        // A click three quarters along the seek bar plays from there.
+        PressAt(Rect("Music Canvas/Transport/Music Slider"), 0.75f);
+        Assert.True(player.clickBeganOnMusicSlider);
+        ReleaseMouse();
+        Assert.False(player.clickBeganOnMusicSlider);
+        Assert.InRange(player.audioSource!.time, length * 0.7f, length * 0.8f);
+        Assert.True(player.IsPlaying);
+
+        // Dragging it back holds the track, letting go plays from the new place.
+        PressAt(Rect("Music Canvas/Transport/Music Slider"), 0.5f);
+        _host.SetMouse(_host.InputState.MousePosition - new Vector2(100f, 0f));
+        _host.Step(3);
+        float held = player.musicSlider!.value;
+        Assert.True(held < length * 0.5f);
+        ReleaseMouse();
+        Assert.InRange(player.audioSource.time, held - 0.1f, held + 0.1f);
+
+        Click(Rect("Music Canvas/Transport/Next Button"));
+        Assert.Equal(1, player.currentClipIndex);
+        Click(Rect("Music Canvas/Transport/Previous Button"));
+        Assert.Equal(0, player.currentClipIndex);
+        Click(Rect("Music Canvas/Transport/Play Button"));
+        Assert.False(player.IsPlaying);
+        Click(Rect("Music Canvas/Transport/Play Button"));
+        Assert.True(player.IsPlaying);
+        Click(Rect("Music Canvas/Transport/Stop Button"));
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0f, player.musicSlider.value);
+        Click(Rect("Music Canvas/Transport/Loop Button"));
+        Assert.False(player.loop);
+        Assert.Same(player.loopIcons[0], player.loopButtonImage!.sprite);
+        Click(Rect("Music Canvas/Transport/Shuffle Button"));
+        Assert.True(player.shuffle);
+        Assert.Same(player.shuffleIcons[1], player.shuffleButtonImage!.sprite);
+        Click(Rect("Music Canvas/Transport/Sound Button"));
+        Assert.True(player.Muted);
+        Assert.Same(player.soundVolumeIcons[3], player.soundButtonImage!.sprite);
+
+        // Touching the volume slider unmutes; its value is the volume.
+        PressAt(Rect("Music Canvas/Transport/Sound Level Slider"), 0.25f);
+        ReleaseMouse();
+        Assert.False(player.Muted);
+        Assert.InRange(player.soundLevelSlider!.value, 0.15f, 0.35f);
+        _host.Step();
+        Assert.Equal(player.soundLevelSlider.value, player.audioSource.volume, 3);
+        Assert.Same(player.soundVolumeIcons[2], player.soundButtonImage.sprite);
+        Assert.Equal(0, _logs.Errors);
+    }
+
     [Theory]
     [InlineData("", 0)]
     [InlineData("Radio|https://example.com/live.ogg", 1)]
