@@ -203,6 +203,43 @@ public sealed class DownloadTests : IDisposable
         Assert.True(w.Playing);
     }
 
+    /// <summary>The silent device, noting the clips it is told to forget.</summary>
+    sealed class ForgettingBackend : IAudioBackend
+    {
+        readonly SilentAudioBackend _inner = new();
+        public readonly List<AudioClip> Released = new();
+        public int Open(AudioClip clip, in VoiceParams p) => _inner.Open(clip, p);
+        public void Play(int voice, float time) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void Seek(int voice, float time) { }
+        public void Wrapped(int voice) { }
+        public void Set(int voice, in VoiceParams p) { }
+        public void Close(int voice) { }
+        public void Update() { }
+        public bool ReadOutput(float[] destination, int channel) => false;
+        public int OutputRate => 44100;
+        public bool TryDecode(AudioClip clip) => false;
+        public void Release(AudioClip clip) => Released.Add(clip);
+    }
+
+    [Fact]
+    public void AThrownAwayStreamedClipIsLetGoByTheSoundDevice()
+    {
+        var device = new ForgettingBackend();
+        using var w = World(_server.Url("/song.wav"));
+        AudioSystem.UseBackend(device);
+        try
+        {
+            w.Row(1).PlayButtonClickEvent();
+            WaitForDownload(w);
+            var clip = w.Player.musicClips[1].audioClip!;
+            w.Row(0).PlayButtonClickEvent();
+            Assert.Equal(new[] { clip }, device.Released);
+        }
+        finally { AudioSystem.UseBackend(new SilentAudioBackend()); }
+    }
+
     [Fact]
     public void PlayDuringADownloadNeverReplaysThePreviousTrack()
     {
