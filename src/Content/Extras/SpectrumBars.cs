@@ -20,7 +20,7 @@ public sealed class SpectrumBars : Behaviour
     public FFTWindow window = FFTWindow.BlackmanHarris;
 
     const int Samples = 1024;
-    const float LowHz = 40f, HighHz = 14000f;
+    const float LowHz = 55f, HighHz = 14000f;
 
     readonly float[] _spectrum = new float[Samples];
     Transform[] _bars = Array.Empty<Transform>();
