@@ -8,6 +8,7 @@ namespace Kestrel.Bench;
 /// 2D physics: 500 dynamic bodies (boxes and circles) plus 200 rays per step, with trigger zones and kinematic
 /// movers in the scene. "pile": stacked on a ground under gravity, kept awake; "arena": bouncing about in a
 /// closed box without gravity. Goal: under 2 ms a step, nothing allocated per query.
+/// Run it out of process (the default): in one process the scenes share the JIT's profile, which slows the second.
 /// </summary>
 [MemoryDiagnoser]
 public class Physics2DBench
