@@ -25,6 +25,8 @@ public interface IEngineSystem
 public static class GameLoop
 {
     static readonly List<IEngineSystem> Systems = new();
+    // What the loop walks: replaced, never changed, so a system added mid-frame waits for the next walk.
+    static IEngineSystem[] _walk = Array.Empty<IEngineSystem>();
     static float _accumulator;
     static float _smooth = -1f;
 
@@ -33,8 +35,11 @@ public static class GameLoop
     public static void AddSystem(IEngineSystem s)
     {
         if (Systems.Contains(s)) return;
-        Systems.Add(s);
-        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable: after every system of the same order.
+        int at = Systems.Count;
+        while (at > 0 && Systems[at - 1].Order > s.Order) at--;
+        Systems.Insert(at, s);
+        _walk = Systems.ToArray();
     }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
@@ -43,12 +48,15 @@ public static class GameLoop
         return null;
     }
 
-    public static void RemoveSystem(IEngineSystem s) => Systems.Remove(s);
+    public static void RemoveSystem(IEngineSystem s)
+    {
+        if (Systems.Remove(s)) _walk = Systems.ToArray();
+    }
 
     /// <summary>Forgets all objects, scenes, time and input; systems are reset and kept.</summary>
     public static void ResetAll()
     {
-        foreach (var s in Systems) s.Reset();
+        foreach (var s in _walk) s.Reset();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -64,7 +72,7 @@ public static class GameLoop
     public static void LoadFirstScene(string name)
     {
         var e = SceneManager.GetEntry(name) ?? throw new ArgumentException("no scene named " + name);
-        foreach (var s in Systems) s.SceneUnloading();
+        foreach (var s in _walk) s.SceneUnloading();
         SceneManager.Build(e);
     }
 
@@ -96,7 +104,7 @@ public static class GameLoop
                 Time.InFixedStep = true;
                 Time.FixedTime += fdt;
                 World.RunStep(World.FixedList, Callbacks.FixedUpdate);
-                for (int i = 0; i < Systems.Count; i++) Systems[i].PhysicsStep(fdt);
+                { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].PhysicsStep(fdt); }
                 Time.InFixedStep = false;
                 Coroutines.Tick(CoPhase.Fixed);
                 fdt = Time.fixedDeltaTime; // may change inside a step
@@ -105,14 +113,14 @@ public static class GameLoop
         }
 
         Time.time += scaled;
-        for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeUpdate(scaled);
+        { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].BeforeUpdate(scaled); }
         World.RunStep(World.UpdateList, Callbacks.Update);
         Invoker.Tick();
         Coroutines.Tick(CoPhase.Update);
         World.TickDelayedDestroys();
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterUpdate(scaled);
+        { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].AfterUpdate(scaled); }
         World.RunStep(World.LateList, Callbacks.LateUpdate);
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterLateUpdate(scaled);
+        { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].AfterLateUpdate(scaled); }
     }
 
     /// <summary>After drawing: end-of-frame sequences, destroys, scene changes, settings write.</summary>
@@ -122,7 +130,7 @@ public static class GameLoop
         World.ProcessDestroys();
         VirtualInput.EndFrame();
         Input.State.ClearTransient();
-        if (SceneManagerHasWork()) foreach (var s in Systems) s.SceneUnloading();
+        if (SceneManagerHasWork()) foreach (var s in _walk) s.SceneUnloading();
         SceneManager.EndOfFrame();
         Prefs.Store.Flush();
     }
