@@ -63,10 +63,12 @@ public sealed class LevelPicker : Behaviour
     protected override void Update()
     {
         if (_started) return;
+        int was = _level;
         if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.JoystickButton12)) _level--;
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.JoystickButton13)) _level++;
         _level = Math.Clamp(_level, 1, Highest);
-        Show();
+        // The label is made again only when the choice changes (no garbage on steady frames).
+        if (_level != was) Show();
         if (Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump"))
         {
             _started = true;

@@ -25,6 +25,9 @@ public static class EffectPool
         if (!template.Alive()) return null;
         if (!Sets.TryGetValue(template, out var set) || !set.Items[0].Alive())
         {
+            // A new set is made after a scene change: sets of templates that went with their
+            // scene are dropped here so the table does not keep them alive.
+            DropDeadTemplates();
             set = new Set();
             for (int i = 0; i < InstancesPerTemplate; i++)
             {
@@ -46,6 +49,18 @@ public static class EffectPool
         item.SetActive(true);
         return item;
     }
+
+    static readonly List<GameObject> Dead = new();
+
+    static void DropDeadTemplates()
+    {
+        foreach (var key in Sets.Keys) if (!key.Alive()) Dead.Add(key);
+        foreach (var key in Dead) Sets.Remove(key);
+        Dead.Clear();
+    }
+
+    /// <summary>How many templates have a set.</summary>
+    public static int SetCount => Sets.Count;
 
     /// <summary>Forgets every set (a scene change takes their instances anyway).</summary>
     public static void Clear() => Sets.Clear();
