@@ -195,4 +195,21 @@ public sealed class LevelLoopTests
         Data.Shared["Misc"].d.Remove("MusicPauseVolume");
         Assert.Throws<GameError>(Scripts.levelScript!.PauseGame);
     }
+
+    [Fact]
+    public void Setting_up_the_mission_again_keeps_one_clock_on_the_holder()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        MissionManager.SetupMission(GameData.mission);
+        MissionManager.missionInProgress = true;
+        var holder = MissionManager.missionHolder!;
+        Assert.Single(holder.GetComponents<Kestrel.Game.Mission.Screens.Mission>());
+        Assert.Same(holder.GetComponent<Kestrel.Game.Mission.Screens.Mission>(), MissionManager.missionScript);
+
+        int before = MissionManager.missionData.time;
+        world.Host.Step(60);
+        int counted = MissionManager.missionData.time - before;
+        Assert.InRange(counted, 900, 1000);
+    }
 }

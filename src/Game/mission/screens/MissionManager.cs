@@ -68,8 +68,9 @@ public static class MissionManager
         if (GameData.mobile) missionData.targetTime *= 2;
 
         missionHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
-        missionHolder.AddComponent<Mission>().Initialize(missionData, missionProgress);
-        missionScript = missionHolder.GetComponent<Mission>();
+        // The holder keeps one clock: a second one would count the mission's time twice.
+        missionScript = missionHolder.GetComponent<Mission>() ?? missionHolder.AddComponent<Mission>();
+        missionScript.Initialize(missionData, missionProgress);
         ActivateMissionObject(aMission);
 
         int index = GetMissionIndex(missionData);
