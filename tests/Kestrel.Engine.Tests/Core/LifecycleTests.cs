@@ -35,6 +35,18 @@ public sealed class Thrower : Behaviour
     protected override void Update() { Updates++; throw new InvalidOperationException("boom"); }
 }
 
+/// <summary>Spawns enough behaviours in one Update to grow the step list, then disables a victim.</summary>
+public sealed class Crowd : Behaviour
+{
+    public Behaviour? Victim;
+    public int Spawn;
+    protected override void Update()
+    {
+        for (; Spawn > 0; Spawn--) new GameObject("crowd").AddComponent<Recorder>().Label = "crowd";
+        if (Victim != null) Victim.enabled = false;
+    }
+}
+
 public class LifecycleTests
 {
     public LifecycleTests() { Recorder.Calls.Clear(); Log.EchoToConsole = false; }
@@ -136,6 +148,19 @@ public class LifecycleTests
         Assert.Equal(0, World.UpdateList.Count);
         new GameObject("rec").AddComponent<Recorder>();
         Assert.Equal(1, World.UpdateList.Count);
+    }
+
+    [Fact]
+    public void ABehaviourDisabledLaterInTheSameWalkGetsNoUpdateEvenWhenTheListGrew()
+    {
+        var host = new HeadlessHost();
+        var crowd = new GameObject("c").AddComponent<Crowd>();
+        var victim = new GameObject("v").AddComponent<Recorder>();
+        host.Step();
+        crowd.Spawn = 200; crowd.Victim = victim;
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.DoesNotContain("r.Update", Recorder.Calls);
     }
 
     sealed class Plain : Behaviour { }

@@ -16,6 +16,27 @@ public sealed class Linker : Behaviour
     public int Kept { get => _kept; set => _kept = value; }
 }
 
+public sealed class Grid : Behaviour
+{
+    public int[,] Cells = new int[2, 3];
+    public GameObject?[,] Links = new GameObject?[2, 2];
+}
+
+[Serializable]
+public sealed class Slot { public int Count; public GameObject? Target; }
+
+public sealed class Slots : Behaviour
+{
+    public Slot One = new();
+    public Slot[] Many = { new() };
+}
+
+/// <summary>Leaves debris behind when it goes, like an effect spawned from OnDestroy.</summary>
+public sealed class Debris : Behaviour
+{
+    protected override void OnDestroy() => new GameObject("debris").AddComponent<Recorder>().Label = "debris";
+}
+
 public class ObjectModelTests
 {
     [Fact]
@@ -129,6 +150,55 @@ public class ObjectModelTests
         c.transform.localPosition = new Vector3(0, 0, 1);
         Assert.Equal(new Vector3(6, 0, 0), c.transform.position, new VecEq()); // forward of a yaw-90 parent is +X
         Assert.Equal(c.transform.localPosition, p.transform.InverseTransformPoint(c.transform.position), new VecEq());
+    }
+
+    [Fact]
+    public void CopyKeepsTheShapeOfGridsAndRemapsTheirReferences()
+    {
+        var host = new HeadlessHost();
+        var tpl = GameObject.CreateTemplate("grid");
+        var g = tpl.AddComponent<Grid>();
+        g.Cells[1, 2] = 5;
+        g.Links[1, 0] = tpl;
+        var copy = EngineObject.Instantiate(tpl);
+        var c = copy.GetComponent<Grid>()!;
+        Assert.NotSame(g.Cells, c.Cells);
+        Assert.Equal(5, c.Cells[1, 2]);
+        Assert.Equal(3, c.Cells.GetLength(1));
+        Assert.Same(copy, c.Links[1, 0]);
+        Assert.Null(c.Links[0, 1]);
+    }
+
+    [Fact]
+    public void CopyDuplicatesSerializableRecordsAndRemapsInsideThem()
+    {
+        var host = new HeadlessHost();
+        var tpl = GameObject.CreateTemplate("slots");
+        var s = tpl.AddComponent<Slots>();
+        s.One.Count = 3; s.One.Target = tpl; s.Many[0].Target = tpl;
+        var copy = EngineObject.Instantiate(tpl);
+        var c = copy.GetComponent<Slots>()!;
+        Assert.NotSame(s.One, c.One);
+        Assert.Equal(3, c.One.Count);
+        Assert.Same(copy, c.One.Target);
+        Assert.NotSame(s.Many[0], c.Many[0]);
+        Assert.Same(copy, c.Many[0].Target);
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneClosesGoWithIt()
+    {
+        var host = new HeadlessHost();
+        Recorder.Calls.Clear();
+        SceneManager.Register("One", s => new GameObject("x").AddComponent<Debris>());
+        SceneManager.Register("Two", s => { });
+        host.Start("One");
+        SceneManager.LoadScene("Two");
+        host.Step();
+        Assert.Null(GameObject.Find("debris"));
+        Recorder.Calls.Clear();
+        host.Step(2);
+        Assert.Empty(Recorder.Calls);
     }
 
     sealed class VecEq : IEqualityComparer<Vector3>

@@ -148,10 +148,21 @@ internal static class Cloner
         {
             var a = (Array)v;
             var et = t.GetElementType()!;
-            var na = Array.CreateInstance(et, a.Length);
+            var na = (Array)a.Clone(); // keeps rank and bounds
             bool plain = et.IsPrimitive || et.IsEnum || et == typeof(string) || (et.IsValueType && !HasRefs(et));
-            if (plain) Array.Copy(a, na, a.Length);
-            else for (int i = 0; i < a.Length; i++) na.SetValue(CopyValue(a.GetValue(i), map, depth + 1), i);
+            if (plain) return na;
+            if (a.Rank == 1) { for (int i = 0; i < a.Length; i++) na.SetValue(CopyValue(a.GetValue(i), map, depth + 1), i); return na; }
+            var at = new int[a.Rank];
+            for (int flat = 0; flat < a.Length; flat++)
+            {
+                for (int d = a.Rank - 1, rest = flat; d >= 0; d--)
+                {
+                    int len = a.GetLength(d);
+                    at[d] = a.GetLowerBound(d) + rest % len;
+                    rest /= len;
+                }
+                na.SetValue(CopyValue(a.GetValue(at), map, depth + 1), at);
+            }
             return na;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))

@@ -140,11 +140,11 @@ internal static class World
     internal static void RunStep(StepList list, Callbacks which)
     {
         list.BeginIteration();
-        var items = list.Items;
         int n = list.IterationCount;
         for (int i = 0; i < n; i++)
         {
-            var b = items[i];
+            // Read the array each time: an add may grow it, and a remove nulls the entry in the new one.
+            var b = list.Items[i];
             if (b == null || !b.Started || b.IsDestroyed) continue;
             try
             {
@@ -289,10 +289,15 @@ internal static class World
     /// <summary>Destroys every object of the active scene at once (scene change).</summary>
     internal static void UnloadActiveScene()
     {
-        var roots = ActiveScene.Roots.ToArray();
-        foreach (var r in roots) if (!r.IsDestroyed) { r.IsDestroyPending = true; DestroyObjectNow(r); }
+        // OnDestroy/OnDisable may create objects in the scene being closed: they go with it too.
+        var roots = ActiveScene.Roots;
+        for (int pass = 0; roots.Count > 0 && pass < 16; pass++)
+        {
+            foreach (var r in roots.ToArray()) if (!r.IsDestroyed) { r.IsDestroyPending = true; DestroyObjectNow(r); }
+            roots.RemoveAll(static r => r.IsDestroyed);
+            ProcessDestroys();
+        }
         ActiveScene.isLoaded = false;
-        ProcessDestroys();
     }
 
     // ---- queries ----
