@@ -86,6 +86,13 @@ public class StoredProgressTests
     }
 
     [Fact]
+    public void TheOtherGamesKeysAreNeverThePlatformers()
+    {
+        Assert.False(GlobalValue.IsPlatformerKey(Kestrel.Game.Mission.Foundation.UserData.SaveKey));
+        Assert.False(GlobalValue.IsPlatformerKey(Kestrel.Content.Extras.StreamedTracks.SettingKey));
+    }
+
+    [Fact]
     public void ResetDeletesOnlyThePlatformersKeys()
     {
         using var w = new PlatformerTestWorld();
