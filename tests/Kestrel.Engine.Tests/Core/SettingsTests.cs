@@ -59,4 +59,26 @@ public class SettingsTests
         Prefs.SetInt("a", 1); // same value: nothing to write
         Assert.False(Prefs.Store.Dirty);
     }
+
+    [Fact]
+    public void AFailingWriteWarnsOnceAndIsRetriedUntilItWorks()
+    {
+        string dir = Path.GetDirectoryName(TempFile())!;
+        Directory.CreateDirectory(Path.GetDirectoryName(dir)!);
+        File.WriteAllText(dir, "a file where the folder should be");
+        string path = Path.Combine(dir, "settings.txt");
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        var s = new PrefsStore(path);
+        s.Set("a", new PrefValue(1));
+        s.Flush();
+        s.Flush();
+        s.Flush();
+        Assert.True(s.Dirty);
+        Assert.Single(cap.Lines, l => l.Text.Contains("could not be written", StringComparison.Ordinal));
+        File.Delete(dir);
+        s.Flush();
+        Assert.False(s.Dirty);
+        Assert.Equal(1, new PrefsStore(path).GetInt("a", 0));
+    }
 }

@@ -52,6 +52,7 @@ public sealed class PrefsStore
     const string Header = "kestrel-settings 1";
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     readonly string? _path;
+    bool _writeFailing; // warn once per run of failed writes, not every frame
 
     public bool Dirty { get; private set; }
     public string? FilePath => _path;
@@ -90,10 +91,13 @@ public sealed class PrefsStore
         try
         {
             WriteAtomically(_path, Serialize());
+            _writeFailing = false;
         }
         catch (Exception e)
         {
             Dirty = true; // try again next frame
+            if (_writeFailing) return;
+            _writeFailing = true;
             Log.Warning("Settings could not be written to " + _path + ": " + e.Message);
         }
     }
@@ -172,9 +176,11 @@ public sealed class PrefsStore
         }
     }
 
+    static readonly char[] Special = { '\\', '\t', '\n', '\r' };
+
     static string Escape(string s)
     {
-        if (s.IndexOfAny(new[] { '\\', '\t', '\n', '\r' }) < 0) return s;
+        if (s.IndexOfAny(Special) < 0) return s;
         return s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
     }
 
