@@ -83,7 +83,6 @@ public static class Input
         foreach (var a in _map.Get(name))
         {
             float v = raw ? RawValue(a) : a.Smoothed;
-            if (a.source == AxisSource.Keys && raw) v = RawValue(a);
             if (MathF.Abs(v) > MathF.Abs(best)) best = v;
         }
         float virt = VirtualInput.GetAxis(name);
@@ -132,7 +131,8 @@ public static class Input
         {
             float target = RawValue(a);
             if (a.source != AxisSource.Keys) { a.Smoothed = target; continue; }
-            bool digital = !(a.padAxis >= 0 && target != 0f && MathF.Abs(target) < 1f && PadValue(a) == target);
+            // A part-tilted stick is followed as it is; keys (and a stick at full tilt) ease in and out.
+            bool digital = !(a.padAxis >= 0 && target != 0f && MathF.Abs(target) < 1f && MathF.Abs(PadValue(a)) == MathF.Abs(target));
             if (!digital) { a.Smoothed = target; continue; }
             float cur = a.Smoothed;
             if (a.snap && target != 0f && MathF.Sign(target) != MathF.Sign(cur) && cur != 0f) cur = 0f;

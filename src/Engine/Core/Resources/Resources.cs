@@ -88,6 +88,7 @@ public static class Resources
         if (string.IsNullOrEmpty(path)) return true;
         if (path.IndexOf('\0') >= 0) return false;
         if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\') || path.Contains(':')) return false;
+        if (!path.Contains("..", StringComparison.Ordinal)) return true; // loads by path run often: split only when needed
         foreach (var seg in path.Split('/', '\\'))
             if (seg == "..") return false;
         return true;
