@@ -87,6 +87,7 @@ public static unsafe class DesktopHost
                 catch (Exception e) { Log.Error("[Desktop] module shutdown failed: " + e.Message); }
             }
             renderer?.Dispose();
+            ParticleDrawer.Unload();
             GpuCache.Clear();
             Screen.Backend = null;
             Cursor.Backend = null;
@@ -137,7 +138,9 @@ public static unsafe class DesktopHost
             bool final = frames + 1 >= limit || Application.QuitRequested || RL.Raylib.WindowShouldClose();
             if (final && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             RL.Raylib.EndDrawing();
+            bool sceneChange = SceneManager.HasPendingActivation;
             GameLoop.EndFrame();
+            if (sceneChange) GpuCache.FreeDropped();
             frames++;
         }
         return 0;

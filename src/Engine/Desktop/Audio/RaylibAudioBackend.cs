@@ -132,11 +132,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     void Forget(AudioClip clip, ClipState st)
     {
-        foreach (var a in st.AllAliases) Raylib.UnloadSoundAlias(a); // aliases before the sound they share
-        if (!st.IsMusic && !st.Failed && Raylib.IsSoundValid(st.Base)) Raylib.UnloadSound(st.Base);
-        FreeNative(st);
+        Unload(st);
         st.FileBytes = null;
         _clips.Remove(clip);
+    }
+
+    static void Unload(ClipState st)
+    {
+        foreach (var a in st.AllAliases) Raylib.UnloadSoundAlias(a); // aliases before the sound they share
+        st.AllAliases.Clear();
+        st.FreeAliases.Clear();
+        if (!st.IsMusic && !st.Failed && Raylib.IsSoundValid(st.Base)) Raylib.UnloadSound(st.Base);
+        st.Base = default;
+        FreeNative(st);
     }
 
     public bool TryDecode(AudioClip clip)
@@ -333,12 +341,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < _voiceCount; i++) if (_voices[i].Used) Close(i);
         _disposed = true;
         Capture.Stop();
-        foreach (var st in _clips.Values)
-        {
-            foreach (var a in st.AllAliases) Raylib.UnloadSoundAlias(a); // aliases before the sound they share
-            if (!st.IsMusic && !st.Failed && Raylib.IsSoundValid(st.Base)) Raylib.UnloadSound(st.Base);
-            FreeNative(st);
-        }
+        foreach (var st in _clips.Values) Unload(st);
         _clips.Clear();
     }
 

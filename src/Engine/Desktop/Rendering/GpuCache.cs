@@ -230,6 +230,21 @@ public static unsafe class GpuCache
     internal static void Sweep()
     {
         if (--_sweepCountdown > 0) return;
+        SweepNow();
+    }
+
+    /// <summary>
+    /// After a scene change: the old scene's meshes and textures are garbage now, but the game allocates too
+    /// little for the collector to reach them soon, so their GPU copies would pile up over scene loads.
+    /// </summary>
+    internal static void FreeDropped()
+    {
+        GC.Collect();
+        SweepNow();
+    }
+
+    static void SweepNow()
+    {
         _sweepCountdown = 600;
         for (int i = Owned.Count - 1; i >= 0; i--)
         {
