@@ -201,6 +201,24 @@ public class ObjectModelTests
         Assert.Empty(Recorder.Calls);
     }
 
+    [Fact]
+    public void AThrowingSceneLoadedHandlerIsLoggedAndTheOthersStillRun()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("A", s => { });
+        SceneManager.Register("B", s => { });
+        host.Start("A");
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        string? heard = null;
+        SceneManager.sceneLoaded += s => throw new InvalidOperationException("boom");
+        SceneManager.sceneLoaded += s => heard = s.name;
+        SceneManager.LoadScene("B");
+        host.Step();
+        Assert.Equal("B", heard);
+        Assert.True(cap.ContainsPart("boom"));
+    }
+
     sealed class VecEq : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

@@ -15,7 +15,7 @@ public sealed class AsyncOperation : IYieldCondition
     public bool KeepWaiting => !isDone;
     public event Action<AsyncOperation>? completed;
     internal AsyncOperation(SceneEntry e, int frames) { Entry = e; FramesLeft = frames; FramesTotal = Math.Max(1, frames); }
-    internal void RaiseCompleted() => completed?.Invoke(this);
+    internal void RaiseCompleted() => SceneManager.Raise(completed, this, "completed");
 }
 
 /// <summary>
@@ -123,6 +123,17 @@ public static class SceneManager
         Time.LevelLoadTime = Time.time;
         try { e.Build(World.ActiveScene); }
         catch (Exception ex) { Log.Exception(ex, "Building scene " + e.Name + " failed"); }
-        sceneLoaded?.Invoke(World.ActiveScene);
+        Raise(sceneLoaded, World.ActiveScene, "sceneLoaded");
+    }
+
+    /// <summary>Each handler on its own: one that throws is logged and the others still hear of it.</summary>
+    internal static void Raise<T>(Action<T>? handlers, T arg, string what)
+    {
+        if (handlers == null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<T>)h)(arg); }
+            catch (Exception ex) { Log.Exception(ex, "Exception in a " + what + " handler"); }
+        }
     }
 }
