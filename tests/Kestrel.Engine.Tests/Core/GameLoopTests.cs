@@ -39,4 +39,16 @@ public class GameLoopTests
             GameLoop.RemoveSystem(late);
         }
     }
+
+    [Theory]
+    [InlineData("A", 0, 3)]
+    [InlineData("Nope", 2, 0)]
+    public void TheHeadlessRunnerRunsTheAskedSceneOrRefusesAnUnknownOne(string scene, int code, int frames)
+    {
+        var game = new GameDefinition { Setup = () => SceneManager.Register("A", s => { }), FirstScene = "A" };
+        var o = new HostOptions { Scene = scene, Frames = 3, Headless = true };
+        Assert.Equal(code, HeadlessRunner.Run(o, game, out string ran, out int ranFrames));
+        Assert.Equal(scene, ran);
+        Assert.Equal(frames, ranFrames);
+    }
 }

@@ -64,7 +64,15 @@ public static class HeadlessRunner
     {
         var host = new HeadlessHost(freshSettings: false);
         game.Setup();
-        host.Start(o.Scene ?? game.FirstScene);
+        string first = o.Scene ?? game.FirstScene;
+        if (!SceneManager.CanLoad(first))
+        {
+            Console.Error.WriteLine("unknown scene: " + first);
+            sceneName = first;
+            frames = 0;
+            return 2;
+        }
+        host.Start(first);
         int limit = o.Frames ?? int.MaxValue;
         while (host.Frames < limit && !Application.QuitRequested) host.Step();
         GameLoop.SendQuit();
