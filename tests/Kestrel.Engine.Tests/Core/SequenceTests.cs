@@ -52,6 +52,24 @@ public sealed class Seq : Behaviour
     }
 
     public void Ping() => Pings++;
+
+    public IEnumerator WaitsFor(IEnumerator inner)
+    {
+        yield return StartCoroutine(inner);
+        Log.Add("inner-done:" + Time.frameCount);
+    }
+
+    public IEnumerator Steps(string label, int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        Log.Add(label + ":" + Time.frameCount);
+    }
+
+    public IEnumerator WaitsOnABrokenCondition()
+    {
+        yield return new WaitUntil(() => throw new InvalidOperationException("bad wait"));
+        Log.Add("never");
+    }
 }
 
 public class SequenceTests
@@ -163,5 +181,33 @@ public class SequenceTests
         root.BroadcastMessage("Ping");
         Assert.Equal(1, s.Pings);
         root.BroadcastMessage("NoSuchMethod");
+    }
+
+    [Fact]
+    public void YieldingAHandleWaitsUntilThatSequenceEnds()
+    {
+        var host = new HeadlessHost();
+        var s = new GameObject("s").AddComponent<Seq>();
+        s.StartCoroutine(s.WaitsFor(s.Steps("inner", 3)));
+        host.Step(6);
+        Assert.Equal(2, s.Log.Count);
+        Assert.StartsWith("inner:", s.Log[0]);
+        Assert.StartsWith("inner-done:", s.Log[1]);
+        Assert.True(int.Parse(s.Log[1].Split(':')[1]) >= int.Parse(s.Log[0].Split(':')[1]));
+    }
+
+    [Fact]
+    public void AWaitConditionThatThrowsEndsOnlyItsSequence()
+    {
+        var host = new HeadlessHost();
+        Kestrel.Engine.Log.EchoToConsole = false;
+        using var cap = Kestrel.Engine.Log.Capture();
+        var s = new GameObject("s").AddComponent<Seq>();
+        s.StartCoroutine(s.WaitsOnABrokenCondition());
+        s.StartCoroutine(s.Forever());
+        host.Step(3);
+        Assert.True(cap.ContainsPart("bad wait"));
+        Assert.DoesNotContain("never", s.Log);
+        Assert.Equal(4, s.Log.Count(l => l == "tick"));
     }
 }

@@ -119,7 +119,16 @@ internal static class Coroutines
         {
             var co = Active[i];
             if (co.IsDone || co.Running) continue;
-            if (Ready(co, phase)) Advance(co);
+            bool ready;
+            try { ready = Ready(co, phase); }
+            catch (Exception e)
+            {
+                // A wait condition is game code: its failure ends this sequence only.
+                World.LogCallbackError(co.Owner, "coroutine", e);
+                Finish(co);
+                continue;
+            }
+            if (ready) Advance(co);
         }
         Active.RemoveAll(static c => c.IsDone);
     }
