@@ -29,6 +29,8 @@ public sealed class Slots : Behaviour
 {
     public Slot One = new();
     public Slot[] Many = { new() };
+    [field: SerializeField] public int Marked { get; set; }
+    public int Unmarked { get; set; }
 }
 
 /// <summary>Leaves debris behind when it goes, like an effect spawned from OnDestroy.</summary>
@@ -175,7 +177,7 @@ public class ObjectModelTests
         var host = new HeadlessHost();
         var tpl = GameObject.CreateTemplate("slots");
         var s = tpl.AddComponent<Slots>();
-        s.One.Count = 3; s.One.Target = tpl; s.Many[0].Target = tpl;
+        s.One.Count = 3; s.One.Target = tpl; s.Many[0].Target = tpl; s.Marked = 4; s.Unmarked = 5;
         var copy = EngineObject.Instantiate(tpl);
         var c = copy.GetComponent<Slots>()!;
         Assert.NotSame(s.One, c.One);
@@ -183,6 +185,8 @@ public class ObjectModelTests
         Assert.Same(copy, c.One.Target);
         Assert.NotSame(s.Many[0], c.Many[0]);
         Assert.Same(copy, c.Many[0].Target);
+        Assert.Equal(4, c.Marked);
+        Assert.Equal(0, c.Unmarked); // plain properties are runtime state
     }
 
     [Fact]

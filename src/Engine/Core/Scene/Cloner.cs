@@ -123,8 +123,9 @@ internal static class Cloner
                 foreach (var f in tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute))) continue;
-                    if (f.Name.Contains('<')) continue; // compiler-made backing fields
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) list.Add(f);
+                    bool marked = f.IsDefined(typeof(SerializeFieldAttribute));
+                    if (f.Name.Contains('<') && !marked) continue; // compiler-made backing fields, unless [field: SerializeField]
+                    if (f.IsPublic || marked) list.Add(f);
                 }
             fs = list.ToArray();
             FieldCache[t] = fs;
