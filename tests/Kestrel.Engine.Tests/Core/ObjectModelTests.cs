@@ -223,6 +223,24 @@ public class ObjectModelTests
         Assert.True(cap.ContainsPart("boom"));
     }
 
+    [Fact]
+    public void TemplatesAreSearchedLikeActiveObjects()
+    {
+        var host = new HeadlessHost();
+        var tpl = GameObject.CreateTemplate("t");
+        var child = GameObject.CreateTemplate("c");
+        child.transform.SetParent(tpl.transform, false);
+        var g = child.AddComponent<Grid>();
+        Assert.Same(g, tpl.GetComponentInChildren<Grid>());
+        Assert.Single(tpl.GetComponentsInChildren<Grid>());
+        Assert.Same(g, child.GetComponentInParent<Grid>());
+        var live = new GameObject("live");
+        live.AddComponent<Grid>();
+        live.SetActive(false);
+        Assert.Null(live.GetComponentInChildren<Grid>());
+        Assert.NotNull(live.GetComponentInChildren<Grid>(true));
+    }
+
     sealed class VecEq : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
