@@ -91,6 +91,35 @@ public class PlayingSceneTests
         Assert.Equal("Playing", SceneManager.GetActiveScene().name);
         Assert.Equal(1, GlobalValue.levelPlaying);
     }
+
+    [Fact]
+    public void EscapeOnTheLevelSelectGoesBackToTheHub()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Main menu");
+        w.Host.Step();
+        w.Host.Tap(KeyCode.Escape);
+        w.Host.Step();
+        Assert.Equal(LevelPicker.HubSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void EnterOnThePausePanelLeavesForTheLevelSelectButJumpDoesNot()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        w.Host.StepSeconds(2.1f);
+        var mm = MenuManager.Current!;
+        w.Host.Tap(KeyCode.Escape);
+        Assert.True(mm.GamePause!.activeSelf);
+        w.Host.Tap(KeyCode.Space);
+        w.Host.Step();
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.True(mm.GamePause.activeSelf);
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 120));
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
 
 /// <summary>

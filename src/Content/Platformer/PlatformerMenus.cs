@@ -20,7 +20,7 @@ public static class PlatformerMenus
         string level = GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture);
         mm.Startmenu = Panel(root, "Startmenu", "LEVEL " + level, "Get ready!", new Color(0f, 0f, 0f, 0.35f));
         mm.GUI = Hud(root, "GUI", "LEVEL " + level);
-        mm.GamePause = Panel(root, "GamePause", "PAUSED", "", new Color(0f, 0f, 0f, 0.5f));
+        mm.GamePause = Panel(root, "GamePause", "PAUSED", "Escape: resume    Enter: level select", new Color(0f, 0f, 0f, 0.5f));
         mm.SaveMe = Panel(root, "SaveMe", "CONTINUE?", "Enter: pay " + PlayingScene.ContinueCost + " coins", new Color(0f, 0f, 0f, 0.5f));
         mm.SaveMe.SetActive(false);
         mm.SaveMe.AddComponent<Menu_AskSaveMe>();

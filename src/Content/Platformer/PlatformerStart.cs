@@ -7,7 +7,8 @@ namespace Kestrel.Content.Platformer;
 
 /// <summary>
 /// The platformer's "Main menu", in its least form until the home scene is built: it picks an
-/// open level (left and right) and starts it with Enter or Jump through "Playing".
+/// open level (left and right) and starts it with Enter or Jump through "Playing"; Escape goes
+/// back to the app's hub.
 /// </summary>
 public static class PlatformerStart
 {
@@ -24,7 +25,7 @@ public static class PlatformerStart
         var canvas = UI.CreateCanvas("Canvas", 0, new Vector2(1280f, 720f), 0.5f);
         Label(canvas.transform, "Title", "PLATFORMER", 72, new Vector2(0f, 120f));
         var level = Label(canvas.transform, "Level", "", 40, new Vector2(0f, 0f));
-        Label(canvas.transform, "Hint", "Left / Right: choose    Enter: play", 26, new Vector2(0f, -90f));
+        Label(canvas.transform, "Hint", "Left / Right: choose    Enter: play    Esc: back", 26, new Vector2(0f, -90f));
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
         picker.label = level;
     }
@@ -48,6 +49,8 @@ public static class PlatformerStart
 /// <summary>Chooses among the open shipped levels and starts the chosen one.</summary>
 public sealed class LevelPicker : Behaviour
 {
+    public const string HubSceneName = "Menu";
+
     public Text? label;
     int _level;
     bool _started;
@@ -63,6 +66,13 @@ public sealed class LevelPicker : Behaviour
     protected override void Update()
     {
         if (_started) return;
+        if (Input.GetButtonDown("Cancel"))
+        {
+            _started = true;
+            SoundManager2.Click();
+            SceneManager.LoadScene(HubSceneName);
+            return;
+        }
         int was = _level;
         if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.JoystickButton12)) _level--;
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.JoystickButton13)) _level++;

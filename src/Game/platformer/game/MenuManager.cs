@@ -8,7 +8,8 @@ namespace Kestrel.Game.Platformer.Game;
 /// The level scene's screen controller, in its least form: the start sequence, the panels the
 /// game manager asks for, pause, restart, next level and home. The panels' own buttons are not
 /// built yet, so while the game-over or level-complete panel is up the Submit or Jump button
-/// stands in for its main button (try again / next level).
+/// stands in for its main button (try again / next level), and on the pause panel Submit
+/// stands in for its home button.
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
@@ -66,7 +67,14 @@ public sealed class MenuManager : Behaviour
     protected override void Update()
     {
         if (_loading) return;
-        bool press = Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump");
+        bool submit = Input.GetButtonDown("Submit");
+        if (GamePause.Alive() && GamePause.activeInHierarchy)
+        {
+            // Not Jump: a jump pressed while paused must not leave the level.
+            if (submit) HomeScene();
+            return;
+        }
+        bool press = submit || Input.GetButtonDown("Jump");
         if (!press) return;
         if (Gameover.Alive() && Gameover.activeInHierarchy) GameManager2.Current?.ResetLevel();
         else if (GameFinish.Alive() && GameFinish.activeInHierarchy) NextLevel();
