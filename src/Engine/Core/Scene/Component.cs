@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Something attached to a scene object.</summary>
@@ -36,6 +34,4 @@ public abstract class Component : EngineObject
 
     /// <summary>Runs when the component is removed for good (engine components free native state here).</summary>
     internal virtual void Removed() { }
-
-    internal static Vector3 V(float x, float y, float z) => new(x, y, z);
 }
