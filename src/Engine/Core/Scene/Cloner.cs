@@ -58,7 +58,7 @@ internal static class Cloner
         if (position.HasValue) t.position = position.Value;
         if (rotation.HasValue) t.rotation = rotation.Value;
 
-        if (!asTemplate) Awaken(copy, parent == null || parent.gameObject.activeInHierarchy);
+        if (!asTemplate) Awaken(copy);
 
         if (original is GameObject) return (T)(EngineObject)copy;
         return (T)map.Map[original];
@@ -182,10 +182,26 @@ internal static class Cloner
     static object CopyObjectFields(object v, Type t, CloneMap map, int depth)
     {
         object n = t.IsValueType ? v : (System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t));
-        for (var tt = t; tt != null && tt != typeof(object); tt = tt.BaseType)
-            foreach (var f in tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsLiteral) f.SetValue(n, CopyValue(f.GetValue(v), map, depth + 1));
+        foreach (var f in RecordFieldsOf(t)) f.SetValue(n, CopyValue(f.GetValue(v), map, depth + 1));
         return n;
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> RecordFieldCache = new();
+
+    /// <summary>Every instance field of a record and its bases (cached: templates are copied often).</summary>
+    static FieldInfo[] RecordFieldsOf(Type t)
+    {
+        lock (RecordFieldCache)
+        {
+            if (RecordFieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var tt = t; tt != null && tt != typeof(object); tt = tt.BaseType)
+                foreach (var f in tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.IsLiteral) list.Add(f);
+            fs = list.ToArray();
+            RecordFieldCache[t] = fs;
+            return fs;
+        }
     }
 
     static readonly Dictionary<Type, bool> RefCache = new();
@@ -203,9 +219,8 @@ internal static class Cloner
     }
 
     /// <summary>Gives the fresh tree its lifecycle calls, parents before children.</summary>
-    static void Awaken(GameObject root, bool parentActive)
+    static void Awaken(GameObject root)
     {
-        root.ActiveInHierarchyCached = false;
         SetInactiveFlags(root);
         World.RefreshActive(root);
     }
