@@ -318,21 +318,36 @@ internal static class World
                     }
             return null;
         }
-        // Breadth first: roots before their children.
-        var level = new List<Transform>();
-        foreach (var s in LoadedScenes)
-            foreach (var r in s.Roots)
-                if (!r.IsDestroyed && r.activeInHierarchy) level.Add(r.transform);
-        while (level.Count > 0)
+        // Breadth first: roots before their children. Two reused lists, so a lookup allocates nothing.
+        var level = FindLevel; var next = FindNext;
+        level.Clear();
+        AddLiveRoots(level, ActiveScene);
+        AddLiveRoots(level, Persistent);
+        GameObject? found = null;
+        while (level.Count > 0 && found == null)
         {
-            foreach (var t in level) if (t.gameObject.name == name) return t.gameObject;
-            var next = new List<Transform>();
-            foreach (var t in level)
-                foreach (var c in t.Children)
-                    if (!c.IsDestroyed && c.gameObject.activeInHierarchy) next.Add(c);
-            level = next;
+            for (int i = 0; i < level.Count; i++) if (level[i].gameObject.name == name) { found = level[i].gameObject; break; }
+            if (found != null) break;
+            next.Clear();
+            for (int i = 0; i < level.Count; i++)
+            {
+                var kids = level[i].Children;
+                for (int k = 0; k < kids.Count; k++)
+                    if (!kids[k].IsDestroyed && kids[k].gameObject.activeInHierarchy) next.Add(kids[k]);
+            }
+            (level, next) = (next, level);
         }
-        return null;
+        FindLevel.Clear(); FindNext.Clear();
+        return found;
+    }
+
+    static readonly List<Transform> FindLevel = new(), FindNext = new();
+
+    static void AddLiveRoots(List<Transform> into, Scene s)
+    {
+        var roots = s.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed && roots[i].activeInHierarchy) into.Add(roots[i].transform);
     }
 
     internal static GameObject? FindWithTag(string tag)
