@@ -421,24 +421,39 @@ public sealed partial class PhysicsWorld3D
         if (rbObject != null) CallTrigger(rbObject, other, phase);
     }
 
-    static void CallTrigger(GameObject go, Collider other, ContactPhase phase)
+    static void CallTrigger(GameObject go, Collider other, ContactPhase phase) => CallContact(go, Callbacks.Trigger, phase, other, null);
+
+    /// <summary>One contact callback to every behaviour on the object that has it; trigger when <paramref name="col"/> is null.</summary>
+    static void CallContact(GameObject go, Callbacks flag, ContactPhase phase, Collider? other, Collision? col)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var comps = go.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Trigger) == 0 || !Receives(b)) continue;
+            if (comps[i] is not Behaviour b || (b.Mask & flag) == 0 || !Receives(b)) continue;
             try
             {
-                switch (phase)
+                if (col == null)
                 {
-                    case ContactPhase.Enter: b.CallOnTriggerEnter(other); break;
-                    case ContactPhase.Stay: b.CallOnTriggerStay(other); break;
-                    default: b.CallOnTriggerExit(other); break;
+                    switch (phase)
+                    {
+                        case ContactPhase.Enter: b.CallOnTriggerEnter(other!); break;
+                        case ContactPhase.Stay: b.CallOnTriggerStay(other!); break;
+                        default: b.CallOnTriggerExit(other!); break;
+                    }
+                }
+                else
+                {
+                    switch (phase)
+                    {
+                        case ContactPhase.Enter: b.CallOnCollisionEnter(col); break;
+                        case ContactPhase.Stay: b.CallOnCollisionStay(col); break;
+                        default: b.CallOnCollisionExit(col); break;
+                    }
                 }
             }
-            catch (Exception e) { World.LogCallbackError(b, "OnTrigger" + phase, e); }
+            catch (Exception e) { World.LogCallbackError(b, (col == null ? "OnTrigger" : "OnCollision") + phase, e); }
         }
     }
 
@@ -482,25 +497,7 @@ public sealed partial class PhysicsWorld3D
         if (viaBody) CallCollision(rbGo!, col, phase);
     }
 
-    static void CallCollision(GameObject go, Collision col, ContactPhase phase)
-    {
-        var comps = go.Components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || (b.Mask & Callbacks.Collision) == 0 || !Receives(b)) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.CallOnCollisionEnter(col); break;
-                    case ContactPhase.Stay: b.CallOnCollisionStay(col); break;
-                    default: b.CallOnCollisionExit(col); break;
-                }
-            }
-            catch (Exception e) { World.LogCallbackError(b, "OnCollision" + phase, e); }
-        }
-    }
+    static void CallCollision(GameObject go, Collision col, ContactPhase phase) => CallContact(go, Callbacks.Collision, phase, null, col);
 
     // ---- Jitter2 hooks ----
 
