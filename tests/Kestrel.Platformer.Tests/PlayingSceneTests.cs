@@ -64,6 +64,20 @@ public class PlayingSceneTests
     }
 
     [Fact]
+    public void FinishingTheLastShippedLevelGoesBackToTheLevelSelect()
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.levelPlaying = PlayingScene.ShippedLevels;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        gm.GameFinish();
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 60 * 8));
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Fact]
     public void FallingIntoAPitLeadsToTheContinueAndBackToTheCheckpoint()
     {
         using var w = new PlatformerTestWorld();
