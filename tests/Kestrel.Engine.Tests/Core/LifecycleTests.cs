@@ -47,6 +47,18 @@ public sealed class Crowd : Behaviour
     }
 }
 
+/// <summary>Goes back to the top level when switched off, like a pooled object returning to its pool.</summary>
+public sealed class LeavesOnDisable : Behaviour
+{
+    protected override void OnDisable() => transform.SetParent(null);
+}
+
+/// <summary>Takes its first sibling along when it goes.</summary>
+public sealed class TakesSiblingOnDestroy : Behaviour
+{
+    protected override void OnDestroy() => transform.parent?.GetChild(0).SetParent(null);
+}
+
 public class LifecycleTests
 {
     public LifecycleTests() { Recorder.Calls.Clear(); Log.EchoToConsole = false; }
@@ -161,6 +173,34 @@ public class LifecycleTests
         Recorder.Calls.Clear();
         host.Step();
         Assert.DoesNotContain("r.Update", Recorder.Calls);
+    }
+
+    [Fact]
+    public void DeactivatingReachesEveryChildEvenWhenOneLeavesOnTheWay()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("p");
+        var a = new GameObject("a"); a.transform.SetParent(p.transform); a.AddComponent<LeavesOnDisable>();
+        var b = new GameObject("b"); b.transform.SetParent(p.transform); b.AddComponent<Recorder>().Label = "b";
+        host.Step();
+        Recorder.Calls.Clear();
+        p.SetActive(false);
+        Assert.True(a.activeInHierarchy); // it left: a root of its own now
+        Assert.False(b.activeInHierarchy);
+        Assert.Equal(new[] { "b.OnDisable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DestroyingAParentCopesWithChildrenLeavingInOnDestroy()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("p");
+        for (int i = 0; i < 3; i++) new GameObject("c" + i).transform.SetParent(p.transform);
+        p.transform.GetChild(2).gameObject.AddComponent<TakesSiblingOnDestroy>();
+        EngineObject.Destroy(p);
+        host.Step();
+        Assert.False(p.Alive());
+        Assert.True(GameObject.Find("c0").Alive()); // it left before its parent went
     }
 
     sealed class Plain : Behaviour { }

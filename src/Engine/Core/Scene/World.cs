@@ -110,7 +110,15 @@ internal static class World
             if (!should) Coroutines.StopAllOn(c);
         }
         var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) RefreshActive(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            int count = kids.Count;
+            RefreshActive(k.gameObject);
+            // A callback re-parented a child (a pooled object leaving in OnDisable): walk again,
+            // the children already done return at once.
+            if (kids.Count != count || kids[i] != k) i = -1;
+        }
     }
 
     internal static void MoveToScene(GameObject go, Scene? scene)
@@ -238,7 +246,8 @@ internal static class World
         if (go.IsDestroyed) return;
         // Children first, like unwinding the hierarchy.
         var kids = go.transform.Children;
-        for (int i = kids.Count - 1; i >= 0; i--) DestroyObjectNow(kids[i].gameObject);
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (i < kids.Count) DestroyObjectNow(kids[i].gameObject); // OnDestroy may take siblings away
         var comps = go.Components;
         bool wasActive = go.ActiveInHierarchyCached && !go.IsTemplate;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b && wasActive) Disable(b);
