@@ -29,22 +29,9 @@ public static class GameScene
 
     static void Lighting()
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        SceneLighting.AmbientAndFog(new Color(0.42f, 0.45f, 0.52f), Horizon, 90f, 420f);
         RenderSettings.ambientIntensity = 1f;
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = Horizon;
-        RenderSettings.fogStartDistance = 90f;
-        RenderSettings.fogEndDistance = 420f;
-
-        var sun = new GameObject("SunLight");
-        sun.transform.rotation = Rot.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.95f, 0.86f);
-        light.intensity = 1.15f;
-        light.shadows = LightShadows.Soft;
-        RenderSettings.sun = light;
+        SceneLighting.Sun("SunLight", new Vector3(48f, -35f, 0f), new Color(1f, 0.95f, 0.86f), 1.15f, LightShadows.Soft);
     }
 
     /// <summary>

@@ -20,18 +20,8 @@ public static class HubScene
 
     static void Lighting()
     {
-        RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.4f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.09f, 0.11f, 0.2f);
-        RenderSettings.fogStartDistance = 14f;
-        RenderSettings.fogEndDistance = 45f;
-        var sun = new GameObject("Hub Light");
-        sun.transform.rotation = Rot.Euler(40f, 25f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.93f, 0.85f);
-        light.intensity = 1.2f;
-        RenderSettings.sun = light;
+        SceneLighting.AmbientAndFog(new Color(0.3f, 0.3f, 0.4f), new Color(0.09f, 0.11f, 0.2f), 14f, 45f);
+        SceneLighting.Sun("Hub Light", new Vector3(40f, 25f, 0f), new Color(1f, 0.93f, 0.85f), 1.2f);
     }
 
     static void MenuCamera()

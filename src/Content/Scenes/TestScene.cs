@@ -61,21 +61,8 @@ public static class TestScene
 
     static void Lighting()
     {
-        RenderSettings.ambientLight = new Color(0.32f, 0.35f, 0.42f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.62f, 0.72f, 0.84f);
-        RenderSettings.fogStartDistance = 12f;
-        RenderSettings.fogEndDistance = 60f;
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Rot.Euler(50f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.1f;
-        light.shadows = LightShadows.Soft;
-        RenderSettings.sun = light;
+        SceneLighting.AmbientAndFog(new Color(0.32f, 0.35f, 0.42f), new Color(0.62f, 0.72f, 0.84f), 12f, 60f);
+        SceneLighting.Sun("Sun", new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.1f, LightShadows.Soft);
     }
 
     static void MainCamera()
