@@ -2,64 +2,6 @@ using Kestrel.Engine;
 
 namespace Kestrel.Content;
 
-public enum Osc { Sine, Square, Saw, Triangle, Noise }
-
-/// <summary>Attack, decay and release in seconds; sustain as a level 0..1.</summary>
-public readonly record struct Adsr(float Attack, float Decay, float Sustain, float Release)
-{
-    /// <summary>A struck sound: instant attack, fades out over <paramref name="decay"/>.</summary>
-    public static Adsr Pluck(float decay, float release = 0.01f) => new(0.002f, decay, 0f, release);
-    /// <summary>Full level from start to end (seamless loops).</summary>
-    public static readonly Adsr Flat = new(0f, 0f, 1f, 0f);
-
-    /// <summary>Level at <paramref name="t"/> seconds for a note held <paramref name="hold"/> seconds.</summary>
-    public float Level(float t, float hold)
-    {
-        if (t < 0f) return 0f;
-        if (t < hold) return Held(t);
-        if (Release <= 0f) return 0f;
-        float r = (t - hold) / Release;
-        return r >= 1f ? 0f : Held(hold) * (1f - r);
-    }
-
-    float Held(float t)
-    {
-        if (t < Attack) return t / Attack;
-        t -= Attack;
-        if (t < Decay) return 1f - (1f - Sustain) * (t / Decay);
-        return Sustain;
-    }
-}
-
-/// <summary>One synthesised voice: oscillator, pitch sweep, vibrato, envelope and one-pole filters.</summary>
-public sealed record Patch
-{
-    public Osc Wave { get; init; } = Osc.Sine;
-    /// <summary>High part of a square wave's cycle (0.5 = square, 0.125 = thin).</summary>
-    public float Duty { get; init; } = 0.5f;
-    /// <summary>Start frequency in Hz (for noise: how often a new random value is drawn).</summary>
-    public float Freq { get; init; } = 440f;
-    /// <summary>End of an exponential pitch sweep; 0 keeps the pitch.</summary>
-    public float FreqEnd { get; init; }
-    /// <summary>Seconds the sweep takes; 0 sweeps over the whole sound.</summary>
-    public float SweepTime { get; init; }
-    public float VibratoHz { get; init; }
-    /// <summary>Vibrato depth as a fraction of the frequency.</summary>
-    public float VibratoDepth { get; init; }
-    public Adsr Env { get; init; } = new(0.005f, 0.1f, 0.7f, 0.1f);
-    /// <summary>Seconds before the release starts (a sequencer note replaces it with the note's length).</summary>
-    public float Hold { get; init; } = 0.2f;
-    public float Volume { get; init; } = 0.7f;
-    /// <summary>Low-pass cut-off in Hz; 0 is off.</summary>
-    public float LowPass { get; init; }
-    /// <summary>Low-pass cut-off at the end of the sound (a closing filter); 0 keeps it.</summary>
-    public float LowPassEnd { get; init; }
-    /// <summary>High-pass cut-off in Hz; 0 is off.</summary>
-    public float HighPass { get; init; }
-
-    public float Length => Hold + Env.Release;
-}
-
 /// <summary>Renders patches to samples at 44.1 kHz. Same patch and seed give the same samples.</summary>
 public static class Synth
 {

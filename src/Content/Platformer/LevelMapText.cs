@@ -3,50 +3,6 @@ using System.Numerics;
 
 namespace Kestrel.Content.Platformer;
 
-/// <summary>A level map that cannot be used; the message names the file, the line and the fault.</summary>
-public sealed class LevelMapException : Exception
-{
-    public string File { get; }
-    public int Line { get; }
-    public string Problem { get; }
-
-    public LevelMapException(string file, int line, string problem)
-        : base(file + ":" + line.ToString(CultureInfo.InvariantCulture) + ": " + problem)
-    {
-        File = file; Line = line; Problem = problem;
-    }
-}
-
-/// <summary>One "name = value" of a block, with the line it came from.</summary>
-public sealed class MapField
-{
-    public required string Name { get; init; }
-    public required string Value { get; init; }
-    public required int Line { get; init; }
-    public bool Used { get; set; }
-}
-
-/// <summary>A named child point of an object ("point name = x, y").</summary>
-public sealed class MapPoint
-{
-    public required string Name { get; init; }
-    public required Vector2 Position { get; init; }
-    public required int Line { get; init; }
-}
-
-/// <summary>One block of a map: its kind, optional object kind and name, fields and points.</summary>
-public sealed class MapBlock
-{
-    public required string Kind { get; init; }
-    public string? ObjectKind { get; init; }
-    public string? Name { get; init; }
-    public required int Line { get; init; }
-    public List<MapField> Fields { get; } = new();
-    public List<MapPoint> Points { get; } = new();
-
-    public MapField? Find(string name) => Fields.FirstOrDefault(f => f.Name == name);
-}
-
 /// <summary>
 /// Reads the text of a level map into blocks. The layout:
 /// a block starts at the left edge with its kind ("level", "hero", "camera", "box", "slope",

@@ -5,7 +5,7 @@ using Kestrel.Game.Platformer.Game;
 namespace Kestrel.Content.Platformer;
 
 /// <summary>
-/// The three hero templates the player can pick. They share one look for now; the first takes
+/// The three hero templates the player can pick. They share one look; the first takes
 /// off once, the second has one air jump, the third an air jump and a quicker run.
 /// </summary>
 public static class PlatformerHeroes
@@ -87,35 +87,5 @@ public static class PlatformerHeroes
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = new Vector3(at, 0f);
         return go.transform;
-    }
-}
-
-/// <summary>Picks the hero's picture from what he is doing (stand, run, jump, fall, wall slide).</summary>
-public sealed class HeroLook : Behaviour
-{
-    public SpriteRenderer? picture;
-    Player? _hero;
-    Sprite[] _frames = Array.Empty<Sprite>();
-    float _runTime;
-
-    protected override void Start()
-    {
-        _hero = GetComponent<Player>();
-        _frames = PlatformerArt.HeroFrames();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_hero == null || !picture.Alive() || _frames.Length < 6) return;
-        int frame;
-        if (_hero.wallSliding) frame = 5;
-        else if (!_hero.isGrounded) frame = _hero.velocity.Y > 0f ? 3 : 4;
-        else if (MathF.Abs(_hero.velocity.X) > 0.5f)
-        {
-            _runTime += Time.deltaTime * MathF.Abs(_hero.velocity.X);
-            frame = 1 + ((int)(_runTime * 1.6f) & 1);
-        }
-        else { frame = 0; _runTime = 0f; }
-        picture.sprite = _frames[frame];
     }
 }

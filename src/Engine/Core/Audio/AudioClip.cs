@@ -1,10 +1,5 @@
 namespace Kestrel.Engine;
 
-/// <summary>Encoding of the bytes a clip was made from.</summary>
-public enum AudioType { UNKNOWN, WAV, OGGVORBIS, MPEG }
-
-public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
-
 /// <summary>
 /// A piece of sound: either decoded samples (interleaved floats, -1..1) or the encoded bytes of an
 /// OGG/MP3 file that the sound backend decodes. Clips are shared assets; copies of objects share them.

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-/// <summary>How a positioned sound fades between its minimum and maximum distance.</summary>
-public enum AudioRolloffMode { Logarithmic, Linear }
-
 /// <summary>
 /// Plays a clip, flat or positioned. Play time, ends and loops are kept here and advanced by
 /// <see cref="AudioSystem"/> after LateUpdate; the backend only makes it heard.

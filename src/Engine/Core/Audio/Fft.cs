@@ -1,8 +1,5 @@
 namespace Kestrel.Engine;
 
-/// <summary>Window applied to the samples before the spectrum is taken.</summary>
-public enum FFTWindow { Rectangular, Triangle, Hamming, Hanning, Blackman, BlackmanHarris }
-
 /// <summary>In-place radix-2 FFT and the magnitude spectrum used by the listener.</summary>
 public static class Fft
 {
@@ -60,7 +57,6 @@ public static class Fft
         };
     }
 }
-
 /// <summary>
 /// Reusable buffers for spectra: <c>bins</c> output values from the last 2 × bins input samples.
 /// Bin k covers k × rate / (2 × bins) Hz; a full-scale sine on a bin reads about 0.5.

@@ -1,17 +1,5 @@
 namespace Kestrel.Engine;
 
-/// <summary>What the sound device gets for one voice each frame (computed by <see cref="AudioSystem"/>).</summary>
-public struct VoiceParams
-{
-    /// <summary>Final gain 0..1 (volume, mute, distance, master volume).</summary>
-    public float Gain;
-    /// <summary>-1 full left, 0 centre, +1 full right.</summary>
-    public float Pan;
-    /// <summary>Playback rate, doppler included.</summary>
-    public float Pitch;
-    public bool Loop;
-}
-
 /// <summary>
 /// The sound device behind the engine. The engine owns every clock (play time, ends, loops);
 /// the backend only makes the voices heard. Voices are small integer handles.
@@ -45,22 +33,4 @@ public interface IAudioBackend
     /// still playing it closes.
     /// </summary>
     void Release(AudioClip clip) { }
-}
-
-/// <summary>No device: every call succeeds and nothing is heard; the engine's clocks still run.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    int _next;
-    public int Open(AudioClip clip, in VoiceParams p) => _next = _next == int.MaxValue ? 0 : _next + 1;
-    public void Play(int voice, float time) { }
-    public void Pause(int voice) { }
-    public void Resume(int voice) { }
-    public void Seek(int voice, float time) { }
-    public void Wrapped(int voice) { }
-    public void Set(int voice, in VoiceParams p) { }
-    public void Close(int voice) { }
-    public void Update() { }
-    public bool ReadOutput(float[] destination, int channel) => false;
-    public int OutputRate => 44100;
-    public bool TryDecode(AudioClip clip) => false;
 }

@@ -2,11 +2,6 @@ using System.Text;
 
 namespace Kestrel.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One captured log line.</summary>
-public readonly record struct LogLine(LogLevel Level, string Text);
-
 /// <summary>
 /// Game-wide log. Lines go to standard error and to a log file; tests capture them.
 /// Many game messages are fixed texts, so lines are kept exactly as given.

@@ -1,7 +1,5 @@
 namespace Kestrel.Engine;
 
-public enum RuntimePlatform { LinuxPlayer, Headless }
-
 /// <summary>App-wide switches: quitting, frame rate, focus, web links.</summary>
 public static class Application
 {
@@ -39,36 +37,4 @@ public static class Application
     {
         isFocused = true; QuitRequested = false; targetFrameRate = -1; runInBackground = true;
     }
-}
-
-/// <summary>The window's size and mode; the desktop host applies changes.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 1280;
-    public static int height { get; internal set; } = 720;
-    public static bool fullScreen { get => _full; set { _full = value; Backend?.SetFullScreen(value); } }
-    static bool _full;
-    public static float dpi => 96f;
-    public static int sleepTimeout { get; set; }
-    internal static IScreenBackend? Backend;
-
-    public static void SetResolution(int w, int h, bool full)
-    {
-        if (w <= 0 || h <= 0) return;
-        if (Backend == null) { width = w; height = h; _full = full; return; }
-        Backend.SetResolution(w, h, full);
-        _full = full;
-    }
-
-    public static (int width, int height)[] resolutions => Backend?.Resolutions ?? new[] { (width, height) };
-
-    internal static void SetSize(int w, int h) { width = w; height = h; }
-    internal static void Reset() { width = 1280; height = 720; _full = false; }
-}
-
-public interface IScreenBackend
-{
-    void SetResolution(int w, int h, bool full);
-    void SetFullScreen(bool full);
-    (int width, int height)[] Resolutions { get; }
 }

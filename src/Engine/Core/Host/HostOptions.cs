@@ -49,36 +49,3 @@ public sealed class HostOptions
         return o;
     }
 }
-
-/// <summary>What a host runs: the content sets up scenes and resources in <see cref="Setup"/>.</summary>
-public sealed class GameDefinition
-{
-    public required Action Setup { get; init; }
-    public required string FirstScene { get; init; }
-}
-
-/// <summary>Runs the headless loop for the app's --headless mode.</summary>
-public static class HeadlessRunner
-{
-    public static int Run(HostOptions o, GameDefinition game, out string sceneName, out int frames)
-    {
-        var host = new HeadlessHost(freshSettings: false);
-        game.Setup();
-        string first = o.Scene ?? game.FirstScene;
-        if (!SceneManager.CanLoad(first))
-        {
-            Console.Error.WriteLine("unknown scene: " + first);
-            sceneName = first;
-            frames = 0;
-            return 2;
-        }
-        host.Start(first);
-        int limit = o.Frames ?? int.MaxValue;
-        while (host.Frames < limit && !Application.QuitRequested) host.Step();
-        GameLoop.SendQuit();
-        Prefs.Save();
-        sceneName = SceneManager.GetActiveScene().name;
-        frames = host.Frames;
-        return 0;
-    }
-}

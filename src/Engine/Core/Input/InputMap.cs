@@ -1,24 +1,5 @@
 namespace Kestrel.Engine;
 
-public enum AxisSource { Keys, MouseX, MouseY, MouseWheel, PadAxis }
-
-/// <summary>One named axis or button of the input map.</summary>
-public sealed class InputAxis
-{
-    public string name = "";
-    public KeyCode positive, negative, altPositive, altNegative;
-    public KeyCode padPositive, padNegative;
-    public float gravity = 3f;
-    public float sensitivity = 3f;
-    public float dead = 0.19f;
-    public bool snap = true;
-    public bool invert;
-    public AxisSource source = AxisSource.Keys;
-    public int padAxis = -1;   // read too, besides keys, when >= 0
-    public int pad = -1;       // -1: any pad
-    internal float Smoothed;
-}
-
 /// <summary>Named axes and buttons ("Horizontal", "Fire1", ...). Several entries may share a name.</summary>
 public sealed class InputMap
 {
@@ -68,32 +49,4 @@ public sealed class InputMap
         m.Add(new InputAxis { name = "Cancel", positive = KeyCode.Escape, padPositive = KeyCode.JoystickButton1 });
         return m;
     }
-}
-
-/// <summary>Named axes and buttons set by code (on-screen sticks and buttons), merged with the devices.</summary>
-public static class VirtualInput
-{
-    static readonly Dictionary<string, float> AxisValues = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, bool> ButtonNow = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, bool> ButtonPrev = new(StringComparer.Ordinal);
-    static readonly List<string> Scratch = new();
-
-    public static void SetAxis(string name, float value) => AxisValues[name] = value;
-    public static float GetAxis(string name) => AxisValues.TryGetValue(name, out var v) ? v : 0f;
-    public static bool HasAxis(string name) => AxisValues.ContainsKey(name);
-    public static void SetButton(string name, bool down) => ButtonNow[name] = down;
-    public static void Press(string name) => ButtonNow[name] = true;
-    public static void Release(string name) => ButtonNow[name] = false;
-    public static bool GetButton(string name) => ButtonNow.TryGetValue(name, out var v) && v;
-    public static bool GetButtonDown(string name) => GetButton(name) && !(ButtonPrev.TryGetValue(name, out var p) && p);
-    public static bool GetButtonUp(string name) => !GetButton(name) && ButtonPrev.TryGetValue(name, out var p) && p;
-
-    internal static void EndFrame()
-    {
-        Scratch.Clear();
-        Scratch.AddRange(ButtonNow.Keys);
-        foreach (var k in Scratch) ButtonPrev[k] = ButtonNow[k];
-    }
-
-    internal static void Reset() { AxisValues.Clear(); ButtonNow.Clear(); ButtonPrev.Clear(); }
 }

@@ -43,11 +43,3 @@ public sealed class InputState
         Array.Clear(PadAxis);
     }
 }
-
-/// <summary>Feeds device input into the state each frame (the desktop host reads Raylib here).</summary>
-public interface IInputBackend
-{
-    void Poll(InputState state);
-    bool CursorVisible { set; }
-    CursorLockMode CursorLock { set; }
-}

@@ -21,5 +21,3 @@ public enum KeyCode
     JoystickButton12, JoystickButton13, JoystickButton14, JoystickButton15,
     Count,
 }
-
-public enum CursorLockMode { None, Locked, Confined }

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-/// <summary>What a camera clears before it draws.</summary>
-public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
-
-/// <summary>Kept for content that copies it between cameras; the renderer has one path.</summary>
-public enum RenderingPath { UsePlayerSettings = -1, VertexLit = 0, Forward = 1, DeferredShading = 3 }
-
 /// <summary>
 /// A view into the world. Screen positions are pixels from the bottom-left corner of the window (or of the
 /// target texture); viewport positions run from (0, 0) at the bottom-left to (1, 1) at the top-right of the

@@ -3,36 +3,6 @@ using System.Numerics;
 namespace Kestrel.Engine;
 
 /// <summary>
-/// How a material is drawn. "Lit" takes the sun, ambient light and fog; "Unlit" shows its colour and texture
-/// as they are (still fogged); "Transparent" is lit, blended by alpha and drawn after the opaque world.
-/// </summary>
-public sealed class Shader
-{
-    public const string Lit = "Lit";
-    public const string Unlit = "Unlit";
-    public const string Transparent = "Transparent";
-
-    static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal)
-    {
-        [Lit] = new Shader(Lit, 2000),
-        [Unlit] = new Shader(Unlit, 2000),
-        [Transparent] = new Shader(Transparent, 3000),
-    };
-
-    public string name { get; }
-    /// <summary>The queue of materials that do not set their own: below 2500 opaque, from 2500 on blended after.</summary>
-    public int renderQueue { get; }
-    internal readonly bool IsLit;
-
-    Shader(string name, int queue) { this.name = name; renderQueue = queue; IsLit = name != Unlit; }
-
-    /// <summary>The shader of that name, or null for a name the renderer does not have.</summary>
-    public static Shader? Find(string name) => name != null && Known.TryGetValue(name, out var s) ? s : null;
-
-    public override string ToString() => name;
-}
-
-/// <summary>
 /// Surface settings shared by every renderer that uses the same instance. A renderer's <c>material</c>
 /// makes its own copy the first time it is read; <c>sharedMaterial</c> is the shared one.
 /// </summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-public enum PrimitiveType { Sphere, Capsule, Cylinder, Cube, Plane, Quad }
-
 /// <summary>
 /// Built-in shapes: a unit cube, a sphere of diameter 1, a cylinder and a capsule of height 2 and diameter 1
 /// (upright along Y), a 10 × 10 plane facing up and a unit quad facing −Z.

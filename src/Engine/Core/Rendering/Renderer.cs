@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
-
 /// <summary>
 /// Base of everything that draws in the world. Materials: <see cref="sharedMaterial"/> is the asset that
 /// many renderers share; reading <see cref="material"/> makes this renderer's own copy once and returns
@@ -133,81 +131,4 @@ public abstract class Renderer : Behaviour
         _materials = (Material?[])s._materials.Clone();
         _owned = new bool[_materials.Length];
     }
-}
-
-/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
-public sealed class MeshFilter : Component
-{
-    Mesh? _mesh;
-    bool _own;
-
-    /// <summary>The mesh as assigned (shared with other filters).</summary>
-    public Mesh? sharedMesh { get => _mesh; set { _mesh = value; _own = false; } }
-
-    /// <summary>This filter's own mesh: a shared one is copied the first time it is read.</summary>
-    public Mesh? mesh
-    {
-        get
-        {
-            if (_mesh != null && !_own)
-            {
-                var src = _mesh;
-                var m = new Mesh(src.name + " Instance") { vertices = src.vertices, normals = src.normals, uv = src.uv, colors = src.colors, tangents = src.tangents };
-                m.subMeshCount = src.subMeshCount;
-                for (int i = 0; i < src.subMeshCount; i++) m.SetTriangles(src.GetTriangles(i), i, false);
-                m.bounds = src.bounds;
-                _mesh = m; _own = true;
-            }
-            return _mesh;
-        }
-        set { _mesh = value; _own = value != null; }
-    }
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        _mesh = ((MeshFilter)source)._mesh;
-        _own = false;
-    }
-}
-
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials (one per sub-mesh).</summary>
-public sealed class MeshRenderer : Renderer, ISlotted
-{
-    int ISlotted.Slot { get; set; } = -1;
-    MeshFilter? _filter;
-
-    // World bounds, kept while neither the transform nor the mesh changes.
-    int _boundsTransformVersion = -1, _boundsMeshVersion = -1;
-    Mesh? _boundsMesh;
-    Bounds _bounds;
-
-    internal MeshFilter? Filter
-    {
-        get
-        {
-            if (_filter == null || _filter.IsDestroyed) _filter = gameObject.GetComponent<MeshFilter>();
-            return _filter;
-        }
-    }
-
-    internal Mesh? Mesh => Filter?.sharedMesh;
-
-    public override Bounds bounds
-    {
-        get
-        {
-            var mesh = Mesh;
-            var t = transform;
-            if (mesh == null) return new Bounds(t.position, Vector3.Zero);
-            if (mesh != _boundsMesh || mesh.version != _boundsMeshVersion || t.version != _boundsTransformVersion)
-            {
-                _bounds = TransformBounds(mesh.bounds, t.localToWorldMatrix);
-                _boundsMesh = mesh; _boundsMeshVersion = mesh.version; _boundsTransformVersion = t.version;
-            }
-            return _bounds;
-        }
-    }
-
-    internal override void Register() => RenderWorld.MeshRendererList.Add(this);
-    internal override void Unregister() => RenderWorld.MeshRendererList.Remove(this);
 }

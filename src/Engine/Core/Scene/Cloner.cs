@@ -4,19 +4,6 @@ using System.Reflection;
 
 namespace Kestrel.Engine;
 
-/// <summary>Marks a private field that copies with its object (public fields always do).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute { }
-
-/// <summary>Source-to-copy map of one instantiate: references inside the copied tree point to the copy.</summary>
-public sealed class CloneMap
-{
-    internal readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-
-    public T Remap<T>(T value) where T : EngineObject?
-        => value != null && Map.TryGetValue(value, out var c) ? (T)c : value;
-}
-
 /// <summary>
 /// Deep copies of templates and live trees. Public and [SerializeField] fields are copied;
 /// others keep the values the new component's constructor gives them.

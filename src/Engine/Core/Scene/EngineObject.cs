@@ -40,9 +40,3 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.FindObjectsOfType<T>(includeInactive);
 }
-
-public static class EngineObjectExtensions
-{
-    /// <summary>True when the object is not null and not destroyed (a pending destroy still counts as alive until the frame ends).</summary>
-    public static bool Alive([NotNullWhen(true)] this EngineObject? o) => o is not null && !o.IsDestroyed;
-}

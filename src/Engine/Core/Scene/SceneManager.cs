@@ -1,23 +1,5 @@
 namespace Kestrel.Engine;
 
-/// <summary>One entry of the scene list: index, name and the code that builds the scene.</summary>
-public sealed record SceneEntry(int Index, string Name, Action<Scene> Build);
-
-/// <summary>Background scene load: progress, delayed activation, done flag.</summary>
-public sealed class AsyncOperation : IYieldCondition
-{
-    internal readonly SceneEntry Entry;
-    internal int FramesLeft;
-    internal readonly int FramesTotal;
-    public bool allowSceneActivation = true;
-    public bool isDone { get; internal set; }
-    public float progress { get; internal set; }
-    public bool KeepWaiting => !isDone;
-    public event Action<AsyncOperation>? completed;
-    internal AsyncOperation(SceneEntry e, int frames) { Entry = e; FramesLeft = frames; FramesTotal = Math.Max(1, frames); }
-    internal void RaiseCompleted() => SceneManager.Raise(completed, this, "completed");
-}
-
 /// <summary>
 /// The scene list and scene changes. Loads happen at the end of the frame: every object that is
 /// not persistent goes with the old scene, then the new scene is built.

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Placement of an object in its parent, with ordered children.</summary>
 public sealed class Transform : Component
 {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-public enum RenderMode { ScreenSpaceOverlay = 0 }
-
 /// <summary>
 /// Root of an interface drawn over the world. A root canvas covers the screen: its rectangle is the
 /// screen size divided by the scale factor, and its transform maps canvas units to screen pixels
@@ -130,69 +128,4 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Lays out every canvas now (rectangles are otherwise brought up to date when read or drawn).</summary>
     public static void ForceUpdateCanvases() => UiSystem.Collect();
-}
-
-/// <summary>How a canvas's scale factor follows the screen.</summary>
-public sealed class CanvasScaler : Behaviour
-{
-    public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
-    public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
-
-    [SerializeField] ScaleMode _uiScaleMode = ScaleMode.ConstantPixelSize;
-    [SerializeField] float _scaleFactor = 1f;
-    [SerializeField] Vector2 _referenceResolution = new(800f, 600f);
-    [SerializeField] ScreenMatchMode _screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-    [SerializeField] float _matchWidthOrHeight;
-    [SerializeField] float _referencePixelsPerUnit = 100f;
-
-    public ScaleMode uiScaleMode { get => _uiScaleMode; set { _uiScaleMode = value; Notify(); } }
-    public float scaleFactor { get => _scaleFactor; set { _scaleFactor = MathF.Max(0.01f, value); Notify(); } }
-    public Vector2 referenceResolution
-    {
-        get => _referenceResolution;
-        set { _referenceResolution = new Vector2(MathF.Max(1e-5f, value.X), MathF.Max(1e-5f, value.Y)); Notify(); }
-    }
-    public ScreenMatchMode screenMatchMode { get => _screenMatchMode; set { _screenMatchMode = value; Notify(); } }
-    /// <summary>0 matches the width, 1 the height, in between blends them (in log space).</summary>
-    public float matchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = MathX.Clamp01(value); Notify(); } }
-    public float referencePixelsPerUnit { get => _referencePixelsPerUnit; set { _referencePixelsPerUnit = MathF.Max(0.0001f, value); Notify(); } }
-
-    void Notify() { if (!IsDestroyed) GetComponent<Canvas>()?.ScalerChanged(); }
-
-    protected override void OnEnable() => Notify();
-    protected override void OnDisable() => Notify();
-
-    /// <summary>The scale factor for a screen of the given size.</summary>
-    public float ComputeScaleFactor(int screenWidth, int screenHeight)
-    {
-        if (_uiScaleMode == ScaleMode.ConstantPixelSize) return _scaleFactor;
-        float w = MathF.Max(1f, screenWidth), h = MathF.Max(1f, screenHeight);
-        var r = _referenceResolution;
-        switch (_screenMatchMode)
-        {
-            case ScreenMatchMode.Expand: return MathF.Min(w / r.X, h / r.Y);
-            case ScreenMatchMode.Shrink: return MathF.Max(w / r.X, h / r.Y);
-            default:
-                float lw = MathF.Log2(w / r.X), lh = MathF.Log2(h / r.Y);
-                return MathF.Pow(2f, lw + (lh - lw) * _matchWidthOrHeight);
-        }
-    }
-}
-
-/// <summary>
-/// Fades and locks a whole branch of the interface: its alpha multiplies into every graphic below,
-/// and it can make the controls below not interactable or let the pointer pass through them.
-/// </summary>
-public sealed class CanvasGroup : Behaviour
-{
-    [SerializeField] float _alpha = 1f;
-    [SerializeField] bool _interactable = true;
-    [SerializeField] bool _blocksRaycasts = true;
-    [SerializeField] bool _ignoreParentGroups;
-
-    public float alpha { get => _alpha; set => _alpha = MathX.Clamp01(value); }
-    public bool interactable { get => _interactable; set => _interactable = value; }
-    public bool blocksRaycasts { get => _blocksRaycasts; set => _blocksRaycasts = value; }
-    /// <summary>Stops the groups above from affecting this branch.</summary>
-    public bool ignoreParentGroups { get => _ignoreParentGroups; set => _ignoreParentGroups = value; }
 }

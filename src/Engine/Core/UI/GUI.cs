@@ -2,43 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-/// <summary>A component with immediate-mode drawing: called once per frame while the overlay is drawn, on top of every canvas.</summary>
-public interface IOnGUI
-{
-    void OnGUI();
-}
-
-public sealed class GUIStyleState
-{
-    public Color textColor = Color.white;
-}
-
-/// <summary>Looks of an immediate label: font size, colour and alignment.</summary>
-public sealed class GUIStyle
-{
-    public int fontSize = 14;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public bool wordWrap;
-    public GUIStyleState normal = new();
-
-    public GUIStyle() { }
-
-    public GUIStyle(GUIStyle other)
-    {
-        fontSize = other.fontSize;
-        alignment = other.alignment;
-        wordWrap = other.wordWrap;
-        normal = new GUIStyleState { textColor = other.normal.textColor };
-    }
-
-    public Color textColor { get => normal.textColor; set => normal.textColor = value; }
-}
-
-public sealed class GUISkin
-{
-    public GUIStyle label = new();
-}
-
 /// <summary>
 /// Immediate-mode drawing for <see cref="IOnGUI.OnGUI"/>. Rectangles are screen pixels from the
 /// top-left corner (x right, y down), unlike the canvas. <see cref="color"/> tints everything and

@@ -2,52 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum HorizontalWrapMode { Wrap, Overflow }
-public enum VerticalWrapMode { Truncate, Overflow }
-
-/// <summary>
-/// One glyph at a font size: the pen advance and the glyph's box, x from the pen and y measured
-/// downwards from the top of the em box (so top &lt; bottom), plus its place on the glyph page (v up).
-/// </summary>
-public struct UiGlyph
-{
-    public float advance;
-    public float left, right, top, bottom;
-    public Vector2 uvMin, uvMax;
-}
-
-/// <summary>Glyph metrics and pages for text. The desktop host installs a real font; headless runs use fixed metrics.</summary>
-public interface IUiFont
-{
-    /// <summary>The glyph page (texture) for text drawn at this many screen pixels.</summary>
-    object? GetPage(float pixelSize);
-    /// <summary>False when the font has no such glyph.</summary>
-    bool TryGetGlyph(object? page, int codepoint, float fontSize, out UiGlyph glyph);
-    /// <summary>Distance between two lines at line spacing 1.</summary>
-    float LineHeight(float fontSize);
-}
-
-/// <summary>Fixed metrics for headless runs: every glyph is half the font size wide, lines are one font size apart.</summary>
-public sealed class FixedMetricsFont : IUiFont
-{
-    public static readonly FixedMetricsFont Instance = new();
-    public object? GetPage(float pixelSize) => null;
-    public float LineHeight(float fontSize) => fontSize;
-
-    public bool TryGetGlyph(object? page, int codepoint, float fontSize, out UiGlyph glyph)
-    {
-        glyph = new UiGlyph
-        {
-            advance = fontSize * 0.5f,
-            left = 0f, right = fontSize * 0.5f,
-            top = fontSize * 0.1f, bottom = fontSize * 0.9f,
-            uvMin = Vector2.Zero, uvMax = Vector2.One,
-        };
-        return codepoint >= 32;
-    }
-}
-
 /// <summary>Line breaking, alignment and glyph quads for texts. Main thread only (shared scratch).</summary>
 public static class TextLayout
 {

@@ -2,45 +2,6 @@ using System.Numerics;
 
 namespace Kestrel.Engine;
 
-/// <summary>Speeds, accelerations and gravity of a <see cref="CharacterMotor"/>.</summary>
-[Serializable]
-public sealed class CharacterMotorMovement
-{
-    public float maxForwardSpeed = 6f;
-    public float maxSidewaysSpeed = 6f;
-    public float maxBackwardsSpeed = 6f;
-    /// <summary>Change of horizontal speed per second on the ground.</summary>
-    public float maxGroundAcceleration = 40f;
-    /// <summary>Change of horizontal speed per second in the air.</summary>
-    public float maxAirAcceleration = 15f;
-    /// <summary>Downward acceleration (positive).</summary>
-    public float gravity = 20f;
-    public float maxFallSpeed = 30f;
-    /// <summary>The motor's current velocity; writing it takes effect at the next step.</summary>
-    public Vector3 velocity;
-}
-
-/// <summary>Jump settings of a <see cref="CharacterMotor"/>.</summary>
-[Serializable]
-public sealed class CharacterMotorJumping
-{
-    public bool enabled = true;
-    /// <summary>Height of a jump with the button tapped; zero or less jumps nothing.</summary>
-    public float baseHeight = 1f;
-    /// <summary>Extra height reached by holding the button.</summary>
-    public float extraHeight;
-}
-
-/// <summary>Sliding down slopes steeper than the controller's slope limit.</summary>
-[Serializable]
-public sealed class CharacterMotorSliding
-{
-    public bool enabled = true;
-    public float slidingSpeed = 10f;
-    /// <summary>Share of the input that still steers across the slope while sliding.</summary>
-    public float sidewaysControl = 0.5f;
-}
-
 /// <summary>
 /// Walks and jumps a <see cref="CharacterController"/> on the same object from a desired move
 /// direction (its horizontal part) and a jump input.

@@ -1,8 +1,8 @@
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>
-/// The developer shortcuts. Its keys act on the hero, weapons and pick-ups, which the level
-/// does not have yet; until then a frame of it does nothing.
+/// The developer shortcuts. Its keys act on the hero, weapons and pick-ups; a level without
+/// them makes a frame of it do nothing.
 /// </summary>
 public sealed class CheatManager
 {

@@ -115,30 +115,3 @@ public sealed class LevelScript : Behaviour
         return entry.f;
     }
 }
-
-/// <summary>Turns the pause keys (P, Escape, the button "Joystick Pause") into pause and resume.</summary>
-public sealed class InputManager
-{
-    public const string JoystickPause = "Joystick Pause";
-
-    public void Update()
-    {
-        if (!Data.pausingAllowed) return;
-        if (!Input.GetKeyUp(KeyCode.P) && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetButtonUp(JoystickPause)) return;
-        var level = Scripts.levelScript;
-        if (level == null) return;
-        if (Data.pause) level.UnPauseGame();
-        else level.PauseGame();
-    }
-}
-
-/// <summary>Shows and frees, or hides and locks, the mouse cursor; nothing on a mobile device.</summary>
-public static class CursorManager
-{
-    public static void SetCursor(bool aState)
-    {
-        if (GameData.mobile) return;
-        Cursor.visible = aState;
-        Cursor.lockState = aState ? CursorLockMode.None : CursorLockMode.Locked;
-    }
-}

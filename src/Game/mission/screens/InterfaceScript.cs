@@ -208,7 +208,7 @@ public sealed class InterfaceScript : Behaviour
     public void LevelQuitGame() => Scripts.levelScript?.QuitGame();
     public void LevelRetryGame() => Scripts.levelScript?.RetryGame();
 
-    /// <summary>The mission was lost; the game-over screen comes with the mission screens.</summary>
+    /// <summary>The mission was lost: the game panel goes and the music stops.</summary>
     public void GameOver()
     {
         SetActive(gamePanel, false);
@@ -218,7 +218,7 @@ public sealed class InterfaceScript : Behaviour
 
     public void GameOverInvoke() => Log.Info("[InterfaceScript] GameOver called.");
 
-    /// <summary>The mission was won; the results screen comes with the mission screens.</summary>
+    /// <summary>The mission was won: the game panel goes and the music stops.</summary>
     public void Results()
     {
         SetActive(gamePanel, false);

@@ -7,28 +7,6 @@ using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Screens;
 
-/// <summary>One mission's record; its fields bind by name from the mission's row of "Missions".</summary>
-public sealed class MissionData
-{
-    public int mission = 1;
-    public bool mainContentBuilt;
-    public bool completed;
-    public string target = "Default";
-    public int targetAmount = 1;
-    public int targetsLeft = 1;
-    public int time;
-    public int targetTime = 999999;
-    public int totalTime;
-    public int score;
-    public int targetScore;
-    public int totalScore;
-    public bool hiddenPackage;
-    public string spawnLocation = "Default";
-    public List<string> enemySet = new();
-    public List<string> rewards = new();
-    public string ambientStyle = "Level1";
-}
-
 /// <summary>
 /// Runs one mission at a time: its record, its holder, the managers, the count of destroyed
 /// targets and the three endings, and keeps every mission's stored progress.
@@ -396,25 +374,5 @@ public static class MissionManager
         missionProgress = new List<MissionData>();
         targetProgress = new Dictionary<string, int>(StringComparer.Ordinal);
         missionInProgress = false;
-    }
-}
-
-/// <summary>The running mission's clock, on the holder object "Mission".</summary>
-public sealed class Mission : Behaviour
-{
-    public MissionData? missionData;
-    public List<MissionData>? missionProgress;
-
-    public void Initialize(MissionData aMissionData, List<MissionData> aMissionProgress)
-    {
-        missionData = aMissionData;
-        missionProgress = aMissionProgress;
-    }
-
-    protected override void Update()
-    {
-        if (!MissionManager.missionInProgress || missionData == null) return;
-        // Fractions of a millisecond are dropped every frame.
-        missionData.time += (int)(Time.deltaTime * 1000f);
     }
 }

@@ -2,8 +2,6 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-public enum NormalBulletType { SinglePress, HoldShooting }
-
 /// <summary>First-run values, shop prices and key bindings; one object kept for the whole run.</summary>
 public sealed class DefaultValue : Behaviour
 {
@@ -44,32 +42,5 @@ public sealed class DefaultValue : Behaviour
     {
         GlobalValue.normalBulletLimited = normalBulletLimited;
         DontDestroyOnLoad(gameObject);
-    }
-}
-
-/// <summary>Key bindings used when no <see cref="DefaultValue"/> exists.</summary>
-public sealed class DefaultValueKeyboard : Behaviour
-{
-    public static DefaultValueKeyboard? Instance;
-
-    public KeyCode keyMoveLeft;
-    public KeyCode keyMoveRight;
-    public KeyCode keyMoveDown;
-    public KeyCode keyJump;
-    public KeyCode keyMelee;
-    public KeyCode keyNormalBullet;
-    public KeyCode keyPowerBullet;
-    public KeyCode keyGod;
-    public KeyCode keyPause;
-    public KeyCode keyDogge;
-
-    protected override void Awake()
-    {
-        if (DefaultValue.Instance.Alive())
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
     }
 }

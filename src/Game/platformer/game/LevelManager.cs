@@ -48,28 +48,3 @@ public sealed class LevelManager : Behaviour
         if (Instance == this) Instance = null;
     }
 }
-
-/// <summary>The level-wide settings carried by every level map.</summary>
-public sealed class LevelMapType : Behaviour
-{
-    public static LevelMapType? Instance;
-
-    public LEVELTYPE levelType = LEVELTYPE.Normal;
-    public bool playerNoLimitLife;
-    public CONTROLLER controllerType = CONTROLLER.PLATFORM;
-    public bool forceLoadScene;
-    public string sceneName = "";
-
-    protected override void Awake()
-    {
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    /// <summary>The live level settings, or null.</summary>
-    public static LevelMapType? Current => Instance.Alive() ? Instance : null;
-}

@@ -5,11 +5,10 @@ using Kestrel.Game.Mission.Foundation.Ads;
 namespace Kestrel.Game.Platformer.Game;
 
 /// <summary>
-/// The level scene's screen controller, in its least form: the start sequence, the panels the
-/// game manager asks for, pause, restart, next level and home. The panels' own buttons are not
-/// built yet, so while the game-over or level-complete panel is up the Submit or Jump button
-/// stands in for its main button (try again / next level), and on the pause panel Submit
-/// stands in for its home button.
+/// The level scene's screen controller: the start sequence, the panels the
+/// game manager asks for, pause, restart, next level and home. While the game-over or
+/// level-complete panel is up the Submit or Jump button acts as its main button (try again /
+/// next level), and on the pause panel Submit acts as its home button.
 /// </summary>
 public sealed class MenuManager : Behaviour
 {

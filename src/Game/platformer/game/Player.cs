@@ -4,13 +4,10 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-public enum DoggeType { OverObject, HitObject }
-
 /// <summary>
 /// The platformer hero. Each frame he reads input and works out a velocity; after all per-frame
 /// work he resolves wall contact, moves through his <see cref="Controller2D"/> and lets the follow
-/// camera follow. Health here is the least the game flow needs (death, respawn, the level's end);
-/// the full health, attacks and dash come with their own issues.
+/// camera follow. Health covers what the game flow needs: hits, death, respawn and the level's end.
 /// </summary>
 public sealed class Player : Behaviour, IListener, ICanTakeDamage
 {
@@ -666,7 +663,7 @@ public sealed class Player : Behaviour, IListener, ICanTakeDamage
 
     public void GiveHealth(int hearthToGive, GameObject? instigator) => Health = Math.Min(Health + hearthToGive, maxHealth);
 
-    /// <summary>A hit: health, the hurt blink and the knockback (god mode comes with the full health issue).</summary>
+    /// <summary>A hit: health, the hurt blink and the knockback.</summary>
     public void TakeDamage(int damage, Vector2 force, GameObject? instigator, Vector3 hitPoint)
     {
         if (!_playing || (isDogging && doggeType == DoggeType.OverObject) || isBlinking) return;

@@ -1,0 +1,5 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Content;
+
+public enum Osc { Sine, Square, Saw, Triangle, Noise }

@@ -1,0 +1,3 @@
+namespace Kestrel.Engine;
+
+public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }

@@ -1,0 +1,6 @@
+using System.Text;
+
+namespace Kestrel.Engine;
+
+/// <summary>One captured log line.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);

@@ -1,0 +1,3 @@
+namespace Kestrel.Engine;
+
+public enum RuntimePlatform { LinuxPlayer, Headless }

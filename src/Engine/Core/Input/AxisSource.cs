@@ -1,0 +1,3 @@
+namespace Kestrel.Engine;
+
+public enum AxisSource { Keys, MouseX, MouseY, MouseWheel, PadAxis }

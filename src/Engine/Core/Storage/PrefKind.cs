@@ -1,0 +1,6 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kestrel.Engine;
+
+public enum PrefKind : byte { Int, Float, String }

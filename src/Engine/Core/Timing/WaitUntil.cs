@@ -1,0 +1,8 @@
+namespace Kestrel.Engine;
+
+public sealed class WaitUntil : IYieldCondition
+{
+    readonly Func<bool> _predicate;
+    public WaitUntil(Func<bool> predicate) { _predicate = predicate; }
+    public bool KeepWaiting => !_predicate();
+}

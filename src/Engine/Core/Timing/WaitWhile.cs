@@ -1,0 +1,8 @@
+namespace Kestrel.Engine;
+
+public sealed class WaitWhile : IYieldCondition
+{
+    readonly Func<bool> _predicate;
+    public WaitWhile(Func<bool> predicate) { _predicate = predicate; }
+    public bool KeepWaiting => _predicate();
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public sealed class GUISkin
+{
+    public GUIStyle label = new();
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public sealed class GUIStyleState
+{
+    public Color textColor = Color.white;
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public interface ICancelHandler : IEventSystemHandler { void OnCancel(BaseEventData eventData); }

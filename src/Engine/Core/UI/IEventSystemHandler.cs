@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+/// <summary>Marker of every interface event handler.</summary>
+public interface IEventSystemHandler { }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData eventData); }

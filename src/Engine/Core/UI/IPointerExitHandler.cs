@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

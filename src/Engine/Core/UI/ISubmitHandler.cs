@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData eventData); }

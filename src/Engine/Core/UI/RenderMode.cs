@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Kestrel.Engine;
+
+public enum RenderMode { ScreenSpaceOverlay = 0 }

@@ -1,0 +1,21 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
+using Kestrel.Game.Mission.Screens;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>Turns the pause keys (P, Escape, the button "Joystick Pause") into pause and resume.</summary>
+public sealed class InputManager
+{
+    public const string JoystickPause = "Joystick Pause";
+
+    public void Update()
+    {
+        if (!Data.pausingAllowed) return;
+        if (!Input.GetKeyUp(KeyCode.P) && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetButtonUp(JoystickPause)) return;
+        var level = Scripts.levelScript;
+        if (level == null) return;
+        if (Data.pause) level.UnPauseGame();
+        else level.PauseGame();
+    }
+}

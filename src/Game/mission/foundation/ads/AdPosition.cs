@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Mission.Foundation.Ads;
+
+public enum AdPosition { Top = 0, Bottom = 1 }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation.Ads;
+
+/// <summary>
+/// The desktop's ad network: it never goes online. It draws placeholder ads on its own canvas (a
+/// banner strip at the top, a full-screen interstitial card that closes after a few seconds or on
+/// a click, a rewarded video with a countdown and a skip box) and serves both network interfaces.
+/// Ads "load" after a short real-time delay, so a second request right after a show finds nothing.
+/// </summary>
+public sealed class StandInAdScreen : Behaviour
+{
+    public const float LoadSeconds = 1.5f;
+    public const float InterstitialSeconds = 4f;
+    public const float RewardedSeconds = 5f;
+    public const int SortingOrder = 1000;
+
+    Canvas? _canvas;
+    GameObject? _banner, _card, _video;
+    Text? _bannerText, _cardCountdown, _videoCountdown, _cardTitle;
+    RectTransform? _skip;
+
+    float _cardLeft = -1f, _videoLeft = -1f;
+    int _cardShown = -1, _videoShown = -1;
+    // The click that asked for an ad must not also close it.
+    int _openedFrame = -1;
+    Action<ShowResult>? _videoDone;
+
+    /// <summary>An interstitial card or a video is on screen.</summary>
+    public bool busy => _cardLeft >= 0f || _videoLeft >= 0f;
+    public bool bannerShown => _banner.Alive() && _banner.activeSelf;
+    public bool interstitialShown => _cardLeft >= 0f;
+    public bool videoShown => _videoLeft >= 0f;
+
+    protected override void Awake() => Build();
+
+    void Build()
+    {
+        if (_canvas.Alive()) return;
+        _canvas = UI.CreateCanvas("StandInAdsCanvas", SortingOrder, new Vector2(1280f, 720f), 0.5f);
+        _canvas.transform.SetParent(transform, false);
+
+        // Banner: a strip along the top edge.
+        _banner = Panel("Banner", _canvas.transform, new Color(0.12f, 0.14f, 0.2f, 0.95f));
+        var brt = _banner.GetComponent<RectTransform>()!;
+        brt.anchorMin = new Vector2(0f, 1f);
+        brt.anchorMax = new Vector2(1f, 1f);
+        brt.pivot = new Vector2(0.5f, 1f);
+        brt.sizeDelta = new Vector2(0f, 50f);
+        brt.anchoredPosition = Vector2.Zero;
+        _bannerText = Label("Text", _banner.transform, "AD", 18, TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f, 1f));
+        _banner.SetActive(false);
+
+        // Interstitial: a dark full-screen veil with a card in the middle.
+        _card = Panel("Interstitial", _canvas.transform, new Color(0f, 0f, 0f, 0.85f));
+        _card.GetComponent<RectTransform>()!.Stretch();
+        var inner = Panel("Card", _card.transform, new Color(0.95f, 0.75f, 0.2f, 1f));
+        Centre(inner, new Vector2(640f, 360f));
+        _cardTitle = Label("Title", inner.transform, "ADVERTISEMENT", 40, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.12f, 1f));
+        _cardTitle.rectTransform.offsetMin = new Vector2(20f, 140f);
+        var body = Label("Body", inner.transform, "A placeholder ad. Click anywhere to close.", 22, TextAnchor.MiddleCenter, new Color(0.15f, 0.15f, 0.18f, 1f));
+        body.rectTransform.offsetMax = new Vector2(-20f, -110f);
+        body.rectTransform.offsetMin = new Vector2(20f, 80f);
+        _cardCountdown = Label("Countdown", inner.transform, "", 20, TextAnchor.LowerCenter, new Color(0.2f, 0.2f, 0.25f, 1f));
+        _cardCountdown.rectTransform.offsetMin = new Vector2(20f, 20f);
+        _card.SetActive(false);
+
+        // Rewarded video: a full-screen "player" with a countdown and a skip box.
+        _video = Panel("RewardedVideo", _canvas.transform, new Color(0.05f, 0.08f, 0.15f, 1f));
+        _video.GetComponent<RectTransform>()!.Stretch();
+        Label("Title", _video.transform, "REWARDED VIDEO", 44, TextAnchor.MiddleCenter, new Color(0.9f, 0.95f, 1f, 1f));
+        _videoCountdown = Label("Countdown", _video.transform, "", 24, TextAnchor.LowerCenter, new Color(0.7f, 0.8f, 1f, 1f));
+        _videoCountdown.rectTransform.offsetMin = new Vector2(0f, 60f);
+        var skip = Panel("Skip", _video.transform, new Color(0.3f, 0.32f, 0.4f, 1f));
+        _skip = skip.GetComponent<RectTransform>()!;
+        _skip.anchorMin = _skip.anchorMax = new Vector2(1f, 1f);
+        _skip.pivot = new Vector2(1f, 1f);
+        _skip.sizeDelta = new Vector2(140f, 56f);
+        _skip.anchoredPosition = new Vector2(-24f, -24f);
+        Label("Text", skip.transform, "Skip", 24, TextAnchor.MiddleCenter, Color.white);
+        _video.SetActive(false);
+    }
+
+    static GameObject Panel(string name, Transform parent, Color color)
+    {
+        var img = UI.Create<Image>(name, parent);
+        img.color = color;
+        return img.gameObject;
+    }
+
+    static Text Label(string name, Transform parent, string text, int size, TextAnchor anchor, Color color)
+    {
+        var t = UI.Create<Text>(name, parent);
+        t.rectTransform.Stretch();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = anchor;
+        t.color = color;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    static void Centre(GameObject go, Vector2 size)
+    {
+        var rt = go.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = Vector2.Zero;
+    }
+
+    // ---- what the networks ask for ----
+
+    public void ShowBanner(string adUnit)
+    {
+        Build();
+        _bannerText!.text = "AD  ·  placeholder banner  ·  " + adUnit;
+        _banner!.SetActive(true);
+    }
+
+    public void HideBanner()
+    {
+        if (_banner.Alive()) _banner.SetActive(false);
+    }
+
+    /// <summary>Shows the card (or restarts it when one is up already).</summary>
+    public void ShowInterstitial(string label)
+    {
+        Build();
+        _cardTitle!.text = "ADVERTISEMENT";
+        _cardCountdown!.text = "";
+        _cardShown = -1;
+        _cardLeft = InterstitialSeconds;
+        _openedFrame = Time.frameCount;
+        _card!.SetActive(true);
+        _card.transform.SetAsLastSibling();
+        UpdateCountdowns();
+        Log.Info("[StandInAds] Interstitial shown: " + label);
+    }
+
+    /// <summary>Starts a rewarded video; false when one is already playing.</summary>
+    public bool ShowVideo(string label, Action<ShowResult> done)
+    {
+        Build();
+        if (_videoLeft >= 0f) return false;
+        _videoDone = done;
+        _videoShown = -1;
+        _videoLeft = RewardedSeconds;
+        _openedFrame = Time.frameCount;
+        _video!.SetActive(true);
+        _video.transform.SetAsLastSibling();
+        UpdateCountdowns();
+        Log.Info("[StandInAds] Rewarded video shown: " + label);
+        return true;
+    }
+
+    /// <summary>Closes the card at once (what a click does).</summary>
+    public void CloseInterstitial()
+    {
+        _cardLeft = -1f;
+        if (_card.Alive()) _card.SetActive(false);
+    }
+
+    /// <summary>Ends the video with this result (the skip box gives Skipped, the end of the countdown Finished).</summary>
+    public void EndVideo(ShowResult result)
+    {
+        if (_videoLeft < 0f) return;
+        _videoLeft = -1f;
+        if (_video.Alive()) _video.SetActive(false);
+        var done = _videoDone;
+        _videoDone = null;
+        done?.Invoke(result);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        bool click = Input.GetMouseButtonDown(0) && Time.frameCount != _openedFrame;
+        if (_videoLeft >= 0f)
+        {
+            if (click && _skip != null
+                && RectTransformUtility.RectangleContainsScreenPoint(_skip, new Vector2(Input.mousePosition.X, Input.mousePosition.Y)))
+            {
+                EndVideo(ShowResult.Skipped);
+            }
+            else
+            {
+                _videoLeft -= dt;
+                if (_videoLeft <= 0f) { _videoLeft = 0f; EndVideo(ShowResult.Finished); }
+            }
+        }
+        else if (_cardLeft >= 0f)
+        {
+            _cardLeft -= dt;
+            if (_cardLeft <= 0f || click) CloseInterstitial();
+        }
+        UpdateCountdowns();
+    }
+
+    /// <summary>The countdown texts change once a second, not every frame.</summary>
+    void UpdateCountdowns()
+    {
+        if (_cardLeft >= 0f)
+        {
+            int s = (int)MathF.Ceiling(_cardLeft);
+            if (s != _cardShown) { _cardShown = s; _cardCountdown!.text = "Closes in " + s + " s"; }
+        }
+        if (_videoLeft >= 0f)
+        {
+            int s = (int)MathF.Ceiling(_videoLeft);
+            if (s != _videoShown) { _videoShown = s; _videoCountdown!.text = "Reward in " + s + " s"; }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A video cut short by the end of the service never reports Finished.
+        if (_videoLeft >= 0f) EndVideo(ShowResult.Failed);
+    }
+}
+/// <summary>An ad that becomes ready a little while after it was asked for, and is used up by a show.</summary>
+internal sealed class StandInLoad
+{
+    float _readyAt = float.PositiveInfinity;
+
+    public void Request() => _readyAt = Time.realtimeSinceStartup + StandInAdScreen.LoadSeconds;
+    public void Clear() => _readyAt = float.PositiveInfinity;
+    public bool Ready => Time.realtimeSinceStartup >= _readyAt;
+}

@@ -1,0 +1,10 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Screens;
+
+/// <summary>The medals overview of the menu.</summary>
+public sealed class AchievementsOverviewPanel : Behaviour
+{
+    public void ReBuildAchievements() { }
+}

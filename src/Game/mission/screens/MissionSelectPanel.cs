@@ -1,0 +1,10 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Screens;
+
+/// <summary>The mission list of the menu.</summary>
+public sealed class MissionSelectPanel : Behaviour
+{
+    public void ReBuildMissions() { }
+}

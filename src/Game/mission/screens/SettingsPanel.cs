@@ -1,0 +1,10 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Screens;
+
+/// <summary>The settings screen; refreshes its controls from the current switches and volumes.</summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public void ResetPanel() { }
+}

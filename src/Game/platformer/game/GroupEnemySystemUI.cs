@@ -1,0 +1,14 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>The wave-arena warning banner.</summary>
+public sealed class GroupEnemySystemUI : Behaviour
+{
+    public static GroupEnemySystemUI? Instance;
+    [NonSerialized] public bool warningShown;
+
+    protected override void Awake() => Instance = this;
+
+    public void ShowWarning(bool show) => warningShown = show;
+}

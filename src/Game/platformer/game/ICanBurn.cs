@@ -1,0 +1,9 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+public interface ICanBurn
+{
+    void Burning(float damage, GameObject? instigator);
+}

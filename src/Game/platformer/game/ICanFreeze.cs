@@ -1,0 +1,9 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+public interface ICanFreeze
+{
+    void Freeze(GameObject? instigator);
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+public interface ICanShock
+{
+    void Shoking(float damage, GameObject? instigator);
+}

@@ -1,0 +1,5 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+public enum NormalBulletType { SinglePress, HoldShooting }

@@ -1,0 +1,18 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>A button that opens a scene from the home scene (the level number is cleared).</summary>
+public sealed class OpenScene : Behaviour
+{
+    public string sceneName = "scene name";
+
+    public void Open()
+    {
+        GlobalValue.levelPlaying = -1;
+        SceneManager.LoadScene(sceneName);
+    }
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>The four inset corners of a mover's box, in world units.</summary>
+public struct RaycastOrigins
+{
+    public Vector2 topLeft, topRight, bottomLeft, bottomRight;
+}
