@@ -8,16 +8,20 @@ using Kestrel.Game.Platformer.Game;
 namespace Kestrel.Bench;
 
 /// <summary>
-/// 200 boxes moved through the ray-fan mover per frame in level 1: walking to and fro, falling,
-/// landing, climbing the slopes and meeting walls. Goal: under 1 ms a frame, no allocation.
+/// Boxes moved through the ray-fan mover per frame in level 1, like its enemies: walking to and fro on the
+/// ground, falling, landing, climbing the slopes and meeting walls. Goals: the cost per mover stays flat
+/// (within 1.5x from 25 to 800), 200 movers under 1 ms a frame, no allocation.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class PlatformerMoverBench
 {
-    const int Boxes = 200;
+    [Params(25, 100, 200, 800)]
+    public int Movers = 200;
+
     HeadlessHost _host = null!;
-    readonly Controller2D[] _movers = new Controller2D[Boxes];
-    readonly Vector3[] _velocity = new Vector3[Boxes];
+    Controller2D[] _movers = null!;
+    Vector3[] _velocity = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +35,9 @@ public class PlatformerMoverBench
         EngineObject.Instantiate(LevelMapLoader.Build("Level Map 1", text.text));
         int mask = LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Platform);
         var rng = new Rng(3);
-        for (int i = 0; i < Boxes; i++)
+        _movers = new Controller2D[Movers];
+        _velocity = new Vector3[Movers];
+        for (int i = 0; i < Movers; i++)
         {
             var go = new GameObject("Box " + i) { layer = PlatformerLayers.Units };
             go.transform.position = new Vector3(rng.Range(-8f, 100f), rng.Range(2f, 10f), 0f);
@@ -49,7 +55,7 @@ public class PlatformerMoverBench
     public void MoveAll()
     {
         const float dt = 1f / 60f;
-        for (int i = 0; i < Boxes; i++)
+        for (int i = 0; i < _movers.Length; i++)
         {
             var c = _movers[i];
             ref var v = ref _velocity[i];

@@ -521,9 +521,10 @@ public sealed class Player : Behaviour, IListener, ICanTakeDamage
     /// <summary>Surfaces that never start a slide: bridges and pushable boxes.</summary>
     static bool IsSlideBlocker(GameObject go)
     {
-        foreach (var comp in go.AllComponents)
+        var comps = go.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
         {
-            string n = comp.GetType().Name;
+            string n = comps[i].GetType().Name;
             if (n == "Bridge" || n == "SimpleGravityObject") return true;
         }
         return false;
