@@ -1,46 +1,108 @@
 using System.Reflection;
-using NetArchTest.Rules;
+using System.Runtime.CompilerServices;
+using Kestrel.Game.Platformer.Fixture;
 
 namespace Kestrel.Smoke.Tests;
 
-/// <summary>The three games share only the ad service and the stored settings.</summary>
+/// <summary>The three games share only the ad service and the stored settings; the engine knows nothing of them.</summary>
 public class ArchitectureTests
 {
-    static readonly Assembly GameAssembly = typeof(Kestrel.Game.GameAssemblyMarker).Assembly;
+    public static TheoryData<string, string> GamePairs()
+    {
+        var pairs = new TheoryData<string, string>();
+        foreach (var user in GameRules.Games)
+            foreach (var used in GameRules.Games)
+                if (user != used) pairs.Add(user, used);
+        return pairs;
+    }
 
-    /// <summary>Every mission-game type but the ad service's.</summary>
-    static string[] MissionLogicTypes() => GameAssembly.GetTypes()
-        .Where(t => t.Namespace != null && t.Namespace.StartsWith("Kestrel.Game.Mission", StringComparison.Ordinal)
-                    && !t.Namespace.StartsWith("Kestrel.Game.Mission.Foundation.Ads", StringComparison.Ordinal))
-        .Select(t => t.FullName!.Split('`')[0])
-        .Distinct()
-        .ToArray();
+    public static TheoryData<string> GameNames() => new(GameRules.Games);
 
     [Theory]
-    [InlineData("Kestrel.Game.Platformer")]
-    [InlineData("Kestrel.Game.Extras")]
-    public void OtherGamesNeverReachTheMissionGameButItsAds(string ns)
+    [MemberData(nameof(GamePairs))]
+    public void NoGameUsesAnotherGamesTypes(string user, string used)
     {
-        var banned = MissionLogicTypes();
-        if (banned.Length == 0) return;
-        var result = Types.InAssembly(GameAssembly).That().ResideInNamespaceStartingWith(ns)
-            .ShouldNot().HaveDependencyOnAny(banned).GetResult();
-        Assert.True(result.IsSuccessful, string.Join(", ", result.FailingTypeNames ?? Array.Empty<string>()));
+        var bad = GameRules.ForbiddenUses(AssemblyUse.Of(GameRules.Load(user)), user, used);
+        Assert.True(bad.Count == 0, user + " uses " + used + ": " + string.Join(", ", bad));
+    }
+
+    [Theory]
+    [MemberData(nameof(GameNames))]
+    public void NoGameUsesPhysicsOrDrawingLibrariesDirectly(string game)
+    {
+        var bad = GameRules.LibraryUses(AssemblyUse.Of(GameRules.Load(game)));
+        Assert.True(bad.Count == 0, game + " uses " + string.Join(", ", bad));
+    }
+
+    [Theory]
+    [MemberData(nameof(GameNames))]
+    public void EachGamesTypesLiveInItsNamespace(string game)
+    {
+        string ns = GameRules.Namespaces[game];
+        var stray = GameRules.Load(game).GetTypes()
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && t.DeclaringType == null)
+            .Where(t => t.Namespace == null || !(t.Namespace == ns || t.Namespace.StartsWith(ns + ".", StringComparison.Ordinal))
+                        || (game == GameRules.Mission && t.Namespace.StartsWith(GameRules.Namespaces[GameRules.Ads], StringComparison.Ordinal)))
+            .Select(t => t.FullName)
+            .ToList();
+        Assert.True(stray.Count == 0, game + " holds " + string.Join(", ", stray));
+    }
+
+    [Theory]
+    [InlineData("Kestrel.Engine")]
+    [InlineData("Kestrel.Engine.Physics")]
+    [InlineData("Kestrel.Engine.Desktop")]
+    public void TheEngineKnowsNothingOfTheGames(string engine)
+    {
+        var refs = AssemblyUse.Of(Assembly.Load(engine)).Assemblies;
+        var bad = refs.Where(r => GameRules.Games.Contains(r) || r == "Kestrel.Content" || r == "Kestrel").ToList();
+        if (engine != "Kestrel.Engine.Desktop" && refs.Contains("Raylib-cs")) bad.Add("Raylib-cs");
+        Assert.True(bad.Count == 0, engine + " references " + string.Join(", ", bad));
     }
 
     [Fact]
-    public void TheEngineKnowsNothingOfTheGame()
+    public void TheAppReachesTheGamesOnlyThroughTheContent()
     {
-        var result = Types.InAssembly(typeof(Kestrel.Engine.GameObject).Assembly)
-            .ShouldNot().HaveDependencyOnAny("Kestrel.Game", "Kestrel.Content", "Raylib_cs")
-            .GetResult();
-        Assert.True(result.IsSuccessful, string.Join(", ", result.FailingTypeNames ?? Array.Empty<string>()));
+        var app = AssemblyUse.Of(Assembly.Load("Kestrel"));
+        var bad = app.Types.Where(t => GameRules.Games.Contains(t.Assembly)).Select(t => t.Type).ToList();
+        Assert.True(bad.Count == 0, "the app names " + string.Join(", ", bad));
+    }
+
+    // The rules themselves, on an assembly that breaks them on purpose.
+
+    static AssemblyUse Stray => AssemblyUse.Of(typeof(StrayPlatformerCode).Assembly);
+
+    [Fact]
+    public void TheRulesCatchPlatformerCodeUsingMissionLogic()
+    {
+        Assert.Equal(new[] { "Kestrel.Game.Mission.Foundation.Data" },
+            GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Mission));
+        // The two component types are named there too, and let through.
+        Assert.Contains(Stray.Types, t => t.Type == "Kestrel.Game.Mission.Combat.Projectile");
+        Assert.Contains(Stray.Types, t => t.Type == "Kestrel.Game.Mission.Combat.Grenade");
     }
 
     [Fact]
-    public void GameCodeNeverSeesRaylib()
+    public void TheRulesAllowTheTwoMissionComponentTypesToThePlatformerOnly()
     {
-        var result = Types.InAssembly(GameAssembly).ShouldNot().HaveDependencyOn("Raylib_cs").GetResult();
-        Assert.True(result.IsSuccessful, string.Join(", ", result.FailingTypeNames ?? Array.Empty<string>()));
+        Assert.Contains("Kestrel.Game.Mission.Combat.Projectile", GameRules.ForbiddenUses(Stray, GameRules.Extras, GameRules.Mission));
+        Assert.Contains("Kestrel.Game.Mission.Combat.Grenade", GameRules.ForbiddenUses(Stray, GameRules.Extras, GameRules.Mission));
+    }
+
+    [Fact]
+    public void TheRulesCatchOneGameUsingAnotherAndAllowTheAdService()
+    {
+        Assert.Equal(new[] { "Kestrel.Game.Extras.MusicPlayer" }, GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Extras));
+        Assert.Contains(Stray.Types, t => t.Type == "Kestrel.Game.Mission.Foundation.Ads.adds");
+        Assert.Empty(GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Ads));
+    }
+
+    [Fact]
+    public void TheRulesCatchDirectPhysicsAndDrawingUse()
+    {
+        var bad = GameRules.LibraryUses(Stray);
+        Assert.Contains("Jitter2: Jitter2.World", bad);
+        Assert.Contains("Aether.Physics2D: nkast.Aether.Physics2D.Dynamics.World", bad);
+        Assert.Contains("Raylib-cs: Raylib_cs.Color", bad);
     }
 }

@@ -244,6 +244,22 @@ public sealed class AdServiceTests : IDisposable
         Assert.Equal("Interstitial", s.interstitialPlacement);
         Assert.Equal("RewardedVideo", s.rewardedVideoPlacement);
     }
+
+    [Theory]
+    [InlineData("GameId 12345\n", "12345", false)]
+    [InlineData("// a note\r\nGameId  spaced-id   // trailing note\r\nStandIn True\r\n", "spaced-id", true)]
+    [InlineData("StandIn false\nUnknownKey whatever\n", "", false)]
+    [InlineData("GameId\n", "", false)]
+    public void The_settings_text_is_read_line_by_line(string text, string gameId, bool standIn)
+    {
+        var s = AdSettings.Parse(text);
+        Assert.Equal(gameId, s.gameId);
+        Assert.Equal(standIn, s.standIn);
+    }
+
+    [Fact]
+    public void A_stand_in_switch_that_is_not_true_or_false_is_refused()
+        => Assert.Throws<FormatException>(() => AdSettings.Parse("StandIn yes\n"));
 }
 
 sealed class ClickToShow(adds service) : IEngineSystem

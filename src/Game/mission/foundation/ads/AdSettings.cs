@@ -33,29 +33,49 @@ public sealed class AdSettings
         {
             return Parse(asset.text);
         }
-        catch (GameError e)
+        catch (FormatException e)
         {
             Log.Warning("[adds] The ad settings cannot be read (" + e.Message + "); ads are off");
             return new AdSettings();
         }
     }
 
-    /// <summary>Keys as in the text ("GameId", "AdUnitIdBanner", ..., "StandIn"); absent keys keep their defaults.</summary>
+    /// <summary>
+    /// "Key value" lines ("GameId", "AdUnitIdBanner", ..., "StandIn true"); "//" starts a comment;
+    /// absent keys keep their defaults. A "StandIn" that is neither true nor false is refused.
+    /// </summary>
     public static AdSettings Parse(string text)
     {
-        var d = new DicDictionary();
-        TextLoader.LoadText(text, d);
         var s = new AdSettings();
-        s.gameId = Str(d, "GameId", s.gameId);
-        s.adUnitId = Str(d, "AdUnitId", s.adUnitId);
-        s.adUnitIdInterstitial = Str(d, "AdUnitIdInterstitial", s.adUnitIdInterstitial);
-        s.adUnitIdBanner = Str(d, "AdUnitIdBanner", s.adUnitIdBanner);
-        s.adUnitIdRewardedVideo = Str(d, "AdUnitIdRewardedVideo", s.adUnitIdRewardedVideo);
-        s.interstitialPlacement = Str(d, "InterstitialPlacement", s.interstitialPlacement);
-        s.rewardedVideoPlacement = Str(d, "RewardedVideoPlacement", s.rewardedVideoPlacement);
-        if (d.TryGetValue("StandIn", out var on)) s.standIn = on.b;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.AsSpan();
+            int comment = line.IndexOf("//", StringComparison.Ordinal);
+            if (comment >= 0) line = line[..comment];
+            line = line.Trim();
+            if (line.IsEmpty) continue;
+            int gap = line.IndexOfAny(' ', '\t');
+            string key = (gap < 0 ? line : line[..gap]).ToString();
+            string value = gap < 0 ? "" : line[gap..].Trim().ToString();
+            switch (key)
+            {
+                case "GameId": s.gameId = value; break;
+                case "AdUnitId": s.adUnitId = value; break;
+                case "AdUnitIdInterstitial": s.adUnitIdInterstitial = value; break;
+                case "AdUnitIdBanner": s.adUnitIdBanner = value; break;
+                case "AdUnitIdRewardedVideo": s.adUnitIdRewardedVideo = value; break;
+                case "InterstitialPlacement": s.interstitialPlacement = value; break;
+                case "RewardedVideoPlacement": s.rewardedVideoPlacement = value; break;
+                case "StandIn": s.standIn = Flag(key, value); break;
+            }
+        }
         return s;
     }
 
-    static string Str(DicDictionary d, string key, string fallback) => d.TryGetValue(key, out var e) ? e.s : fallback;
+    static bool Flag(string key, string value) => value switch
+    {
+        "true" or "True" => true,
+        "false" or "False" => false,
+        _ => throw new FormatException(key + " must be true or false, not '" + value + "'"),
+    };
 }

@@ -1,4 +1,0 @@
-namespace Kestrel.Game;
-
-/// <summary>Lets tools find this assembly.</summary>
-public static class GameAssemblyMarker { }
