@@ -56,6 +56,49 @@ public class GlobalsCopyTests
         Assert.Equal(message, error.Message);
     }
 
+    // A flipped byte keeps the fixed message of the checked read; a line before it names key and file.
+    [Theory]
+    [InlineData("LoadUserData", "treu", "Got uninitialized boolean", "LoadUserData in Data/GlobalsData.txt should hold a boolean (true or false) but holds the text 'treu'")]
+    [InlineData("Cash", "5.0", "Got uninitialized int", "Cash in Data/GlobalsData.txt should hold a whole number but holds the number 5")]
+    [InlineData("MouseSensitivity", "1", "Got uninitialized float", "MouseSensitivity in Data/GlobalsData.txt should hold a number with a decimal point but holds the whole number 1")]
+    [InlineData("SaveList", "Cash", "Got uninitialized list", "SaveList in Data/GlobalsData.txt should hold a list [value, ...] but holds the text 'Cash'")]
+    [InlineData("BoughtShopItems", "[ShopItem1, 5]", "Got uninitialized string", "BoughtShopItems in Data/GlobalsData.txt should hold a list of strings but its element 2 is the whole number 5")]
+    [InlineData("MedalProgression", "[1, 2]", "Got uninitialized dictionary", "MedalProgression in Data/GlobalsData.txt should hold a dictionary [#key: value, ...] but holds a list")]
+    public void A_damaged_setting_is_named_with_its_file(string key, string value, string message, string named)
+    {
+        using var cap = Log.Capture();
+        var error = Assert.Throws<GameError>(() =>
+        {
+            GlobalsFixture.Initialize(GlobalsFixture.With(key, value));
+            GameData.Start();
+        });
+        Assert.Equal(message, error.Message);
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Warning && l.Text == "[Data] " + named);
+    }
+
+    [Fact]
+    public void A_sound_setting_gives_no_fault_lines()
+    {
+        using var cap = Log.Capture();
+        GlobalsFixture.Initialize();
+        Assert.DoesNotContain(cap.Lines, l => l.Text.StartsWith("[Data]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_table_value_is_named_with_its_row_and_file()
+    {
+        Data.Initialize(GlobalsFixture.Text(), "Cameras_Begin\nDefault [#fieldOfView: 60.0]\nChase [#fieldOfView: 6O.0, #smooth: true]\nCameras_End\n");
+        using var cap = Log.Capture();
+        var error = Assert.Throws<GameError>(() => GenericFunctionsScript.ParseDictionaryToClass(Data.Shared["Cameras"].d["Chase"].d, new FovRecord()));
+        Assert.Equal("Got uninitialized float", error.Message);
+        Assert.Contains(cap.Lines, l => l.Text == "[Data] fieldOfView of Cameras/Chase in Data/SharedData.txt cannot be used: Got uninitialized float");
+    }
+
+    sealed class FovRecord
+    {
+        public float fieldOfView = 45f;
+    }
+
     [Theory]
     [InlineData("Quality")]
     [InlineData("SkipGetReady")]

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using static Kestrel.Game.Mission.Foundation.DicEntry;
 
@@ -201,6 +203,30 @@ public class TextLoaderReadTests
     }
 
     [Fact]
+    public void A_block_left_open_at_the_end_is_named_in_a_warning_and_read_as_before()
+    {
+        const string text = "// tables\nCameras_Begin\nA 1\nCameras_End\nSounds_Begin\nB 2\nMissions_Begin\nC 3\n";
+        var plain = Text.Read(text);
+        using var cap = Log.Capture();
+        var named = new DicDictionary();
+        TextLoader.LoadText(text, named, "Data/SharedData.txt");
+
+        Text.AssertSame(plain, named);
+        Assert.Equal(new[] { "Cameras", "Sounds" }, named.Keys);
+        Assert.Equal(new[] { "B", "Missions_Begin", "C" }, named["Sounds"].d.Keys);
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Warning
+            && l.Text == "TextLoader::loadText, block Sounds opened on line 5 of Data/SharedData.txt has no Sounds_End; everything after it was read into Sounds");
+    }
+
+    [Fact]
+    public void Closed_blocks_give_no_warning()
+    {
+        using var cap = Log.Capture();
+        TextLoader.LoadText("Cameras_Begin\nA 1\nCameras_End\n", new DicDictionary(), "closed.txt");
+        Assert.DoesNotContain(cap.Lines, l => l.Text.Contains("closed.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_begin_after_a_comment_does_not_open_a_block()
     {
         var t = Text.Read("Note 1 // see Cameras_Begin\n");
@@ -287,6 +313,28 @@ public class TextLoaderReadTests
 
         string fine = "Key " + string.Concat(Enumerable.Repeat("[#a: ", 50)) + "1" + new string(']', 50);
         Assert.Equal(EntryType.DICT, Text.Read(fine)["Key"].type);
+    }
+
+    // The capacity hints look ahead along the line; done for every nested dictionary they made
+    // refusing a long line of nesting take as many passes over it as it has levels.
+    [Theory]
+    [InlineData(300, 0)]
+    [InlineData(200, 0)]
+    [InlineData(200, 20_000)]
+    [InlineData(1, 200_000)]
+    public void The_look_ahead_stays_linear_in_the_length_of_the_text(int levels, int width)
+    {
+        var sb = new StringBuilder("Key ");
+        for (int n = 0; n < levels; n++)
+        {
+            sb.Append("[#a: ");
+            if (width > 0 && n == levels - 1) for (int k = 0; k < width; k++) sb.Append("#k").Append(k).Append(": 1, ");
+        }
+        sb.Append("#z: 1").Append(']', levels).Append('\n');
+        for (int n = 0; n < 2000; n++) sb.Append("Row").Append(n).Append(" [#a: 1, #b: [x, y], #c: [#d: 2]]\n");
+        string text = sb.ToString();
+
+        Assert.InRange(TextLoader.LookAheadOf(text), 0, 2L * text.Length);
     }
 
     [Fact]

@@ -96,7 +96,8 @@ public class TextLoaderWriteTests
             ("d", new DicEntry(Text.Dict(("x", new DicEntry(-1))))),
             ("e", new DicEntry(new List<DicEntry>()))));
         Assert.Equal("K [#s:two words,#l:[1,2.5,true],#d:[#x:-1],#e:[]]\r\n", WriteOne(nested));
-        Assert.Equal("K [[a],b]\r\n", WriteOne(new DicEntry(Text.List(new DicEntry(Text.List(new DicEntry("a"))), new DicEntry("b")))));
+        // A bracketed list element would be refused on reading, so such a list is not written.
+        Assert.Equal("", WriteOne(new DicEntry(Text.List(new DicEntry(Text.List(new DicEntry("a"))), new DicEntry("b")))));
     }
 
     [Fact]
@@ -133,11 +134,193 @@ public class TextLoaderWriteTests
     }
 
     [Fact]
-    public void A_dictionary_that_holds_itself_is_refused()
+    public void A_dictionary_that_holds_itself_is_skipped_not_written_without_end()
     {
         var loop = new DicDictionary();
         loop["self"] = new DicEntry(loop);
-        Assert.Throws<GameError>(() => WriteOne(new DicEntry(loop)));
+        var dict = Text.Dict(("Loop", new DicEntry(loop)), ("After", new DicEntry(1)));
+        using var cap = Log.Capture();
+        Assert.Equal("After 1\r\n", TextLoader.SaveText(dict, new[] { "Loop", "After" }));
+        Assert.True(cap.ContainsPart("property Loop cannot be written in this format (it is nested deeper than 256 levels)"));
+    }
+
+    [Fact]
+    public void Nesting_the_reader_refuses_is_not_written()
+    {
+        var inner = new DicEntry(1);
+        for (int n = 0; n < TextLoader.MaxDepth + 1; n++) inner = new DicEntry(Text.Dict(("a", inner)));
+        string text = TextLoader.SaveText(Text.Dict(("Deep", inner), ("After", new DicEntry(2))), new[] { "Deep", "After" });
+        var back = Text.Read(text);
+        Assert.Equal(new[] { "After" }, back.Keys);
+
+        var fits = new DicEntry(1);
+        for (int n = 0; n < TextLoader.MaxDepth; n++) fits = new DicEntry(Text.Dict(("a", fits)));
+        Assert.Equal(DicEntry.EntryType.DICT, Text.Read(TextLoader.SaveText(Text.Dict(("Deep", fits)), new[] { "Deep" }))["Deep"].type);
+    }
+
+    // Entries the format cannot carry: written, each would be refused or read back as something else.
+    public static TheoryData<string, DicEntry, string> Uncarried => new()
+    {
+        { "two words", new DicEntry(1), "the key holds a blank" },
+        { "a,b", new DicEntry(1), "the key holds a comma" },
+        { "line\nbreak", new DicEntry(1), "the key holds a line break" },
+        { "tab\tkey", new DicEntry(1), "the key holds a blank" },
+        { "", new DicEntry(1), "the key is empty" },
+        { "//note", new DicEntry(1), "the key begins with \"//\"" },
+        { "K", new DicEntry(Text.Dict(("a:b", new DicEntry(1)))), "the dictionary key 'a:b' holds ':'" },
+        { "K", new DicEntry(Text.Dict(("a b", new DicEntry(1)))), "the dictionary key 'a b' holds a blank" },
+        { "K", new DicEntry("The_Beginning"), "the line holds \"_Begin\"" },
+        { "K", new DicEntry(Text.Dict(("x", new DicEntry(Text.List(new DicEntry("Set_Begin")))))), "the line holds \"_Begin\"" },
+        { "Set_Begin", new DicEntry(1), "the line holds \"_Begin\"" },
+        { "K", new DicEntry(Text.List(new DicEntry("#a: 1"))), "the first text of a list begins with '#'" },
+        { "K", new DicEntry(Text.List(new DicEntry("#a"), new DicEntry("b"))), "the first text of a list begins with '#'" },
+        { "K", new DicEntry(Text.List(new DicEntry(""))), "a list of one empty text reads back as an empty list" },
+        { "K", new DicEntry(Text.List(new DicEntry(Text.List(new DicEntry("a"))))), "a list holds a list" },
+        { "K", new DicEntry(Text.List(new DicEntry(1), new DicEntry(Text.Dict(("a", new DicEntry(1)))))), "a list holds a dictionary" },
+        { "K", new DicEntry("a,b"), "a text holds a comma" },
+        { "K", new DicEntry("a]b"), "a text holds ']'" },
+        { "K", new DicEntry("two\r\nlines"), "a text holds a line break" },
+        { "K", new DicEntry("see // here"), "a text holds \"//\"" },
+        { "K", new DicEntry(" lead"), "a text begins with a blank" },
+        { "K", new DicEntry("trail\t"), "a text ends with a blank" },
+        { "K", new DicEntry("[x"), "a text begins with '['" },
+        { "K", new DicEntry("12"), "the text '12' reads back as a INT" },
+        { "K", new DicEntry("1.5e3"), "the text '1.5e3' reads back as a FLOAT" },
+        { "K", new DicEntry("-Infinity"), "the text '-Infinity' reads back as a FLOAT" },
+        { "K", new DicEntry("True"), "the text 'True' reads back as a BOOL" },
+        { "K", new DicEntry(Text.Dict(("s", new DicEntry("false")))), "the text 'false' reads back as a BOOL" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Uncarried))]
+    public void An_entry_the_format_cannot_carry_is_logged_and_skipped(string key, DicEntry value, string reason)
+    {
+        var dict = Text.Dict(("Before", new DicEntry(1)), (key, value), ("After", new DicEntry("kept")));
+        using var cap = Log.Capture();
+        string text = TextLoader.SaveText(dict, new[] { "Before", key, "After" });
+
+        Assert.Equal("Before 1\r\nAfter kept\r\n", text);
+        Assert.Contains(cap.Lines, l => l.Level == LogLevel.Error
+            && l.Text.StartsWith("TextLoader::saveText, property " + key + " cannot be written in this format (" + reason, StringComparison.Ordinal)
+            && l.Text.EndsWith(")! Saving of this property is skipped.", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a/b")]
+    [InlineData("ends/")]
+    [InlineData("#tag")]
+    [InlineData("x:y")]
+    [InlineData("in\tside")]
+    [InlineData("TRUE")]
+    [InlineData("1.2.3")]
+    [InlineData("_End")]
+    public void Texts_at_the_edge_of_the_limits_are_written_and_read_back(string value)
+    {
+        var dict = Text.Dict(
+            ("S", new DicEntry(value)),
+            ("D", new DicEntry(Text.Dict(("k", new DicEntry(value))))),
+            ("L", new DicEntry(Text.List(new DicEntry("first"), new DicEntry(value)))));
+        var back = Text.Read(TextLoader.SaveText(dict, dict.Keys.ToList()));
+        Text.AssertSame(dict, back);
+    }
+
+    /// <summary>
+    /// Entries built from the pieces that trouble the format: whatever the writer puts out reads
+    /// back equal (floats to their seven digits), and whatever it leaves out it has logged.
+    /// </summary>
+    [Fact]
+    public void What_the_writer_puts_out_reads_back_as_stored()
+    {
+        var rng = new Random(1357);
+        for (int round = 0; round < 400; round++)
+        {
+            var dict = new DicDictionary();
+            for (int k = 0; k < 6; k++) dict[RandomKey(rng, topLevel: true)] = RandomValue(rng, 0);
+            var keys = dict.Keys.ToList();
+            string text;
+            using (var cap = Log.Capture())
+            {
+                text = TextLoader.SaveText(dict, keys);
+                var back = new DicDictionary();
+                TextLoader.LoadText(text, back);
+                foreach (string key in keys)
+                {
+                    if (back.TryGetValue(key, out var got)) AssertRoundTrip(dict[key], got, key);
+                    else Assert.True(cap.ContainsPart("property " + key + " cannot be written in this format"), "round " + round + ": '" + key + "' neither written nor logged in:\n" + text);
+                }
+                Assert.All(back.Keys, k => Assert.Contains(k, keys));
+            }
+        }
+    }
+
+    static readonly string[] Pieces =
+    {
+        "a", "b", "Z9", " ", "\t", ",", "]", "[", "#", ":", "/", "//", "_Begin", "_End", "\r", "\n", "\r\n",
+        "1", "-", "+", ".", "e", "5", "true", "True", "false", "NaN", "Infinity", "x y",
+    };
+
+    static string RandomText(Random rng, int most)
+    {
+        int n = rng.Next(0, most + 1);
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < n; i++) sb.Append(Pieces[rng.Next(Pieces.Length)]);
+        return sb.ToString();
+    }
+
+    static string RandomKey(Random rng, bool topLevel)
+        => rng.Next(3) == 0 ? RandomText(rng, 3) : (topLevel ? "K" : "k") + rng.Next(1000);
+
+    static DicEntry RandomValue(Random rng, int depth)
+    {
+        switch (rng.Next(depth < 3 ? 7 : 5))
+        {
+            case 0: return new DicEntry(rng.Next(2) == 0);
+            case 1: return new DicEntry(rng.Next(-1000, 1000));
+            case 2: return new DicEntry((float)(rng.NextDouble() * Math.Pow(10, rng.Next(-8, 9)) * (rng.Next(2) == 0 ? 1 : -1)));
+            case 3:
+            case 4: return new DicEntry(RandomText(rng, 4));
+            case 5:
+            {
+                var list = new List<DicEntry>();
+                int n = rng.Next(0, 4);
+                for (int i = 0; i < n; i++) list.Add(rng.Next(8) == 0 ? RandomValue(rng, depth + 1) : new DicEntry(RandomText(rng, 3)));
+                return new DicEntry(list);
+            }
+            default:
+            {
+                var d = new DicDictionary();
+                int n = rng.Next(1, 4);
+                for (int i = 0; i < n; i++) d[RandomKey(rng, topLevel: false)] = RandomValue(rng, depth + 1);
+                return new DicEntry(d);
+            }
+        }
+    }
+
+    static void AssertRoundTrip(DicEntry stored, DicEntry read, string path)
+    {
+        if (stored.type == DicEntry.EntryType.FLOAT)
+        {
+            Assert.Equal(DicEntry.EntryType.FLOAT, read.type);
+            float expected = float.Parse(stored.f.ToString("G7", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+            Assert.Equal(expected, read.f);
+            return;
+        }
+        Assert.True(stored.type == read.type, path + ": " + stored.type + " read back as " + read.type);
+        switch (stored.type)
+        {
+            case DicEntry.EntryType.LIST:
+                Assert.Equal(stored.l.Count, read.l.Count);
+                for (int n = 0; n < stored.l.Count; n++) AssertRoundTrip(stored.l[n], read.l[n], path + "[" + n + "]");
+                break;
+            case DicEntry.EntryType.DICT:
+                Assert.Equal(stored.d.Keys, read.d.Keys);
+                foreach (var (k, v) in stored.d) AssertRoundTrip(v, read.d[k], path + "/" + k);
+                break;
+            default:
+                Text.AssertSame(stored, read, path);
+                break;
+        }
     }
 
     [Fact]

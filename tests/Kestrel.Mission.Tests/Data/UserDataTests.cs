@@ -163,6 +163,20 @@ public class UserDataTests
     }
 
     [Fact]
+    public void A_damaged_value_of_the_save_is_named_with_the_save()
+    {
+        Prefs.SetString("Save", SaveText(("BoughtShopItems", "[ShopItem2, 12]")));
+        using var cap = Log.Capture();
+        UserData.Load();
+        Assert.True(cap.Contains("[Data] BoughtShopItems in the stored save in the settings should hold a list of strings but its element 2 is the whole number 12"));
+
+        // Taken back out of the globals, the key is the globals text's again.
+        using var again = Log.Capture();
+        Assert.Throws<GameError>(() => Data.Global("Cash", DicEntry.EntryType.FLOAT).f);
+        Assert.True(again.Contains("[Data] Cash in Data/GlobalsData.txt should hold a number with a decimal point but holds the whole number 0"));
+    }
+
+    [Fact]
     public void Reset_replaces_the_save_with_the_current_fields()
     {
         Prefs.SetString("Save", "anything");

@@ -1,3 +1,5 @@
+using T = Kestrel.Game.Mission.Foundation.DicEntry.EntryType;
+
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>
@@ -46,34 +48,35 @@ public static class Data
     {
         Globals = new DicDictionary();
         Shared = new DicDictionary();
-        TextLoader.LoadText(globalsText, Globals);
-        TextLoader.LoadText(sharedText, Shared);
+        keysFromSave.Clear();
+        TextLoader.LoadText(globalsText, Globals, DataFaults.GlobalsFile);
+        TextLoader.LoadText(sharedText, Shared, DataFaults.SharedFile);
         GameData.Init();
         CopyFromGlobalsToData();
     }
 
     public static void CopyFromGlobalsToData()
     {
-        scene = Global("Scene").s;
-        versionNumber = Global("VersionNumber").s;
-        loadUserData = Global("LoadUserData").b;
-        saveList = GenericFunctionsScript.StringList(Global("SaveList").l);
-        sfx = Global("SFX").b;
-        music = Global("Music").b;
-        sfxVolume = Global("SFXVolume").f;
-        musicVolume = Global("MusicVolume").f;
+        scene = Global("Scene", T.STRING).s;
+        versionNumber = Global("VersionNumber", T.STRING).s;
+        loadUserData = Global("LoadUserData", T.BOOL).b;
+        saveList = GenericFunctionsScript.StringList(GlobalStrings("SaveList"));
+        sfx = Global("SFX", T.BOOL).b;
+        music = Global("Music", T.BOOL).b;
+        sfxVolume = Global("SFXVolume", T.FLOAT).f;
+        musicVolume = Global("MusicVolume", T.FLOAT).f;
         muteAllSound = !sfx && !music;
-        quality = Global("Quality").s;
-        fullScreenWidth = Global("FullScreenWidth").i;
-        fullScreenHeight = Global("FullScreenHeight").i;
-        targetFrameRate = Global("TargetFrameRate").i;
-        clickLinks = Global("ClickLinks").b;
-        branding = Global("Branding").s;
-        platform = Global("Platform").s;
-        preloader = Global("Preloader").b;
-        splash = Global("Splash").b;
-        debug = Global("Debug").b;
-        cheats = Global("Cheats").b;
+        quality = Global("Quality", T.STRING).s;
+        fullScreenWidth = Global("FullScreenWidth", T.INT).i;
+        fullScreenHeight = Global("FullScreenHeight", T.INT).i;
+        targetFrameRate = Global("TargetFrameRate", T.INT).i;
+        clickLinks = Global("ClickLinks", T.BOOL).b;
+        branding = Global("Branding", T.STRING).s;
+        platform = Global("Platform", T.STRING).s;
+        preloader = Global("Preloader", T.BOOL).b;
+        splash = Global("Splash", T.BOOL).b;
+        debug = Global("Debug", T.BOOL).b;
+        cheats = Global("Cheats", T.BOOL).b;
         GameData.CopyFromGlobalsToGameData();
     }
 
@@ -110,6 +113,17 @@ public static class Data
         if (Globals != null && Globals.TryGetValue(key, out var entry)) return entry;
         throw new GameError("The globals have no entry " + key);
     }
+
+    /// <summary>The globals entry of a key that is read as the given type; a damaged value is named with its file.</summary>
+    internal static DicEntry Global(string key, DicEntry.EntryType type) => DataFaults.Expect(Global(key), type, key, SourceOf(key));
+
+    /// <summary>The globals list of a key that is read as strings.</summary>
+    internal static List<DicEntry> GlobalStrings(string key) => DataFaults.ExpectStrings(Global(key, T.LIST).l, key, SourceOf(key));
+
+    /// <summary>Keys whose globals entry came from the stored save rather than the globals text.</summary>
+    internal static readonly HashSet<string> keysFromSave = new(StringComparer.Ordinal);
+
+    static string SourceOf(string key) => keysFromSave.Contains(key) ? DataFaults.SaveName : DataFaults.GlobalsFile;
 
     /// <summary>Empties the list and refills it with fresh STRING entries.</summary>
     internal static void ReplaceStrings(List<DicEntry> entries, List<string> values)

@@ -1,4 +1,5 @@
 using Kestrel.Engine;
+using T = Kestrel.Game.Mission.Foundation.DicEntry.EntryType;
 
 namespace Kestrel.Game.Mission.Foundation;
 
@@ -56,24 +57,24 @@ public static class GameData
 
     public static void CopyFromGlobalsToGameData()
     {
-        cash = Data.Global("Cash").i;
-        invertMouse = Data.Global("InvertMouse").b;
-        mouseSensitivity = Data.Global("MouseSensitivity").f;
-        mission = Data.Global("Mission").i;
-        missionProgress = Data.Global("MissionProgress").s;
-        missionEnds = Data.Global("MissionEnds").b;
-        unlockedMissions = Data.Global("UnlockedMissions").i;
-        loopMissionsAt = Data.Global("LoopMissionsAt").i;
-        skipMissionSelect = Data.Global("SkipMissionSelect").b;
-        boughtShopItems = GenericFunctionsScript.StringList(Data.Global("BoughtShopItems").l);
-        godMode = Data.Global("GodMode").b;
-        cheatText = Data.Global("CheatText").s;
-        highscore = Data.Global("Highscore").i;
-        buildAI = Data.Global("BuildAI").b;
-        AIController = Data.Global("AIController").b;
-        createDestructibles = Data.Global("CreateDestructibles").b;
-        createVehicles = Data.Global("CreateVehicles").b;
-        skipGetReady = Data.Global("SkipGetReady").b;
+        cash = Data.Global("Cash", T.INT).i;
+        invertMouse = Data.Global("InvertMouse", T.BOOL).b;
+        mouseSensitivity = Data.Global("MouseSensitivity", T.FLOAT).f;
+        mission = Data.Global("Mission", T.INT).i;
+        missionProgress = Data.Global("MissionProgress", T.STRING).s;
+        missionEnds = Data.Global("MissionEnds", T.BOOL).b;
+        unlockedMissions = Data.Global("UnlockedMissions", T.INT).i;
+        loopMissionsAt = Data.Global("LoopMissionsAt", T.INT).i;
+        skipMissionSelect = Data.Global("SkipMissionSelect", T.BOOL).b;
+        boughtShopItems = GenericFunctionsScript.StringList(Data.GlobalStrings("BoughtShopItems"));
+        godMode = Data.Global("GodMode", T.BOOL).b;
+        cheatText = Data.Global("CheatText", T.STRING).s;
+        highscore = Data.Global("Highscore", T.INT).i;
+        buildAI = Data.Global("BuildAI", T.BOOL).b;
+        AIController = Data.Global("AIController", T.BOOL).b;
+        createDestructibles = Data.Global("CreateDestructibles", T.BOOL).b;
+        createVehicles = Data.Global("CreateVehicles", T.BOOL).b;
+        skipGetReady = Data.Global("SkipGetReady", T.BOOL).b;
     }
 
     /// <summary>"MedalProgression" is not copied: <see cref="medalProgression"/> is that dictionary.</summary>
@@ -103,7 +104,7 @@ public static class GameData
     public static void Start()
     {
         mobile = Application.isMobilePlatform || Data.platform == "iOS" || Data.platform == "Android";
-        medalProgression = Data.Global("MedalProgression").d;
+        medalProgression = Data.Global("MedalProgression", T.DICT).d;
         StartSteps.CreateMedalsManager?.Invoke();
         StartSteps.SetVisuals?.Invoke();
         StartSteps.InitLanguages?.Invoke();

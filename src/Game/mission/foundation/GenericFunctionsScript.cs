@@ -28,7 +28,16 @@ public static partial class GenericFunctionsScript
         for (int n = 0; n < binders.Length; n++)
         {
             FieldBinder binder = binders[n];
-            if (row.TryGetValue(binder.Name, out var entry)) binder.Set(record, entry);
+            if (!row.TryGetValue(binder.Name, out var entry)) continue;
+            try
+            {
+                binder.Set(record, entry);
+            }
+            catch (GameError e)
+            {
+                DataFaults.RowFault(row, binder.Name, e);
+                throw;
+            }
         }
         return record;
     }

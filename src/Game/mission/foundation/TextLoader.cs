@@ -19,12 +19,27 @@ public sealed class TextLoader
     /// Reads the whole text into the target, adding or replacing keys; the target is not cleared.
     /// A malformed text raises <see cref="GameError"/> and leaves what was stored before the fault.
     /// </summary>
-    public static void LoadText(string text, DicDictionary target)
+    public static void LoadText(string text, DicDictionary target) => LoadText(text, target, null);
+
+    /// <summary>As <see cref="LoadText(string, DicDictionary)"/>; the source names the text in warnings.</summary>
+    public static void LoadText(string text, DicDictionary target, string? source)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(target);
         var reader = new Reader(text, StringCache.ForThisThread());
-        reader.Run(target);
+        reader.Run(target, source);
+    }
+
+    /// <summary>
+    /// Reads the text into a scratch dictionary and tells how many characters the capacity hints
+    /// looked ahead over; a refusal still counts what was looked at before it.
+    /// </summary>
+    internal static long LookAheadOf(string text)
+    {
+        var reader = new Reader(text, StringCache.ForThisThread());
+        try { reader.Run(new DicDictionary(), null); }
+        catch (GameError) { }
+        return reader.LookedAhead;
     }
 
     /// <summary>Writes the keys named by the dictionary's own "SaveList".</summary>
@@ -32,7 +47,9 @@ public sealed class TextLoader
 
     /// <summary>
     /// Writes one "key value" line per key of the save list (or of the dictionary's "SaveList"),
-    /// each ended by CR LF. Keys the dictionary lacks are logged and skipped.
+    /// each ended by CR LF. Keys the dictionary lacks are logged and skipped, and so is an entry
+    /// the format cannot carry (it would be refused or read back as something else), so one bad
+    /// entry never costs the rest of the save.
     /// </summary>
     public static string SaveText(DicDictionary dict, IReadOnlyList<string>? saveList)
     {
@@ -52,17 +69,26 @@ public sealed class TextLoader
             for (int n = 0; n < count; n++)
             {
                 string key = ownList != null ? ownList[n].s : saveList![n];
-                if (dict.TryGetValue(key, out var value))
+                if (!dict.TryGetValue(key, out var value))
+                {
+                    Log.Error("TextLoader::saveText, property " + key + " was not found in given dictionary! Saving of this property is skipped.");
+                    continue;
+                }
+                int start = w.Length;
+                string? problem = KeyProblem(key, topLevel: true);
+                if (problem == null)
                 {
                     w.Append(key);
                     w.Append(' ');
-                    w.AppendValue(value, 0);
-                    w.Append("\r\n");
+                    problem = w.AppendValue(value, 0, Place.Value) ?? w.BeginProblem(start);
                 }
-                else
+                if (problem != null)
                 {
-                    Log.Error("TextLoader::saveText, property " + key + " was not found in given dictionary! Saving of this property is skipped.");
+                    w.Truncate(start);
+                    Log.Error("TextLoader::saveText, property " + key + " cannot be written in this format (" + problem + ")! Saving of this property is skipped.");
+                    continue;
                 }
+                w.Append("\r\n");
             }
             return w.ToString();
         }
@@ -71,6 +97,48 @@ public sealed class TextLoader
             w.Dispose();
         }
     }
+
+    /// <summary>Where a value stands, which decides what its text may begin with.</summary>
+    enum Place { Value, FirstInList, InList }
+
+    static readonly SearchValues<char> TopKeyBreaks = SearchValues.Create(" \t,\r\n");
+    static readonly SearchValues<char> DictKeyBreaks = SearchValues.Create(": \t,\r\n");
+    static readonly SearchValues<char> StringBreaks = SearchValues.Create(",]\r\n");
+
+    /// <summary>Why the reader would not give this key back, or null.</summary>
+    static string? KeyProblem(string key, bool topLevel)
+    {
+        if (key.Length == 0) return topLevel ? "the key is empty" : "a dictionary key is empty";
+        int bad = key.AsSpan().IndexOfAny(topLevel ? TopKeyBreaks : DictKeyBreaks);
+        if (bad >= 0) return (topLevel ? "the key" : "the dictionary key '" + key + "'") + " holds " + Describe(key[bad]);
+        if (topLevel && key.StartsWith("//", StringComparison.Ordinal)) return "the key begins with \"//\", which starts a comment";
+        return null;
+    }
+
+    /// <summary>Why the reader would not give this text back as the same string, or null.</summary>
+    static string? StringProblem(string s, Place place)
+    {
+        if (s.Length == 0) return null;
+        int bad = s.AsSpan().IndexOfAny(StringBreaks);
+        if (bad >= 0) return "a text holds " + Describe(s[bad]);
+        if (s.Contains("//", StringComparison.Ordinal)) return "a text holds \"//\", which starts a comment";
+        if (s[0] is ' ' or '\t') return "a text begins with a blank";
+        if (s[^1] is ' ' or '\t') return "a text ends with a blank";
+        if (s[0] == '[') return "a text begins with '['";
+        if (place == Place.FirstInList && s[0] == '#') return "the first text of a list begins with '#', which makes it a dictionary";
+        var type = BaseType(s, out _, out _, out _);
+        if (type != DicEntry.EntryType.STRING) return "the text '" + s + "' reads back as a " + type;
+        return null;
+    }
+
+    static string Describe(char c) => c switch
+    {
+        ' ' or '\t' => "a blank",
+        ',' => "a comma",
+        ':' => "':'",
+        ']' => "']'",
+        _ => "a line break",
+    };
 
     // Deeper nesting than this only comes from a damaged or hand-made text; refuse it
     // rather than run out of stack.
@@ -92,20 +160,25 @@ public sealed class TextLoader
         readonly StringCache _cache;
         int _p;
 
+        /// <summary>Characters the capacity hints scanned ahead of the position.</summary>
+        public long LookedAhead;
+
         public Reader(string text, StringCache cache)
         {
             _text = text;
             _t = text.AsSpan();
             _cache = cache;
             _p = 0;
+            LookedAhead = 0;
         }
 
-        public void Run(DicDictionary target)
+        public void Run(DicDictionary target, string? source)
         {
             ReadOnlySpan<char> t = _t;
             int n = t.Length;
             string? block = null;
             DicDictionary? blockDict = null;
+            int blockStart = 0;
 
             while (_p < n)
             {
@@ -130,6 +203,7 @@ public sealed class TextLoader
                         target[name] = new DicEntry(dict);
                         block = name;
                         blockDict = dict;
+                        blockStart = _p;
                         EndLine();
                         continue;
                     }
@@ -150,6 +224,10 @@ public sealed class TextLoader
                 }
                 EndLine();
             }
+            // Still read as it stands; a missing end otherwise only shows as the next table's lines inside this one.
+            if (block != null)
+                Log.Warning("TextLoader::loadText, block " + block + " opened on line " + LineOf(blockStart) + " of " + (source ?? "the text")
+                    + " has no " + block + "_End; everything after it was read into " + block);
         }
 
         bool RestOfLineHasBegin()
@@ -187,7 +265,9 @@ public sealed class TextLoader
                 if (_p + 1 < n && t[_p + 1] == '#')
                 {
                     _p++;
-                    var dict = new DicDictionary(CountDictKeys());
+                    // Only the outermost dictionary of a line gets a capacity hint: hinting every
+                    // nested one would scan the line again per level.
+                    var dict = new DicDictionary(depth == 0 ? CountDictKeys() : 0);
                     into[key] = new DicEntry(dict);
                     while (true)
                     {
@@ -233,15 +313,16 @@ public sealed class TextLoader
         }
 
         /// <summary>Capacity hint: the lines up to the block's end (0 when no end follows).</summary>
-        readonly int CountBlockLines(string name)
+        int CountBlockLines(string name)
         {
             ReadOnlySpan<char> rest = _t.Slice(_p);
             int end = rest.IndexOf(name + "_End", StringComparison.Ordinal);
+            LookedAhead += end < 0 ? rest.Length : end;
             return end < 0 ? 0 : rest.Slice(0, end).Count('\n');
         }
 
         /// <summary>Capacity hint: the keys of this bracketed dictionary on the rest of the line.</summary>
-        readonly int CountDictKeys()
+        int CountDictKeys()
         {
             ReadOnlySpan<char> s = _t.Slice(_p);
             int depth = 1, count = 0, i = 0;
@@ -257,15 +338,17 @@ public sealed class TextLoader
                 else if (depth == 1) count++;
                 i++;
             }
+            LookedAhead += i;
             return count;
         }
 
         /// <summary>Capacity hint: list elements end at ',' or ']', so the first ']' closes the list.</summary>
-        readonly int CountListItems()
+        int CountListItems()
         {
             ReadOnlySpan<char> s = _t.Slice(_p);
             int end = s.IndexOfAny(ListScan);
             if (end >= 0) s = s.Slice(0, end);
+            LookedAhead += s.Length;
             s = s.Trim(" \t");
             return s.Length == 0 ? 0 : s.Count(',') + 1;
         }
@@ -290,27 +373,13 @@ public sealed class TextLoader
 
         DicEntry TypeValue(ReadOnlySpan<char> v)
         {
-            if (v.Length == 0) return new DicEntry("");
-            char c = v[0];
-            if ((uint)(c - '0') <= 9 || c == '-' || c == '+' || c == '.')
+            switch (BaseType(v, out int iv, out float fv, out bool bv))
             {
-                if (TryReadInt(v, out int iv)) return new DicEntry(iv);
-                if (TryReadFloat(v, out float fv)) return new DicEntry(fv);
+                case DicEntry.EntryType.INT: return new DicEntry(iv);
+                case DicEntry.EntryType.FLOAT: return new DicEntry(fv);
+                case DicEntry.EntryType.BOOL: return new DicEntry(bv);
+                default: return v.Length == 0 ? new DicEntry("") : new DicEntry(_cache.Get(v));
             }
-            else if (c == 'I' || c == 'N')
-            {
-                if (v.SequenceEqual("Infinity")) return new DicEntry(float.PositiveInfinity);
-                if (v.SequenceEqual("NaN")) return new DicEntry(float.NaN);
-            }
-            else if (c == 't' || c == 'T')
-            {
-                if (v.Length == 4 && v[1] == 'r' && v[2] == 'u' && v[3] == 'e') return new DicEntry(true);
-            }
-            else if (c == 'f' || c == 'F')
-            {
-                if (v.Length == 5 && v.Slice(1).SequenceEqual("alse")) return new DicEntry(false);
-            }
-            return new DicEntry(_cache.Get(v));
         }
 
         string ReadIdentifier(SearchValues<char> stops)
@@ -360,6 +429,33 @@ public sealed class TextLoader
             int end = Math.Min(pos, _t.Length);
             return _t.Slice(0, end).Count('\n') + 1;
         }
+    }
+
+    /// <summary>How a trimmed base value is typed: int, float, bool or string, first match wins.</summary>
+    static DicEntry.EntryType BaseType(ReadOnlySpan<char> v, out int iv, out float fv, out bool bv)
+    {
+        iv = 0; fv = 0f; bv = false;
+        if (v.Length == 0) return DicEntry.EntryType.STRING;
+        char c = v[0];
+        if ((uint)(c - '0') <= 9 || c == '-' || c == '+' || c == '.')
+        {
+            if (TryReadInt(v, out iv)) return DicEntry.EntryType.INT;
+            if (TryReadFloat(v, out fv)) return DicEntry.EntryType.FLOAT;
+        }
+        else if (c == 'I' || c == 'N')
+        {
+            if (v.SequenceEqual("Infinity")) { fv = float.PositiveInfinity; return DicEntry.EntryType.FLOAT; }
+            if (v.SequenceEqual("NaN")) { fv = float.NaN; return DicEntry.EntryType.FLOAT; }
+        }
+        else if (c == 't' || c == 'T')
+        {
+            if (v.Length == 4 && v[1] == 'r' && v[2] == 'u' && v[3] == 'e') { bv = true; return DicEntry.EntryType.BOOL; }
+        }
+        else if (c == 'f' || c == 'F')
+        {
+            if (v.Length == 5 && v.Slice(1).SequenceEqual("alse")) return DicEntry.EntryType.BOOL;
+        }
+        return DicEntry.EntryType.STRING;
     }
 
     /// <summary>An optional sign and digits only, within the 32-bit range. Leading zeros are fine.</summary>
@@ -473,38 +569,60 @@ public sealed class TextLoader
             _len += s.Length;
         }
 
-        public void AppendValue(DicEntry e, int depth)
+        public readonly int Length => _len;
+
+        public void Truncate(int length) => _len = length;
+
+        /// <summary>A top-level line that holds "_Begin" before any comment would open a block.</summary>
+        public readonly string? BeginProblem(int start)
         {
-            if (depth > MaxDepth)
-                throw new GameError("Values nested deeper than " + MaxDepth + " levels cannot be written");
+            ReadOnlySpan<char> line = _buf.AsSpan(start, _len - start);
+            int comment = line.IndexOf("//", StringComparison.Ordinal);
+            if (comment >= 0) line = line.Slice(0, comment);
+            return line.IndexOf("_Begin", StringComparison.Ordinal) >= 0 ? "the line holds \"_Begin\", which would open a block" : null;
+        }
+
+        /// <summary>Appends the value text; returns why the reader would not give it back, or null.</summary>
+        public string? AppendValue(DicEntry e, int depth, Place place)
+        {
             switch (e.type)
             {
                 case DicEntry.EntryType.BOOL:
                     Append(e.b ? "true" : "false");
-                    break;
+                    return null;
                 case DicEntry.EntryType.INT:
                     AppendInt(e.i);
-                    break;
+                    return null;
                 case DicEntry.EntryType.FLOAT:
                     AppendFloat(e.f);
-                    break;
+                    return null;
                 case DicEntry.EntryType.STRING:
-                    Append(e.s);
-                    break;
+                {
+                    string? problem = StringProblem(e.s, place);
+                    if (problem == null) Append(e.s);
+                    return problem;
+                }
                 case DicEntry.EntryType.LIST:
                 {
+                    if (place != Place.Value) return "a list holds a list";
+                    if (depth >= MaxDepth) return "it is nested deeper than " + MaxDepth + " levels";
                     var list = e.l;
+                    if (list.Count == 1 && list[0].type == DicEntry.EntryType.STRING && list[0].s.Length == 0)
+                        return "a list of one empty text reads back as an empty list";
                     Append('[');
                     for (int k = 0; k < list.Count; k++)
                     {
                         if (k > 0) Append(',');
-                        AppendValue(list[k], depth + 1);
+                        string? problem = AppendValue(list[k], depth + 1, k == 0 ? Place.FirstInList : Place.InList);
+                        if (problem != null) return problem;
                     }
                     Append(']');
-                    break;
+                    return null;
                 }
                 case DicEntry.EntryType.DICT:
                 {
+                    if (place != Place.Value) return "a list holds a dictionary";
+                    if (depth >= MaxDepth) return "it is nested deeper than " + MaxDepth + " levels";
                     var dict = e.d;
                     if (dict.Count == 0)
                         throw new GameError("Attempted to write an empty dictionary, this is currently not possible.");
@@ -512,16 +630,20 @@ public sealed class TextLoader
                     for (int k = 0; k < dict.Count; k++)
                     {
                         var pair = dict.GetAt(k);
+                        string? problem = KeyProblem(pair.Key, topLevel: false);
+                        if (problem != null) return problem;
                         if (k > 0) Append(',');
                         Append('#');
                         Append(pair.Key);
                         Append(':');
-                        AppendValue(pair.Value, depth + 1);
+                        problem = AppendValue(pair.Value, depth + 1, Place.Value);
+                        if (problem != null) return problem;
                     }
                     Append(']');
-                    break;
+                    return null;
                 }
             }
+            return "it has no type";
         }
 
         void AppendInt(int value)

@@ -83,6 +83,7 @@ public static class UserData
             }
             replaced.Add(new KeyValuePair<string, DicEntry?>(key, before));
             Data.Globals[key] = entry;
+            Data.keysFromSave.Add(key);
         }
 
         try
@@ -109,6 +110,7 @@ public static class UserData
         for (int n = replaced.Count - 1; n >= 0; n--)
         {
             var (key, before) = replaced[n];
+            Data.keysFromSave.Remove(key);
             if (before != null) Data.Globals[key] = before;
             else Data.Globals.Remove(key);
         }
