@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 
 namespace Kestrel.Content;
@@ -22,41 +23,13 @@ public static class TestScene
     /// <summary>A canvas panel with a text and a button that counts its presses into the text.</summary>
     static void InterfacePanel()
     {
-        var canvas = UI.CreateCanvas("Test Canvas", 0, new Vector2(1280f, 720f), 0.5f);
+        var canvas = Kit.Canvas("Test Canvas");
         UI.CreateEventSystem();
-        var panel = UI.Create<Image>("Panel", canvas.transform);
-        var rt = panel.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(1f, 1f);
-        rt.sizeDelta = new Vector2(320f, 170f);
-        rt.anchoredPosition = new Vector2(-24f, -24f);
-        panel.color = new Color(0.08f, 0.1f, 0.18f, 0.82f);
-
-        var label = UI.Create<Text>("Label", panel.transform);
-        var lrt = label.rectTransform;
-        lrt.anchorMin = new Vector2(0f, 0.5f);
-        lrt.anchorMax = Vector2.One;
-        lrt.offsetMin = new Vector2(16f, 0f);
-        lrt.offsetMax = new Vector2(-16f, -10f);
-        label.text = "Interface canvas";
-        label.fontSize = 28;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.white;
-
-        var button = UI.Create<Image>("Button", panel.transform);
-        var brt = button.rectTransform;
-        brt.anchorMin = brt.anchorMax = brt.pivot = new Vector2(0.5f, 0f);
-        brt.sizeDelta = new Vector2(200f, 56f);
-        brt.anchoredPosition = new Vector2(0f, 18f);
-        button.color = new Color(0.93f, 0.55f, 0.18f);
-        var b = button.gameObject.AddComponent<Button>();
-        var caption = UI.Create<Text>("Text", button.transform);
-        caption.rectTransform.Stretch();
-        caption.text = "Press";
-        caption.fontSize = 24;
-        caption.alignment = TextAnchor.MiddleCenter;
-        caption.color = new Color(0.1f, 0.08f, 0.05f);
+        var panel = Kit.Panel(canvas, "Panel", new Vector2(320f, 170f)).At(Anchor.TopRight, -24f, -24f);
+        var label = Kit.Label(panel, "Label", "Interface canvas").Inset(16f, 85f, 16f, 10f);
+        var button = Kit.Button(panel, "Button", "Press", ButtonLook.Primary, KitStyle.SmallButtonSize).At(Anchor.Bottom, 0f, 22f);
         int presses = 0;
-        b.onClick.AddPersistentListener(() => label.text = "Pressed " + ++presses);
+        button.onClick.AddPersistentListener(() => label.text = "Pressed " + ++presses);
     }
 
     static void Lighting()

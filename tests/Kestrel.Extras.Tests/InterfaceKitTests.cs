@@ -1,0 +1,78 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Content.Ui;
+using Kestrel.Engine;
+
+namespace Kestrel.Extras.Tests;
+
+/// <summary>The shared interface kit: keyboard focus frames on the hub, and the bar's fill.</summary>
+public sealed class InterfaceKitTests : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly Log.LogCapture _logs;
+
+    public InterfaceKitTests()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        MusicTestWorld.ResetStatics();
+        GameContent.Setup();
+        _logs = Log.Capture();
+    }
+
+    public void Dispose()
+    {
+        _logs.Dispose();
+        MusicTestWorld.ResetStatics();
+    }
+
+    static Graphic Frame(string button) => GameObject.Find("Hub Canvas/" + button)!.GetComponent<FocusFrame>()!.frame!;
+
+    static string[] Framed() => EngineObject.FindObjectsOfType<FocusFrame>()
+        .Where(f => f.frame!.enabled).Select(f => f.name).ToArray();
+
+    [Fact]
+    public void TheFocusFrameFollowsKeyboardFocusAndNotThePointer()
+    {
+        _host.Start(GameContent.FirstScene);
+        _host.Step(2);
+        Assert.Equal(new[] { "Mission game" }, Framed());
+
+        _host.Tap(KeyCode.RightArrow);
+        Assert.Equal(new[] { "Platformer" }, Framed());
+
+        // Hovering another button lights its face but leaves the frame where Enter goes.
+        var corners = new Vector3[4];
+        GameObject.Find("Hub Canvas/Music")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _host.SetMouse(new Vector2(centre.X, centre.Y));
+        _host.Step(2);
+        Assert.Equal(new[] { "Platformer" }, Framed());
+        Assert.False(Frame("Music").enabled);
+        Assert.Equal(Selectable.SelectionState.Highlighted, GameObject.Find("Hub Canvas/Music")!.GetComponent<Button>()!.state);
+
+        // A button switched off loses the frame with the focus.
+        GameObject.Find("Hub Canvas/Platformer")!.SetActive(false);
+        Assert.Empty(Framed());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void TheBarFillsFromThePaddingToTheValue(float value, float shown)
+    {
+        _host.Start(GameContent.FirstScene);
+        var canvas = Kit.Canvas("Bar Canvas");
+        var bar = Kit.Bar(canvas, "Bar", 0.25f, new Vector2(208f, 24f)).At(Anchor.Centre, 0f, 0f);
+        bar.value = value;
+        Assert.Equal(shown, bar.value);
+        var r = bar.fill!.rectTransform.rect;
+        Assert.Equal(200f * shown, r.width, 3);
+        Assert.Equal(16f, r.height, 3);
+        Assert.Equal(shown > 0f, bar.fill.enabled);
+    }
+}
