@@ -8,23 +8,15 @@ namespace Kestrel.Extras.Tests;
 /// <summary>The shared interface kit: keyboard focus frames on the hub, and the bar's fill.</summary>
 public sealed class InterfaceKitTests : IDisposable
 {
-    readonly HeadlessHost _host;
-    readonly Log.LogCapture _logs;
+    readonly HeadlessHost _host = new();
 
     public InterfaceKitTests()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
         MusicTestWorld.ResetStatics();
         GameContent.Setup();
-        _logs = Log.Capture();
     }
 
-    public void Dispose()
-    {
-        _logs.Dispose();
-        MusicTestWorld.ResetStatics();
-    }
+    public void Dispose() => MusicTestWorld.ResetStatics();
 
     static Graphic Frame(string button) => GameObject.Find("Hub Canvas/" + button)!.GetComponent<FocusFrame>()!.frame!;
 
