@@ -70,41 +70,24 @@ public static class KitStyle
     // ---- state colours ----
 
     /// <summary>The state colours of a button look; the face image is white, the tint is the colour.</summary>
-    public static ColorBlock Colors(ButtonLook look)
+    public static ColorBlock Colors(ButtonLook look) => look switch
+    {
+        // normal, pointer over, focus, pressed, disabled
+        ButtonLook.Primary => Block(Accent, AccentHover, AccentHover, AccentPressed, Disabled),
+        ButtonLook.Row => Block(new(1f, 1f, 1f, 0.04f), new(1f, 1f, 1f, 0.12f), new(1f, 1f, 1f, 0.08f), new(1f, 1f, 1f, 0.2f), new(1f, 1f, 1f, 0.02f)),
+        ButtonLook.Bare => Block(Color.white, Accent, AccentHover, AccentPressed, new(1f, 1f, 1f, 0.8f)),
+        _ => Block(Face, FaceHover, FaceHover, AccentPressed, Disabled),
+    };
+
+    static ColorBlock Block(Color normal, Color highlighted, Color selected, Color pressed, Color disabled)
     {
         var c = ColorBlock.defaultColorBlock;
+        c.normalColor = normal;
+        c.highlightedColor = highlighted;
+        c.selectedColor = selected;
+        c.pressedColor = pressed;
+        c.disabledColor = disabled;
         c.fadeDuration = 0.08f;
-        switch (look)
-        {
-            case ButtonLook.Primary:
-                c.normalColor = Accent;
-                c.highlightedColor = AccentHover;
-                c.selectedColor = AccentHover;
-                c.pressedColor = AccentPressed;
-                c.disabledColor = Disabled;
-                break;
-            case ButtonLook.Row:
-                c.normalColor = new Color(1f, 1f, 1f, 0.04f);
-                c.highlightedColor = new Color(1f, 1f, 1f, 0.12f);
-                c.selectedColor = new Color(1f, 1f, 1f, 0.08f);
-                c.pressedColor = new Color(1f, 1f, 1f, 0.2f);
-                c.disabledColor = new Color(1f, 1f, 1f, 0.02f);
-                break;
-            case ButtonLook.Bare:
-                c.normalColor = Color.white;
-                c.highlightedColor = Accent;
-                c.selectedColor = AccentHover;
-                c.pressedColor = AccentPressed;
-                c.disabledColor = new Color(1f, 1f, 1f, 0.8f);
-                break;
-            default:
-                c.normalColor = Face;
-                c.highlightedColor = FaceHover;
-                c.selectedColor = FaceHover;
-                c.pressedColor = AccentPressed;
-                c.disabledColor = Disabled;
-                break;
-        }
         return c;
     }
 }
