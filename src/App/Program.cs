@@ -25,7 +25,8 @@ public static class Program
             : Kestrel.Engine.Desktop.DesktopHost.Run(options, game, DesktopModules.All, out scene, out frames);
 
         int errors = Log.ErrorCount;
-        Console.WriteLine("scene: " + scene + " frames: " + frames + " errors: " + errors);
+        string fps = Time.averageFrameRate.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine("scene: " + scene + " frames: " + frames + " errors: " + errors + " fps: " + fps);
         Log.CloseFile();
         if (code != 0) return code;
         return errors > 0 ? 1 : 0;

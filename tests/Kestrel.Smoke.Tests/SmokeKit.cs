@@ -72,6 +72,7 @@ public static class SmokeKit
             output.WriteLine(r.Err);
             Assert.True(r.Code == 0, "exit code " + r.Code + "\n" + r.Out + "\n" + r.Err);
             Assert.Contains("frames: " + frames + " errors: 0", r.Out);
+            AssertFrameRateHeld(r.Out);
             Assert.True(File.Exists(shot), "no screenshot at " + shot);
             var tex = Texture2D.FromPng(File.ReadAllBytes(shot));
             Assert.NotNull(tex);
@@ -79,6 +80,18 @@ public static class SmokeKit
             return tex;
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// The exit line's frames per second stay at the app's rate: 60, with a little room for the
+    /// timer's rounding. (A slow machine may show less; an uncapped loop shows hundreds.)
+    /// </summary>
+    public static void AssertFrameRateHeld(string output)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"errors: \d+ fps: (\d+)");
+        Assert.True(m.Success, "the exit line has no frame rate:\n" + output);
+        int fps = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(fps, 1, Application.DefaultFrameRate + 2);
     }
 
     public static int DistinctColours(Texture2D t)

@@ -30,6 +30,7 @@ public class WindowSmokeTests
             _out.WriteLine(r.Err);
             Assert.True(r.Code == 0, "exit code " + r.Code + "\n" + r.Out + "\n" + r.Err);
             Assert.Contains("scene: TestScene frames: 60 errors: 0", r.Out);
+            AssertFrameRateHeld(r.Out);
             Assert.True(File.Exists(shot), "no screenshot at " + shot);
 
             var tex = Texture2D.FromPng(File.ReadAllBytes(shot));

@@ -110,10 +110,10 @@ public static unsafe class DesktopHost
             if (RL.Raylib.WindowShouldClose()) Application.Quit();
             if (Application.QuitRequested) break;
 
-            if (fps != Application.targetFrameRate)
+            if (fps != Application.frameRateInForce)
             {
-                fps = Application.targetFrameRate;
-                RL.Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+                fps = Application.frameRateInForce;
+                RL.Raylib.SetTargetFPS(fps);
             }
 
             for (int i = 0; i < modules.Count; i++) modules[i].BeforeFrame();

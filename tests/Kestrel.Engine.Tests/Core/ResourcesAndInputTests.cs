@@ -8,11 +8,13 @@ public class ResourcesAndInputTests
     [Fact]
     public void ResourcesLoadByPathAndTypeAndRefuseEscapes()
     {
-        string root = Path.Combine(Path.GetTempPath(), "kestrel-res-" + Guid.NewGuid().ToString("N"));
+        string id = Guid.NewGuid().ToString("N");
+        string root = Path.Combine(Path.GetTempPath(), "kestrel-res-" + id);
+        string secret = "kestrel-secret-" + id;
         Directory.CreateDirectory(Path.Combine(root, "Texts"));
         File.WriteAllText(Path.Combine(root, "Texts", "b.txt"), "bee");
         File.WriteAllText(Path.Combine(root, "Texts", "a.txt"), "ay");
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "kestrel-secret.txt"), "secret");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), secret + ".txt"), "secret");
         string old = Resources.ContentRoot;
         Resources.Clear();
         Resources.ContentRoot = root;
@@ -26,8 +28,8 @@ public class ResourcesAndInputTests
             Assert.Null(Resources.Load<GameObject>("Prefabs/Nothing"));
             Assert.Equal("bee", Resources.Load<TextAsset>("Texts/b")!.text);
             Assert.Equal(new[] { "ay", "bee" }, Resources.LoadAll<TextAsset>("Texts").Select(t => t.text));
-            Assert.Null(Resources.Load<TextAsset>("../kestrel-secret"));
-            Assert.Null(Resources.Load<TextAsset>(Path.Combine(Path.GetTempPath(), "kestrel-secret")));
+            Assert.Null(Resources.Load<TextAsset>("../" + secret));
+            Assert.Null(Resources.Load<TextAsset>(Path.Combine(Path.GetTempPath(), secret)));
             int made = 0;
             Resources.Register("Lazy", () => { made++; return new TextAsset("Lazy", "x"); });
             Resources.Load<TextAsset>("Lazy"); Resources.Load<TextAsset>("Lazy");
@@ -37,6 +39,8 @@ public class ResourcesAndInputTests
         {
             Resources.Clear();
             Resources.ContentRoot = old;
+            Directory.Delete(root, true);
+            File.Delete(Path.Combine(Path.GetTempPath(), secret + ".txt"));
         }
     }
 

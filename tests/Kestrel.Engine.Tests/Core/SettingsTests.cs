@@ -2,9 +2,18 @@ using Kestrel.Engine;
 
 namespace Kestrel.Engine.Tests.Core;
 
-public class SettingsTests
+public sealed class SettingsTests : IDisposable
 {
-    static string TempFile() => Path.Combine(Path.GetTempPath(), "kestrel-test-" + Guid.NewGuid().ToString("N"), "settings.txt");
+    // Each test's own folder under the temporary folder, removed when the test ends.
+    readonly string _root = Path.Combine(Path.GetTempPath(), "kestrel-test-" + Guid.NewGuid().ToString("N"));
+
+    string TempFile() => Path.Combine(_root, "settings.txt");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, true);
+        else if (File.Exists(_root)) File.Delete(_root);
+    }
 
     [Fact]
     public void ValuesRoundTripThroughTheFile()
@@ -50,14 +59,17 @@ public class SettingsTests
         string path = TempFile();
         var host = new HeadlessHost();
         Prefs.Store = new PrefsStore(path);
-        host.Step();
-        Assert.False(File.Exists(path));
-        Prefs.SetInt("a", 1);
-        host.Step();
-        Assert.True(File.Exists(path));
-        var t = File.GetLastWriteTimeUtc(path);
-        Prefs.SetInt("a", 1); // same value: nothing to write
-        Assert.False(Prefs.Store.Dirty);
+        try
+        {
+            host.Step();
+            Assert.False(File.Exists(path));
+            Prefs.SetInt("a", 1);
+            host.Step();
+            Assert.True(File.Exists(path));
+            Prefs.SetInt("a", 1); // same value: nothing to write
+            Assert.False(Prefs.Store.Dirty);
+        }
+        finally { Prefs.UseMemory(); } // no later frame writes into the removed folder
     }
 
     [Fact]

@@ -133,11 +133,22 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_name_ending_in_underscore_N_plays_one_of_its_numbered_variants()
+    public void A_name_ending_in_underscore_N_is_played_as_given()
+    {
+        ServicesWorld.Clip("Audio/SFX/Test/Beep_2_SFX", 0.25f);
+        Assert.Equal("Beep_2_SFX", _audio.PlaySFX("Test/Beep_2")!.clip!.name);
+        Assert.Equal("Beep_2_SFX", _audio.PlaySFX3D("Test/Beep_2", new GameObject("Car"), "Default")!.clip!.name);
+        Assert.Null(_audio.PlaySFX("Test/Missing_3"));
+        Assert.Equal(1, _world.Count("SFX sound not found: Audio/SFX/Test/Missing_3_SFX"));
+    }
+
+    [Fact]
+    public void A_variant_name_picks_one_of_its_numbered_sounds()
     {
         var seen = new HashSet<string>();
-        for (int n = 0; n < 40; n++) seen.Add(_audio.PlaySFX("Test/Beep_3")!.clip!.name);
+        for (int n = 0; n < 40; n++) seen.Add(_audio.PlaySFX(SoundVariants.Pick("Test/Beep_3"))!.clip!.name);
         Assert.Equal(new HashSet<string> { "Beep1_SFX", "Beep2_SFX" }, seen);
+        Assert.Equal("Test/Beep", SoundVariants.Pick("Test/Beep"));
         Assert.Equal(0, _world.Logs.Errors);
     }
 
@@ -150,7 +161,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData("_3", null)]
     [InlineData("Beep", null)]
     public void Variant_names(string name, string[]? expected)
-        => Assert.Equal(expected, AudioManager.BuildVariants(name));
+        => Assert.Equal(expected, SoundVariants.Build(name));
 
     [Fact]
     public void A_positioned_effect_without_its_set_uses_Default()
@@ -229,12 +240,14 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Pause_and_resume_volumes_scale_the_players_music_volume()
+    public void Setting_all_music_gives_that_volume_whatever_the_players_volume()
     {
         var game = _audio.PlayMusic("GameMusic", 1f, -1)!;
-        _audio.SetAllMusicVolume(0.1f);     // pause
-        Assert.Equal(0.05f, game.volume, 5);
-        _audio.SetAllMusicVolume(1f);       // resume
+        var theme = _audio.PlayMusic("Test/Theme", 0.6f, -1)!;
+        _audio.SetAllMusicVolume(0.1f);
+        Assert.Equal(0.1f, game.volume, 5);
+        Assert.Equal(0.1f, theme.volume, 5);
+        _audio.SetAllMusicVolume(Data.musicVolume);   // what the end of bullet time asks for
         Assert.Equal(Data.musicVolume, game.volume, 5);
     }
 

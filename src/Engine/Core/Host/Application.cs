@@ -10,8 +10,12 @@ public static class Application
     public static bool runInBackground { get; set; } = true;
     public static RuntimePlatform platform { get; internal set; } = RuntimePlatform.Headless;
     public static string persistentDataPath => UserPaths.DataFolder;
-    /// <summary>-1: the platform's default.</summary>
+    /// <summary>Frames per second asked for; 0 or less (-1 by default): the platform's default.</summary>
     public static int targetFrameRate { get; set; } = -1;
+    /// <summary>The desktop's rate when nothing else is asked for; vsync holds it where the device has it.</summary>
+    public const int DefaultFrameRate = 60;
+    /// <summary>The rate the host holds every frame, from the first one on.</summary>
+    public static int frameRateInForce => targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
     public static bool QuitRequested { get; private set; }
     public static bool isHeadless => platform == RuntimePlatform.Headless;
 

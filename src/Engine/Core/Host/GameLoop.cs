@@ -62,6 +62,7 @@ public static class GameLoop
         Time.frameCount++;
         Time.UnscaledFrameDelta = unscaledDelta;
         Time.unscaledTime += unscaledDelta;
+        FrameRateMeter.Add(unscaledDelta);
         float scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.FrameDelta = scaled;
         _smooth = _smooth < 0f ? scaled : _smooth + (scaled - _smooth) * 0.2f;

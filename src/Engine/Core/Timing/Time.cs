@@ -22,6 +22,8 @@ public static class Time
     public static float timeSinceLevelLoad => time - LevelLoadTime;
     internal static float LevelLoadTime;
     public static int frameCount { get; internal set; }
+    /// <summary>Frames per real second over the last frames (what the exit line and readouts show).</summary>
+    public static float averageFrameRate => FrameRateMeter.FramesPerSecond;
     public static bool inFixedTimeStep => InFixedStep;
 
     public static float timeScale
@@ -48,5 +50,6 @@ public static class Time
         _timeScale = 1f; _fixedDeltaTime = 0.02f; FrameDelta = 0; UnscaledFrameDelta = 0;
         smoothDeltaTime = 0; time = 0; unscaledTime = 0; frameCount = 0; FixedTime = 0; LevelLoadTime = 0;
         InFixedStep = false; maximumDeltaTime = 1f / 3f; maximumFixedStepsPerFrame = 12;
+        FrameRateMeter.Reset();
     }
 }

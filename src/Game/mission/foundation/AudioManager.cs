@@ -32,7 +32,6 @@ public sealed class AudioManager
     readonly Dictionary<string, string> _sfxClipNames = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _musicClipNames = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    readonly Dictionary<string, string[]?> _variants = new(StringComparer.Ordinal);
 
     public AudioManager()
     {
@@ -256,17 +255,12 @@ public sealed class AudioManager
             if (IsLive(list[n])) list[n].volume = aVolume;
     }
 
-    /// <summary>
-    /// Every live music source plays at the player's music volume × <paramref name="aVolume"/>.
-    /// Pause and resume pass their own volumes here; scaling (rather than replacing) keeps the
-    /// player's music volume when the game is resumed.
-    /// </summary>
+    /// <summary>Every live music source plays at exactly <paramref name="aVolume"/>; callers scale by the player's volume.</summary>
     public void SetAllMusicVolume(float aVolume)
     {
         var list = musicAudioSources;
-        float v = Data.musicVolume * aVolume;
         for (int n = 0; n < list.Count; n++)
-            if (IsLive(list[n])) list[n].volume = v;
+            if (IsLive(list[n])) list[n].volume = aVolume;
     }
 
     public void LogAllAudio()
@@ -360,50 +354,19 @@ public sealed class AudioManager
         return table.d;
     }
 
-    /// <summary>The clip of an effect; a name ending in "_N" picks one of its N - 1 numbered variants.</summary>
+    /// <summary>The clip at "Audio/SFX/" + name + "_SFX" (bundle form: "Audio/" + name + "_SFX"), the name taken as given.</summary>
     AudioClip? LoadEffect(string aBundle, string aSFXName, bool logMissing)
     {
-        string name = PickVariant(aSFXName);
         if (!string.IsNullOrEmpty(aBundle))
         {
-            var bundled = Loader.LoadAudio(name + SfxEnding);
+            var bundled = Loader.LoadAudio(aSFXName + SfxEnding);
             if (bundled == null && logMissing)
-                Log.Error("SFX sound not found in bundle " + aBundle + ": Audio/" + name + SfxEnding);
+                Log.Error("SFX sound not found in bundle " + aBundle + ": Audio/" + aSFXName + SfxEnding);
             return bundled;
         }
-        var clip = LoadCached(name, SfxFolder, SfxEnding, _sfxPaths, out string path);
+        var clip = LoadCached(aSFXName, SfxFolder, SfxEnding, _sfxPaths, out string path);
         if (clip == null && logMissing) Log.Error("SFX sound not found: " + path);
         return clip;
-    }
-
-    /// <summary>"Impacts/Concrete_3" plays "Impacts/Concrete1" or "Impacts/Concrete2".</summary>
-    string PickVariant(string name)
-    {
-        if (!_variants.TryGetValue(name, out var variants))
-        {
-            variants = BuildVariants(name);
-            _variants[name] = variants;
-        }
-        return variants == null ? name : variants[Rand.Range(0, variants.Length)];
-    }
-
-    internal static string[]? BuildVariants(string name)
-    {
-        int us = name.LastIndexOf('_');
-        if (us <= 0 || us == name.Length - 1) return null;
-        int count = 0;
-        for (int n = us + 1; n < name.Length; n++)
-        {
-            char c = name[n];
-            if (c < '0' || c > '9') return null;
-            count = count * 10 + (c - '0');
-            if (count > 1000) return null;
-        }
-        if (count < 2) return null;
-        string stem = name[..us];
-        var result = new string[count - 1];
-        for (int k = 1; k < count; k++) result[k - 1] = stem + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return result;
     }
 
     AudioClip? LoadCached(string name, string folder, string ending, Dictionary<string, string> paths, out string path)

@@ -55,7 +55,7 @@ public sealed class LevelScript : Behaviour
         pTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         if (Data.sfx && !Data.muteAllSound) Scripts.audioManager?.MuteSFX(true);
-        Scripts.audioManager?.SetAllMusicVolume(MiscFloat("MusicPauseVolume"));
+        Scripts.audioManager?.SetAllMusicVolume(Data.musicVolume * MiscFloat("MusicPauseVolume"));
         Scripts.interfaceScript?.PauseGame();
         Data.pause = true;
     }
@@ -65,7 +65,7 @@ public sealed class LevelScript : Behaviour
         CursorManager.SetCursor(false);
         Time.timeScale = pTimeScale;
         if (Data.sfx && !Data.muteAllSound) Scripts.audioManager?.MuteSFX(false);
-        Scripts.audioManager?.SetAllMusicVolume(MiscFloat("MusicVolume"));
+        Scripts.audioManager?.SetAllMusicVolume(Data.musicVolume * MiscFloat("MusicVolume"));
         Scripts.interfaceScript?.UnPauseGame();
         Data.pause = false;
     }

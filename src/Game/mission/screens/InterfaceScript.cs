@@ -155,7 +155,7 @@ public sealed class InterfaceScript : Behaviour
     public void PauseGame()
     {
         var audio = Scripts.audioManager;
-        audio?.SetAllMusicVolume(0.1f);
+        audio?.SetAllMusicVolume(Data.musicVolume * 0.1f);
         SetActive(gamePanel, false);
         audio?.PlaySFX("Interface/Pause");
         SetActive(optionsPanel, true);
@@ -170,7 +170,7 @@ public sealed class InterfaceScript : Behaviour
     public void UnPauseGame()
     {
         var audio = Scripts.audioManager;
-        audio?.SetAllMusicVolume(1f);
+        audio?.SetAllMusicVolume(Data.musicVolume);
         SetActive(pausePanel, false);
         SetActive(optionsPanel, false);
         audio?.PlaySFX("Interface/UnPause");

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Foundation;
+
+/// <summary>
+/// The sound-variant rule of the mission game's callers: a name base + "_" + N stands for base + k
+/// with k a random whole number from 1 to N − 1 ("Explosion_4" plays Explosion1, 2 or 3). The audio
+/// manager plays names as given; the hero and the explosions pick the variant here first.
+/// </summary>
+public static class SoundVariants
+{
+    // Built once per name: impacts in a fight must not make garbage.
+    static readonly Dictionary<string, string[]?> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>One of the name's variants, or the name itself when it has none.</summary>
+    public static string Pick(string name)
+    {
+        if (!Cache.TryGetValue(name, out var variants))
+        {
+            variants = Build(name);
+            Cache[name] = variants;
+        }
+        return variants == null ? name : variants[Rand.Range(0, variants.Length)];
+    }
+
+    /// <summary>The names a variant name stands for, in order; null when the name is not of the form base + "_" + N with N ≥ 2.</summary>
+    public static string[]? Build(string name)
+    {
+        int us = name.LastIndexOf('_');
+        if (us <= 0 || us == name.Length - 1) return null;
+        int count = 0;
+        for (int n = us + 1; n < name.Length; n++)
+        {
+            char c = name[n];
+            if (c < '0' || c > '9') return null;
+            count = count * 10 + (c - '0');
+            if (count > 1000) return null;
+        }
+        if (count < 2) return null;
+        string stem = name[..us];
+        var result = new string[count - 1];
+        for (int k = 1; k < count; k++) result[k - 1] = stem + k.ToString(CultureInfo.InvariantCulture);
+        return result;
+    }
+}
