@@ -16,7 +16,7 @@ public static class GameContent
         SoundCatalogue.Register();
         Platformer.PlatformerLayers.Setup();
         Mission.MissionLayers.Setup();
-        Mission.MissionInput.Setup();
+        Game.Mission.Foundation.MissionActions.BindNamedInputs(Input.Map);
         Mission.MissionQuality.Setup();
         Mission.MissionCameras.Register();
         Mission.Atlases.Register();

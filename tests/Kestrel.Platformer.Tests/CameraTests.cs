@@ -30,6 +30,7 @@ public class CameraTests
             var at = heroAt ?? Vector2.Zero;
             go.transform.position = new Vector3(at, 0f);
             Hero = go.GetComponent<Player>()!;
+            Follow.target = Hero;
             W.Host.Step();
             // Hold the hero still: the tests move him by hand and step the camera themselves.
             Hero.Frozen(true);

@@ -19,17 +19,17 @@ public sealed class MusicScreenKeys : Behaviour
         var e = events;
         var player = MusicPlayer.instance;
         if (e == null || !player.Alive()) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) { Back(); return; }
-        if (Input.GetKeyDown(KeyCode.Space)) e.PlayButtonEvent();
-        if (Input.GetKeyDown(KeyCode.RightArrow)) Seek(player, seekSeconds);
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) Seek(player, -seekSeconds);
-        if (Input.GetKeyDown(KeyCode.DownArrow)) e.NextMusicButtonEvent();
-        if (Input.GetKeyDown(KeyCode.UpArrow)) e.PreviousMusicButtonEvent();
-        if (Input.GetKeyDown(KeyCode.M)) e.SoundButtonEvent();
-        if (Input.GetKeyDown(KeyCode.L)) e.LoopButtonEvent();
-        if (Input.GetKeyDown(KeyCode.S)) e.ShuffleButtonEvent();
-        if (Input.GetKeyDown(KeyCode.Equals) || Input.GetKeyDown(KeyCode.KeypadPlus)) Volume(player, e, volumeStep);
-        if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadMinus)) Volume(player, e, -volumeStep);
+        if (MusicActions.Back.pressed) { Back(); return; }
+        if (MusicActions.PlayPause.pressed) e.PlayButtonEvent();
+        if (MusicActions.SeekForward.pressed) Seek(player, seekSeconds);
+        if (MusicActions.SeekBack.pressed) Seek(player, -seekSeconds);
+        if (MusicActions.NextTrack.pressed) e.NextMusicButtonEvent();
+        if (MusicActions.PreviousTrack.pressed) e.PreviousMusicButtonEvent();
+        if (MusicActions.Mute.pressed) e.SoundButtonEvent();
+        if (MusicActions.Loop.pressed) e.LoopButtonEvent();
+        if (MusicActions.Shuffle.pressed) e.ShuffleButtonEvent();
+        if (MusicActions.VolumeUp.pressed) Volume(player, e, volumeStep);
+        if (MusicActions.VolumeDown.pressed) Volume(player, e, -volumeStep);
     }
 
     public void Back() => SceneManager.LoadScene(backScene);

@@ -41,7 +41,7 @@ public sealed class PlaylistRows : Behaviour
         int visible = Visible;
         int maxFirst = Math.Max(0, count - visible);
 
-        float wheel = Input.mouseScrollDelta.Y;
+        float wheel = MusicActions.Scroll.value;
         if (wheel != 0f && IsPointerOver()) _first -= Math.Sign(wheel);
 
         var player = MusicPlayer.instance;

@@ -25,7 +25,7 @@ public sealed class LevelPicker : Behaviour
     protected override void Update()
     {
         if (_started) return;
-        if (Input.GetButtonDown("Cancel"))
+        if (PlatformerActions.Back.pressed)
         {
             _started = true;
             SoundManager2.Click();
@@ -33,12 +33,12 @@ public sealed class LevelPicker : Behaviour
             return;
         }
         int was = _level;
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetKeyDown(KeyCode.JoystickButton12)) _level--;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.JoystickButton13)) _level++;
+        if (PlatformerActions.PreviousChoice.pressed) _level--;
+        if (PlatformerActions.NextChoice.pressed) _level++;
         _level = Math.Clamp(_level, 1, Highest);
         // The label is made again only when the choice changes (no garbage on steady frames).
         if (_level != was) Show();
-        if (Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump"))
+        if (PlatformerActions.Confirm.pressed)
         {
             _started = true;
             GlobalValue.levelPlaying = _level;

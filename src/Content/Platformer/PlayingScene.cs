@@ -31,11 +31,12 @@ public static class PlayingScene
         cam.farClipPlane = 200f;
         cameraGo.transform.position = new Vector3(0f, 0f, -10f);
         cameraGo.AddComponent<AudioListener>();
-        cameraGo.AddComponent<CameraFollow>();
+        var follow = cameraGo.AddComponent<CameraFollow>();
 
         var heroes = PlatformerHeroes.Templates();
         var hero = EngineObject.Instantiate(heroes[0]);
         hero.name = "Player";
+        follow.target = hero.GetComponent<Player>();
 
         var levelGo = new GameObject("LevelManager");
         var lm = levelGo.AddComponent<LevelManager>();

@@ -148,6 +148,7 @@ public static class Input
         _map = InputMap.CreateDefault();
         _typed = "";
         VirtualInput.Reset();
+        InputAction.Generation++;
         Cursor.Reset();
     }
 }

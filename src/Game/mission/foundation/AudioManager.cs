@@ -188,7 +188,7 @@ public sealed class AudioManager
     /// <summary>The mute key M and the periodic sweep of finished sources; run once per frame by the level.</summary>
     public void Update()
     {
-        if (Input.GetKeyUp(KeyCode.M))
+        if (MissionActions.MuteAll.released)
         {
             Data.muteAllSound = !Data.muteAllSound;
             Data.sfx = !Data.muteAllSound;

@@ -222,8 +222,8 @@ public sealed class CameraScript : Behaviour
     public void UpdateMouseInput()
     {
         var ms = mouseSettings;
-        ms.x = Input.GetAxis("Mouse X") * ms.mouseSensitivity.X * GameData.mouseSensitivity;
-        float a = Input.GetAxis("Mouse Y");
+        ms.x = MissionActions.LookX.value * ms.mouseSensitivity.X * GameData.mouseSensitivity;
+        float a = MissionActions.LookY.value;
         if (a == 0f) ms.storedY = ms.y;
         var limit = ms.mouseLookYLimit;
         if (a != 0f && GameData.mobile)

@@ -167,7 +167,7 @@ public static partial class GenericFunctionsScript
         public bool MoveNext()
         {
             if (float.IsNaN(_start)) _start = Time.time;
-            if (Input.GetKeyUp(KeyCode.Space)) return false;
+            if (MissionActions.SkipWait.released) return false;
             return Time.time - _start < _delay;
         }
 

@@ -7,12 +7,10 @@ namespace Kestrel.Game.Mission.Foundation;
 /// <summary>Turns the pause keys (P, Escape, the button "Joystick Pause") into pause and resume.</summary>
 public sealed class InputManager
 {
-    public const string JoystickPause = "Joystick Pause";
-
     public void Update()
     {
         if (!Data.pausingAllowed) return;
-        if (!Input.GetKeyUp(KeyCode.P) && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetButtonUp(JoystickPause)) return;
+        if (!MissionActions.Pause.released) return;
         var level = Scripts.levelScript;
         if (level == null) return;
         if (Data.pause) level.UnPauseGame();

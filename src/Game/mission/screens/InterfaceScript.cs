@@ -87,7 +87,7 @@ public sealed class InterfaceScript : Behaviour
 
     protected override void Update()
     {
-        if (menuPanel.Alive() && menuPanel.activeSelf && Input.GetButtonUp("Submit")) OnButton("PlayButton");
+        if (menuPanel.Alive() && menuPanel.activeSelf && MissionActions.Submit.released) OnButton("PlayButton");
     }
 
     /// <summary>The buttons this controller knows by name.</summary>

@@ -8,6 +8,7 @@ namespace Kestrel.Game.Platformer.Game;
 /// The level camera: follows the hero's focus box with look-ahead and vertical smoothing, stays
 /// inside the level limits and zooms in slowly while the player is idle. The hero drives it
 /// once per frame after his own move; without him it follows in its own after-frame step.
+/// The level sets <see cref="target"/>; without a live target the camera stays where it is.
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class CameraFollow : Behaviour
     public float speed = 10f;
     public float minPercent = 80f;
     public float zoomSpeed = 1f;
+    /// <summary>The hero to follow, set by the level (and by the game manager when it swaps in the picked hero).</summary>
+    public Player? target;
 
     [NonSerialized] public Vector2 _min, _max;
     [NonSerialized] public bool manualControl;
@@ -74,17 +77,7 @@ public sealed class CameraFollow : Behaviour
         _following = true;
     }
 
-    Player? Hero
-    {
-        get
-        {
-            var gm = GameManager2.Current;
-            var p = gm?.Player;
-            if (p.Alive() && p.controller.Alive()) return p;
-            var found = FindObjectOfType<Player>();
-            return found.Alive() && found.controller.Alive() ? found : null;
-        }
-    }
+    Player? Hero => target.Alive() && target.controller.Alive() ? target : null;
 
     /// <summary>Half the visible width: the main camera's orthographic size times the screen's aspect.</summary>
     public float CameraHalfWidth
@@ -111,7 +104,7 @@ public sealed class CameraFollow : Behaviour
         if (!GameManager2.IsPlaying) return;
         timeCounting += Time.deltaTime;
         var hero = Hero;
-        if (Input.anyKey || (hero != null && hero.input != Vector2.Zero)) timeCounting = 0f;
+        if (PlatformerActions.AnyHeld || (hero != null && hero.input != Vector2.Zero)) timeCounting = 0f;
     }
 
     protected override void LateUpdate()

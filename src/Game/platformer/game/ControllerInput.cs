@@ -31,9 +31,7 @@ public sealed class ControllerInput : Behaviour, IListener
 
     protected override void Update()
     {
-        var dv = DefaultValue.Instance;
-        KeyCode pause = dv.Alive() ? dv.keyPause : DefaultValueKeyboard.Instance.Alive() ? DefaultValueKeyboard.Instance.keyPause : KeyCode.None;
-        if (pause != KeyCode.None && Input.GetKeyDown(pause)) MenuManager.Current?.Pause();
+        if (PlatformerActions.Pause.pressed) MenuManager.Current?.Pause();
     }
 
     public void StopMove()
@@ -44,13 +42,4 @@ public sealed class ControllerInput : Behaviour, IListener
         isMovingLeft = false;
         isMovingRight = false;
     }
-
-    public void IPlay() { }
-    public void ISuccess() { }
-    public void IPause() { }
-    public void IUnPause() { }
-    public void IGameOver() { }
-    public void IOnRespawn() { }
-    public void IOnStopMovingOn() { }
-    public void IOnStopMovingOff() { }
 }

@@ -61,7 +61,10 @@ public sealed class GameManager2 : Behaviour
             // Switched off at once so nothing finds or starts the replaced hero before it goes.
             old.SetActive(false);
             Destroy(old);
+            var replaced = Player;
             Player = hero.GetComponent<Player>();
+            var cam = CameraFollow.Instance;
+            if (cam.Alive() && cam.target == replaced) cam.target = Player;
         }
     }
 
@@ -234,21 +237,20 @@ public sealed class GameManager2 : Behaviour
 
     void DeveloperShortcuts()
     {
-        if (!Input.GetKey(KeyCode.LeftControl)) return;
-        if (Input.GetKeyDown(KeyCode.R))
+        if (PlatformerActions.DevRestart.pressed)
         {
             SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
-            if (Input.GetKey(KeyCode.LeftShift))
+            if (PlatformerActions.DevWipe.held)
             {
                 // Only the platformer's own progress: the other games share the store.
                 GlobalValue.DeleteAllProgress();
                 SceneManager.LoadScene(0);
             }
         }
-        if (Input.GetKeyDown(KeyCode.L)) GlobalValue.SaveLives = GlobalValue.SaveLives + 999;
-        if (Input.GetKeyDown(KeyCode.G)) GlobalValue.SavedCoins = GlobalValue.SavedCoins + 999999;
-        if (Input.GetKeyDown(KeyCode.F)) FinishGame();
-        if (Input.GetKeyDown(KeyCode.U))
+        if (PlatformerActions.DevLives.pressed) GlobalValue.SaveLives = GlobalValue.SaveLives + 999;
+        if (PlatformerActions.DevCoins.pressed) GlobalValue.SavedCoins = GlobalValue.SavedCoins + 999999;
+        if (PlatformerActions.DevFinish.pressed) FinishGame();
+        if (PlatformerActions.DevUnlock.pressed)
         {
             Prefs.SetInt(GlobalValue.KeyWorldReached, int.MaxValue);
             GlobalValue.LevelHighest = 9999;

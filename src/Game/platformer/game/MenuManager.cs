@@ -66,14 +66,14 @@ public sealed class MenuManager : Behaviour
     protected override void Update()
     {
         if (_loading) return;
-        bool submit = Input.GetButtonDown("Submit");
+        bool submit = PlatformerActions.Submit.pressed;
         if (GamePause.Alive() && GamePause.activeInHierarchy)
         {
             // Not Jump: a jump pressed while paused must not leave the level.
             if (submit) HomeScene();
             return;
         }
-        bool press = submit || Input.GetButtonDown("Jump");
+        bool press = PlatformerActions.Confirm.pressed;
         if (!press) return;
         if (Gameover.Alive() && Gameover.activeInHierarchy) GameManager2.Current?.ResetLevel();
         else if (GameFinish.Alive() && GameFinish.activeInHierarchy) NextLevel();

@@ -34,7 +34,7 @@ public sealed class Menu_AskSaveMe : Behaviour
     {
         var gm = GameManager2.Current;
         if (gm == null || gm.State != GameManager2.GameState.Waiting) return;
-        if (_canPay && (Input.GetButtonDown("Submit") || Input.GetButtonDown("Jump"))) { SaveByCoin(); return; }
+        if (_canPay && PlatformerActions.Confirm.pressed) { SaveByCoin(); return; }
         if (gm.isWatchingAd) return;
         timerCountDown -= timeStep;
         if (timerCountDown <= 0f)

@@ -1,0 +1,54 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>
+/// Every action of the platformer and what drives it, keyboard and gamepad together. The hero's keys
+/// come from the key fields of <see cref="DefaultValue"/> (else <see cref="DefaultValueKeyboard"/>),
+/// read at every look; the arrow keys work beside them. "Jump", "Submit" and "Cancel" are the input
+/// map's buttons, so their pad buttons and virtual buttons count too.
+/// </summary>
+public static class PlatformerActions
+{
+    // The hero (left stick and d-pad on the pad).
+    public static readonly InputAction MoveLeft = new InputAction("MoveLeft").Key(static () => Bound(static d => d.keyMoveLeft, static k => k.keyMoveLeft)).Key(KeyCode.LeftArrow).Stick(0, -1f).Key(KeyCode.JoystickButton12);
+    public static readonly InputAction MoveRight = new InputAction("MoveRight").Key(static () => Bound(static d => d.keyMoveRight, static k => k.keyMoveRight)).Key(KeyCode.RightArrow).Stick(0, 1f).Key(KeyCode.JoystickButton13);
+    public static readonly InputAction MoveDown = new InputAction("MoveDown").Key(static () => Bound(static d => d.keyMoveDown, static k => k.keyMoveDown)).Key(KeyCode.DownArrow).Stick(1, -1f).Key(KeyCode.JoystickButton11);
+    public static readonly InputAction Jump = new InputAction("Jump").Key(static () => Bound(static d => d.keyJump, static k => k.keyJump)).Key(KeyCode.UpArrow).Key(KeyCode.W).Button("Jump");
+    public static readonly InputAction Melee = new InputAction("Melee").Key(static () => Bound(static d => d.keyMelee, static k => k.keyMelee));
+    public static readonly InputAction NormalBullet = new InputAction("NormalBullet").Key(static () => Bound(static d => d.keyNormalBullet, static k => k.keyNormalBullet));
+    public static readonly InputAction PowerBullet = new InputAction("PowerBullet").Key(static () => Bound(static d => d.keyPowerBullet, static k => k.keyPowerBullet));
+    public static readonly InputAction God = new InputAction("God").Key(static () => Bound(static d => d.keyGod, static k => k.keyGod));
+    /// <summary>The dash button's key.</summary>
+    public static readonly InputAction Dash = new InputAction("Dash").Key(static () => Bound(static d => d.keyDogge, static k => k.keyDogge));
+    /// <summary>The hero's own dash key, fixed whatever the bindings.</summary>
+    public static readonly InputAction HeroDash = new InputAction("HeroDash").Key(KeyCode.L);
+    public static readonly InputAction Pause = new InputAction("Pause").Key(static () => Bound(static d => d.keyPause, static k => k.keyPause));
+
+    // Menus and panels.
+    public static readonly InputAction Submit = new InputAction("Submit").Button("Submit");
+    /// <summary>The main button of a panel: Submit, or Jump so a player on the pad's A goes on.</summary>
+    public static readonly InputAction Confirm = new InputAction("Confirm").Button("Submit").Button("Jump");
+    public static readonly InputAction Back = new InputAction("Back").Button("Cancel");
+    public static readonly InputAction PreviousChoice = new InputAction("PreviousChoice").Key(KeyCode.LeftArrow).Key(KeyCode.A).Key(KeyCode.JoystickButton12);
+    public static readonly InputAction NextChoice = new InputAction("NextChoice").Key(KeyCode.RightArrow).Key(KeyCode.D).Key(KeyCode.JoystickButton13);
+
+    // Developer shortcuts, all under Left Control; Left Shift with the restart also wipes the progress.
+    public static readonly InputAction DevRestart = new InputAction("DevRestart").Key(KeyCode.R).While(KeyCode.LeftControl);
+    public static readonly InputAction DevLives = new InputAction("DevLives").Key(KeyCode.L).While(KeyCode.LeftControl);
+    public static readonly InputAction DevCoins = new InputAction("DevCoins").Key(KeyCode.G).While(KeyCode.LeftControl);
+    public static readonly InputAction DevFinish = new InputAction("DevFinish").Key(KeyCode.F).While(KeyCode.LeftControl);
+    public static readonly InputAction DevUnlock = new InputAction("DevUnlock").Key(KeyCode.U).While(KeyCode.LeftControl);
+    public static readonly InputAction DevWipe = new InputAction("DevWipe").Key(KeyCode.LeftShift);
+
+    /// <summary>Any key, mouse or pad button held: the camera's idle test.</summary>
+    public static bool AnyHeld => Input.anyKey;
+
+    static KeyCode Bound(Func<DefaultValue, KeyCode> fromDefaults, Func<DefaultValueKeyboard, KeyCode> fromKeyboard)
+    {
+        var d = DefaultValue.Instance;
+        if (d.Alive()) return fromDefaults(d);
+        var k = DefaultValueKeyboard.Instance;
+        return k.Alive() ? fromKeyboard(k) : KeyCode.None;
+    }
+}
