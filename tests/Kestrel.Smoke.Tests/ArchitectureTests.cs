@@ -68,6 +68,18 @@ public class ArchitectureTests
         Assert.True(bad.Count == 0, "the app names " + string.Join(", ", bad));
     }
 
+    [Theory]
+    [InlineData(GameRules.Ads)]
+    [InlineData(GameRules.Mission)]
+    [InlineData(GameRules.Platformer)]
+    [InlineData(GameRules.Extras)]
+    [InlineData("Kestrel.Content")]
+    public void EveryStaticStateRegistersItsReset(string assembly)
+    {
+        var missing = RunStateRules.Unregistered(Assembly.Load(assembly));
+        Assert.True(missing.Count == 0, "no reset registered with RunState by:\n" + string.Join("\n", missing));
+    }
+
     // The rules themselves, on an assembly that breaks them on purpose.
 
     static AssemblyUse Stray => AssemblyUse.Of(typeof(StrayPlatformerCode).Assembly);

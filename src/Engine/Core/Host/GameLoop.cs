@@ -32,7 +32,7 @@ public static class GameLoop
         if (Systems.Remove(s)) _walk = Systems.ToArray();
     }
 
-    /// <summary>Forgets all objects, scenes, time and input; systems are reset and kept.</summary>
+    /// <summary>Forgets all objects, scenes, time and input; systems are reset and kept; then the registered run state is reset.</summary>
     public static void ResetAll()
     {
         foreach (var s in _walk) s.Reset();
@@ -45,6 +45,7 @@ public static class GameLoop
         Screen.Reset();
         _accumulator = 0f;
         _smooth = -1f;
+        RunState.ResetAll();
     }
 
     /// <summary>Builds a scene at once (the first scene of a run).</summary>
