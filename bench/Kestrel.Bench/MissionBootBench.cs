@@ -3,7 +3,6 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Bench;
 
@@ -25,14 +24,6 @@ public class MissionBootBench
     {
         Log.EchoToConsole = false;
         var host = new HeadlessHost();
-        StartUpCode.ResetForTests();
-        Scripts.Clear();
-        QLocalization.ResetForTests();
-        MissionManager.ResetForTests();
-        adds.instance = null;
-        Data.pause = false;
-        Data.pausingAllowed = true;
-        Data.scene = "Menu";
         GameContent.Setup();
         SceneManager.Register(Boot, BuildBoot);
         return host;

@@ -8,15 +8,9 @@ namespace Kestrel.Extras.Tests;
 public sealed class DownloadTests : IDisposable
 {
     readonly LoopbackServer _server = new();
-    readonly TimeSpan _timeout = WebAudioDownload.Timeout;
-    readonly long _max = WebAudioDownload.MaxBytes;
 
-    public void Dispose()
-    {
-        WebAudioDownload.Timeout = _timeout;
-        WebAudioDownload.MaxBytes = _max;
-        _server.Dispose();
-    }
+    // The download limits go back to their defaults with each new world.
+    public void Dispose() => _server.Dispose();
 
     MusicTestWorld World(string url, AudioType type = AudioType.WAV) => new(new List<MusicPlayer.MusicClip>
     {
@@ -104,8 +98,8 @@ public sealed class DownloadTests : IDisposable
     [Fact]
     public void ASlowServerTimesOut()
     {
-        WebAudioDownload.Timeout = TimeSpan.FromMilliseconds(400);
         using var w = World(_server.Url("/slow.wav"));
+        WebAudioDownload.Timeout = TimeSpan.FromMilliseconds(400);
         w.Row(1).PlayButtonClickEvent();
         w.Host.Step(2);
         Assert.Equal(0f, PlayListItem.GetAudioClipDownloadProgress());
@@ -118,8 +112,8 @@ public sealed class DownloadTests : IDisposable
     [InlineData("/open.wav")] // stopped while reading
     public void AFileOverTheSizeCapFails(string path)
     {
-        WebAudioDownload.MaxBytes = 1000;
         using var w = World(_server.Url(path));
+        WebAudioDownload.MaxBytes = 1000;
         w.Row(1).PlayButtonClickEvent();
         WaitForDownload(w);
         AssertFailed(w, "larger than 1000 bytes");

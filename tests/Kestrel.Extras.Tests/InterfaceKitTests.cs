@@ -6,17 +6,11 @@ using Kestrel.Engine;
 namespace Kestrel.Extras.Tests;
 
 /// <summary>The shared interface kit: keyboard focus frames on the hub, and the bar's fill.</summary>
-public sealed class InterfaceKitTests : IDisposable
+public sealed class InterfaceKitTests
 {
     readonly HeadlessHost _host = new();
 
-    public InterfaceKitTests()
-    {
-        MusicTestWorld.ResetStatics();
-        GameContent.Setup();
-    }
-
-    public void Dispose() => MusicTestWorld.ResetStatics();
+    public InterfaceKitTests() => GameContent.Setup();
 
     static Graphic Frame(string button) => GameObject.Find("Hub Canvas/" + button)!.GetComponent<FocusFrame>()!.frame!;
 

@@ -16,16 +16,11 @@ public sealed class MusicScreenTests : IDisposable
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
-        MusicTestWorld.ResetStatics();
         GameContent.Setup();
         _logs = Log.Capture();
     }
 
-    public void Dispose()
-    {
-        _logs.Dispose();
-        MusicTestWorld.ResetStatics();
-    }
+    public void Dispose() => _logs.Dispose();
 
     void Click(RectTransform rt)
     {

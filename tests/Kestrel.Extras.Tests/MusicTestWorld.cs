@@ -30,21 +30,10 @@ public sealed class MusicTestWorld : IDisposable
     {
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
-        ResetStatics();
         SceneManager.Register(Scene, _ => Build(tracks, loop, shuffle, playOnStart, setUp));
         Logs = Log.Capture();
         Host.Start(Scene);
         Host.Step();
-    }
-
-    public static void ResetStatics()
-    {
-        MusicPlayer.instance = null;
-        MusicPlayer.prevURL = -1;
-        PlayList.instance = null;
-        PlayListItem.www = null;
-        PlayListItem.count = 0;
-        adds.instance = null;
     }
 
     public MusicTestWorld(int count, bool loop = true, bool shuffle = false, bool playOnStart = true)
@@ -54,7 +43,6 @@ public sealed class MusicTestWorld : IDisposable
     {
         Logs.Dispose();
         PlayListItem.www?.Abort();
-        ResetStatics();
     }
 
     /// <summary>A built-in track with a silent clip of the given length.</summary>

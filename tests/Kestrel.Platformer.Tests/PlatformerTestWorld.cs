@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using Kestrel.Content;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Platformer.Tests;
@@ -19,10 +17,6 @@ public sealed class PlatformerTestWorld : IDisposable
     {
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
-        ClearSingletons();
-        GlobalValue.ResetStatics();
-        EffectPool.Clear();
-        CameraShake.Stop();
         GameContent.Setup();
         SceneManager.Register(EmptyScene, _ => { });
         Host.Start(EmptyScene);
@@ -30,20 +24,6 @@ public sealed class PlatformerTestWorld : IDisposable
     }
 
     public void Dispose() => Logs.Dispose();
-
-    /// <summary>Static instances point at objects of the last test's world, which a reset forgets without destroying.</summary>
-    static void ClearSingletons()
-    {
-        var types = typeof(GameManager2).Assembly.GetTypes()
-            .Where(t => t.Namespace == typeof(GameManager2).Namespace || t == typeof(adds));
-        foreach (var t in types)
-            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (!f.IsLiteral && !f.IsInitOnly && typeof(Component).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
-        foreach (var t in types)
-            foreach (var p in t.GetProperties(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (typeof(Component).IsAssignableFrom(p.PropertyType) && p.SetMethod != null) p.SetValue(null, null);
-        LevelManager.MapTemplateLoader = path => Resources.Load<GameObject>(path);
-    }
 
     /// <summary>A solid box on "Ground" from one corner to the other.</summary>
     public static GameObject Box(Vector2 from, Vector2 to, string name = "Box", bool through = false)

@@ -117,4 +117,11 @@ public class ArchitectureTests
         Assert.Contains("Aether.Physics2D: nkast.Aether.Physics2D.Dynamics.World", bad);
         Assert.Contains("Raylib-cs: Raylib_cs.Color", bad);
     }
+
+    [Fact]
+    public void TheResetRuleCatchesAManagerThatForgotToRegister()
+    {
+        var missing = RunStateRules.Unregistered(typeof(StrayManager).Assembly);
+        Assert.Equal(new[] { "Kestrel.Game.Platformer.Fixture.StrayManager (spawned, Live)" }, missing);
+    }
 }

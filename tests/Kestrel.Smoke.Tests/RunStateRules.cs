@@ -12,20 +12,47 @@ static class RunStateRules
 {
     const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Writable static fields, and static readonly collections (registries); not constants, tables or per-thread caches.</summary>
+    /// <summary>
+    /// Content caches of built assets and templates: the same in every run, so they are kept.
+    /// </summary>
+    public static readonly IReadOnlySet<string> KeptCaches = new HashSet<string>
+    {
+        "Kestrel.Content.Platformer.LevelMapLoader",
+        "Kestrel.Content.Platformer.PlatformerArt",
+        "Kestrel.Content.Platformer.PlatformerHeroes",
+        "Kestrel.Content.Extras.MusicScreen",
+    };
+
+    /// <summary>
+    /// Writable static fields, and static readonly collections that can hold a run's objects
+    /// (registries). Not constants, per-thread caches, or readonly tables of names, numbers, types,
+    /// reflection data and assets (assets are shared by every run).
+    /// </summary>
     public static List<string> StateFields(Type t)
     {
         var found = new List<string>();
         foreach (var f in t.GetFields(Statics))
         {
             if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute), false)) continue;
-            if (f.IsInitOnly && !IsCollection(f.FieldType)) continue;
+            if (f.IsInitOnly && !(IsCollection(f.FieldType) && !f.FieldType.GetGenericArguments().All(Plain))) continue;
             found.Add(f.Name);
         }
         return found;
     }
 
-    static bool IsCollection(Type t) => t.IsClass && t.Namespace == "System.Collections.Generic";
+    static readonly Type[] Assets = { typeof(Sprite), typeof(Texture), typeof(AudioClip), typeof(Mesh), typeof(Material), typeof(AnimatorController) };
+
+    static bool IsCollection(Type t) => t.IsClass && t.IsGenericType && t.Namespace == "System.Collections.Generic";
+
+    static bool Plain(Type t)
+    {
+        if (t.IsArray) return Plain(t.GetElementType()!);
+        if (Nullable.GetUnderlyingType(t) is { } inner) return Plain(inner);
+        if (t.IsGenericParameter) return t.GetGenericParameterConstraints().Contains(typeof(Enum));
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || typeof(Type).IsAssignableFrom(t) || typeof(MemberInfo).IsAssignableFrom(t)) return true;
+        if (Assets.Any(a => a.IsAssignableFrom(t))) return true;
+        return t.IsGenericType && t.FullName!.StartsWith("System.ValueTuple", StringComparison.Ordinal) && t.GetGenericArguments().All(Plain);
+    }
 
     static bool Generated(Type? t)
     {
@@ -48,7 +75,8 @@ static class RunStateRules
         var missing = new List<string>();
         foreach (var t in assembly.GetTypes())
         {
-            if (Generated(t)) continue;
+            // An engine system outlives resets and clears its own state in IEngineSystem.Reset.
+            if (Generated(t) || typeof(IEngineSystem).IsAssignableFrom(t) || KeptCaches.Contains(t.FullName!)) continue;
             var fields = StateFields(t);
             if (fields.Count == 0) continue;
             if (t.ContainsGenericParameters)

@@ -94,6 +94,12 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Index of the track set up last; its row is reset when another track is set up. Kept for the whole run.</summary>
     public static int prevURL = -1;
 
+    static MusicPlayer() => RunState.Register(static () =>
+    {
+        instance = null;
+        prevURL = -1;
+    });
+
     public bool IsPlaying => audioSource.Alive() && audioSource.isPlaying;
     public bool Interrupted => interrupted;
     public bool Muted => muted;

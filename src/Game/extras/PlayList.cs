@@ -15,6 +15,7 @@ public sealed class PlayList : Behaviour
     public List<PlayListItem> playListItems = new();
 
     public static PlayList? instance;
+    static PlayList() => RunState.Register(static () => instance = null);
 
     protected override void Awake()
     {

@@ -26,6 +26,14 @@ public sealed class PlayListItem : Behaviour
     /// <summary>Pause icons given to rows in this run of the app.</summary>
     public static int count;
 
+    // A download still running belongs to the run that started it.
+    static PlayListItem() => RunState.Register(static () =>
+    {
+        www?.Abort();
+        www = null;
+        count = 0;
+    });
+
     public const string StreamingText = "Streaming...";
 
     WebAudioDownload? _mine;

@@ -13,10 +13,19 @@ namespace Kestrel.Game.Extras;
 /// </summary>
 public sealed class WebAudioDownload
 {
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    const long DefaultMaxBytes = 64L * 1024 * 1024;
+
     /// <summary>Longest a whole download may take.</summary>
-    public static TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(60);
+    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
     /// <summary>Largest body accepted, in bytes.</summary>
-    public static long MaxBytes { get; set; } = 64L * 1024 * 1024;
+    public static long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    static WebAudioDownload() => RunState.Register(static () =>
+    {
+        Timeout = DefaultTimeout;
+        MaxBytes = DefaultMaxBytes;
+    });
 
     // Progress shown for a body of unknown size grows towards this but never reaches it before the end.
     const float UnknownSizeCeiling = 0.9f;

@@ -27,7 +27,6 @@ public sealed class MissionWorld : IDisposable
     {
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
-        ResetStatics();
         GameContent.Setup();
         _globals = WithLines(ShippedGlobals, globals);
         SceneManager.Register(BootScene, BuildBoot);
@@ -35,28 +34,7 @@ public sealed class MissionWorld : IDisposable
         Logs = Log.Capture();
     }
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        ResetStatics();
-    }
-
-    /// <summary>Statics that point at objects of an earlier world, which a reset forgets without destroying.</summary>
-    public static void ResetStatics()
-    {
-        StartUpCode.ResetForTests();
-        Scripts.Clear();
-        QLocalization.ResetForTests();
-        MissionManager.ResetForTests();
-        SceneStreaming.Reset();
-        adds.instance = null;
-        AudioManager.settingsScreenRefresh = null;
-        Data.pause = false;
-        Data.pausingAllowed = true;
-        Data.scene = "Menu";
-        GameData.mobile = false;
-        Time.timeScale = 1f;
-    }
+    public void Dispose() => Logs.Dispose();
 
     /// <summary>The globals text with the lines of the given keys replaced (or added).</summary>
     public static string WithLines(string text, params (string Key, string Value)[] lines)

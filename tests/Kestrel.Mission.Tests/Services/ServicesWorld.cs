@@ -1,7 +1,6 @@
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Mission.Tests.Services;
 
@@ -23,35 +22,14 @@ public sealed class ServicesWorld : IDisposable
         GameContent.Setup();
         SceneManager.Register(SceneName, _ => { });
         Data.Initialize(Text(Data.GlobalsTextPath), Text(Data.SharedTextPath));
-        ResetStatics();
         Rand.InitState(1234);
         Host.Start(SceneName);
         Logs = Log.Capture();
     }
 
-    public void Dispose()
-    {
-        Logs.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Logs.Dispose();
 
     static string Text(string path) => Resources.Load<TextAsset>(path)!.text;
-
-    static void ResetStatics()
-    {
-        adds.instance = null;
-        AudioManager.settingsScreenRefresh = null;
-        CameraManager.initialized = false;
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraScript = null;
-        CameraManager.activeCameraData = null;
-        PoolManager.debug = false;
-        GameData.mobile = false;
-        GameData.soundDebug = false;
-        GameData.invertMouse = false;
-        GameData.mouseSensitivity = 1f;
-        Time.timeScale = 1f;
-    }
 
     /// <summary>Adds (or replaces) rows of a shared table, written in the text data format.</summary>
     public static void AddRows(string table, params string[] rows)

@@ -23,6 +23,10 @@ public static class AtlasManager
     public static Atlas kestrel2ShopItemsAtlas = null!;
     public static Atlas kestrel2MinimapIconsAtlas = null!;
 
+    static AtlasManager() => RunState.Register(static () =>
+        kestrel2IconsAtlas = kestrel2InterfaceAtlas = kestrel2OptionsAtlas = kestrel2TargetsAtlas =
+            kestrel2CrosshairsAtlas = kestrel2AchievementsAtlas = kestrel2ShopItemsAtlas = kestrel2MinimapIconsAtlas = null!);
+
     /// <summary>Loads all eight sheets, replacing any loaded before.</summary>
     public static void Initialize()
     {

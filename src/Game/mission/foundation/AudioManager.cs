@@ -26,6 +26,12 @@ public sealed class AudioManager
     /// <summary>Called after the mute key when the settings screen is open, so its toggles follow.</summary>
     public static Action? settingsScreenRefresh;
 
+    static AudioManager() => RunState.Register(static () =>
+    {
+        audioGameObject = null!;
+        settingsScreenRefresh = null;
+    });
+
     // Names are built once per sound: a play in a fight must not make garbage.
     readonly Dictionary<string, string> _sfxPaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _musicPaths = new(StringComparer.Ordinal);

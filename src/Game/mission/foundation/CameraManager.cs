@@ -28,6 +28,16 @@ public static class CameraManager
     /// <summary>True on a web build; this app has none.</summary>
     public static bool webBuild;
 
+    static CameraManager() => RunState.Register(static () =>
+    {
+        initialized = false;
+        cameraList = null!;
+        activeCamera = null;
+        activeCameraScript = null;
+        activeCameraData = null;
+        webBuild = false;
+    });
+
     public static void Initialize()
     {
         cameraList = new List<GameObject>();

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Kestrel.Engine;
 using T = Kestrel.Game.Mission.Foundation.DicEntry.EntryType;
 
 namespace Kestrel.Game.Mission.Foundation;
@@ -14,25 +16,25 @@ public static class Data
     public const string SharedTextPath = "Data/SharedData";
 
     /// <summary>Settings from the globals text, later overlaid by the save. Set by <see cref="Initialize"/>.</summary>
-    public static DicDictionary Globals = null!;
+    public static DicDictionary Globals;
     /// <summary>One DICT entry per table of the shared text. Set by <see cref="Initialize"/>.</summary>
-    public static DicDictionary Shared = null!;
+    public static DicDictionary Shared;
 
-    public static string scene = "Menu";
-    public static string versionNumber = "";
+    public static string scene;
+    public static string versionNumber;
     public static bool loadUserData;
-    public static List<string> saveList = null!;
-    public static bool sfx = true;
-    public static bool music = true;
-    public static float sfxVolume = 1.0f;
-    public static float musicVolume = 1.0f;
-    public static string quality = "Simple";
-    public static int fullScreenWidth = 800;
-    public static int fullScreenHeight = 450;
-    public static int targetFrameRate = -1;
-    public static bool clickLinks = true;
-    public static string branding = "None";
-    public static string platform = "PC";
+    public static List<string> saveList;
+    public static bool sfx;
+    public static bool music;
+    public static float sfxVolume;
+    public static float musicVolume;
+    public static string quality;
+    public static int fullScreenWidth;
+    public static int fullScreenHeight;
+    public static int targetFrameRate;
+    public static bool clickLinks;
+    public static string branding;
+    public static string platform;
     public static bool preloader;
     public static bool splash;
     public static bool debug;
@@ -41,7 +43,45 @@ public static class Data
     /// <summary>Derived on each copy from the globals; never written back.</summary>
     public static bool muteAllSound;
     public static bool pause;
-    public static bool pausingAllowed = true;
+    public static bool pausingAllowed;
+
+    static Data()
+    {
+        RunState.Register(ResetRunState);
+        ResetRunState();
+    }
+
+    /// <summary>The values before the texts are read (start values of the fields above).</summary>
+    [MemberNotNull(nameof(Globals), nameof(Shared), nameof(scene), nameof(versionNumber), nameof(saveList), nameof(quality), nameof(branding), nameof(platform))]
+    static void ResetRunState()
+    {
+        Globals = null!;
+        Shared = null!;
+        scene = "Menu";
+        versionNumber = "";
+        loadUserData = false;
+        saveList = null!;
+        sfx = true;
+        music = true;
+        sfxVolume = 1f;
+        musicVolume = 1f;
+        quality = "Simple";
+        fullScreenWidth = 800;
+        fullScreenHeight = 450;
+        targetFrameRate = -1;
+        clickLinks = true;
+        branding = "None";
+        platform = "PC";
+        preloader = false;
+        splash = false;
+        debug = false;
+        cheats = false;
+        controllerUseDetected = false;
+        muteAllSound = false;
+        pause = false;
+        pausingAllowed = true;
+        keysFromSave.Clear();
+    }
 
     /// <summary>Reads both texts into new dictionaries and fills the fields from the globals.</summary>
     public static void Initialize(string globalsText, string sharedText)

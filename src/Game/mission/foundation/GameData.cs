@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrel.Engine;
 using T = Kestrel.Game.Mission.Foundation.DicEntry.EntryType;
 
@@ -10,32 +11,69 @@ namespace Kestrel.Game.Mission.Foundation;
 public static class GameData
 {
     /// <summary>The same dictionary object as <see cref="Data.Globals"/>.</summary>
-    public static DicDictionary Globals = null!;
+    public static DicDictionary Globals;
     /// <summary>The very dictionary held in the globals under "MedalProgression"; updated in place.</summary>
-    public static DicDictionary medalProgression = null!;
+    public static DicDictionary medalProgression;
     public static int cash;
     public static GameObject? currentObjectUnderMouse;
-    public static bool buildAI = true;
-    public static bool createDestructibles = true;
-    public static bool createVehicles = true;
+    public static bool buildAI;
+    public static bool createDestructibles;
+    public static bool createVehicles;
     public static bool soundDebug;
     public static bool skipGetReady;
-    public static bool AIController = true;
+    public static bool AIController;
     public static bool invertMouse;
-    public static float mouseSensitivity = 1.0f;
-    public static int mission = 1;
-    public static string missionProgress = "";
-    public static bool missionEnds = true;
-    public static int unlockedMissions = 1;
-    public static int loopMissionsAt = 1;
+    public static float mouseSensitivity;
+    public static int mission;
+    public static string missionProgress;
+    public static bool missionEnds;
+    public static int unlockedMissions;
+    public static int loopMissionsAt;
     public static bool skipMissionSelect;
     public static bool skipMenuPanelSequence;
     public static bool skipToEndGame;
-    public static List<string> boughtShopItems = new();
+    public static List<string> boughtShopItems;
     public static int highscore;
     public static bool godMode;
-    public static string cheatText = "";
+    public static string cheatText;
     public static bool mobile;
+
+    static GameData()
+    {
+        RunState.Register(ResetRunState);
+        ResetRunState();
+    }
+
+    /// <summary>The values before the globals are copied in (start values of the fields above).</summary>
+    [MemberNotNull(nameof(Globals), nameof(medalProgression), nameof(missionProgress), nameof(boughtShopItems), nameof(cheatText))]
+    static void ResetRunState()
+    {
+        Globals = null!;
+        medalProgression = null!;
+        cash = 0;
+        currentObjectUnderMouse = null;
+        buildAI = true;
+        createDestructibles = true;
+        createVehicles = true;
+        soundDebug = false;
+        skipGetReady = false;
+        AIController = true;
+        invertMouse = false;
+        mouseSensitivity = 1f;
+        mission = 1;
+        missionProgress = "";
+        missionEnds = true;
+        unlockedMissions = 1;
+        loopMissionsAt = 1;
+        skipMissionSelect = false;
+        skipMenuPanelSequence = false;
+        skipToEndGame = false;
+        boughtShopItems = new List<string>();
+        highscore = 0;
+        godMode = false;
+        cheatText = "";
+        mobile = false;
+    }
 
     /// <summary>
     /// The later steps of <see cref="Start"/>, in their order. The services they reach (medals,
@@ -51,6 +89,8 @@ public static class GameData
         public static Action? InitLanguages;
         /// <summary>Loads the scene "Loading".</summary>
         public static Action? LoadLoadingScene;
+
+        static StartSteps() => RunState.Register(static () => CreateMedalsManager = SetVisuals = InitLanguages = LoadLoadingScene = null);
     }
 
     public static void Init() => Globals = Data.Globals;

@@ -22,6 +22,7 @@ public sealed class PoolData
 
     // Scratch for stripping components without allocating per return.
     static readonly List<Component> Strip = new();
+    static PoolData() => RunState.Register(static () => Strip.Clear());
 
     public void Initialize(string aPath, string aPrefab, int anAmount)
     {

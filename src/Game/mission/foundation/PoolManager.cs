@@ -11,6 +11,14 @@ public static class PoolManager
     public static PoolVisualizer? poolVisualizer;
     public static bool debug;
 
+    static PoolManager() => RunState.Register(static () =>
+    {
+        poolHolder = null;
+        availablePools = null!;
+        poolVisualizer = null;
+        debug = false;
+    });
+
     /// <summary>Finds or makes "Pools" and starts an empty registry; older pools go with their scene.</summary>
     public static void Initialize()
     {

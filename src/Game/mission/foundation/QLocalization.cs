@@ -103,7 +103,9 @@ public static class QLocalization
     static void DropGone() => localizeObjects.RemoveAll(static go => !go.Alive());
 
     /// <summary>Back to the state of a fresh run (tests).</summary>
-    internal static void ResetForTests()
+    static QLocalization() => RunState.Register(ResetRunState);
+
+    static void ResetRunState()
     {
         filePath = "Localization/";
         dictionary.Clear();

@@ -15,6 +15,8 @@ public static class SceneStreaming
     static bool DefaultCanLoad(int index) => SceneManager.CanLoad(index);
     static float DefaultProgress(string name) => SceneManager.CanLoad(name) ? 1f : 0f;
 
+    static SceneStreaming() => RunState.Register(Reset);
+
     public static void Reset()
     {
         CanStreamedLevelBeLoaded = DefaultCanLoad;

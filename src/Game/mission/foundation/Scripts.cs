@@ -36,8 +36,10 @@ public static class Scripts
         cheatManager = new CheatManager();
     }
 
-    /// <summary>Forgets every entry (tests start each run from nothing).</summary>
-    internal static void Clear()
+    static Scripts() => RunState.Register(Clear);
+
+    /// <summary>Forgets every entry (each run starts from nothing).</summary>
+    static void Clear()
     {
         inputManager = null;
         audioManager = null;

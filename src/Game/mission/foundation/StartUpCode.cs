@@ -178,14 +178,9 @@ public sealed class StartUpCode : Behaviour
         if (!paused) Scripts.advertising?.ShowInterstitial();
     }
 
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    internal static void ResetForTests()
+    static StartUpCode() => RunState.Register(static () =>
     {
         pRanOnce = false;
         failure = null;
-        GameData.StartSteps.CreateMedalsManager = null;
-        GameData.StartSteps.SetVisuals = null;
-        GameData.StartSteps.InitLanguages = null;
-        GameData.StartSteps.LoadLoadingScene = null;
-    }
+    });
 }

@@ -365,8 +365,9 @@ public static class MissionManager
         return entry.d;
     }
 
-    /// <summary>Back to the state of a fresh run (tests).</summary>
-    internal static void ResetForTests()
+    static MissionManager() => RunState.Register(ResetRunState);
+
+    static void ResetRunState()
     {
         missionHolder = null;
         missionScript = null;

@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class BlackScreenUI : Behaviour
 {
     public static BlackScreenUI? instance;
+    static BlackScreenUI() => RunState.Register(static () => instance = null);
     [NonSerialized] public float alpha;
     float _target, _rate;
 

@@ -13,6 +13,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class CameraFollow : Behaviour
 {
     public static CameraFollow? Instance;
+    static CameraFollow() => RunState.Register(static () => Instance = null);
 
     public float limitLeft = -6f;
     public float limitRight = 1000f;

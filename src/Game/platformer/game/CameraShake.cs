@@ -8,6 +8,8 @@ public static class CameraShake
 {
     static float _until, _duration, _speed, _size;
 
+    static CameraShake() => RunState.Register(static () => _until = _duration = _speed = _size = 0f);
+
     public static void Shake(float duration, float speed, float size)
     {
         if (!(duration > 0f)) return;

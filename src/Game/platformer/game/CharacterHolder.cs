@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class CharacterHolder : Behaviour
 {
     public static CharacterHolder? Instance;
+    static CharacterHolder() => RunState.Register(static () => Instance = null);
 
     public GameObject? CharacterPicked;
     public GameObject[] Characters = Array.Empty<GameObject>();

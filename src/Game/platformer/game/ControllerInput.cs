@@ -9,6 +9,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class ControllerInput : Behaviour, IListener
 {
     public static ControllerInput? Instance;
+    static ControllerInput() => RunState.Register(static () => Instance = null);
 
     public Player? Player;
     public bool isMovingLeft;

@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class DefaultValue : Behaviour
 {
     public static DefaultValue? Instance;
+    static DefaultValue() => RunState.Register(static () => Instance = null);
 
     public int defaultLives = 3;
     public int defaultCoin = 100;

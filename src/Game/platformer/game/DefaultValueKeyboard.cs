@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class DefaultValueKeyboard : Behaviour
 {
     public static DefaultValueKeyboard? Instance;
+    static DefaultValueKeyboard() => RunState.Register(static () => Instance = null);
 
     public KeyCode keyMoveLeft;
     public KeyCode keyMoveRight;

@@ -19,6 +19,8 @@ public static class EffectPool
 
     static readonly Dictionary<GameObject, Set> Sets = new(ReferenceEqualityComparer.Instance);
 
+    static EffectPool() => RunState.Register(Clear);
+
     /// <summary>Places the next instance of the template at a position and switches it on; null for no template.</summary>
     public static GameObject? Spawn(GameObject? template, Vector3 position)
     {
@@ -50,6 +52,7 @@ public static class EffectPool
         return item;
     }
 
+    // Scratch for DropDeadTemplates, empty between calls.
     static readonly List<GameObject> Dead = new();
 
     static void DropDeadTemplates()

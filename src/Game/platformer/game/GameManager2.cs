@@ -17,6 +17,7 @@ public sealed class GameManager2 : Behaviour
     public const string DeveloperKeysSetting = "PlatformerDeveloperKeys";
 
     public static GameManager2? Instance;
+    static GameManager2() => RunState.Register(static () => Instance = null);
 
     public GameState State = GameState.Menu;
     public LayerMask playerLayer;

@@ -9,6 +9,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class GameMode : Behaviour, IOnGUI
 {
     public static GameMode? Instance;
+    static GameMode() => RunState.Register(static () => Instance = null);
 
     public bool showInfor = true;
     public int setFPS = 60;

@@ -28,15 +28,20 @@ public static class GlobalValue
     public const string KeyIsFinishGameShown = "isFinishGameShown";
     public const string UpgradePowerSuffix = "UpgradeItemPower";
 
-    // Run-wide statics, not stored.
-    public static bool isFirstOpenMainMenu = true;
-    public static int levelPlaying = -1;
-    public static int normalBulletLimited = 6;
-    public static bool isSound = true;
-    public static bool isMusic = true;
+    // Run-wide statics, not stored; their start values are set by ResetRunState.
+    public static bool isFirstOpenMainMenu;
+    public static int levelPlaying;
+    public static int normalBulletLimited;
+    public static bool isSound;
+    public static bool isMusic;
 
-    /// <summary>Puts the run-wide statics back to their start values (a fresh run, tests).</summary>
-    public static void ResetStatics()
+    static GlobalValue()
+    {
+        RunState.Register(ResetRunState);
+        ResetRunState();
+    }
+
+    static void ResetRunState()
     {
         isFirstOpenMainMenu = true;
         levelPlaying = -1;

@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class GroupEnemySystemUI : Behaviour
 {
     public static GroupEnemySystemUI? Instance;
+    static GroupEnemySystemUI() => RunState.Register(static () => Instance = null);
     [NonSerialized] public bool warningShown;
 
     protected override void Awake() => Instance = this;

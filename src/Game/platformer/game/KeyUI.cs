@@ -6,6 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class KeyUI : Behaviour
 {
     public static KeyUI? Instance;
+    static KeyUI() => RunState.Register(static () => Instance = null);
     [NonSerialized] public bool got;
     [NonSerialized] public bool used;
 

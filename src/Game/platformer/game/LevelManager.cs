@@ -15,7 +15,15 @@ public sealed class LevelManager : Behaviour
     /// Turns a map path into an object template (null when there is none). The content replaces it
     /// with its map reader; by default the path is looked up as a registered template.
     /// </summary>
-    public static Func<string, GameObject?> MapTemplateLoader = path => Resources.Load<GameObject>(path);
+    public static Func<string, GameObject?> MapTemplateLoader = RegisteredTemplate;
+
+    static GameObject? RegisteredTemplate(string path) => Resources.Load<GameObject>(path);
+
+    static LevelManager() => RunState.Register(static () =>
+    {
+        Instance = null;
+        MapTemplateLoader = RegisteredTemplate;
+    });
 
     /// <summary>Map used when the scene is opened without the home scene.</summary>
     public GameObject? testLevelMap;

@@ -8,6 +8,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class LevelMapType : Behaviour
 {
     public static LevelMapType? Instance;
+    static LevelMapType() => RunState.Register(static () => Instance = null);
 
     public LEVELTYPE levelType = LEVELTYPE.Normal;
     public bool playerNoLimitLife;

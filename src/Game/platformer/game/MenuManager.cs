@@ -13,6 +13,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class MenuManager : Behaviour
 {
     public static MenuManager? Instance;
+    static MenuManager() => RunState.Register(static () => Instance = null);
 
     public GameObject? Startmenu;
     public GameObject? GUI;

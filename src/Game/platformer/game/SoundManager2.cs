@@ -9,6 +9,7 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class SoundManager2 : Behaviour
 {
     public static SoundManager2? Instance;
+    static SoundManager2() => RunState.Register(static () => Instance = null);
 
     public AudioClip? beginSoundInMainMenu;
     public AudioClip? musicsMenu;

@@ -16,6 +16,7 @@ public sealed class adds : Behaviour
     public const string NoInterstitialsMessage = "No interstitials available";
 
     public static adds? instance;
+    static adds() => RunState.Register(static () => instance = null);
 
     public string adUnitId = "";
     public string adUnitIdInterstitial = "";
