@@ -1,11 +1,12 @@
 using System.Numerics;
 using Kestrel.Engine;
+using static Kestrel.Content.Ui.KitShapes;
 
 namespace Kestrel.Content.Extras;
 
 /// <summary>
 /// The music screen's pictures, drawn in code: white transport icons (tinted by their images),
-/// panel and slider shapes, the backdrop and one cover picture per built-in track. Shapes are
+/// the backdrop and one cover picture per built-in track. Shapes are
 /// signed distance fields, so edges are smooth at any size. Made once and shared.
 /// </summary>
 public static class MusicArt
@@ -94,42 +95,6 @@ public static class MusicArt
     });
 
     // ---- shapes for panels and controls ----
-
-    /// <summary>A white rounded rectangle for sliced images (corner radius <paramref name="radius"/> pixels).</summary>
-    public static Sprite Rounded(int radius) => Cached("rounded " + radius, () =>
-    {
-        int size = radius * 2 + 4;
-        var t = NewTexture(size, size, "rounded");
-        var px = new Color32[size * size];
-        var half = new Vector2(size / 2f - 0.5f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = Box(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f), half, radius);
-                px[y * size + x] = new Color32(255, 255, 255, (byte)MathF.Round(255f * Coverage(d)));
-            }
-        t.SetPixels32(px);
-        t.Apply();
-        float b = radius + 1;
-        return Sprite.Create(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(b, b, b, b));
-    });
-
-    /// <summary>A white disc.</summary>
-    public static Sprite Circle => Cached("circle", () =>
-    {
-        const int n = 96;
-        var t = NewTexture(n, n, "circle");
-        var px = new Color32[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) - (n / 2f - 1f);
-                px[y * n + x] = new Color32(255, 255, 255, (byte)MathF.Round(255f * Coverage(d)));
-            }
-        t.SetPixels32(px);
-        t.Apply();
-        return Sprite.Create(t, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 100f);
-    });
 
     /// <summary>The screen's backdrop: deep blue at the bottom to violet at the top, with a soft glow.</summary>
     public static Sprite Backdrop => Cached("backdrop", () =>
@@ -296,15 +261,7 @@ public static class MusicArt
     // ---- distance functions (pixels, y up) ----
 
     /// <summary>Edge coverage of a pixel at signed distance <paramref name="d"/> (negative inside).</summary>
-    static float Coverage(float d) => MathX.Clamp01(0.5f - d);
-
     static float Frac(float v) => v - MathF.Floor(v);
-
-    static float Box(Vector2 p, Vector2 center, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p - center) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
 
     static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
     {

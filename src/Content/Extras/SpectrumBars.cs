@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 
 namespace Kestrel.Content.Extras;
@@ -39,11 +40,7 @@ public sealed class SpectrumBars : Behaviour
         _levels = new float[bars];
         for (int i = 0; i < bars; i++)
         {
-            var img = UI.Create<Image>("Bar" + (i + 1), transform);
-            img.sprite = MusicArt.Rounded(3);
-            img.type = Image.Type.Sliced;
-            img.color = Color.Lerp(color, new Color(0.95f, 0.55f, 0.85f, color.a), i / (float)Math.Max(1, bars - 1));
-            img.raycastTarget = false;
+            var img = Kit.Image(this, "Bar" + (i + 1), KitShapes.Rounded(3), Color.Lerp(color, new Color(0.95f, 0.55f, 0.85f, color.a), i / (float)Math.Max(1, bars - 1)));
             var br = img.rectTransform;
             br.anchorMin = br.anchorMax = new Vector2(0f, 0f);
             br.pivot = new Vector2(0f, 0f);

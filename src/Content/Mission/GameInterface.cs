@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
@@ -11,65 +12,63 @@ namespace Kestrel.Content.Mission;
 /// </summary>
 public static class GameInterface
 {
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     public static InterfaceScript Build()
     {
         UI.CreateEventSystem();
-        var canvas = UI.CreateCanvas("Interface", 10, new Vector2(1280f, 720f));
+        var canvas = Kit.Canvas("Interface", 10);
         var root = canvas.gameObject;
         // Switched off until the panels are in place: the controller wires them when it wakes.
         root.SetActive(false);
         var ui = root.AddComponent<InterfaceScript>();
 
-        ui.menuPanel = Menu(root.transform);
-        ui.gamePanel = Hud(root.transform, out var hud);
+        ui.menuPanel = Menu(canvas);
+        ui.gamePanel = Hud(canvas, out var hud);
         ui.gamePanelScript = hud;
-        ui.pausePanel = Pause(root.transform);
-        ui.optionsPanel = MissionUi.Panel("OptionsPanel", root.transform);
-        ui.fadePanel = Fades(root.transform);
+        ui.pausePanel = Pause(canvas);
+        ui.optionsPanel = Kit.Group(canvas, "OptionsPanel").gameObject;
+        ui.fadePanel = Fades(canvas);
 
         root.SetActive(true);
         return ui;
     }
 
-    static GameObject Menu(Transform root)
+    /// <summary>Title and play button over the town; the texts carry shadows to read over any street.</summary>
+    static GameObject Menu(Canvas root)
     {
-        var panel = MissionUi.Panel("MenuPanel", root);
-        MissionUi.Label("Title", panel.transform, "MenuTitleText", 120, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(1100f, 160f), Color.white);
-        MissionUi.Label("Subtitle", panel.transform, "MenuSubtitleText", 32, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 50f), MissionUi.Accent);
-        MissionUi.Button("PlayButton", panel.transform, "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(260f, 70f));
-        MissionUi.Label("StartHint", panel.transform, "MenuStartHintText", 26, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 40f), Color.white);
-        return panel;
+        var panel = Kit.Group(root, "MenuPanel");
+        Kit.Label(panel, "Title", "", TextStyle.Display).Localized("MenuTitleText").At(Anchor.Top, 0f, -50f, 1100f, 160f);
+        Kit.Label(panel, "Subtitle", "", TextStyle.Heading).Colored(KitStyle.Accent).Shadowed().Localized("MenuSubtitleText").At(Anchor.Top, 0f, -196f, 900f, 56f);
+        Kit.Button(panel, "PlayButton", "PLAY", ButtonLook.Primary).At(Anchor.Bottom, 0f, 116f);
+        Kit.Label(panel, "StartHint", "", TextStyle.Body).Shadowed().Localized("MenuStartHintText").At(Anchor.Bottom, 0f, 60f, 900f, 40f);
+        return panel.gameObject;
     }
 
-    static GameObject Hud(Transform root, out GamePanel hud)
+    static GameObject Hud(Canvas root, out GamePanel hud)
     {
-        var panel = MissionUi.Panel("GamePanel", root);
-        hud = panel.AddComponent<GamePanel>();
-        hud.getReady = MissionUi.Label("GetReady", panel.transform, "", 72, Centre, new Vector2(0f, 60f), new Vector2(900f, 100f), Color.white).gameObject;
-        hud.go = MissionUi.Label("Go", panel.transform, "", 110, Centre, new Vector2(0f, 60f), new Vector2(600f, 140f), MissionUi.Accent).gameObject;
-        return panel;
+        var panel = Kit.Group(root, "GamePanel");
+        hud = panel.gameObject.AddComponent<GamePanel>();
+        hud.getReady = Kit.Label(panel, "GetReady", "", TextStyle.Title).At(Anchor.Centre, 0f, 60f, 900f, 100f).gameObject;
+        hud.go = Kit.Label(panel, "Go", "", TextStyle.Display).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 60f, 600f, 150f).gameObject;
+        return panel.gameObject;
     }
 
-    static GameObject Pause(Transform root)
+    static GameObject Pause(Canvas root)
     {
-        var panel = MissionUi.Panel("PausePanel", root);
-        MissionUi.Cover("Dim", panel.transform, new Color(0.02f, 0.03f, 0.08f, 0.55f));
-        MissionUi.Label("Header", panel.transform, "PauseHeaderText", 96, Centre, new Vector2(0f, 90f), new Vector2(900f, 130f), Color.white);
-        MissionUi.Label("Hint", panel.transform, "PauseHintText", 28, Centre, new Vector2(0f, -10f), new Vector2(900f, 90f), Color.white);
-        MissionUi.Button("PauseResumeButton", panel.transform, "RESUME", Centre, new Vector2(0f, -120f), new Vector2(260f, 64f));
-        return panel;
+        var card = Kit.Dialog(root, "PausePanel", new Vector2(560f, 340f));
+        Kit.Title(card, "", TextStyle.Title, "Header").Localized("PauseHeaderText");
+        Kit.Label(card, "Hint", "", TextStyle.Body).Localized("PauseHintText").At(Anchor.Centre, 0f, -4f, 500f, 90f);
+        Kit.Button(card, "PauseResumeButton", "RESUME", ButtonLook.Primary).At(Anchor.Bottom, 0f, KitStyle.Padding);
+        return card.transform.parent!.gameObject;
     }
 
     /// <summary>One screen per fade name; black for the fades in and out, white for the flashes.</summary>
-    static GameObject Fades(Transform root)
+    static GameObject Fades(Canvas root)
     {
-        var panel = MissionUi.Panel("FadePanel", root);
+        var panel = Kit.Group(root, "FadePanel");
         foreach (var name in new[] { "FadeInMenu", "FadeOutMenu", "FadeInGame", "FadeOutGame", "FadeInBack" })
-            MissionUi.Cover(name, panel.transform, Color.black).gameObject.SetActive(false);
+            Kit.Cover(panel, name, Color.black).gameObject.SetActive(false);
         foreach (var name in new[] { "FadeWhiteFlash", "FadeWhiteShort" })
-            MissionUi.Cover(name, panel.transform, Color.white).gameObject.SetActive(false);
-        return panel;
+            Kit.Cover(panel, name, Color.white).gameObject.SetActive(false);
+        return panel.gameObject;
     }
 }

@@ -1,3 +1,4 @@
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
@@ -15,7 +16,7 @@ public static class StartUpScene
         var camera = new GameObject("StartUpCamera");
         var cam = camera.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = LoadingScene.Background;
+        cam.backgroundColor = KitStyle.Clear;
         cam.cullingMask = 0;
 
         // Built switched off so the start-up wakes with its texts already set.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Game;
 
@@ -13,77 +14,48 @@ public static class PlatformerMenus
 {
     public static MenuManager Build()
     {
-        var canvas = UI.CreateCanvas("Canvas", 10, new Vector2(1280f, 720f), 0.5f);
-        var root = canvas.transform;
+        var canvas = Kit.Canvas("Canvas", 10);
         var mm = canvas.gameObject.AddComponent<MenuManager>();
 
-        string level = GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture);
-        mm.Startmenu = Panel(root, "Startmenu", "LEVEL " + level, "Get ready!", new Color(0f, 0f, 0f, 0.35f));
-        mm.GUI = Hud(root, "GUI", "LEVEL " + level);
-        mm.GamePause = Panel(root, "GamePause", "PAUSED", "Escape: resume    Enter: level select", new Color(0f, 0f, 0f, 0.5f));
-        mm.SaveMe = Panel(root, "SaveMe", "CONTINUE?", "Enter: pay " + PlayingScene.ContinueCost + " coins", new Color(0f, 0f, 0f, 0.5f));
+        string level = "LEVEL " + GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture);
+        mm.Startmenu = Message(canvas, "Startmenu", level, "Get ready!", new Color(0f, 0f, 0f, 0.35f));
+        mm.GUI = Hud(canvas, level);
+        mm.GamePause = Message(canvas, "GamePause", "PAUSED", "Escape: resume    Enter: level select", new Color(0f, 0f, 0f, 0.5f));
+        mm.SaveMe = Message(canvas, "SaveMe", "CONTINUE?", "Enter: pay " + PlayingScene.ContinueCost + " coins", new Color(0f, 0f, 0f, 0.5f));
         mm.SaveMe.SetActive(false);
         mm.SaveMe.AddComponent<Menu_AskSaveMe>();
-        mm.Gameover = Panel(root, "Gameover", "GAME OVER", "Press Enter to try again", new Color(0.2f, 0f, 0f, 0.55f));
-        mm.GameFinish = Panel(root, "GameFinish", "LEVEL COMPLETE", "Press Enter for the next level", new Color(0f, 0.1f, 0f, 0.5f));
-        mm.Loading = Panel(root, "Loading", "LOADING", "", new Color(0f, 0f, 0f, 1f));
-        mm.Controller = UI.CreateObject("Controller", root);
+        mm.Gameover = Message(canvas, "Gameover", "GAME OVER", "Press Enter to try again", new Color(0.2f, 0f, 0f, 0.55f));
+        mm.GameFinish = Message(canvas, "GameFinish", "LEVEL COMPLETE", "Press Enter for the next level", new Color(0f, 0.1f, 0f, 0.5f));
+        mm.Loading = Loading(canvas);
+        mm.Controller = UI.CreateObject("Controller", canvas.transform);
 
         new GameObject("ControllerInput").AddComponent<ControllerInput>();
         return mm;
     }
 
-    static GameObject Panel(Transform parent, string name, string title, string line, Color shade)
+    /// <summary>A tinted screen with a panel holding a title and one line of keys.</summary>
+    static GameObject Message(Canvas canvas, string name, string title, string line, Color shade)
     {
-        var go = UI.CreateObject(name, parent);
-        Stretch(go.GetComponent<RectTransform>()!);
-        var bg = go.AddComponent<Image>();
-        bg.color = shade;
-        bg.raycastTarget = false;
-        Label(go.transform, "Title", title, 64, new Vector2(0f, 40f), Color.white);
-        if (line.Length > 0) Label(go.transform, "Line", line, 28, new Vector2(0f, -40f), new Color(1f, 1f, 0.85f, 1f));
-        return go;
+        var card = Kit.Dialog(canvas, name, new Vector2(620f, 220f), shade);
+        Kit.Title(card, title);
+        Kit.Label(card, "Line", line, TextStyle.Body).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 48f, KitStyle.Padding);
+        return card.transform.parent!.gameObject;
     }
 
-    static GameObject Hud(Transform parent, string name, string text)
+    /// <summary>The level's name in a small panel at the top left, below the ad banner strip.</summary>
+    static GameObject Hud(Canvas canvas, string level)
     {
-        var go = UI.CreateObject(name, parent);
-        Stretch(go.GetComponent<RectTransform>()!);
-        var t = UI.Create<Text>("Level", go.transform);
-        t.text = text;
-        t.fontSize = 26;
-        t.color = Color.white;
-        t.alignment = TextAnchor.UpperLeft;
-        var rt = t.rectTransform;
-        rt.anchorMin = new Vector2(0f, 1f);
-        rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = new Vector2(20f, -64f); // below the ad banner strip
-        rt.sizeDelta = new Vector2(400f, 40f);
-        return go;
+        var hud = Kit.Group(canvas, "GUI");
+        var plate = Kit.Panel(hud, "Plate", new Vector2(170f, 44f)).At(Anchor.TopLeft, 20f, -62f);
+        Kit.Label(plate, "Level", level, TextStyle.Label).Inset(12f, 0f, 12f, 0f);
+        return hud.gameObject;
     }
 
-    static void Label(Transform parent, string name, string text, int size, Vector2 at, Color color)
+    static GameObject Loading(Canvas canvas)
     {
-        var t = UI.Create<Text>(name, parent);
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var rt = t.rectTransform;
-        rt.anchorMin = new Vector2(0.5f, 0.5f);
-        rt.anchorMax = new Vector2(0.5f, 0.5f);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = new Vector2(1000f, size * 1.5f);
-    }
-
-    static void Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = Vector2.Zero;
-        rt.offsetMax = Vector2.Zero;
+        var screen = Kit.Group(canvas, "Loading");
+        Kit.Cover(screen, "Backdrop", KitStyle.Clear);
+        Kit.Label(screen, "Title", "LOADING", TextStyle.Title).At(Anchor.Centre, 0f, 0f, 1000f, 96f);
+        return screen.gameObject;
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Game;
 
@@ -22,26 +22,12 @@ public static class PlatformerStart
         cam.backgroundColor = new Color(0.36f, 0.62f, 0.95f, 1f);
         camGo.transform.position = new Vector3(0f, 0f, -10f);
 
-        var canvas = UI.CreateCanvas("Canvas", 0, new Vector2(1280f, 720f), 0.5f);
-        Label(canvas.transform, "Title", "PLATFORMER", 72, new Vector2(0f, 120f));
-        var level = Label(canvas.transform, "Level", "", 40, new Vector2(0f, 0f));
-        Label(canvas.transform, "Hint", "Left / Right: choose    Enter: play    Esc: back", 26, new Vector2(0f, -90f));
+        var canvas = Kit.Canvas("Canvas");
+        var card = Kit.Panel(canvas, "Level Select", new Vector2(640f, 340f)).At(Anchor.Centre, 0f, -20f);
+        Kit.Title(card, "PLATFORMER");
+        var level = Kit.Choice(card, "Level", "", new Vector2(300f, 72f)).At(Anchor.Centre, 0f, -8f);
+        Kit.Label(card, "Hint", "Left / Right: choose    Enter: play    Esc: back", TextStyle.Label).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 40f, KitStyle.Padding);
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
-        picker.label = level;
-    }
-
-    static Text Label(Transform parent, string name, string text, int size, Vector2 at)
-    {
-        var t = UI.Create<Text>(name, parent);
-        t.text = text;
-        t.fontSize = size;
-        t.color = Color.white;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var rt = t.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.anchoredPosition = at;
-        rt.sizeDelta = new Vector2(1000f, size * 1.5f);
-        return t;
+        picker.label = level.Caption();
     }
 }

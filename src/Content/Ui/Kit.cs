@@ -15,8 +15,8 @@ public static class Kit
     public static Canvas Canvas(string name, int sortingOrder = 0)
         => UI.CreateCanvas(name, sortingOrder, KitStyle.Reference, 0.5f);
 
-    /// <summary>An empty part of the screen covering its parent (a menu page, a HUD, a pause screen).</summary>
-    public static RectTransform Screen(Component parent, string name)
+    /// <summary>An empty container covering its parent (a menu page, a HUD, a pause screen); place it to make it smaller.</summary>
+    public static RectTransform Group(Component parent, string name)
     {
         var rt = UI.CreateObject(name, parent.transform).GetComponent<RectTransform>()!;
         rt.Stretch();
@@ -31,27 +31,55 @@ public static class Kit
         return image;
     }
 
-    /// <summary>A picture or plain colour, not hit by the pointer.</summary>
+    /// <summary>A picture or plain colour, not hit by the pointer; sprites with borders are nine-sliced.</summary>
     public static Image Image(Component parent, string name, Sprite? sprite, Color color)
     {
         var image = UI.Create<Image>(name, parent.transform);
-        image.sprite = sprite;
-        image.color = color;
+        Dress(image, sprite, color);
         image.raycastTarget = false;
         return image;
+    }
+
+    static void Dress(Image image, Sprite? sprite, Color color)
+    {
+        image.sprite = sprite;
+        image.type = sprite != null && sprite.border != Vector4.Zero ? Engine.Image.Type.Sliced : Engine.Image.Type.Simple;
+        image.color = color;
     }
 
     /// <summary>The panel look: a rounded dark card with a faint edge, centred in its parent until placed.</summary>
     public static Image Panel(Component parent, string name, Vector2 size)
     {
         var panel = Image(parent, name, KitShapes.Rounded(KitStyle.PanelRadius), KitStyle.Panel);
-        panel.type = Engine.Image.Type.Sliced;
         panel.rectTransform.sizeDelta = size;
         var edge = Image(panel, "Edge", KitShapes.Ring(KitStyle.PanelRadius, 1.5f), KitStyle.PanelEdge);
-        edge.type = Engine.Image.Type.Sliced;
         edge.fillCenter = false;
         edge.rectTransform.Stretch();
         return panel;
+    }
+
+    /// <summary>
+    /// A screen (named <paramref name="name"/>) that dims what is behind it and holds a centred
+    /// panel named "Card"; returns the panel, whose parent is the screen.
+    /// </summary>
+    public static Image Dialog(Component parent, string name, Vector2 size, Color? shade = null)
+    {
+        var screen = Group(parent, name);
+        Cover(screen, "Dim", shade ?? KitStyle.Dim);
+        return Panel(screen, "Card", size);
+    }
+
+    /// <summary>
+    /// A value the player steps through with left and right (a level, a setting): the text on a
+    /// lit face with the focus frame, so it reads as the thing the keys change.
+    /// </summary>
+    public static Image Choice(Component parent, string name, string text, Vector2 size)
+    {
+        var face = Image(parent, name, KitShapes.Rounded(KitStyle.ButtonRadius), KitStyle.FaceHover);
+        face.rectTransform.sizeDelta = size;
+        FrameImage(face, false).enabled = true;
+        Label(face, "Text", text, TextStyle.Heading).rectTransform.Stretch();
+        return face;
     }
 
     /// <summary>A panel's title along its top edge, with the accent rule under it.</summary>
@@ -136,6 +164,20 @@ public static class Kit
         return button;
     }
 
+    /// <summary>
+    /// A list row to copy into a list (a template, outside every scene) in the row look; the row's
+    /// texts and buttons go under it.
+    /// </summary>
+    public static Button RowTemplate(string name, Vector2 size)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.AddComponent<RectTransform>();
+        return Face(go, ButtonLook.Row, false, size);
+    }
+
+    /// <summary>The caption (child "Text") of a button or choice.</summary>
+    public static Text Caption(this Component control) => control.transform.Find("Text")!.GetComponent<Text>()!;
+
     /// <summary>The image that shows an icon button's icon (the button's own image for the bare look).</summary>
     public static Image Icon(this Button button)
         => button.transform.Find("Icon")?.GetComponent<Image>() ?? button.GetComponent<Image>()!;
@@ -147,11 +189,9 @@ public static class Kit
         var root = UI.CreateObject(name, parent.transform);
         root.GetComponent<RectTransform>()!.sizeDelta = new Vector2(KitStyle.ButtonSize.X, box + 8f);
         var face = Image(root.transform, "Box", KitShapes.Rounded(8), Color.white);
-        face.type = Engine.Image.Type.Sliced;
         face.raycastTarget = true;
         face.At(Anchor.Left, 4f, 0f, box, box);
         var check = Image(face, "Check", KitShapes.Rounded(5), KitStyle.Accent);
-        check.type = Engine.Image.Type.Sliced;
         check.Inset(7f);
         Label(root.transform, "Text", caption, TextStyle.Label, TextAnchor.MiddleLeft).Inset(box + 18f, 0f, 0f, 0f);
         var toggle = root.AddComponent<Toggle>();
@@ -170,12 +210,11 @@ public static class Kit
         var go = UI.CreateObject(name, parent.transform);
         go.GetComponent<RectTransform>()!.sizeDelta = new Vector2(200f, height);
         var track = Image(go.transform, "Background", KitShapes.Rounded(KitStyle.TrackRadius), KitStyle.Track);
-        track.type = Engine.Image.Type.Sliced;
+        track.raycastTarget = true; // a press anywhere along the track moves the handle there
         track.Row(0.5f, 0f, 10f);
 
         var fillArea = UI.CreateObject("Fill Area", go.transform).GetComponent<RectTransform>()!.Row(0.5f, 0f, 10f, handle / 2f);
         var fill = Image(fillArea, "Fill", KitShapes.Rounded(KitStyle.TrackRadius), KitStyle.Accent);
-        fill.type = Engine.Image.Type.Sliced;
         fill.rectTransform.sizeDelta = Vector2.Zero;
 
         // The handle's centre runs from end to end of the track.
@@ -199,10 +238,8 @@ public static class Kit
     public static UiBar Bar(Component parent, string name, float value, Vector2 size)
     {
         var track = Image(parent, name, KitShapes.Rounded(KitStyle.TrackRadius + 1), KitStyle.Well);
-        track.type = Engine.Image.Type.Sliced;
         track.rectTransform.sizeDelta = size;
         var fill = Image(track, "Fill", KitShapes.Rounded(KitStyle.TrackRadius), KitStyle.Accent);
-        fill.type = Engine.Image.Type.Sliced;
         fill.rectTransform.pivot = new Vector2(0f, 0.5f); // scaling the fill also grows it from the left
         var bar = track.gameObject.AddComponent<UiBar>();
         bar.fill = fill;
@@ -218,12 +255,14 @@ public static class Kit
     }
 
     static Button Face(Component parent, string name, ButtonLook look, bool round, Vector2 size)
+        => Face(UI.CreateObject(name, parent.transform), look, round, size);
+
+    static Button Face(GameObject go, ButtonLook look, bool round, Vector2 size)
     {
-        var face = UI.Create<Image>(name, parent.transform);
-        face.sprite = round ? KitShapes.Circle : KitShapes.Rounded(KitStyle.ButtonRadius);
-        face.type = round ? Engine.Image.Type.Simple : Engine.Image.Type.Sliced;
+        var face = go.AddComponent<Image>();
+        Dress(face, round ? KitShapes.Circle : KitShapes.Rounded(KitStyle.ButtonRadius), Color.white);
         face.rectTransform.sizeDelta = size;
-        var button = face.gameObject.AddComponent<Button>();
+        var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.colors = KitStyle.Colors(look);
         return button;
@@ -233,13 +272,17 @@ public static class Kit
     static void Focus(Component around, ButtonLook look, bool round, GameObject? owner = null)
     {
         if (look == ButtonLook.Bare) return;
+        (owner ?? around.gameObject).AddComponent<FocusFrame>().frame = FrameImage(around, round);
+    }
+
+    static Image FrameImage(Component around, bool round)
+    {
         var size = around.Rect().sizeDelta;
         int radius = round ? (int)MathF.Ceiling(size.Y / 2f + KitStyle.FocusGap) : KitStyle.ButtonRadius + (int)KitStyle.FocusGap;
         var frame = Image(around, "Focus", KitShapes.Ring(radius, KitStyle.FocusWidth), KitStyle.Accent);
-        frame.type = Engine.Image.Type.Sliced;
         frame.fillCenter = false;
         frame.Inset(-KitStyle.FocusGap);
         frame.enabled = false;
-        (owner ?? around.gameObject).AddComponent<FocusFrame>().frame = frame;
+        return frame;
     }
 }

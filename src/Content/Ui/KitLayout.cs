@@ -45,17 +45,19 @@ public static class KitLayout
     public static T Inset<T>(this T c, float all) where T : Component => c.Inset(all, all, all, all);
 
     /// <summary>
-    /// The parent's full width (less <paramref name="margin"/> each side) at one height:
-    /// <paramref name="anchorY"/> 0 is the bottom edge, 1 the top.
+    /// The parent's full width, less <paramref name="margin"/> at the left and <paramref name="right"/>
+    /// (the same margin when not given) at the right, at one height: <paramref name="anchorY"/> 0 is
+    /// the bottom edge, 1 the top.
     /// </summary>
-    public static T Row<T>(this T c, float anchorY, float y, float height, float margin = 0f) where T : Component
+    public static T Row<T>(this T c, float anchorY, float y, float height, float margin = 0f, float? right = null) where T : Component
     {
+        float r = right ?? margin;
         var rt = c.Rect();
         rt.anchorMin = new Vector2(0f, anchorY);
         rt.anchorMax = new Vector2(1f, anchorY);
         rt.pivot = new Vector2(0.5f, anchorY);
-        rt.sizeDelta = new Vector2(-2f * margin, height);
-        rt.anchoredPosition = new Vector2(0f, y);
+        rt.sizeDelta = new Vector2(-(margin + r), height);
+        rt.anchoredPosition = new Vector2((margin - r) / 2f, y);
         return c;
     }
 

@@ -37,7 +37,7 @@ public static class KitShapes
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float d = RoundedBox(new Vector2(x + 0.5f, y + 0.5f), centre, half, radius);
+                float d = Box(new Vector2(x + 0.5f, y + 0.5f), centre, half, radius);
                 if (ring > 0f) d = MathF.Abs(d + ring / 2f) - ring / 2f;
                 px[y * size + x] = White(d);
             }
@@ -68,7 +68,7 @@ public static class KitShapes
     public static float Coverage(float distance) => MathX.Clamp01(0.5f - distance);
 
     /// <summary>Signed distance to a rounded rectangle (negative inside).</summary>
-    public static float RoundedBox(Vector2 p, Vector2 center, Vector2 half, float radius)
+    public static float Box(Vector2 p, Vector2 center, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - center) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
