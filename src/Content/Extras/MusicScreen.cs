@@ -105,10 +105,8 @@ public static class MusicScreen
 
     static void Camera()
     {
-        var go = new GameObject("Music Camera") { tag = "MainCamera" };
-        var cam = go.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(0.03f, 0.04f, 0.09f);
+        var go = Kit.BackdropCamera("Music Camera", new Color(0.03f, 0.04f, 0.09f)).gameObject;
+        go.tag = "MainCamera";
         go.AddComponent<AudioListener>();
     }
 

@@ -11,14 +11,9 @@ namespace Kestrel.Content.Mission;
 /// </summary>
 public static class LoadingScene
 {
-
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("LoadingCamera");
-        var cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = KitStyle.Clear;
-        cam.cullingMask = 0;
+        Kit.BackdropCamera("LoadingCamera", KitStyle.Clear);
         UI.CreateEventSystem();
 
         var canvas = Kit.Canvas("Loading");

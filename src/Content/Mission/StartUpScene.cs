@@ -13,11 +13,7 @@ public static class StartUpScene
 {
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("StartUpCamera");
-        var cam = camera.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = KitStyle.Clear;
-        cam.cullingMask = 0;
+        Kit.BackdropCamera("StartUpCamera", KitStyle.Clear);
 
         // Built switched off so the start-up wakes with its texts already set.
         var go = new GameObject(StartUpCode.ObjectName);

@@ -6,21 +6,15 @@ using Kestrel.Game.Platformer.Game;
 namespace Kestrel.Content.Platformer;
 
 /// <summary>
-/// The platformer's "Main menu", a plain level select: it picks an
-/// open level (left and right) and starts it with Enter or Jump through "Playing"; Escape goes
-/// back to the app's hub.
+/// The platformer's "Main menu", a plain level select: it picks an open level (left and right)
+/// and starts it with Enter or Jump through "Playing"; Escape goes back to the app's hub.
 /// </summary>
 public static class PlatformerStart
 {
     public static void Build(Scene scene)
     {
         PlayingScene.EnsureRunObjects();
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(0.36f, 0.62f, 0.95f, 1f);
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
+        Kit.BackdropCamera("Main Camera", new Color(0.36f, 0.62f, 0.95f, 1f)).gameObject.tag = "MainCamera";
 
         var canvas = Kit.Canvas("Canvas");
         var card = Kit.Panel(canvas, "Level Select", new Vector2(640f, 340f)).At(Anchor.Centre, 0f, -20f);

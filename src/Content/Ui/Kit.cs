@@ -15,6 +15,16 @@ public static class Kit
     public static Canvas Canvas(string name, int sortingOrder = 0)
         => UI.CreateCanvas(name, sortingOrder, KitStyle.Reference, 0.5f);
 
+    /// <summary>The camera of a screen that is all interface: it draws nothing but its clear colour.</summary>
+    public static Camera BackdropCamera(string name, Color color)
+    {
+        var cam = new GameObject(name).AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = color;
+        cam.cullingMask = 0;
+        return cam;
+    }
+
     /// <summary>An empty container covering its parent (a menu page, a HUD, a pause screen); place it to make it smaller.</summary>
     public static RectTransform Group(Component parent, string name)
     {
@@ -272,7 +282,10 @@ public static class Kit
     static void Focus(Component around, ButtonLook look, bool round, GameObject? owner = null)
     {
         if (look == ButtonLook.Bare) return;
-        (owner ?? around.gameObject).AddComponent<FocusFrame>().frame = FrameImage(around, round);
+        // On the accent face an accent frame would vanish; it is drawn in the text colour there.
+        var frame = FrameImage(around, round);
+        if (look == ButtonLook.Primary) frame.color = KitStyle.Text;
+        (owner ?? around.gameObject).AddComponent<FocusFrame>().frame = frame;
     }
 
     static Image FrameImage(Component around, bool round)

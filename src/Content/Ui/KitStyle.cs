@@ -64,7 +64,7 @@ public static class KitStyle
     /// <summary>Space between a panel's edge and what it holds.</summary>
     public const float Padding = 24f;
     /// <summary>How far the focus frame stands out from its control.</summary>
-    public const float FocusGap = 4f;
+    public const float FocusGap = 5f;
     public const float FocusWidth = 3f;
 
     // ---- state colours ----
