@@ -176,6 +176,7 @@ public static class LevelMapLoader
             var size = Opt(b, "size");
             setup.cameraSize = size != null ? Num(size) : DefaultCameraSize;
             if (!(setup.cameraSize > 0f)) throw Fail(size!.Line, "size must be above 0");
+            if (setup.cameraSize > LevelMapLimits.MaxCameraSize) throw Fail(size!.Line, "size must be at most " + LevelMapLimits.MaxCameraSize);
 
             var values = new Dictionary<string, object>(StringComparer.Ordinal);
             foreach (var f in b.Fields)
@@ -189,12 +190,21 @@ public static class LevelMapLoader
             float Get(string n, float def) => values.TryGetValue(n, out var v) ? (float)v : def;
             float left = Get("limitLeft", -6f), right = Get("limitRight", 1000f), down = Get("limitDown", -3f), up = Get("limitUp", 1000f);
 
-            foreach (var n in new[] { "lookSmoothTimeX", "verticalSmoothTime", "timeDelay", "speed", "zoomSpeed", "lookAheadDstX" })
-                if (Get(n, 0f) < 0f) throw Fail(LineOf(b, n), n + " must not be negative");
+            foreach (var n in new[] { "lookSmoothTimeX", "verticalSmoothTime", "timeDelay" })
+                AtMost(b, n, Get(n, 0f), LevelMapLimits.MaxSeconds);
+            foreach (var n in new[] { "speed", "zoomSpeed" })
+                AtMost(b, n, Get(n, 0f), LevelMapLimits.MaxSpeed);
+            AtMost(b, "lookAheadDstX", Get("lookAheadDstX", 0f), LevelMapLimits.MaxCameraDistance);
+            if (MathF.Abs(Get("verticalOffset", 0f)) > LevelMapLimits.MaxCameraDistance)
+                throw Fail(LineOf(b, "verticalOffset"), "verticalOffset must lie within " + LevelMapText.Range(-LevelMapLimits.MaxCameraDistance, LevelMapLimits.MaxCameraDistance));
             if (values.ContainsKey("minPercent") && !(Get("minPercent", 80f) > 0f && Get("minPercent", 80f) <= 100f))
                 throw Fail(LineOf(b, "minPercent"), "minPercent must be above 0 and at most 100");
-            if (values.TryGetValue("focusAreaSize", out var fa) && (((Vector2)fa).X < 0f || ((Vector2)fa).Y < 0f))
-                throw Fail(LineOf(b, "focusAreaSize"), "focusAreaSize must not be negative");
+            if (values.TryGetValue("focusAreaSize", out var fa))
+            {
+                var area = (Vector2)fa;
+                AtMost(b, "focusAreaSize", area.X, LevelMapLimits.MaxCameraDistance);
+                AtMost(b, "focusAreaSize", area.Y, LevelMapLimits.MaxCameraDistance);
+            }
 
             float viewW = setup.cameraSize * 2f * ViewAspect, viewH = setup.cameraSize * 2f;
             if (right - left < viewW)
@@ -206,6 +216,13 @@ public static class LevelMapLoader
             if (s.X < left || s.X > right || s.Y <= down || s.Y > up)
                 throw Fail(b.Line, "the hero's start " + s.X + ", " + s.Y + " lies outside the camera window");
             setup.cameraValues = values;
+        }
+
+        /// <summary>Refuses a value below 0 or above the most.</summary>
+        void AtMost(MapBlock b, string name, float value, float most)
+        {
+            if (value < 0f) throw Fail(LineOf(b, name), name + " must not be negative");
+            if (value > most) throw Fail(LineOf(b, name), name + " must be at most " + most.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         static int LineOf(MapBlock b, params string[] names)
@@ -225,16 +242,27 @@ public static class LevelMapLoader
             var min = Vector2.Min(from, to); var max = Vector2.Max(from, to);
             var size = max - min;
             if (size.X <= 0f || size.Y <= 0f) throw Fail(b.Line, Describe(b) + " has no area (from and to share an edge)");
+            if (size.X < LevelMapLimits.MinSide || size.Y < LevelMapLimits.MinSide)
+                throw Fail(b.Line, Describe(b) + " is thinner than " + LevelMapLimits.MinSide.ToString(System.Globalization.CultureInfo.InvariantCulture) + " units");
+            if (oneWay && size.Y > LevelMapLimits.MaxPlankThickness)
+                throw Fail(b.Line, "a one-way plank is at most " + LevelMapLimits.MaxPlankThickness + " units thick");
             var go = Child(parent, b.Name ?? (oneWay ? "Plank " : "Box ") + (++_count));
             go.layer = PlatformerLayers.Ground;
             if (oneWay) go.tag = PlatformerNames.ThroughTag;
             go.transform.localPosition = new Vector3((min + max) * 0.5f, 0f);
             var col = go.AddComponent<BoxCollider2D>();
             col.size = size;
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = oneWay ? PlatformerArt.Plank(size) : PlatformerArt.GroundBox(size);
-            sr.size = size;
-            sr.sortingOrder = 0;
+            var pieces = oneWay ? PlatformerArt.PlankPieces(size) : PlatformerArt.GroundBoxPieces(size);
+            // A box drawn in one piece carries its picture itself; a large one gets a child per piece.
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                var holder = pieces.Length == 1 ? go : Child(go, "Art " + (i + 1));
+                if (holder != go) holder.transform.localPosition = new Vector3(pieces[i].Centre, 0f);
+                var sr = holder.AddComponent<SpriteRenderer>();
+                sr.sprite = pieces[i].Sprite;
+                sr.size = pieces[i].Size;
+                sr.sortingOrder = 0;
+            }
             Register(b, go);
         }
 
@@ -255,6 +283,8 @@ public static class LevelMapLoader
             col.points = local;
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = sprite;
+            // A large slope's picture is coarser than the ground's pixels; it is drawn over the slope's box.
+            sr.size = PlatformerArt.BoxOf(pts);
             // Over the boxes, so a slope resting on a box hides the box's grass under it.
             sr.sortingOrder = 1;
             Register(b, go);
@@ -262,7 +292,7 @@ public static class LevelMapLoader
 
         void CheckConvex(int line, Vector2[] pts)
         {
-            if (pts.Length < 3) throw Fail(line, "a slope needs at least 3 corners");
+            if (pts.Length < LevelMapLimits.MinSlopeCorners) throw Fail(line, "a slope needs at least 3 corners");
             for (int i = 0; i < pts.Length; i++)
                 for (int j = i + 1; j < pts.Length; j++)
                     if (Vector2.DistanceSquared(pts[i], pts[j]) < 1e-8f) throw Fail(line, "corner " + (j + 1) + " repeats corner " + (i + 1));
@@ -293,6 +323,8 @@ public static class LevelMapLoader
             if (sizeField != null) size = Vec2(sizeField);
             else size = kind.DefaultSize ?? throw Fail(b.Line, Describe(b) + " needs the field 'size'");
             if (size.X <= 0f || size.Y <= 0f) throw Fail(sizeField?.Line ?? b.Line, "size must be above 0 in both directions");
+            if (size.X < LevelMapLimits.MinSide || size.Y < LevelMapLimits.MinSide)
+                throw Fail(sizeField?.Line ?? b.Line, "size must be at least " + LevelMapLimits.MinSide.ToString(System.Globalization.CultureInfo.InvariantCulture) + " in both directions");
 
             var go = Child(parent, b.Name ?? kind.Name + " " + (++_count));
             go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
@@ -340,13 +372,18 @@ public static class LevelMapLoader
         {
             switch (comp)
             {
-                case ZoomZone z when !(z.orthographicSize > 0f):
-                    throw Fail(LineOf(b, "orthographicSize"), "orthographicSize must be above 0");
+                case ZoomZone z:
+                    if (!(z.orthographicSize > 0f)) throw Fail(LineOf(b, "orthographicSize"), "orthographicSize must be above 0");
+                    AtMost(b, "orthographicSize", z.orthographicSize, LevelMapLimits.MaxCameraSize);
+                    break;
                 case CameraLookPoint c:
                     if (!(c.cameraMoveToSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveToSpeed"), "cameraMoveToSpeed must be above 0");
                     if (!(c.cameraMoveBackSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveBackSpeed"), "cameraMoveBackSpeed must be above 0");
                     if (!(c.movePlayerSpeed > 0f)) throw Fail(LineOf(b, "movePlayerSpeed"), "movePlayerSpeed must be above 0");
-                    if (c.delayGate < 0f) throw Fail(LineOf(b, "delayGate"), "delayGate must not be negative");
+                    AtMost(b, "cameraMoveToSpeed", c.cameraMoveToSpeed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "cameraMoveBackSpeed", c.cameraMoveBackSpeed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "movePlayerSpeed", c.movePlayerSpeed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "delayGate", c.delayGate, LevelMapLimits.MaxSeconds);
                     break;
             }
         }
@@ -433,6 +470,16 @@ public static class LevelMapLoader
 
         // ---- backdrop ----
 
+        /// <summary>Most pieces of one backdrop layer, whatever the level's width.</summary>
+        const int MaxBackdropPieces = 1000;
+
+        /// <summary>How many steps of the given length lie from one place to the other, counted, not added up.</summary>
+        static int Steps(float from, float to, float step)
+        {
+            double n = Math.Ceiling(((double)to - from) / step);
+            return n <= 0 ? 0 : (int)Math.Min(n, MaxBackdropPieces);
+        }
+
         void AddBackdrop(LevelMapSetup setup)
         {
             var back = Child(_root, "Backdrop");
@@ -445,15 +492,18 @@ public static class LevelMapLoader
             ssr.sortingOrder = -100;
             sky.AddComponent<FollowPlayerOffset>().speed = 100f;
 
-            float left = setup.CameraFloat("limitLeft", -6f), right = MathF.Min(setup.CameraFloat("limitRight", 1000f), left + 2000f);
+            float left = setup.CameraFloat("limitLeft", -6f), right = setup.CameraFloat("limitRight", 1000f);
             var hills = Child(back, "Hills");
             hills.transform.localPosition = new Vector3(0f, 0f, 40f);
             hills.AddComponent<FollowPlayerOffset>().speed = 60f;
             var hillSprite = PlatformerArt.Hills();
             float stripW = hillSprite.rect.width / PlatformerArt.Ppu;
             // The strip moves at 60 % of the camera, so it needs to cover only 40 % of the level beyond the start.
-            for (float x = start.X - (start.X - left) * 0.4f - stripW; x < start.X + (right - start.X) * 0.4f + stripW * 2f; x += stripW)
+            float hillsFrom = start.X - (start.X - left) * 0.4f - stripW;
+            int hillCount = Steps(hillsFrom, start.X + (right - start.X) * 0.4f + stripW * 2f, stripW);
+            for (int i = 0; i < hillCount; i++)
             {
+                float x = hillsFrom + i * stripW;
                 var h = Child(hills, "Hill");
                 h.transform.localPosition = new Vector3(x, start.Y - setup.cameraSize * 0.9f, 0f);
                 var hsr = h.AddComponent<SpriteRenderer>();
@@ -464,8 +514,10 @@ public static class LevelMapLoader
             clouds.transform.localPosition = new Vector3(0f, 0f, 45f);
             clouds.AddComponent<FollowPlayerOffset>().speed = 85f;
             var rng = new Rng(7);
-            for (float x = start.X - 10f; x < start.X + (right - start.X) * 0.15f + 20f; x += 9f)
+            int cloudCount = Steps(start.X - 10f, start.X + (right - start.X) * 0.15f + 20f, 9f);
+            for (int i = 0; i < cloudCount; i++)
             {
+                float x = start.X - 10f + i * 9f;
                 var c = Child(clouds, "Cloud");
                 c.transform.localPosition = new Vector3(x + rng.Range(-2f, 2f), start.Y + 3f + rng.Range(0f, 2.5f), 0f);
                 var csr = c.AddComponent<SpriteRenderer>();

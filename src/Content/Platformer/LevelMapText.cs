@@ -14,6 +14,8 @@ public static class LevelMapText
 {
     public static List<MapBlock> Parse(string file, string text)
     {
+        if (text.Length > LevelMapLimits.MaxMapChars)
+            throw new LevelMapException(file, 1, "the map has " + text.Length + " characters, more than the " + LevelMapLimits.MaxMapChars + " a map may have");
         var blocks = new List<MapBlock>();
         MapBlock? current = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -30,6 +32,8 @@ public static class LevelMapText
             line = line.Trim();
             if (!indented)
             {
+                if (blocks.Count == LevelMapLimits.MaxBlocks)
+                    throw new LevelMapException(file, lineNo, "more than " + LevelMapLimits.MaxBlocks + " blocks in one map");
                 current = ParseHeader(file, lineNo, line);
                 blocks.Add(current);
                 continue;
@@ -42,6 +46,8 @@ public static class LevelMapText
                 string pname = line[6..eq].Trim();
                 if (!IsName(pname)) throw new LevelMapException(file, lineNo, "bad point name '" + pname + "'");
                 if (current.Points.Any(p => p.Name == pname)) throw new LevelMapException(file, lineNo, "point '" + pname + "' is given twice");
+                if (current.Points.Count == LevelMapLimits.MaxPoints)
+                    throw new LevelMapException(file, lineNo, "more than " + LevelMapLimits.MaxPoints + " points in one block");
                 var pos = ReadVector2(file, lineNo, "point " + pname, line[(eq + 1)..].Trim());
                 current.Points.Add(new MapPoint { Name = pname, Position = pos, Line = lineNo });
                 continue;
@@ -87,6 +93,8 @@ public static class LevelMapText
     {
         if (!IsName(name)) throw new LevelMapException(file, lineNo, "bad field name '" + name + "'");
         if (block.Find(name) != null) throw new LevelMapException(file, lineNo, "field '" + name + "' is given twice");
+        if (block.Fields.Count == LevelMapLimits.MaxFields)
+            throw new LevelMapException(file, lineNo, "more than " + LevelMapLimits.MaxFields + " fields in one block");
         block.Fields.Add(new MapField { Name = name, Value = value, Line = lineNo });
     }
 
@@ -104,6 +112,7 @@ public static class LevelMapText
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw new LevelMapException(file, line, what + ": '" + s + "' is not a number");
+        if (MathF.Abs(v) > LevelMapLimits.MaxNumber) throw OutOfRange(file, line, what, s);
         return v;
     }
 
@@ -111,8 +120,16 @@ public static class LevelMapText
     {
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
             throw new LevelMapException(file, line, what + ": '" + s + "' is not a whole number");
+        if (Math.Abs((long)v) > (long)LevelMapLimits.MaxNumber) throw OutOfRange(file, line, what, s);
         return v;
     }
+
+    static LevelMapException OutOfRange(string file, int line, string what, string s)
+        => new(file, line, what + ": " + s + " is outside " + Range(-LevelMapLimits.MaxNumber, LevelMapLimits.MaxNumber));
+
+    /// <summary>"a to b", as the range messages write it.</summary>
+    public static string Range(float from, float to)
+        => from.ToString(CultureInfo.InvariantCulture) + " to " + to.ToString(CultureInfo.InvariantCulture);
 
     public static bool ReadBool(string file, int line, string what, string s) => s switch
     {
@@ -140,6 +157,8 @@ public static class LevelMapText
     public static Vector2[] ReadPoints(string file, int line, string what, string s)
     {
         var parts = s.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (parts.Length > LevelMapLimits.MaxSlopeCorners)
+            throw new LevelMapException(file, line, what + ": " + parts.Length + " points, more than " + LevelMapLimits.MaxSlopeCorners);
         var pts = new Vector2[parts.Length];
         for (int i = 0; i < parts.Length; i++) pts[i] = ReadVector2(file, line, what, parts[i]);
         return pts;

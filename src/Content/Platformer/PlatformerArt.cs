@@ -37,36 +37,122 @@ public static class PlatformerArt
 
     // ---- ground ----
 
-    /// <summary>Ground for an axis-aligned box of the given size in units (grass on top, dirt below).</summary>
-    public static Sprite GroundBox(Vector2 size)
+    /// <summary>Largest side of a ground or plank texture in pixels (64 units).</summary>
+    public const int MaxTexturePixels = 1024;
+    /// <summary>Most pieces along one side of a box; the pieces of a larger box are stretched.</summary>
+    public const int MaxPiecesPerSide = 4;
+    /// <summary>Largest side of a slope's picture in pixels; a larger slope is drawn coarser.</summary>
+    public const int MaxSlopePixels = 256;
+    /// <summary>Thickest plank picture in pixels.</summary>
+    public const int MaxPlankPixels = 32;
+
+    /// <summary>
+    /// Ground for an axis-aligned box of the given size in units (grass on top, dirt below), laid
+    /// from at most <see cref="MaxPiecesPerSide"/> squared pieces. Every piece is a part of one of
+    /// two shared textures, so no box costs more picture memory than a small one.
+    /// </summary>
+    public static ArtPiece[] GroundBoxPieces(Vector2 size)
     {
-        int w = Math.Max(1, (int)MathF.Round(size.X * Ppu)), h = Math.Max(1, (int)MathF.Round(size.Y * Ppu));
-        return Cached("box " + w + "x" + h, () =>
-        {
-            var t = NewTexture(w, h, "ground");
-            var px = new Color32[w * h];
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    px[y * w + x] = Soil(x, y, h - 1 - y);
-            t.SetPixels32(px);
-            t.Apply();
-            return Make(t, new Vector2(0.5f, 0.5f));
-        });
+        int cols = PiecesAlong(size.X), rows = PiecesAlong(size.Y);
+        var piece = new Vector2(size.X / cols, size.Y / rows);
+        int w = Pixels(piece.X, 1, MaxTexturePixels), h = Pixels(piece.Y, 1, MaxTexturePixels);
+        var top = Cached("box top " + w + "x" + h, () => Part(GroundTexture(top: true), w, h, fromTop: true));
+        var body = rows > 1 ? Cached("box body " + w + "x" + h, () => Part(GroundTexture(top: false), w, h, fromTop: false)) : top;
+        var pieces = new ArtPiece[cols * rows];
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+                pieces[r * cols + c] = new ArtPiece(r == 0 ? top : body, PieceCentre(size, piece, c, r), piece);
+        return pieces;
     }
 
-    /// <summary>Ground filling a convex polygon; points are relative to the sprite's pivot (the polygon's box centre).</summary>
-    public static Sprite GroundPolygon(Vector2[] points, out Vector2 boxCentre)
+    /// <summary>A wooden one-way plank of the given size, laid from at most <see cref="MaxPiecesPerSide"/> pieces.</summary>
+    public static ArtPiece[] PlankPieces(Vector2 size)
+    {
+        int cols = PiecesAlong(size.X);
+        var piece = new Vector2(size.X / cols, size.Y);
+        int w = Pixels(piece.X, 1, MaxTexturePixels), h = Pixels(size.Y, 2, MaxPlankPixels);
+        var sprite = Cached("plank " + w + "x" + h, () => Part(PlankTexture(h), w, h, fromTop: false));
+        var pieces = new ArtPiece[cols];
+        for (int c = 0; c < cols; c++) pieces[c] = new ArtPiece(sprite, PieceCentre(size, piece, c, 0), piece);
+        return pieces;
+    }
+
+    /// <summary>The size of the box around the points.</summary>
+    public static Vector2 BoxOf(Vector2[] points)
     {
         var min = points[0]; var max = points[0];
         foreach (var p in points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-        boxCentre = (min + max) * 0.5f;
-        int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * Ppu)), h = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * Ppu));
+        return max - min;
+    }
+
+    static int PiecesAlong(float units)
+        => (int)Math.Clamp(Math.Ceiling(units / (MaxTexturePixels / (double)Ppu)), 1, MaxPiecesPerSide);
+
+    static int Pixels(float units, int least, int most)
+        => (int)Math.Clamp(Math.Round(units * (double)Ppu), least, most);
+
+    /// <summary>Piece (column, row from the top) of a ground centred on 0.</summary>
+    static Vector2 PieceCentre(Vector2 size, Vector2 piece, int col, int row)
+        => new(-size.X * 0.5f + (col + 0.5f) * piece.X, size.Y * 0.5f - (row + 0.5f) * piece.Y);
+
+    static Sprite Part(Texture2D t, int w, int h, bool fromTop)
+        => Sprite.Create(t, new Rect(0, fromTop ? t.height - h : 0, w, h), new Vector2(0.5f, 0.5f), Ppu);
+
+    static Texture2D? GroundTopTexture, GroundBodyTexture;
+    static readonly Dictionary<int, Texture2D> PlankTextures = new();
+
+    /// <summary>The shared ground texture: grass along its top edge, or dirt only.</summary>
+    static Texture2D GroundTexture(bool top)
+    {
+        ref var slot = ref top ? ref GroundTopTexture : ref GroundBodyTexture;
+        if (slot != null) return slot;
+        const int n = MaxTexturePixels;
+        var t = NewTexture(n, n, top ? "ground" : "ground body");
+        var px = new Color32[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+                px[y * n + x] = Soil(x, y, top ? n - 1 - y : int.MaxValue);
+        t.SetPixels32(px);
+        t.Apply();
+        return slot = t;
+    }
+
+    static Texture2D PlankTexture(int h)
+    {
+        if (PlankTextures.TryGetValue(h, out var t)) return t;
+        const int w = MaxTexturePixels;
+        t = NewTexture(w, h, "plank");
+        var px = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                Color32 c = y == h - 1 ? WoodLight : y == 0 ? WoodDark : Wood;
+                if (x % 12 == 0 && y > 0 && y < h - 1) c = WoodDark;
+                px[y * w + x] = c;
+            }
+        t.SetPixels32(px);
+        t.Apply();
+        return PlankTextures[h] = t;
+    }
+
+    /// <summary>
+    /// Ground filling a convex polygon; points are relative to the sprite's pivot (the polygon's box centre).
+    /// The picture is at most <see cref="MaxSlopePixels"/> on a side: draw it at <see cref="BoxOf"/> the points.
+    /// </summary>
+    public static Sprite GroundPolygon(Vector2[] points, out Vector2 boxCentre)
+    {
+        var extent = BoxOf(points);
+        var min = points[0];
+        foreach (var p in points) min = Vector2.Min(min, p);
+        boxCentre = min + extent * 0.5f;
+        double scale = Math.Min(Ppu, MaxSlopePixels / Math.Max(extent.X, extent.Y));
+        int w = (int)Math.Clamp(Math.Ceiling(extent.X * scale), 1, MaxSlopePixels), h = (int)Math.Clamp(Math.Ceiling(extent.Y * scale), 1, MaxSlopePixels);
         var t = NewTexture(w, h, "slope");
         var px = new Color32[w * h];
         var inside = new bool[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                inside[y * w + x] = Inside(points, new Vector2(min.X + (x + 0.5f) / Ppu, min.Y + (y + 0.5f) / Ppu));
+                inside[y * w + x] = Inside(points, new Vector2(min.X + (float)((x + 0.5) / scale), min.Y + (float)((y + 0.5) / scale)));
         for (int x = 0; x < w; x++)
         {
             int depth = 0;
@@ -105,27 +191,6 @@ public static class PlatformerArt
         if ((tx == 3 && ty == 5) || (tx == 4 && ty == 5) || (tx == 11 && ty == 12) || (tx == 12 && ty == 11)) return DirtStone;
         if ((tx + ty * 3) % 11 == 0) return DirtDark;
         return Dirt;
-    }
-
-    /// <summary>A wooden one-way plank of the given size.</summary>
-    public static Sprite Plank(Vector2 size)
-    {
-        int w = Math.Max(1, (int)MathF.Round(size.X * Ppu)), h = Math.Max(2, (int)MathF.Round(size.Y * Ppu));
-        return Cached("plank " + w + "x" + h, () =>
-        {
-            var t = NewTexture(w, h, "plank");
-            var px = new Color32[w * h];
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    Color32 c = y == h - 1 ? WoodLight : y == 0 ? WoodDark : Wood;
-                    if (x % 12 == 0 && y > 0 && y < h - 1) c = WoodDark;
-                    px[y * w + x] = c;
-                }
-            t.SetPixels32(px);
-            t.Apply();
-            return Make(t, new Vector2(0.5f, 0.5f));
-        });
     }
 
     // ---- level objects ----
