@@ -1,5 +1,4 @@
 using System.Text;
-using Kestrel.Engine;
 
 namespace Kestrel.Content;
 

@@ -1,5 +1,3 @@
-using Kestrel.Engine;
-
 namespace Kestrel.Content;
 
 public enum Osc { Sine, Square, Saw, Triangle, Noise }

@@ -1,5 +1,3 @@
-using Kestrel.Engine;
-
 namespace Kestrel.Content;
 
 /// <summary>One synthesised voice: oscillator, pitch sweep, vibrato, envelope and one-pole filters.</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using Kestrel.Engine;
 
 namespace Kestrel.Content;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Content.Mission;

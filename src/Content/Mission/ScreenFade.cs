@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Content.Mission;
 

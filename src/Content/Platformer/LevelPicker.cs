@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Game;
 

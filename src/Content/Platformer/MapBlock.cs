@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace Kestrel.Content.Platformer;
 
 /// <summary>One block of a map: its kind, optional object kind and name, fields and points.</summary>

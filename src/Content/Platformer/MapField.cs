@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace Kestrel.Content.Platformer;
 
 /// <summary>One "name = value" of a block, with the line it came from.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Content.Platformer;
 

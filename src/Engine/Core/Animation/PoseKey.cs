@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A timed value of a pose curve; values between keys are interpolated linearly.</summary>

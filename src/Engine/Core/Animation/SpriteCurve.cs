@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Sprite frames shown on the sprite renderer at <see cref="path"/> ("" = the animated object itself).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A key of a sprite curve: from <see cref="time"/> on, the renderer shows <see cref="sprite"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>How a positioned sound fades between its minimum and maximum distance.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Kestrel.Engine;
 
 public enum LogLevel { Info, Warning, Error }

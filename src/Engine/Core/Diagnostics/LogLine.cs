@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Kestrel.Engine;
 
 /// <summary>One captured log line.</summary>

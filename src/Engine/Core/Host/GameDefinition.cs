@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrel.Engine;
 
 /// <summary>What a host runs: the content sets up scenes and resources in <see cref="Setup"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrel.Engine;
 
 /// <summary>Runs the headless loop for the app's --headless mode.</summary>

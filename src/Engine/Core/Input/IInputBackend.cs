@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Feeds device input into the state each frame (the desktop host reads Raylib here).</summary>

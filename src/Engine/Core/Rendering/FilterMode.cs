@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public enum FilterMode { Point, Bilinear, Trilinear }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A named quality level; <see cref="imageEffects"/> says whether camera image effects are drawn at it.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Scene-wide look: ambient light, fog, the sky material and the sun.</summary>

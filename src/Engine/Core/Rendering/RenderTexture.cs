@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A picture that a camera draws into (for example a minimap); the desktop renderer makes it on first use.</summary>

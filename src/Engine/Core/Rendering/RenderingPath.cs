@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Kept for content that copies it between cameras; the renderer has one path.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Lays a colour over the picture (its alpha sets the strength): warnings, underwater, night vision.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Sorting layers by name; lower in the list draws first. "Default" always exists.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Reflection;
-
 namespace Kestrel.Engine;
 
 /// <summary>Source-to-copy map of one instantiate: references inside the copied tree point to the copy.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Base of the 2D colliders; the physics layer provides the kinds.</summary>

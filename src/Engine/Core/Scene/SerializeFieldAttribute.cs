@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Reflection;
-
 namespace Kestrel.Engine;
 
 /// <summary>Marks a private field that copies with its object (public fields always do).</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace Kestrel.Engine;
 
 public enum PrefKind : byte { Int, Float, String }

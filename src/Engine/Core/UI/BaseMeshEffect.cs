@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Base of mesh effects: asks its graphic for a rebuild when it is switched on or off.</summary>

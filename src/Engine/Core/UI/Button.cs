@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A control that runs its listeners when clicked or submitted.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Sends an event to the handlers on an object (or the first object up the hierarchy that has one).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Looks of an immediate label: font size, colour and alignment.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(BaseEventData eventData); }

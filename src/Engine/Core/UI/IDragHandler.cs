@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

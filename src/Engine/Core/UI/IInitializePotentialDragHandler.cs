@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Sent to the drag target when the pointer goes down on it, before any drag starts.</summary>

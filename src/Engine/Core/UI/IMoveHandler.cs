@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public interface IMoveHandler : IEventSystemHandler { void OnMove(AxisEventData eventData); }

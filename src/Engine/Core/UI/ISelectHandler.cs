@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public interface ISelectHandler : IEventSystemHandler { void OnSelect(BaseEventData eventData); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(BaseEventData eventData); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Glyph metrics and pages for text. The desktop host installs a real font; headless runs use fixed metrics.</summary>

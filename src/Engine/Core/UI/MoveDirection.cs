@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 public enum MoveDirection { Left = 0, Up = 1, Right = 2, Down = 3, None = 4 }

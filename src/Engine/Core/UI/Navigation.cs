@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>How keyboard and gamepad navigation leaves a control.</summary>

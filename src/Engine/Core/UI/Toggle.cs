@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>An on/off control; a <see cref="ToggleGroup"/> keeps one of its toggles on.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>

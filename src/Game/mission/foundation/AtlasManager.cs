@@ -1,5 +1,3 @@
-using Kestrel.Engine;
-
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>The eight sprite sheets of the mission game's interface.</summary>

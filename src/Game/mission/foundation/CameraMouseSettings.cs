@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using Kestrel.Engine;
 
 namespace Kestrel.Game.Mission.Foundation;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Reflection;
-using Kestrel.Engine;
-
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>The free mode has no behaviour and no settings.</summary>

@@ -1,6 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Game.Mission.Foundation;
 

@@ -97,53 +97,64 @@ public static class Data
 
     public static void CopyFromGlobalsToData()
     {
-        scene = Global("Scene", T.STRING).s;
-        versionNumber = Global("VersionNumber", T.STRING).s;
-        loadUserData = Global("LoadUserData", T.BOOL).b;
-        saveList = GenericFunctionsScript.StringList(GlobalStrings("SaveList"));
-        sfx = Global("SFX", T.BOOL).b;
-        music = Global("Music", T.BOOL).b;
-        sfxVolume = Global("SFXVolume", T.FLOAT).f;
-        musicVolume = Global("MusicVolume", T.FLOAT).f;
+        MirroredSetting.ReadAll(Mirrored);
         muteAllSound = !sfx && !music;
-        quality = Global("Quality", T.STRING).s;
-        fullScreenWidth = Global("FullScreenWidth", T.INT).i;
-        fullScreenHeight = Global("FullScreenHeight", T.INT).i;
-        targetFrameRate = Global("TargetFrameRate", T.INT).i;
-        clickLinks = Global("ClickLinks", T.BOOL).b;
-        branding = Global("Branding", T.STRING).s;
-        platform = Global("Platform", T.STRING).s;
-        preloader = Global("Preloader", T.BOOL).b;
-        splash = Global("Splash", T.BOOL).b;
-        debug = Global("Debug", T.BOOL).b;
-        cheats = Global("Cheats", T.BOOL).b;
         GameData.CopyFromGlobalsToGameData();
     }
 
     /// <summary>Writes the fields into the existing entries (the entry objects stay, their values change).</summary>
     public static void CopyFromDataToGlobals()
     {
-        Global("Scene").s = scene;
-        Global("VersionNumber").s = versionNumber;
-        Global("LoadUserData").b = loadUserData;
-        ReplaceStrings(Global("SaveList").l, saveList);
-        Global("SFX").b = sfx;
-        Global("Music").b = music;
-        Global("SFXVolume").f = sfxVolume;
-        Global("MusicVolume").f = musicVolume;
-        Global("Quality").s = quality;
-        Global("FullScreenWidth").i = fullScreenWidth;
-        Global("FullScreenHeight").i = fullScreenHeight;
-        Global("TargetFrameRate").i = targetFrameRate;
-        Global("ClickLinks").b = clickLinks;
-        Global("Branding").s = branding;
-        Global("Platform").s = platform;
-        Global("Preloader").b = preloader;
-        Global("Splash").b = splash;
-        Global("Debug").b = debug;
-        Global("Cheats").b = cheats;
+        MirroredSetting.WriteAll(Mirrored);
         GameData.CopyFromGameDataToGlobals();
     }
+
+    /// <summary>The settings of this class that mirror a globals entry, in the order they are copied.</summary>
+    static readonly MirroredSetting[] Mirrored =
+    {
+        MirroredSetting.Text("Scene", static v => scene = v, static () => scene),
+        MirroredSetting.Text("VersionNumber", static v => versionNumber = v, static () => versionNumber),
+        MirroredSetting.Bool("LoadUserData", static v => loadUserData = v, static () => loadUserData),
+        MirroredSetting.Strings("SaveList", static v => saveList = v, static () => saveList),
+        MirroredSetting.Bool("SFX", static v => sfx = v, static () => sfx),
+        MirroredSetting.Bool("Music", static v => music = v, static () => music),
+        MirroredSetting.Float("SFXVolume", static v => sfxVolume = v, static () => sfxVolume),
+        MirroredSetting.Float("MusicVolume", static v => musicVolume = v, static () => musicVolume),
+        MirroredSetting.Text("Quality", static v => quality = v, static () => quality),
+        MirroredSetting.Int("FullScreenWidth", static v => fullScreenWidth = v, static () => fullScreenWidth),
+        MirroredSetting.Int("FullScreenHeight", static v => fullScreenHeight = v, static () => fullScreenHeight),
+        MirroredSetting.Int("TargetFrameRate", static v => targetFrameRate = v, static () => targetFrameRate),
+        MirroredSetting.Bool("ClickLinks", static v => clickLinks = v, static () => clickLinks),
+        MirroredSetting.Text("Branding", static v => branding = v, static () => branding),
+        MirroredSetting.Text("Platform", static v => platform = v, static () => platform),
+        MirroredSetting.Bool("Preloader", static v => preloader = v, static () => preloader),
+        MirroredSetting.Bool("Splash", static v => splash = v, static () => splash),
+        MirroredSetting.Bool("Debug", static v => debug = v, static () => debug),
+        MirroredSetting.Bool("Cheats", static v => cheats = v, static () => cheats),
+    };
+
+    /// <summary><see cref="GameData"/>'s settings that mirror a globals entry, listed here beside the globals they copy.</summary>
+    internal static readonly MirroredSetting[] GameDataMirrored =
+    {
+        MirroredSetting.Int("Cash", static v => GameData.cash = v, static () => GameData.cash),
+        MirroredSetting.Bool("InvertMouse", static v => GameData.invertMouse = v, static () => GameData.invertMouse),
+        MirroredSetting.Float("MouseSensitivity", static v => GameData.mouseSensitivity = v, static () => GameData.mouseSensitivity),
+        MirroredSetting.Int("Mission", static v => GameData.mission = v, static () => GameData.mission),
+        MirroredSetting.Text("MissionProgress", static v => GameData.missionProgress = v, static () => GameData.missionProgress),
+        MirroredSetting.Bool("MissionEnds", static v => GameData.missionEnds = v, static () => GameData.missionEnds),
+        MirroredSetting.Int("UnlockedMissions", static v => GameData.unlockedMissions = v, static () => GameData.unlockedMissions),
+        MirroredSetting.Int("LoopMissionsAt", static v => GameData.loopMissionsAt = v, static () => GameData.loopMissionsAt),
+        MirroredSetting.Bool("SkipMissionSelect", static v => GameData.skipMissionSelect = v, static () => GameData.skipMissionSelect),
+        MirroredSetting.Strings("BoughtShopItems", static v => GameData.boughtShopItems = v, static () => GameData.boughtShopItems),
+        MirroredSetting.Bool("GodMode", static v => GameData.godMode = v, static () => GameData.godMode),
+        MirroredSetting.Text("CheatText", static v => GameData.cheatText = v, static () => GameData.cheatText),
+        MirroredSetting.Int("Highscore", static v => GameData.highscore = v, static () => GameData.highscore),
+        MirroredSetting.Bool("BuildAI", static v => GameData.buildAI = v, static () => GameData.buildAI),
+        MirroredSetting.Bool("AIController", static v => GameData.AIController = v, static () => GameData.AIController),
+        MirroredSetting.Bool("CreateDestructibles", static v => GameData.createDestructibles = v, static () => GameData.createDestructibles),
+        MirroredSetting.Bool("CreateVehicles", static v => GameData.createVehicles = v, static () => GameData.createVehicles),
+        MirroredSetting.Bool("SkipGetReady", static v => GameData.skipGetReady = v, static () => GameData.skipGetReady),
+    };
 
     public static DicDictionary GetGlobals() => Globals;
 

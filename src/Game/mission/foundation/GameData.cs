@@ -95,50 +95,11 @@ public static class GameData
 
     public static void Init() => Globals = Data.Globals;
 
-    public static void CopyFromGlobalsToGameData()
-    {
-        cash = Data.Global("Cash", T.INT).i;
-        invertMouse = Data.Global("InvertMouse", T.BOOL).b;
-        mouseSensitivity = Data.Global("MouseSensitivity", T.FLOAT).f;
-        mission = Data.Global("Mission", T.INT).i;
-        missionProgress = Data.Global("MissionProgress", T.STRING).s;
-        missionEnds = Data.Global("MissionEnds", T.BOOL).b;
-        unlockedMissions = Data.Global("UnlockedMissions", T.INT).i;
-        loopMissionsAt = Data.Global("LoopMissionsAt", T.INT).i;
-        skipMissionSelect = Data.Global("SkipMissionSelect", T.BOOL).b;
-        boughtShopItems = GenericFunctionsScript.StringList(Data.GlobalStrings("BoughtShopItems"));
-        godMode = Data.Global("GodMode", T.BOOL).b;
-        cheatText = Data.Global("CheatText", T.STRING).s;
-        highscore = Data.Global("Highscore", T.INT).i;
-        buildAI = Data.Global("BuildAI", T.BOOL).b;
-        AIController = Data.Global("AIController", T.BOOL).b;
-        createDestructibles = Data.Global("CreateDestructibles", T.BOOL).b;
-        createVehicles = Data.Global("CreateVehicles", T.BOOL).b;
-        skipGetReady = Data.Global("SkipGetReady", T.BOOL).b;
-    }
+    /// <summary>Fills the fields from the globals (the table is <see cref="Data.GameDataMirrored"/>).</summary>
+    public static void CopyFromGlobalsToGameData() => MirroredSetting.ReadAll(Data.GameDataMirrored);
 
     /// <summary>"MedalProgression" is not copied: <see cref="medalProgression"/> is that dictionary.</summary>
-    public static void CopyFromGameDataToGlobals()
-    {
-        Data.Global("Cash").i = cash;
-        Data.Global("InvertMouse").b = invertMouse;
-        Data.Global("MouseSensitivity").f = mouseSensitivity;
-        Data.Global("Mission").i = mission;
-        Data.Global("MissionProgress").s = missionProgress;
-        Data.Global("MissionEnds").b = missionEnds;
-        Data.Global("UnlockedMissions").i = unlockedMissions;
-        Data.Global("LoopMissionsAt").i = loopMissionsAt;
-        Data.Global("SkipMissionSelect").b = skipMissionSelect;
-        Data.ReplaceStrings(Data.Global("BoughtShopItems").l, boughtShopItems);
-        Data.Global("GodMode").b = godMode;
-        Data.Global("CheatText").s = cheatText;
-        Data.Global("Highscore").i = highscore;
-        Data.Global("BuildAI").b = buildAI;
-        Data.Global("AIController").b = AIController;
-        Data.Global("CreateDestructibles").b = createDestructibles;
-        Data.Global("CreateVehicles").b = createVehicles;
-        Data.Global("SkipGetReady").b = skipGetReady;
-    }
+    public static void CopyFromGameDataToGlobals() => MirroredSetting.WriteAll(Data.GameDataMirrored);
 
     /// <summary>Second start-up step: mobile flag, medal progression, then the plugged-in steps.</summary>
     public static void Start()

@@ -1,7 +1,3 @@
-using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Mission.Screens;
-
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>Turns the pause keys (P, Escape, the button "Joystick Pause") into pause and resume.</summary>

@@ -1,5 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Screens;
 

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
-
 namespace Kestrel.Game.Mission.Screens;
 
 /// <summary>The game's medals; its one special rule is the cash medal, which keeps the best cash total.</summary>

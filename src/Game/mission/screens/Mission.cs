@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Reflection;
-using System.Text;
-using System.Text.Json;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Screens;
 

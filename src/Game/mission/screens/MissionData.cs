@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Reflection;
-using System.Text;
-using System.Text.Json;
-using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
-
 namespace Kestrel.Game.Mission.Screens;
 
 /// <summary>One mission's record; its fields bind by name from the mission's row of "Missions".</summary>

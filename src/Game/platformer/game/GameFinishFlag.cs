@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Game.Platformer.Game;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;

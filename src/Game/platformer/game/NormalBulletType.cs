@@ -1,5 +1,3 @@
-using Kestrel.Engine;
-
 namespace Kestrel.Game.Platformer.Game;
 
 public enum NormalBulletType { SinglePress, HoldShooting }

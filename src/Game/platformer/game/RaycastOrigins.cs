@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Kestrel.Engine;
-
 namespace Kestrel.Game.Platformer.Game;
 
 public enum UPGRADE_ITEM_TYPE { sword, dart, dartHoler, shield, doggeRecharge }

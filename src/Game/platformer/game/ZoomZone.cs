@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A group of particles emitted at a set time of each cycle, optionally repeated.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Tints each particle from one colour at birth to another at death (multiplied with its start colour).</summary>

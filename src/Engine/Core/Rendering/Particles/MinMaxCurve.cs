@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A value that is a constant, or random between two constants (drawn per particle).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>A colour that is fixed, or random between two colours (drawn per particle).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Where particles start. <see cref="Point"/> starts them at the emitter, flying along its forward axis.</summary>

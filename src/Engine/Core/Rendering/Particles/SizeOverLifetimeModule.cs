@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrel.Engine;
 
 /// <summary>Scales each particle's start size from one multiplier at birth to another at death.</summary>
