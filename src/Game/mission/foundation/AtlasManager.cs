@@ -1,3 +1,5 @@
+using Kestrel.Engine;
+
 namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>The eight sprite sheets of the mission game's interface.</summary>

@@ -110,7 +110,9 @@ public static class Data
     }
 
     /// <summary>The settings of this class that mirror a globals entry, in the order they are copied.</summary>
-    static readonly MirroredSetting[] Mirrored =
+    static readonly MirroredSetting[] Mirrored = MirroredTable();
+
+    static MirroredSetting[] MirroredTable() => new[]
     {
         MirroredSetting.Text("Scene", static v => scene = v, static () => scene),
         MirroredSetting.Text("VersionNumber", static v => versionNumber = v, static () => versionNumber),
