@@ -21,7 +21,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            transform.Watcher?.LayerChanged(transform);
         }
     }
 

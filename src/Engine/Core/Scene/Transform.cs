@@ -233,9 +233,13 @@ public sealed class Transform : Component
     /// <summary>Bumped by every transform change anywhere, so physics can skip its sync scan when nothing moved.</summary>
     internal static int GlobalVersion;
 
+    /// <summary>The physics world that keeps shapes on this transform (none for most objects).</summary>
+    internal ITransformWatcher? Watcher;
+
     internal void MarkDirty()
     {
         GlobalVersion++;
+        Watcher?.Moved(this);
         if (_dirty) { version++; return; }
         _dirty = true;
         version++;

@@ -89,7 +89,8 @@ public sealed partial class PhysicsWorld2D
                 _tqXf = f.Body.GetTransform();
                 Geo.Aabb(_tqPart, _tqXf, out var min, out var max);
                 var aabb = new AABB(Geo.A(min), Geo.A(max));
-                _world.QueryAABB(_triggerQueryCb, ref aabb);
+                // Layers that ignore the trigger's are never paired with it, so their trees are not walked.
+                _broad.QueryFixtures(Layers.CollisionMask(c.gameObject.layer), _triggerQueryCb, ref aabb);
             }
         }
         _tqPart = null;

@@ -8,8 +8,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Kestrel.Engine;
 
 /// <summary>
-/// Queries. Every query first syncs queued changes and moved transforms. Results go to reused buffers, so
-/// queries do not allocate (the *All forms allocate only their returned array).
+/// Queries. Every query first syncs queued changes and moved transforms, then walks only the broadphase trees of
+/// the layers in its mask. Results go to reused buffers, so queries do not allocate (the *All forms allocate only
+/// their returned array).
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
@@ -97,7 +98,7 @@ public sealed partial class PhysicsWorld2D
         if (_length > 0f)
         {
             var p2 = origin + _dir * _length;
-            _world.RayCast(_rayCb, Geo.A(origin), Geo.A(p2));
+            _broad.RayCastFixtures(_mask, _rayCb, Geo.A(origin), Geo.A(p2));
             if (reported != _length && reported > 0f)
                 for (int i = 0; i < _hitCount; i++) _hits[i].fraction = _hits[i].distance / reported;
         }
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld2D
         _insideCount = 0;
         var a = Geo.A(p);
         var aabb = new AABB(a, a);
-        _world.QueryAABB(_pointCb, ref aabb);
+        _broad.QueryFixtures(_mask, _pointCb, ref aabb);
     }
 
     bool PointQuery(Fixture f)
@@ -234,7 +235,7 @@ public sealed partial class PhysicsWorld2D
         if (!ShapeFinite()) return 0;
         _mask = mask; _all = all;
         ShapeAabb(Vector2.Zero, out var aabb);
-        _world.QueryAABB(_overlapCb, ref aabb);
+        _broad.QueryFixtures(_mask, _overlapCb, ref aabb);
         return _foundCount;
     }
 
@@ -288,7 +289,7 @@ public sealed partial class PhysicsWorld2D
         _foundCount = 0;
         _all = true;
         ShapeAabb(Vector2.Zero, out var start);
-        _world.QueryAABB(_overlapCb, ref start);
+        _broad.QueryFixtures(_mask, _overlapCb, ref start);
         _all = all;
         _insideCount = 0;
         for (int i = 0; i < _foundCount; i++)
@@ -304,7 +305,7 @@ public sealed partial class PhysicsWorld2D
 
         _delta = _dir * _length;
         ShapeAabb(_delta, out var swept);
-        _world.QueryAABB(_castCb, ref swept);
+        _broad.QueryFixtures(_mask, _castCb, ref swept);
         SortHits();
         return _hitCount;
     }

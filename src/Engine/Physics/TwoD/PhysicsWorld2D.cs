@@ -12,8 +12,9 @@ namespace Kestrel.Engine;
 
 /// <summary>
 /// The 2D simulation behind the components: one Aether world in metres. Component changes are queued and applied
-/// at the next sync point (a query, a body access or a step), never while Aether steps. Each step: sync moved
-/// transforms in, simulate, write body poses out, run our own trigger pass over every pair, collect collision
+/// at the next sync point (a query, a body access or a step), never while Aether steps; so are the transforms that
+/// moved (each watched transform queues itself), so a sync costs what changed, not what exists. Each step: sync
+/// moved transforms in, simulate, write body poses out, run our own trigger pass over every pair, collect collision
 /// contacts, then send the callbacks.
 /// </summary>
 public sealed partial class PhysicsWorld2D : IEngineSystem
@@ -35,6 +36,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     internal const float MaxCastLength = 100000f;
 
     AWorld _world = null!;
+    LayeredBroadPhase _broad = null!;
     bool _inLoop;
     internal int Generation { get; private set; }
     Vector2 _gravity = DefaultGravity;
@@ -46,7 +48,9 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     readonly List<Rigidbody2D> _dirtyBodies = new();
     readonly List<PhysicsCollider2D> _dirtyColliders = new();
     readonly List<Rigidbody2D> _massDirty = new();
-    int _lastGlobalVersion = int.MinValue;
+    readonly List<TransformLink> _moved = new();
+    readonly List<TransformLink> _relayered = new();
+    int _dynamicBodies; // nothing to wake while there are none
     bool _flushing;
     bool _inStep;
     readonly PartSink _buildSink = new();
@@ -67,7 +71,8 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
 
     void NewWorld()
     {
-        _world = new AWorld(Geo.A(_gravity));
+        _broad = new LayeredBroadPhase();
+        _world = new AWorld(_broad) { Gravity = Geo.A(_gravity) };
         _world.ContactManager.ContactFilter = ShouldCollide;
         Generation++;
     }
@@ -94,12 +99,13 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     {
         _bodies.Clear(); _colliders.Clear();
         _dirtyBodies.Clear(); _dirtyColliders.Clear(); _massDirty.Clear();
+        _moved.Clear(); _relayered.Clear();
+        _dynamicBodies = 0;
         ClearContacts();
         ClearQueryBuffers();
         _gravity = DefaultGravity;
         QueriesHitTriggers = true;
         QueriesStartInColliders = true;
-        _lastGlobalVersion = int.MinValue;
         _flushing = false;
         _inStep = false;
         NewWorld();
@@ -110,13 +116,15 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         if (!(dt > 0f)) return;
         PollColliders();
         Flush();
+        // Pairs of everything teleported since the last step, in one pass instead of one per move.
+        _broad.NoDynamicBodies = _dynamicBodies == 0;
+        _broad.UpdatePairs(_world.ContactManager.OnBroadphaseCollision);
         _inStep = true;
         try
         {
             PreStep(dt);
             _world.Step(dt);
             PostStep();
-            _lastGlobalVersion = Transform.GlobalVersion;
             FindContacts();
             Dispatch();
         }
@@ -162,32 +170,88 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     internal void Flush()
     {
         if (_flushing) return;
-        bool moved = Transform.GlobalVersion != _lastGlobalVersion;
-        if (!moved && _dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_moved.Count == 0 && _relayered.Count == 0 && _dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
         _flushing = true;
         try
         {
             for (int i = 0; i < _dirtyBodies.Count; i++) ApplyBody(_dirtyBodies[i]);
             _dirtyBodies.Clear();
-            if (moved)
-                for (int i = 0; i < _bodies.Count; i++)
-                {
-                    var rb = _bodies[i];
-                    if (rb.Tf!.version != rb.SyncedVersion) ReadIn(rb);
-                }
+            int movedBefore = _moved.Count;
+            for (int i = 0; i < movedBefore; i++) ReadInBodies(_moved[i].Tf);
             for (int i = 0; i < _dirtyColliders.Count; i++) ApplyCollider(_dirtyColliders[i]);
             _dirtyColliders.Clear();
-            if (moved)
-                for (int i = 0; i < _colliders.Count; i++)
-                {
-                    var c = _colliders[i];
-                    if (c.Tf!.version != c.SyncedVersion) Resync(c, false);
-                }
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                var link = _moved[i];
+                link.MoveQueued = false;
+                if (i >= movedBefore) ReadInBodies(link.Tf);
+                ResyncColliders(link.Tf);
+            }
+            _moved.Clear();
+            for (int i = 0; i < _relayered.Count; i++)
+            {
+                var link = _relayered[i];
+                link.LayerQueued = false;
+                Regroup(link.Tf);
+            }
+            _relayered.Clear();
             for (int i = 0; i < _massDirty.Count; i++) UpdateMass(_massDirty[i]);
             _massDirty.Clear();
-            _lastGlobalVersion = Transform.GlobalVersion;
         }
         finally { _flushing = false; }
+    }
+
+    void ReadInBodies(Transform tf)
+    {
+        var comps = tf.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Rigidbody2D rb && rb.Gen == Generation && rb.Body != null && tf.version != rb.SyncedVersion) ReadIn(rb);
+    }
+
+    void ResyncColliders(Transform tf)
+    {
+        var comps = tf.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is PhysicsCollider2D c && c.Gen == Generation && c.InWorld && tf.version != c.SyncedVersion) Resync(c, false);
+    }
+
+    /// <summary>Shapes of an object that changed layer go to that layer's tree, so masked queries find them.</summary>
+    void Regroup(Transform tf)
+    {
+        var comps = tf.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not PhysicsCollider2D c || c.Gen != Generation || !c.InWorld) continue;
+            foreach (var p in c.Parts) if (p.Fixture != null) _broad.Regroup(p.Fixture);
+        }
+    }
+
+    // ---- transform watching ----
+
+    void Watch(Transform tf)
+    {
+        if (tf.Watcher is not TransformLink link) tf.Watcher = link = new TransformLink(tf);
+        if (link.Gen != Generation) { link.Gen = Generation; link.Users = 0; link.MoveQueued = link.LayerQueued = false; }
+        link.Users++;
+    }
+
+    void Unwatch(Transform tf)
+    {
+        if (tf.Watcher is TransformLink link && link.Gen == Generation && link.Users > 0) link.Users--;
+    }
+
+    internal void LinkMoved(TransformLink link)
+    {
+        if (link.MoveQueued || link.Users == 0 || link.Gen != Generation) return;
+        link.MoveQueued = true;
+        _moved.Add(link);
+    }
+
+    internal void LinkRelayered(TransformLink link)
+    {
+        if (link.LayerQueued || link.Users == 0 || link.Gen != Generation) return;
+        link.LayerQueued = true;
+        _relayered.Add(link);
     }
 
     /// <summary>Per step: trigger flags and materials are plain fields, so look at them here.</summary>
@@ -214,7 +278,12 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         if (rb.Body == null) { CreateBody(rb); return; }
         var b = rb.Body;
         var type = rb.AetherType;
-        if (b.BodyType != type) b.BodyType = type;
+        if (b.BodyType != type)
+        {
+            if (b.BodyType == BodyType.Dynamic) _dynamicBodies--;
+            if (type == BodyType.Dynamic) _dynamicBodies++;
+            b.BodyType = type;
+        }
         ApplyBodySettings(rb, b);
         NeedMass(rb);
     }
@@ -228,6 +297,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         b.Tag = rb;
         b.IgnoreCCD = true;
         rb.Body = b;
+        if (b.BodyType == BodyType.Dynamic) _dynamicBodies++;
         ApplyBodySettings(rb, b);
         if (b.BodyType != BodyType.Static)
         {
@@ -239,6 +309,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         rb.SyncedVersion = tf.version;
         rb.Index = _bodies.Count;
         _bodies.Add(rb);
+        Watch(tf);
         // Colliders below it now move with it.
         foreach (var c in rb.GetComponentsInChildren<PhysicsCollider2D>(true))
             if (c.Gen == Generation && (c.InWorld || c.Queued)) { c.ShapeDirty = true; MarkDirty(c); }
@@ -269,8 +340,10 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             MarkDirty(c);
         }
         rb.Colliders.Clear();
+        if (b.BodyType == BodyType.Dynamic) _dynamicBodies--;
         _world.Remove(b);
         rb.Body = null;
+        Unwatch(rb.Tf!);
         SwapRemove(_bodies, rb.Index, static (x, i) => x.Index = i);
         rb.Index = -1;
         rb.HasMovePosition = rb.HasMoveRotation = false;
@@ -307,7 +380,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         rb.SyncedVersion = tf.version;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return; // keep the last good pose
         var ap = new AVec(p.X, p.Y);
-        b.SetTransform(ref ap, angle);
+        b.SetTransformIgnoreContacts(ref ap, angle); // new pairs are found once, before the next step
         rb.WrittenPos = new Vector2(p.X, p.Y);
         rb.WrittenAngle = angle;
         rb.SyncedVersion = tf.version;
@@ -315,17 +388,22 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         else WakeAround(b);
     }
 
-    /// <summary>Teleported static or kinematic shapes would not disturb sleeping bodies otherwise.</summary>
+    /// <summary>
+    /// Teleported static or kinematic shapes would not disturb sleeping bodies otherwise. Only bodies on layers
+    /// that collide with the shape's can be disturbed by it.
+    /// </summary>
     void WakeAround(Body b)
     {
-        if (!b.Enabled) return;
-        foreach (var f in b.FixtureList)
+        if (!b.Enabled || _dynamicBodies == 0) return;
+        var list = b.FixtureList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var f = list[i];
             if (f.Tag is not ShapePart part) continue;
             var xf = b.GetTransform();
             Geo.Aabb(part, xf, out var min, out var max);
             var aabb = new AABB(Geo.A(min), Geo.A(max));
-            _world.QueryAABB(_wakeCb, ref aabb);
+            _broad.QueryFixtures(Layers.CollisionMask(part.Collider.gameObject.layer), _wakeCb, ref aabb);
         }
     }
 
@@ -349,6 +427,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             c.Tf = c.transform;
             c.Index = _colliders.Count;
             _colliders.Add(c);
+            Watch(c.Tf);
             c.ShapeDirty = true;
         }
         Resync(c, c.ShapeDirty);
@@ -358,6 +437,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     {
         Detach(c);
         c.InWorld = false;
+        Unwatch(c.Tf!);
         SwapRemove(_colliders, c.Index, static (x, i) => x.Index = i);
         c.Index = -1;
         c.ShapeDirty = true;
@@ -390,7 +470,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             float angle = ZAngle(tf.rotation);
             if (p.X != body.Position.X || p.Y != body.Position.Y || angle != body.Rotation)
             {
-                body.SetTransform(ref p, angle);
+                body.SetTransformIgnoreContacts(ref p, angle);
                 if (!rebuild) WakeAround(body);
             }
         }
@@ -491,8 +571,10 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             Log.Warning("2D physics: skipped a bad shape on '" + c.name + "': " + e.Message);
             return;
         }
-        var f = body.CreateFixture(shape);
+        // Named before it joins the body: the broadphase files its proxies by the collider's layer.
+        var f = new Fixture(shape);
         var part = new ShapePart(c) { Kind = kind, Fixture = f };
+        f.Tag = part;
         switch (kind)
         {
             case PartKind.Circle:
@@ -510,7 +592,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
                 part.SetPoints(pts);
                 break;
         }
-        f.Tag = part;
+        body.Add(f);
         f.IsSensor = c.isTrigger;
         f.Friction = c.AppliedFriction;
         f.Restitution = c.AppliedBounciness;
