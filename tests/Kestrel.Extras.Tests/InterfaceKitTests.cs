@@ -61,4 +61,26 @@ public sealed class InterfaceKitTests
         Assert.Equal(16f, r.height, 3);
         Assert.Equal(shown > 0f, bar.fill.enabled);
     }
+
+    static readonly int[] Scale = Enum.GetValues<TextStyle>().Select(KitStyle.FontSize).ToArray();
+    static readonly ColorBlock[] Looks = Enum.GetValues<ButtonLook>().Select(KitStyle.Colors).ToArray();
+
+    /// <summary>Every text of every screen is on the font scale and every control wears one of the kit's looks.</summary>
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Loading")]
+    [InlineData("Game")]
+    [InlineData("Main menu")]
+    [InlineData("Playing")]
+    [InlineData("Music")]
+    [InlineData("TestScene")]
+    public void EveryScreenIsDrawnWithTheKit(string scene)
+    {
+        _host.Start(scene);
+        var texts = EngineObject.FindObjectsOfType<Text>(true);
+        var controls = EngineObject.FindObjectsOfType<Selectable>(true);
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.True(Scale.Contains(t.fontSize), t.name + " has font size " + t.fontSize));
+        Assert.All(controls, c => Assert.True(Looks.Contains(c.colors), c.name + " has colours of its own"));
+    }
 }

@@ -18,7 +18,7 @@ public static class PlatformerStart
         var canvas = Kit.Canvas("Canvas");
         var card = Kit.Panel(canvas, "Level Select", new Vector2(640f, 340f)).At(Anchor.Centre, 0f, -20f);
         Kit.Title(card, "PLATFORMER");
-        var level = Kit.Choice(card, "Level", "", new Vector2(300f, 72f)).At(Anchor.Centre, 0f, -8f);
+        var level = Kit.Choice(card, "Level", "", new Vector2(300f, 72f)).At(Anchor.Centre, 0f, -14f);
         Kit.Label(card, "Hint", "Left / Right: choose    Enter: play    Esc: back", TextStyle.Label).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 40f, KitStyle.Padding);
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
         picker.label = level.Caption();
