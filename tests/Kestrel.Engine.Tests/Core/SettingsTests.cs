@@ -54,6 +54,94 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithCrLfLineEndsIsRead()
+    {
+        string path = TempFile();
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(path, "kestrel-settings 1\r\ni\tCoins\t5\r\nf\tVolume\t0.25\r\ns\tName\tline\\rone\r\n");
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        var s = new PrefsStore(path);
+        Assert.Equal(5, s.GetInt("Coins", 0));
+        Assert.Equal(0.25f, s.GetFloat("Volume", 0));
+        Assert.Equal("line\rone", s.GetString("Name", ""));
+        Assert.False(cap.ContainsPart("could not be read"));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void TwoDamagedCopiesInOneSecondBothSurvive()
+    {
+        string path = TempFile();
+        Directory.CreateDirectory(_root);
+        Log.EchoToConsole = false;
+        // Three damaged files in quick succession: well within one second, whatever the clock does.
+        for (int n = 0; n < 3; n++)
+        {
+            File.WriteAllText(path, "garbage " + n);
+            Assert.Equal(0, new PrefsStore(path).Count);
+        }
+        var aside = Directory.GetFiles(_root, "settings.txt.damaged-*");
+        Assert.Equal(3, aside.Length);
+        Assert.Equal(new[] { "garbage 0", "garbage 1", "garbage 2" }, aside.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void TheFolderIsSyncedAfterTheRename()
+    {
+        string path = TempFile();
+        var synced = new List<(string Folder, bool Renamed)>();
+        var real = PrefsStore.SyncFolder;
+        PrefsStore.SyncFolder = folder =>
+        {
+            if (folder == Path.GetFullPath(_root)) synced.Add((folder, File.Exists(path) && !File.Exists(path + ".tmp")));
+            else real(folder);
+        };
+        try
+        {
+            var s = new PrefsStore(path);
+            s.Set("a", new PrefValue(1));
+            s.Flush();
+        }
+        finally { PrefsStore.SyncFolder = real; }
+        Assert.Equal(new[] { (Path.GetFullPath(_root), true) }, synced);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeSyncedWarnsOnceAndKeepsTheWrite()
+    {
+        string path = TempFile();
+        var real = PrefsStore.SyncFolder;
+        PrefsStore.SyncFolder = folder =>
+        {
+            if (folder == Path.GetFullPath(_root)) throw new IOException("the folder could not be synced");
+            real(folder);
+        };
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        try
+        {
+            var s = new PrefsStore(path);
+            s.Set("a", new PrefValue(1));
+            s.Flush();
+            Assert.False(s.Dirty);
+            s.Set("a", new PrefValue(2));
+            s.Flush();
+        }
+        finally { PrefsStore.SyncFolder = real; }
+        Assert.Equal(2, new PrefsStore(path).GetInt("a", 0));
+        Assert.Single(cap.Lines, l => l.Text == "Settings were written to " + path + " but the folder could not be synced");
+    }
+
+    [Fact]
+    public void TheFolderSyncWorksOnARealFolder()
+    {
+        Directory.CreateDirectory(_root);
+        FolderSync.Sync(_root);
+        Assert.Throws<IOException>(() => FolderSync.Sync(Path.Combine(_root, "missing")));
+    }
+
+    [Fact]
     public void TheLoopWritesOnlyWhenSomethingChanged()
     {
         string path = TempFile();

@@ -13,6 +13,7 @@ public sealed class PrefsStore
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     readonly string? _path;
     bool _writeFailing; // warn once per run of failed writes, not every frame
+    bool _syncWarned;
 
     public bool Dirty { get; private set; }
     public string? FilePath => _path;
@@ -53,6 +54,14 @@ public sealed class PrefsStore
             WriteAtomically(_path, Serialize());
             _writeFailing = false;
         }
+        catch (FolderSyncException e)
+        {
+            // The new file is in place; only its survival of a power cut is in doubt. Writing it
+            // again each frame would not help, so warn once and go on.
+            if (_syncWarned) return;
+            _syncWarned = true;
+            Log.Warning("Settings were written to " + _path + " but " + e.Message);
+        }
         catch (Exception e)
         {
             Dirty = true; // try again next frame
@@ -87,6 +96,9 @@ public sealed class PrefsStore
         return sb.ToString();
     }
 
+    /// <summary>Syncs the folder after the rename; tests watch it.</summary>
+    internal static Action<string> SyncFolder = FolderSync.Sync;
+
     static void WriteAtomically(string path, string text)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -99,7 +111,11 @@ public sealed class PrefsStore
             fs.Flush(true);
         }
         File.Move(tmp, path, true);
+        try { SyncFolder(dir); }
+        catch (IOException e) { throw new FolderSyncException(e.Message); }
     }
+
+    sealed class FolderSyncException(string message) : IOException(message);
 
     void Load(string path)
     {
@@ -107,6 +123,9 @@ public sealed class PrefsStore
         try
         {
             var lines = File.ReadAllText(path, Encoding.UTF8).Split('\n');
+            // A file edited on a system that ends lines with CR LF reads the same; a CR inside a value is always escaped.
+            for (int n = 0; n < lines.Length; n++)
+                if (lines[n].EndsWith('\r')) lines[n] = lines[n][..^1];
             if (lines.Length == 0 || lines[0] != Header) throw new FormatException("unknown header");
             var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
             for (int n = 1; n < lines.Length; n++)
@@ -129,11 +148,39 @@ public sealed class PrefsStore
         catch (Exception e)
         {
             // Keep the damaged file for inspection and start from defaults.
-            string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, true); } catch (Exception) { /* reading already failed; defaults still apply */ }
+            string? aside = MoveAside(path);
             _values.Clear();
-            Log.Warning("Settings file " + path + " could not be read (" + e.Message + "); moved to " + aside + ", starting with defaults.");
+            Log.Warning("Settings file " + path + " could not be read (" + e.Message + "); "
+                + (aside != null ? "moved to " + aside : "it could not be moved aside") + ", starting with defaults.");
         }
+    }
+
+    /// <summary>
+    /// Moves the file to "NAME.damaged-TIME", or "NAME.damaged-TIME-N" when that is taken, so an
+    /// earlier damaged copy of the same second is never overwritten. Returns where it went, or null.
+    /// </summary>
+    static string? MoveAside(string path)
+    {
+        string stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 1000; n++)
+        {
+            string aside = n == 1 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the look and the move: try the next name.
+            }
+            catch (Exception)
+            {
+                break; // reading already failed; defaults still apply
+            }
+        }
+        return null;
     }
 
     static readonly char[] Special = { '\\', '\t', '\n', '\r' };
