@@ -42,6 +42,29 @@ public class HeroTests
         Assert.Equal(MathF.Sqrt(75f), p.minJumpVelocity, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBoundKeysComeFromTheDefaultsElseTheKeyboardDefaults(bool defaults)
+    {
+        using var r = new Rig();
+        var go = new GameObject("Keys");
+        PlatformerKeyBindings keys = defaults ? go.AddComponent<DefaultValue>() : go.AddComponent<DefaultValueKeyboard>();
+        PlatformerActions.SetDefaultKeys(keys);
+        keys.keyMoveLeft = KeyCode.H;
+        r.W.Host.Step();
+        r.W.Host.Press(KeyCode.H);
+        r.W.Host.Step();
+        Assert.Equal(new Vector2(-1f, 0f), r.Hero.input);
+        r.W.Host.Release(KeyCode.H);
+        r.W.Host.Step();
+        Assert.Equal(Vector2.Zero, r.Hero.input);
+        // The old key no longer moves him once rebound.
+        r.W.Host.Press(KeyCode.A);
+        r.W.Host.Step();
+        Assert.Equal(Vector2.Zero, r.Hero.input);
+    }
+
     [Fact]
     public void AFullJumpRisesThreeUnitsInFourTenths()
     {

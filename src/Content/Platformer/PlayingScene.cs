@@ -69,16 +69,7 @@ public static class PlayingScene
         {
             var go = new GameObject("DefaultValue");
             var d = go.AddComponent<DefaultValue>();
-            d.keyMoveLeft = KeyCode.A;
-            d.keyMoveRight = KeyCode.D;
-            d.keyMoveDown = KeyCode.S;
-            d.keyJump = KeyCode.Space;
-            d.keyMelee = KeyCode.J;
-            d.keyNormalBullet = KeyCode.K;
-            d.keyPowerBullet = KeyCode.I;
-            d.keyGod = KeyCode.G;
-            d.keyPause = KeyCode.Escape;
-            d.keyDogge = KeyCode.L;
+            PlatformerActions.SetDefaultKeys(d);
             EngineObject.DontDestroyOnLoad(go);
         }
         if (!CharacterHolder.Instance.Alive())

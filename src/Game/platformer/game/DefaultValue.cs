@@ -2,8 +2,8 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-/// <summary>First-run values, shop prices and key bindings; one object kept for the whole run.</summary>
-public sealed class DefaultValue : Behaviour
+/// <summary>First-run values, shop prices and key bindings (<see cref="PlatformerKeyBindings"/>); one object kept for the whole run.</summary>
+public sealed class DefaultValue : PlatformerKeyBindings
 {
     public static DefaultValue? Instance;
     static DefaultValue() => RunState.Register(static () => Instance = null);
@@ -22,17 +22,6 @@ public sealed class DefaultValue : Behaviour
     public int godPrice = 50;
     public int char2Price = 200;
     public int char3Price = 300;
-
-    public KeyCode keyMoveLeft;
-    public KeyCode keyMoveRight;
-    public KeyCode keyMoveDown;
-    public KeyCode keyJump;
-    public KeyCode keyMelee;
-    public KeyCode keyNormalBullet;
-    public KeyCode keyPowerBullet;
-    public KeyCode keyGod;
-    public KeyCode keyPause;
-    public KeyCode keyDogge;
 
     protected override void Awake()
     {

@@ -11,19 +11,19 @@ namespace Kestrel.Game.Platformer.Game;
 public static class PlatformerActions
 {
     // The hero (left stick and d-pad on the pad).
-    public static readonly InputAction MoveLeft = new InputAction("MoveLeft").Key(static () => Bound(static d => d.keyMoveLeft, static k => k.keyMoveLeft)).Key(KeyCode.LeftArrow).Stick(0, -1f).Key(KeyCode.JoystickButton12);
-    public static readonly InputAction MoveRight = new InputAction("MoveRight").Key(static () => Bound(static d => d.keyMoveRight, static k => k.keyMoveRight)).Key(KeyCode.RightArrow).Stick(0, 1f).Key(KeyCode.JoystickButton13);
-    public static readonly InputAction MoveDown = new InputAction("MoveDown").Key(static () => Bound(static d => d.keyMoveDown, static k => k.keyMoveDown)).Key(KeyCode.DownArrow).Stick(1, -1f).Key(KeyCode.JoystickButton11);
-    public static readonly InputAction Jump = new InputAction("Jump").Key(static () => Bound(static d => d.keyJump, static k => k.keyJump)).Key(KeyCode.UpArrow).Key(KeyCode.W).Button("Jump");
-    public static readonly InputAction Melee = new InputAction("Melee").Key(static () => Bound(static d => d.keyMelee, static k => k.keyMelee));
-    public static readonly InputAction NormalBullet = new InputAction("NormalBullet").Key(static () => Bound(static d => d.keyNormalBullet, static k => k.keyNormalBullet));
-    public static readonly InputAction PowerBullet = new InputAction("PowerBullet").Key(static () => Bound(static d => d.keyPowerBullet, static k => k.keyPowerBullet));
-    public static readonly InputAction God = new InputAction("God").Key(static () => Bound(static d => d.keyGod, static k => k.keyGod));
+    public static readonly InputAction MoveLeft = new InputAction("MoveLeft").Key(static () => Bound(static b => b.keyMoveLeft)).Key(KeyCode.LeftArrow).Stick(0, -1f).Key(KeyCode.JoystickButton12);
+    public static readonly InputAction MoveRight = new InputAction("MoveRight").Key(static () => Bound(static b => b.keyMoveRight)).Key(KeyCode.RightArrow).Stick(0, 1f).Key(KeyCode.JoystickButton13);
+    public static readonly InputAction MoveDown = new InputAction("MoveDown").Key(static () => Bound(static b => b.keyMoveDown)).Key(KeyCode.DownArrow).Stick(1, -1f).Key(KeyCode.JoystickButton11);
+    public static readonly InputAction Jump = new InputAction("Jump").Key(static () => Bound(static b => b.keyJump)).Key(KeyCode.UpArrow).Key(KeyCode.W).Button("Jump");
+    public static readonly InputAction Melee = new InputAction("Melee").Key(static () => Bound(static b => b.keyMelee));
+    public static readonly InputAction NormalBullet = new InputAction("NormalBullet").Key(static () => Bound(static b => b.keyNormalBullet));
+    public static readonly InputAction PowerBullet = new InputAction("PowerBullet").Key(static () => Bound(static b => b.keyPowerBullet));
+    public static readonly InputAction God = new InputAction("God").Key(static () => Bound(static b => b.keyGod));
     /// <summary>The dash button's key.</summary>
-    public static readonly InputAction Dash = new InputAction("Dash").Key(static () => Bound(static d => d.keyDogge, static k => k.keyDogge));
+    public static readonly InputAction Dash = new InputAction("Dash").Key(static () => Bound(static b => b.keyDogge));
     /// <summary>The hero's own dash key, fixed whatever the bindings.</summary>
     public static readonly InputAction HeroDash = new InputAction("HeroDash").Key(KeyCode.L);
-    public static readonly InputAction Pause = new InputAction("Pause").Key(static () => Bound(static d => d.keyPause, static k => k.keyPause));
+    public static readonly InputAction Pause = new InputAction("Pause").Key(static () => Bound(static b => b.keyPause));
 
     // Menus and panels.
     public static readonly InputAction Submit = new InputAction("Submit").Button("Submit");
@@ -44,11 +44,26 @@ public static class PlatformerActions
     /// <summary>Any key, mouse or pad button held: the camera's idle test.</summary>
     public static bool AnyHeld => Input.anyKey;
 
-    static KeyCode Bound(Func<DefaultValue, KeyCode> fromDefaults, Func<DefaultValueKeyboard, KeyCode> fromKeyboard)
+    /// <summary>The keys the game starts with: A, D and S move, Space jumps, J, K and I attack, G god mode, Escape pauses, L dashes.</summary>
+    public static void SetDefaultKeys(PlatformerKeyBindings keys)
     {
-        var d = DefaultValue.Instance;
-        if (d.Alive()) return fromDefaults(d);
-        var k = DefaultValueKeyboard.Instance;
-        return k.Alive() ? fromKeyboard(k) : KeyCode.None;
+        keys.keyMoveLeft = KeyCode.A;
+        keys.keyMoveRight = KeyCode.D;
+        keys.keyMoveDown = KeyCode.S;
+        keys.keyJump = KeyCode.Space;
+        keys.keyMelee = KeyCode.J;
+        keys.keyNormalBullet = KeyCode.K;
+        keys.keyPowerBullet = KeyCode.I;
+        keys.keyGod = KeyCode.G;
+        keys.keyPause = KeyCode.Escape;
+        keys.keyDogge = KeyCode.L;
+    }
+
+    /// <summary>The scene's <see cref="DefaultValue"/> if there is one, else its <see cref="DefaultValueKeyboard"/>.</summary>
+    static KeyCode Bound(Func<PlatformerKeyBindings, KeyCode> key)
+    {
+        PlatformerKeyBindings? keys = DefaultValue.Instance.Alive() ? DefaultValue.Instance
+            : DefaultValueKeyboard.Instance.Alive() ? DefaultValueKeyboard.Instance : null;
+        return keys != null ? key(keys) : KeyCode.None;
     }
 }
