@@ -20,5 +20,6 @@ public static class GameContent
         Mission.MissionQuality.Setup();
         Mission.MissionCameras.Register();
         Mission.Atlases.Register();
+        Mission.CombatContent.Register();
     }
 }

@@ -13,7 +13,7 @@ public static class SoundCatalogue
     public const string MusicRoot = "Audio/Music/";
 
     /// <summary>Sound effects by name (path below "Audio/SFX/" without the ending).</summary>
-    public static readonly IReadOnlyList<(string Name, Func<float[]> Make)> Effects = new (string, Func<float[]>)[]
+    public static readonly IReadOnlyList<(string Name, Func<float[]> Make)> Effects = new List<(string, Func<float[]>)>
     {
         ("Jump", SfxRecipes.Jump),
         ("Land", SfxRecipes.Land),
@@ -37,7 +37,7 @@ public static class SoundCatalogue
         ("Interface/LowHealth", MissionLoopRecipes.LowHealth),
         ("Effects/JetPackThrust", MissionLoopRecipes.JetPackThrust),
         ("Misc/AmbientTraffic", MissionLoopRecipes.AmbientTraffic),
-    };
+    }.Concat(CombatSfxRecipes.All()).ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>
     public static readonly IReadOnlyList<(string Name, Func<Song> Make)> Music = new (string, Func<Song>)[]

@@ -18,7 +18,7 @@ public sealed class PoolData
     public GameObject? source;
     public GameObject? lastClone;
     /// <summary>Class names of the components that survive a return; the taker's own components go.</summary>
-    public List<string> ignoreComponents = new() { "Transform", "MeshFilter", "MeshRenderer", "ParticleSystem" };
+    public List<string> ignoreComponents = new() { "Transform", "MeshFilter", "MeshRenderer", "ParticleSystem", "ParticleSystemRenderer" };
 
     // Scratch for stripping components without allocating per return.
     static readonly List<Component> Strip = new();

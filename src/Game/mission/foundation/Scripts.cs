@@ -19,11 +19,14 @@ public static class Scripts
     static InterfaceScript? _interfaceScript;
     static AdvertisingSample? _advertising;
     static Map? _map;
+    static Combat.Hero.Kestrel? _kestrel;
 
     public static LevelScript? levelScript { get => Live(_levelScript); set => _levelScript = value; }
     public static InterfaceScript? interfaceScript { get => Live(_interfaceScript); set => _interfaceScript = value; }
     public static AdvertisingSample? advertising { get => Live(_advertising); set => _advertising = value; }
     public static Map? map { get => Live(_map); set => _map = value; }
+    /// <summary>The hero; none before his set-up and once his component is gone at his death.</summary>
+    public static Combat.Hero.Kestrel? kestrel { get => Live(_kestrel); set => _kestrel = value; }
 
     static T? Live<T>(T? c) where T : Component => c.Alive() ? c : null;
 
@@ -49,5 +52,6 @@ public static class Scripts
         _interfaceScript = null;
         _advertising = null;
         _map = null;
+        _kestrel = null;
     }
 }

@@ -24,7 +24,7 @@ public static class SoundVariants
         return variants == null ? name : variants[Rand.Range(0, variants.Length)];
     }
 
-    /// <summary>The names a variant name stands for, in order; null when the name is not of the form base + "_" + N with N ≥ 2.</summary>
+    /// <summary>The names a variant name stands for, in order; null when the name is not of the form base + "_" + N.</summary>
     public static string[]? Build(string name)
     {
         int us = name.LastIndexOf('_');
@@ -37,8 +37,9 @@ public static class SoundVariants
             count = count * 10 + (c - '0');
             if (count > 1000) return null;
         }
-        if (count < 2) return null;
         string stem = name[..us];
+        // "_1" (and "_0") leave no range to draw from: they stand for the first take.
+        if (count < 2) return new[] { stem + "1" };
         var result = new string[count - 1];
         for (int k = 1; k < count; k++) result[k - 1] = stem + k.ToString(CultureInfo.InvariantCulture);
         return result;

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Screens;
@@ -85,17 +86,31 @@ public static class MissionManager
         }
     }
 
-    /// <summary>The level's managers, in their order; the combat and vehicle ones join as they are built.</summary>
+    /// <summary>The level's managers, in their order; the vehicle ones join as they are built.</summary>
     public static void InitializeManagers()
     {
         Log.Info("[MissionManager] InitalizeManagers()");
         PoolManager.Initialize();
+        CharacterManager.Initialize();
+        ProjectileManager.Initialize();
+        SpawnerManager.Initialize();
+        ImpactManager.Initialize();
+        ExplosionManager.Initialize();
+        AreaDamageManager.Initialize();
+        WeaponManager.Initialize();
     }
 
-    /// <summary>Places the hero at "KestrelSpawn" or "KestrelSpawnDefault" once the combat code can create him.</summary>
+    /// <summary>Creates the hero at "KestrelSpawn", or at "KestrelSpawnDefault" when the scene has none.</summary>
     public static void BuildUser()
     {
         Log.Info("[MissionManager] BuildUser() at location:" + missionData.spawnLocation);
+        var spawn = GameObject.Find("KestrelSpawn") ?? GameObject.Find("KestrelSpawnDefault");
+        if (spawn == null)
+        {
+            Log.Warning("[MissionManager] BuildUser: the scene has no KestrelSpawn or KestrelSpawnDefault");
+            return;
+        }
+        CharacterManager.AddCharacter("Kestrel", CharacterManager.CONTROLLER.User, spawn);
     }
 
     public static void StartMission()
@@ -105,10 +120,12 @@ public static class MissionManager
         missionInProgress = true;
     }
 
-    /// <summary>Play input on or off for the whole mission: camera, cursor and pausing.</summary>
+    /// <summary>Play input on or off for the whole mission: hero, camera, soldiers, cursor and pausing.</summary>
     public static void MissionInput(bool aState)
     {
+        Scripts.kestrel?.AllowInput(aState);
         CameraManager.AllowInput(aState);
+        CharacterManager.AllowInputEnemies(aState);
         CursorManager.SetCursor(!aState);
         Data.pausingAllowed = aState;
     }

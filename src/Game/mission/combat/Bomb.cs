@@ -1,0 +1,6 @@
+namespace Kestrel.Game.Mission.Combat;
+
+/// <summary>A bomb pushed out along its flight.</summary>
+public class Bomb : Projectile
+{
+}

@@ -1,0 +1,29 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Combat;
+
+/// <summary>Gives an effect back to its pool (or destroys it) once all of its particles have ended.</summary>
+public sealed class DestroyOnParticlesDone : Behaviour
+{
+    public string prefab = "";
+    public ParticleSystem[] systems = Array.Empty<ParticleSystem>();
+
+    public void Initialize(string aPrefab)
+    {
+        prefab = aPrefab;
+        systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
+        for (int n = 0; n < systems.Length; n++) systems[n].main.loop = false;
+    }
+
+    protected override void Update()
+    {
+        for (int n = 0; n < systems.Length; n++)
+        {
+            var s = systems[n];
+            if (s.IsDestroyed) continue;
+            if (s.IsAlive(false) || s.particleCount > 0) return;
+        }
+        PoolManager.ReturnObjectToPool(prefab, gameObject);
+    }
+}

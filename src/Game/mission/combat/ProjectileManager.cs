@@ -1,0 +1,190 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat.Destructibles;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Vehicles;
+
+namespace Kestrel.Game.Mission.Combat;
+
+/// <summary>
+/// Every shot enters here by projectile type name: the record comes from "Projectiles", a hit
+/// within one frame's travel lands at once, anything else flies as a pooled or loaded object with
+/// the component of its type. Hits reach their receiver by the name of the hit object's layer.
+/// </summary>
+public static class ProjectileManager
+{
+    public const int ProjectileMask = 0xEC01;
+    public const string HolderName = "Projectiles";
+    public const string PoolPath = "Projectiles/";
+    /// <summary>How far ahead of the muzzle a flying projectile starts.</summary>
+    public const float MuzzleLead = 2.2f;
+
+    public static int projectileCounter;
+    public static int projectileLayer;
+    public static LayerMask projectileLayerMask = new(ProjectileMask);
+    public static GameObject? projectileHolder;
+
+    // A type of the table that no kind claims is told once, not once per shot.
+    static readonly HashSet<string> WarnedTypes = new(StringComparer.Ordinal);
+
+    public static void Initialize()
+    {
+        projectileCounter = 0;
+        projectileLayer = Layers.NameToLayer("Projectiles");
+        projectileLayerMask = new LayerMask(ProjectileMask);
+        projectileHolder = new GameObject(HolderName);
+        WarnedTypes.Clear();
+        PoolManager.CreatePool(PoolPath, "DefaultBullet", 100);
+        PoolManager.CreatePool(PoolPath, "Grenade", 15);
+        PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
+    }
+
+    public static void Reset() => projectileCounter = 0;
+
+    public static void AddProjectile(string aType, Vector3 aPosition, Vector3 aDirection, HitData aHitData)
+        => AddProjectile(aType, aPosition, aDirection, aHitData, null, null);
+
+    public static void AddProjectile(string aType, Vector3 aPosition, Vector3 aDirection, HitData aHitData, GameObject? aTarget)
+        => AddProjectile(aType, aPosition, aDirection, aHitData, aTarget, null);
+
+    public static void AddProjectile(string aType, Vector3 aPosition, Vector3 aDirection, HitData aHitData, GameObject? aTarget, GameObject? aSender)
+    {
+        projectileCounter++;
+        if (!Table().TryGetValue(aType, out var row)) return;
+
+        var data = GenericFunctionsScript.ParseDictionaryToClass(row.d, new ProjectileData());
+        data.startPosition = aPosition;
+        data.position = aPosition;
+        // Once, here: the flight steps and its ray must agree on how far a frame goes.
+        float length = aDirection.Length();
+        data.direction = length > 0f ? aDirection / length : aDirection;
+        data.endPosition = aHitData.position;
+        data.sourceStrength = data.strength;
+        data.sourceLifeTime = data.lifetime;
+        data.target = aTarget;
+        data.sender = aSender;
+
+        if (aHitData.result && aHitData.distance <= data.speed * Time.deltaTime)
+        {
+            ProjectileDamage(data, aHitData);
+            return;
+        }
+
+        var go = PoolManager.DoesPoolExist(data.prefab)
+            ? PoolManager.GetObjectFromPool(data.prefab)
+            : Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
+        if (go == null) return;
+
+        if (!Attach(aType, go, data, aHitData))
+        {
+            if (WarnedTypes.Add(aType))
+                Log.Warning("[ProjectileManager] The projectile type " + aType + " has no projectile kind; its shots are dropped");
+            PoolManager.ReturnObjectToPool(data.prefab, go);
+            return;
+        }
+        if (projectileHolder.Alive()) go.transform.SetParent(projectileHolder!.transform, true);
+    }
+
+    static bool Attach(string aType, GameObject go, ProjectileData data, HitData aHitData)
+    {
+        Projectile projectile;
+        switch (aType)
+        {
+            case "DefaultBullet":
+            case "DesertEagle":
+            case "Magnum":
+            case "Remington":
+            case "AK47":
+            case "EnemyBullet":
+            case "HelicopterBullet":
+            case "FiftyCaliber":
+                projectile = go.AddComponent<DefaultBullet>();
+                break;
+            case "Missile": projectile = go.AddComponent<Missile>(); break;
+            case "TankShell":
+            case "RpgRocket":
+                projectile = go.AddComponent<Rocket>();
+                break;
+            case "Shell": projectile = go.AddComponent<Shell>(); break;
+            case "Bomb": projectile = go.AddComponent<Bomb>(); break;
+            case "ApacheRocket": projectile = go.AddComponent<ApacheRocket>(); break;
+            case "F22Missile": projectile = go.AddComponent<F22Missile>(); break;
+            case "Grenade":
+                go.AddComponent<Grenade>().Initialize(data, aHitData);
+                return true;
+            default:
+                return false;
+        }
+        projectile.Initialize(data);
+        return true;
+    }
+
+    static DicDictionary Table()
+    {
+        if (!Data.Shared.TryGetValue("Projectiles", out var table)) throw new GameError("The shared data has no table Projectiles");
+        return table.d;
+    }
+
+    /// <summary>Routes one hit to its receiver by the hit object's layer name and shows the impact.</summary>
+    public static void ProjectileDamage(ProjectileData aProjectileData, HitData aHitData)
+    {
+        var go = aHitData.gameObject;
+        if (!go.Alive()) return;
+        switch (Layers.LayerToName(go!.layer))
+        {
+            case "Kestrel":
+                // Only the hero's own object takes hits on his layer.
+                if (go.name != "Kestrel_Prefab") return;
+                HitCharacter(go, aProjectileData, aHitData);
+                return;
+            case "Enemies":
+                HitCharacter(go, aProjectileData, aHitData);
+                return;
+            case "Vehicles":
+            {
+                var vehicle = GenericFunctionsScript.FindTopParentInCurrentLayer(go, go.layer).GetComponent<Vehicle>();
+                if (vehicle == null) return;
+                vehicle.Damage(aProjectileData, aHitData);
+                ImpactManager.AddImpact(vehicle.vehicleData.impact, aHitData);
+                return;
+            }
+            case "Buildings":
+            case "Destructibles":
+            {
+                var destructible = go.GetComponent<Destructible>();
+                if (destructible == null) return;
+                destructible.Damage(aProjectileData, aHitData);
+                ImpactManager.AddImpact(destructible.destructibleData.impact, aHitData);
+                return;
+            }
+            case "Default":
+                ImpactManager.AddImpact("RicochetConcrete", aHitData);
+                return;
+        }
+    }
+
+    static void HitCharacter(GameObject go, ProjectileData data, HitData hit)
+    {
+        var character = go.GetComponent<Character>();
+        if (character == null) return;
+        character.Damage(data, hit);
+        ImpactManager.AddImpact(GameData.mobile ? "EnemyHitLQ" : character.GetImpactType(data.damage), hit);
+    }
+
+    public static HitData RayCastHitToHitData(RaycastHit aRayCastHit) => new()
+    {
+        result = true,
+        gameObject = aRayCastHit.collider.gameObject,
+        position = aRayCastHit.point,
+        direction = aRayCastHit.normal,
+        distance = aRayCastHit.distance,
+    };
+
+    internal static void ResetForTests()
+    {
+        projectileCounter = 0;
+        projectileHolder = null;
+        projectileLayerMask = new LayerMask(ProjectileMask);
+        WarnedTypes.Clear();
+    }
+}

@@ -1,0 +1,15 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+
+namespace Kestrel.Game.Mission.Vehicles;
+
+/// <summary>The base of every vehicle kind: its record and the one damage entry.</summary>
+public class Vehicle : Behaviour
+{
+    public VehicleData vehicleData = new();
+
+    public virtual void Damage(ProjectileData aProjectileData, HitData aHitData)
+    {
+        vehicleData.health -= aProjectileData.damage;
+    }
+}
