@@ -19,6 +19,7 @@ public static class SceneList
         SceneManager.Register("Playing", Platformer.PlayingScene.Build); // 6
         SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
+        SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
     }
 
     static void Empty(Scene s) { }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Combat.Enemies;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+/// <summary>An input component that counts its resets.</summary>
+public sealed class CountingInput : CharacterInputController
+{
+    public int resets;
+    public override void Reset() => resets++;
+}
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class CharacterTests : IDisposable
+{
+    readonly CombatWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(0.5f, "EnemyHitSmall")]
+    [InlineData(1f, "EnemyHitSmall")]
+    [InlineData(1.01f, "EnemyHitMedium")]
+    [InlineData(5f, "EnemyHitMedium")]
+    [InlineData(5.01f, "EnemyHitLarge")]
+    [InlineData(500f, "EnemyHitLarge")]
+    public void The_impact_follows_the_damage(float damage, string impact)
+    {
+        var c = new GameObject("C").AddComponent<Character>();
+        Assert.Equal(impact, c.GetImpactType(damage));
+        c.characterData.playerDead = true;
+        Assert.Equal("EnemyDie", c.GetImpactType(damage));
+    }
+
+    [Fact]
+    public void Initialize_builds_the_capsule_and_motor_and_places_the_actor()
+    {
+        var c = CombatWorld.Spawn("EnemySuit", new Vector3(2f, 0f, 3f), 90f);
+        Assert.Equal("EnemySuit", c.type);
+        Assert.NotNull(c.characterController);
+        Assert.Equal(0.25f, c.characterController!.radius);
+        Assert.Equal(1.85f, c.characterController.height);
+        Assert.Equal(9f, c.characterMotor!.movement.maxForwardSpeed);
+        Assert.False(c.characterMotor.useFixedUpdate);
+        Assert.NotNull(c.animator);
+        Assert.Equal(new Vector3(2f, 0f, 3f), c.transform.position);
+        Assert.Equal(ProjectileManager.ProjectileMask, c.layerMask.value);
+        Assert.Equal(Layers.NameToLayer("Enemies"), c.gameObject.layer);
+    }
+
+    [Fact]
+    public void With_both_axes_at_rest_the_motor_gets_straight_up()
+    {
+        var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero, 90f);
+        c.AllowInput(true);
+        c.PhysicsStep();
+        Assert.True(Vector3.Distance(Vector3.UnitY, c.characterMotor!.inputMoveDirection) < 1e-5f);
+        c.controller!.verAxis = 1f;
+        c.PhysicsStep();
+        // Turned 90 degrees: forward is +X.
+        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 0f), c.characterMotor.inputMoveDirection) < 1e-4f);
+    }
+
+    [Fact]
+    public void Input_off_zeroes_the_direction_and_resets_the_input_every_time()
+    {
+        var go = new GameObject("Actor");
+        var input = go.AddComponent<CountingInput>();
+        var c = go.AddComponent<Character>();
+        c.Initialize("EnemySuit", CharacterManager.CONTROLLER.AI, new CharacterData(), new SpawnData());
+        c.controller = input;
+        c.characterMotor!.inputMoveDirection = Vector3.One;
+        c.AllowInput(false);
+        c.AllowInput(false);
+        Assert.Equal(Vector3.Zero, c.characterMotor.inputMoveDirection);
+        Assert.Equal(2, input.resets);
+        Assert.False(input.enabled);
+        c.AllowInput(true);
+        Assert.True(input.enabled);
+    }
+
+    [Fact]
+    public void A_dead_actor_still_resets_its_animation_and_says_so()
+    {
+        var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero);
+        c.SetAnimation("Fire1");
+        Assert.True(c.animator!.GetBool("Fire1"));
+        c.characterData.playerDead = true;
+        c.ResetAnimation("Fire1");
+        Assert.False(c.animator.GetBool("Fire1"));
+        Assert.Equal(1, _world.Count("[Character] I am already dead!"));
+    }
+
+    [Fact]
+    public void A_killed_soldier_leaves_an_event_catcher_and_goes_after_its_body_time()
+    {
+        var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero);
+        var go = c.gameObject;
+        var shot = new ProjectileData { damage = 1000f };
+        Assert.True(c.Damage(shot, new HitData { gameObject = go }));
+        _world.Host.Step();
+        Assert.Null(go.GetComponent<Enemy>());
+        Assert.Null(go.GetComponent<CharacterController>());
+        var catcher = go.GetComponent<CharacterAnimationEventCatcher>()!;
+        catcher.SetAnimation("Jump");
+        catcher.PlaySFX("Step");
+        Assert.Equal(1, _world.Count("[CharacterAnimationEventCatcher] We're dead, but still let's try to SET: Jump"));
+        Assert.Equal(1, _world.Count("[CharacterAnimationEventCatcher] We're dead, but still let's try to play a SFX: Step"));
+        _world.Host.Step(100);
+        Assert.False(go.Alive());
+    }
+
+    [Fact]
+    public void A_rag_doll_starts_animated_with_kinematic_bones_and_trigger_colliders()
+    {
+        var root = new GameObject("Doll");
+        root.SetActive(false);
+        root.AddComponent<Animator>();
+        var bone = new GameObject("Bone");
+        bone.transform.SetParent(root.transform, false);
+        var body = bone.AddComponent<Rigidbody>();
+        var box = bone.AddComponent<BoxCollider>();
+        var doll = root.AddComponent<EnemyRagdoll>();
+        root.SetActive(true);
+        Assert.True(body.isKinematic);
+        Assert.True(box.isTrigger);
+        doll.SetRagdoll(true);
+        Assert.False(body.isKinematic);
+        Assert.False(box.isTrigger);
+        Assert.False(root.GetComponent<Animator>()!.enabled);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Combat.Destructibles;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Vehicles;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class ProjectileTests : IDisposable
+{
+    readonly CombatWorld _world = new();
+
+    public ProjectileTests()
+    {
+        // 60 m/s: one frame of 1/60 s travels exactly 1 m.
+        CombatWorld.Rows("Projectiles", "DefaultBullet [#prefab: DefaultBullet, #speed: 60.0, #damage: 10.0, #strength: 2.0, #lifetime: 1.0]");
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    static string LastEffect()
+    {
+        var t = ImpactManager.impactHolder!.transform;
+        return t.childCount == 0 ? "" : t.GetChild(t.childCount - 1).gameObject.name;
+    }
+
+    static Transform Flying => ProjectileManager.projectileHolder!.transform;
+
+    [Fact]
+    public void The_manager_sets_up_its_holder_mask_and_pools()
+    {
+        Assert.NotNull(GameObject.Find("Projectiles"));
+        Assert.Equal(0xEC01, ProjectileManager.projectileLayerMask.value);
+        Assert.Equal(Layers.NameToLayer("Projectiles"), ProjectileManager.projectileLayer);
+        Assert.Equal(100, PoolManager.availablePools["DefaultBullet"].freeObjects.Count);
+        Assert.Equal(15, PoolManager.availablePools["Grenade"].freeObjects.Count);
+        Assert.Equal(20, PoolManager.availablePools["RpgRocket"].freeObjects.Count);
+    }
+
+    public enum Receiver { Soldier, VehicleChild, Destructible, Building, Ground, PickUp }
+
+    [Theory]
+    [InlineData(Receiver.Soldier, "BloodSplatsLarge_Prefab")]
+    [InlineData(Receiver.VehicleChild, "RicochetMetal_Prefab")]
+    [InlineData(Receiver.Destructible, "ImpactDust_Prefab")]
+    [InlineData(Receiver.Building, "ImpactDust_Prefab")]
+    [InlineData(Receiver.Ground, "Ricochet_Prefab")]
+    [InlineData(Receiver.PickUp, "")]
+    public void A_hit_reaches_its_receiver_by_layer(Receiver receiver, string effect)
+    {
+        Func<float>? health = null;
+        GameObject hitObject;
+        switch (receiver)
+        {
+            case Receiver.Soldier:
+            {
+                var c = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 10f));
+                hitObject = c.gameObject;
+                health = () => c.characterData.health;
+                break;
+            }
+            case Receiver.VehicleChild:
+            {
+                var root = new GameObject("Car_Prefab") { layer = Layers.NameToLayer("Vehicles") };
+                var vehicle = root.AddComponent<Vehicle>();
+                vehicle.vehicleData.impact = "Metal";
+                var body = CombatWorld.Block("Body", new Vector3(0f, 1f, 10f), Vector3.One, Layers.NameToLayer("Vehicles"));
+                body.transform.SetParent(root.transform, true);
+                hitObject = body;
+                health = () => vehicle.vehicleData.health;
+                break;
+            }
+            case Receiver.Destructible:
+            case Receiver.Building:
+            {
+                var layer = Layers.NameToLayer(receiver == Receiver.Building ? "Buildings" : "Destructibles");
+                var prop = CombatWorld.Block("Prop", new Vector3(0f, 1f, 10f), Vector3.One, layer);
+                var d = prop.AddComponent<Destructible>();
+                d.Initialize(new DestructibleData());
+                hitObject = prop;
+                health = () => d.destructibleData.health;
+                break;
+            }
+            case Receiver.Ground:
+                hitObject = _world.Ground;
+                break;
+            default:
+                hitObject = CombatWorld.Block("Coin", new Vector3(0f, 1f, 10f), Vector3.One, Layers.NameToLayer("PickUps"));
+                break;
+        }
+        float before = health?.Invoke() ?? 0f;
+        ProjectileManager.ProjectileDamage(new ProjectileData { damage = 10f }, new HitData { result = true, gameObject = hitObject, position = new Vector3(0f, 1f, 10f) });
+        if (health != null) Assert.Equal(before - 10f, health(), 3);
+        Assert.Equal(effect, LastEffect());
+    }
+
+    [Fact]
+    public void On_the_heros_layer_only_the_heros_own_object_is_hit()
+    {
+        var hero = CombatWorld.Spawn("Kestrel", Vector3.Zero, 0f);
+        var armour = CombatWorld.Block("Armour", new Vector3(0f, 1f, 5f), Vector3.One, Layers.NameToLayer("Kestrel"));
+        armour.AddComponent<Character>();
+        ProjectileManager.ProjectileDamage(new ProjectileData { damage = 3f }, new HitData { result = true, gameObject = armour });
+        Assert.Equal(0, ImpactManager.impactCounter);
+        ProjectileManager.ProjectileDamage(new ProjectileData { damage = 3f }, new HitData { result = true, gameObject = hero.gameObject });
+        Assert.Equal("BloodSplats_Prefab", LastEffect());
+    }
+
+    [Fact]
+    public void On_mobile_every_character_hit_shows_the_light_blood()
+    {
+        GameData.mobile = true;
+        var c = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 10f));
+        ProjectileManager.ProjectileDamage(new ProjectileData { damage = 50f }, new HitData { result = true, gameObject = c.gameObject });
+        Assert.Equal("BloodSplatsLQ_Prefab", LastEffect());
+    }
+
+    [Fact]
+    public void A_hit_within_one_frame_of_travel_lands_at_once()
+    {
+        var c = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 10f));
+        var hit = new HitData { result = true, gameObject = c.gameObject, position = new Vector3(0f, 1f, 10f), distance = 60f * Time.deltaTime };
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 9f), Vector3.UnitZ, hit);
+        Assert.Equal(30f, c.characterData.health, 3);
+        Assert.Equal(0, Flying.childCount);
+        Assert.Equal(1, ProjectileManager.projectileCounter);
+    }
+
+    [Theory]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 0f)]
+    public void Anything_else_flies(bool result, float distance)
+    {
+        var hit = new HitData { result = result, distance = distance };
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 0f), Vector3.UnitZ, hit);
+        Assert.Equal(1, Flying.childCount);
+        var bullet = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
+        Assert.Equal(new Vector3(0f, 1f, 2.2f), bullet.transform.position);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, bullet.transform.up) < 1e-4f, "flies along its up axis");
+        Assert.Equal(Layers.NameToLayer("Projectiles"), bullet.gameObject.layer);
+        Assert.Equal(2f, bullet.projectileData.sourceStrength);
+    }
+
+    [Fact]
+    public void A_long_direction_is_made_unit_so_the_ray_covers_the_step()
+    {
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 10f), new HitData());
+        var bullet = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
+        Assert.Equal(Vector3.UnitZ, bullet.projectileData.direction);
+        _world.Host.Step(2);
+        float z = bullet.transform.position.Z;
+        Assert.True(z > 2.2f && z < 4.5f, "moved " + z);
+    }
+
+    [Fact]
+    public void A_bullet_flies_loses_strength_and_comes_back_to_its_pool_when_spent()
+    {
+        var pool = PoolManager.availablePools["DefaultBullet"];
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 50f, 0f), Vector3.UnitY, new HitData());
+        var bullet = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
+        var data = bullet.projectileData;
+        _world.Host.Step(31);
+        Assert.InRange(data.lifePercentage, 0.45f, 0.55f);
+        Assert.Equal(2f * data.lifePercentage, data.strength, 4);
+        Assert.Equal(data.position, bullet.transform.position);
+        _world.Host.Step(40);
+        Assert.Equal(100, pool.freeObjects.Count);
+        Assert.Equal(0, Flying.childCount);
+    }
+
+    [Fact]
+    public void A_bullet_that_hits_in_its_last_frame_goes_back_once()
+    {
+        var pool = PoolManager.availablePools["DefaultBullet"];
+        CombatWorld.Rows("Projectiles", "AK47 [#prefab: DefaultBullet, #speed: 60.0, #damage: 10.0, #lifetime: 0.02]");
+        var wall = CombatWorld.Block("Wall", new Vector3(0f, 1f, 3.5f), new Vector3(4f, 4f, 0.2f), 0);
+        ProjectileManager.AddProjectile("AK47", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData());
+        _world.Host.Step(3);
+        Assert.Equal(100, pool.freeObjects.Count);
+        Assert.Empty(pool.inUseObjects);
+        Assert.Equal(1, ImpactManager.impactCounter);
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void A_target_between_the_muzzle_and_the_start_is_hit_and_the_shooter_never_is()
+    {
+        var shooter = CombatWorld.Spawn("EnemySwat", Vector3.Zero, 0f);
+        var target = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 1.2f));
+        // From inside the shooter's own capsule, straight through the target a metre away.
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, -0.1f), Vector3.UnitZ, new HitData(), null, shooter.gameObject);
+        _world.Host.Step(2);
+        Assert.Equal(30f, target.characterData.health, 3);
+        Assert.Equal(60f, shooter.characterData.health, 3);
+    }
+
+    [Fact]
+    public void A_type_without_a_kind_is_told_once_and_leaves_nothing_behind()
+    {
+        CombatWorld.Rows("Projectiles", "Confetti [#prefab: DefaultBullet, #speed: 10.0, #damage: 1.0]");
+        var pool = PoolManager.availablePools["DefaultBullet"];
+        ProjectileManager.AddProjectile("Confetti", Vector3.Zero, Vector3.UnitZ, new HitData());
+        ProjectileManager.AddProjectile("Confetti", Vector3.Zero, Vector3.UnitZ, new HitData());
+        Assert.Equal(0, Flying.childCount);
+        Assert.Equal(100, pool.freeObjects.Count);
+        Assert.Single(_world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Confetti"));
+    }
+
+    [Fact]
+    public void A_type_the_table_lacks_is_counted_and_ignored()
+    {
+        ProjectileManager.AddProjectile("Nothing", Vector3.Zero, Vector3.UnitZ, new HitData());
+        Assert.Equal(1, ProjectileManager.projectileCounter);
+        Assert.Equal(0, Flying.childCount);
+        Assert.DoesNotContain(_world.Logs.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_grenade_gets_its_own_component()
+    {
+        ProjectileManager.AddProjectile("Grenade", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData());
+        Assert.NotNull(Flying.GetChild(0).GetComponent<Grenade>());
+    }
+
+    [Fact]
+    public void A_ray_hit_becomes_a_hit_record()
+    {
+        var hit = CombatWorld.Aim(new Vector3(0f, 5f, 0f), -Vector3.UnitY);
+        Assert.True(hit.result);
+        Assert.Same(_world.Ground, hit.gameObject);
+        Assert.Equal(5f, hit.distance, 3);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.direction) < 1e-4f);
+    }
+}
