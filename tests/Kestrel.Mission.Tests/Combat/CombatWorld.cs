@@ -4,7 +4,6 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.Foundation;
 using Kestrel.Mission.Tests.Services;
 
 namespace Kestrel.Mission.Tests.Combat;
@@ -25,8 +24,6 @@ public sealed class CombatWorld : IDisposable
     {
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
-        MissionWorld.ResetStatics();
-        ResetCombat();
         GameContent.Setup();
         SceneManager.Register(SceneName, _ => { });
         Data.Initialize(Text(Data.GlobalsTextPath), Text(Data.SharedTextPath));
@@ -49,28 +46,9 @@ public sealed class CombatWorld : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        ResetCombat();
-        MissionWorld.ResetStatics();
-        GameData.boughtShopItems = new List<string>();
     }
 
     static string Text(string path) => Resources.Load<TextAsset>(path)!.text;
-
-    static void ResetCombat()
-    {
-        CharacterManager.ResetForTests();
-        ProjectileManager.ResetForTests();
-        ExplosionManager.ResetForTests();
-        ImpactManager.ResetForTests();
-        AreaDamageManager.ResetForTests();
-        SpawnerManager.spawnerHolder = null;
-        WeaponManager.rapidFire = false;
-        CameraManager.initialized = false;
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraScript = null;
-        CameraManager.activeCameraData = null;
-        GameData.buildAI = true;
-    }
 
     /// <summary>A solid box with its collider on a layer.</summary>
     public static GameObject Block(string name, Vector3 position, Vector3 size, int layer)

@@ -13,6 +13,12 @@ public static class AreaDamageManager
     public static int areaDamageCounter;
     public static GameObject? areaDamageHolder;
 
+    static AreaDamageManager() => RunState.Register(static () =>
+    {
+        areaDamageCounter = 0;
+        areaDamageHolder = null;
+    });
+
     public static void Initialize()
     {
         areaDamageHolder = GameObject.Find(ExplosionManager.HolderName) ?? new GameObject(ExplosionManager.HolderName);
@@ -64,11 +70,5 @@ public static class AreaDamageManager
                 return;
             }
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        areaDamageCounter = 0;
-        areaDamageHolder = null;
     }
 }

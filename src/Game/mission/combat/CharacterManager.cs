@@ -22,6 +22,12 @@ public static class CharacterManager
     public static int maximumAllowedCharacters = DefaultMaximum;
     public static GameObject? characterHolder;
 
+    static CharacterManager() => RunState.Register(static () =>
+    {
+        maximumAllowedCharacters = DefaultMaximum;
+        characterHolder = null;
+    });
+
     public static void Initialize()
     {
         characterHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
@@ -149,10 +155,4 @@ public static class CharacterManager
         }
     }
 
-    /// <summary>Back to the class set-up (tests and a new run).</summary>
-    internal static void ResetForTests()
-    {
-        maximumAllowedCharacters = DefaultMaximum;
-        characterHolder = null;
-    }
 }

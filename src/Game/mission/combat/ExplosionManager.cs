@@ -13,6 +13,12 @@ public static class ExplosionManager
     public static int explosionCounter;
     public static GameObject? explosionHolder;
 
+    static ExplosionManager() => RunState.Register(static () =>
+    {
+        explosionCounter = 0;
+        explosionHolder = null;
+    });
+
     public static void Initialize()
     {
         explosionHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
@@ -53,11 +59,5 @@ public static class ExplosionManager
         float d = Vector3.Distance(camera!.transform.position, aPosition);
         float intensity = (1f - MathF.Min(1f, d / data.range)) * data.shake;
         if (float.IsFinite(intensity)) cameraData.shakeIntensity = intensity;
-    }
-
-    internal static void ResetForTests()
-    {
-        explosionCounter = 0;
-        explosionHolder = null;
     }
 }

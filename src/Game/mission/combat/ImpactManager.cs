@@ -10,6 +10,12 @@ public static class ImpactManager
     public static int impactCounter;
     public static GameObject? impactHolder;
 
+    static ImpactManager() => RunState.Register(static () =>
+    {
+        impactCounter = 0;
+        impactHolder = null;
+    });
+
     public static void Initialize()
     {
         impactHolder = GameObject.Find(ExplosionManager.HolderName) ?? new GameObject(ExplosionManager.HolderName);
@@ -44,11 +50,5 @@ public static class ImpactManager
         aRigidBody.AddForce(80f * aStrength * (aDirection + Vector3.UnitY * lift));
         var spin = Vector3.Transform(aDirection, Rot.AngleAxis(90f + Rand.Range(-20, 21), Vector3.UnitY));
         aRigidBody.AddTorque(spin * 1000f);
-    }
-
-    internal static void ResetForTests()
-    {
-        impactCounter = 0;
-        impactHolder = null;
     }
 }

@@ -27,6 +27,15 @@ public static class ProjectileManager
     // A type of the table that no kind claims is told once, not once per shot.
     static readonly HashSet<string> WarnedTypes = new(StringComparer.Ordinal);
 
+    static ProjectileManager() => RunState.Register(static () =>
+    {
+        projectileCounter = 0;
+        projectileLayer = 0;
+        projectileLayerMask = new LayerMask(ProjectileMask);
+        projectileHolder = null;
+        WarnedTypes.Clear();
+    });
+
     public static void Initialize()
     {
         projectileCounter = 0;
@@ -179,12 +188,4 @@ public static class ProjectileManager
         direction = aRayCastHit.normal,
         distance = aRayCastHit.distance,
     };
-
-    internal static void ResetForTests()
-    {
-        projectileCounter = 0;
-        projectileHolder = null;
-        projectileLayerMask = new LayerMask(ProjectileMask);
-        WarnedTypes.Clear();
-    }
 }

@@ -10,6 +10,8 @@ public static class SpawnerManager
     /// <summary>"Spawners": the parent of run-time spawners and the default source of a placement.</summary>
     public static GameObject? spawnerHolder;
 
+    static SpawnerManager() => RunState.Register(static () => spawnerHolder = null);
+
     public static void Initialize()
     {
         spawnerHolder = new GameObject(HolderName);

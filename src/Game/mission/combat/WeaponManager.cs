@@ -1,3 +1,4 @@
+using Kestrel.Engine;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Game.Mission.Combat;
@@ -11,6 +12,12 @@ public static class WeaponManager
     public static List<string> availableWeapons = new();
     /// <summary>Quadruples the hero's rate of fire.</summary>
     public static bool rapidFire;
+
+    static WeaponManager() => RunState.Register(static () =>
+    {
+        availableWeapons = new List<string>();
+        rapidFire = false;
+    });
 
     public static void Initialize()
     {
