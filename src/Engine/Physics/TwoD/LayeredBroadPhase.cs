@@ -161,10 +161,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             int id = proxies[i].ProxyId;
             int t = _tree[id];
             if (t < 0 || t == layer) continue;
-            var proxy = _trees[t]!.GetUserData(_node[id]);
+            var tree = _trees[t]!;
+            var proxy = tree.GetUserData(_node[id]);
+            // The fixture's own copy of the box is the one from when it was made; the tree's is current.
+            tree.GetFatAABB(_node[id], out var box);
             Unplace(id);
-            Place(id, layer, ref proxies[i].AABB, proxy);
-            BufferMove(id); // pairs with the layers it now meets
+            Place(id, layer, ref box, proxy);
+            BufferMove(id);
         }
     }
 
