@@ -27,6 +27,22 @@ public class PlayingSceneTests
         Assert.Equal(0, w.Logs.Errors);
     }
 
+    [Fact]
+    public void TheCameraFollowsThePickedHeroThatReplacesTheScenesHero()
+    {
+        using var w = new PlatformerTestWorld();
+        var picked = PlatformerHeroes.Templates()[1];
+        Prefs.SetInt(GlobalValue.KeyChoosenCharacterInstanceID, CharacterHolder.IdentityOf(picked));
+        PlayingScene.EnsureRunObjects();
+        w.Host.Start("Playing");
+        w.Host.Step();
+        Assert.Equal(CharacterHolder.IdentityOf(picked), CharacterHolder.IdentityOf(CharacterHolder.Instance!.CharacterPicked!));
+        Assert.NotEqual("Player", Hero.name); // the scene's own hero was replaced
+        Assert.Same(Hero, CameraFollow.Current!.target);
+        w.Host.StepSeconds(2.5f);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
