@@ -36,7 +36,7 @@ public static class PlatformerMenus
     /// <summary>A tinted screen with a panel holding a title and one line of keys.</summary>
     static GameObject Message(Canvas canvas, string name, string title, string line, Color shade)
     {
-        var card = Kit.Dialog(canvas, name, new Vector2(620f, 220f), shade);
+        var card = Kit.Dialog(canvas, name, new Vector2(680f, 220f), shade);
         Kit.Title(card, title);
         Kit.Label(card, "Line", line, TextStyle.Body).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 48f, KitStyle.Padding);
         return card.transform.parent!.gameObject;

@@ -79,15 +79,9 @@ public static class KitStyle
         _ => Block(Face, FaceHover, FaceHover, AccentPressed, Disabled),
     };
 
-    static ColorBlock Block(Color normal, Color highlighted, Color selected, Color pressed, Color disabled)
+    static ColorBlock Block(Color normal, Color highlighted, Color selected, Color pressed, Color disabled) => new()
     {
-        var c = ColorBlock.defaultColorBlock;
-        c.normalColor = normal;
-        c.highlightedColor = highlighted;
-        c.selectedColor = selected;
-        c.pressedColor = pressed;
-        c.disabledColor = disabled;
-        c.fadeDuration = 0.08f;
-        return c;
-    }
+        normalColor = normal, highlightedColor = highlighted, selectedColor = selected,
+        pressedColor = pressed, disabledColor = disabled, colorMultiplier = 1f, fadeDuration = 0.08f,
+    };
 }
