@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Content.Extras;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Extras.Tests;
 
@@ -133,6 +134,37 @@ public sealed class MusicScreenTests : IDisposable
         _host.Tap(KeyCode.Escape);
         _host.Step();
         Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    [Fact]
+    public void TheScreenStandsStillBehindAnInterstitialAndTheKeyThatClosesItGoesNoFurther()
+    {
+        _host.Start(MusicScreen.SceneName);
+        _host.StepSeconds(StandInAdScreen.LoadSeconds + 0.2f);
+        var player = MusicPlayer.instance!;
+        _host.Tap(KeyCode.DownArrow);
+        _host.Tap(KeyCode.DownArrow);
+        _host.Tap(KeyCode.DownArrow);          // every fourth track brings an interstitial
+        var screen = adds.instance!.standInScreen!;
+        Assert.True(screen.interstitialShown);
+        int track = player.currentClipIndex;
+        float at = player.audioSource!.time;
+
+        _host.Tap(KeyCode.DownArrow);
+        _host.Tap(KeyCode.UpArrow);
+        _host.Tap(KeyCode.Space);
+        _host.StepSeconds(1f);
+        Assert.Equal(track, player.currentClipIndex);
+        Assert.Equal(at, player.audioSource.time);
+        Assert.True(player.IsPlaying);
+
+        _host.Tap(KeyCode.Escape);             // closes the ad, and does not leave the screen
+        Assert.False(screen.interstitialShown);
+        _host.Step(2);
+        Assert.Equal(MusicScreen.SceneName, SceneManager.GetActiveScene().name);
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal(track + 1, player.currentClipIndex);
         Assert.Equal(0, _logs.Errors);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Platformer.Tests;
@@ -103,9 +104,35 @@ public class PlayingSceneTests
         Hero.transform.position = new Vector3(23.5f, 3f, 0f);
         Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Waiting, 200));
         Assert.Equal(1, GlobalValue.Attempt);
-        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300));
+        // The death shows an interstitial, which holds the level still for its length.
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300 + (int)(StandInAdScreen.DefaultInterstitialSeconds * 60f)));
         Assert.Equal(5, GlobalValue.SaveLives);
         Assert.InRange(Hero.transform.position.X, -4.5f, -3.5f);
+    }
+
+    [Fact]
+    public void TheContinueOfferDoesNotRunOutBehindTheInterstitialOfTheDeath()
+    {
+        using var w = new PlatformerTestWorld();
+        GlobalValue.SaveLives = 0;
+        GlobalValue.SavedCoins = 1000;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        Hero.transform.position = new Vector3(23.5f, 3f, 0f);
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Waiting, 200));
+        Assert.True(adds.instance!.standInScreen!.interstitialShown);
+        var panel = gm.menuManager!.SaveMe!;
+
+        w.Host.StepSeconds(StandInAdScreen.DefaultInterstitialSeconds - 0.5f);
+        Assert.False(panel.activeSelf);         // the offer comes a second after the death, in game time
+        Assert.Equal(GameManager2.GameState.Waiting, gm.State);
+        Assert.True(w.Host.StepUntil(() => panel.activeSelf, 120));
+        var offer = panel.GetComponent<Menu_AskSaveMe>()!;
+        Assert.InRange(offer.timerCountDown, offer.timer - 0.05f, offer.timer);
+        w.Host.StepSeconds(1f);
+        Assert.True(offer.timerCountDown < offer.timer - 0.5f);
+        Assert.Equal(GameManager2.GameState.Waiting, gm.State);
     }
 
     [Fact]

@@ -243,7 +243,23 @@ public sealed class AdServiceTests : IDisposable
         Assert.NotEqual("", s.adUnitIdRewardedVideo);
         Assert.Equal("Interstitial", s.interstitialPlacement);
         Assert.Equal("RewardedVideo", s.rewardedVideoPlacement);
+        Assert.Equal(3f, s.interstitialSeconds);
     }
+
+    [Theory]
+    [InlineData("StandIn true\n", 3f)]
+    [InlineData("InterstitialSeconds 5\n", 5f)]
+    [InlineData("InterstitialSeconds 2.5 // a short card\n", 2.5f)]
+    public void The_card_length_is_a_setting_of_three_seconds_by_default(string text, float seconds)
+        => Assert.Equal(seconds, AdSettings.Parse(text).interstitialSeconds);
+
+    [Theory]
+    [InlineData("InterstitialSeconds 0\n")]
+    [InlineData("InterstitialSeconds -1\n")]
+    [InlineData("InterstitialSeconds three\n")]
+    [InlineData("InterstitialSeconds 2,5\n")]
+    public void A_card_length_that_is_not_a_time_above_zero_is_refused(string text)
+        => Assert.Throws<FormatException>(() => AdSettings.Parse(text));
 
     [Theory]
     [InlineData("GameId 12345\n", "12345", false)]
@@ -310,7 +326,7 @@ public sealed class StandInAdTests : IDisposable
         _service.ShowInterstitial();
         Assert.True(_screen.interstitialShown);
         Time.timeScale = 0f;                       // a paused game does not hold the card up
-        _world.Host.StepSeconds(StandInAdScreen.InterstitialSeconds - 0.5f);
+        _world.Host.StepSeconds(StandInAdScreen.DefaultInterstitialSeconds - 0.5f);
         Assert.True(_screen.interstitialShown);
         _world.Host.StepSeconds(0.6f);
         Assert.False(_screen.interstitialShown);
@@ -331,11 +347,59 @@ public sealed class StandInAdTests : IDisposable
         finally { GameLoop.RemoveSystem(button); }
         Assert.Equal(1, button.shows);
         Assert.True(_screen.interstitialShown);
-        _world.Host.Release(KeyCode.Mouse0);
+        _world.Host.Release(KeyCode.Mouse0);       // the end of the click that asked for it
         _world.Host.Step();
+        Assert.True(_screen.interstitialShown);
         _world.Host.Press(KeyCode.Mouse0);
         _world.Host.Step();
+        Assert.True(_screen.interstitialShown);    // closes when the click is done, so the game never sees it
+        _world.Host.Release(KeyCode.Mouse0);
+        _world.Host.Step();
         Assert.False(_screen.interstitialShown);
+        Assert.False(GameLoop.isSuspended);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Mouse0)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.KeypadEnter)]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.JoystickButton0)]
+    [InlineData(KeyCode.JoystickButton7)]
+    public void A_click_Enter_Escape_or_a_gamepad_button_closes_the_card_at_once(KeyCode key)
+    {
+        _world.Host.StepSeconds(StandInAdScreen.LoadSeconds + 0.1f);
+        _service.ShowInterstitial();
+        _world.Host.Step();
+        _world.Host.Tap(key);
+        Assert.False(_screen.interstitialShown);
+        Assert.False(GameLoop.isSuspended);
+    }
+
+    [Fact]
+    public void The_card_shows_how_long_it_lasts_and_holds_the_game_for_its_set_length()
+    {
+        _screen.interstitialSeconds = 5f;
+        _world.Host.StepSeconds(StandInAdScreen.LoadSeconds + 0.1f);
+        _service.ShowInterstitial();
+        var countdown = _screen.transform.Find("StandInAdsCanvas/Interstitial/Card/Countdown")!.GetComponent<Kestrel.Engine.Text>()!;
+        var fill = _screen.transform.Find("StandInAdsCanvas/Interstitial/Card/TimeBar/Fill")!.GetComponent<RectTransform>()!;
+        Assert.Equal("Closes in 5 s", countdown.text);
+        Assert.Equal(1f, fill.anchorMax.X, 3);
+        Assert.True(GameLoop.isSuspended);
+        float gameTime = Time.time;
+
+        _world.Host.StepSeconds(2f);
+        Assert.Equal("Closes in 3 s", countdown.text);
+        Assert.InRange(fill.anchorMax.X, 0.58f, 0.62f);
+        _world.Host.StepSeconds(2.9f);
+        Assert.True(_screen.interstitialShown);
+        Assert.Equal(gameTime, Time.time);
+        _world.Host.StepSeconds(0.2f);
+        Assert.False(_screen.interstitialShown);
+        Assert.False(GameLoop.isSuspended);
+        _world.Host.Step();
+        Assert.True(Time.time > gameTime);
     }
 
     [Fact]
@@ -364,6 +428,8 @@ public sealed class StandInAdTests : IDisposable
         var centre = (corners[0] + corners[2]) * 0.5f;
         _world.Host.SetMouse(new Vector2(centre.X, centre.Y));
         _world.Host.Press(KeyCode.Mouse0);
+        _world.Host.Step();
+        _world.Host.Release(KeyCode.Mouse0);
         _world.Host.Step();
         Assert.Equal(new[] { ShowResult.Skipped }, results);
         Assert.False(_screen.videoShown);

@@ -38,6 +38,8 @@ public sealed class AudioSystem : IEngineSystem
 
     internal static float MasterVolume = 1f;
     internal static bool ListenerPaused;
+    // The app is held behind something covering it (GameLoop.Suspend): every sound waits, whatever it ignores.
+    static bool _suspended;
 
     public int Order => 500;
 
@@ -195,8 +197,16 @@ public sealed class AudioSystem : IEngineSystem
             if (!s.ignoreListenerPause && (s.Playing || s.OneShotCount > 0)) ApplyHold(s);
     }
 
-    /// <summary>Whether a source is held still (paused itself or by the listener).</summary>
-    bool IsHeld(AudioSource s) => s.Paused || ListenerPaused && !s.ignoreListenerPause;
+    internal void SetSuspended(bool suspended)
+    {
+        if (_suspended == suspended) return;
+        _suspended = suspended;
+        foreach (var s in _sources)
+            if (s.Playing || s.OneShotCount > 0) ApplyHold(s);
+    }
+
+    /// <summary>Whether a source is held still (paused itself, by the listener or by a held app).</summary>
+    bool IsHeld(AudioSource s) => s.Paused || _suspended || ListenerPaused && !s.ignoreListenerPause;
 
     void ApplyHold(AudioSource s)
     {
@@ -469,6 +479,7 @@ public sealed class AudioSystem : IEngineSystem
         _listeners.Clear();
         MasterVolume = 1f;
         ListenerPaused = false;
+        _suspended = false;
         _listenerHasPrev = false;
         _listenerVel = Vector3.Zero;
     }

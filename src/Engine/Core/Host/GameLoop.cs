@@ -8,6 +8,9 @@ public static class GameLoop
     static IEngineSystem[] _walk = Array.Empty<IEngineSystem>();
     static float _accumulator;
     static float _smooth = -1f;
+    static readonly List<IAppSuspender> Suspenders = new();
+    // Taken when a frame starts, so a hold that begins or ends inside a frame takes effect from the next.
+    static bool _frameSuspended;
 
     public static IReadOnlyList<IEngineSystem> SystemList => Systems;
 
@@ -45,7 +48,28 @@ public static class GameLoop
         Screen.Reset();
         _accumulator = 0f;
         _smooth = -1f;
+        Suspenders.Clear();
+        _frameSuspended = false;
         RunState.ResetAll();
+    }
+
+    /// <summary>True while something holds the app still (see <see cref="IAppSuspender"/>).</summary>
+    public static bool isSuspended => Suspenders.Count > 0;
+
+    /// <summary>Holds the app still from the next frame until <see cref="Resume"/> with the same holder.</summary>
+    public static void Suspend(IAppSuspender by)
+    {
+        ArgumentNullException.ThrowIfNull(by);
+        if (Suspenders.Contains(by)) return;
+        Suspenders.Add(by);
+        if (Suspenders.Count == 1) AudioSystem.Instance.SetSuspended(true);
+    }
+
+    /// <summary>Lets go of the hold; the game carries on where it stood once no holder is left.</summary>
+    public static void Resume(IAppSuspender by)
+    {
+        if (!Suspenders.Remove(by)) return;
+        if (Suspenders.Count == 0) AudioSystem.Instance.SetSuspended(false);
     }
 
     /// <summary>Builds a scene at once (the first scene of a run).</summary>
@@ -62,8 +86,14 @@ public static class GameLoop
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         Time.frameCount++;
         Time.UnscaledFrameDelta = unscaledDelta;
-        Time.unscaledTime += unscaledDelta;
         FrameRateMeter.Add(unscaledDelta);
+        _frameSuspended = Suspenders.Count > 0;
+        if (_frameSuspended)
+        {
+            RunSuspended(unscaledDelta);
+            return;
+        }
+        Time.unscaledTime += unscaledDelta;
         float scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.FrameDelta = scaled;
         _smooth = _smooth < 0f ? scaled : _smooth + (scaled - _smooth) * 0.2f;
@@ -104,9 +134,31 @@ public static class GameLoop
         { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].AfterLateUpdate(scaled); }
     }
 
+    /// <summary>A held frame: game time stands still and only the holders run.</summary>
+    static void RunSuspended(float realDelta)
+    {
+        Time.FrameDelta = 0f;
+        for (int i = Suspenders.Count - 1; i >= 0; i--)
+        {
+            if (i >= Suspenders.Count) continue;
+            var s = Suspenders[i];
+            try { s.SuspendedFrame(realDelta); }
+            catch (Exception e) { Log.Error("[GameLoop] " + s.GetType().Name + " failed while holding the app: " + e.Message); }
+        }
+    }
+
     /// <summary>After drawing: end-of-frame sequences, destroys, scene changes, settings write.</summary>
     public static void EndFrame()
     {
+        if (_frameSuspended)
+        {
+            // Scene changes and end-of-frame sequences wait for the game to carry on.
+            World.ProcessDestroys();
+            VirtualInput.EndFrame();
+            Input.State.ClearTransient();
+            Prefs.Store.Flush();
+            return;
+        }
         Coroutines.Tick(CoPhase.EndOfFrame);
         World.ProcessDestroys();
         VirtualInput.EndFrame();

@@ -19,6 +19,8 @@ public sealed class AdSettings
     public string rewardedVideoPlacement = "RewardedVideo";
     /// <summary>Off: no network at all, so no ad is ever available.</summary>
     public bool standIn;
+    /// <summary>Seconds a stand-in interstitial stays up when nobody closes it.</summary>
+    public float interstitialSeconds = StandInAdScreen.DefaultInterstitialSeconds;
 
     /// <summary>The shipped settings; missing or unreadable settings switch the ads off.</summary>
     public static AdSettings Load()
@@ -42,7 +44,8 @@ public sealed class AdSettings
 
     /// <summary>
     /// "Key value" lines ("GameId", "AdUnitIdBanner", ..., "StandIn true"); "//" starts a comment;
-    /// absent keys keep their defaults. A "StandIn" that is neither true nor false is refused.
+    /// absent keys keep their defaults. A "StandIn" that is neither true nor false, or an
+    /// "InterstitialSeconds" that is not a length above 0, is refused.
     /// </summary>
     public static AdSettings Parse(string text)
     {
@@ -67,9 +70,18 @@ public sealed class AdSettings
                 case "InterstitialPlacement": s.interstitialPlacement = value; break;
                 case "RewardedVideoPlacement": s.rewardedVideoPlacement = value; break;
                 case "StandIn": s.standIn = Flag(key, value); break;
+                case "InterstitialSeconds": s.interstitialSeconds = Seconds(key, value); break;
             }
         }
         return s;
+    }
+
+    /// <summary>A length in seconds above 0, written with a point ("3" or "2.5").</summary>
+    static float Seconds(string key, string value)
+    {
+        if (float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v)
+            && v > 0f && float.IsFinite(v)) return v;
+        throw new FormatException(key + " must be a number of seconds above 0, not \"" + value + "\"");
     }
 
     static bool Flag(string key, string value) => value switch

@@ -77,6 +77,7 @@ public sealed class adds : Behaviour
         var holder = new GameObject("StandInAds");
         holder.transform.SetParent(transform, false);
         standInScreen = holder.AddComponent<StandInAdScreen>();
+        standInScreen.interstitialSeconds = settings.interstitialSeconds;
         firstNetwork = new StandInAdNetwork(standInScreen);
         secondNetwork = new StandInPlacementNetwork(standInScreen, interstitialPlacement);
     }
