@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Platformer.Tests;
@@ -24,6 +25,15 @@ public sealed class PlatformerTestWorld : IDisposable
     }
 
     public void Dispose() => Logs.Dispose();
+
+    /// <summary>Clicks away the stand-in interstitial when one holds the level, as a player would.</summary>
+    public void DismissAd()
+    {
+        var screen = adds.instance.Alive() ? adds.instance.standInScreen : null;
+        if (screen == null || !screen.interstitialShown) return;
+        Host.Tap(KeyCode.Mouse0);
+        Assert.False(screen.interstitialShown);
+    }
 
     /// <summary>A solid box on "Ground" from one corner to the other.</summary>
     public static GameObject Box(Vector2 from, Vector2 to, string name = "Box", bool through = false)

@@ -72,6 +72,8 @@ public class PlayingSceneTests
         var gm = GameManager2.Current!;
         w.Host.StepSeconds(2.1f);
         gm.GameFinish();
+        w.Host.Step();
+        w.DismissAd();
         w.Host.StepSeconds(2.5f);
         Assert.True(MenuManager.Current!.GameFinish!.activeSelf);
         w.Host.Tap(KeyCode.Return);
@@ -169,6 +171,8 @@ public class PlayingSceneTests
         var mm = MenuManager.Current!;
         w.Host.Tap(KeyCode.Escape);
         Assert.True(mm.GamePause!.activeSelf);
+        w.DismissAd();
+        Assert.True(mm.GamePause.activeSelf);
         w.Host.Tap(KeyCode.Space);
         w.Host.Step();
         Assert.Equal("Playing", SceneManager.GetActiveScene().name);
