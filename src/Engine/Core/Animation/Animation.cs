@@ -18,8 +18,7 @@ public sealed class Animation : Behaviour, IClipEventSource, IAnimatedPlayer
     bool _fresh;
     int _serial;
     readonly ClipBindings _bindings = new();
-    int _systemIndex = -1;
-    int IAnimatedPlayer.SystemIndex { get => _systemIndex; set => _systemIndex = value; }
+    int ISlotted.Slot { get; set; } = -1;
 
     public bool isPlaying => _playing;
     public int GetClipCount() => _clips.Count;

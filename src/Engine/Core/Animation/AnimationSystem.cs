@@ -1,10 +1,8 @@
 namespace Kestrel.Engine;
 
 /// <summary>Something the animation system steps each frame.</summary>
-internal interface IAnimatedPlayer
+internal interface IAnimatedPlayer : ISlotted
 {
-    /// <summary>Slot in the system's list, -1 when not listed.</summary>
-    int SystemIndex { get; set; }
     void Step(float dt);
 }
 
@@ -16,9 +14,9 @@ public sealed class AnimationSystem : IEngineSystem
 {
     public static AnimationSystem Instance { get; } = new();
 
-    IAnimatedPlayer?[] _items = new IAnimatedPlayer?[64];
-    int _count;
-    int _holes;
+    readonly SlotList<IAnimatedPlayer> _players = new();
+    // Animation events run game code, which may enable or disable players during the walk.
+    IAnimatedPlayer[] _walk = new IAnimatedPlayer[64];
     bool _iterating;
 
     AnimationSystem() { }
@@ -26,76 +24,41 @@ public sealed class AnimationSystem : IEngineSystem
     public int Order => 100;
 
     /// <summary>Number of players being stepped.</summary>
-    public int ActiveCount => _count - _holes;
+    public int ActiveCount => _players.Count;
 
-    public static void EnsureRegistered()
-    {
-        var systems = GameLoop.SystemList;
-        for (int i = 0; i < systems.Count; i++) if (ReferenceEquals(systems[i], Instance)) return;
-        GameLoop.AddSystem(Instance);
-    }
+    public static void EnsureRegistered() => GameLoop.AddSystem(Instance);
 
-    internal void Add(IAnimatedPlayer p)
-    {
-        if (p.SystemIndex >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        p.SystemIndex = _count;
-        _items[_count++] = p;
-    }
+    internal void Add(IAnimatedPlayer p) => _players.Add(p);
 
-    internal void Remove(IAnimatedPlayer p)
-    {
-        int i = p.SystemIndex;
-        if (i < 0 || i >= _count || !ReferenceEquals(_items[i], p)) return;
-        _items[i] = null;
-        p.SystemIndex = -1;
-        _holes++;
-    }
+    internal void Remove(IAnimatedPlayer p) => _players.Remove(p);
 
     void IEngineSystem.AfterUpdate(float dt) => StepAll(dt);
 
     internal void StepAll(float dt)
     {
-        if (_iterating) return;
-        if (_holes > 0) Compact();
-        if (!(dt > 0f)) return;
+        if (_iterating || !(dt > 0f)) return;
         _iterating = true;
+        var walk = _players.Snapshot(ref _walk);
         try
         {
-            int n = _count;
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < walk.Length; i++)
             {
-                var p = _items[i];
-                if (p == null) continue;
+                var p = walk[i];
+                if (p.Slot < 0) continue;
                 try { p.Step(dt); }
                 catch (Exception e) when (p is Component c) { World.LogCallbackError(c, "animation", e); }
             }
         }
-        finally { _iterating = false; }
-    }
-
-    void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < _count; r++)
+        finally
         {
-            var p = _items[r];
-            if (p == null) continue;
-            _items[w] = p;
-            p.SystemIndex = w;
-            w++;
+            Array.Clear(_walk, 0, walk.Length);
+            _iterating = false;
         }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
     }
 
     void IEngineSystem.Reset()
     {
-        for (int i = 0; i < _count; i++) if (_items[i] != null) _items[i]!.SystemIndex = -1;
-        Array.Clear(_items, 0, _count);
-        _count = 0;
-        _holes = 0;
+        _players.Clear();
         Animator.ForgetWarnings();
     }
 }

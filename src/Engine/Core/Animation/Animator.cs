@@ -34,8 +34,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     bool _rebindOnEnable;
     bool _warnedNoController;
 
-    int _systemIndex = -1;
-    int IAnimatedPlayer.SystemIndex { get => _systemIndex; set => _systemIndex = value; }
+    int ISlotted.Slot { get; set; } = -1;
 
     static readonly HashSet<(AnimatorController, int, int)> Warned = new();
     internal static void ForgetWarnings() => Warned.Clear();

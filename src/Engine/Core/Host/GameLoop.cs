@@ -4,6 +4,7 @@ namespace Kestrel.Engine;
 public static class GameLoop
 {
     static readonly List<IEngineSystem> Systems = new();
+    static readonly HashSet<IEngineSystem> InLoop = new(ReferenceEqualityComparer.Instance);
     // What the loop walks: replaced, never changed, so a system added mid-frame waits for the next walk.
     static IEngineSystem[] _walk = Array.Empty<IEngineSystem>();
     static float _accumulator;
@@ -14,9 +15,13 @@ public static class GameLoop
 
     public static IReadOnlyList<IEngineSystem> SystemList => Systems;
 
+    /// <summary>
+    /// Adds a system once: a system registers itself with this on first use (components call it as they
+    /// wake), so a repeat is a set lookup. Systems stay through <see cref="ResetAll"/>.
+    /// </summary>
     public static void AddSystem(IEngineSystem s)
     {
-        if (Systems.Contains(s)) return;
+        if (!InLoop.Add(s)) return;
         // Stable: after every system of the same order.
         int at = Systems.Count;
         while (at > 0 && Systems[at - 1].Order > s.Order) at--;
@@ -32,7 +37,9 @@ public static class GameLoop
 
     public static void RemoveSystem(IEngineSystem s)
     {
-        if (Systems.Remove(s)) _walk = Systems.ToArray();
+        if (!InLoop.Remove(s)) return;
+        Systems.Remove(s);
+        _walk = Systems.ToArray();
     }
 
     /// <summary>Forgets all objects, scenes, time and input; systems are reset and kept; then the registered run state is reset.</summary>

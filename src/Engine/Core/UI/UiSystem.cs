@@ -27,12 +27,7 @@ internal sealed class UiSystem : IEngineSystem
 
     public int Order => 900;
 
-    internal static void EnsureRegistered()
-    {
-        var list = GameLoop.SystemList;
-        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], Instance)) return;
-        GameLoop.AddSystem(Instance);
-    }
+    internal static void EnsureRegistered() => GameLoop.AddSystem(Instance);
 
     public void Reset()
     {

@@ -8,7 +8,7 @@ namespace Kestrel.Engine;
 /// Base of the 3D collider kinds. A collider moves with the nearest rigid body on its object
 /// or above it; without one it is static scenery that follows its transform.
 /// </summary>
-public abstract class PhysicsCollider : Collider
+public abstract class PhysicsCollider : Collider, ISlotted
 {
     [SerializeField] PhysicMaterial? _sharedMaterial;
     [SerializeField] PhysicMaterial? _material;
@@ -20,8 +20,7 @@ public abstract class PhysicsCollider : Collider
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal readonly List<ContactPair> Pairs = new();
     internal bool Live;
-    internal bool Listed;
-    internal int ListIndex = -1;
+    int ISlotted.Slot { get; set; } = -1;
     internal bool QueuedAdd, QueuedRemove;
     internal bool TriggerCached;
     internal int LayerCached;

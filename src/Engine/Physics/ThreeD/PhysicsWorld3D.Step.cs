@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld3D
         set
         {
             _world.AllowDeactivation = value;
-            if (!value) foreach (var p in _bodies) if (p.IsDynamic) p.J.SetActivationState(true);
+            if (!value) foreach (var p in _bodies.Span) if (p.IsDynamic) p.J.SetActivationState(true);
         }
     }
 

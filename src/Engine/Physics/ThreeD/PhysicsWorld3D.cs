@@ -7,7 +7,7 @@ using Jitter2.LinearMath;
 namespace Kestrel.Engine;
 
 /// <summary>One simulated body: a rigid body with its colliders, a capsule controller, or one static collider.</summary>
-internal sealed class BodyProxy
+internal sealed class BodyProxy : ISlotted
 {
     public readonly RigidBody J;
     public readonly Transform T;
@@ -29,7 +29,7 @@ internal sealed class BodyProxy
     public int TVersion = int.MinValue;
     public Vector3 WrittenPos;
     public Quaternion WrittenRot;
-    public int Index = -1;
+    public int Slot { get; set; } = -1;
     public float DampingStep = -1f, DampingDrag = -1f, DampingAngular = -1f;
     public PhysicMaterial? MaterialRef;
     public int MaterialVersion;
@@ -57,22 +57,14 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     internal static PhysicsWorld3D Instance => _instance ??= new PhysicsWorld3D();
 
     /// <summary>Adds the 3D physics to the frame loop once (it stays through resets).</summary>
-    public static void EnsureRegistered()
-    {
-        var w = Instance;
-        if (!w._registered || !GameLoop.SystemList.Contains(w))
-        {
-            GameLoop.AddSystem(w);
-            w._registered = true;
-        }
-    }
+    public static void EnsureRegistered() => GameLoop.AddSystem(Instance);
 
     const float MaxSubStep = 1f / 60f;
 
-    bool _registered;
     JWorld _world;
-    readonly List<BodyProxy> _bodies = new();
-    readonly List<PhysicsCollider> _colliders = new();
+    // Swap-removal keeps mass destroys (a scene unloading) linear.
+    readonly SlotList<BodyProxy> _bodies = new();
+    readonly SlotList<PhysicsCollider> _colliders = new();
     readonly List<PhysicsCollider> _pendingAdd = new();
     readonly List<PhysicsCollider> _pendingRemove = new();
     readonly List<BodyProxy> _pendingBodyRemove = new();
@@ -147,7 +139,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         var j = _world.CreateRigidBody();
         var p = new BodyProxy(j, rb.transform, rb, null);
         rb.Proxy = p;
-        AddProxy(p);
+        _bodies.Add(p);
         ApplyMotionType(p);
         j.AffectedByGravity = rb.useGravity;
         j.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
@@ -219,7 +211,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             c.TriggerCached = c.isTrigger;
             c.LayerCached = c.gameObject.layer;
             Attach(c, Resolve(c));
-            if (!c.Listed) { c.Listed = true; c.ListIndex = _colliders.Count; _colliders.Add(c); }
+            _colliders.Add(c);
         }
         _pendingAdd.Clear();
     }
@@ -232,39 +224,12 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             c.QueuedRemove = false;
             if (c.Live && !c.IsDestroyed) continue; // enabled again meanwhile
             if (c.Body != null) Detach(c);
-            if (c.Listed) UnlistCollider(c);
+            _colliders.Remove(c);
             ExitPairsOf(c);
         }
         _pendingRemove.Clear();
     }
 
-    // Swap-removal keeps mass destroys (a scene unloading) linear.
-    void UnlistCollider(PhysicsCollider c)
-    {
-        c.Listed = false;
-        int i = c.ListIndex, last = _colliders.Count - 1;
-        if (i < 0 || i > last || _colliders[i] != c) { _colliders.Remove(c); return; }
-        var moved = _colliders[last];
-        _colliders[i] = moved;
-        moved.ListIndex = i;
-        _colliders.RemoveAt(last);
-    }
-
-    void AddProxy(BodyProxy p)
-    {
-        p.Index = _bodies.Count;
-        _bodies.Add(p);
-    }
-
-    void RemoveProxyFromList(BodyProxy p)
-    {
-        int i = p.Index, last = _bodies.Count - 1;
-        if (i < 0 || i > last || _bodies[i] != p) { _bodies.Remove(p); return; }
-        var moved = _bodies[last];
-        _bodies[i] = moved;
-        moved.Index = i;
-        _bodies.RemoveAt(last);
-    }
 
     void ProcessBodyRemovals()
     {
@@ -320,7 +285,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         j.MotionType = cc != null ? MotionType.Kinematic : MotionType.Static;
         j.AffectedByGravity = false;
         j.Friction = PhysicMaterial.Default.dynamicFriction;
-        AddProxy(p);
+        _bodies.Add(p);
         return p;
     }
 
@@ -333,7 +298,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             foreach (var other in p.J.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
             _world.Remove(p.J);
         }
-        RemoveProxyFromList(p);
+        _bodies.Remove(p);
     }
 
     void Attach(PhysicsCollider c, BodyProxy p)

@@ -23,13 +23,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     public static PhysicsWorld2D Instance => _instance ??= new PhysicsWorld2D();
 
     /// <summary>Adds the 2D physics system to the frame loop (once; it stays through resets).</summary>
-    public static void EnsureRegistered()
-    {
-        var w = Instance;
-        if (w._inLoop) return;
-        w._inLoop = true;
-        GameLoop.AddSystem(w);
-    }
+    public static void EnsureRegistered() => GameLoop.AddSystem(Instance);
 
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
     /// <summary>Rays and casts asked to go further (or forever) stop here.</summary>
@@ -37,7 +31,6 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
 
     AWorld _world = null!;
     LayeredBroadPhase _broad = null!;
-    bool _inLoop;
     internal int Generation { get; private set; }
     Vector2 _gravity = DefaultGravity;
     internal bool QueriesHitTriggers = true;

@@ -8,7 +8,7 @@ namespace Kestrel.Engine;
 /// <see cref="Particles"/>. States: stopped → playing (emitting, then only finishing its particles) → stopped;
 /// paused freezes everything.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     enum RunState { Stopped, Playing, Paused }
 
@@ -32,7 +32,7 @@ public sealed class ParticleSystem : Behaviour
     bool _needsSeed = true;
     readonly Rng _rng = new(0);
     ParticleSystemRenderer? _renderer;
-    internal int SimulationSlot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     public MainModule main => _main;
     public EmissionModule emission => _emission;
