@@ -92,7 +92,7 @@ public class LevelMapLimitTests
         { "slope hill\n    points = -10000,-10000; 10000,-10000; 10000,10000\n", -10000, -10000, 10000, 10000 },
     };
 
-    // Before, a 1000 x 1000 box took seconds and gigabytes: its picture was one 16000 x 16000 texture.
+    // As one picture a 1000 x 1000 box would be a 16000 x 16000 texture: seconds and gigabytes to make.
     [Theory]
     [MemberData(nameof(LargeGrounds))]
     public void LargeGroundsAreLaidFromBoundedPieces(string ground, float minX, float minY, float maxX, float maxY)
@@ -136,7 +136,7 @@ public class LevelMapLimitTests
         Assert.Equal(new Vector2(32f, 5f), new Vector2(plank.sprite!.rect.width, plank.sprite.rect.height));
     }
 
-    // Before, a camera limit of -1e10 looped without end: adding the strip width no longer moved the float.
+    // Near -1e10, adding a strip width no longer moves a float: laying strips by adding would never end.
     [Fact]
     public void TheWidestCameraWindowGivesABoundedBackdrop()
     {

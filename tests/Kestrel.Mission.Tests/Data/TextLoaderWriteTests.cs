@@ -134,7 +134,7 @@ public class TextLoaderWriteTests
     }
 
     [Fact]
-    public void A_dictionary_that_holds_itself_is_skipped_not_written_without_end()
+    public void A_dictionary_that_holds_itself_is_logged_and_skipped()
     {
         var loop = new DicDictionary();
         loop["self"] = new DicEntry(loop);
