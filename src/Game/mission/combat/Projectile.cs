@@ -26,8 +26,12 @@ public class Projectile : Behaviour
         projectileData = aProjectileData;
         var d = aProjectileData;
         transform.position = d.startPosition + ProjectileManager.MuzzleLead * d.direction;
-        transform.LookAt(d.startPosition + 10f * d.direction);
-        transform.Rotate(Vector3.UnitX, 90f, Space.Self);
+        // A shot without a direction keeps its template's turn: there is nothing to look along.
+        if (d.direction.LengthSquared() > 0f)
+        {
+            transform.LookAt(d.startPosition + 10f * d.direction);
+            transform.Rotate(Vector3.UnitX, 90f, Space.Self);
+        }
         d.position = transform.position;
         gameObject.layer = ProjectileManager.projectileLayer;
         InitializeSpecific();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class EffectTests : IDisposable
+{
+    CombatWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    static Vector3 CameraAt => CameraManager.activeCamera!.transform.position;
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(15f, 1f)]
+    [InlineData(30f, 0f)]
+    [InlineData(45f, 0f)]
+    public void The_shake_fades_with_the_distance_to_the_camera(float distance, float shake)
+    {
+        CombatWorld.Rows("Explosions", "Quake [#prefab: ExplosionSmall, #sound: None, #range: 30.0, #shake: 2.0]");
+        CameraManager.activeCameraData!.shakeIntensity = 7f;
+        ExplosionManager.AddExplosion("Quake", CameraAt + new Vector3(distance, 0f, 0f));
+        Assert.Equal(shake, CameraManager.activeCameraData.shakeIntensity, 4);
+    }
+
+    [Fact]
+    public void A_shake_without_a_range_does_nothing()
+    {
+        CombatWorld.Rows("Explosions", "Flat [#prefab: ExplosionSmall, #sound: None, #range: 0.0, #shake: 2.0]");
+        CameraManager.activeCameraData!.shakeIntensity = 0.25f;
+        ExplosionManager.AddExplosion("Flat", CameraAt);
+        Assert.Equal(0.25f, CameraManager.activeCameraData.shakeIntensity);
+    }
+
+    [Fact]
+    public void An_explosion_comes_from_its_pool_under_Effects_and_goes_back_when_its_particles_end()
+    {
+        var pool = PoolManager.availablePools["ExplosionDefault"];
+        var go = ExplosionManager.AddExplosion("Default", new Vector3(1f, 2f, 3f))!;
+        Assert.Contains(go, pool.inUseObjects);
+        Assert.Same(GameObject.Find("Effects")!.transform, go.transform.parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), go.transform.position);
+        Assert.NotNull(go.GetComponent<DestroyOnParticlesDone>());
+        Assert.Equal(1, ExplosionManager.explosionCounter);
+        _world.Host.Step(5);
+        Assert.Contains(go, pool.inUseObjects);
+        _world.Host.Step(300);
+        Assert.Empty(pool.inUseObjects);
+        Assert.Null(go.GetComponent<DestroyOnParticlesDone>());
+        Assert.Equal(20, pool.freeObjects.Count);
+    }
+
+    [Fact]
+    public void An_explosion_plays_one_of_its_sound_takes_on_the_effect()
+    {
+        var go = ExplosionManager.AddExplosion("Default", Vector3.Zero)!;
+        var source = go.GetComponentInChildren<AudioSource>(true) ?? Scripts.audioManager!.effectsAudioSources.LastOrDefault();
+        Assert.NotNull(source);
+        Assert.Matches("^Explosion[123]_SFX$", source!.clip!.name);
+    }
+
+    [Fact]
+    public void A_row_of_none_shows_nothing()
+    {
+        Assert.Null(ExplosionManager.AddExplosion("None", Vector3.Zero));
+        Assert.Null(ImpactManager.AddImpact("None", new HitData()));
+        Assert.Throws<GameError>(() => ImpactManager.AddImpact("NoSuchImpact", new HitData()));
+    }
+
+    [Fact]
+    public void On_mobile_the_deluxe_explosion_plays_as_the_default_one()
+    {
+        _world.Dispose();
+        _world = new CombatWorld(mobile: true);
+        Assert.False(PoolManager.DoesPoolExist("ExplosionDeluxe"));
+        var go = ExplosionManager.AddExplosion("Deluxe", Vector3.Zero)!;
+        Assert.Contains(go, PoolManager.availablePools["ExplosionDefault"].inUseObjects);
+    }
+
+    [Fact]
+    public void An_effect_without_particles_goes_in_the_first_frame()
+    {
+        var bare = GameObject.CreateTemplate("Bare");
+        Resources.Register("Prefabs/Effects/Bare_Prefab", bare);
+        CombatWorld.Rows("Impacts", "Bare [#prefab: Bare, #sound: None]");
+        var go = ImpactManager.AddImpact("Bare", new HitData { position = new Vector3(0f, 1f, 0f) })!;
+        Assert.Equal(new Vector3(0f, 1f, 0f), go.transform.position);
+        _world.Host.Step(2);
+        Assert.False(go.Alive());
+    }
+
+    [Fact]
+    public void Impacts_come_from_their_pools_and_go_back()
+    {
+        var pool = PoolManager.availablePools["Ricochet"];
+        for (int n = 0; n < 20; n++) ImpactManager.AddImpact("RicochetConcrete", new HitData());
+        Assert.Equal(15, pool.inUseObjects.Count);
+        _world.Host.Step(200);
+        Assert.Empty(pool.inUseObjects);
+        Assert.Equal(20, ImpactManager.impactCounter);
+    }
+
+    [Fact]
+    public void A_hit_body_is_thrown_up_and_spun()
+    {
+        var box = CombatWorld.Block("Debris", new Vector3(0f, 1f, 0f), Vector3.One, 0);
+        var body = box.AddComponent<Rigidbody>();
+        body.mass = 2f;
+        ImpactManager.ImpactForce(body, Vector3.UnitX, 1f);
+        _world.Host.Step(3);
+        Assert.True(body.velocity.X > 0f);
+        Assert.True(body.velocity.Y > 0f);
+        Assert.True(body.angularVelocity.Length() > 0f);
+    }
+
+    [Fact]
+    public void A_particle_offset_lifts_its_object_once_and_leaves()
+    {
+        var go = new GameObject("Sparks");
+        go.AddComponent<ParticleOffset>();
+        _world.Host.Step(3);
+        Assert.Equal(0.0001f, go.transform.position.Y, 6);
+        Assert.Null(go.GetComponent<ParticleOffset>());
+    }
+}
