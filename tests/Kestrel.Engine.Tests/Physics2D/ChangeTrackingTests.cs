@@ -135,4 +135,32 @@ public class ChangeTrackingTests
         host.Step();
         Assert.Equal(new[] { "enter walker", "exit walker" }, log.Events);
     }
+
+    [Theory]
+    [InlineData("box", 2.5f, 2.5f, 3.5f, 1.5f)]
+    [InlineData("capsule", 2.75f, 2.75f, 3.75f, 1.75f)]
+    [InlineData("polygon", 2.5f, 3f, 3.5f, 2f)] // a triangle: mirrored, its slope faces the other way
+    public void MirroredShapesAreSeenAsTheyAre(string kind, float plain, float mirrored, float shifted, float shiftedMirrored)
+    {
+        Host();
+        var go = Obj("mover", 3f, 0f);
+        PhysicsCollider2D c = kind switch
+        {
+            "box" => go.AddComponent<BoxCollider2D>(),
+            "capsule" => go.AddComponent<CapsuleCollider2D>(),
+            _ => go.AddComponent<PolygonCollider2D>(),
+        };
+        if (c is PolygonCollider2D poly) poly.points = new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0.5f) };
+        var flipped = new Vector3(-1f, 1f, 1f);
+        Assert.Equal(plain, RayX(), 4);
+        go.transform.localScale = flipped;
+        Assert.Equal(mirrored, RayX(), 4);
+        go.transform.localScale = Vector3.One;
+        Assert.Equal(plain, RayX(), 4);
+
+        c.offset = new Vector2(1f, 0f);
+        Assert.Equal(shifted, RayX(), 4);
+        go.transform.localScale = flipped;
+        Assert.Equal(shiftedMirrored, RayX(), 4);
+    }
 }

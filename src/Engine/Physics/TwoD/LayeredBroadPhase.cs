@@ -23,6 +23,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     int[] _tree = new int[64];
     int[] _node = new int[64];
     AABB[] _pending = new AABB[64];
+    AVec[] _centre = new AVec[64]; // of the box last given, to guess where a teleported shape goes next
     int _ids;
     readonly Stack<int> _freeIds = new();
     int _proxyCount;
@@ -77,6 +78,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
                 Array.Resize(ref _tree, id * 2);
                 Array.Resize(ref _node, id * 2);
                 Array.Resize(ref _pending, id * 2);
+                Array.Resize(ref _centre, id * 2);
             }
         }
         // Aether names the fixture right after (SetProxy): the tree is chosen then.
@@ -99,6 +101,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var tree = _trees[layer] ??= new DynamicTree<FixtureProxy>();
         int node = tree.AddProxy(ref aabb);
         tree.SetUserData(node, proxy);
+        _centre[id] = aabb.Center;
         _tree[id] = layer;
         _node[id] = node;
         if (_treeSize[layer]++ == 0) _filled |= 1u << layer;
@@ -126,8 +129,20 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         int t = _tree[proxyId];
         if (t == Unplaced) { _pending[proxyId] = aabb; return; }
-        if (t >= 0 && _trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement)) BufferMove(proxyId);
+        if (t < 0) return;
+        var centre = aabb.Center;
+        if (displacement.X == 0f && displacement.Y == 0f)
+        {
+            // A shape moved by its transform comes without a displacement: a small step is taken as its walk
+            // going on, so the tree's box stretches ahead of it and is rebuilt less often.
+            var step = centre - _centre[proxyId];
+            if (MathF.Abs(step.X) < MaxPredictedStep && MathF.Abs(step.Y) < MaxPredictedStep) displacement = step;
+        }
+        _centre[proxyId] = centre;
+        if (_trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement)) BufferMove(proxyId);
     }
+
+    const float MaxPredictedStep = 0.5f;
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
