@@ -27,8 +27,8 @@ public static class Layers
         return -1;
     }
 
-    /// <summary>Mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
+    /// <summary>Mask of the named layers; unknown names add nothing. Takes a span, so calls in a frame allocate nothing.</summary>
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int m = 0;
         foreach (var n in names) { int l = NameToLayer(n); if (l >= 0) m |= 1 << l; }
