@@ -8,7 +8,7 @@ namespace Kestrel.Engine;
 /// parent; without one it is static scenery that follows its transform. Shapes take the transform's position,
 /// z rotation and scale.
 /// </summary>
-public abstract class PhysicsCollider2D : Collider2D
+public abstract class PhysicsCollider2D : Collider2D, ISlotted
 {
     [SerializeField] Vector2 _offset;
     [SerializeField] PhysicsMaterial2D? _sharedMaterial;
@@ -19,6 +19,7 @@ public abstract class PhysicsCollider2D : Collider2D
     internal int Gen = -1;
     internal bool On, RemovedFlag, Queued, InWorld, ShapeDirty = true;
     internal int Index = -1;
+    int ISlotted.Slot { get => Index; set => Index = value; }
     internal Transform? Tf;
     internal int SyncedVersion;
     internal Rigidbody2D? Rb;

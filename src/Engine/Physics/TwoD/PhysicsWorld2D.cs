@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     internal bool QueriesHitTriggers = true;
     internal bool QueriesStartInColliders = true;
 
-    readonly List<Rigidbody2D> _bodies = new();
-    readonly List<PhysicsCollider2D> _colliders = new();
+    readonly SlotList<Rigidbody2D> _bodies = new();
+    readonly SlotList<PhysicsCollider2D> _colliders = new();
     readonly List<Rigidbody2D> _dirtyBodies = new();
     readonly List<PhysicsCollider2D> _dirtyColliders = new();
     readonly List<Rigidbody2D> _massDirty = new();
@@ -130,20 +130,23 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
 
     internal void MarkDirty(Rigidbody2D rb)
     {
-        EnsureRegistered();
         if (rb.Gen != Generation) Adopt(rb);
-        if (rb.Queued) return;
-        rb.Queued = true;
-        _dirtyBodies.Add(rb);
+        Enqueue(_dirtyBodies, rb, ref rb.Queued);
     }
 
     internal void MarkDirty(PhysicsCollider2D c)
     {
-        EnsureRegistered();
         if (c.Gen != Generation) Adopt(c);
-        if (c.Queued) return;
-        c.Queued = true;
-        _dirtyColliders.Add(c);
+        Enqueue(_dirtyColliders, c, ref c.Queued);
+    }
+
+    // A change is applied once at the next sync point, however often it is marked.
+    static void Enqueue<T>(List<T> queue, T item, ref bool queued)
+    {
+        EnsureRegistered();
+        if (queued) return;
+        queued = true;
+        queue.Add(item);
     }
 
     // A component last seen by an earlier world (before a reset) starts over.
@@ -300,7 +303,6 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         rb.WrittenPos = new Vector2(p.X, p.Y);
         rb.WrittenAngle = angle;
         rb.SyncedVersion = tf.version;
-        rb.Index = _bodies.Count;
         _bodies.Add(rb);
         Watch(tf);
         // Colliders below it now move with it.
@@ -337,8 +339,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _world.Remove(b);
         rb.Body = null;
         Unwatch(rb.Tf!);
-        SwapRemove(_bodies, rb.Index, static (x, i) => x.Index = i);
-        rb.Index = -1;
+        _bodies.Remove(rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;
     }
 
@@ -418,7 +419,6 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         {
             c.InWorld = true;
             c.Tf = c.transform;
-            c.Index = _colliders.Count;
             _colliders.Add(c);
             Watch(c.Tf);
             c.ShapeDirty = true;
@@ -431,8 +431,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         Detach(c);
         c.InWorld = false;
         Unwatch(c.Tf!);
-        SwapRemove(_colliders, c.Index, static (x, i) => x.Index = i);
-        c.Index = -1;
+        _colliders.Remove(c);
         c.ShapeDirty = true;
         EndPairsOf(c);
     }
@@ -708,14 +707,6 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             return a;
         }
         return Rot.ToEuler(q).Z * (MathF.PI / 180f);
-    }
-
-    static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        if (index < 0 || index >= list.Count) return;
-        int last = list.Count - 1;
-        if (index != last) { list[index] = list[last]; setIndex(list[index], index); }
-        list.RemoveAt(last);
     }
 }
 

@@ -9,7 +9,7 @@ namespace Kestrel.Engine;
 /// step; kinematic bodies move by their velocity (or MovePosition) and push dynamic ones; static bodies stay put.
 /// Setting the transform teleports the body. Angles are in degrees, angular velocity in degrees per second.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, ISlotted
 {
     const float Deg = 180f / MathF.PI;
 
@@ -32,6 +32,7 @@ public sealed class Rigidbody2D : Component
     internal int Gen = -1;
     internal bool Active, RemovedFlag, Queued;
     internal int Index = -1;
+    int ISlotted.Slot { get => Index; set => Index = value; }
     internal Body? Body;
     internal Transform? Tf;
     internal int SyncedVersion;
