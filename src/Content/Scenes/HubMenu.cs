@@ -1,17 +1,24 @@
 using System.Numerics;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Content;
 
 /// <summary>
 /// The hub's menu: a title and one button per game, plus Quit. Keyboard and gamepad move between
-/// the buttons; when a mouse click has dropped the selection, the next move or submit picks the
-/// first button again so the keys never go dead.
+/// the buttons, starting on the game played last (the first game on a fresh start); when a mouse
+/// click has dropped the selection, the next move or submit picks that button again so the keys
+/// never go dead.
 /// </summary>
 public sealed class HubMenu : Behaviour
 {
     public Button? firstButton;
+
+    /// <summary>The name of the game button chosen last; coming back to the hub puts the focus on it.</summary>
+    public static string? lastGame;
+
+    static HubMenu() => RunState.Register(static () => lastGame = null);
 
     protected override void Update()
     {
@@ -28,7 +35,8 @@ public sealed class HubMenu : Behaviour
         var events = UI.CreateEventSystem();
         var menu = canvas.gameObject.AddComponent<HubMenu>();
 
-        Kit.Label(canvas, "Title", "Kestrel", TextStyle.Display).At(Anchor.Top, 0f, -36f, 800f, 150f);
+        // Once a game has started the ad service its banner strip stays along the top edge.
+        Kit.Label(canvas, "Title", "Kestrel", TextStyle.Display).At(Anchor.Top, 0f, -(StandInAdScreen.BannerHeight + 10f), 800f, 150f);
 
         var games = new Vector2(236f, 68f);
         var mission = Kit.Button(canvas, "Mission game", "Mission game", ButtonLook.Normal, games).At(Anchor.Bottom, -252f, 156f);
@@ -36,13 +44,24 @@ public sealed class HubMenu : Behaviour
         var music = Kit.Button(canvas, "Music", "Music", ButtonLook.Normal, games).At(Anchor.Bottom, 252f, 156f);
         var quit = Kit.Button(canvas, "Quit", "Quit", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Bottom, 0f, 56f);
 
-        mission.onClick.AddPersistentListener(() => SceneManager.LoadScene("StartUp"));
-        platformer.onClick.AddPersistentListener(() => SceneManager.LoadScene("Main menu"));
-        music.onClick.AddPersistentListener(() => SceneManager.LoadScene("Music"));
+        Opens(mission, "StartUp");
+        Opens(platformer, "Main menu");
+        Opens(music, "Music");
         quit.onClick.AddPersistentListener(Application.Quit);
 
-        menu.firstButton = mission;
-        events.firstSelectedGameObject = mission.gameObject;
+        var focus = lastGame == platformer.name ? platformer : lastGame == music.name ? music : mission;
+        menu.firstButton = focus;
+        events.firstSelectedGameObject = focus.gameObject;
         return menu;
+    }
+
+    static void Opens(Button button, string scene)
+    {
+        string game = button.name;
+        button.onClick.AddPersistentListener(() =>
+        {
+            lastGame = game;
+            SceneManager.LoadScene(scene);
+        });
     }
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kestrel.Content;
+using Kestrel.Engine;
+
+namespace Kestrel.Extras.Tests;
+
+/// <summary>The hub headless: which button has the focus when the player comes back from a game.</summary>
+public sealed class HubTests : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly Log.LogCapture _logs;
+
+    public HubTests()
+    {
+        Log.EchoToConsole = false;
+        _host = new HeadlessHost();
+        GameContent.Setup();
+        _logs = Log.Capture();
+    }
+
+    public void Dispose() => _logs.Dispose();
+
+    static string? Focused => EventSystem.current?.currentSelectedGameObject?.name;
+
+    void Click(string button)
+    {
+        var corners = new Vector3[4];
+        GameObject.Find("Hub Canvas/" + button)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _host.SetMouse(new Vector2(centre.X, centre.Y));
+        _host.Step();
+        _host.Press(KeyCode.Mouse0);
+        _host.Step();
+        _host.Release(KeyCode.Mouse0);
+        _host.Step(3);
+    }
+
+    [Theory]
+    [InlineData("Music", "Music")]
+    [InlineData("Platformer", "Main menu")]
+    public void Coming_back_from_a_game_puts_the_focus_on_its_button(string button, string scene)
+    {
+        _host.Start(GameContent.FirstScene);
+        _host.Step(2);
+        Assert.Equal("Mission game", Focused);
+        Click(button);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+
+        _host.Tap(KeyCode.Escape);
+        _host.Step(2);
+        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(button, Focused);
+
+        // A fresh run starts on the first game again.
+        new HeadlessHost();
+        GameContent.Setup();
+        _host.Start(GameContent.FirstScene);
+        _host.Step(2);
+        Assert.Equal("Mission game", Focused);
+        Assert.Equal(0, _logs.Errors);
+    }
+}
