@@ -48,4 +48,26 @@ public class AudioFrameBench
         _host.Step();
         AudioListener.GetSpectrumData(_spectrum, 0, FFTWindow.BlackmanHarris);
     }
+
+    /// <summary>The frame's part without the spectrum.</summary>
+    [Benchmark]
+    public void StepOnly()
+    {
+        _ear.position = new Vector3(MathF.Sin(_frame++ * 0.05f) * 10f, 0f, 0f);
+        _host.Step();
+    }
+
+    /// <summary>The spectrum alone: mixing the last 8192 output samples of the sources, then the transform.</summary>
+    readonly float[] _re = new float[4096], _im = new float[4096];
+
+    /// <summary>The transform inside the spectrum: 4096 complex points (the 8192 real samples packed in pairs).</summary>
+    [Benchmark]
+    public void Transform4096()
+    {
+        for (int i = 0; i < 4096; i++) { _re[i] = i & 7; _im[i] = 0f; }
+        Fft.Transform(_re, _im, 4096);
+    }
+
+    [Benchmark]
+    public void SpectrumOnly() => AudioListener.GetSpectrumData(_spectrum, 0, FFTWindow.BlackmanHarris);
 }

@@ -56,3 +56,41 @@ public class PlaylistSongsTests
         Assert.Throws<FormatException>(() => Arrangement.ChordTones("H"));
     }
 }
+
+/// <summary>The screen keeps only a few rendered tracks, in buffers that are reused.</summary>
+public class PlaylistSlotTests
+{
+    [Fact]
+    public void At_most_three_tracks_stay_rendered_and_an_evicted_clip_is_no_longer_held()
+    {
+        for (int i = 0; i < PlaylistSongs.Count; i++) PlaylistSongs.Forget(i);
+        var first = PlaylistSongs.Clip(0);
+        Assert.True(PlaylistSongs.Holds(0, first));
+        for (int i = 1; i < PlaylistSongs.Count; i++) PlaylistSongs.Clip(i);
+        Assert.True(Enumerable.Range(0, PlaylistSongs.Count).Count(PlaylistSongs.IsReady) <= PlaylistSongs.SlotCount);
+        Assert.False(PlaylistSongs.Holds(0, first));
+        Assert.True(PlaylistSongs.IsReady(PlaylistSongs.Count - 1));
+
+        // Rendered again into a reused buffer, the track reads the same.
+        var again = PlaylistSongs.Clip(0);
+        Assert.NotSame(first, again);
+        Assert.Equal(first.samples, again.samples);
+        for (int i = 0; i < PlaylistSongs.Count; i++) PlaylistSongs.Forget(i);
+    }
+
+    [Fact]
+    public void A_song_rendered_in_ranges_equals_one_rendered_whole()
+    {
+        var song = new Song { Bpm = 240f, Steps = 32 }
+            .Add(new Patch { Wave = Osc.Saw, LowPass = 900f, Env = new Adsr(0.01f, 0.1f, 0.6f, 0.3f) }, "C3:4 E3:4 G3:8 . . . . C4:12")
+            .Add(new Patch { Wave = Osc.Noise, Freq = 22050f, Env = Adsr.Pluck(0.1f), Hold = 0.1f, HighPass = 2000f }, "x . x . x x . x");
+        var whole = new float[song.Frames * 2];
+        Assert.True(song.RenderRange(whole, 0, song.Frames, 3));
+        var split = new float[song.Frames * 2 + 50];
+        foreach (var (from, to) in new[] { (0, 1000), (1000, 20000), (20000, song.Frames) })
+            Assert.True(song.RenderRange(split, from, to, 3));
+        for (int i = 0; i < whole.Length; i++) Assert.Equal(whole[i], split[i], 5);
+        Assert.Contains(whole, v => MathF.Abs(v) > 0.05f);
+        Assert.False(song.RenderRange(new float[song.Frames * 2], 0, song.Frames, 3, () => true));
+    }
+}

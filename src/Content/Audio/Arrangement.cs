@@ -34,9 +34,6 @@ public sealed class Arrangement
     public Arrangement Add(Section s) { _sections.Add(s); return this; }
     public Arrangement Add(int times, params Section[] s) { for (int i = 0; i < times; i++) _sections.AddRange(s); return this; }
 
-    /// <summary>Parts are rendered at this gain and mixed back up with <see cref="PartUndo"/>.</summary>
-    internal const float PartGain = 0.25f, PartUndo = 4f;
-
     /// <summary>The whole tune as one song.</summary>
     public Song Build()
     {
@@ -44,24 +41,6 @@ public sealed class Arrangement
         var song = new Song { Bpm = Bpm, StepsPerBeat = 4, Steps = steps };
         foreach (var t in tracks) song.Add(t.patch, t.pattern, t.gain, t.pan);
         return song;
-    }
-
-    /// <summary>
-    /// The tune as <paramref name="parts"/> songs of the same length, each with some of the voices at
-    /// <see cref="PartGain"/>: rendered side by side and added up they make the whole.
-    /// </summary>
-    public Song[] BuildParts(int parts)
-    {
-        var (steps, tracks) = Tracks();
-        parts = Math.Clamp(parts, 1, tracks.Count);
-        var songs = new Song[parts];
-        for (int k = 0; k < parts; k++) songs[k] = new Song { Bpm = Bpm, StepsPerBeat = 4, Steps = steps };
-        for (int t = 0; t < tracks.Count; t++)
-        {
-            var tr = tracks[t];
-            songs[t % parts].Add(tr.patch, tr.pattern, tr.gain * PartGain, tr.pan);
-        }
-        return songs;
     }
 
     (int steps, List<(Patch patch, string pattern, float gain, float pan)> tracks) Tracks()

@@ -6,8 +6,11 @@ namespace Kestrel.Content;
 /// The music screen's built-in tracks: eight whole tunes of a minute or more, each with a melody,
 /// a bass line, chords and drums, written as sections of bars. A track takes a few hundred
 /// milliseconds to render, so clips are made on demand (or ahead of time by <see cref="Prefetch"/>
-/// on a worker thread), never at start-up; lengths are known without rendering. A rendered
-/// track holds about 25 MB of samples, so the screen keeps only the few it needs (<see cref="Forget"/>).
+/// on worker threads), never at start-up; lengths are known without rendering.
+/// A rendered track holds about 25 MB of samples, so at most <see cref="SlotCount"/> are kept, each
+/// in a buffer made once and rendered into again for the next track that needs it: changing
+/// tracks makes no garbage. A clip stays valid until its slot is taken for another track
+/// (<see cref="Holds"/> tells); the screen asks for the few it needs and lets the others go (<see cref="Forget"/>).
 /// </summary>
 public static class PlaylistSongs
 {
@@ -25,71 +28,191 @@ public static class PlaylistSongs
         new("Last Light", Tunes.LastLight),
     };
 
-    /// <summary>Voices are split into parts that render side by side (each part needs a buffer of the whole length).</summary>
-    static readonly int Parts = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    /// <summary>Tracks kept rendered at once: the one playing and its two neighbours.</summary>
+    public const int SlotCount = 3;
 
-    static readonly Lazy<Song[]>[] Songs = All.Select(e => new Lazy<Song[]>(() => e.Make().BuildParts(Parts), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
-    static readonly Task<AudioClip>?[] Slots = new Task<AudioClip>?[All.Count];
+    sealed class Slot
+    {
+        public float[]? Buffer;
+        public int Song = -1;
+        /// <summary>Bumped whenever the slot is given another song: a render of an older one stops.</summary>
+        public int Version;
+        public bool Ready, Queued, Failed;
+        public AudioClip? Clip;
+        public long LastUse;
+        public readonly ManualResetEventSlim Done = new(false);
+        public int RenderingVersion;
+        public readonly Func<bool> Cancelled;
+        public Slot() => Cancelled = () => Volatile.Read(ref Version) != RenderingVersion;
+    }
+
+    static readonly Lazy<Song>[] Songs = All.Select(e => new Lazy<Song>(() => e.Make().Build(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+    static readonly Slot[] SlotList = Enumerable.Range(0, SlotCount).Select(_ => new Slot()).ToArray();
     static readonly object Gate = new();
+    static readonly SemaphoreSlim Work = new(0);
+    /// <summary>The render threads (made on first use) and the slots' clock; a cache of content, kept for the whole run.</summary>
+    sealed class Machinery
+    {
+        public int Capacity;
+        public long Clock;
+        public Thread? Coordinator;
+        public SongRenderer? Renderer;
+    }
+
+    static readonly Machinery Machine = new();
 
     public static int Count => All.Count;
 
     /// <summary>Length of track <paramref name="i"/> in seconds, without rendering it.</summary>
-    public static float Length(int i) => Songs[i].Value[0].Length;
+    public static float Length(int i) => Songs[i].Value.Length;
 
     /// <summary>The clip of track <paramref name="i"/>: the one made ahead, or rendered now (waits for a render under way).</summary>
-    public static AudioClip Clip(int i) => Start(i).GetAwaiter().GetResult();
+    public static AudioClip Clip(int i)
+    {
+        if (i < 0 || i >= Count) throw new ArgumentOutOfRangeException(nameof(i));
+        while (true)
+        {
+            Slot slot;
+            int version;
+            lock (Gate)
+            {
+                slot = Take(i);
+                if (slot.Ready) return slot.Clip!;
+                if (slot.Failed) throw new InvalidOperationException("the track could not be rendered");
+                version = slot.Version;
+            }
+            slot.Done.Wait();
+            lock (Gate)
+                if (slot.Ready && slot.Song == i && slot.Version == version) return slot.Clip!;
+        }
+    }
 
-    /// <summary>Starts rendering track <paramref name="i"/> on a worker thread unless it is made or under way.</summary>
+    /// <summary>Starts rendering track <paramref name="i"/> on the worker threads unless it is made or under way.</summary>
     public static void Prefetch(int i)
     {
-        if (i >= 0 && i < Count) Start(i);
+        if (i < 0 || i >= Count) return;
+        lock (Gate) Take(i);
     }
 
     public static bool IsReady(int i)
     {
-        lock (Gate) return Slots[i] is { IsCompletedSuccessfully: true };
+        lock (Gate)
+            foreach (var slot in SlotList)
+                if (slot.Song == i && slot.Ready) return true;
+        return false;
     }
 
-    /// <summary>Drops track <paramref name="i"/>'s clip (made again when next needed); returns it when it was made.</summary>
+    /// <summary>Whether <paramref name="clip"/> is still track <paramref name="i"/>'s rendered clip (its buffer not taken for another).</summary>
+    public static bool Holds(int i, AudioClip? clip)
+    {
+        if (clip == null) return false;
+        lock (Gate)
+            foreach (var slot in SlotList)
+                if (slot.Song == i && slot.Ready && ReferenceEquals(slot.Clip, clip)) return true;
+        return false;
+    }
+
+    /// <summary>Lets track <paramref name="i"/>'s slot go (rendered again when next needed); returns its clip when it was made.</summary>
     public static AudioClip? Forget(int i)
     {
         lock (Gate)
-        {
-            var t = Slots[i];
-            Slots[i] = null;
-            return t is { IsCompletedSuccessfully: true } ? t.Result : null;
-        }
+            foreach (var slot in SlotList)
+                if (slot.Song == i)
+                {
+                    var clip = slot.Ready ? slot.Clip : null;
+                    Free(slot);
+                    return clip;
+                }
+        return null;
     }
 
-    static Task<AudioClip> Start(int i)
+    /// <summary>The slot of song i, given one (the free or least recently used) when it has none. Under the gate.</summary>
+    static Slot Take(int i)
     {
-        lock (Gate)
+        long now = ++Machine.Clock;
+        Slot? found = null, free = null, oldest = null;
+        foreach (var slot in SlotList)
         {
-            var t = Slots[i];
-            if (t == null || t.IsFaulted) Slots[i] = t = Task.Run(() => Render(i));
-            return t;
+            if (slot.Song == i) { found = slot; break; }
+            if (slot.Song < 0) free ??= slot;
+            else if (oldest == null || slot.LastUse < oldest.LastUse) oldest = slot;
         }
+        var s = found ?? free ?? oldest!;
+        s.LastUse = now;
+        if (found != null) return s;
+        Free(s);
+        s.Song = i;
+        s.Done.Reset();
+        s.Queued = true;
+        EnsureWorkers();
+        Work.Release();
+        return s;
     }
 
-    /// <summary>Renders the parts side by side and mixes them (the parts are rendered at half gain so none is limited on its own).</summary>
-    static AudioClip Render(int i)
+    static void Free(Slot slot)
     {
-        var parts = Songs[i].Value;
-        var buffers = new float[parts.Length][];
-        Parallel.For(0, parts.Length, k => buffers[k] = parts[k].Render((uint)(i * 16 + k + 1)));
-        var mix = buffers[0];
-        for (int k = 1; k < buffers.Length; k++)
+        if (slot.Song < 0) return;
+        var clip = slot.Clip;
+        slot.Song = -1;
+        slot.Ready = false;
+        slot.Queued = false;
+        slot.Failed = false;
+        slot.Clip = null;
+        Interlocked.Increment(ref slot.Version);
+        slot.Done.Set(); // a waiter looks again
+        if (clip != null) AudioSystem.Release(clip);
+    }
+
+    static void EnsureWorkers()
+    {
+        if (Machine.Coordinator != null) return;
+        foreach (var song in Songs) Machine.Capacity = Math.Max(Machine.Capacity, song.Value.Frames);
+        Machine.Renderer = new SongRenderer(Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
+        Machine.Coordinator = new Thread(Coordinate) { IsBackground = true, Name = "Playlist renders" };
+        Machine.Coordinator.Start();
+    }
+
+    /// <summary>Renders queued slots one at a time, the most recently asked for first.</summary>
+    static void Coordinate()
+    {
+        while (true)
         {
-            var b = buffers[k];
-            int n = Math.Min(mix.Length, b.Length);
-            for (int j = 0; j < n; j++) mix[j] += b[j];
+            Work.Wait();
+            while (true)
+            {
+                Slot? next = null;
+                int song, version;
+                lock (Gate)
+                {
+                    foreach (var slot in SlotList)
+                        if (slot.Queued && (next == null || slot.LastUse > next.LastUse)) next = slot;
+                    if (next == null) break;
+                    next.Queued = false;
+                    song = next.Song;
+                    version = next.Version;
+                    next.RenderingVersion = version;
+                    next.Buffer ??= new float[Machine.Capacity * 2];
+                }
+                var tune = Songs[song].Value;
+                bool ok = Machine.Renderer!.Render(tune, next.Buffer, (uint)(song * 16 + 1), next.Cancelled);
+                lock (Gate)
+                {
+                    if (next.Version != version) continue;
+                    if (!ok)
+                    {
+                        next.Failed = true;
+                        next.Done.Set();
+                        continue;
+                    }
+                    next.Clip = AudioClip.Create(All[song].Name, next.Buffer, tune.Frames, 2, Synth.Rate);
+                    next.Ready = true;
+                    next.Done.Set();
+                }
+            }
         }
-        for (int j = 0; j < mix.Length; j++) mix[j] *= Arrangement.PartUndo;
-        Synth.Limit(mix);
-        return AudioClip.Create(All[i].Name, mix, 2, Synth.Rate);
     }
 }
+
 /// <summary>The eight tunes.</summary>
 internal static class Tunes
 {

@@ -56,6 +56,54 @@ public sealed class Song
         return buf;
     }
 
+    /// <summary>Frames of the rendered song.</summary>
+    public int Frames => (int)MathF.Round(Length * Synth.Rate);
+
+    /// <summary>
+    /// Adds frames <paramref name="from"/> up to <paramref name="to"/> of the song into the first
+    /// <see cref="Frames"/> frames of an interleaved stereo buffer (cleared by the caller). Each note
+    /// draws its noise from its own seed, so the song can be rendered in ranges side by side and
+    /// reads the same however it is split. Stops early (false) when <paramref name="cancelled"/> says so.
+    /// </summary>
+    public bool RenderRange(float[] buf, int from, int to, uint seed, Func<bool>? cancelled = null)
+    {
+        int frames = Frames;
+        if (buf.Length < frames * 2) throw new ArgumentException("the buffer is shorter than the song", nameof(buf));
+        float step = StepSeconds;
+        for (int t = 0; t < _tracks.Count; t++)
+        {
+            var tr = _tracks[t];
+            if (tr.PatternSteps == 0) continue;
+            if (cancelled != null && cancelled()) return false;
+            for (int rep = 0; rep * tr.PatternSteps < Steps; rep++)
+            {
+                for (int k = 0; k < tr.Notes.Count; k++)
+                {
+                    var n = tr.Notes[k];
+                    int at = rep * tr.PatternSteps + n.Step;
+                    if (at >= Steps) break;
+                    bool hit = n.Freq <= 0f;
+                    float hold = hit ? tr.Instrument.Hold : n.Length * step * 0.92f;
+                    int start = (int)MathF.Round(at * step * Synth.Rate);
+                    int end = start + (int)((hold + tr.Instrument.Env.Release) * Synth.Rate);
+                    bool inRange = start < to && end > from || end > frames && end - frames > from;
+                    if (!inRange) continue;
+                    float freq = hit ? tr.Instrument.Freq : n.Freq;
+                    uint noteSeed = NoteSeed(seed, t, rep * tr.Notes.Count + k);
+                    Synth.MixRange(buf, 2, frames, start, tr.Instrument, freq, hold, tr.Gain, tr.Pan, ref noteSeed, true, from, to);
+                }
+            }
+        }
+        return true;
+    }
+
+    static uint NoteSeed(uint seed, int track, int note)
+    {
+        uint h = seed * 0x9E3779B1u ^ (uint)track * 0x85EBCA77u ^ (uint)note * 0xC2B2AE3Du;
+        h ^= h >> 15; h *= 0x2C1B3C6Du; h ^= h >> 12;
+        return h == 0 ? 1u : h;
+    }
+
     public AudioClip ToClip(string name, uint seed = 1) => AudioClip.Create(name, Render(seed), 2, Synth.Rate);
 
     static List<Note> Parse(string pattern, out int steps)

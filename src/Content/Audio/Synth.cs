@@ -32,9 +32,16 @@ public static class Synth
     /// <paramref name="wrap"/> the tail continues at the buffer's start (seamless loops).
     /// </summary>
     public static void Mix(float[] buf, int channels, int startFrame, Patch p, float freq, float hold, float gain, float pan, ref uint seed, bool wrap)
+        => MixRange(buf, channels, buf.Length / channels, startFrame, p, freq, hold, gain, pan, ref seed, wrap, 0, int.MaxValue);
+
+    /// <summary>
+    /// Like <see cref="Mix"/> into the first <paramref name="frames"/> frames of the buffer, but only
+    /// frames from <paramref name="from"/> up to <paramref name="to"/> are written (the note still runs
+    /// from its start, so its filters and phase are the same whatever the range).
+    /// </summary>
+    public static void MixRange(float[] buf, int channels, int frames, int startFrame, Patch p, float freq, float hold, float gain, float pan, ref uint seed, bool wrap, int from, int to)
     {
-        int frames = buf.Length / channels;
-        if (frames == 0) return;
+        if (frames <= 0) return;
         int n = (int)((hold + p.Env.Release) * Rate);
         float ratio = p.FreqEnd > 0f ? p.FreqEnd / p.Freq : 1f;
         float sweep = p.SweepTime > 0f ? p.SweepTime : hold + p.Env.Release;
@@ -96,6 +103,8 @@ public static class Synth
                 s -= hpLow;
             }
 
+            if (frame >= to && !wrap) break;
+            if (frame < from || frame >= to) continue;
             float v = s * env * vol;
             if (channels == 1) buf[frame] += v;
             else
@@ -107,7 +116,9 @@ public static class Synth
     }
 
     /// <summary>Scales the buffer down so its peak is at most <paramref name="peak"/> (never louder).</summary>
-    public static void Limit(float[] buf, float peak = 0.9f)
+    public static void Limit(float[] buf, float peak = 0.9f) => Limit(buf.AsSpan(), peak);
+
+    public static void Limit(Span<float> buf, float peak = 0.9f)
     {
         float max = 0f;
         foreach (var v in buf) max = Math.Max(max, Math.Abs(v));

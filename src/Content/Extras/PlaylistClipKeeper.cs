@@ -5,8 +5,8 @@ namespace Kestrel.Content.Extras;
 
 /// <summary>
 /// Keeps the rendered built-in tracks to the current one and its neighbours in the list: those are
-/// made ahead on a worker thread, the others are let go (a rendered track holds about 25 MB) and
-/// made again when they are next played.
+/// made ahead on worker threads, the others are let go and made again when they are next played.
+/// A track whose rendered buffer was taken for another track drops its clip.
 /// </summary>
 public sealed class PlaylistClipKeeper : Behaviour
 {
@@ -29,20 +29,25 @@ public sealed class PlaylistClipKeeper : Behaviour
         {
             int song = songOfTrack[i];
             if (song < 0) continue;
-            if (i == current || i == next || i == previous)
-            {
-                PlaylistSongs.Prefetch(song);
-                continue;
-            }
             var track = player.musicClips[i];
             var clip = track.loadedClip;
-            if (clip != null && (ReferenceEquals(player.currentAudioClip, clip) || player.audioSource.Alive() && ReferenceEquals(player.audioSource.clip, clip))) continue;
-            if (clip != null)
+            bool playing = clip != null && (ReferenceEquals(player.currentAudioClip, clip) || player.audioSource.Alive() && ReferenceEquals(player.audioSource.clip, clip));
+            if (i == current || i == next || i == previous || playing)
             {
-                track.audioClip = null;
-                AudioSystem.Release(clip);
+                if (clip != null && !PlaylistSongs.Holds(song, clip)) track.audioClip = null;
+                continue;
             }
+            if (clip != null) track.audioClip = null;
             PlaylistSongs.Forget(song);
         }
+        Want(player, current);
+        Want(player, next);
+        Want(player, previous);
+    }
+
+    void Want(MusicPlayer player, int track)
+    {
+        int song = songOfTrack[track];
+        if (song >= 0 && player.musicClips[track].type == MusicPlayer.MusicClip.Type.BUILT_IN) PlaylistSongs.Prefetch(song);
     }
 }

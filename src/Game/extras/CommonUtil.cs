@@ -13,8 +13,20 @@ public static class CommonUtil
         if (time > int.MaxValue) time = int.MaxValue;
         int minutes = (int)(time / 60f);
         int seconds = (int)(time % 60f);
+        // Texts of the first hours are made once and shared (track changes and labels make no garbage).
+        int key = minutes * 60 + seconds;
+        if (key < Cached.Length)
+        {
+            var cached = Volatile.Read(ref Cached[key]);
+            if (cached != null) return cached;
+            cached = Two(minutes) + ":" + Two(seconds);
+            Volatile.Write(ref Cached[key], cached);
+            return cached;
+        }
         return Two(minutes) + ":" + Two(seconds);
     }
+
+    static readonly string?[] Cached = new string?[6 * 3600];
 
     static string Two(int v) => v <= 9 ? "0" + v : v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -207,8 +207,18 @@ public sealed class MusicPlayer : Behaviour
             if (playClip) PlayAudioClip();
         }
 
-        if (musicClipNumber != null) musicClipNumber.text = (index + 1) + "/" + musicClips.Count;
+        if (musicClipNumber != null) musicClipNumber.text = CounterText(index);
         if (list.Alive()) list.SelectItem(index, playClip);
+    }
+
+    // The counter's texts for the list's length, made once each.
+    string?[] _counterTexts = Array.Empty<string?>();
+
+    string CounterText(int index)
+    {
+        int count = musicClips.Count;
+        if (_counterTexts.Length != count) _counterTexts = new string?[count];
+        return _counterTexts[index] ??= (index + 1) + "/" + count;
     }
 
     /// <summary>The current clip's length on the position slider and in the time label.</summary>

@@ -7,7 +7,9 @@ public sealed class MusicTime : Behaviour
 {
     public Text? timeText;
 
-    // Each whole second's label is made once per length text, so the frame loop makes no strings.
+    // Each whole second's label is made once per length text and kept for the run (a playlist has
+    // few lengths), so neither the frame loop nor a track change makes strings.
+    static readonly Dictionary<string, string?[]> LabelsByLength = new(StringComparer.Ordinal);
     string?[] _labels = Array.Empty<string?>();
     string? _labelsFor;
 
@@ -29,19 +31,24 @@ public sealed class MusicTime : Behaviour
         if (!(time > 0f)) time = 0f;
         if (time >= 24 * 3600f) return CommonUtil.TimeToString(time) + " / " + totalTime;
         int second = (int)time;
-        if (second >= _labels.Length) Array.Resize(ref _labels, Math.Max(second + 1, Math.Max(64, _labels.Length * 2)));
+        if (second >= _labels.Length) return CommonUtil.TimeToString(time) + " / " + totalTime;
         return _labels[second] ??= CommonUtil.TimeToString(time) + " / " + totalTime;
     }
 
     /// <summary>A new length: every second's label up to it is made now, when the track is set up.</summary>
     void Prepare(string totalTime)
     {
-        if (_labels.Length > 0) Array.Clear(_labels);
         _labelsFor = totalTime;
-        int total = Seconds(totalTime);
-        if (total < 0 || total > 6 * 3600) return;
-        if (_labels.Length <= total) _labels = new string?[total + 1];
-        for (int s = 0; s <= total; s++) _labels[s] = CommonUtil.TimeToString(s) + " / " + totalTime;
+        lock (LabelsByLength)
+        {
+            if (LabelsByLength.TryGetValue(totalTime, out var known)) { _labels = known; return; }
+            int total = Seconds(totalTime);
+            var labels = new string?[Math.Clamp(total + 1, 1, 6 * 3600 + 1)];
+            if (total >= 0 && total <= 6 * 3600)
+                for (int s = 0; s <= total; s++) labels[s] = CommonUtil.TimeToString(s) + " / " + totalTime;
+            _labels = labels;
+            if (LabelsByLength.Count < 256) LabelsByLength[totalTime] = labels;
+        }
     }
 
     /// <summary>Whole seconds of an "mm:ss" text, or -1.</summary>

@@ -104,4 +104,81 @@ public class SpectrumTests : IDisposable
             Assert.Equal(k == 5 || k == n - 5 ? n / 2f : 0f, mag, 2);
         }
     }
+
+    [Theory]
+    [InlineData(64, FFTWindow.Rectangular)]
+    [InlineData(512, FFTWindow.Hanning)]
+    [InlineData(4096, FFTWindow.BlackmanHarris)]
+    public void The_real_input_spectrum_matches_a_direct_transform(int bins, FFTWindow window)
+    {
+        // Odd-looking input: two tones, an offset and noise, so both halves of the packing matter.
+        int n = bins * 2;
+        var rng = new Random(7);
+        var x = new double[n];
+        for (int i = 0; i < n; i++) x[i] = 0.4 * Math.Sin(2 * Math.PI * 37.3 * i / n) + 0.2 * Math.Cos(2 * Math.PI * (bins - 3) * i / n) + 0.05 + 0.1 * (rng.NextDouble() - 0.5);
+        var analyser = new SpectrumAnalyser();
+        var input = analyser.Input(bins);
+        for (int i = 0; i < n; i++) input[i] = (float)x[i];
+        var spectrum = new float[bins];
+        analyser.Compute(spectrum, window);
+
+        double winSum = 0;
+        var w = new double[n];
+        for (int i = 0; i < n; i++) winSum += w[i] = Fft.Window(window, i, n);
+        foreach (int k in new[] { 0, 1, 37, bins / 2, bins - 3, bins - 1 })
+        {
+            double re = 0, im = 0;
+            for (int i = 0; i < n; i++)
+            {
+                double a = -2 * Math.PI * k * (double)i / n;
+                re += x[i] * w[i] * Math.Cos(a);
+                im += x[i] * w[i] * Math.Sin(a);
+            }
+            double expected = Math.Sqrt(re * re + im * im) / winSum;
+            Assert.True(Math.Abs(spectrum[k] - expected) < 1e-4 + 1e-3 * expected, "bin " + k + ": " + spectrum[k] + " against " + expected);
+        }
+    }
+
+    [Fact]
+    public void A_clip_over_part_of_a_buffer_plays_and_reads_only_that_part()
+    {
+        var buffer = new float[1000];
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = i < 200 ? 0.5f : 9f;
+        var clip = AudioClip.Create("part", buffer, 100, 2, 1000);
+        Assert.Equal(100, clip.samples);
+        Assert.Equal(0.1f, clip.length, 4);
+        var read = new float[300];
+        Assert.True(clip.GetData(read, 50));
+        Assert.All(read, v => Assert.Equal(0.5f, v)); // wraps inside the 100 frames, never into the rest
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("too long", buffer, 501, 2, 1000));
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.75f, false)]
+    [InlineData(1.5f, true)]
+    [InlineData(2f, true)]
+    public void Output_data_follows_the_clip_at_its_pitch(float pitch, bool loop)
+    {
+        // A ramp: linear blending between frames gives back the position exactly.
+        const int frames = 44100 / 4;
+        var ramp = new float[frames];
+        for (int i = 0; i < frames; i++) ramp[i] = i / (float)frames;
+        var host = Host();
+        var s = Source(AudioClip.Create("ramp", ramp, 1, 44100));
+        s.pitch = pitch;
+        s.loop = loop;
+        s.Play();
+        host.Step(9);
+        var output = new float[4096];
+        AudioListener.GetOutputData(output, 0);
+        double time = s.time;
+        for (int j = 0; j < output.Length; j += 7)
+        {
+            double f = time * 44100 - (output.Length - 1 - j) * (double)pitch;
+            if (loop) f = (f % frames + frames) % frames;
+            if (f < 0 || f > frames - 1) continue;
+            Assert.Equal(f / frames, output[j], 3);
+        }
+    }
 }

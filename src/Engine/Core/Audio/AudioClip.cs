@@ -47,6 +47,20 @@ public sealed class AudioClip
         return new AudioClip(name, channels, frequency, interleaved.Length / channels, AudioType.UNKNOWN) { Data = interleaved };
     }
 
+    /// <summary>
+    /// A clip over the first <paramref name="frames"/> frames of <paramref name="buffer"/> (not copied), so
+    /// one large buffer can hold clips of different lengths in turn. The buffer must not change while
+    /// the clip is played.
+    /// </summary>
+    public static AudioClip Create(string name, float[] buffer, int frames, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (channels < 1 || channels > WavReader.MaxChannels) throw new ArgumentOutOfRangeException(nameof(channels), "channels must be 1 to " + WavReader.MaxChannels);
+        if (frequency < 1 || frequency > WavReader.MaxFrequency) throw new ArgumentOutOfRangeException(nameof(frequency), "frequency must be 1 to " + WavReader.MaxFrequency);
+        if (frames < 0 || (long)frames * channels > buffer.Length) throw new ArgumentOutOfRangeException(nameof(frames), "the buffer holds fewer frames");
+        return new AudioClip(name, channels, frequency, frames, AudioType.UNKNOWN) { Data = buffer };
+    }
+
     /// <summary>Parses a WAV file; throws <see cref="InvalidDataException"/> when it is malformed or unsupported.</summary>
     public static AudioClip FromWav(string name, byte[] bytes)
     {
@@ -110,12 +124,13 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(data);
         if (Data == null && Encoded != null) AudioSystem.Backend.TryDecode(this);
         var src = Data;
-        if (src == null || src.Length == 0) return false;
-        int start = (int)((long)Math.Max(0, offsetSamples) * channels % src.Length);
+        int total = samples * channels;
+        if (src == null || total == 0) return false;
+        int start = (int)((long)Math.Max(0, offsetSamples) * channels % total);
         int written = 0;
         while (written < data.Length)
         {
-            int n = Math.Min(data.Length - written, src.Length - start);
+            int n = Math.Min(data.Length - written, total - start);
             Array.Copy(src, start, data, written, n);
             written += n;
             start = 0;

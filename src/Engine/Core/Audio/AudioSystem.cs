@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kestrel.Engine;
 
@@ -439,26 +441,84 @@ public sealed class AudioSystem : IEngineSystem
 
     static void MixVoice(float[] buffer, AudioClip clip, double time, float pitch, bool loop, float gain, int channel, int rate)
     {
-        if (gain <= 0f || !clip.isDecoded || clip.samples == 0) return;
+        var data = clip.Data;
+        int frames = clip.samples, chs = clip.channels;
+        if (gain <= 0f || data == null || frames == 0) return;
+        int c = channel < chs ? channel : chs - 1;
         int m = buffer.Length;
-        double step = pitch / (double)rate;
-        double len = clip.length;
-        double freq = clip.frequency;
-        for (int j = 0; j < m; j++)
+        // Clip frames per output sample, and the clip position of the oldest output sample.
+        double step = Math.Max(0.0, pitch * (double)clip.frequency / rate);
+        double f = time * clip.frequency - (m - 1) * step;
+        double len = frames;
+        int j = 0;
+        if (loop)
         {
-            double t = time - (m - 1 - j) * step;
-            if (t < 0)
+            f %= len;
+            if (f < 0) f += len;
+        }
+        else if (f < 0)
+        {
+            if (step <= 0) return;
+            j = (int)Math.Ceiling(-f / step);
+            if (j >= m) return;
+            f += j * step;
+        }
+        int stepInt = (int)step;
+        double stepFrac = step - stepInt;
+        while (j < m)
+        {
+            // A run in which both neighbours of every position lie inside the clip: no checks per sample.
+            double room = frames - 1 - f - step;
+            int run = room < 0 ? 0 : step <= 0 ? m - j : (int)Math.Min(m - j, room / step + 1);
+            if (run > 0)
             {
-                if (!loop) continue;
-                t %= len;
-                if (t < 0) t += len;
+                // Inside the run every index is known to be in range, so it reads without bounds checks.
+                ref float src = ref MemoryMarshal.GetArrayDataReference(data);
+                ref float dst = ref MemoryMarshal.GetArrayDataReference(buffer);
+                int i0 = (int)f;
+                if (stepFrac == 0.0)
+                {
+                    // Whole steps (the usual case: pitch 1 at the output's rate): the blend stays the same.
+                    float frac = (float)(f - i0);
+                    int k = i0 * chs + c;
+                    int stride = stepInt * chs;
+                    for (int e = j + run; j < e; j++, k += stride)
+                    {
+                        float a = Unsafe.Add(ref src, k);
+                        Unsafe.Add(ref dst, j) += gain * (a + (Unsafe.Add(ref src, k + chs) - a) * frac);
+                    }
+                    f = i0 + (double)frac + run * (double)stepInt;
+                }
+                else
+                {
+                    // Position in 32.32 fixed point: whole frames above, the blend below.
+                    const double One = 4294967296.0;
+                    long pos = (long)(f * One), inc = (long)(step * One);
+                    for (int e = j + run; j < e; j++, pos += inc)
+                    {
+                        int k = (int)(pos >> 32) * chs + c;
+                        float frac = (uint)pos * (float)(1.0 / One);
+                        float a = Unsafe.Add(ref src, k);
+                        Unsafe.Add(ref dst, j) += gain * (a + (Unsafe.Add(ref src, k + chs) - a) * frac);
+                    }
+                    f = pos / One;
+                }
+                continue;
             }
-            double f = t * freq;
-            int i0 = (int)f;
-            float frac = (float)(f - i0);
-            float a = clip.Sample(i0, channel);
-            float b = clip.Sample(loop && i0 + 1 >= clip.samples ? 0 : i0 + 1, channel);
-            buffer[j] += gain * (a + (b - a) * frac);
+            // Near the end: wrap (looping) or fall silent.
+            int s0 = (int)f;
+            if (s0 >= frames)
+            {
+                if (!loop) break;
+                f %= len;
+                s0 = Math.Min((int)f, frames - 1);
+            }
+            float fr = (float)(f - s0);
+            float sa = data[s0 * chs + c];
+            float sb = s0 + 1 < frames ? data[(s0 + 1) * chs + c] : loop ? data[c] : 0f;
+            buffer[j] += gain * (sa + (sb - sa) * fr);
+            j++;
+            f += step;
         }
     }
 

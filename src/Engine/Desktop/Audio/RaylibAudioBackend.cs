@@ -7,7 +7,8 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// Voices on the Raylib sound device. Short clips become Sounds (extra voices of the same clip are
-/// aliases sharing its samples); long clips and encoded files become music streams read from
+/// aliases sharing its samples); long clips of samples are fed to audio streams straight from the
+/// clip's own samples, a device buffer at a time; encoded files become music streams read from
 /// native copies of their bytes. The mixed output is captured into a ring for the spectrum.
 /// Only made when the device is ready: aliasing without a device crashes.
 /// </summary>
@@ -16,10 +17,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Clips up to this long play as Sounds; longer ones stream.</summary>
     public const float SoundMaxSeconds = 8f;
 
+    /// <summary>Frames per half of a fed stream's device buffer (93 ms at 44.1 kHz).</summary>
+    public const int StreamFrames = 4096;
+
     sealed class ClipState
     {
         public bool Failed;
         public bool IsMusic;
+        // Fed from the clip's samples (long clips of samples): no copy of the clip is made.
+        public bool IsFed;
+        public int FedStreams;
         public Sound Base;
         public bool BaseInUse;
         public readonly Stack<Sound> FreeAliases = new();
@@ -33,7 +40,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         // Thrown away by the game: forgotten once no voice uses it.
         public AudioClip? Owner;
         public bool Released;
-        public bool InUse => Streams > 0 || BaseInUse || FreeAliases.Count < AllAliases.Count;
+        public bool InUse => Streams > 0 || FedStreams > 0 || BaseInUse || FreeAliases.Count < AllAliases.Count;
     }
 
     struct Voice
@@ -44,6 +51,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool IsAlias;
         public Sound Sound;
         public Music Music;
+        public bool IsFed;
+        public AudioStream Stream;
+        public AudioClip? Clip;
+        public int Cursor;
+        public bool Loop, Paused;
     }
 
     readonly Dictionary<AudioClip, ClipState> _clips = new(ReferenceEqualityComparer.Instance);
@@ -51,6 +63,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     readonly Stack<int> _freeVoices = new();
     int _voiceCount;
     bool _disposed;
+    // Holds a device buffer's worth of samples when a fed stream wraps or ends inside it.
+    float[] _feedScratch = new float[StreamFrames * 2];
 
     public RaylibAudioBackend()
     {
@@ -75,12 +89,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             else if (clip.Data != null)
             {
-                if (clip.length > SoundMaxSeconds)
-                {
-                    st.IsMusic = true;
-                    st.FileType = ".wav";
-                    st.FileBytes = WavReader.Write16(clip.Data, clip.channels, clip.frequency);
-                }
+                if (clip.length > SoundMaxSeconds) st.IsFed = true;
                 else LoadSampleSound(clip, st);
             }
             else st.Failed = true;
@@ -173,8 +182,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_disposed) return -1;
         var st = StateOf(clip);
         if (st == null) return -1;
-        var v = new Voice { Used = true, State = st, IsMusic = st.IsMusic };
-        if (st.IsMusic)
+        var v = new Voice { Used = true, State = st, IsMusic = st.IsMusic, IsFed = st.IsFed };
+        if (st.IsFed)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            v.Stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+            if (!Raylib.IsAudioStreamValid(v.Stream)) return -1;
+            v.Clip = clip;
+            v.Loop = p.Loop;
+            st.FedStreams++;
+        }
+        else if (st.IsMusic)
         {
             if (!OpenStream(st, ref v.Music)) return -1;
             v.Music.Looping = p.Loop;
@@ -235,7 +254,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        if (v.IsMusic)
+        if (v.IsFed) StartFed(ref v, time);
+        else if (v.IsMusic)
         {
             Raylib.PlayMusicStream(v.Music);
             if (time > 0f) Raylib.SeekMusicStream(v.Music, time);
@@ -247,21 +267,24 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        if (v.IsMusic) Raylib.PauseMusicStream(v.Music); else Raylib.PauseSound(v.Sound);
+        if (v.IsFed) { v.Paused = true; Raylib.PauseAudioStream(v.Stream); }
+        else if (v.IsMusic) Raylib.PauseMusicStream(v.Music); else Raylib.PauseSound(v.Sound);
     }
 
     public void Resume(int voice)
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        if (v.IsMusic) Raylib.ResumeMusicStream(v.Music); else Raylib.ResumeSound(v.Sound);
+        if (v.IsFed) { v.Paused = false; Raylib.ResumeAudioStream(v.Stream); }
+        else if (v.IsMusic) Raylib.ResumeMusicStream(v.Music); else Raylib.ResumeSound(v.Sound);
     }
 
     public void Seek(int voice, float time)
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        if (v.IsMusic) Raylib.SeekMusicStream(v.Music, Math.Max(0f, time));
+        if (v.IsFed) StartFed(ref v, time);
+        else if (v.IsMusic) Raylib.SeekMusicStream(v.Music, Math.Max(0f, time));
         else if (time <= 0.01f && Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound); // back to the start
     }
 
@@ -269,7 +292,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
-        if (!v.IsMusic) Raylib.PlaySound(v.Sound); // streams loop by themselves
+        if (!v.IsMusic && !v.IsFed) Raylib.PlaySound(v.Sound); // streams loop by themselves
     }
 
     public void Set(int voice, in VoiceParams p)
@@ -281,7 +304,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         pitch = Math.Max(pitch, 0.01f);
         // Raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
         float pan = 0.5f - Math.Clamp(p.Pan, -1f, 1f) * 0.5f;
-        if (v.IsMusic)
+        if (v.IsFed)
+        {
+            v.Loop = p.Loop;
+            Raylib.SetAudioStreamVolume(v.Stream, gain);
+            Raylib.SetAudioStreamPitch(v.Stream, pitch);
+            Raylib.SetAudioStreamPan(v.Stream, pan);
+        }
+        else if (v.IsMusic)
         {
             v.Music.Looping = p.Loop;
             Raylib.SetMusicVolume(v.Music, gain);
@@ -301,7 +331,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Valid(voice)) return;
         ref var v = ref _voices[voice];
         var st = v.State;
-        if (v.IsMusic)
+        if (v.IsFed)
+        {
+            Raylib.StopAudioStream(v.Stream);
+            Raylib.UnloadAudioStream(v.Stream);
+            st.FedStreams--;
+        }
+        else if (v.IsMusic)
         {
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
@@ -325,7 +361,61 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         for (int i = 0; i < _voiceCount; i++)
         {
             ref var v = ref _voices[i];
-            if (v.Used && v.IsMusic) Raylib.UpdateMusicStream(v.Music);
+            if (!v.Used) continue;
+            if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
+            else if (v.IsFed && !v.Paused) Feed(ref v);
+        }
+    }
+
+    /// <summary>Starts (or restarts after a seek) a fed stream at a time: both device buffers are filled first.</summary>
+    void StartFed(ref Voice v, float time)
+    {
+        var clip = v.Clip!;
+        Raylib.StopAudioStream(v.Stream);
+        v.Cursor = (int)Math.Clamp((double)Math.Max(0f, time) * clip.frequency, 0, clip.samples);
+        Feed(ref v);
+        Raylib.PlayAudioStream(v.Stream);
+        if (v.Paused) Raylib.PauseAudioStream(v.Stream);
+    }
+
+    /// <summary>
+    /// Hands the device every buffer half it has played: straight from the clip's samples, or through
+    /// the scratch buffer where the clip loops or ends inside it.
+    /// </summary>
+    void Feed(ref Voice v)
+    {
+        var clip = v.Clip!;
+        var data = clip.Data;
+        int frames = clip.samples, ch = clip.channels;
+        if (data == null) return;
+        while (Raylib.IsAudioStreamProcessed(v.Stream))
+        {
+            if (v.Cursor >= frames && v.Loop && frames > 0) v.Cursor %= frames;
+            if (v.Cursor + StreamFrames <= frames)
+            {
+                fixed (float* p = &data[v.Cursor * ch])
+                    Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
+                v.Cursor += StreamFrames;
+                continue;
+            }
+            int need = StreamFrames * ch;
+            if (_feedScratch.Length < need) _feedScratch = new float[need];
+            var dst = _feedScratch.AsSpan(0, need);
+            int written = 0;
+            while (written < StreamFrames)
+            {
+                if (v.Cursor >= frames)
+                {
+                    if (!v.Loop || frames == 0) { dst[(written * ch)..].Clear(); break; }
+                    v.Cursor = 0;
+                }
+                int n = Math.Min(StreamFrames - written, frames - v.Cursor);
+                data.AsSpan(v.Cursor * ch, n * ch).CopyTo(dst[(written * ch)..]);
+                written += n;
+                v.Cursor += n;
+            }
+            fixed (float* p = _feedScratch)
+                Raylib.UpdateAudioStream(v.Stream, p, StreamFrames);
         }
     }
 
