@@ -16,7 +16,7 @@ public static class MusicSoak
     static readonly KeyCode[] Keys =
     {
         KeyCode.Space, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow,
-        KeyCode.M, KeyCode.L, KeyCode.S, KeyCode.Equals, KeyCode.Minus,
+        KeyCode.M, KeyCode.L, KeyCode.S, KeyCode.Equals, KeyCode.Minus, KeyCode.Return, // Return closes an interstitial
     };
 
     public static int Run(string[] args)
