@@ -20,9 +20,6 @@ public class PlaylistBench
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
-        MusicPlayer.instance = null;
-        MusicPlayer.prevURL = -1;
-        PlayList.instance = null;
         GameContent.Setup();
         _host.Start("Music");
         _host.Step(120);
