@@ -5,7 +5,10 @@ using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Content.Mission;
 
-/// <summary>Runs the yard of <see cref="CombatTestScene"/>: the hero fires at the nearest standing figure and blasts go off among the crates.</summary>
+/// <summary>
+/// Runs the yard of <see cref="CombatTestScene"/>: the hero fires at the nearest standing figure, the
+/// figures fire back with the weapons their rows name, and blasts go off among the crates.
+/// </summary>
 public sealed class CombatDemo : Behaviour
 {
     public const float BlastInterval = 3f;
@@ -13,12 +16,16 @@ public sealed class CombatDemo : Behaviour
     Weapon? _weapon;
     float _blastTimer = 1.5f;
     readonly HitData _aim = new();
+    readonly List<(Character holder, Weapon weapon, HitData aim)> _enemies = new();
+    bool _armed;
 
     protected override void Update()
     {
         var hero = Scripts.kestrel;
         if (hero == null) return;
         _weapon ??= NewWeapon(hero);
+        if (!_armed) ArmEnemies();
+        EnemiesFire(hero);
 
         var target = NextTarget();
         bool fire = target != null;
@@ -49,15 +56,51 @@ public sealed class CombatDemo : Behaviour
         return weapon;
     }
 
-    void Aim(Vector3 origin, Vector3 direction)
+    void Aim(Vector3 origin, Vector3 direction) => Aim(_aim, origin, direction);
+
+    static void Aim(HitData aim, Vector3 origin, Vector3 direction)
     {
-        _aim.result = Physics.Raycast(origin, direction, out var hit, 500f, ProjectileManager.projectileLayerMask);
-        if (_aim.result)
+        aim.result = Physics.Raycast(origin, direction, out var hit, 500f, ProjectileManager.projectileLayerMask);
+        if (aim.result)
         {
-            _aim.gameObject = hit.collider.gameObject;
-            _aim.position = hit.point;
-            _aim.direction = hit.normal;
-            _aim.distance = hit.distance;
+            aim.gameObject = hit.collider.gameObject;
+            aim.position = hit.point;
+            aim.direction = hit.normal;
+            aim.distance = hit.distance;
+        }
+    }
+
+    void ArmEnemies()
+    {
+        _armed = true;
+        var holder = CharacterManager.characterHolder;
+        if (!holder.Alive()) return;
+        for (int n = 0; n < holder!.transform.childCount; n++)
+        {
+            var c = holder.transform.GetChild(n).GetComponent<Character>();
+            if (c == null || c is Game.Mission.Combat.Hero.Kestrel) continue;
+            var weapon = new EnemyWeapon();
+            weapon.Initialize(c.characterData, c.gameObject, c.animator);
+            _enemies.Add((c, weapon, new HitData()));
+        }
+    }
+
+    /// <summary>Standing figures shoot at the hero's chest; a fallen one drops his weapon.</summary>
+    void EnemiesFire(Game.Mission.Combat.Hero.Kestrel hero)
+    {
+        var chest = hero.transform.position + new Vector3(0f, 1.3f, 0f);
+        for (int n = _enemies.Count - 1; n >= 0; n--)
+        {
+            var (holder, weapon, aim) = _enemies[n];
+            if (holder.IsDestroyed || holder.characterData.playerDead)
+            {
+                weapon.Destroy();
+                _enemies.RemoveAt(n);
+                continue;
+            }
+            var origin = weapon.bulletOrigin;
+            Aim(aim, origin, chest - origin);
+            weapon.Update(true, aim);
         }
     }
 
