@@ -218,6 +218,34 @@ public sealed class ProjectileTests : IDisposable
         Assert.DoesNotContain(_world.Logs.Lines, l => l.Level != LogLevel.Info);
     }
 
+    /// <summary>A vehicle that keeps the records of the hits it takes.</summary>
+    public sealed class HitLog : Vehicle
+    {
+        public readonly List<ProjectileData> shots = new();
+        public override void Damage(ProjectileData aProjectileData, HitData aHitData) => shots.Add(aProjectileData);
+    }
+
+    [Fact]
+    public void An_instant_rocket_hit_damages_only_the_vehicle_it_hits()
+    {
+        var root = new GameObject("Tank_Prefab") { layer = Layers.NameToLayer("Vehicles") };
+        var log = root.AddComponent<HitLog>();
+        var hull = CombatWorld.Block("Hull", new Vector3(0f, 1f, 0.5f), Vector3.One, root.layer);
+        hull.transform.SetParent(root.transform, true);
+        var bystander = CombatWorld.Spawn("EnemySuit", new Vector3(1.5f, 0f, 0.5f));
+        var hit = new HitData { result = true, gameObject = hull, position = new Vector3(0f, 1f, 0f), distance = 0.5f };
+        ProjectileManager.AddProjectile("RpgRocket", new Vector3(0f, 1f, -0.5f), Vector3.UnitZ, hit);
+        _world.Host.Step(10);
+        var shot = Assert.Single(log.shots);
+        Assert.Equal(60f, shot.damage);
+        // The record says where the shot came from.
+        Assert.Equal(new Vector3(0f, 1f, -0.5f), shot.position);
+        Assert.Equal(0, ExplosionManager.explosionCounter);
+        Assert.Equal(0, AreaDamageManager.areaDamageCounter);
+        Assert.Equal(40f, bystander.characterData.health);
+        Assert.Equal(0, Flying.childCount);
+    }
+
     [Fact]
     public void A_grenade_gets_its_own_component()
     {

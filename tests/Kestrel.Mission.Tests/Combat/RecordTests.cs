@@ -88,6 +88,41 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
+    public void Every_weapon_row_has_its_model_its_effects_and_its_sound()
+    {
+        foreach (var (name, row) in Data.Shared["Weapons"].d)
+        {
+            string prefab = row.d["Prefab"].s;
+            if (prefab != "ModelAvailable") Assert.True(Resources.Load<GameObject>("Prefabs/Weapons/" + prefab + "_Prefab") != null, name + " model");
+            Assert.True(Resources.Load<GameObject>("Prefabs/Effects/" + row.d["MuzzleFlash"].s + "MuzzleFlash_Prefab") != null, name + " flash");
+            string shell = row.d["Shell"].s;
+            if (shell != "None") Assert.True(Resources.Load<GameObject>("Prefabs/Effects/" + shell + "Shell_Prefab") != null, name + " shell");
+            Assert.True(Resources.Load<AudioClip>("Audio/SFX/Weapons/" + row.d["Sound"].s + "_SFX") != null, name + " sound");
+            Assert.True(Data.Shared["Projectiles"].d.ContainsKey(row.d["Projectile"].s), name + " projectile");
+        }
+    }
+
+    [Fact]
+    public void Every_effect_row_has_its_template_and_every_take_of_its_sound()
+    {
+        foreach (var table in new[] { "Impacts", "Explosions" })
+            foreach (var (name, row) in Data.Shared[table].d)
+            {
+                string prefab = row.d["prefab"].s;
+                if (prefab != "None") Assert.True(Resources.Load<GameObject>("Prefabs/Effects/" + prefab + "_Prefab") != null, table + " " + name);
+                string sound = row.d["sound"].s;
+                if (sound == "None") continue;
+                foreach (var take in SoundVariants.Build(sound) ?? new[] { sound })
+                    Assert.True(Resources.Load<AudioClip>("Audio/SFX/Effects/" + take + "_SFX") != null, table + " " + name + " " + take);
+            }
+        foreach (var (name, row) in Data.Shared["Projectiles"].d)
+        {
+            string prefab = row.d["prefab"].s;
+            if (prefab != "None") Assert.True(Resources.Load<GameObject>("Prefabs/Projectiles/" + prefab + "_Prefab") != null, "projectile " + name);
+        }
+    }
+
+    [Fact]
     public void Every_character_row_names_a_weapon_row_and_a_template()
     {
         var weapons = Data.Shared["Weapons"].d;
