@@ -29,6 +29,7 @@ public class CombatBench
     HeadlessHost _host = null!;
     Transform _flying = null!;
     readonly HitData _noHit = new();
+    GameObject _shooter = null!;
     int _shot;
 
     [GlobalSetup]
@@ -59,6 +60,8 @@ public class CombatBench
             CharacterManager.AddCharacter(n % 2 == 0 ? "EnemySuit" : "EnemySoldier", CharacterManager.CONTROLLER.AI, placement);
         }
         _flying = ProjectileManager.projectileHolder!.transform;
+        // Every shot has its shooter, as the weapons' shots do, so each ray also passes over his own colliders.
+        _shooter = CharacterManager.characterHolder!.transform.GetChild(0).gameObject;
         Physics.SyncTransforms();
         _host.Step(30);
         TopUp();
@@ -101,7 +104,7 @@ public class CombatBench
                 origin = new Vector3(-150f + (n % 30) * 10f, 40f + (n % 7) * 2f, -150f + (n / 30 % 10) * 4f);
                 direction = Vector3.UnitZ;
             }
-            ProjectileManager.AddProjectile("DefaultBullet", origin, direction, _noHit);
+            ProjectileManager.AddProjectile("DefaultBullet", origin, direction, _noHit, null, _shooter);
         }
     }
 

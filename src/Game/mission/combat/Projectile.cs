@@ -77,10 +77,13 @@ public class Projectile : Behaviour
     /// <summary>The nearest hit on the ray that is not one of the shooter's own colliders.</summary>
     protected bool CastFlight(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
+        // The plain nearest hit first: only when it is the shooter's own is the ray walked further.
+        if (!Physics.Raycast(origin, direction, out hit, length, layerMask)) return false;
         var sender = projectileData.sender;
-        if (!sender.Alive()) return Physics.Raycast(origin, direction, out hit, length, layerMask);
-        int count = Physics.RaycastNonAlloc(origin, direction, Hits, length, layerMask);
+        if (!sender.Alive()) return true;
         var own = sender!.transform;
+        if (!hit.transform.IsChildOf(own)) return true;
+        int count = Physics.RaycastNonAlloc(origin, direction, Hits, length, layerMask);
         for (int n = 0; n < count; n++)
         {
             if (Hits[n].transform.IsChildOf(own)) continue;
