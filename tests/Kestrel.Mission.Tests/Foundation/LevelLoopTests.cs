@@ -61,6 +61,38 @@ public sealed class LevelLoopTests
         Assert.False(Data.pause);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Resuming_goes_straight_back_to_the_view_before_the_pause(bool followSomeoneOnTheStreet)
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        if (followSomeoneOnTheStreet)
+        {
+            // The hero's view: the follow set close behind someone standing on the street.
+            var walker = new GameObject("Walker");
+            var dummy = GameObject.Find("EndMenuCamera_Dummy")!.transform.position;
+            walker.transform.position = new System.Numerics.Vector3(dummy.X, 0f, dummy.Z + 12f);
+            CameraManager.UpdateSettings("Kestrel", walker);
+        }
+        world.Host.StepSeconds(2f);
+        var camera = CameraManager.activeCamera!.transform;
+        var (at, facing) = (camera.position, camera.forward);
+
+        Scripts.levelScript!.PauseGame();
+        world.Host.StepSeconds(2f);
+        Assert.True(System.Numerics.Vector3.Distance(at, camera.position) > 1f, "the pause view is elsewhere");
+        Scripts.levelScript.UnPauseGame();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            world.Host.Step();
+            float turn = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(facing, camera.forward), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turn < 5f, "frame " + frame + " after resuming, the view is turned by " + turn + " degrees");
+            Assert.True(System.Numerics.Vector3.Distance(at, camera.position) < 0.5f, "frame " + frame + ": the camera is at " + camera.position + ", not back at " + at);
+        }
+    }
+
     [Fact]
     public void A_second_pause_changes_nothing_and_resuming_unfreezes_the_game()
     {

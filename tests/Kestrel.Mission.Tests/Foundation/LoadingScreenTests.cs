@@ -50,6 +50,39 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void The_fill_reaches_the_right_end_of_the_bar_at_full_and_stands_in_proportion_before()
+    {
+        using var world = new MissionWorld();
+        float progress = 0.4f;
+        bool ready = false;
+        SceneStreaming.CanStreamedLevelBeLoaded = i => i != LoaderScript.GameSceneIndex || ready;
+        SceneStreaming.GetStreamProgressForLevel = name => name == "Game" ? progress : -1f;
+        world.BootTo("Loading", 10);
+        var loader = Loader();
+        var fill = loader.loadingBarFillTransform!.gameObject.GetComponent<RectTransform>()!;
+        var track = loader.loadingBarFillTransform.parent!.gameObject.GetComponent<RectTransform>()!;
+        world.Host.StepSeconds(3f);
+
+        var (trackLeft, trackRight) = Span(track);
+        var (fillLeft, fillRight) = Span(fill);
+        float inset = fillLeft - trackLeft;
+        Assert.InRange(inset, 0f, 8f);                                 // inside the track's frame
+        Assert.Equal(fillLeft + 0.4f * (trackRight - trackLeft - 2f * inset), fillRight, 1);
+
+        ready = true;
+        world.Host.Step();
+        (fillLeft, fillRight) = Span(fill);
+        Assert.Equal(trackRight - inset, fillRight, 1);                // as far from the right end as from the left
+    }
+
+    static (float left, float right) Span(RectTransform rt)
+    {
+        var c = new System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return (c[0].X, c[2].X);
+    }
+
+    [Fact]
     public void The_bar_follows_the_stream_progress_until_scene_three_can_be_loaded()
     {
         using var world = new MissionWorld();

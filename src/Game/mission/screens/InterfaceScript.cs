@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 
@@ -35,6 +36,11 @@ public sealed class InterfaceScript : Behaviour
 
     bool _switchedOff;
     Action? _settingsRefresh;
+    // The game camera's view when the pause began: resuming goes straight back to it, instead of
+    // gliding from the pause view, which swings the view down through the street on the way.
+    Vector3 _pausedAt;
+    Quaternion _pausedFacing;
+    bool _hasPausedView;
 
     protected override void Awake()
     {
@@ -164,6 +170,9 @@ public sealed class InterfaceScript : Behaviour
         if (resume != null) EventSystem.current?.SetSelectedGameObject(resume);
         previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
         previousCameraGameObject = CameraManager.GetSetting("target") is Transform t && t.Alive() ? t.gameObject : null;
+        var camera = CameraManager.activeCamera;
+        _hasPausedView = camera.Alive();
+        if (_hasPausedView) (_pausedAt, _pausedFacing) = (camera!.transform.position, camera.transform.rotation);
         CameraManager.UpdateSettings("Pause", previousCameraGameObject);
     }
 
@@ -176,6 +185,9 @@ public sealed class InterfaceScript : Behaviour
         audio?.PlaySFX("Interface/UnPause");
         SetActive(gamePanel, true);
         if (previousCameraSetting.Length > 0) CameraManager.UpdateSettings(previousCameraSetting, previousCameraGameObject);
+        var camera = CameraManager.activeCamera;
+        if (_hasPausedView && camera.Alive()) camera!.transform.SetPositionAndRotation(_pausedAt, _pausedFacing);
+        _hasPausedView = false;
     }
 
     /// <summary>Back to the menu: the scene reloads in menu mode.</summary>
