@@ -13,7 +13,7 @@ namespace Kestrel.Bench;
 /// (within 1.5x from 25 to 800), 200 movers under 1 ms a frame, no allocation.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)] // a couple of minutes for all four sizes
 public class PlatformerMoverBench
 {
     [Params(25, 100, 200, 800)]
@@ -76,8 +76,9 @@ public class PlatformerMoverBench
     }
 }
 
-/// <summary>One frame of level 1 with the hero running right (jumping now and then) and the camera following.</summary>
+/// <summary>One frame of level 1 with the hero running right (jumping now and then) and the camera following. Goal: 0 bytes.</summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)]
 public class PlatformerLevelFrameBench
 {
     HeadlessHost _host = null!;

@@ -31,7 +31,10 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             GameLoop.BeginInput();
-            PendingInput?.Invoke(Engine.Input.State);
+            var state = Engine.Input.State;
+            foreach (var (key, down) in _pendingKeys) state.SetKey(key, down);
+            _pendingKeys.Clear();
+            PendingInput?.Invoke(state);
             PendingInput = null;
             GameLoop.Tick(Delta);
             GameLoop.EndFrame();
@@ -53,9 +56,11 @@ public sealed class HeadlessHost
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Delta));
 
     Action<InputState>? PendingInput;
+    // Keys go in a reused list, so frames measured for allocation can press and release them.
+    readonly List<(KeyCode, bool)> _pendingKeys = new();
 
-    public void Press(KeyCode k) => PendingInput += s => s.SetKey(k, true);
-    public void Release(KeyCode k) => PendingInput += s => s.SetKey(k, false);
+    public void Press(KeyCode k) => _pendingKeys.Add((k, true));
+    public void Release(KeyCode k) => _pendingKeys.Add((k, false));
 
     /// <summary>Down for one frame, up the next.</summary>
     public void Tap(KeyCode k) { Press(k); Step(); Release(k); Step(); }

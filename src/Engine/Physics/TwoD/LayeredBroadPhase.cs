@@ -134,9 +134,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         if (displacement.X == 0f && displacement.Y == 0f)
         {
             // A shape moved by its transform comes without a displacement: a small step is taken as its walk
-            // going on, so the tree's box stretches ahead of it and is rebuilt less often.
+            // going on, so the tree's box stretches a few steps ahead of it and is rebuilt less often.
             var step = centre - _centre[proxyId];
-            if (MathF.Abs(step.X) < MaxPredictedStep && MathF.Abs(step.Y) < MaxPredictedStep) displacement = step;
+            if (MathF.Abs(step.X) < MaxPredictedStep && MathF.Abs(step.Y) < MaxPredictedStep) displacement = 2f * step;
         }
         _centre[proxyId] = centre;
         if (_trees[t]!.MoveProxy(_node[proxyId], ref aabb, displacement)) BufferMove(proxyId);
