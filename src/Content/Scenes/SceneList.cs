@@ -10,17 +10,25 @@ public static class SceneList
 {
     public static void Register()
     {
-        SceneManager.Register("Menu", HubScene.Build);           // 0
-        SceneManager.Register("StartUp", Mission.StartUpScene.Build); // 1
-        SceneManager.Register("Runner", Empty);                   // 2
-        SceneManager.Register("Game", Mission.GameScene.Build);   // 3
-        SceneManager.Register("Loading", Mission.LoadingScene.Build); // 4
-        SceneManager.Register("Main menu", Platformer.PlatformerStart.Build); // 5
-        SceneManager.Register("Playing", Platformer.PlayingScene.Build); // 6
+        SceneManager.Register("Menu", AtNormalTime(HubScene.Build));           // 0
+        SceneManager.Register("StartUp", AtNormalTime(Mission.StartUpScene.Build)); // 1
+        SceneManager.Register("Runner", Extras.RunnerScene.Build);  // 2
+        SceneManager.Register("Game", AtNormalTime(Mission.GameScene.Build));   // 3
+        SceneManager.Register("Loading", AtNormalTime(Mission.LoadingScene.Build)); // 4
+        SceneManager.Register("Main menu", AtNormalTime(Platformer.PlatformerStart.Build)); // 5
+        SceneManager.Register("Playing", AtNormalTime(Platformer.PlayingScene.Build)); // 6
         SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
         SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
     }
 
-    static void Empty(Scene s) { }
+    /// <summary>
+    /// The music screens run faster (time scale 1.4); the hub, the mission game and the platformer
+    /// start each of their scenes at normal time, whatever came before.
+    /// </summary>
+    static Action<Scene> AtNormalTime(Action<Scene> build) => scene =>
+    {
+        Time.timeScale = 1f;
+        build(scene);
+    };
 }

@@ -16,6 +16,11 @@ public static class MusicActions
     public static readonly InputAction Mute = new InputAction("Mute").Key(KeyCode.M);
     public static readonly InputAction Loop = new InputAction("Loop").Key(KeyCode.L);
     public static readonly InputAction Shuffle = new InputAction("Shuffle").Key(KeyCode.S);
+    // The lane runner.
+    public static readonly InputAction LaneLeft = new InputAction("LaneLeft").Key(KeyCode.A);
+    public static readonly InputAction LaneRight = new InputAction("LaneRight").Key(KeyCode.D);
+    public static readonly InputAction LaneMiddle = new InputAction("LaneMiddle").Key(KeyCode.S);
+    public static readonly InputAction Jump = new InputAction("Jump").Key(KeyCode.Space);
     /// <summary>The mouse wheel, in notches (up positive).</summary>
     public static readonly InputAction Scroll = new InputAction("Scroll").Axis("Mouse ScrollWheel");
 }
