@@ -55,12 +55,13 @@ internal static class RunnerFigure
         return figure;
     }
 
-    static AnimatorController? _controller;
+    static readonly Lazy<AnimatorController> Made = new(MakeController);
 
     /// <summary>The runner's states; the triggers and the bool are the ones <see cref="PlayerMovement"/> and <see cref="Obsticle"/> set.</summary>
-    public static AnimatorController Controller()
+    public static AnimatorController Controller() => Made.Value;
+
+    static AnimatorController MakeController()
     {
-        if (_controller != null) return _controller;
         var c = new AnimatorController("Runner");
         c.AddTrigger(PlayerMovement.JumpUp);
         c.AddTrigger(PlayerMovement.FallDown);
@@ -76,7 +77,7 @@ internal static class RunnerFigure
         down.AddTransition(run).When(PlayerMovement.Run);
         c.AddAnyStateTransition(knocked).When(PlayerMovement.Fall);
         knocked.AddTransition(run).When(PlayerMovement.Fall, AnimatorConditionMode.IfNot);
-        return _controller = c;
+        return c;
     }
 
     static AnimationClip RunClip()
