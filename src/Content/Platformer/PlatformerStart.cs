@@ -1,26 +1,65 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Content.Platformer;
 
 /// <summary>
-/// The platformer's "Main menu", a plain level select: it picks an open level (left and right)
-/// and starts it with Enter or Jump through "Playing"; Escape goes back to the app's hub.
+/// The platformer's "Main menu", a plain level select: one tile per level, open ones with their
+/// number (the newest marked new, the ones below it done), locked ones dimmed with a lock. Left and
+/// right or the mouse pick an open level, Enter, Jump or a click start it through "Playing";
+/// Escape or the Back button go back to the app's hub. The menu music plays while it is up.
 /// </summary>
 public static class PlatformerStart
 {
+    public static readonly Vector2 TileSize = new(150f, 150f);
+    const float TileGap = 24f;
+
     public static void Build(Scene scene)
     {
         PlayingScene.EnsureRunObjects();
         Kit.BackdropCamera("Main Camera", new Color(0.36f, 0.62f, 0.95f, 1f)).gameObject.tag = "MainCamera";
+        UI.CreateEventSystem();
+
+        var soundGo = new GameObject("SoundManager");
+        var sm = soundGo.AddComponent<SoundManager2>();
+        sm.soundClick = PlatformerSounds.Sfx("ButtonClick");
+        sm.musicsMenu = PlatformerSounds.Music("Menu");
 
         var canvas = Kit.Canvas("Canvas");
-        var card = Kit.Panel(canvas, "Level Select", new Vector2(640f, 340f)).At(Anchor.Centre, 0f, -20f);
+        int levels = PlayingScene.ShippedLevels;
+        float rowWidth = levels * TileSize.X + (levels - 1) * TileGap;
+        var card = Kit.Panel(canvas, "Level Select", new Vector2(MathF.Max(640f, rowWidth + 2f * KitStyle.Padding), 400f)).At(Anchor.Centre, 0f, -20f);
         Kit.Title(card, "PLATFORMER");
-        var level = Kit.Choice(card, "Level", "", new Vector2(300f, 72f)).At(Anchor.Centre, 0f, -14f);
-        Kit.Label(card, "Hint", "Left / Right: choose    Enter: play    Esc: back", TextStyle.Label).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 40f, KitStyle.Padding);
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
-        picker.label = level.Caption();
+        picker.tiles = new Button[levels];
+        for (int i = 0; i < levels; i++)
+        {
+            float x = -rowWidth * 0.5f + TileSize.X * 0.5f + i * (TileSize.X + TileGap);
+            picker.tiles[i] = Tile(card, i + 1, x);
+        }
+        Kit.Label(card, "Hint", "Left / Right or the mouse: choose    Enter: play    Esc: back", TextStyle.Label).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 40f, KitStyle.Padding);
+
+        var back = Kit.Button(canvas, "Back", "Back", ButtonLook.Normal, KitStyle.SmallButtonSize).WithoutFocus().At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding);
+        back.onClick.AddPersistentListener(picker.Back);
+    }
+
+    /// <summary>A level's tile: its number, a mark for new or done, and a lock drawn over it while it is locked.</summary>
+    static Button Tile(Component card, int level, float x)
+    {
+        string number = level.ToString(CultureInfo.InvariantCulture);
+        var tile = Kit.Button(card, "Level " + number, number, ButtonLook.Normal, TileSize).WithoutFocus().At(Anchor.Centre, x, -8f);
+        var caption = tile.Caption();
+        caption.fontSize = KitStyle.FontSize(TextStyle.Title);
+        caption.rectTransform.offsetMin = new Vector2(0f, 30f);
+        Kit.Label(tile, "Mark", "", TextStyle.Small).Row(0f, 14f, 26f);
+
+        var lockMark = Kit.Group(tile, "Lock").At(Anchor.Centre, 0f, 14f, 48f, 60f);
+        Kit.Image(lockMark, "Shackle", KitShapes.Ring(15, 6f), KitStyle.TextDim).At(Anchor.Top, 0f, 0f, 30f, 34f);
+        Kit.Image(lockMark, "Body", KitShapes.Rounded(6), KitStyle.TextDim).At(Anchor.Bottom, 0f, 0f, 44f, 36f);
+        lockMark.gameObject.SetActive(false);
+        return tile;
     }
 }
