@@ -14,7 +14,7 @@ namespace Kestrel.Content.Platformer;
 /// </summary>
 public static class PlatformerStart
 {
-    public static readonly Vector2 TileSize = new(150f, 150f);
+    public static readonly Vector2 TileSize = new(128f, 128f);
     const float TileGap = 24f;
 
     public static void Build(Scene scene)
@@ -31,7 +31,7 @@ public static class PlatformerStart
         var canvas = Kit.Canvas("Canvas");
         int levels = PlayingScene.ShippedLevels;
         float rowWidth = levels * TileSize.X + (levels - 1) * TileGap;
-        var card = Kit.Panel(canvas, "Level Select", new Vector2(MathF.Max(640f, rowWidth + 2f * KitStyle.Padding), 400f)).At(Anchor.Centre, 0f, -20f);
+        var card = Kit.Panel(canvas, "Level Select", new Vector2(MathF.Max(640f, rowWidth + 2f * KitStyle.Padding), 340f)).At(Anchor.Centre, 0f, -20f);
         Kit.Title(card, "PLATFORMER");
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
         picker.tiles = new Button[levels];
@@ -50,15 +50,15 @@ public static class PlatformerStart
     static Button Tile(Component card, int level, float x)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        var tile = Kit.Button(card, "Level " + number, number, ButtonLook.Normal, TileSize).WithoutFocus().At(Anchor.Centre, x, -8f);
+        var tile = Kit.Button(card, "Level " + number, number, ButtonLook.Normal, TileSize).WithoutFocus().At(Anchor.Centre, x, -22f);
         var caption = tile.Caption();
         caption.fontSize = KitStyle.FontSize(TextStyle.Title);
-        caption.rectTransform.offsetMin = new Vector2(0f, 30f);
-        Kit.Label(tile, "Mark", "", TextStyle.Small).Row(0f, 14f, 26f);
+        caption.rectTransform.offsetMin = new Vector2(0f, 28f);
+        Kit.Label(tile, "Mark", "", TextStyle.Small).Row(0f, 10f, 26f);
 
-        var lockMark = Kit.Group(tile, "Lock").At(Anchor.Centre, 0f, 14f, 48f, 60f);
-        Kit.Image(lockMark, "Shackle", KitShapes.Ring(15, 6f), KitStyle.TextDim).At(Anchor.Top, 0f, 0f, 30f, 34f);
-        Kit.Image(lockMark, "Body", KitShapes.Rounded(6), KitStyle.TextDim).At(Anchor.Bottom, 0f, 0f, 44f, 36f);
+        var lockMark = Kit.Group(tile, "Lock").At(Anchor.Centre, 0f, 12f, 44f, 54f);
+        Kit.Image(lockMark, "Shackle", KitShapes.Ring(14, 6f), KitStyle.TextDim).At(Anchor.Top, 0f, 0f, 28f, 32f);
+        Kit.Image(lockMark, "Body", KitShapes.Rounded(6), KitStyle.TextDim).At(Anchor.Bottom, 0f, 0f, 40f, 32f);
         lockMark.gameObject.SetActive(false);
         return tile;
     }
