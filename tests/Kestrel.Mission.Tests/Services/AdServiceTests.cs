@@ -435,6 +435,21 @@ public sealed class StandInAdTests : IDisposable
         Assert.False(_screen.videoShown);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.JoystickButton1)]
+    public void Escape_or_a_gamepad_button_ends_the_video_as_Skipped(KeyCode key)
+    {
+        var results = new List<ShowResult>();
+        Assert.True(_screen.ShowVideo("test", results.Add));
+        _world.Host.Step();
+        _world.Host.Tap(KeyCode.Return);              // Enter does not throw a reward away
+        Assert.True(_screen.videoShown);
+        _world.Host.Tap(key);
+        Assert.Equal(new[] { ShowResult.Skipped }, results);
+        Assert.False(GameLoop.isSuspended);
+    }
+
     [Fact]
     public void The_second_network_is_ready_a_moment_after_it_starts()
     {

@@ -8,9 +8,10 @@ namespace Kestrel.Game.Mission.Foundation.Ads;
 /// banner strip at the top, a full-screen interstitial card with its remaining time, a rewarded
 /// video with a countdown and a skip box) and serves both network interfaces. While a full-screen ad
 /// is up the app is held still behind it, as a phone holds an app behind a real ad. The card closes
-/// when its time is up or at once on a click, Enter, Escape or a gamepad button (pressed and released
-/// while it is up, so the game behind never sees that press). Ads "load" after a short delay, so a
-/// second request right after a show finds nothing.
+/// when its time is up or at once on a click, Enter, Escape or a gamepad button; the video ends early,
+/// without its reward, on its skip box, Escape or a gamepad button. Each counts when pressed and
+/// released while the ad is up, so the game behind never sees that press. Ads "load" after a short
+/// delay, so a second request right after a show finds nothing.
 /// </summary>
 public sealed class StandInAdScreen : Behaviour, IAppSuspender
 {
@@ -24,9 +25,10 @@ public sealed class StandInAdScreen : Behaviour, IAppSuspender
     /// <summary>How long a card stays up when nobody closes it (the ad settings' "InterstitialSeconds").</summary>
     public float interstitialSeconds = DefaultInterstitialSeconds;
 
-    // What closes a card: each counts when it went down and up again while the card was up.
-    static readonly KeyCode[] CloseKeys = BuildCloseKeys();
-    readonly bool[] _downWhileUp = new bool[CloseKeys.Length];
+    // Each way of closing counts when it went down and up again while the ad was up.
+    readonly InputAction[] _closers = { AdActions.CloseCard, AdActions.SkipVideo, AdActions.Click };
+    readonly bool[] _downWhileUp = new bool[3];
+    const int CloseCard = 0, SkipVideo = 1, Click = 2;
 
     Canvas? _canvas;
     GameObject? _banner, _card, _video;
@@ -57,13 +59,6 @@ public sealed class StandInAdScreen : Behaviour, IAppSuspender
     }
 
     protected override void Awake() => Build();
-
-    static KeyCode[] BuildCloseKeys()
-    {
-        var keys = new List<KeyCode> { KeyCode.Mouse0, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Escape };
-        for (var k = KeyCode.JoystickButton0; k <= KeyCode.JoystickButton15; k++) keys.Add(k);
-        return keys.ToArray();
-    }
 
     void Build()
     {
@@ -230,13 +225,12 @@ public sealed class StandInAdScreen : Behaviour, IAppSuspender
     /// <summary>The held frames: only the ads count down and read the input.</summary>
     public void SuspendedFrame(float realDelta)
     {
+        bool closeCard = Released(CloseCard), skipVideo = Released(SkipVideo), click = Released(Click);
         if (_videoLeft >= 0f)
         {
-            if (Released(0) && _skip != null
-                && RectTransformUtility.RectangleContainsScreenPoint(_skip, new Vector2(Input.mousePosition.X, Input.mousePosition.Y)))
-            {
-                EndVideo(ShowResult.Skipped);
-            }
+            bool onSkip = click && _skip != null
+                && RectTransformUtility.RectangleContainsScreenPoint(_skip, new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+            if (onSkip || skipVideo) EndVideo(ShowResult.Skipped);
             else
             {
                 _videoLeft -= realDelta;
@@ -246,20 +240,18 @@ public sealed class StandInAdScreen : Behaviour, IAppSuspender
         else if (_cardLeft >= 0f)
         {
             _cardLeft -= realDelta;
-            bool closed = false;
-            for (int i = 0; i < CloseKeys.Length; i++) closed |= Released(i);
-            if (_cardLeft <= 0f || closed) CloseInterstitial();
+            if (_cardLeft <= 0f || closeCard) CloseInterstitial();
         }
         else LetGoWhenClear();
         UpdateCountdowns();
     }
 
-    /// <summary>Whether close key <paramref name="i"/> went up now after going down while the ad was up.</summary>
+    /// <summary>Whether that way of closing went up now after going down while the ad was up.</summary>
     bool Released(int i)
     {
-        var k = CloseKeys[i];
-        if (Input.GetKeyDown(k)) _downWhileUp[i] = true;
-        if (!Input.GetKeyUp(k) || !_downWhileUp[i]) return false;
+        var action = _closers[i];
+        if (action.pressed) _downWhileUp[i] = true;
+        if (!action.released || !_downWhileUp[i]) return false;
         _downWhileUp[i] = false;
         return true;
     }
