@@ -9,8 +9,9 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// Boxes moved through the ray-fan mover per frame in level 1, like its enemies: walking to and fro on the
-/// ground, falling, landing, climbing the slopes and meeting walls. Goals: the cost per mover stays flat
-/// (within 1.5x from 25 to 800), 200 movers under 1 ms a frame, no allocation.
+/// ground, turning at walls and ledges, jumping now and then, climbing the slopes; one that falls into a pit
+/// starts again where it was made. Goals: the cost per mover stays flat (within 1.5x from 25 to 800),
+/// 200 movers under 1 ms a frame, no allocation.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)] // a couple of minutes for all four sizes
@@ -22,6 +23,7 @@ public class PlatformerMoverBench
     HeadlessHost _host = null!;
     Controller2D[] _movers = null!;
     Vector3[] _velocity = null!;
+    Vector3[] _spawn = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -37,10 +39,11 @@ public class PlatformerMoverBench
         var rng = new Rng(3);
         _movers = new Controller2D[Movers];
         _velocity = new Vector3[Movers];
+        _spawn = new Vector3[Movers];
         for (int i = 0; i < Movers; i++)
         {
             var go = new GameObject("Box " + i) { layer = PlatformerLayers.Units };
-            go.transform.position = new Vector3(rng.Range(-8f, 100f), rng.Range(2f, 10f), 0f);
+            go.transform.position = _spawn[i] = new Vector3(rng.Range(-8f, 100f), rng.Range(2f, 10f), 0f);
             go.AddComponent<BoxCollider2D>().size = new Vector2(0.7f, 1.3f);
             var c = go.AddComponent<Controller2D>();
             c.collisionMask = mask;
@@ -64,7 +67,9 @@ public class PlatformerMoverBench
             ref var col = ref c.collisions;
             if (col.below || col.above) v.Y = 0f;
             if (col.left || col.right) v.X = -v.X;
+            else if (col.below && !c.isGrounedAhead(v.X > 0f)) v.X = -v.X;
             if (col.below && (i + Time.frameCount) % 90 == 0) v.Y = 12f;
+            if (c.transform.position.Y < -10f) { c.transform.position = _spawn[i]; v.Y = 0f; }
         }
     }
 
