@@ -240,7 +240,7 @@ public class GameManagerTests
         Assert.True(r.Gm.hasKey);
         Assert.True(key.got);
         r.Gm.isHasKey = false;
-        Assert.True(key.used);
+        Assert.False(key.got);
     }
 
     [Fact]

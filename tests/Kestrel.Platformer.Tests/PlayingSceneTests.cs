@@ -108,7 +108,8 @@ public class PlayingSceneTests
         Assert.Equal(1, GlobalValue.Attempt);
         // The death shows an interstitial, which holds the level still for its length.
         Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300 + (int)(StandInAdScreen.DefaultInterstitialSeconds * 60f)));
-        Assert.Equal(5, GlobalValue.SaveLives);
+        // A new player starts with the defaults' three lives; the continue spent one.
+        Assert.Equal(2, GlobalValue.SaveLives);
         Assert.InRange(Hero.transform.position.X, -4.5f, -3.5f);
     }
 
@@ -116,6 +117,7 @@ public class PlayingSceneTests
     public void TheContinueOfferDoesNotRunOutBehindTheInterstitialOfTheDeath()
     {
         using var w = new PlatformerTestWorld();
+        GlobalValue.isSetDefaultValue = true; // a returning player: the first-run values are not written again
         GlobalValue.SaveLives = 0;
         GlobalValue.SavedCoins = 1000;
         w.Host.Start("Playing");

@@ -20,6 +20,8 @@ static class RunStateRules
         "Kestrel.Content.Platformer.LevelMapLoader",
         "Kestrel.Content.Platformer.PlatformerArt",
         "Kestrel.Content.Platformer.PlatformerHeroes",
+        "Kestrel.Content.Platformer.PlatformerEffects",
+        "Kestrel.Content.Platformer.PickUpArt",
         "Kestrel.Content.Extras.MusicScreen",
     };
 

@@ -31,4 +31,12 @@ public static class LevelMapLimits
     public const float MaxSeconds = 60f;
     /// <summary>Speeds in units (or percent of zoom) per second.</summary>
     public const float MaxSpeed = 1000f;
+    /// <summary>Counts a pick-up gives (coins, darts, health, lives, god items) and damage a hazard deals.</summary>
+    public const int MaxAmount = 999;
+    /// <summary>The largest speed-boost factor.</summary>
+    public const float MaxSpeedFactor = 5f;
+    /// <summary>Scrolls of one level, numbered 1 to this, each placed once.</summary>
+    public const int ScrollsPerLevel = 3;
+    /// <summary>Most spike pictures in one row of spikes (a longer row stretches them).</summary>
+    public const int MaxSpikePieces = 200;
 }

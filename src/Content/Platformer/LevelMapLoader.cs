@@ -18,7 +18,18 @@ public static class LevelMapLoader
     public const float DefaultCameraSize = 5f;
 
     /// <summary>An object kind of the map: what it is built from and what it may be given.</summary>
-    public sealed record ObjectKind(string Name, Type? Component, string? Tag, Vector2? DefaultSize, Func<Sprite>? Art);
+    public sealed record ObjectKind(string Name, Type? Component, string? Tag, Vector2? DefaultSize, Func<Sprite>? Art, Action<Component>? Preset = null);
+
+    static readonly Vector2 ItemSize = new(0.75f, 0.75f);
+
+    /// <summary>An item of the generic kind: what it gives, its sound and its sparkle.</summary>
+    static Action<Component> Item(ItemType.Type type, string sound) => c =>
+    {
+        var i = (ItemType)c;
+        i.itemType = type;
+        i.sound = PlatformerSounds.Sfx(sound);
+        i.effect = PlatformerEffects.Sparkle();
+    };
 
     public static readonly IReadOnlyDictionary<string, ObjectKind> Kinds = new Dictionary<string, ObjectKind>(StringComparer.Ordinal)
     {
@@ -28,6 +39,36 @@ public static class LevelMapLoader
         ["ZoomZone"] = new("ZoomZone", typeof(ZoomZone), null, null, null),
         ["ChangeGameMusic"] = new("ChangeGameMusic", typeof(ChangeGameMusic), null, null, null),
         ["CameraLookPoint"] = new("CameraLookPoint", typeof(CameraLookPoint), null, null, null),
+        ["Coin"] = new("Coin", typeof(ItemType), PlatformerNames.CoinTag, ItemSize, PickUpArt.Coin, Item(ItemType.Type.coin, "Coin")),
+        ["Dart"] = new("Dart", typeof(ItemType), null, ItemSize, PickUpArt.DartItem, Item(ItemType.Type.dart, "Platformer/Dart")),
+        ["Heart"] = new("Heart", typeof(ItemType), null, ItemSize, PickUpArt.Heart, Item(ItemType.Type.hearth, "Platformer/Heart")),
+        ["TripleDart"] = new("TripleDart", typeof(ItemType), null, ItemSize, PickUpArt.TripleDartItem, Item(ItemType.Type.tripleDart, "Platformer/Dart")),
+        ["Key"] = new("Key", typeof(KeyItem), null, ItemSize, PickUpArt.Key, static c =>
+        {
+            var k = (KeyItem)c;
+            k.sound = PlatformerSounds.Sfx("Platformer/Key");
+            k.effect = PlatformerEffects.Sparkle();
+        }),
+        ["Magnet"] = new("Magnet", typeof(MagnetItem), null, ItemSize, PickUpArt.Magnet, static c =>
+        {
+            var m = (MagnetItem)c;
+            m.sound = PlatformerSounds.Sfx("Platformer/Magnet");
+            m.Effect = PlatformerEffects.Sparkle();
+        }),
+        ["Speed"] = new("Speed", typeof(SpeedItem), null, ItemSize, PickUpArt.Speed, static c =>
+        {
+            var m = (SpeedItem)c;
+            m.sound = PlatformerSounds.Sfx("Platformer/Speed");
+            m.Effect = PlatformerEffects.Sparkle();
+        }),
+        ["God"] = new("God", typeof(GodItemProp), null, ItemSize, PickUpArt.God, static c => ((GodItemProp)c).sound = PlatformerSounds.Sfx("Platformer/God")),
+        ["Scroll"] = new("Scroll", typeof(ScrollItem), null, new Vector2(0.9f, 0.75f), PickUpArt.Scroll, static c =>
+        {
+            var m = (ScrollItem)c;
+            m.sound = PlatformerSounds.Sfx("Platformer/Scroll");
+            m.effect = PlatformerEffects.Sparkle();
+        }),
+        ["Spikes"] = new("Spikes", typeof(SpikeStrip), null, new Vector2(1f, 0.45f), null, static c => ((SpikeStrip)c).sound = PlatformerSounds.Sfx("Platformer/Spikes")),
     };
 
     static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
@@ -68,6 +109,7 @@ public static class LevelMapLoader
         readonly List<MapBlock> _blocks;
         readonly Dictionary<string, (MapBlock Block, GameObject Object)> _named = new(StringComparer.Ordinal);
         readonly List<(MapBlock Block, MapField Field, object Target, FieldInfo Info)> _refs = new();
+        readonly Dictionary<int, int> _scrollIds = new();
         GameObject _root = null!;
         int _count;
 
@@ -218,6 +260,18 @@ public static class LevelMapLoader
             setup.cameraValues = values;
         }
 
+        /// <summary>Refuses a value that is not above 0 or is above the most.</summary>
+        void Above(MapBlock b, string name, float value, float most)
+        {
+            if (!(value > 0f)) throw Fail(LineOf(b, name), name + " must be above 0");
+            if (value > most) throw Fail(LineOf(b, name), name + " must be at most " + most.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        void Volume(MapBlock b, string name, float value)
+        {
+            if (!(value >= 0f && value <= 1f)) throw Fail(LineOf(b, name), name + " must lie within 0 to 1");
+        }
+
         /// <summary>Refuses a value below 0 or above the most.</summary>
         void AtMost(MapBlock b, string name, float value, float most)
         {
@@ -333,6 +387,20 @@ public static class LevelMapLoader
             col.isTrigger = true;
             col.size = size;
             col.offset = new Vector2(0f, size.Y * 0.5f);
+            if (kind.Name == "Spikes")
+            {
+                // One picture a unit of width, so a long row keeps its spikes' shape.
+                int n = Math.Clamp((int)MathF.Round(size.X), 1, LevelMapLimits.MaxSpikePieces);
+                for (int i = 0; i < n; i++)
+                {
+                    var piece = Child(go, "Spike " + (i + 1));
+                    piece.transform.localPosition = new Vector3(-size.X * 0.5f + (i + 0.5f) * size.X / n, 0f, 0f);
+                    var psr = piece.AddComponent<SpriteRenderer>();
+                    psr.sprite = PickUpArt.Spikes();
+                    psr.size = new Vector2(size.X / n, 0.5f);
+                    psr.sortingOrder = 4;
+                }
+            }
             if (kind.Art != null)
             {
                 // Object pictures stand on the object's point (their pivot is at the bottom).
@@ -348,6 +416,7 @@ public static class LevelMapLoader
 
             Component? comp = null;
             if (kind.Component != null) comp = go.AddComponent(kind.Component);
+            if (comp != null) kind.Preset?.Invoke(comp);
             foreach (var f in b.Fields)
             {
                 if (f.Used) continue;
@@ -375,6 +444,39 @@ public static class LevelMapLoader
                 case ZoomZone z:
                     if (!(z.orthographicSize > 0f)) throw Fail(LineOf(b, "orthographicSize"), "orthographicSize must be above 0");
                     AtMost(b, "orthographicSize", z.orthographicSize, LevelMapLimits.MaxCameraSize);
+                    break;
+                case ItemType i:
+                    if (i.amount < 1 || i.amount > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "amount"), "amount must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxAmount));
+                    Volume(b, "soundVol", i.soundVol);
+                    AtMost(b, "timeLiveAfterSpawned", i.timeLiveAfterSpawned, LevelMapLimits.MaxSeconds);
+                    if (MathF.Abs(i.forceSpawn.X) > LevelMapLimits.MaxSpeed || MathF.Abs(i.forceSpawn.Y) > LevelMapLimits.MaxSpeed)
+                        throw Fail(LineOf(b, "forceSpawn"), "forceSpawn must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
+                    break;
+                case MagnetItem m:
+                    Above(b, "timeUse", m.timeUse, LevelMapLimits.MaxSeconds);
+                    Volume(b, "soundVolume", m.soundVolume);
+                    break;
+                case SpeedItem sp:
+                    Above(b, "mulSpeed", sp.mulSpeed, LevelMapLimits.MaxSpeedFactor);
+                    Above(b, "time", sp.time, LevelMapLimits.MaxSeconds);
+                    Volume(b, "soundVolume", sp.soundVolume);
+                    break;
+                case GodItemProp g:
+                    if (g.numberAddIfNoUseImmediately < 0 || g.numberAddIfNoUseImmediately > LevelMapLimits.MaxAmount)
+                        throw Fail(LineOf(b, "numberAddIfNoUseImmediately"), "numberAddIfNoUseImmediately must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxAmount));
+                    break;
+                case ScrollItem sc:
+                    if (sc.ID < 1 || sc.ID > LevelMapLimits.ScrollsPerLevel) throw Fail(LineOf(b, "ID"), "ID must be 1, 2 or 3");
+                    if (_scrollIds.TryGetValue(sc.ID, out int first)) throw Fail(LineOf(b, "ID"), "scroll " + sc.ID + " is placed twice (the first is on line " + first + ")");
+                    _scrollIds[sc.ID] = b.Line;
+                    if (sc.giveLive < 0 || sc.giveLive > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "giveLive"), "giveLive must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxAmount));
+                    if (sc.giveCoin < 0 || sc.giveCoin > LevelMapLimits.MaxNumber) throw Fail(LineOf(b, "giveCoin"), "giveCoin must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxNumber));
+                    break;
+                case SpikeStrip sk:
+                    if (sk.damage < 1 || sk.damage > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "damage"), "damage must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxAmount));
+                    Above(b, "rateDamage", sk.rateDamage, LevelMapLimits.MaxSeconds);
+                    if (MathF.Abs(sk.pushPlayerBack.X) > LevelMapLimits.MaxSpeed || MathF.Abs(sk.pushPlayerBack.Y) > LevelMapLimits.MaxSpeed)
+                        throw Fail(LineOf(b, "pushPlayerBack"), "pushPlayerBack must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
                     break;
                 case CameraLookPoint c:
                     if (!(c.cameraMoveToSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveToSpeed"), "cameraMoveToSpeed must be above 0");

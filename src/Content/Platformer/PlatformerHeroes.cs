@@ -75,7 +75,20 @@ public static class PlatformerHeroes
         p.fb_sound = PlatformerSounds.Sfx("Land");
         p.deadSound = new[] { PlatformerSounds.Sfx("Death") };
         p.hurtSound = new[] { PlatformerSounds.Sfx("Hurt") };
-        p.respawnSound = PlatformerSounds.Sfx("PowerUp");
+        p.respawnSound = PlatformerSounds.Sfx("Platformer/Respawn");
+        p.godSoundKeep = PlatformerSounds.Sfx("Platformer/GodLoop");
+        p.HurtEffect = PlatformerEffects.Hurt();
+        p.respawnFX = PlatformerEffects.Respawn();
+        p.blinkingColor = new Color(1f, 0.45f, 0.45f, 0.55f);
+        p.godBlinkColor = new Color(1f, 0.9f, 0.35f, 1f);
+
+        go.AddComponent<RangeAttack>();
+        var trail = go.AddComponent<GhostSprites>();
+        trail.spriteRenderer = sr;
+        trail.trailSize = 8;
+        trail.spacing = 2;
+        trail.color = new Color(0.55f, 0.85f, 1f, 0.6f);
+        trail.ghostSpriteSortingOrder = 10;
 
         go.AddComponent<HeroLook>().picture = sr;
         return go;

@@ -11,7 +11,7 @@ namespace Kestrel.Content.Platformer;
 /// </summary>
 public static class PlayingScene
 {
-    public const int ShippedLevels = 3;
+    public const int ShippedLevels = 9;
     public const int ContinueCost = 100;
 
     public static void Build(Scene scene)
@@ -46,7 +46,8 @@ public static class PlayingScene
         var sm = soundGo.AddComponent<SoundManager2>();
         sm.soundClick = PlatformerSounds.Sfx("ButtonClick");
         sm.soundGamefinish = PlatformerSounds.Sfx("UIConfirm");
-        sm.soundGameover = PlatformerSounds.Sfx("Death");
+        sm.soundGameover = PlatformerSounds.Sfx("Platformer/GameOver");
+        sm.musicFinishPanel = PlatformerSounds.Music("LevelComplete");
         sm.soundPurchased = PlatformerSounds.Sfx("Coin");
         sm.musicsGameVolume = 0.5f;
 
@@ -57,9 +58,24 @@ public static class PlayingScene
         gm.enemyLayer = LayerMask.GetMask(PlatformerNames.Enemies);
         gm.continueCoinCost = ContinueCost;
         gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Level"), PlatformerSounds.Music("Boss") };
+        gm.FloatingText = PlatformerEffects.FloatingText();
+        gmGo.AddComponent<FloatingTextManager>().FloatingText = gm.FloatingText;
 
-        PlatformerMenus.Build();
+        var mm = PlatformerMenus.Build();
+
+        // The coin magnet's area stays on the hero; its icon is the HUD's.
+        var magnetGo = new GameObject("Magnet");
+        magnetGo.SetActive(false);
+        var area = magnetGo.AddComponent<CircleCollider2D>();
+        area.isTrigger = true;
+        area.radius = MagnetRadius;
+        var magnet = magnetGo.AddComponent<Magnet2>();
+        magnet.icon = PlatformerMenus.MagnetIconOf(mm);
+        magnetGo.SetActive(true);
     }
+
+    /// <summary>How far the coin magnet reaches, in units.</summary>
+    public const float MagnetRadius = 3.5f;
 
     /// <summary>The objects that live for the whole run: the ad service, the defaults and the character holder.</summary>
     public static void EnsureRunObjects()
@@ -70,8 +86,12 @@ public static class PlayingScene
             var go = new GameObject("DefaultValue");
             var d = go.AddComponent<DefaultValue>();
             PlatformerActions.SetDefaultKeys(d);
+            d.defaultLives = 3;
+            d.defaultBullet = 3;
             EngineObject.DontDestroyOnLoad(go);
         }
+        // The home scene seeds a new player's lives and darts; the level select stands in for it.
+        GlobalValue.SetDefaultValuesOnFirstRun();
         if (!CharacterHolder.Instance.Alive())
         {
             var go = new GameObject("CharacterHolder");

@@ -2,27 +2,59 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-/// <summary>The full-screen black cover: it tracks its alpha over time.</summary>
+/// <summary>The full-screen cover of the interface: fades in over scene changes and fades out again.</summary>
 public sealed class BlackScreenUI : Behaviour
 {
     public static BlackScreenUI? instance;
     static BlackScreenUI() => RunState.Register(static () => instance = null);
-    [NonSerialized] public float alpha;
-    float _target, _rate;
+
+    public CanvasGroup? canvas;
+    public Image? image;
+
+    Coroutine? _fade;
 
     public static BlackScreenUI? Current => instance.Alive() ? instance : null;
+
+    // Also set on waking so a cover asked for in the scene's first frame is found.
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
         instance = this;
-        alpha = 0f;
+        canvas = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        image = GetComponent<Image>();
+        if (_fade == null) canvas.alpha = 0f;
     }
 
-    public void Show(float timer) { alpha = 0f; _target = 1f; _rate = timer > 0f ? 1f / timer : float.PositiveInfinity; }
-    public void Hide(float timer) { alpha = 1f; _target = 0f; _rate = timer > 0f ? 1f / timer : float.PositiveInfinity; }
-
-    protected override void Update()
+    protected override void OnDestroy()
     {
-        alpha = MathX.MoveTowards(alpha, _target, float.IsInfinity(_rate) ? 1f : _rate * Time.deltaTime);
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The cover's alpha now (0 clear, 1 covering).</summary>
+    public float alpha => canvas.Alive() ? canvas.alpha : 0f;
+
+    public void Show(float timer, Color _color)
+    {
+        canvas ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        image ??= GetComponent<Image>();
+        if (image.Alive()) image.color = _color;
+        canvas.alpha = 0f;
+        Run(1f, timer);
+    }
+
+    public void Show(float timer) => Show(timer, Color.black);
+
+    public void Hide(float timer)
+    {
+        canvas ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        canvas.alpha = 1f;
+        Run(0f, timer);
+    }
+
+    void Run(float target, float timer)
+    {
+        if (_fade != null) StopCoroutine(_fade);
+        _fade = StartCoroutine(ZQFade.FadeCanvasGroup(canvas!, timer, target));
     }
 }

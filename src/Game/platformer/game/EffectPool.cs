@@ -24,6 +24,16 @@ public static class EffectPool
     /// <summary>Places the next instance of the template at a position and switches it on; null for no template.</summary>
     public static GameObject? Spawn(GameObject? template, Vector3 position)
     {
+        var item = Take(template);
+        if (item == null) return null;
+        item.transform.position = position;
+        item.SetActive(true);
+        return item;
+    }
+
+    /// <summary>The next instance of the template, switched off, for the caller to place and switch on.</summary>
+    public static GameObject? Take(GameObject? template)
+    {
         if (!template.Alive()) return null;
         if (!Sets.TryGetValue(template, out var set) || !set.Items[0].Alive())
         {
@@ -47,8 +57,6 @@ public static class EffectPool
             set.Items[(set.Next + InstancesPerTemplate - 1) % InstancesPerTemplate] = item;
         }
         item.SetActive(false);
-        item.transform.position = position;
-        item.SetActive(true);
         return item;
     }
 

@@ -200,10 +200,13 @@ public sealed class GameManager2 : Behaviour
     public void ShowFloatingText(string text, Vector2 positon, Color color)
     {
         if (!FloatingText.Alive() || !menuManager.Alive()) return;
-        var ft = Instantiate(FloatingText, menuManager.transform, false);
+        var ft = EffectPool.Take(FloatingText);
+        if (ft == null) return;
+        if (ft.transform.parent != menuManager.transform) ft.transform.SetParent(menuManager.transform, false);
         var cam = Camera.main;
         if (cam.Alive()) ft.transform.position = cam.WorldToScreenPoint(new Vector3(positon, 0f));
         ft.GetComponent<FloatingText>()?.SetText(text, color);
+        ft.SetActive(true);
     }
 
     static void RequestInterstitial()

@@ -131,6 +131,22 @@ public static class GlobalValue
     public static int lastDayShowNativeAd2 { get => Prefs.GetInt("lastDayShowNativeAd2", 0); set => Prefs.SetInt("lastDayShowNativeAd2", value); }
     public static int lastDayShowNativeAd3 { get => Prefs.GetInt("lastDayShowNativeAd3", 0); set => Prefs.SetInt("lastDayShowNativeAd3", value); }
 
+    /// <summary>
+    /// The first-run values, written once per player: marked done first, then, when the defaults
+    /// object exists, darts (unlimited as the largest count), power darts, god items and lives.
+    /// </summary>
+    public static void SetDefaultValuesOnFirstRun()
+    {
+        if (isSetDefaultValue) return;
+        isSetDefaultValue = true;
+        var d = DefaultValue.Instance;
+        if (!d.Alive()) return;
+        Bullets = d.defaultBulletMax ? int.MaxValue : d.defaultBullet;
+        powerBullet = d.defaultPowerBullet;
+        storeGod = d.defaultGodItem;
+        SaveLives = d.defaultLives;
+    }
+
     /// <summary>Dart capacity: the base plus the dart-holder upgrade's power, truncated.</summary>
     public static int getDartLimited() => normalBulletLimited + (int)UpgradeItemPower(nameof(UPGRADE_ITEM_TYPE.dartHoler));
 

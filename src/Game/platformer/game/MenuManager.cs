@@ -125,6 +125,9 @@ public sealed class MenuManager : Behaviour
 
     public void Pause()
     {
+        // Another panel (the continue countdown, a tutorial) holds the game still: the pause key
+        // must not set it going again under that panel.
+        if (Time.timeScale == 0f && !(GamePause.Alive() && GamePause.activeSelf)) return;
         SoundManager2.Click();
         if (Time.timeScale == 0f)
         {
@@ -209,7 +212,9 @@ public sealed class MenuManager : Behaviour
             yield break;
         }
         Show(GameFinish, true);
-        SoundManager2.MusicVolume = 1f;
+        // The finish muted the music source; its tune is meant to be heard, within the music switch.
+        SoundManager2.MuteMusic(false);
+        SoundManager2.MusicVolume = GlobalValue.isMusic ? 1f : 0f;
         SoundManager2.PlayMusic(SoundManager2.Instance.Alive() ? SoundManager2.Instance.musicFinishPanel : null, false);
     }
 

@@ -1,18 +1,24 @@
+using System.Globalization;
 using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
 /// <summary>
-/// The continue offer: a stored life continues at once; without one a
-/// 150-frame countdown runs (Submit or Jump pays the coins while they cover the cost) and ends in
-/// the final game over.
+/// The continue offer: a stored life (or a level with unlimited lives) continues at once; else a
+/// countdown of 150 frames runs while the game stands still, in which the player may pay the
+/// coins (the button, or Submit / Jump), and ends in the final game over.
 /// </summary>
 public sealed class Menu_AskSaveMe : Behaviour
 {
+    public Text? timerTxt;
+    public Image? timerImage;
     public float timer = 3f;
     public float timerCountDown;
+    public Button? btnSaveByCoin;
+    public Button? btnWatchVideoAd;
     public float timeStep = 0.02f;
-    bool _canPay;
+
+    int _shown = int.MinValue;
 
     protected override void OnEnable()
     {
@@ -26,17 +32,26 @@ public sealed class Menu_AskSaveMe : Behaviour
         }
         Time.timeScale = 0f;
         var gm = GameManager2.Current;
-        _canPay = gm != null && GlobalValue.SavedCoins >= gm.continueCoinCost;
-        timerCountDown = _canPay ? timer : 0f;
+        bool canPay = gm != null && GlobalValue.SavedCoins >= gm.continueCoinCost;
+        if (btnSaveByCoin.Alive()) btnSaveByCoin.interactable = canPay;
+        bool any = canPay || (btnWatchVideoAd.Alive() && btnWatchVideoAd.interactable);
+        timerCountDown = any ? timer : 0f;
+        _shown = int.MinValue;
+        ShowTime();
     }
+
+    /// <summary>The player can pay for a continue now.</summary>
+    public bool canPay => btnSaveByCoin.Alive() ? btnSaveByCoin.interactable
+        : GameManager2.Current is { } gm && GlobalValue.SavedCoins >= gm.continueCoinCost;
 
     protected override void Update()
     {
         var gm = GameManager2.Current;
         if (gm == null || gm.State != GameManager2.GameState.Waiting) return;
-        if (_canPay && PlatformerActions.Confirm.pressed) { SaveByCoin(); return; }
+        if (canPay && PlatformerActions.Confirm.pressed) { SaveByCoin(); return; }
         if (gm.isWatchingAd) return;
         timerCountDown -= timeStep;
+        ShowTime();
         if (timerCountDown <= 0f)
         {
             gm.GameOver(true);
@@ -44,6 +59,14 @@ public sealed class Menu_AskSaveMe : Behaviour
             gameObject.SetActive(false);
             Destroy(this);
         }
+    }
+
+    void ShowTime()
+    {
+        int whole = (int)timerCountDown;
+        if (whole != _shown && timerTxt.Alive()) timerTxt.text = whole.ToString(CultureInfo.InvariantCulture);
+        _shown = whole;
+        if (timerImage.Alive()) timerImage.fillAmount = timer > 0f ? MathX.Clamp01(timerCountDown / timer) : 0f;
     }
 
     public void Continue()
@@ -59,4 +82,6 @@ public sealed class Menu_AskSaveMe : Behaviour
         if (gm != null) GlobalValue.SavedCoins = GlobalValue.SavedCoins - gm.continueCoinCost;
         Continue();
     }
+
+    public void WatchVideoAd() => SoundManager2.Click();
 }

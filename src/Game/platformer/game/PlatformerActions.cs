@@ -24,6 +24,8 @@ public static class PlatformerActions
     /// <summary>The hero's own dash key, fixed whatever the bindings.</summary>
     public static readonly InputAction HeroDash = new InputAction("HeroDash").Key(KeyCode.L);
     public static readonly InputAction Pause = new InputAction("Pause").Key(static () => Bound(static b => b.keyPause));
+    /// <summary>Play the level again: R with Left Control held.</summary>
+    public static readonly InputAction Restart = new InputAction("Restart").Key(KeyCode.R).While(KeyCode.LeftControl);
 
     // Menus and panels.
     public static readonly InputAction Submit = new InputAction("Submit").Button("Submit");

@@ -16,4 +16,5 @@ public static class PlatformerNames
     public const string PlayerTag = "Player";
     public const string CheckpointTag = "Checkpoint";
     public const string DeadZoneTag = "DeadZone";
+    public const string CoinTag = "Coin";
 }

@@ -3,7 +3,7 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-/// <summary>What the hero stands on, bumps his head on and walks into (checkpoints, dead zones).</summary>
+/// <summary>What the hero stands on, bumps his head on and walks into (events, scrolls, checkpoints, dead zones, items).</summary>
 public sealed partial class Player
 {
     public void CheckBelow()
@@ -35,6 +35,8 @@ public sealed partial class Player
     {
         if (!_playing) return;
         var go = other.gameObject;
+        go.GetComponent<TriggerEvent>()?.OnContactPlayer();
+        go.GetComponent<ScrollItem>()?.Collect();
         if (go.CompareTag(PlatformerNames.CheckpointTag))
         {
             var gm = GameManager2.Current;
@@ -46,5 +48,11 @@ public sealed partial class Player
             }
         }
         if (go.CompareTag(PlatformerNames.DeadZoneTag)) GameManager2.Current?.GameOver(false);
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (!_playing) return;
+        other.gameObject.GetComponent<ItemType>()?.Collect();
     }
 }

@@ -4,11 +4,12 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
-/// <summary>Health: hits and knockback, the hurt blink, death and respawn.</summary>
+/// <summary>Health: hits and knockback, the hurt blink, god mode, death and respawn.</summary>
 public sealed partial class Player
 {
     public int maxHealth = 3;
     [NonSerialized] public int _health;
+    public GameObject? HurtEffect;
     public float rateGetDmg = 0.5f;
     public Color blinkingColor = Color.green;
     public float knockbackForce = 10f;
@@ -21,13 +22,21 @@ public sealed partial class Player
     public GameObject? respawnFX;
     [NonSerialized] public bool isBlinking;
     [NonSerialized] public bool GodMode;
+    public GodType godEffectType = GodType.Blinking;
+    public Color godBlinkColor = new(0.2f, 0.2f, 0.2f, 1f);
+    public float godTimer = 7f;
+    public int godmodeDamage = 50;
+    public float godDamageRate = 0.5f;
+    [NonSerialized] public float lastGodDamage;
     public GodObstacles godObstacles = GodObstacles.Through;
+    public AudioClip? godSoundKeep;
     [NonSerialized] public bool isDead;
     [NonSerialized] public bool isFinish;
 
     public int Health { get => _health; set => _health = value; }
 
-    Coroutine? _blink;
+    /// <summary>The last speed boost given: its factor and its length.</summary>
+    [NonSerialized] public float speedBoostFactor = 1f, speedBoostTime;
 
     public void Kill()
     {
@@ -39,7 +48,6 @@ public sealed partial class Player
         isDead = true;
         StopAllCoroutines();
         _forceStanding = null;
-        _blink = null;
         input = Vector2.Zero;
         SoundManager2.PlaySfx(deadSound, deadSoundVolume);
         StopWallSlideSound();
@@ -49,9 +57,10 @@ public sealed partial class Player
         if (imageCharacterSprite.Alive()) imageCharacterSprite.color = Color.white;
         allowCheckWall = true;
         firstContactWall = true;
-        if (_godSource != null) _godSource.volume = 0f;
+        GodLoopVolume(0f);
         GodMode = false;
         mulSpeedc = 1f;
+        TrailOff();
     }
 
     public void RespawnAt(Vector2 pos)
@@ -63,28 +72,43 @@ public sealed partial class Player
         Health = maxHealth;
         fd_timeCounter = 0f;
         SoundManager2.PlaySfx(respawnSound, 0.8f);
-        if (_godSource != null) _godSource.volume = 0f;
+        GodLoopVolume(0f);
         GodMode = false;
         mulSpeedc = 1f;
+        TrailOff();
         ResetAnimation();
         controller.HandlePhysic = true;
-        StartBlink(1.5f);
+        StartCoroutine(Blink(1.5f, blinkingColor));
     }
 
     public void GiveHealth(int hearthToGive, GameObject? instigator) => Health = Math.Min(Health + hearthToGive, maxHealth);
 
-    /// <summary>A hit: health, the hurt blink and the knockback.</summary>
+    /// <summary>A hit: god-mode strike back, or health, the hurt blink and the knockback.</summary>
     public void TakeDamage(int damage, Vector2 force, GameObject? instigator, Vector3 hitPoint)
     {
         if (!_playing || (isDogging && doggeType == DoggeType.OverObject) || isBlinking) return;
-        if (GodMode) return;
+        if (GodMode)
+        {
+            if (!instigator.Alive() || instigator.layer != Layers.NameToLayer(PlatformerNames.Enemies)) return;
+            if (Time.time - lastGodDamage > godDamageRate)
+            {
+                lastGodDamage = Time.time;
+                instigator.GetComponent<ICanTakeDamage>()?.TakeDamage(godmodeDamage, Vector2.Zero, gameObject, Vector3.Zero);
+            }
+            return;
+        }
         SoundManager2.PlaySfx(hurtSound, hurtSoundVolume);
+        if (HurtEffect.Alive())
+        {
+            if (hitPoint != Vector3.Zero) EffectPool.Spawn(HurtEffect, hitPoint);
+            else EffectPool.Spawn(HurtEffect, instigator.Alive() ? instigator.transform.position : transform.position);
+        }
         Health -= damage;
         if (Health <= 0) GameManager2.Current?.GameOver(false);
         else
         {
             anim?.SetTrigger("hurt");
-            StartBlink(rateGetDmg);
+            StartCoroutine(Blink(rateGetDmg, blinkingColor));
         }
         if (instigator.Alive())
         {
@@ -93,24 +117,118 @@ public sealed partial class Player
         }
     }
 
-    void StartBlink(float time)
-    {
-        if (_blink != null) StopCoroutine(_blink);
-        _blink = StartCoroutine(Blink(time));
-    }
-
-    IEnumerator Blink(float time)
+    /// <summary>Tints the picture on and off in 0.1 s steps; the hero cannot be hurt meanwhile.</summary>
+    IEnumerator Blink(float time, Color color)
     {
         isBlinking = true;
         int n = (int)(time * 0.5f / 0.1f);
         for (int i = 0; i < n; i++)
         {
-            if (imageCharacterSprite.Alive()) imageCharacterSprite.color = blinkingColor;
-            yield return new WaitForSeconds(0.1f);
-            if (imageCharacterSprite.Alive()) imageCharacterSprite.color = Color.white;
-            yield return new WaitForSeconds(0.1f);
+            Tint(color);
+            yield return Wait01;
+            Tint(Color.white);
+            yield return Wait01;
         }
-        if (imageCharacterSprite.Alive()) imageCharacterSprite.color = Color.white;
+        Tint(Color.white);
         isBlinking = false;
+    }
+
+    static readonly WaitForSeconds Wait01 = new(0.1f);
+
+    void Tint(Color c)
+    {
+        if (imageCharacterSprite.Alive()) imageCharacterSprite.color = c;
+    }
+
+    public void InitGodmode()
+    {
+        if (GodMode) return;
+        StartCoroutine(GodRoutine());
+    }
+
+    IEnumerator GodRoutine()
+    {
+        GodMode = true;
+        GodLoopVolume(1f);
+        if (godEffectType == GodType.FX) yield return new WaitForSeconds(godTimer);
+        else
+        {
+            int n = (int)(godTimer * 0.5f / 0.1f);
+            for (int i = 0; i < n; i++)
+            {
+                Tint(godBlinkColor);
+                yield return Wait01;
+                Tint(Color.white);
+                yield return Wait01;
+            }
+            Tint(Color.white);
+        }
+        GodLoopVolume(0f);
+        GodMode = false;
+    }
+
+    void GodLoopVolume(float v)
+    {
+        if (_godSource != null) _godSource.volume = v;
+    }
+
+    /// <summary>The volume of the god-mode loop (1 while god mode lasts, else 0).</summary>
+    public float godLoopVolume => _godSource != null ? _godSource.volume : 0f;
+
+    public void SpeedBoost(float Xspeed, float time, bool allowEffect)
+    {
+        speedBoostFactor = Xspeed;
+        speedBoostTime = time;
+        StartCoroutine(SpeedBoostRoutine(Xspeed, time, allowEffect));
+    }
+
+    IEnumerator SpeedBoostRoutine(float factor, float time, bool allowEffect)
+    {
+        mulSpeedc = factor;
+        if (ghost.Alive()) ghost.allowGhost = allowEffect;
+        yield return new WaitForSeconds(time);
+        mulSpeedc = 1f;
+        TrailOff();
+    }
+
+    void TrailOff()
+    {
+        if (ghost.Alive()) ghost.allowGhost = false;
+    }
+
+    public void Teleport(Transform newPos, float timer) => StartCoroutine(TeleportRoutine(newPos, timer));
+
+    IEnumerator TeleportRoutine(Transform newPos, float timer)
+    {
+        StopMove();
+        _playing = false;
+        var c = imageCharacterSprite.Alive() ? imageCharacterSprite.color : Color.white;
+        float a = 1f;
+        while (a > 0f)
+        {
+            a = MathX.Clamp01(a - 3f * Time.deltaTime);
+            SetPictureAlpha(c, a);
+            yield return null;
+        }
+        if (newPos.Alive()) transform.position = newPos.position;
+        yield return new WaitForSeconds(timer);
+        while (a < 1f)
+        {
+            a = MathX.Clamp01(a + 3f * Time.deltaTime);
+            SetPictureAlpha(c, a);
+            yield return null;
+        }
+        Tint(Color.white);
+        _playing = true;
+    }
+
+    void SetPictureAlpha(Color c, float a)
+    {
+        if (imageCharacterSprite.Alive()) imageCharacterSprite.color = new Color(c.r, c.g, c.b, a);
+    }
+
+    public void SetTripleDarts()
+    {
+        if (rangeAttack.Alive()) rangeAttack.normalSpeadBullet = 3;
     }
 }

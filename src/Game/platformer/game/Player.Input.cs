@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Game;
 
@@ -26,5 +27,23 @@ public sealed partial class Player
 
         if (PlatformerActions.Jump.pressed) Jump();
         else if (PlatformerActions.Jump.released) JumpOff();
+
+        if (PlatformerActions.NormalBullet.pressed)
+        {
+            isHoldNormalBullet = true;
+            RangeAttack(false);
+        }
+        else if (PlatformerActions.NormalBullet.released) isHoldNormalBullet = false;
+
+        if (PlatformerActions.PowerBullet.pressed) RangeAttack(true);
+        if (PlatformerActions.Melee.pressed) MeleeAttack();
+        if (PlatformerActions.HeroDash.pressed) Dogge(false);
+    }
+
+    /// <summary>Darts thrown while the fire key is held, when the defaults ask for hold shooting.</summary>
+    void HoldShooting()
+    {
+        var d = DefaultValue.Instance;
+        if (isHoldNormalBullet && d.Alive() && d.normalBulletType == NormalBulletType.HoldShooting) RangeAttack(false);
     }
 }

@@ -6,7 +6,7 @@ namespace Kestrel.Game.Platformer.Game;
 /// <summary>
 /// The platformer hero. Each frame he reads input and works out a velocity; after all per-frame
 /// work he resolves wall contact, moves through his <see cref="Controller2D"/> and lets the follow
-/// camera follow. Health covers what the game flow needs: hits, death, respawn and the level's end.
+/// camera follow. Health, god mode, death and respawn are in Player.Health.cs.
 /// </summary>
 public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
 {
@@ -65,6 +65,8 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
 
     [NonSerialized] public Controller2D controller = null!;
     [NonSerialized] public Animator? anim;
+    [NonSerialized] public GhostSprites? ghost;
+    [NonSerialized] public RangeAttack? rangeAttack;
     AudioSource? _wallSlideSource;
     AudioSource? _godSource;
     Coroutine? _forceStanding;
@@ -80,6 +82,8 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
     {
         controller = GetComponent<Controller2D>()!;
         anim = GetComponent<Animator>();
+        ghost = GetComponent<GhostSprites>();
+        if (ghost != null) ghost.allowGhost = false;
     }
 
     protected override void Start()
@@ -100,6 +104,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
         }
         Health = maxHealth;
         numberOfJumpLeft = numberOfJumpMax;
+        rangeAttack = GetComponent<RangeAttack>();
 
         _wallSlideSource = gameObject.AddComponent<AudioSource>();
         _wallSlideSource.loop = true;
@@ -107,9 +112,12 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
         _wallSlideSource.clip = wallSlideSound;
         _wallSlideSource.volume = wallSlideSoundVolume;
         _godSource = gameObject.AddComponent<AudioSource>();
+        _godSource.clip = godSoundKeep;
         _godSource.loop = true;
         _godSource.playOnAwake = false;
         _godSource.volume = 0f;
+        // Runs silent from the start so god mode only has to raise the volume.
+        if (godSoundKeep != null) _godSource.Play();
         lastPosX = transform.position.X;
     }
 
@@ -142,6 +150,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
         }
 
         if (controller.collisions.above) CheckBlock();
+        HoldShooting();
     }
 
     void SetLayer(string name)

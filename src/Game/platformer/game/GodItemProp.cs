@@ -1,0 +1,24 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Game;
+
+/// <summary>Starts the hero's god mode at once, or adds god items to the store.</summary>
+public sealed class GodItemProp : Behaviour
+{
+    public bool useImmediately = true;
+    public int numberAddIfNoUseImmediately = 3;
+    public AudioClip? sound;
+    [NonSerialized] public bool isWorked;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (isWorked) return;
+        var hero = other.GetComponent<Player>();
+        if (hero == null) return;
+        isWorked = true;
+        if (useImmediately) hero.InitGodmode();
+        else GlobalValue.storeGod = GlobalValue.storeGod + numberAddIfNoUseImmediately;
+        SoundManager2.PlaySfx(sound);
+        Destroy(gameObject);
+    }
+}
