@@ -45,6 +45,21 @@ public class LevelMapLimitTests
         { Head + "object ZoomZone z at=0,0 size=2,2\n    orthographicSize = 500\n", 9, "orthographicSize must be at most 100" },
         { Head + "object CameraLookPoint c at=0,0 size=2,2\n    delayGate = 90\n", 9, "delayGate must be at most 60" },
         { Head + "object CameraLookPoint c at=0,0 size=2,2\n    movePlayerSpeed = 1e4\n", 9, "movePlayerSpeed must be at most 1000" },
+        { Head + "object Coin c at=0,0\n    amount = 0\n", 9, "amount must lie within 1 to 999" },
+        { Head + "object Heart h at=0,0 amount=5000\n", 8, "amount must lie within 1 to 999" },
+        { Head + "object Dart d at=0,0\n    soundVol = 2\n", 9, "soundVol must lie within 0 to 1" },
+        { Head + "object Coin c at=0,0\n    timeLiveAfterSpawned = 100\n", 9, "timeLiveAfterSpawned must be at most 60" },
+        { Head + "object Coin c at=0,0\n    forceSpawn = 5, 2000\n", 9, "forceSpawn must lie within -1000 to 1000" },
+        { Head + "object Magnet m at=0,0\n    timeUse = 0\n", 9, "timeUse must be above 0" },
+        { Head + "object Speed s at=0,0\n    mulSpeed = 9\n", 9, "mulSpeed must be at most 5" },
+        { Head + "object Speed s at=0,0\n    time = -1\n", 9, "time must be above 0" },
+        { Head + "object God g at=0,0\n    numberAddIfNoUseImmediately = -3\n", 9, "numberAddIfNoUseImmediately must lie within 0 to 999" },
+        { Head + "object Scroll s at=0,0 ID=4\n", 8, "ID must be 1, 2 or 3" },
+        { Head + "object Scroll a at=0,0 ID=2\nobject Scroll b at=3,0\n    ID = 2\n", 10, "scroll 2 is placed twice (the first is on line 8)" },
+        { Head + "object Scroll s at=0,0\n    giveCoin = -5\n", 9, "giveCoin must lie within 0 to 10000" },
+        { Head + "object Spikes s at=0,0 size=3,0.5\n    damage = 0\n", 9, "damage must lie within 1 to 999" },
+        { Head + "object Spikes s at=0,0\n    rateDamage = 0\n", 9, "rateDamage must be above 0" },
+        { Head + "object Coin c at=0,0\n    isCollected = true\n", 9, "unknown field 'isCollected' for object kind Coin" },
     };
 
     [Theory]

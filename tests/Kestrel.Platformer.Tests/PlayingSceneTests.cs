@@ -48,6 +48,12 @@ public class PlayingSceneTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
     public void EachLevelCanBeRunFromStartToFlag(int level)
     {
         using var w = new PlatformerTestWorld();
@@ -199,7 +205,16 @@ public sealed class RouteBot
 
     public int WallFrames, Jumps, ThroughFrames;
 
-    public RouteBot(HeadlessHost host, Player hero) { _host = host; _hero = hero; _host.Press(KeyCode.D); }
+    readonly List<Collider2D> _spikes = new();
+
+    public RouteBot(HeadlessHost host, Player hero)
+    {
+        _host = host;
+        _hero = hero;
+        _host.Press(KeyCode.D);
+        // Rows of spikes are jumped over like gaps.
+        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Content.Platformer.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+    }
 
     public void Drive()
     {
@@ -212,10 +227,17 @@ public sealed class RouteBot
         var feet = new Vector2(b.max.X + 0.6f, b.min.Y + 0.05f);
         bool gapAhead = !Physics2D.Raycast(feet, -Vector2.UnitY, 2.5f, ground);
         bool wallAhead = Physics2D.Raycast(new Vector2(b.max.X, b.min.Y + 0.2f), Vector2.UnitX, 0.7f, ground);
+        bool spikesAhead = false;
+        foreach (var s in _spikes)
+        {
+            if (!s.Alive()) continue;
+            var sb = s.bounds;
+            if (sb.min.X > b.max.X && sb.min.X - b.max.X < 0.9f && MathF.Abs(sb.min.Y - b.min.Y) < 0.6f) spikesAhead = true;
+        }
 
         if (_jumpHeld && --_holdFrames <= 0) { _host.Release(KeyCode.Space); _jumpHeld = false; return; }
         if (_jumpHeld) return;
-        if ((grounded && (gapAhead || wallAhead)) || _hero.wallSliding)
+        if ((grounded && (gapAhead || wallAhead || spikesAhead)) || _hero.wallSliding)
         {
             _host.Press(KeyCode.Space);
             Jumps++;

@@ -29,5 +29,7 @@ public static class PlatformerLayers
         Layers.SetName(Units, PlatformerNames.Units);
         Layers.SetName(IgnoreAll, PlatformerNames.IgnoreAll);
         Layers.SetName(HidingZone, PlatformerNames.HidingZone);
+        // Dropped pick-ups fall on "Map": they bounce on the ground but are not pushed by the hero.
+        Layers.IgnoreLayerCollision(Map, Player);
     }
 }

@@ -75,7 +75,7 @@ public static class PlatformerMenus
         gui.scoreText = Kit.Label(hud, "Score", "0000000", TextStyle.Heading).At(Anchor.Top, 0f, -62f, 320f, 56f).Shadowed();
 
         // Scroll slots, key and magnet at the top right, beside the pause button.
-        var right = Kit.Panel(hud, "Finds", new Vector2(250f, 64f)).At(Anchor.TopRight, -92f, -62f);
+        var right = Kit.Panel(hud, "Finds", new Vector2(170f, 64f)).At(Anchor.TopRight, -92f, -62f);
         var scrolls = UI.CreateObject("Scrolls", right.transform).GetComponent<RectTransform>()!.At(Anchor.Left, 10f, 0f, 150f, 56f);
         gui.scrollGroup = scrolls.gameObject;
         for (int i = 1; i <= 3; i++)
@@ -85,12 +85,13 @@ public static class PlatformerMenus
             look.id = i;
             look.icon = slot;
         }
-        var key = Kit.Image(right, "Key", PickUpArt.KeyIcon(), Color.white).At(Anchor.Right, -50f, 0f, 40f, 40f);
+        // Key and magnet show under the slots while the hero has them.
+        var key = Kit.Image(right, "Key", PickUpArt.KeyIcon(), Color.white).At(Anchor.Bottom, -28f, -48f, 44f, 44f);
         key.enabled = false;
         var keyUi = key.gameObject.AddComponent<KeyUI>();
         key.gameObject.AddComponent<KeyIconLook>().icon = key;
         _ = keyUi;
-        Kit.Image(right, "Magnet", PickUpArt.MagnetIcon(), Color.white).At(Anchor.Right, -8f, 0f, 40f, 40f);
+        Kit.Image(right, "Magnet", PickUpArt.MagnetIcon(), Color.white).At(Anchor.Bottom, 28f, -48f, 44f, 44f);
 
         Kit.IconButton(hud, "Pause", PickUpArt.PauseIcon(), 64f).At(Anchor.TopRight, -20f, -62f).Clicks(mm.Pause);
         return hud.gameObject;
