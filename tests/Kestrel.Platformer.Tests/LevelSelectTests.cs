@@ -30,7 +30,7 @@ public class LevelSelectTests
         GlobalValue.LevelHighest = 2;
         w.Host.Start("Main menu");
         w.Host.Step(2);
-        var expected = new[] { (true, "DONE"), (true, "NEW"), (false, "LOCKED") };
+        var expected = new[] { (true, "DONE"), (true, "NEW") }.Concat(Enumerable.Repeat((false, "LOCKED"), PlayingScene.ShippedLevels - 2)).ToArray();
         Assert.Equal(PlayingScene.ShippedLevels, expected.Length);
         for (int level = 1; level <= expected.Length; level++)
         {

@@ -39,12 +39,12 @@ public class MenuSmokeTests
     {
         var tex = Screenshot(_out, "Main menu", 60);
         if (tex == null) return;
-        // A fresh start: level 1 open and chosen (its tile's centre is at (488, 318)), levels 2 and 3 locked.
+        // A fresh start: level 1 open and chosen (its tile's centre is at (152, 318)), the others locked.
         int panel = Count(tex, 330, 180, 950, 500, c => Near(c, 30, 42, 73, 14));
         int title = Count(tex, 440, 400, 840, 480, White);
-        int frame = Count(tex, 410, 240, 570, 400, Accent);
-        int level = Count(tex, 440, 290, 540, 390, White);
-        int locks = Count(tex, 570, 290, 870, 360, c => Near(c, 179, 184, 217, 20));
+        int frame = Count(tex, 74, 240, 234, 400, Accent);
+        int level = Count(tex, 104, 290, 204, 390, White);
+        int locks = Count(tex, 234, 290, 534, 360, c => Near(c, 179, 184, 217, 20));
         _out.WriteLine($"panel {panel} title {title} frame {frame} level {level} locks {locks}");
         Assert.True(panel > 100000, "panel pixels: " + panel);
         Assert.True(title > 3000, "title pixels: " + title);

@@ -107,17 +107,17 @@ internal static class PlatformerSfxRecipes
         }));
     }
 
-    /// <summary>The level-complete tune: a short fanfare over a cadence, then silence so it ends clean.</summary>
+    /// <summary>The level-complete tune: a fanfare over a cadence, then a quiet tail so it ends clean.</summary>
     public static Song LevelComplete()
     {
         var lead = new Patch { Wave = Osc.Square, Duty = 0.25f, Env = new Adsr(0.005f, 0.2f, 0.5f, 0.1f), Volume = 0.26f, LowPass = 4200f };
         var harmony = new Patch { Wave = Osc.Square, Duty = 0.5f, Env = new Adsr(0.005f, 0.2f, 0.4f, 0.1f), Volume = 0.14f, LowPass = 3000f };
         var bass = new Patch { Wave = Osc.Triangle, Env = new Adsr(0.005f, 0.25f, 0.6f, 0.1f), Volume = 0.5f };
         var kick = new Patch { Wave = Osc.Sine, Freq = 150f, FreqEnd = 45f, SweepTime = 0.1f, Env = Adsr.Pluck(0.22f), Hold = 0.22f, Volume = 0.7f };
-        return new Song { Bpm = 140f, Steps = 48 }
-            .Add(lead, "G4:2 C5:2 E5:2 G5:4 E5:2 G5:12 | A5:2 G5:2 F5:2 E5:2 D5:2 C5:6 .:8", 1f, 0.1f)
-            .Add(harmony, "E4:2 G4:2 C5:2 E5:4 C5:2 E5:12 | F5:2 E5:2 D5:2 C5:2 B4:2 G4:6 .:8", 1f, -0.2f)
-            .Add(bass, "C3:6 E3:4 G2:2 C3:12 | F2:4 G2:4 C3:8 .:8")
-            .Add(kick, "x . . . . . x . . . x . x . . . . . . . . . . . | x . . . x . . . x . . . . . . . . . . . . . . .", 0.8f);
+        return new Song { Bpm = 130f, Steps = 72 }
+            .Add(lead, "G4:2 C5:2 E5:2 G5:4 E5:2 G5:12 | A5:2 G5:2 F5:2 E5:2 D5:2 C5:6 .:32", 1f, 0.1f)
+            .Add(harmony, "E4:2 G4:2 C5:2 E5:4 C5:2 E5:12 | F5:2 E5:2 D5:2 C5:2 B4:2 G4:6 .:32", 1f, -0.2f)
+            .Add(bass, "C3:6 E3:4 G2:2 C3:12 | F2:4 G2:4 C3:8 .:32")
+            .Add(kick, "x . . . . . x . . . x . x . . . . . . . . . . . | x . . . x . . . x . . . . . . . . . . . . . . . .:24", 0.8f);
     }
 }

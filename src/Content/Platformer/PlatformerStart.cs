@@ -14,8 +14,8 @@ namespace Kestrel.Content.Platformer;
 /// </summary>
 public static class PlatformerStart
 {
-    public static readonly Vector2 TileSize = new(128f, 128f);
-    const float TileGap = 24f;
+    public static readonly Vector2 TileSize = new(108f, 120f);
+    const float TileGap = 14f;
 
     public static void Build(Scene scene)
     {
