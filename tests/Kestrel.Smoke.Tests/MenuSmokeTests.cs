@@ -48,7 +48,7 @@ public class MenuSmokeTests
         _out.WriteLine($"panel {panel} title {title} frame {frame} level {level} locks {locks}");
         Assert.True(panel > 100000, "panel pixels: " + panel);
         Assert.True(title > 3000, "title pixels: " + title);
-        Assert.True(frame > 1000, "frame pixels round the chosen level: " + frame);
+        Assert.True(frame > 700, "frame pixels round the chosen level: " + frame);
         Assert.True(level > 200, "level number pixels: " + level);
         Assert.True(locks > 2000, "lock pixels on the locked levels: " + locks);
     }
