@@ -84,6 +84,7 @@ public sealed class StandInAdScreen : Behaviour, IAppSuspender
         Centre(inner, new Vector2(640f, 360f));
         _cardTitle = Label("Title", inner.transform, "ADVERTISEMENT", 40, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.12f, 1f));
         _cardTitle.rectTransform.offsetMin = new Vector2(20f, 140f);
+        _cardTitle.rectTransform.offsetMax = new Vector2(-20f, 0f);
         var body = Label("Body", inner.transform, "A placeholder ad.\nClick, Enter, Esc or a gamepad button closes it.", 22, TextAnchor.MiddleCenter, new Color(0.15f, 0.15f, 0.18f, 1f));
         body.rectTransform.offsetMax = new Vector2(-20f, -110f);
         body.rectTransform.offsetMin = new Vector2(20f, 80f);
