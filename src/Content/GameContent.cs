@@ -21,5 +21,6 @@ public static class GameContent
         Mission.MissionCameras.Register();
         Mission.Atlases.Register();
         Mission.CombatContent.Register();
+        Mission.PickUpModels.Register();
     }
 }

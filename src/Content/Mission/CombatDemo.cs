@@ -78,7 +78,8 @@ public sealed class CombatDemo : Behaviour
         for (int n = 0; n < holder!.transform.childCount; n++)
         {
             var c = holder.transform.GetChild(n).GetComponent<Character>();
-            if (c == null || c is Game.Mission.Combat.Hero.Kestrel) continue;
+            // Soldiers carry their own weapons and AI; only the bosses are armed here.
+            if (c == null || c is Game.Mission.Combat.Hero.Kestrel || c is Game.Mission.Combat.Enemies.Enemy) continue;
             var weapon = new EnemyWeapon();
             weapon.Initialize(c.characterData, c.gameObject, c.animator);
             _enemies.Add((c, weapon, new HitData()));

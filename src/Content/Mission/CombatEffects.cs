@@ -129,7 +129,7 @@ internal static class CombatEffects
         Look(ps).sharedMaterial = Glow("ParticleExhaust", Color.white);
     }
 
-    static ParticleSystem Emitter(Transform parent, string name, float duration, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size,
+    internal static ParticleSystem Emitter(Transform parent, string name, float duration, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size,
         Color color, int burst, bool playOnAwake = true, float coneAngle = 25f,
         ParticleSystemShapeType shape = ParticleSystemShapeType.Cone, float radius = 0.02f)
     {
@@ -156,7 +156,7 @@ internal static class CombatEffects
     static ParticleSystemRenderer Look(ParticleSystem ps)
         => ps.particleRenderer ?? ps.gameObject.AddComponent<ParticleSystemRenderer>();
 
-    static void Fade(ParticleSystem ps, Color from, Color to, float sizeFrom, float sizeTo)
+    internal static void Fade(ParticleSystem ps, Color from, Color to, float sizeFrom, float sizeTo)
     {
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.startColor = from;

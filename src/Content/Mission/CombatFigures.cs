@@ -7,8 +7,9 @@ namespace Kestrel.Content.Mission;
 /// <summary>
 /// The character bodies: a low-poly figure of lit shapes on a rig whose bones carry the template
 /// name ("EnemySuit Spine1", "EnemySuit R Hand"), standing on its feet at the origin and facing +Z,
-/// with an animator. The figure has no collider: the character's capsule is its hit shape. Child 0
-/// is the ground shadow and child 1 the pelvis, the root of the rig.
+/// with an animator. The living figure has no collider on: the character's capsule is its hit shape;
+/// the hips, torso, head and legs carry switched-off boxes for the rag-doll fall. Child 0 is the
+/// ground shadow and child 1 the pelvis, the root of the rig.
 /// </summary>
 internal static class CombatFigures
 {
@@ -35,18 +36,18 @@ internal static class CombatFigures
             new Vector3(0f, 0.012f, 0f), new Vector3(0.75f, 0.005f, 0.75f));
 
         var pelvis = Node(root.transform, p + " Pelvis", new Vector3(0f, 0.95f, 0f));
-        Shape(pelvis.transform, "Hips", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.18f, 0.22f));
+        Limb(Shape(pelvis.transform, "Hips", PrimitiveType.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.18f, 0.22f)));
         Shape(pelvis.transform, "Belt", PrimitiveType.Cube, dark, new Vector3(0f, 0.1f, 0f), new Vector3(0.38f, 0.05f, 0.235f));
 
         var spine = Node(pelvis.transform, p + " Spine1", new Vector3(0f, 0.1f, 0f));
-        Shape(spine.transform, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.26f, 0f), new Vector3(0.44f, 0.5f, 0.25f));
+        Limb(Shape(spine.transform, "Torso", PrimitiveType.Cube, shirt, new Vector3(0f, 0.26f, 0f), new Vector3(0.44f, 0.5f, 0.25f)));
         Shape(spine.transform, "Chest", PrimitiveType.Cube, accent, new Vector3(0f, 0.33f, 0.11f), new Vector3(0.3f, 0.22f, 0.06f));
         Shape(spine.transform, "Shoulders", PrimitiveType.Capsule, shirt, new Vector3(0f, 0.47f, 0f), new Vector3(0.2f, 0.27f, 0.2f), new Vector3(0f, 0f, 90f));
 
         var neck = Node(spine.transform, p + " Neck", new Vector3(0f, 0.54f, 0f));
         Shape(neck.transform, "NeckShape", PrimitiveType.Cylinder, skin, new Vector3(0f, 0.04f, 0f), new Vector3(0.11f, 0.05f, 0.11f));
         var head = Node(neck.transform, p + " Head", new Vector3(0f, 0.17f, 0f));
-        Shape(head.transform, "Face", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.23f, 0.27f, 0.25f));
+        Limb(Shape(head.transform, "Face", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.23f, 0.27f, 0.25f)));
         Shape(head.transform, "Eyes", PrimitiveType.Cube, dark, new Vector3(0f, 0.03f, 0.115f), new Vector3(0.14f, 0.03f, 0.02f));
         Hat(head.transform, look, accent, dark);
 
@@ -59,6 +60,12 @@ internal static class CombatFigures
         root.AddComponent<Animator>().controller = FigureAnimator.For(p);
         return root;
     }
+
+    /// <summary>
+    /// A body part that is solid only once the figure falls as a rag doll: its box is switched off
+    /// while the figure lives, so the character's capsule stays its one hit shape.
+    /// </summary>
+    static void Limb(GameObject shape) => shape.AddComponent<BoxCollider>().enabled = false;
 
     static void Hat(Transform head, CombatLook look, Material accent, Material dark)
     {
@@ -94,9 +101,9 @@ internal static class CombatFigures
     static void Leg(Transform pelvis, string p, string side, float sign, Material trousers, Material boots)
     {
         var thigh = Node(pelvis, p + " " + side + " Thigh", new Vector3(0.1f * sign, -0.04f, 0f));
-        Shape(thigh.transform, "ThighShape", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.16f, 0.46f, 0.18f));
+        Limb(Shape(thigh.transform, "ThighShape", PrimitiveType.Cube, trousers, new Vector3(0f, -0.22f, 0f), new Vector3(0.16f, 0.46f, 0.18f)));
         var shin = Node(thigh.transform, p + " " + side + " Shin", new Vector3(0f, -0.44f, 0f));
-        Shape(shin.transform, "ShinShape", PrimitiveType.Cube, trousers, new Vector3(0f, -0.2f, 0f), new Vector3(0.14f, 0.42f, 0.15f));
+        Limb(Shape(shin.transform, "ShinShape", PrimitiveType.Cube, trousers, new Vector3(0f, -0.2f, 0f), new Vector3(0.14f, 0.42f, 0.15f)));
         var foot = Node(shin.transform, p + " " + side + " Foot", new Vector3(0f, -0.45f, 0f));
         Shape(foot.transform, "Boot", PrimitiveType.Cube, boots, new Vector3(0f, 0.04f, 0.05f), new Vector3(0.14f, 0.09f, 0.28f));
     }

@@ -41,6 +41,8 @@ public static class CombatTestScene
         {
             var placement = new SpawnData
             {
+                // No spawner: each figure starts on its own spot.
+                gameObject = null,
                 position = new Vector3(-6f + n * 2.2f, 0.05f, 16f + (n % 2) * 1.5f),
                 rotation = Rot.Euler(0f, 180f, 0f),
             };

@@ -43,7 +43,10 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal("EnemySuit", c.type);
         Assert.NotNull(c.characterController);
         Assert.Equal(0.25f, c.characterController!.radius);
-        Assert.Equal(1.85f, c.characterController.height);
+        // A soldier sets its own, taller capsule over the common one.
+        Assert.Equal(2f, c.characterController.height);
+        Assert.Equal(new Vector3(0f, 1.07f, 0f), c.characterController.center);
+        Assert.Equal(45f, c.characterController.slopeLimit);
         Assert.Equal(9f, c.characterMotor!.movement.maxForwardSpeed);
         Assert.False(c.characterMotor.useFixedUpdate);
         Assert.NotNull(c.animator);

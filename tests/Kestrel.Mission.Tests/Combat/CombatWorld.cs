@@ -64,7 +64,8 @@ public sealed class CombatWorld : IDisposable
     /// <summary>A character of a "Characters" row, created by the registry at a point, facing -Z or +Z.</summary>
     public static Character Spawn(string type, Vector3 position, float yaw = 180f)
     {
-        var placement = new SpawnData { position = position, rotation = Rot.Euler(0f, yaw, 0f) };
+        // No spawner object: the character starts on its spot instead of walking there.
+        var placement = new SpawnData { gameObject = null, position = position, rotation = Rot.Euler(0f, yaw, 0f) };
         Assert.True(CharacterManager.AddCharacter(type, type == "Kestrel" ? CharacterManager.CONTROLLER.User : CharacterManager.CONTROLLER.AI, placement));
         var holder = CharacterManager.characterHolder!.transform;
         var character = holder.GetChild(holder.childCount - 1).GetComponent<Character>()!;

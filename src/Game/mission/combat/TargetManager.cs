@@ -9,11 +9,21 @@ public static class TargetManager
 {
     public static void Initialize() { }
 
-    public static TargetData GetTargetData(GameObject aGameObject)
+    public static TargetData GetTargetData(GameObject aGameObject) => GetTargetData(aGameObject, new TargetData());
+
+    /// <summary>The same answer written into the asker's own record, so asking every frame allocates nothing.</summary>
+    public static TargetData GetTargetData(GameObject aGameObject, TargetData aData)
     {
-        var data = new TargetData();
+        var data = aData;
         var hero = Scripts.kestrel;
-        if (!hero.Alive()) return data;
+        if (!hero.Alive())
+        {
+            data.target = false;
+            data.gameObject = null;
+            data.position = Vector3.Zero;
+            data.distance = data.distanceLeveled = data.verticalOffset = float.PositiveInfinity;
+            return data;
+        }
 
         data.target = true;
         var vehicle = hero!.vehicleData.vehicle;

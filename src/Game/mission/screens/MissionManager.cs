@@ -93,6 +93,7 @@ public static class MissionManager
         PoolManager.Initialize();
         CharacterManager.Initialize();
         ProjectileManager.Initialize();
+        PickUpManager.Initialize();
         SpawnerManager.Initialize();
         ImpactManager.Initialize();
         ExplosionManager.Initialize();
@@ -126,12 +127,17 @@ public static class MissionManager
         Scripts.kestrel?.AllowInput(aState);
         CameraManager.AllowInput(aState);
         CharacterManager.AllowInputEnemies(aState);
+        SpawnerManager.SetSpawnersActive(aState);
         CursorManager.SetCursor(!aState);
         Data.pausingAllowed = aState;
     }
 
-    /// <summary>Resets the spawners and vehicles of the mission (none exist yet).</summary>
-    public static void ResetManagers() { }
+    /// <summary>Forgets the spawners and vehicles of the ended mission.</summary>
+    public static void ResetManagers()
+    {
+        SpawnerManager.Reset();
+        Vehicles.VehicleManager.Reset();
+    }
 
     // ---- targets ----
 

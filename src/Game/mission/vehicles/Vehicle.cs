@@ -7,6 +7,10 @@ namespace Kestrel.Game.Mission.Vehicles;
 public class Vehicle : Behaviour
 {
     public VehicleData vehicleData = new();
+    /// <summary>The vehicle acts: its per-frame work runs and its controller may be enabled.</summary>
+    public bool vehicleActive;
+
+    public void SetVehicleActive(bool aBool) => vehicleActive = aBool;
 
     public virtual void Damage(ProjectileData aProjectileData, HitData aHitData)
     {

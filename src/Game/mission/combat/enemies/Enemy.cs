@@ -1,24 +1,121 @@
+using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Game.Mission.Combat.Enemies;
 
-/// <summary>A foot soldier: a character on the layer "Enemies" that takes damage and dies.</summary>
+/// <summary>
+/// A foot soldier: it comes out of its spawner, walks to its spot and is driven by its AI; it aims
+/// its weapon with a ray from its spine, and on death plays a death or falls as a rag doll, leaves
+/// the spawners and pick-ups its row names and reports its kill.
+/// </summary>
 public class Enemy : Character
 {
     /// <summary>How long a dead soldier's body stays.</summary>
     public const float BodyTime = 1.5f;
+    public const float AimRange = 500f;
+    public static readonly Vector3 SoldierCapsuleCenter = new(0f, 1.07f, 0f);
+    public const float SoldierCapsuleHeight = 2f;
+    public const float SoldierSlopeLimit = 45f;
+    public const float RagdollDrag = 0.9f;
+    public const float RagdollAngularDrag = 0.6f;
+
+    public string currentWeapon = "";
+    public string previousWeapon = "";
+    public Weapon? weapon;
+    public Vector3 targetLocation;
+    public GameObject? spine;
+
+    static readonly string[] HitFlags = { "Hit1", "Hit2", "Hit3", "Hit4" };
+    static readonly string[] DeathStates = { "Death1", "Death2", "Death3", "Death4" };
+    static readonly int HorizontalId = Animator.StringToHash("Horizontal");
+    static readonly int VerticalId = Animator.StringToHash("Vertical");
 
     public override void InitializeSpecific()
     {
         allowInput = true;
         characterData.AI = true;
+
+        if (characterController != null)
+        {
+            characterController.center = SoldierCapsuleCenter;
+            characterController.slopeLimit = SoldierSlopeLimit;
+            characterController.radius = CapsuleRadius;
+            characterController.height = SoldierCapsuleHeight;
+        }
+        if (characterMotor != null) characterMotor.jumping.enabled = false;
+
         gameObject.SetLayerRecursively(Layers.NameToLayer("Enemies"));
+
+        // Out of the spawner, then the walk to the spot.
+        var from = spawnData?.gameObject;
+        if (from.Alive()) transform.position = from!.transform.position;
+        targetLocation = spawnData != null ? spawnData.position : transform.position;
+
         var input = gameObject.AddComponent<CharacterEnemyInput>();
         controller = input;
         input.Initialize();
         input.enabled = false;
+
+        currentWeapon = characterData.weapon;
+        weapon = new EnemyWeapon();
+        weapon.Initialize(characterData, gameObject, animator);
+        previousWeapon = currentWeapon;
+
+        spine = GenericFunctionsScript.FindChild(gameObject, type + " Spine1");
+    }
+
+    public override void FrameStep()
+    {
+        if (characterData.playerDead) return;
+        bool running = !Data.pause;
+        if (characterMotor != null) characterMotor.enabled = running;
+        if (controller != null) controller.enabled = running;
+        if (!running) return;
+        if (controller != null) controller.enabled = allowInput;
+        if (controller == null) return;
+
+        if (previousWeapon != currentWeapon) ChangeWeapon();
+
+        if (animator != null && animator.isActiveAndEnabled)
+        {
+            animator.SetFloat(HorizontalId, controller.horAxis);
+            animator.SetFloat(VerticalId, controller.verAxis);
+        }
+
+        if (controller.primaryFire) Aim();
+        weapon?.Update(controller.primaryFire, hitData);
+    }
+
+    void ChangeWeapon()
+    {
+        weapon?.Destroy();
+        var kind = GenericFunctionsScript.GetType(currentWeapon);
+        weapon = kind != null && typeof(Weapon).IsAssignableFrom(kind) ? (Weapon?)Activator.CreateInstance(kind) : null;
+        if (weapon == null) Log.Warning("[Enemy] There is no weapon class " + currentWeapon);
+        else weapon.Initialize(characterData, gameObject, animator);
+        previousWeapon = currentWeapon;
+    }
+
+    /// <summary>The aim ray from the spine to the target; what it hits is the weapon's aim point.</summary>
+    void Aim()
+    {
+        var origin = spine.Alive() ? spine!.transform.position : transform.position + SoldierCapsuleCenter;
+        var direction = controller!.GetBulletDirection(origin);
+        ray = new Ray(origin, direction);
+        hitData.result = Physics.Raycast(origin, direction, out rayCastHit, AimRange, layerMask);
+        hitData.position = Vector3.Zero;
+        hitData.distance = 0f;
+        hitData.gameObject = null;
+        if (hitData.result)
+        {
+            hitData.position = rayCastHit.point;
+            hitData.distance = Vector3.Distance(weapon != null ? weapon.bulletOrigin : origin, rayCastHit.point);
+            hitData.gameObject = rayCastHit.collider.gameObject;
+            hitData.direction = rayCastHit.normal;
+        }
+        controller.hitData = hitData;
     }
 
     public override bool Damage(ProjectileData aProjectileData, HitData aHitData)
@@ -31,31 +128,63 @@ public class Enemy : Character
         }
         if (animator != null && animator.isActiveAndEnabled)
         {
-            for (int n = 1; n <= 4; n++) animator.SetBool(HitFlags[n - 1], false);
+            for (int n = 0; n < HitFlags.Length; n++) animator.SetBool(HitFlags[n], false);
             animator.SetBool(HitFlags[Rand.Range(0, 4)], true);
         }
+        Voice(HurtVoice);
         return false;
     }
 
-    static readonly string[] HitFlags = { "Hit1", "Hit2", "Hit3", "Hit4" };
-    static readonly string[] DeathStates = { "Death1", "Death2", "Death3", "Death4" };
+    public const string HurtVoice = "EnemyHurt_3";
+    public const string DeathVoice = "EnemyDeath_3";
+
+    /// <summary>A grunt or a cry from where the soldier stands, one of the takes.</summary>
+    void Voice(string aVoice) => Scripts.audioManager?.PlaySFX3D("Voices/" + SoundVariants.Pick(aVoice), gameObject, "Default");
 
     public void Kill(ProjectileData aProjectileData, HitData aHitData)
     {
         characterData.playerDead = true;
-        Destroy(characterMotor);
-        Destroy(characterController);
-        Destroy(controller);
+        if (characterMotor != null) Destroy(characterMotor);
+        if (characterController != null) Destroy(characterController);
+        if (controller != null) Destroy(controller);
         Destroy(this);
         gameObject.AddComponent<CharacterAnimationEventCatcher>();
 
-        if (animator != null)
+        float s = aProjectileData.strength * aProjectileData.lifePercentage;
+        if (s < 1f)
         {
-            var death = DeathStates[Rand.Range(0, 4)];
-            animator.SetBool(death, true);
-            animator.Play(death);
+            if (animator != null)
+            {
+                var death = DeathStates[Rand.Range(0, 4)];
+                animator.SetBool(death, true);
+                animator.Play(death);
+            }
         }
+        else Ragdoll(aProjectileData);
+        Voice(DeathVoice);
+
+        var position = transform.position;
+        SpawnerManager.AddSpawners(position, characterData.spawners);
+        PickUpManager.AddPickUps(position, characterData.pickUps);
         Destroy(gameObject, BodyTime);
         MissionManager.ProcessTarget(type, characterData.score);
+    }
+
+    /// <summary>The body below the root takes a rigid body and its own colliders, turned to the shot and thrown.</summary>
+    void Ragdoll(ProjectileData aProjectileData)
+    {
+        if (animator != null) Destroy(animator);
+        var own = transform.position;
+        var shot = aProjectileData.position;
+        if (new Vector2(shot.X - own.X, shot.Z - own.Z).LengthSquared() > 1e-8f)
+            transform.LookAt(new Vector3(shot.X, own.Y, shot.Z));
+        if (transform.childCount < 2) return;
+        var body = transform.GetChild(1).gameObject;
+        // The figure's limbs carry their colliders switched off while it lives: the capsule is its hit shape.
+        foreach (var c in body.GetComponentsInChildren<Collider>(true)) c.enabled = true;
+        var rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.drag = RagdollDrag;
+        rigidbody.angularDrag = RagdollAngularDrag;
+        ImpactManager.ImpactForce(rigidbody, aProjectileData.direction, aProjectileData.strength);
     }
 }

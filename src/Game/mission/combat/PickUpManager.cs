@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Combat;
+
+/// <summary>
+/// The pick-ups of a mission: it makes them from their "PickUps" rows under the holder "PickUps",
+/// keeps the live ones, picks one at random from a list and hands out the reward of one collected.
+/// </summary>
+public static class PickUpManager
+{
+    public const string HolderName = "PickUps";
+    public const string TableName = "PickUps";
+    public const string TemplateFolder = "PickUps/";
+
+    public static int pickUpCounter;
+    public static GameObject? pickupHolder;
+    public static List<GameObject> pickUps = new();
+    public static int pickupLayer = Layers.NameToLayer("PickUps");
+    /// <summary>Pick-ups are pulled to the hero (the Magnet gadget).</summary>
+    public static bool pickUpMagnetActive;
+
+    static PickUpManager() => RunState.Register(static () =>
+    {
+        pickUpCounter = 0;
+        pickupHolder = null;
+        pickUps = new List<GameObject>();
+        pickupLayer = Layers.NameToLayer("PickUps");
+        pickUpMagnetActive = false;
+    });
+
+    public static void Initialize()
+    {
+        pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        pickupLayer = Layers.NameToLayer("PickUps");
+        pickUpMagnetActive = false;
+    }
+
+    public static GameObject? AddPickUp(string aType, Vector3 aPosition) => AddPickUp(aType, aPosition, false);
+
+    /// <summary>A pick-up of the row at the point, on the ground below it or falling onto it; none for "None" or a missing template.</summary>
+    public static GameObject? AddPickUp(string aType, Vector3 aPosition, bool aFallingPickup)
+    {
+        pickUpCounter++;
+        if (aType == "None") return null;
+        var data = GenericFunctionsScript.ParseDictionaryToClass(Row(aType), new PickUpData());
+        var go = Loader.LoadGameObject(TemplateFolder + data.prefab + "_Prefab");
+        if (go == null)
+        {
+            Log.Warning("[PickUpManager] There is no pick-up template " + TemplateFolder + data.prefab + "_Prefab");
+            return null;
+        }
+        var pickUp = go.AddComponent<PickUp>();
+        pickUp.Initialize(data, aPosition, aFallingPickup);
+        if (pickupHolder.Alive()) go.transform.SetParent(pickupHolder!.transform, true);
+        pickUps.Add(go);
+        Scripts.map?.CreateMapIcon(go, aType);
+        return go;
+    }
+
+    public static void AddPickUps(Vector3 aPosition, List<string> aPickups) => AddPickUps(aPosition, aPickups, 1f);
+
+    public static void AddPickUps(Vector3 aPosition, List<string> aPickups, float aRadius)
+    {
+        if (aPickups == null || aPickups.Count == 0) return;
+        if (aPickups.Contains(SpawnerManager.RandomEntry))
+        {
+            var pick = GetRandomPickupFromList(aPickups);
+            if (pick != null) AddPickUp(pick, aPosition);
+            return;
+        }
+        if (aPickups.Count == 1)
+        {
+            AddPickUp(aPickups[0], aPosition);
+            return;
+        }
+        for (int n = 0; n < aPickups.Count; n++)
+        {
+            var c = Rand.InsideUnitCircle;
+            AddPickUp(aPickups[n], aPosition + new Vector3(c.X * aRadius, 0f, c.Y * aRadius));
+        }
+    }
+
+    /// <summary>Takes "Random" out of the list and picks one of the rest; none when none is left.</summary>
+    public static string? GetRandomPickupFromList(List<string> aPickups) => SpawnerManager.PickFromList(aPickups);
+
+    public static string? GetRandomPickup() => SpawnerManager.RandomRowKey(TableName);
+
+    public static void SetPickupsActive(bool aBool)
+    {
+        for (int n = 0; n < pickUps.Count; n++)
+        {
+            if (!pickUps[n].Alive()) continue;
+            var p = pickUps[n].GetComponent<PickUp>();
+            if (p != null) p.pickUpActive = aBool;
+        }
+    }
+
+    public static void Reset()
+    {
+        pickUpCounter = 0;
+        pickUps = new List<GameObject>();
+    }
+
+    /// <summary>The reward of a collected pick-up; then the notice with the row's value.</summary>
+    public static void PickUpReward(string aType, PickUpData aPickupData)
+    {
+        string name = aType;
+        var hero = Scripts.kestrel;
+        if (hero.Alive())
+        {
+            var record = hero!.characterData;
+            switch (aType)
+            {
+                case "HealthBig":
+                    record.health = record.maxHealth;
+                    break;
+                case "HealthSmall":
+                    record.health = MathF.Min(record.maxHealth, record.health + 10f);
+                    break;
+            }
+        }
+        Scripts.interfaceScript?.gamePanelScript?.PickUp(name, aPickupData.value);
+    }
+
+    static DicDictionary Row(string aType)
+    {
+        if (!Data.Shared.TryGetValue(TableName, out var table)) throw new GameError("The shared data has no table PickUps");
+        if (!table.d.TryGetValue(aType, out var row)) throw new GameError("The table PickUps has no row " + aType);
+        return row.d;
+    }
+}

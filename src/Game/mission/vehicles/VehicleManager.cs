@@ -1,0 +1,81 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Vehicles;
+
+/// <summary>The vehicles of a mission: made from their "Vehicles" rows and templates, registered and switched with play.</summary>
+public static class VehicleManager
+{
+    public enum CONTROLLER { Empty = 0, User = 1, AI = 2 }
+
+    public const string HolderName = "Vehicles";
+    public const string TemplateFolder = "Vehicles/";
+
+    public static readonly List<Vehicle> vehicles = new();
+    public static int vehicleCounter;
+    public static GameObject? vehicleHolder;
+
+    static VehicleManager() => RunState.Register(static () =>
+    {
+        vehicles.Clear();
+        vehicleCounter = 0;
+        vehicleHolder = null;
+    });
+
+    public static void Initialize()
+    {
+        vehicles.Clear();
+        vehicleCounter = 0;
+        vehicleHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+    }
+
+    public static Vehicle? AddVehicle(string aType, CONTROLLER aController, SpawnData aSpawnData)
+        => AddVehicle(aType, aController, aSpawnData, true);
+
+    /// <summary>A vehicle of the row at the placement; none (logged) when vehicles are off or the row or its template is missing.</summary>
+    public static Vehicle? AddVehicle(string aType, CONTROLLER aController, SpawnData aSpawnData, bool aCreateMapIcon)
+    {
+        if (!GameData.createVehicles)
+        {
+            Log.Info("[VehicleManager] Vehicles are switched off; no " + aType + " is made");
+            return null;
+        }
+        if (!Data.Shared.TryGetValue("Vehicles", out var rows) || !rows.d.TryGetValue(aType, out var row))
+        {
+            Log.Warning("[VehicleManager] The table Vehicles has no row " + aType);
+            return null;
+        }
+        var data = GenericFunctionsScript.ParseDictionaryToClass(row.d, new VehicleData());
+        var go = Loader.LoadGameObject(TemplateFolder + data.prefab + "_Prefab");
+        if (go == null)
+        {
+            Log.Warning("[VehicleManager] There is no vehicle template " + TemplateFolder + data.prefab + "_Prefab");
+            return null;
+        }
+        if (vehicleHolder.Alive()) go.transform.SetParent(vehicleHolder!.transform, true);
+        go.transform.SetPositionAndRotation(aSpawnData.position, aSpawnData.rotation);
+        var vehicle = go.GetComponent<Vehicle>() ?? go.AddComponent<Vehicle>();
+        vehicle.vehicleData = data;
+        vehicles.Add(vehicle);
+        vehicleCounter++;
+        if (aCreateMapIcon) Scripts.map?.CreateMapIcon(go, aType);
+        return vehicle;
+    }
+
+    /// <summary>Every registered vehicle runs or stands still with play.</summary>
+    public static void SetVehiclesActive(bool aState)
+    {
+        for (int n = vehicles.Count - 1; n >= 0; n--)
+        {
+            if (!vehicles[n].Alive()) vehicles.RemoveAt(n);
+            else vehicles[n].SetVehicleActive(aState);
+        }
+    }
+
+    public static void Reset()
+    {
+        vehicles.Clear();
+        vehicleCounter = 0;
+    }
+}
