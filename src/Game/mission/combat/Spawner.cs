@@ -20,7 +20,7 @@ public class Spawner : Behaviour
 
     protected override void Start()
     {
-        if (dynamic || spawner == "None") return;
+        if (dynamic || spawner == "None" || Data.Shared is null) return;
         if (!SpawnerManager.TryRow(spawner, out var row))
         {
             Log.Info("[Spawner] No such spawner (" + spawner + ") in SharedData.txt.");

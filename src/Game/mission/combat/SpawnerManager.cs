@@ -230,6 +230,8 @@ public static class SpawnerManager
     internal static bool TryRow(string aRow, out DicDictionary row)
     {
         row = null!;
+        // A scene opened before the start-up has read the tables goes back to the start-up anyway.
+        if (Data.Shared is null) return false;
         if (!Data.Shared.TryGetValue(TableName, out var table) || !table.d.TryGetValue(aRow, out var entry)) return false;
         row = entry.d;
         return true;
