@@ -53,6 +53,10 @@ public static class SmokeKit
     /// exists outside CI (the caller then passes with a note).
     /// </summary>
     public static Texture2D? Screenshot(ITestOutputHelper output, string scene, int frames, params string[] extraArgs)
+        => Screenshot(output, scene, frames, null, extraArgs);
+
+    /// <summary>As above, with stored settings written into the run's data folder first (a returning player's progress).</summary>
+    public static Texture2D? Screenshot(ITestOutputHelper output, string scene, int frames, Action<PrefsStore>? settings, params string[] extraArgs)
     {
         var xvfb = Find("xvfb-run");
         if (xvfb == null)
@@ -64,6 +68,12 @@ public static class SmokeKit
         var dir = TempDir();
         try
         {
+            if (settings != null)
+            {
+                var store = new PrefsStore(Path.Combine(dir, "settings.txt"));
+                settings(store);
+                store.Flush();
+            }
             var shot = Path.Combine(dir, "shots", scene.Replace(' ', '_') + ".png");
             var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet, AppDll, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
             args.AddRange(extraArgs);

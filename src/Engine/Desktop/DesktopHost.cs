@@ -126,6 +126,7 @@ public static unsafe class DesktopHost
 
             GameLoop.BeginInput();
             input.Poll(Input.State);
+            o.ApplyPresses(Input.State, frames);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, MaxFrameTime);

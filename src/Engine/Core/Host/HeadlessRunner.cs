@@ -17,7 +17,16 @@ public static class HeadlessRunner
         }
         host.Start(first);
         int limit = o.Frames ?? int.MaxValue;
-        while (host.Frames < limit && !Application.QuitRequested) host.Step();
+        while (host.Frames < limit && !Application.QuitRequested)
+        {
+            // A scripted key is down for its one frame, as the window host holds it.
+            foreach (var (key, at) in o.Presses)
+            {
+                if (at == host.Frames) host.Press(key);
+                else if (at == host.Frames - 1) host.Release(key);
+            }
+            host.Step();
+        }
         GameLoop.SendQuit();
         Prefs.Save();
         sceneName = SceneManager.GetActiveScene().name;

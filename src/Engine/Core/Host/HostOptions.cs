@@ -9,8 +9,17 @@ public sealed class HostOptions
     public int? Frames;
     public bool Headless;
     public string? Screenshot;
+    /// <summary>Keys held down for one frame each: (key, frame counted from 0). For scripted runs and smoke tests.</summary>
+    public readonly List<(KeyCode Key, int Frame)> Presses = new();
 
-    public const string Usage = "usage: Kestrel [--scene NAME] [--frames N] [--headless] [--screenshot PATH]";
+    public const string Usage = "usage: Kestrel [--scene NAME] [--frames N] [--headless] [--screenshot PATH] [--press KEY@FRAME]...";
+
+    /// <summary>Holds down the keys scripted for this frame (after the devices were read).</summary>
+    public void ApplyPresses(InputState state, int frame)
+    {
+        for (int i = 0; i < Presses.Count; i++)
+            if (Presses[i].Frame == frame) state.SetKey(Presses[i].Key, true);
+    }
 
     /// <summary>Null with a message when the arguments are not understood.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -40,6 +49,17 @@ public sealed class HostOptions
                 case "--screenshot":
                     o.Screenshot = Next();
                     if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--press":
+                    var p = Next() ?? "";
+                    int at = p.LastIndexOf('@');
+                    if (at <= 0 || !Enum.TryParse(p[..at], false, out KeyCode key) || !Enum.IsDefined(key) || key == KeyCode.None
+                        || !int.TryParse(p[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+                    {
+                        error = "--press needs KEY@FRAME, as in Escape@200";
+                        return null;
+                    }
+                    o.Presses.Add((key, frame));
                     break;
                 default:
                     error = "unknown option: " + a;

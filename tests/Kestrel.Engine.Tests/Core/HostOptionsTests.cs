@@ -1,0 +1,33 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Engine.Tests.Core;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void ScriptedPressesHoldTheirKeyForTheirFrameOnly()
+    {
+        var o = HostOptions.Parse(new[] { "--press", "Escape@200", "--press", "F@10" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(new[] { (KeyCode.Escape, 200), (KeyCode.F, 10) }, o.Presses);
+        var state = new InputState();
+        o.ApplyPresses(state, 199);
+        Assert.False(state.Down[(int)KeyCode.Escape]);
+        o.ApplyPresses(state, 200);
+        Assert.True(state.Down[(int)KeyCode.Escape]);
+        Assert.False(state.Down[(int)KeyCode.F]);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Escape@")]
+    [InlineData("@12")]
+    [InlineData("Nope@12")]
+    [InlineData("None@12")]
+    [InlineData("Escape@-1")]
+    public void AMalformedPressIsRefused(string value)
+    {
+        Assert.Null(HostOptions.Parse(new[] { "--press", value }, out var error));
+        Assert.Equal("--press needs KEY@FRAME, as in Escape@200", error);
+    }
+}
