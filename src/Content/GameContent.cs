@@ -22,5 +22,6 @@ public static class GameContent
         Mission.Atlases.Register();
         Mission.CombatContent.Register();
         Mission.PickUpModels.Register();
+        Mission.HeroEffects.Register();
     }
 }

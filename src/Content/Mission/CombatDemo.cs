@@ -48,12 +48,13 @@ public sealed class CombatDemo : Behaviour
         }
     }
 
+    /// <summary>The hero takes his rifle; the yard aims and fires it for him, so his own step rests.</summary>
     static Weapon NewWeapon(Game.Mission.Combat.Hero.Kestrel hero)
     {
-        var weapon = new AK47();
-        weapon.Initialize(hero.characterData, hero.gameObject, hero.animator);
-        weapon.unlimitedAmmo = true;
-        return weapon;
+        hero.AddWeapon(WeaponManager.WEAPONS.AK47);
+        hero.weapon.unlimitedAmmo = true;
+        hero.enabled = false;
+        return hero.weapon;
     }
 
     void Aim(Vector3 origin, Vector3 direction) => Aim(_aim, origin, direction);

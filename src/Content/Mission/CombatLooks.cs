@@ -10,7 +10,7 @@ internal sealed record CombatLook(string Prefab, Color Skin, Color Shirt, Color 
     /// <summary>The hero and every soldier and boss template, by template name.</summary>
     public static readonly CombatLook[] All =
     {
-        new("Kestrel", new Color(0.86f, 0.66f, 0.5f), new Color(0.16f, 0.2f, 0.26f), new Color(0.22f, 0.24f, 0.28f), new Color(0.95f, 0.55f, 0.15f), Headgear.None, 1f),
+        new("Kestrel", new Color(0.86f, 0.66f, 0.5f), new Color(0.5f, 0.31f, 0.17f), new Color(0.22f, 0.3f, 0.45f), new Color(0.95f, 0.55f, 0.15f), Headgear.None, 1f),
         new("EnemySuit", new Color(0.8f, 0.6f, 0.45f), new Color(0.1f, 0.1f, 0.12f), new Color(0.1f, 0.1f, 0.12f), new Color(0.9f, 0.9f, 0.92f), Headgear.None, 1f),
         new("EnemySwat", new Color(0.72f, 0.54f, 0.42f), new Color(0.14f, 0.16f, 0.22f), new Color(0.14f, 0.16f, 0.22f), new Color(0.3f, 0.34f, 0.4f), Headgear.Helmet, 1f),
         new("EnemySoldier", new Color(0.62f, 0.46f, 0.34f), new Color(0.33f, 0.38f, 0.22f), new Color(0.3f, 0.33f, 0.2f), new Color(0.45f, 0.4f, 0.28f), Headgear.Helmet, 1f),

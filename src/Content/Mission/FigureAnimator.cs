@@ -4,13 +4,16 @@ using Kestrel.Engine;
 namespace Kestrel.Content.Mission;
 
 /// <summary>
-/// The figures' animator: idle, run, jump and four deaths on the base layer, aim and a recoil kick
-/// on the upper-body layer (the weapon restarts that layer's state at every shot). The parameters
-/// are the ones the characters and weapons set.
+/// The figures' animator: idle, run, jump, fall and four deaths on the base layer, aim, a recoil
+/// kick, a throw and four flinches on the upper-body layer (the weapon restarts that layer's state
+/// at every shot). The parameters are the ones the characters and weapons set. The hero's deaths
+/// are named "KestrelDeath1" to "KestrelDeath4", and his run sets his footsteps off.
 /// </summary>
 internal static class FigureAnimator
 {
     static readonly Dictionary<string, AnimatorController> Controllers = new(StringComparer.Ordinal);
+
+    public const string HeroPrefab = "Kestrel";
 
     public static readonly string[] Bools =
     {
@@ -27,9 +30,11 @@ internal static class FigureAnimator
         c.AddFloat("Vertical");
 
         var bones = new Bones(p);
+        bool hero = p == HeroPrefab;
         var idle = c.AddState("Idle", Idle(bones));
-        var run = c.AddState("Run", Run(bones));
+        var run = c.AddState("Run", Run(bones, hero));
         var jump = c.AddState("Jump", Jump(bones));
+        var fall = c.AddState("Fall", Fall(bones));
         foreach (var (from, to) in new[] { (idle, run) })
         {
             from.AddTransition(to).When("Vertical", AnimatorConditionMode.Greater, 0.1f);
@@ -45,10 +50,12 @@ internal static class FigureAnimator
         idle.AddTransition(jump).When("Jump");
         run.AddTransition(jump).When("Jump");
         jump.AddTransition(idle).When("Jump", AnimatorConditionMode.IfNot);
+        jump.AddTransition(fall).ExitTime(1f);
+        fall.AddTransition(idle).When("Jump", AnimatorConditionMode.IfNot);
 
         for (int n = 1; n <= 4; n++)
         {
-            var death = c.AddState("Death" + n, Death(bones, n));
+            var death = c.AddState((hero ? "KestrelDeath" : "Death") + n, Death(bones, n));
             c.AddAnyStateTransition(death).When("Death" + n);
         }
 
@@ -57,6 +64,8 @@ internal static class FigureAnimator
         var fire = upper.AddState("Fire", Recoil(bones));
         aim.AddTransition(fire).When("Fire1");
         fire.AddTransition(aim).When("Fire1", AnimatorConditionMode.IfNot);
+        upper.AddState("Throw", Throw(bones)).AddTransition(aim).ExitTime(1f);
+        for (int n = 1; n <= 4; n++) upper.AddState("Hit" + n, Flinch(bones, n)).AddTransition(aim).ExitTime(1f);
         Controllers[p] = c;
         return c;
     }
@@ -96,10 +105,15 @@ internal static class FigureAnimator
         return clip;
     }
 
-    static AnimationClip Run(Bones b)
+    static AnimationClip Run(Bones b, bool footsteps)
     {
         const float step = 0.62f;
         var clip = new AnimationClip("Run", step, loop: true);
+        if (footsteps)
+        {
+            clip.AddEvent(step * 0.25f, "PlaySFX", "KestrelStep_4");
+            clip.AddEvent(step * 0.75f, "PlaySFX", "KestrelStep_4");
+        }
         for (int k = 0; k <= 4; k++)
         {
             float t = step * k / 4f;
@@ -122,7 +136,59 @@ internal static class FigureAnimator
         clip.AddRotationKey(b.RShin, 0f, Vector3.Zero).AddRotationKey(b.RShin, 0.3f, new Vector3(75f, 0f, 0f));
         clip.AddRotationKey(b.LThigh, 0f, Vector3.Zero).AddRotationKey(b.LThigh, 0.3f, new Vector3(-20f, 0f, 0f));
         clip.AddRotationKey(b.LShin, 0f, Vector3.Zero).AddRotationKey(b.LShin, 0.3f, new Vector3(50f, 0f, 0f));
+        clip.AddRotationKey(b.Spine, 0f, Vector3.Zero);
         Aim(clip, b, 0f);
+        return clip;
+    }
+
+    /// <summary>Airborne after the take-off: knees up, legs apart, held until he lands.</summary>
+    static AnimationClip Fall(Bones b)
+    {
+        var clip = new AnimationClip("Fall", 0.8f, loop: true);
+        foreach (var t in new[] { 0f, 0.4f, 0.8f })
+        {
+            float sway = t == 0.4f ? 6f : 0f;
+            clip.AddRotationKey(b.RThigh, t, new Vector3(-45f - sway, 0f, 0f));
+            clip.AddRotationKey(b.RShin, t, new Vector3(60f, 0f, 0f));
+            clip.AddRotationKey(b.LThigh, t, new Vector3(-10f + sway, 0f, 0f));
+            clip.AddRotationKey(b.LShin, t, new Vector3(35f, 0f, 0f));
+            clip.AddRotationKey(b.Spine, t, new Vector3(4f, 0f, 0f));
+        }
+        Aim(clip, b, 0f);
+        return clip;
+    }
+
+    /// <summary>The left arm swings back and over to lob the grenade, the chest turning with it.</summary>
+    static AnimationClip Throw(Bones b)
+    {
+        var clip = new AnimationClip("Throw", 0.45f);
+        clip.AddRotationKey(b.LUpper, 0f, CombatFigures.LeftUpperArmAim)
+            .AddRotationKey(b.LUpper, 0.15f, new Vector3(-170f, 20f, 0f))
+            .AddRotationKey(b.LUpper, 0.3f, new Vector3(-60f, 10f, 0f))
+            .AddRotationKey(b.LUpper, 0.45f, CombatFigures.LeftUpperArmAim);
+        clip.AddRotationKey(b.LFore, 0f, CombatFigures.LeftForearmAim)
+            .AddRotationKey(b.LFore, 0.15f, new Vector3(-60f, 0f, 0f))
+            .AddRotationKey(b.LFore, 0.45f, CombatFigures.LeftForearmAim);
+        clip.AddRotationKey(b.Spine, 0f, Vector3.Zero)
+            .AddRotationKey(b.Spine, 0.15f, new Vector3(-6f, 18f, 0f))
+            .AddRotationKey(b.Spine, 0.3f, new Vector3(8f, -12f, 0f))
+            .AddRotationKey(b.Spine, 0.45f, Vector3.Zero);
+        return clip;
+    }
+
+    /// <summary>A flinch: the chest jerks back (or aside) and the head snaps, back in a quarter second.</summary>
+    static AnimationClip Flinch(Bones b, int n)
+    {
+        var clip = new AnimationClip("Hit" + n, 0.25f);
+        var jerk = n switch
+        {
+            1 => new Vector3(-12f, 0f, 0f),
+            2 => new Vector3(-8f, 14f, 0f),
+            3 => new Vector3(-8f, -14f, 0f),
+            _ => new Vector3(10f, 0f, 6f),
+        };
+        clip.AddRotationKey(b.Spine, 0f, Vector3.Zero).AddRotationKey(b.Spine, 0.06f, jerk).AddRotationKey(b.Spine, 0.25f, Vector3.Zero);
+        clip.AddRotationKey(b.Head, 0f, Vector3.Zero).AddRotationKey(b.Head, 0.06f, jerk * 1.5f).AddRotationKey(b.Head, 0.25f, Vector3.Zero);
         return clip;
     }
 

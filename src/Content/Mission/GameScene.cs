@@ -27,7 +27,7 @@ public static class GameScene
         GameInterface.Build();
     }
 
-    static void Lighting()
+    internal static void Lighting()
     {
         SceneLighting.AmbientAndFog(new Color(0.42f, 0.45f, 0.52f), Horizon, 90f, 420f);
         RenderSettings.ambientIntensity = 1f;
@@ -54,7 +54,7 @@ public static class GameScene
     }
 
     /// <summary>The sky camera draws the sky dome behind the game camera, turned and zoomed like it.</summary>
-    static void Sky()
+    internal static void Sky()
     {
         RenderSettings.skybox = new Material(Shader.Unlit) { name = "Sky", mainTexture = SkyTexture() };
         var go = new GameObject("Skybox_Prefab");

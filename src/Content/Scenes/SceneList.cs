@@ -20,6 +20,7 @@ public static class SceneList
         SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
         SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
+        SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 10
     }
 
     /// <summary>

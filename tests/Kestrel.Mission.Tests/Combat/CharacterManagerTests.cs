@@ -73,6 +73,8 @@ public sealed class CharacterManagerTests : IDisposable
         GameData.godMode = true;
         GameData.mobile = true;
         GameData.boughtShopItems.Add("ShopItem12");
+        // The mission's set-up reads the bought items: the weapon list then holds the Magnum.
+        WeaponManager.Initialize();
         var hero = (Hero.Kestrel)CombatWorld.Spawn("Kestrel", Vector3.Zero, 0f);
         Assert.True(hero.characterData.godMode);
         Assert.True(hero.characterData.autoAim);

@@ -32,7 +32,7 @@ public sealed class LevelLoopTests
         Assert.False(Data.pause);
         Assert.Equal(0.5f, Time.timeScale);
         Assert.False(Scripts.interfaceScript.pausePanel.activeSelf);
-        Assert.Equal("MenuNoShake", CameraManager.activeCameraData.settings);
+        Assert.Equal("Kestrel", CameraManager.activeCameraData.settings);
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
     }
 

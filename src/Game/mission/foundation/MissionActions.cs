@@ -19,9 +19,46 @@ public static class MissionActions
     public static readonly InputAction LookX = new InputAction("LookX").Axis("Mouse X");
     public static readonly InputAction LookY = new InputAction("LookY").Axis("Mouse Y");
 
+    // The hero on foot. The named buttons and axes are the sources, so the on-screen controls
+    // (virtual buttons and sticks of the same names) drive him as the devices do.
+    public const string FireTrigger = "Fire1 Joystick Trigger";
+    public const string ThrowTrigger = "Fire2 Joystick Trigger";
+    public const string DPadHorizontal = "D-Pad Horizontal";
+    public const string NextPrimaryWeapon = "NextPrimaryWeapon";
+    public const string PreviousPrimaryWeapon = "PreviousPrimaryWeapon";
+    public const string KestrelTime = "KestrelTime";
+    public const string LeftAnalogButton = "LeftAnalogButton";
+    public const string Use = "Use";
+
+    public static readonly InputAction MoveX = new InputAction("MoveX").Axis("Horizontal");
+    public static readonly InputAction MoveY = new InputAction("MoveY").Axis("Vertical");
+    /// <summary>Held while "Fire1" is, or while the right trigger is pulled at all.</summary>
+    public static readonly InputAction Fire = new InputAction("Fire").Button("Fire1").Axis(FireTrigger, 1f, 0.001f);
+    public static readonly InputAction Throw = new InputAction("Throw").Button("Fire2").Axis(ThrowTrigger, 1f, 0.001f);
+    /// <summary>The d-pad's left/right as a value; the hero's input keeps its own edges.</summary>
+    public static readonly InputAction DPadX = new InputAction("DPadX").Axis(DPadHorizontal);
+    public static readonly InputAction WeaponWheel = new InputAction("WeaponWheel").Axis("Mouse ScrollWheel");
+    public static readonly InputAction NextWeapon = new InputAction("NextWeapon").Button(NextPrimaryWeapon);
+    public static readonly InputAction PreviousWeapon = new InputAction("PreviousWeapon").Button(PreviousPrimaryWeapon);
+    public static readonly InputAction UseVehicle = new InputAction("UseVehicle").Button(Use);
+    public static readonly InputAction Jump = new InputAction("Jump").Button("Jump");
+    public static readonly InputAction BulletTime = new InputAction("BulletTime").Button(KestrelTime).Button(LeftAnalogButton);
+    /// <summary>The number keys 0 to 9 (and the keypad's), by digit: a bought summons calls the vehicle of that number.</summary>
+    public static readonly InputAction[] VehicleKeys = Enumerable.Range(0, 10)
+        .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n).Key(KeyCode.Keypad0 + n)).ToArray();
+
     /// <summary>Adds the named buttons and axes the mission game reads that the engine's default map lacks.</summary>
     public static void BindNamedInputs(InputMap map)
     {
         if (!map.Has(JoystickPause)) map.Add(new InputAxis { name = JoystickPause, positive = KeyCode.JoystickButton7 });
+        // Pad: 4/5 bumpers, 2 X, 8 left stick press; axes 4/5 the left/right trigger, 6 the d-pad's left/right.
+        if (!map.Has(FireTrigger)) map.Add(new InputAxis { name = FireTrigger, source = AxisSource.PadAxis, padAxis = 5, sensitivity = 1f });
+        if (!map.Has(ThrowTrigger)) map.Add(new InputAxis { name = ThrowTrigger, source = AxisSource.PadAxis, padAxis = 4, sensitivity = 1f });
+        if (!map.Has(DPadHorizontal)) map.Add(new InputAxis { name = DPadHorizontal, source = AxisSource.PadAxis, padAxis = 6, sensitivity = 1f, dead = 0f });
+        if (!map.Has(NextPrimaryWeapon)) map.Add(new InputAxis { name = NextPrimaryWeapon, positive = KeyCode.E, padPositive = KeyCode.JoystickButton5 });
+        if (!map.Has(PreviousPrimaryWeapon)) map.Add(new InputAxis { name = PreviousPrimaryWeapon, positive = KeyCode.Q, padPositive = KeyCode.JoystickButton4 });
+        if (!map.Has(KestrelTime)) map.Add(new InputAxis { name = KestrelTime, positive = KeyCode.LeftShift });
+        if (!map.Has(LeftAnalogButton)) map.Add(new InputAxis { name = LeftAnalogButton, positive = KeyCode.JoystickButton8 });
+        if (!map.Has(Use)) map.Add(new InputAxis { name = Use, positive = KeyCode.F, padPositive = KeyCode.JoystickButton2 });
     }
 }

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Vehicles;
 
 namespace Kestrel.Game.Mission.Screens;
 
@@ -92,6 +93,7 @@ public static class MissionManager
         Log.Info("[MissionManager] InitalizeManagers()");
         PoolManager.Initialize();
         CharacterManager.Initialize();
+        VehicleManager.Initialize();
         ProjectileManager.Initialize();
         PickUpManager.Initialize();
         SpawnerManager.Initialize();
@@ -112,6 +114,7 @@ public static class MissionManager
             return;
         }
         CharacterManager.AddCharacter("Kestrel", CharacterManager.CONTROLLER.User, spawn);
+        CameraManager.UpdateSettings("Kestrel");
     }
 
     public static void StartMission()

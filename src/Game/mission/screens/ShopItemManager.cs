@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Combat.Hero;
 using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Screens;
@@ -10,10 +12,30 @@ public static class ShopItemManager
     public static bool IsBought(string shopItem) => GameData.boughtShopItems.Contains(shopItem);
 
     /// <summary>
-    /// Applies the bought items in their stored order. Every set-up effect acts on the hero
-    /// (jetpack, god mode, weapons) or on his signs, so nothing is applied while the level has no hero.
+    /// Applies the bought items to the new hero in their stored order: the jetpack, god mode and the
+    /// bought weapons (each becomes current in turn). Nothing happens while the level has no hero.
     /// </summary>
-    public static void InitializeShopItems() { }
+    public static void InitializeShopItems()
+    {
+        var hero = Scripts.kestrel;
+        if (hero == null) return;
+        foreach (var item in GameData.boughtShopItems)
+        {
+            switch (item)
+            {
+                case "ShopItem1":
+                    hero.gameObject.AddComponent<Jetpack>().Initialize();
+                    break;
+                case "ShopItem4":
+                    hero.characterData.godMode = true;
+                    break;
+                case "ShopItem12": hero.AddWeapon(WeaponManager.WEAPONS.Magnum); break;
+                case "ShopItem13": hero.AddWeapon(WeaponManager.WEAPONS.Remington); break;
+                case "ShopItem14": hero.AddWeapon(WeaponManager.WEAPONS.AK47); break;
+                case "ShopItem15": hero.AddWeapon(WeaponManager.WEAPONS.Rpg); break;
+            }
+        }
+    }
 
     public static bool CanAfford(string shopItem) => GameData.cash >= Price(shopItem);
 

@@ -1,26 +1,35 @@
+using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Game.Mission.Vehicles;
 
-/// <summary>The vehicles of a mission: made from their "Vehicles" rows and templates, registered and switched with play.</summary>
+/// <summary>The vehicles of a mission: made from their "Vehicles" rows and templates, registered, found nearest to a point and switched with play.</summary>
 public static class VehicleManager
 {
     public enum CONTROLLER { Empty = 0, User = 1, AI = 2 }
 
     public const string HolderName = "Vehicles";
     public const string TemplateFolder = "Vehicles/";
+    /// <summary>The name ending of a vehicle object ("Tank_Prefab").</summary>
+    public const string PrefabSuffix = "_Prefab";
 
     public static readonly List<Vehicle> vehicles = new();
     public static int vehicleCounter;
     public static GameObject? vehicleHolder;
+    /// <summary>The ten vehicles the hero can summon, by number key.</summary>
+    public static readonly List<string> generatorVehicles = new();
+
+    static readonly string[] Generator =
+        { "F22", "TrafficSportsCar", "TrafficSchoolBus", "TrafficTruckGasTrailer", "Turret", "MissileTurret", "Tank", "MammothTank", "Helicopter", "Apache" };
 
     static VehicleManager() => RunState.Register(static () =>
     {
         vehicles.Clear();
         vehicleCounter = 0;
         vehicleHolder = null;
+        generatorVehicles.Clear();
     });
 
     public static void Initialize()
@@ -28,6 +37,25 @@ public static class VehicleManager
         vehicles.Clear();
         vehicleCounter = 0;
         vehicleHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        generatorVehicles.Clear();
+        generatorVehicles.AddRange(Generator);
+    }
+
+    /// <summary>The registered vehicle nearest to the point; of equal distances the later one.</summary>
+    public static GameObject? GetClosestVehicle(Vector3 aPosition)
+    {
+        GameObject? best = null;
+        float bestSqr = float.PositiveInfinity;
+        for (int n = 0; n < vehicles.Count; n++)
+        {
+            var v = vehicles[n];
+            if (!v.Alive()) continue;
+            float sqr = Vector3.DistanceSquared(v.transform.position, aPosition);
+            if (sqr > bestSqr) continue;
+            best = v.gameObject;
+            bestSqr = sqr;
+        }
+        return best;
     }
 
     public static Vehicle? AddVehicle(string aType, CONTROLLER aController, SpawnData aSpawnData)

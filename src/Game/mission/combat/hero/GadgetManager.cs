@@ -1,0 +1,18 @@
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Combat.Hero;
+
+/// <summary>The hero's gadgets by their type names.</summary>
+public static class GadgetManager
+{
+    public enum GADGETS { TimeFreeze = 0, Pigeon = 1, Magnet = 2, CashForKills = 3, RapidFire = 4 }
+
+    /// <summary>True when one of the hero's gadgets has that type name.</summary>
+    public static bool GadgetOwned(string aGadgetname)
+    {
+        var hero = Scripts.kestrel;
+        if (hero == null) return false;
+        foreach (var g in hero.gadgets) if (g.type == aGadgetname) return true;
+        return false;
+    }
+}
