@@ -54,6 +54,7 @@ public sealed class CombatDemo : Behaviour
         hero.AddWeapon(WeaponManager.WEAPONS.AK47);
         hero.weapon.unlimitedAmmo = true;
         hero.enabled = false;
+        hero.animator?.SetBool("Jump", false);
         return hero.weapon;
     }
 

@@ -50,6 +50,8 @@ public static class CombatTestScene
         }
 
         var hero = Scripts.kestrel!;
+        // He faces the line-up, so the camera set behind him looks down the yard.
+        hero.transform.rotation = Quaternion.Identity;
         CameraManager.UpdateSettings("Kestrel", hero.transform);
         new GameObject("CombatDemo").AddComponent<CombatDemo>();
     }

@@ -117,6 +117,11 @@ public static class CameraManager
             if (found == null) Log.Warning("[CameraManager] The set " + aSetting + " follows " + follow.targetName + ", which the scene lacks");
             follow.target = found?.transform;
         }
+        // The anchors were placed before the target was known: put them on it, so the view
+        // starts behind the target as it faces now, not along the world's axes.
+        if (follow.target == null || script.cameraData.state != STATES.Follow) return;
+        script.InitializeFollow(false);
+        if (!follow.parentToTarget && follow.cameraTarget.Alive()) follow.cameraTarget!.transform.SetParent(null, true);
     }
 
     // ---- single settings ----
