@@ -15,8 +15,9 @@ public class CombatSmokeTests
         var tex = Screenshot(_out, "CombatTest", 90);
         if (tex == null) return;
         int w = tex.width, h = tex.height;
-        // His brown jacket fills the lower middle of the frame; the sandy wall stands behind the soldiers.
-        int jacket = Count(tex, w / 3, 0, w / 2, h * 2 / 5, c => c.r > 90 && c.r > c.g + 30 && c.g > c.b + 15 && c.g > 45 && c.g < 150);
+        // His brown jacket and blue jeans fill the lower middle of the frame; the sandy wall stands behind the soldiers.
+        int jacket = Count(tex, w / 3, 0, w / 2, h * 2 / 5, c => (c.r > 90 && c.r > c.g + 30 && c.g > c.b + 15 && c.g > 45 && c.g < 150)
+            || (c.b > c.r + 8 && c.r < 80 && c.b < 140));
         int wall = Count(tex, w * 3 / 10, h * 9 / 20, w * 3 / 4, h * 3 / 5, c => c.r > 150 && c.r > c.g && c.g > c.b && c.r - c.b > 30);
         int colours = DistinctColours(tex);
         _out.WriteLine($"jacket {jacket} wall {wall} colours {colours}");
