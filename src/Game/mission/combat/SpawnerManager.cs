@@ -143,7 +143,7 @@ public static class SpawnerManager
                 catch (GameError e)
                 {
                     // A row without its template makes nothing, and its unit is spent rather than tried again and again.
-                    Log.Warning("[SpawnerManager] " + spawnerData.entry + " cannot make " + spawnerData.subType + ": " + e.Message);
+                    Log.Warning("[SpawnerManager] " + aGameObject.name + " cannot make " + spawnerData.subType + ": " + e.Message);
                     return true;
                 }
         }

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class PickUpTests : IDisposable
+{
+    readonly CombatWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    static Game.Mission.Combat.Hero.Kestrel Hero(Vector3 at) => (Game.Mission.Combat.Hero.Kestrel)CombatWorld.Spawn("Kestrel", at, 0f);
+
+    static PickUp Made(GameObject? go) => Assert.IsType<PickUp>(go!.GetComponent<PickUp>());
+
+    /// <summary>A template of one box whose bounds, as loaded, have their minimum corner at the given point.</summary>
+    static void BoxTemplate(string prefab, Vector3 min, bool renderer = true)
+    {
+        var t = GameObject.CreateTemplate(prefab);
+        if (renderer)
+        {
+            var size = -2f * min;
+            size.Y = MathF.Max(0.01f, size.Y);
+            var child = GameObject.CreateTemplate("Box");
+            child.transform.SetParent(t.transform, false);
+            child.transform.localPosition = new Vector3(0f, min.Y + size.Y * 0.5f, 0f);
+            child.transform.localScale = size;
+            child.AddComponent<MeshFilter>().sharedMesh = Primitives.Mesh(PrimitiveType.Cube);
+            child.AddComponent<MeshRenderer>();
+        }
+        Resources.Register(Loader.PrefabsFolder + "PickUps/" + prefab + "_Prefab", () => t);
+    }
+
+    [Fact]
+    public void The_collect_radius_and_hover_height_come_from_the_template_bounds()
+    {
+        BoxTemplate("PickUpProbe", new Vector3(-0.3f, 0f, -0.3f));
+        CombatWorld.Rows("PickUps", "Probe [#prefab: PickUpProbe, #value: 5]");
+        var p = Made(PickUpManager.AddPickUp("Probe", new Vector3(2f, 3f, 1f)));
+        Assert.Equal("Probe", p.pickUp);
+        Assert.True(p.pickUpActive);
+        Assert.Equal(1.25f, p.radius, 4);
+        // On the ground below, hovering at the square root of 0.5 plus 0.02.
+        Assert.Equal(new Vector3(2f, MathF.Sqrt(0.5f) + 0.02f, 1f), p.transform.position);
+        Assert.Equal(PickUpManager.pickupLayer, p.gameObject.layer);
+        Assert.Equal(Layers.NameToLayer("PickUps"), PickUpManager.pickupLayer);
+        Assert.Same(PickUpManager.pickupHolder!.transform, p.transform.parent);
+        Assert.Contains(p.gameObject, PickUpManager.pickUps);
+    }
+
+    [Fact]
+    public void A_big_template_gets_a_bigger_radius_and_one_without_a_renderer_the_smallest()
+    {
+        BoxTemplate("PickUpLarge", new Vector3(-1f, 0f, -1f));
+        BoxTemplate("PickUpBare", Vector3.Zero, renderer: false);
+        CombatWorld.Rows("PickUps", "Large [#prefab: PickUpLarge]", "Bare [#prefab: PickUpBare]");
+        Assert.Equal(2f * 2.5f, Made(PickUpManager.AddPickUp("Large", Vector3.Zero)).radius, 4);
+        Assert.Equal(0.5f * 2.5f, Made(PickUpManager.AddPickUp("Bare", Vector3.Zero)).radius, 4);
+    }
+
+    [Theory]
+    [InlineData("PickUpHealthBig", "HealthBig")]
+    [InlineData("PickUp", "")]
+    [InlineData("Gem", "")]
+    [InlineData("", "")]
+    public void The_reward_name_is_the_template_name_less_its_prefix(string prefab, string reward)
+    {
+        var p = new GameObject("P").AddComponent<PickUp>();
+        p.Initialize(new PickUpData { prefab = prefab }, Vector3.Zero, false);
+        Assert.Equal(reward, p.pickUp);
+    }
+
+    [Fact]
+    public void None_and_a_missing_template_make_nothing_but_count()
+    {
+        PickUpManager.Initialize();
+        int counter = PickUpManager.pickUpCounter;
+        CombatWorld.Rows("PickUps", "Ghost [#prefab: PickUpGhost]");
+        Assert.Null(PickUpManager.AddPickUp("None", Vector3.Zero));
+        Assert.Null(PickUpManager.AddPickUp("Ghost", Vector3.Zero));
+        Assert.Equal(counter + 2, PickUpManager.pickUpCounter);
+        Assert.Empty(PickUpManager.pickUps);
+    }
+
+    [Fact]
+    public void A_falling_pick_up_speeds_up_and_lands_on_the_ground()
+    {
+        var p = Made(PickUpManager.AddPickUp("HealthBig", new Vector3(0f, 10f, 0f), true));
+        Assert.True(p.fallingPickup);
+        Assert.Equal(10f, p.transform.position.Y);
+        float hover = p.targetPosition.Y;
+        Assert.True(hover > 0.5f && hover < 1f);
+        var speeds = new List<float>();
+        for (int n = 0; n < 3; n++)
+        {
+            p.Step(0.01f);
+            speeds.Add(p.gravity);
+        }
+        Assert.Equal(1f, speeds[0], 4);
+        Assert.Equal(2.1f, speeds[1], 4);
+        Assert.Equal(3.31f, speeds[2], 4);
+        for (int n = 0; n < 200 && p.fallingPickup; n++) p.Step(1f / 60f);
+        Assert.False(p.fallingPickup);
+        Assert.Equal(hover, p.transform.position.Y, 4);
+        for (int n = 0; n < 100; n++) p.Step(0.1f);
+        Assert.Equal(20f, MathF.Max(20f, p.gravity));
+    }
+
+    [Fact]
+    public void A_falling_pick_up_with_no_ground_below_stays_where_it_was_made()
+    {
+        var p = Made(PickUpManager.AddPickUp("HealthBig", new Vector3(500f, 10f, 0f), true));
+        Assert.False(p.fallingPickup);
+        for (int n = 0; n < 120; n++) p.Step(1f / 60f);
+        Assert.True(p.transform.position.Y > 10f, "fell to " + p.transform.position);
+        Assert.Equal(500f, p.transform.position.X);
+    }
+
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(0f, false)]
+    [InlineData(10f, true)]
+    public void A_pick_up_vanishes_after_its_life_time_without_effect(float lifeTime, bool vanishes)
+    {
+        CombatWorld.Rows("PickUps", "Timed [#prefab: PickUpCashSmall, #value: 5, #lifeTime: " + lifeTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + ", #effect: PickUpCashSmall]");
+        var go = PickUpManager.AddPickUp("Timed", Vector3.Zero)!;
+        _world.Host.StepSeconds(9.9f);
+        Assert.True(go.Alive());
+        _world.Host.StepSeconds(0.3f);
+        Assert.Equal(vanishes, !go.Alive());
+        Assert.Equal(vanishes, !PickUpManager.pickUps.Contains(go));
+        Assert.Null(GameObject.Find("PickUpCashSmall_PS"));
+    }
+
+    [Fact]
+    public void The_hero_collects_it_within_its_radius_with_its_effect()
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 5f));
+        hero.characterData.health = 50f;
+        var go = PickUpManager.AddPickUp("HealthSmall", Vector3.Zero)!;
+        _world.Host.Step(5);
+        Assert.True(go.Alive());
+        hero.transform.position = new Vector3(0.5f, 0.05f, 0.5f);
+        _world.Host.Step();
+        Assert.Equal(60f, hero.characterData.health);
+        Assert.DoesNotContain(go, PickUpManager.pickUps);
+        _world.Host.Step();
+        Assert.False(go.Alive());
+        Assert.NotNull(GameObject.Find("PickUpHealthSmall_PS"));
+        _world.Host.StepSeconds(1.3f);
+        Assert.Null(GameObject.Find("PickUpHealthSmall_PS"));
+    }
+
+    [Fact]
+    public void Collecting_in_the_frame_its_life_ends_rewards_once_and_destroys_once()
+    {
+        var hero = Hero(new Vector3(0.3f, 0.05f, 0.3f));
+        hero.characterData.health = 50f;
+        var p = Made(PickUpManager.AddPickUp("HealthSmall", Vector3.Zero));
+        p.pickUpData!.lifeTime = 0.01f;
+        p.Step(0.02f);
+        p.Step(0.02f);
+        p.DestroyPickup(true);
+        Assert.Equal(60f, hero.characterData.health);
+        _world.Host.Step();
+        Assert.False(p.gameObject.Alive());
+        Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.name == "PickUpHealthSmall_PS");
+    }
+
+    [Fact]
+    public void The_magnet_pulls_it_to_a_hero_within_fifty_metres_and_collects_it_within_a_second()
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 30f));
+        var near = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
+        var far = Made(PickUpManager.AddPickUp("CashSmall", new Vector3(0f, 0f, -25f)));
+        var farStart = far.transform.position;
+        PickUpManager.pickUpMagnetActive = true;
+        float last = Vector3.Distance(near.transform.position, hero.transform.position);
+        int frames = 0;
+        while (near.gameObject.Alive() && PickUpManager.pickUps.Contains(near.gameObject) && frames < 61)
+        {
+            near.Step(1f / 60f);
+            far.Step(1f / 60f);
+            frames++;
+            if (!PickUpManager.pickUps.Contains(near.gameObject)) break;
+            float d = Vector3.Distance(near.transform.position, hero.transform.position);
+            Assert.True(d < last);
+            last = d;
+        }
+        Assert.DoesNotContain(near.gameObject, PickUpManager.pickUps);
+        Assert.True(frames <= 61, frames + " frames");
+        Assert.Equal(farStart, far.transform.position);
+    }
+
+    [Fact]
+    public void It_turns_to_the_camera()
+    {
+        var p = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
+        CameraManager.activeCamera!.transform.position = new Vector3(10f, p.transform.position.Y, 0f);
+        p.Step(0.01f);
+        Assert.True(Vector3.Dot(p.transform.forward, Vector3.UnitX) > 0.999f);
+    }
+
+    [Fact]
+    public void Nothing_happens_while_paused()
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 0f));
+        var go = PickUpManager.AddPickUp("CashSmall", Vector3.Zero)!;
+        Data.pause = true;
+        _world.Host.Step(5);
+        Assert.Contains(go, PickUpManager.pickUps);
+        Data.pause = false;
+        _world.Host.Step();
+        Assert.DoesNotContain(go, PickUpManager.pickUps);
+        Assert.True(hero.Alive());
+    }
+
+    [Fact]
+    public void Two_rows_drop_within_the_radius_one_row_straight_below_and_random_at_the_point()
+    {
+        var at = new Vector3(5f, 2f, 5f);
+        PickUpManager.AddPickUps(at, new List<string> { "CashSmall", "CashBig" });
+        Assert.Equal(2, PickUpManager.pickUps.Count);
+        foreach (var go in PickUpManager.pickUps)
+            Assert.True(new Vector2(go.transform.position.X - 5f, go.transform.position.Z - 5f).Length() <= 1.0001f);
+        PickUpManager.Reset();
+
+        PickUpManager.AddPickUps(at, new List<string> { "CashSmall" }, 10f);
+        var one = Assert.Single(PickUpManager.pickUps);
+        Assert.Equal(5f, one.transform.position.X);
+        Assert.Equal(5f, one.transform.position.Z);
+        PickUpManager.Reset();
+
+        var list = new List<string> { "Random", "CashSmall", "CashBig" };
+        PickUpManager.AddPickUps(at, list, 10f);
+        var picked = Assert.Single(PickUpManager.pickUps);
+        Assert.Equal(new[] { "CashSmall", "CashBig" }, list);
+        Assert.Equal(5f, picked.transform.position.X);
+        PickUpManager.Reset();
+
+        PickUpManager.AddPickUps(at, new List<string> { "Random" });
+        PickUpManager.AddPickUps(at, new List<string>());
+        Assert.Empty(PickUpManager.pickUps);
+    }
+
+    [Theory]
+    [InlineData("HealthSmall", 95f, 100f)]
+    [InlineData("HealthSmall", 50f, 60f)]
+    [InlineData("HealthBig", 20f, 100f)]
+    [InlineData("CashSmall", 20f, 20f)]
+    public void Health_rewards(string kind, float health, float after)
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 40f));
+        hero.characterData.health = health;
+        PickUpManager.PickUpReward(kind, new PickUpData());
+        Assert.Equal(after, hero.characterData.health);
+    }
+
+    [Fact]
+    public void Set_pick_ups_active_switches_every_one()
+    {
+        var a = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
+        var b = Made(PickUpManager.AddPickUp("CashBig", Vector3.One));
+        PickUpManager.SetPickupsActive(false);
+        Assert.False(a.pickUpActive || b.pickUpActive);
+        PickUpManager.SetPickupsActive(true);
+        Assert.True(a.pickUpActive && b.pickUpActive);
+        Assert.Contains(PickUpManager.GetRandomPickup(), Data.Shared["PickUps"].d.Keys);
+    }
+
+    [Fact]
+    public void Every_pick_up_row_with_a_model_loads_and_its_effect_too()
+    {
+        foreach (var (key, row) in Data.Shared["PickUps"].d)
+        {
+            var data = GenericFunctionsScript.ParseDictionaryToClass(row.d, new PickUpData());
+            if (data.prefab == "PickUpNone") continue;
+            var go = Loader.LoadGameObject("PickUps/" + data.prefab + "_Prefab");
+            Assert.True(go != null, key + " has no template " + data.prefab);
+            if (data.effect != "None") Assert.True(Loader.LoadGameObject("Effects/" + data.effect + "_PS") != null, key + " has no effect");
+        }
+        foreach (var name in new[] { "HealthBig", "Explosive", "Weapon", "Gadget", "CashBriefcase", "CashSmall", "CashMedium", "CashBig", "Silver", "Gold", "Ruby", "Diamond", "ColdOne", "HiddenPackage", "Score", "GadgetBonus", "DesertEagle", "Magnum", "Remington", "AK47", "Rpg", "TimeFreeze", "Pigeon", "Magnet", "CashForKills", "RapidFire" })
+            Assert.True(Data.Shared["PickUps"].d.ContainsKey(name), name);
+    }
+
+    [Fact]
+    public void Pick_ups_of_one_kind_share_their_meshes_and_materials()
+    {
+        var a = PickUpManager.AddPickUp("CashBig", Vector3.Zero)!.GetComponentsInChildren<MeshRenderer>();
+        var b = PickUpManager.AddPickUp("CashBig", Vector3.One)!.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(a.Length, b.Length);
+        for (int n = 0; n < a.Length; n++)
+        {
+            Assert.Same(a[n].sharedMaterial, b[n].sharedMaterial);
+            Assert.Same(a[n].GetComponent<MeshFilter>()!.sharedMesh, b[n].GetComponent<MeshFilter>()!.sharedMesh);
+        }
+    }
+}
