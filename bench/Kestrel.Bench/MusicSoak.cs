@@ -71,15 +71,18 @@ public static class MusicSoak
         harness = harnessAll = 0;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         var sw = Stopwatch.StartNew();
-        KeyCode? held = null;
+        int? held = null;
+        // Made once, so queuing a press allocates nothing in the measured frames.
+        var presses = Keys.Select(k => (Action)(() => host.Press(k))).ToArray();
+        var releases = Keys.Select(k => (Action)(() => host.Release(k))).ToArray();
         int randomFrames = frames - idleFrames;
         for (int i = 0; i < randomFrames; i++)
         {
-            if (held is KeyCode h) { Harness(() => host.Release(h)); held = null; }
+            if (held is int h) { Harness(releases[h]); held = null; }
             else if (rng.Next(8) == 0)
             {
-                var k = Keys[rng.Next(Keys.Length)];
-                Harness(() => host.Press(k));
+                int k = rng.Next(Keys.Length);
+                Harness(presses[k]);
                 held = k;
             }
             host.Step();

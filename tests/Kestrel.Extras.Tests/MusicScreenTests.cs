@@ -18,7 +18,16 @@ public sealed class MusicScreenTests : IDisposable
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
         GameContent.Setup();
+        // The first-visit help is a test of its own.
+        Prefs.SetInt(MusicScene.HelpKey, MusicScene.HelpShown);
         _logs = Log.Capture();
+    }
+
+    /// <summary>The screen presses its first row half a second after it starts.</summary>
+    void StartScreen()
+    {
+        _host.Start(MusicScreen.SceneName);
+        _host.StepSeconds(0.6f);
     }
 
     public void Dispose() => _logs.Dispose();
@@ -45,6 +54,12 @@ public sealed class MusicScreenTests : IDisposable
         _host.Step(2);
         Click(Rect("Hub Canvas/Music"));
         _host.Step(3);
+        Assert.Equal(StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
+        Click(Rect("Music Menu Canvas/Music"));
+        _host.StepSeconds(0.5f);
+        var ad = adds.instance!.standInScreen;
+        if (ad != null && ad.interstitialShown) _host.Tap(KeyCode.Mouse0);
+        _host.StepSeconds(0.6f);
         Assert.Equal(MusicScreen.SceneName, SceneManager.GetActiveScene().name);
 
         var player = MusicPlayer.instance!;
@@ -90,8 +105,7 @@ public sealed class MusicScreenTests : IDisposable
     [Fact]
     public void KeysDriveTheTransport()
     {
-        _host.Start(MusicScreen.SceneName);
-        _host.Step(3);
+        StartScreen();
         var player = MusicPlayer.instance!;
         Assert.True(player.IsPlaying);
 
@@ -188,8 +202,7 @@ public sealed class MusicScreenTests : IDisposable
     [Fact]
     public void TheMouseDrivesTheTransportTheSeekBarAndTheVolume()
     {
-        _host.Start(MusicScreen.SceneName);
-        _host.Step(3);
+        StartScreen();
         var player = MusicPlayer.instance!;
         float length = player.currentAudioClip!.length;
 

@@ -1,9 +1,10 @@
+using Kestrel.Engine;
 using Xunit.Abstractions;
 using static Kestrel.Smoke.Tests.SmokeKit;
 
 namespace Kestrel.Smoke.Tests;
 
-/// <summary>The music screen in the real window: playlist, transport, cover and spectrum.</summary>
+/// <summary>The music screen in the real window: playlist, transport, cover, dancer, moving spectrum bars and speakers.</summary>
 public class MusicSmokeTests
 {
     readonly ITestOutputHelper _out;
@@ -12,7 +13,8 @@ public class MusicSmokeTests
     [Fact]
     public void TheMusicScreenShowsThePlaylistTheTransportAndTheCover()
     {
-        var tex = Screenshot(_out, "Music", 120);
+        // A second visit: the first-visit help card stays closed.
+        var tex = Screenshot(_out, "Music", 150, s => s.Set("Starthelp", new PrefValue(100)));
         if (tex == null) return;
         Assert.True(DistinctColours(tex) > 300, "the frame has only " + DistinctColours(tex) + " colours");
 
@@ -25,12 +27,20 @@ public class MusicSmokeTests
         Assert.True(text > 1500, "playlist text pixels: " + text);
 
         // The first track's cover on the right: its sun is pale yellow.
-        int sun = Count(tex, 860, 380, 1080, 600, c => c.r > 230 && c.g > 190 && c.b < 160);
+        int sun = Count(tex, 790, 440, 920, 590, c => c.r > 230 && c.g > 190 && c.b < 160);
         Assert.True(sun > 1500, "cover sun pixels: " + sun);
 
-        // Spectrum bars under the cover: blue to pink. With a sound device the first track may still be
-        // loading at the last frame, so only the bars' resting line is certain.
-        int bars = Count(tex, 700, 196, 1250, 330, c => c.b > 150 && c.b > c.g && c.r > 90);
-        Assert.True(bars > 300, "spectrum bar pixels: " + bars);
+        // The dancer beside it: orange shirt.
+        int dancer = Count(tex, 1060, 360, 1240, 600, c => c.r > 200 && c.g > 90 && c.g < 160 && c.b < 90);
+        Assert.True(dancer > 800, "dancer pixels: " + dancer);
+
+        // Spectrum bars, light blue, standing above their resting line: the music moves them.
+        int bars = Count(tex, 780, 222, 1170, 330, c => c.b > 180 && c.b > c.r && c.g > 120);
+        Assert.True(bars > 60, "moving spectrum bar pixels: " + bars);
+
+        // The speakers either side of the bars.
+        int speakers = Count(tex, 730, 210, 830, 300, c => c.r > 180 && c.g > 180 && c.b > 200)
+            + Count(tex, 1120, 210, 1230, 300, c => c.r > 180 && c.g > 180 && c.b > 200);
+        Assert.True(speakers > 400, "speaker pixels: " + speakers);
     }
 }

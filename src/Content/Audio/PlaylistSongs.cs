@@ -26,7 +26,22 @@ public static class PlaylistSongs
         new("Paper Lanterns", Tunes.PaperLanterns),
         new("Overdrive", Tunes.Overdrive),
         new("Last Light", Tunes.LastLight),
+        // Slower mixes of the tunes, with other lead voices: the screen's last buttons, unlocked with coins.
+        new("Sunrise Drive (Dusk Mix)", () => Mix(Tunes.SunriseDrive(), 0.85f, Osc.Triangle)),
+        new("Night Harbour (Tide Mix)", () => Mix(Tunes.NightHarbour(), 0.9f, Osc.Saw)),
+        new("Copper Circuit (Slow Burn)", () => Mix(Tunes.CopperCircuit(), 0.82f, Osc.Sine)),
+        new("Glass Garden (Frost Mix)", () => Mix(Tunes.GlassGarden(), 0.88f, Osc.Square)),
+        new("Overdrive (Cruise Mix)", () => Mix(Tunes.Overdrive(), 0.86f, Osc.Triangle)),
+        new("Last Light (Ember Mix)", () => Mix(Tunes.LastLight(), 0.9f, Osc.Saw)),
     };
+
+    /// <summary>A tune played slower with another lead.</summary>
+    static Arrangement Mix(Arrangement a, float tempo, Osc lead)
+    {
+        a.Bpm *= tempo;
+        a.Lead = a.Lead with { Wave = lead, Duty = 0.5f, LowPass = MathF.Min(a.Lead.LowPass > 0f ? a.Lead.LowPass : 4000f, 2600f) };
+        return a;
+    }
 
     /// <summary>Tracks kept rendered at once: the one playing and its two neighbours.</summary>
     public const int SlotCount = 3;

@@ -48,6 +48,18 @@ public static class MusicArt
         return d;
     });
 
+    /// <summary>A padlock: the mark on a track that is not unlocked yet.</summary>
+    public static Sprite Lock => IconSprite("lock", p =>
+        MathF.Min(Box(p, new(32, 24), new(14, 11), 3f), MathF.Max(Arc(p, new(32, 38), 9f, 3f, 90f, 90f), -Box(p, new(32, 30), new(20, 6), 0f))));
+
+    /// <summary>A coin with a star cut out.</summary>
+    public static Sprite Coin => IconSprite("coin", p =>
+        MathF.Max(Box(p, new(32, 32), new(20, 20), 20f), -MathF.Min(Box(p, new(32, 32), new(2.5f, 10), 1f), Box(p, new(32, 32), new(10, 2.5f), 1f))));
+
+    /// <summary>A loudspeaker front: rim, cone and cap, for the pulsing speakers.</summary>
+    public static Sprite SpeakerFront => IconSprite("speaker front", p =>
+        MathF.Min(MathF.Abs(Box(p, new(32, 32), new(26, 26), 26f)) - 2.5f, MathF.Min(MathF.Abs(Box(p, new(32, 32), new(15, 15), 15f)) - 3.5f, Box(p, new(32, 32), new(5, 5), 5f))));
+
     /// <summary>The turning spinner shown while a row streams.</summary>
     public static Sprite Loading => IconSprite("loading", p => Arc(p, new(32, 32), 18f, 4f, 135f, 90f));
 
@@ -97,6 +109,39 @@ public static class MusicArt
     // ---- shapes for panels and controls ----
 
     /// <summary>The screen's backdrop: deep blue at the bottom to violet at the top, with a soft glow.</summary>
+    static readonly Lazy<Texture2D> WaveformTexture = new(MakeWaveform);
+
+    /// <summary>A band of sound-wave bars that tiles sideways (the start menu scrolls it).</summary>
+    public static Texture2D Waveform => WaveformTexture.Value;
+
+    static Texture2D MakeWaveform()
+    {
+        {
+            {
+                const int w = 256, h = 64;
+                var t = new Texture2D(w, h) { name = "music waveform", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
+                var px = new Color32[w * h];
+                for (int x = 0; x < w; x++)
+                {
+                    // Whole cycles across the width, so the band joins up with itself.
+                    float u = x / (float)w * MathF.PI * 2f;
+                    float level = 0.2f + 0.35f * MathF.Abs(MathF.Sin(u * 3f)) + 0.25f * MathF.Abs(MathF.Sin(u * 7f + 1f)) + 0.15f * MathF.Abs(MathF.Sin(u * 13f));
+                    bool gap = x % 4 == 3;
+                    for (int y = 0; y < h; y++)
+                    {
+                        float v = MathF.Abs(y - h / 2f) / (h / 2f);
+                        bool on = !gap && v <= level;
+                        var c = Color.Lerp(new Color(0.98f, 0.6f, 0.22f), new Color(0.55f, 0.45f, 1f), x / (float)w);
+                        px[y * w + x] = on ? new Color(c.r, c.g, c.b, 0.55f) : new Color(0f, 0f, 0f, 0f);
+                    }
+                }
+                t.SetPixels32(px);
+                t.Apply();
+                return t;
+            }
+        }
+    }
+
     public static Sprite Backdrop => Cached("backdrop", () =>
     {
         const int w = 160, h = 90;

@@ -7,14 +7,18 @@ using Kestrel.Game.Mission.Foundation.Ads;
 namespace Kestrel.Content.Extras;
 
 /// <summary>
-/// The music screen: the playlist on the left, the info panel with the track's picture and the
-/// spectrum on the right, the position bar and the transport below, and a way back to the hub.
+/// The music screen: the playlist of track buttons (the last ones locked until bought with coins)
+/// on the left; the info panel with the track's picture, the dancer, the pitch slider and the
+/// spectrum bars between two speakers on the right; the position bar and the transport below;
+/// coloured motes drifting behind; a help card on the first visit; and a way back.
 /// Laid out for 1280 x 720 and scaled to the window.
 /// </summary>
 public static class MusicScreen
 {
     public const string SceneName = "Music";
     public const string HubScene = "Menu";
+    /// <summary>Lowest and highest pitch of the slider.</summary>
+    public const float PitchMin = 0.2f, PitchMax = 2f;
 
     // The ad service's banner strip covers the top 50 units; everything starts below it.
     const float TopY = -56f;
@@ -36,7 +40,7 @@ public static class MusicScreen
         events.sendNavigationEvents = false;
         var root = canvas.transform;
 
-        Kit.Image(root, "Backdrop", MusicArt.Backdrop, Color.white).rectTransform.Stretch();
+        Motes();
 
         // The player and its companions.
         var playerGo = new GameObject("Music Player");
@@ -70,10 +74,11 @@ public static class MusicScreen
         PlaylistSongs.Prefetch(1);
         PlaylistSongs.Prefetch(PlaylistSongs.Count - 1);
 
-        TopBar(root, uiEvents, out var counter);
-        var rowsParent = PlaylistPanel(root, out var rowTemplate);
-        InfoPanel(root);
+        TopBar(root, uiEvents, out var coins);
+        var rowsParent = PlaylistPanel(root, out var rowTemplate, out var counter, out var unlock);
+        var show = InfoPanel(root, source);
         var transport = Transport(root, uiEvents);
+        var help = StartHelp(root);
 
         // The playlist starts first: it builds its rows before the player sets up its first track.
         var list = new GameObject("Play List").AddComponent<PlayList>();
@@ -97,10 +102,63 @@ public static class MusicScreen
         player.downloadProgressImage = transport.download;
         player.loop = true;
         player.shuffle = false;
-        player.playOnStart = true;
+        // The screen presses the first row itself, half a second in.
+        player.playOnStart = false;
 
         playerGo.AddComponent<PlaylistClipKeeper>().songOfTrack = songOfTrack.ToArray();
         playerGo.AddComponent<MusicScreenKeys>().events = uiEvents;
+
+        // The screen's controller starts once the rows, its track buttons, are built.
+        var sceneGo = new GameObject("Music Scene");
+        var controller = sceneGo.AddComponent<MusicScene>();
+        controller.enabled = false;
+        controller.CoinsText = coins;
+        controller.source = source;
+        controller.slider = show.pitch;
+        controller.StartHelpSequence = help;
+        controller.UnlockBtn = unlock;
+        controller.anim = show.dancer;
+        unlock.onClick.AddPersistentListener(controller.Unlock);
+        var buttons = sceneGo.AddComponent<TrackButtons>();
+        buttons.scene = controller;
+        buttons.rows = rowsParent;
+    }
+
+    /// <summary>Soft motes drifting up behind the panels; their colour changes every half second.</summary>
+    static void Motes()
+    {
+        var go = new GameObject("Motes");
+        go.transform.position = new Vector3(0f, -7f, 12f);
+        go.transform.rotation = Rot.Euler(new Vector3(-90f, 0f, 0f));
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.main.startLifetime = 9f;
+        ps.main.startSpeed = 1.6f;
+        ps.main.startSize = 0.35f;
+        ps.main.maxParticles = 160;
+        ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 14f;
+        ps.shape.shapeType = ParticleSystemShapeType.Box;
+        ps.shape.scale = new Vector3(26f, 1f, 4f);
+        var colour = go.AddComponent<ParticlesRandomColor>();
+        colour.ps = ps;
+        colour.isRunning = true;
+        colour.alpha = 126f;
+        colour.sleepTime = 0.5f;
+    }
+
+    /// <summary>The first-visit help: what the coins, the locks and the pitch do, until the player closes it.</summary>
+    static GameObject StartHelp(Transform root)
+    {
+        var card = Kit.Dialog(root, "Start Help", new Vector2(620f, 330f));
+        var screen = card.transform.parent!.gameObject;
+        Kit.Title(card, "Welcome", TextStyle.Heading);
+        Kit.Label(card, "Text",
+            "Press a track to play it. The last tracks are locked: unlock one for 100 coins with the button above the list. "
+            + "The pitch slider changes the speed of the music and of the dancer.", TextStyle.Label).Inset(36f, 96f, 36f, 84f);
+        var ok = Kit.Button(card, "Got It", "Got it", ButtonLook.Primary, KitStyle.SmallButtonSize).At(Anchor.Bottom, 0f, 28f);
+        ok.onClick.AddPersistentListener(() => screen.SetActive(false));
+        screen.SetActive(false);
+        return screen;
     }
 
     static void Camera()
@@ -112,22 +170,25 @@ public static class MusicScreen
 
     // ---- top bar ----
 
-    static void TopBar(Transform root, UIEvents events, out Text counter)
+    static void TopBar(Transform root, UIEvents events, out Text coins)
     {
         var back = Kit.Button(root, "Back", "Menu", ButtonLook.Normal, new Vector2(140f, 44f), MusicArt.Back).WithoutFocus().At(Anchor.TopLeft, 28f, TopY - 2f);
         back.onClick.AddPersistentListener(BackToHub);
         Kit.Label(root, "Title", "Music", TextStyle.Heading).At(Anchor.Top, 0f, TopY, 400f, 52f);
-        counter = Kit.Label(root, "Track Number", "1/8", TextStyle.Label, TextAnchor.MiddleRight).Colored(KitStyle.TextDim).At(Anchor.TopRight, -32f, TopY - 4f, 200f, 44f);
+        Kit.Image(root, "Coin", MusicArt.Coin, new Color(1f, 0.82f, 0.3f)).At(Anchor.TopRight, -150f, TopY - 8f, 36f, 36f);
+        coins = Kit.Label(root, "Coins", "0", TextStyle.Label, TextAnchor.MiddleLeft).At(Anchor.TopRight, -32f, TopY - 4f, 110f, 44f);
     }
 
     static void BackToHub() => SceneManager.LoadScene(HubScene);
 
     // ---- playlist ----
 
-    static Transform PlaylistPanel(Transform root, out GameObject rowTemplate)
+    static Transform PlaylistPanel(Transform root, out GameObject rowTemplate, out Text counter, out Button unlock)
     {
         var panel = Kit.Panel(root, "Playlist", PanelSize).At(Anchor.TopLeft, 24f, PanelsY);
-        Kit.Label(panel, "Header", "Playlist", TextStyle.Label, TextAnchor.MiddleLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 20f, -10f, 300f, 32f);
+        Kit.Label(panel, "Header", "Playlist", TextStyle.Label, TextAnchor.MiddleLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 20f, -10f, 160f, 32f);
+        counter = Kit.Label(panel, "Track Number", "1/8", TextStyle.Label, TextAnchor.MiddleLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 140f, -10f, 120f, 32f);
+        unlock = Kit.Button(panel, "Unlock", "Unlock  100", ButtonLook.Primary, new Vector2(190f, 34f), MusicArt.Coin).WithoutFocus().At(Anchor.TopRight, -14f, -8f);
         var layout = Kit.Group(panel, "Rows").Inset(12f, 12f, 12f, 46f).gameObject.AddComponent<PlaylistRows>();
         layout.rowHeight = RowHeight;
         layout.spacing = 4f;
@@ -144,6 +205,13 @@ public static class MusicScreen
         var cover = Kit.Image(row.transform, "Cover", KitShapes.Rounded(KitStyle.ButtonRadius), new Color(KitStyle.Accent.r, KitStyle.Accent.g, KitStyle.Accent.b, 0.28f));
         cover.rectTransform.Stretch();
         cover.enabled = false;
+
+        // Child 1, the lock mark: shades the row, catches its clicks and shows a padlock until the track is bought.
+        var lockMark = Kit.Image(row.transform, "Lock", KitShapes.Rounded(KitStyle.ButtonRadius), new Color(0.02f, 0.03f, 0.08f, 0.72f));
+        lockMark.rectTransform.Stretch();
+        lockMark.raycastTarget = true;
+        Kit.Image(lockMark, "Padlock", MusicArt.Lock, new Color(1f, 0.82f, 0.3f)).At(Anchor.Right, -60f, 0f, 28f, 28f);
+        rowButton.interactable = false;
 
         var number = Kit.Label(row.transform, "Number", "1.", TextStyle.Label, TextAnchor.MiddleRight).Colored(KitStyle.TextDim).Column(0f, 8f, 46f);
         var name = Kit.Label(row.transform, "Name", "", TextStyle.Label, TextAnchor.MiddleLeft).Inset(68f, 0f, 186f, 0f);
@@ -173,15 +241,17 @@ public static class MusicScreen
 
     // ---- info panel ----
 
-    static void InfoPanel(Transform root)
+    readonly record struct Show(Slider pitch, Animator dancer);
+
+    static Show InfoPanel(Transform root, AudioSource source)
     {
         var info = Kit.Panel(root, "Music Info", PanelSize + new Vector2(-72f, 0f)).At(Anchor.TopLeft, 688f, PanelsY);
 
         // The card turns edge-on and back when the track changes; the new track shows half-way.
-        var card = Kit.Group(info, "Card").At(Anchor.Top, 0f, -18f, 520f, 256f);
-        var icon = Kit.Image(card, "Icon", null, Color.white).At(Anchor.Top, 0f, 0f, 200f, 200f);
+        var card = Kit.Group(info, "Card").At(Anchor.TopLeft, 20f, -16f, 300f, 214f);
+        var icon = Kit.Image(card, "Icon", null, Color.white).At(Anchor.Top, 0f, 0f, 164f, 164f);
         icon.preserveAspect = true;
-        var name = Kit.Label(card, "Name", "", TextStyle.Body).Row(0f, 0f, 48f);
+        var name = Kit.Label(card, "Name", "", TextStyle.Label).Row(0f, 0f, 44f);
 
         var manager = info.gameObject.AddComponent<MusicInfoManager>();
         manager.musicIcon = icon;
@@ -190,7 +260,66 @@ public static class MusicScreen
         animator.controller = InfoController();
         manager.musicInfoAnimator = animator;
 
-        Kit.Group(info, "Spectrum").Row(0f, 20f, 120f, 24f).gameObject.AddComponent<SpectrumBars>();
+        var dancer = MusicDancer.Build(info, new Vector2(-120f, -124f));
+
+        Kit.Label(info, "Pitch Label", "Pitch", TextStyle.Small, TextAnchor.MiddleLeft).Colored(KitStyle.TextDim).At(Anchor.BottomLeft, 24f, 160f, 80f, 28f);
+        var pitch = Kit.Slider(info, "Pitch Slider", 0.5f, 22f).WithoutFocus().At(Anchor.BottomLeft, 100f, 163f, 440f, 22f);
+        pitch.minValue = PitchMin;
+        pitch.maxValue = PitchMax;
+        pitch.value = 1f;
+
+        SpectrumRow(info, source);
+        return new Show(pitch, dancer);
+    }
+
+    /// <summary>The 65 bars of the low spectrum, between two speakers that pulse with the bass.</summary>
+    static void SpectrumRow(Component info, AudioSource source)
+    {
+        var row = Kit.Group(info, "Spectrum").Row(0f, 18f, 130f, 24f);
+        // Bars are laid out in units of 60 px, standing on their feet: made here by name, the manager adopts them.
+        const int Count = 65;
+        const float Width = 0.07f, Gap = 0.025f;
+        var bars = Kit.Group(row, "Bars").At(Anchor.BottomLeft, 80f, 12f, 10f, 10f);
+        bars.pivot = Vector2.Zero;
+        bars.transform.localScale = new Vector3(60f, 60f, 1f);
+        var spawn = Kit.Group(bars, "Spawn").At(Anchor.BottomLeft, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < Count; i++) Bar(bars, "Specturm" + (i + 1), (Width + Gap) * i);
+        var template = GameObject.CreateTemplate("Spectrum Bar");
+        Bar(template.AddComponent<RectTransform>(), "", 0f);
+        var manager = row.gameObject.AddComponent<SpectrumsManager>();
+        manager.audioSource = source;
+        manager.specturmPrefab = template;
+        manager.spectrumParent = bars.transform;
+        manager.spetrumSpawnPointTransform = spawn.transform;
+        manager.spectrumColor = new Color(0.55f, 0.78f, 1f, 0.9f);
+        manager.spectrumsNumber = Count;
+        manager.specturmWidth = Width;
+        manager.xOffset = Gap;
+        manager.spectrumMinHeight = 0.04f;
+        manager.specturmHeightFactor = 40f;
+
+        var speakers = row.gameObject.AddComponent<Speakers>();
+        speakers.specturmsManager = manager;
+        speakers.samplesNum = 15;
+        speakers.scaleFactor = 0.9f;
+        speakers.scaleRange = new Vector2(1f, 1.35f);
+        speakers.speakers = new Transform?[]
+        {
+            Kit.Image(row, "Speaker L", MusicArt.SpeakerFront, new Color(0.85f, 0.88f, 1f)).At(Anchor.Left, 34f, 0f, 60f, 60f).transform,
+            Kit.Image(row, "Speaker R", MusicArt.SpeakerFront, new Color(0.85f, 0.88f, 1f)).At(Anchor.Right, -34f, 0f, 60f, 60f).transform,
+        };
+    }
+
+    /// <summary>A bar of one unit, its foot at its position; with an empty name <paramref name="parent"/> is the bar itself.</summary>
+    static void Bar(RectTransform parent, string name, float x)
+    {
+        var rt = name.Length == 0 ? parent : UI.CreateObject(name, parent.transform).GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0f, 0f);
+        rt.sizeDelta = Vector2.One;
+        rt.anchoredPosition = new Vector2(x, 0f);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.raycastTarget = false;
     }
 
     static AnimatorController? _infoController;

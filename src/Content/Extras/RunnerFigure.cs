@@ -16,7 +16,9 @@ internal static class RunnerFigure
     const string LegL = "Hips/LegL", LegR = "Hips/LegR", ShinL = "Hips/LegL/ShinL", ShinR = "Hips/LegR/ShinR";
     static readonly Vector3 HipsAt = new(0f, 0.98f, 0f);
 
-    public static GameObject Build(Transform parent)
+    public static GameObject Build(Transform parent) => Build(parent, Controller());
+
+    public static GameObject Build(Transform parent, AnimatorController controller)
     {
         var skin = Lit("Runner Skin", new Color(0.93f, 0.72f, 0.56f));
         var shirt = Lit("Runner Shirt", new Color(0.95f, 0.45f, 0.12f));
@@ -51,7 +53,7 @@ internal static class RunnerFigure
             Shape(shin, "Shoe", PrimitiveType.Cube, shoes, new Vector3(0f, -0.43f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f));
         }
 
-        figure.AddComponent<Animator>().controller = Controller();
+        figure.AddComponent<Animator>().controller = controller;
         return figure;
     }
 
@@ -78,6 +80,42 @@ internal static class RunnerFigure
         c.AddAnyStateTransition(knocked).When(PlayerMovement.Fall);
         knocked.AddTransition(run).When(PlayerMovement.Fall, AnimatorConditionMode.IfNot);
         return c;
+    }
+
+    static readonly Lazy<AnimatorController> Menu = new(() =>
+    {
+        var c = new AnimatorController("Runner Menu");
+        c.AddTrigger(MenuRunning);
+        var idle = c.AddState("Idle", IdleClip());
+        var run = c.AddState("Run", RunClip());
+        idle.AddTransition(run).When(MenuRunning);
+        return c;
+    });
+
+    public const string MenuRunning = "Running";
+
+    /// <summary>The start menu's figure: warming up on the spot until "Running" sends it off.</summary>
+    public static AnimatorController MenuController() => Menu.Value;
+
+    static AnimationClip IdleClip()
+    {
+        const float T = 1.2f;
+        var clip = new AnimationClip("Runner Warm Up", T, loop: true);
+        for (int k = 0; k <= 4; k++)
+        {
+            float t = T * k / 4f, s = MathF.Sin(k * MathF.PI / 2f);
+            clip.AddPositionKey(Hips, t, HipsAt + new Vector3(0f, -0.04f * MathF.Abs(s), 0f));
+            clip.AddRotationKey(Torso, t, new Vector3(4f, 10f * s, 0f));
+            clip.AddRotationKey(ArmL, t, new Vector3(-20f - 25f * MathF.Max(0f, s), 0f, -12f));
+            clip.AddRotationKey(ArmR, t, new Vector3(-20f - 25f * MathF.Max(0f, -s), 0f, 12f));
+            clip.AddRotationKey(ForeL, t, new Vector3(-90f, 0f, 0f));
+            clip.AddRotationKey(ForeR, t, new Vector3(-90f, 0f, 0f));
+            clip.AddRotationKey(LegL, t, new Vector3(-15f * MathF.Max(0f, s), 0f, 0f));
+            clip.AddRotationKey(LegR, t, new Vector3(-15f * MathF.Max(0f, -s), 0f, 0f));
+            clip.AddRotationKey(ShinL, t, new Vector3(25f * MathF.Max(0f, s), 0f, 0f));
+            clip.AddRotationKey(ShinR, t, new Vector3(25f * MathF.Max(0f, -s), 0f, 0f));
+        }
+        return clip;
     }
 
     static AnimationClip RunClip()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Mission.Foundation.Ads;
 using static Kestrel.Content.Extras.RunnerFigure;
 
 namespace Kestrel.Content.Extras;
@@ -275,6 +276,8 @@ public static class RunnerScene
         UI.CreateEventSystem();
         Kit.Label(canvas, "Keys", "A / D  change lane     S  middle lane     Space  jump     Esc  menu", TextStyle.Small)
             .Shadowed().At(Anchor.Bottom, 0f, 18f, 1000f, 32f);
+        var end = Kit.Button(canvas, "End Run", "End run", ButtonLook.Normal, new Vector2(150f, 44f)).WithoutFocus().At(Anchor.TopRight, -24f, -(StandInAdScreen.BannerHeight + 14f));
+        end.onClick.AddPersistentListener(() => SceneManager.LoadScene(GameoverScene.SceneName));
         canvas.gameObject.AddComponent<RunnerKeys>();
     }
 }

@@ -46,7 +46,7 @@ public sealed class HubMenu : Behaviour
 
         Opens(mission, "StartUp");
         Opens(platformer, "Main menu");
-        Opens(music, "Music");
+        Opens(music, Extras.StartMenuScene.SceneName);
         quit.onClick.AddPersistentListener(Application.Quit);
 
         var focus = lastGame == platformer.name ? platformer : lastGame == music.name ? music : mission;

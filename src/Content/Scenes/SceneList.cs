@@ -21,6 +21,17 @@ public static class SceneList
         SceneManager.Register("TestScene", TestScene.Build);      // 8
         SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
         SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 10
+        SceneManager.Register(Extras.StartMenuScene.SceneName, Extras.StartMenuScene.Build);
+        SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build);
+    }
+
+    /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>
+    public static int IndexOf(string name)
+    {
+        var list = SceneManager.SceneList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == name) return i;
+        return -1;
     }
 
     /// <summary>
