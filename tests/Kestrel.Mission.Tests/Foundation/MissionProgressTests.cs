@@ -52,12 +52,31 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"Mission1\":{\"completed\":true}}")]
-    [InlineData("{\"Mission9\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}")]
-    [InlineData("not json")]
-    [InlineData("")]
-    public void Unreadable_progress_is_a_game_error(string text)
-        => Assert.Throws<GameError>(() => MissionManager.LoadMissionProgress(text));
+    [InlineData("{\"Mission1\":{\"completed\":true}}", 0)]                         // a field missing
+    [InlineData("{\"Mission99\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}", 0)]   // no such row
+    [InlineData("{\"Missionx1\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}", 0)]   // broken suffix
+    [InlineData("{\"Mission1\":7}", 0)]
+    [InlineData("{\"Mission1\":{\"completed\":true.\"totalTime\":99999999999.\"totalScore\":2.\"hiddenPackage\":false}}", 0)]
+    [InlineData("not json", 0)]
+    [InlineData("", 0)]
+    [InlineData("[1.2]", 0)]
+    public void Unreadable_progress_is_skipped_with_a_warning(string text, int kept)
+    {
+        MissionManager.LoadMissionProgress(text);
+        Assert.Equal(kept, MissionManager.missionProgress.Count);
+        Assert.Contains(_world.Logs.Texts, t => t.StartsWith("[MissionManager] ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_record_is_skipped_and_the_records_around_it_are_kept()
+    {
+        MissionManager.LoadMissionProgress(
+            "{\"Mission1\":{\"completed\":true.\"totalTime\":5.\"totalScore\":6.\"hiddenPackage\":false}."
+            + "\"Mission2\":{\"completed\":true}."
+            + "\"Mission3\":{\"completed\":false.\"totalTime\":0.\"totalScore\":0.\"hiddenPackage\":true}}");
+        Assert.Equal(new[] { 1, 3 }, MissionManager.missionProgress.Select(m => m.mission));
+        Assert.True(_world.Logs.ContainsPart("Stored progress of Mission2 skipped: it has no totalTime"));
+    }
 
     [Fact]
     public void A_failed_attempt_stores_no_best_and_a_later_win_stores_it_with_the_first_win_medals()
@@ -110,9 +129,52 @@ public sealed class MissionProgressTests : IDisposable
         Assert.Equal(100000, Medal(10));
 
         Assert.Throws<GameError>(() => medals.UpdateMedal(MedalsManager.POSTMAN, "text"));
+
         medals.CheatNearlyGetAllMedals();
         Assert.Equal(9, Medal(5));
         Assert.Equal(99999, Medal(10));
+    }
+
+    [Fact]
+    public void A_medal_is_announced_once_when_its_goal_is_reached()
+    {
+        var medals = Scripts.medalsManager!;
+        const string Missing = "[MedalsBaseManager] InterfaceScript not existent while awarding medal";
+        GameData.medalProgression["Medal6"].i = 498;        // goal 500
+        medals.UpdateMedal(MedalsManager.THEBUTCHER, 1);
+        Assert.Equal(0, _world.Logs.Texts.Count(t => t == Missing));
+        medals.UpdateMedal(MedalsManager.THEBUTCHER, 1);
+        medals.UpdateMedal(MedalsManager.THEBUTCHER, 1);
+        Assert.Equal(500, Medal(6));
+        Assert.Equal(1, _world.Logs.Texts.Count(t => t == Missing));
+        Assert.Equal(1f, medals.GetMedalProgressionFloat(MedalsManager.THEBUTCHER));
+    }
+
+    [Fact]
+    public void A_save_without_a_medal_key_counts_as_no_progress_and_the_key_comes_back()
+    {
+        var medals = Scripts.medalsManager!;
+        GameData.medalProgression.Remove("Medal3");
+        GameData.medalProgression["Medal4"] = new DicEntry("broken");
+        Assert.False(medals.IsMedalObtained(MedalsManager.REDBARRELRAGE));
+        Assert.Equal("0/25", medals.GetMedalProgression(MedalsManager.REDBARRELRAGE));
+        Assert.Equal(0f, medals.GetMedalProgressionFloat(MedalsManager.THEPROFESSIONAL));
+
+        medals.UpdateMedal(MedalsManager.REDBARRELRAGE, 1);
+        medals.UpdateMedal(MedalsManager.THEPROFESSIONAL, 1);
+        Assert.Equal((1, 1), (Medal(3), Medal(4)));
+        Assert.Equal(DicEntry.EntryType.INT, GameData.medalProgression["Medal4"].type);
+    }
+
+    [Fact]
+    public void A_goal_of_zero_counts_as_reached()
+    {
+        Data.Shared["Medals"].d["Medal8"].d["Data"] = new DicEntry(0);
+        var medals = Scripts.medalsManager!;
+        Assert.True(medals.IsMedalObtained(MedalsManager.POSTMAN));
+        Assert.Equal(1f, medals.GetMedalProgressionFloat(MedalsManager.POSTMAN));
+        medals.CheatNearlyGetAllMedals();
+        Assert.Equal(0, Medal(8));
     }
 
     [Fact]

@@ -133,8 +133,6 @@ public sealed class StartUpTests
 
     [Theory]
     [InlineData("Quality", "Ultra", "Unknown quality setting!")]
-    [InlineData("MissionProgress", "{\"Mission1\":{\"completed\":true", "The mission progress cannot be read")]
-    [InlineData("MissionProgress", "{\"Mission99\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}", "The table Missions has no row Mission99")]
     public void A_save_that_stops_the_start_up_is_replaced_and_the_start_up_goes_on(string key, string value, string reason)
     {
         string bad;
@@ -158,6 +156,31 @@ public sealed class StartUpTests
         Assert.Empty(MissionManager.missionProgress);
         Assert.Contains("Quality Simple\r\n", Prefs.GetString(UserData.SaveKey, ""));
         Assert.Contains("MissionProgress Dynamic\r\n", Prefs.GetString(UserData.SaveKey, ""));
+    }
+
+    [Theory]
+    [InlineData("{\"Mission1\":{\"completed\":true", 0)]
+    [InlineData("{\"Mission99\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}.\"Mission2\":{\"completed\":true.\"totalTime\":9.\"totalScore\":8.\"hiddenPackage\":false}}", 1)]
+    public void Damaged_mission_progress_keeps_the_rest_of_the_save(string progress, int kept)
+    {
+        string bad;
+        using (var world = new MissionWorld())
+        {
+            world.Host.Start(MissionWorld.BootScene);
+            world.Host.Step(2);
+            string good = Prefs.GetString(UserData.SaveKey, "");
+            bad = MissionWorld.WithLines(good.Replace("\r\n", "\n"), ("Cash", "4321"), ("MissionProgress", progress)).Replace("\n", "\r\n");
+        }
+        using var again = new MissionWorld();
+        Prefs.SetString(UserData.SaveKey, bad);
+
+        again.BootTo("Loading", 10);
+        Assert.Null(StartUpCode.failure);
+        Assert.Equal(0, again.Logs.Errors);
+        Assert.Equal(4321, GameData.cash);
+        Assert.Equal(kept, MissionManager.missionProgress.Count);
+        Assert.True(again.Logs.ContainsPart("[MissionManager] "), "no warning about the damaged progress");
+        Assert.False(again.Logs.ContainsPart("the stored save stops the start-up"));
     }
 
     [Fact]

@@ -7,19 +7,25 @@ namespace Kestrel.Game.Mission.Screens;
 /// <summary>
 /// Medal progress kept in the saved globals ("Medal" + n in the medal progression), compared
 /// with each medal's goal ("Data" of its "Medals" row). A medal is obtained when its progress
-/// equals its goal; it is announced once.
+/// equals its goal; it is announced once. A save from before a medal existed (no key, or a
+/// key of another type) counts as no progress, and a goal of 0 counts as reached.
 /// </summary>
 public abstract class MedalsBaseManager
 {
     public bool IsMedalObtained(int aMedal)
-        => IsMedalObtainedSpecific(aMedal) ?? Progress(aMedal).i == Goal(aMedal);
+        => IsMedalObtainedSpecific(aMedal) ?? StoredProgress(aMedal) == Goal(aMedal);
 
     public string GetMedalProgression(int aMedal)
         => GetMedalProgressionSpecific(aMedal)
-           ?? Progress(aMedal).i.ToString(CultureInfo.InvariantCulture) + "/" + Goal(aMedal).ToString(CultureInfo.InvariantCulture);
+           ?? StoredProgress(aMedal).ToString(CultureInfo.InvariantCulture) + "/" + Goal(aMedal).ToString(CultureInfo.InvariantCulture);
 
     public float GetMedalProgressionFloat(int aMedal)
-        => GetMedalProgressionFloatSpecific(aMedal) ?? (float)Progress(aMedal).i / Goal(aMedal);
+    {
+        float? specific = GetMedalProgressionFloatSpecific(aMedal);
+        if (specific.HasValue) return specific.Value;
+        int goal = Goal(aMedal);
+        return goal <= 0 ? 1f : (float)StoredProgress(aMedal) / goal;
+    }
 
     public void UpdateMedal(int aMedal, int aValue) => UpdateMedal(aMedal, aValue, null);
     public void UpdateMedal(int aMedal, string aString) => UpdateMedal(aMedal, -999, aString);
@@ -50,7 +56,7 @@ public abstract class MedalsBaseManager
     public void CheatNearlyGetAllMedals()
     {
         foreach (var (key, entry) in GameData.medalProgression)
-            if (entry.type == DicEntry.EntryType.INT) entry.i = GoalOf(key) - 1;
+            if (entry.type == DicEntry.EntryType.INT) entry.i = Math.Max(0, GoalOf(key) - 1);
         CheatNearlyGetAllMedalsSpecific();
     }
 
@@ -61,15 +67,31 @@ public abstract class MedalsBaseManager
     protected abstract bool? UpdateMedalSpecific(int aMedal, int aValue, string? aString);
     protected virtual void MedalObtained(int aMedal) { }
 
+    /// <summary>The medal's progress; read without an entry as 0.</summary>
+    protected static int StoredProgress(int aMedal)
+    {
+        var progression = GameData.medalProgression ?? throw new GameError("The medal progression is not loaded");
+        return progression.TryGetValue(Key(aMedal), out var entry) && entry.type == DicEntry.EntryType.INT ? entry.i : 0;
+    }
+
+    /// <summary>The medal's progress entry, made (at 0) when the save has none, so the next save keeps it.</summary>
     protected static DicEntry Progress(int aMedal)
     {
-        string key = "Medal" + aMedal.ToString(CultureInfo.InvariantCulture);
-        if (GameData.medalProgression == null || !GameData.medalProgression.TryGetValue(key, out var entry))
-            throw new GameError("The medal progression has no entry " + key);
+        var progression = GameData.medalProgression ?? throw new GameError("The medal progression is not loaded");
+        string key = Key(aMedal);
+        if (progression.TryGetValue(key, out var entry) && entry.type == DicEntry.EntryType.INT) return entry;
+        if (entry != null) Log.Warning("[MedalsBaseManager] " + key + " is stored as " + entry.type + ", not a number: it counts from 0");
+        entry = new DicEntry(0);
+        progression[key] = entry;
         return entry;
     }
 
-    protected static int Goal(int aMedal) => GoalOf("Medal" + aMedal.ToString(CultureInfo.InvariantCulture));
+    protected static int Goal(int aMedal) => GoalOf(Key(aMedal));
+
+    static readonly string[] Keys = { "Medal0", "Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10" };
+
+    static string Key(int aMedal)
+        => aMedal >= 0 && aMedal < Keys.Length ? Keys[aMedal] : "Medal" + aMedal.ToString(CultureInfo.InvariantCulture);
 
     static int GoalOf(string medal)
     {

@@ -249,35 +249,54 @@ public static class MissionManager
 
     /// <summary>
     /// Reads the stored progress: a JSON object per mission whose commas were stored as points,
-    /// or "Dynamic" for nothing stored. Records are appended; an unreadable text raises
-    /// <see cref="GameError"/> after the records read before it.
+    /// or "Dynamic" for nothing stored. Records are appended. A damaged store never stops the
+    /// start-up: a record that names no known mission or lacks a field is skipped with a warning
+    /// and the others are kept; a text that cannot be read at all gives no records.
     /// </summary>
     public static void LoadMissionProgress(string aString)
     {
         if (aString == "Dynamic") return;
+        if (!Data.Shared.ContainsKey("Missions")) throw new GameError("The shared data has no table Missions");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(aString.Replace('.', ',')); }
-        catch (JsonException e) { throw new GameError("The mission progress cannot be read: " + e.Message); }
+        try { doc = JsonDocument.Parse((aString ?? "").Replace('.', ',')); }
+        catch (JsonException e)
+        {
+            Log.Warning("[MissionManager] The stored mission progress cannot be read (" + e.Message + "); no mission counts as played. Text: " + aString);
+            return;
+        }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new GameError("The mission progress is not an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning("[MissionManager] The stored mission progress is not an object; no mission counts as played. Text: " + aString);
+                return;
+            }
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                var record = GenericFunctionsScript.ParseDictionaryToClass(MissionRow(member.Name), new MissionData());
-                if (member.Name.Length <= HolderName.Length
-                    || !int.TryParse(member.Name.AsSpan(HolderName.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
-                    throw new GameError("The mission progress names no mission number: " + member.Name);
-                record.mission = number;
-                record.targetsLeft = 0;
-                foreach (var name in missionSaveList)
+                try { missionProgress.Add(StoredRecord(member)); }
+                catch (GameError e)
                 {
-                    if (member.Value.ValueKind != JsonValueKind.Object || !member.Value.TryGetProperty(name, out var value))
-                        throw new GameError("The mission progress of " + member.Name + " has no " + name);
-                    SetStored(record, name, value);
+                    Log.Warning("[MissionManager] Stored progress of " + member.Name + " skipped: " + e.Message + " (" + member.Value.GetRawText().Replace(',', '.') + ")");
                 }
-                missionProgress.Add(record);
             }
         }
+    }
+
+    static MissionData StoredRecord(JsonProperty member)
+    {
+        if (member.Name.Length <= HolderName.Length || !member.Name.StartsWith(HolderName, StringComparison.Ordinal)
+            || !int.TryParse(member.Name.AsSpan(HolderName.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+            throw new GameError("the name holds no mission number");
+        if (member.Value.ValueKind != JsonValueKind.Object) throw new GameError("it is not an object");
+        var record = GenericFunctionsScript.ParseDictionaryToClass(MissionRow(member.Name), new MissionData());
+        record.mission = number;
+        record.targetsLeft = 0;
+        foreach (var name in missionSaveList)
+        {
+            if (!member.Value.TryGetProperty(name, out var value)) throw new GameError("it has no " + name);
+            SetStored(record, name, value);
+        }
+        return record;
     }
 
     public static void SaveMissionProgress()
