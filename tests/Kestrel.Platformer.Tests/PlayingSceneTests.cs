@@ -207,13 +207,24 @@ public sealed class RouteBot
 
     readonly List<Collider2D> _spikes = new();
 
-    public RouteBot(HeadlessHost host, Player hero)
+    readonly Action<bool>? _jump;
+
+    /// <summary>A bot that runs with the D key and jumps with Space, or with <paramref name="jump"/> when given.</summary>
+    public RouteBot(HeadlessHost host, Player hero, Action<bool>? jump = null)
     {
         _host = host;
         _hero = hero;
+        _jump = jump;
         _host.Press(KeyCode.D);
         // Rows of spikes are jumped over like gaps.
         foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Content.Platformer.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+    }
+
+    void Jump(bool down)
+    {
+        if (_jump != null) _jump(down);
+        else if (down) _host.Press(KeyCode.Space);
+        else _host.Release(KeyCode.Space);
     }
 
     public void Drive()
@@ -235,11 +246,11 @@ public sealed class RouteBot
             if (sb.min.X > b.max.X && sb.min.X - b.max.X < 0.9f && MathF.Abs(sb.min.Y - b.min.Y) < 0.6f) spikesAhead = true;
         }
 
-        if (_jumpHeld && --_holdFrames <= 0) { _host.Release(KeyCode.Space); _jumpHeld = false; return; }
+        if (_jumpHeld && --_holdFrames <= 0) { Jump(false); _jumpHeld = false; return; }
         if (_jumpHeld) return;
         if ((grounded && (gapAhead || wallAhead || spikesAhead)) || _hero.wallSliding)
         {
-            _host.Press(KeyCode.Space);
+            Jump(true);
             Jumps++;
             _jumpHeld = true;
             _holdFrames = 20;

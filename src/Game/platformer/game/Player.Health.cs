@@ -66,6 +66,9 @@ public sealed partial class Player
     public void RespawnAt(Vector2 pos)
     {
         transform.position = new Vector3(pos.X, pos.Y, 0f);
+        // The level-limit test reads the mover's ray origins before it moves again; left where he
+        // fell, they would call a game over on the revived hero at once.
+        controller.UpdateRaycastOrigins();
         if (respawnFX.Alive()) Instantiate(respawnFX, transform.position, respawnFX.transform.rotation);
         _playing = true;
         isDead = false;
