@@ -148,7 +148,10 @@ public static class GlobalValue
     }
 
     /// <summary>Dart capacity: the base plus the dart-holder upgrade's power, truncated.</summary>
-    public static int getDartLimited() => normalBulletLimited + (int)UpgradeItemPower(nameof(UPGRADE_ITEM_TYPE.dartHoler));
+    public static int getDartLimited() => normalBulletLimited + (int)Prefs.GetFloat(DartHolderPowerKey, 0f);
+
+    // The HUD asks every frame: the key is made once.
+    const string DartHolderPowerKey = nameof(UPGRADE_ITEM_TYPE.dartHoler) + UpgradePowerSuffix;
 
     static readonly string[] FixedKeys =
     {
