@@ -19,5 +19,7 @@ public enum KeyCode
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3, JoystickButton4, JoystickButton5,
     JoystickButton6, JoystickButton7, JoystickButton8, JoystickButton9, JoystickButton10, JoystickButton11,
     JoystickButton12, JoystickButton13, JoystickButton14, JoystickButton15,
+    // More keypad keys, after the rest so stored key numbers keep their meaning.
+    KeypadPeriod, KeypadMultiply, KeypadDivide,
     Count,
 }

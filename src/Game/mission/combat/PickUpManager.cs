@@ -119,9 +119,49 @@ public static class PickUpManager
                 case "HealthSmall":
                     record.health = MathF.Min(record.maxHealth, record.health + 10f);
                     break;
+                case "Explosive":
+                    // One load of grenades, whatever he throws.
+                    hero.explosive.explosiveData.ammo += GrenadeLoad();
+                    break;
+                case "Weapon":
+                    name = RandomWeapon(hero) ?? "GadgetBonus";
+                    break;
+                case "Gadget":
+                    name = RandomGadget(hero);
+                    break;
             }
         }
         Scripts.interfaceScript?.gamePanelScript?.PickUp(name, aPickupData.value);
+    }
+
+    /// <summary>A weapon other than the start pistol, added to the hero (or one more load of it); its name.</summary>
+    static string? RandomWeapon(Hero.Kestrel hero)
+    {
+        var weapons = WeaponManager.availableWeapons;
+        if (weapons.Count < 2) return null;
+        string pick = weapons[Rand.Range(1, weapons.Count)];
+        if (!Enum.TryParse<WeaponManager.WEAPONS>(pick, false, out var weapon)) return null;
+        hero.AddWeapon(weapon);
+        return pick;
+    }
+
+    /// <summary>A gadget the hero lacks, added; "GadgetBonus" when he owns them all.</summary>
+    static string RandomGadget(Hero.Kestrel hero)
+    {
+        var missing = new List<Hero.GadgetManager.GADGETS>();
+        foreach (var g in Enum.GetValues<Hero.GadgetManager.GADGETS>())
+            if (!Hero.GadgetManager.GadgetOwned(g.ToString())) missing.Add(g);
+        if (missing.Count == 0) return "GadgetBonus";
+        var pick = missing[Rand.Range(0, missing.Count)];
+        hero.AddGadget(pick);
+        return pick.ToString();
+    }
+
+    static int GrenadeLoad()
+    {
+        if (!Data.Shared.TryGetValue("Explosives", out var table) || !table.d.TryGetValue("Grenade", out var row))
+            throw new GameError("The table Explosives has no row Grenade");
+        return row.d.TryGetValue("ammo", out var ammo) ? ammo.i : throw new GameError("The row Grenade of Explosives has no ammo");
     }
 
     static DicDictionary Row(string aType)

@@ -47,6 +47,39 @@ public static class MissionActions
     public static readonly InputAction[] VehicleKeys = Enumerable.Range(0, 10)
         .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n).Key(KeyCode.Keypad0 + n)).ToArray();
 
+    // The developer cheat keys (they act only in cheat mode, when released).
+    public static readonly InputAction CheatInterface = new InputAction("CheatInterface").Key(KeyCode.I);
+    public static readonly InputAction CheatMedals = new InputAction("CheatMedals").Key(KeyCode.T);
+    public static readonly InputAction CheatMissions = new InputAction("CheatMissions").Key(KeyCode.U);
+    public static readonly InputAction CheatCash = new InputAction("CheatCash").Key(KeyCode.C);
+    public static readonly InputAction CheatGodMode = new InputAction("CheatGodMode").Key(KeyCode.G);
+    public static readonly InputAction CheatWin = new InputAction("CheatWin").Key(KeyCode.K);
+    public static readonly InputAction CheatLose = new InputAction("CheatLose").Key(KeyCode.L);
+    public static readonly InputAction CheatRateOfFire = new InputAction("CheatRateOfFire").Key(KeyCode.R);
+    public static readonly InputAction CheatHideHero = new InputAction("CheatHideHero").Key(KeyCode.O);
+    public static readonly InputAction CheatScore = new InputAction("CheatScore").Key(KeyCode.KeypadMultiply);
+    public static readonly InputAction CheatTime = new InputAction("CheatTime").Key(KeyCode.KeypadDivide);
+    /// <summary>How many of <see cref="CheatPickUps"/> come before the score and time keys.</summary>
+    public const int CheatPickUpsBeforeScore = 5;
+    /// <summary>The keypad keys that drop a pick-up in front of the hero, with the "PickUps" row each drops.</summary>
+    public static readonly (InputAction Key, string PickUp)[] CheatPickUps =
+    {
+        (new InputAction("CheatHealthBig").Key(KeyCode.Keypad0), "HealthBig"),
+        (new InputAction("CheatExplosive").Key(KeyCode.KeypadPeriod), "Explosive"),
+        (new InputAction("CheatWeapon").Key(KeyCode.KeypadEnter), "Weapon"),
+        (new InputAction("CheatGadget").Key(KeyCode.KeypadPlus), "Gadget"),
+        (new InputAction("CheatCashBriefcase").Key(KeyCode.KeypadMinus), "CashBriefcase"),
+        (new InputAction("CheatCashSmall").Key(KeyCode.Keypad1), "CashSmall"),
+        (new InputAction("CheatCashMedium").Key(KeyCode.Keypad2), "CashMedium"),
+        (new InputAction("CheatCashBig").Key(KeyCode.Keypad3), "CashBig"),
+        (new InputAction("CheatSilver").Key(KeyCode.Keypad4), "Silver"),
+        (new InputAction("CheatGold").Key(KeyCode.Keypad5), "Gold"),
+        (new InputAction("CheatRuby").Key(KeyCode.Keypad6), "Ruby"),
+        (new InputAction("CheatDiamond").Key(KeyCode.Keypad7), "Diamond"),
+        (new InputAction("CheatColdOne").Key(KeyCode.Keypad8), "ColdOne"),
+        (new InputAction("CheatHiddenPackage").Key(KeyCode.Keypad9), "HiddenPackage"),
+    };
+
     /// <summary>Adds the named buttons and axes the mission game reads that the engine's default map lacks.</summary>
     public static void BindNamedInputs(InputMap map)
     {

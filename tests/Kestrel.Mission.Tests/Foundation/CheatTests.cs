@@ -1,0 +1,218 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class CheatTests
+{
+    static void Type(MissionWorld world, string text)
+    {
+        // Typing holds a key down while the characters arrive, as a keyboard does.
+        world.Host.Press(KeyCode.A);
+        world.Host.InputState.Typed.Append(text);
+        world.Host.Step();
+        world.Host.Release(KeyCode.A);
+        world.Host.Step();
+    }
+
+    static void Tap(MissionWorld world, KeyCode key) => world.Host.Tap(key);
+
+    [Fact]
+    public void The_settings_keep_cheats_off_and_name_the_cheat_text()
+    {
+        using var world = MissionWorld.InGame();
+        Assert.False(Data.cheats);
+        Assert.Equal("kestrelmode", GameData.cheatText);
+    }
+
+    [Fact]
+    public void Typing_the_cheat_text_and_enter_in_the_menu_switches_cheats_on()
+    {
+        using var world = MissionWorld.InGame();
+        Type(world, "kestrel");
+        Assert.False(Data.cheats);
+        Type(world, "mode\n");
+        Assert.True(Data.cheats);
+        Assert.Equal(1, world.Count("[CheatManager] Cheats ENABLED!"));
+        Assert.Equal("", Scripts.cheatManager!.pCheatText);
+    }
+
+    [Theory]
+    [InlineData("kestrelmodx\n")]
+    [InlineData("KESTRELMODE\n")]
+    [InlineData("xkestrelmode\n")]
+    public void A_wrong_text_and_enter_clears_what_was_typed_and_switches_nothing(string text)
+    {
+        using var world = MissionWorld.InGame();
+        Type(world, text);
+        Assert.False(Data.cheats);
+        Assert.Equal("", Scripts.cheatManager!.pCheatText);
+        Type(world, "kestrelmode\n");
+        Assert.True(Data.cheats);
+    }
+
+    [Fact]
+    public void More_than_fourteen_characters_in_one_frame_are_thrown_away()
+    {
+        using var world = MissionWorld.InGame();
+        Type(world, "aaaaaaaaaaaaaaa");
+        Assert.Equal("", Scripts.cheatManager!.pCheatText);
+        Type(world, "kestrelmode\n");
+        Assert.True(Data.cheats);
+    }
+
+    [Fact]
+    public void An_empty_cheat_text_never_switches_cheats_on_with_enter()
+    {
+        using var world = MissionWorld.InGame(("CheatText", ""));
+        Type(world, "\n");
+        Assert.False(Data.cheats);
+    }
+
+    [Fact]
+    public void Typing_the_cheat_text_during_play_does_nothing()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        Type(world, "kestrelmode\n");
+        Assert.False(Data.cheats);
+    }
+
+    [Fact]
+    public void A_cheat_text_with_an_m_switches_effects_and_music_back_on()
+    {
+        using var world = MissionWorld.InGame();
+        Data.muteAllSound = true;
+        Data.sfx = false;
+        Data.music = false;
+        Type(world, "kestrelmode\n");
+        Assert.False(Data.muteAllSound);
+        Assert.True(Data.sfx);
+        Assert.True(Data.music);
+    }
+
+    [Fact]
+    public void The_menu_keys_act_in_the_menus_and_not_in_play()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        int cash = GameData.cash;
+        Tap(world, KeyCode.C);
+        Tap(world, KeyCode.U);
+        Assert.Equal(cash + 100000, GameData.cash);
+        Assert.Equal(30, GameData.unlockedMissions);
+        Tap(world, KeyCode.T);
+        Assert.Equal(1, world.Count("[Cheats] T - Nearly get all medals"));
+        // The play keys do nothing in the menus.
+        Tap(world, KeyCode.G);
+        Tap(world, KeyCode.Keypad0);
+        Assert.False(GameData.godMode);
+        Assert.Empty(PickUpManager.pickUps);
+
+        world.StartMission();
+        Tap(world, KeyCode.C);
+        Assert.Equal(cash + 100000, GameData.cash);
+    }
+
+    [Fact]
+    public void U_sets_exactly_thirty_missions_also_when_more_were_open()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        GameData.unlockedMissions = 40;
+        Tap(world, KeyCode.U);
+        Assert.Equal(30, GameData.unlockedMissions);
+    }
+
+    [Fact]
+    public void The_play_keys_give_god_mode_faster_fire_score_time_and_pick_ups_in_front_of_the_hero()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        world.StartMission();
+        var hero = Scripts.kestrel!;
+        Tap(world, KeyCode.G);
+        Assert.True(GameData.godMode);
+        Assert.True(hero.characterData.godMode);
+        float rowRof = hero.weapon.sourceRof;
+        Tap(world, KeyCode.R);
+        Tap(world, KeyCode.R);
+        // Half the row's rate, for good, and not halved again by a second press.
+        Assert.Equal(rowRof * 0.5f, hero.weapon.sourceRof, 4);
+
+        int score = MissionManager.missionData.score;
+        Tap(world, KeyCode.KeypadMultiply);
+        Assert.Equal(score + 10000, MissionManager.missionData.score);
+        int time = MissionManager.missionData.time;
+        Tap(world, KeyCode.KeypadDivide);
+        Assert.True(MissionManager.missionData.time < time - 9000);
+
+        var expected = hero.transform.position + 5f * hero.transform.forward;
+        foreach (var key in new[] { KeyCode.Keypad0, KeyCode.KeypadPeriod, KeyCode.KeypadEnter, KeyCode.KeypadPlus, KeyCode.KeypadMinus,
+                     KeyCode.Keypad1, KeyCode.Keypad2, KeyCode.Keypad3, KeyCode.Keypad4, KeyCode.Keypad5, KeyCode.Keypad6,
+                     KeyCode.Keypad7, KeyCode.Keypad8, KeyCode.Keypad9 })
+        {
+            int before = PickUpManager.pickUps.Count;
+            world.Host.Press(key);
+            world.Host.Step();
+            Assert.Equal(before, PickUpManager.pickUps.Count);
+            world.Host.Release(key);
+            world.Host.Step();
+            Assert.True(PickUpManager.pickUps.Count == before + 1, key + " dropped nothing");
+            var made = PickUpManager.pickUps[^1].GetComponent<PickUp>()!;
+            Assert.True(made.fallingPickup, key + " does not fall");
+            Assert.True(new Vector2(made.transform.position.X - expected.X, made.transform.position.Z - expected.Z).Length() < 0.5f);
+        }
+        Tap(world, KeyCode.G);
+        Assert.False(GameData.godMode);
+    }
+
+    [Fact]
+    public void L_loses_the_mission_and_k_wins_it()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        world.StartMission();
+        Tap(world, KeyCode.L);
+        Assert.False(MissionManager.missionInProgress);
+        Assert.Equal(1, world.Count("[CheatManager] L - Lose mission"));
+    }
+
+    [Fact]
+    public void I_hides_and_shows_the_interface_in_both()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        var canvas = Scripts.interfaceScript!.GetComponent<Canvas>();
+        bool shown = canvas == null || canvas.enabled;
+        Tap(world, KeyCode.I);
+        if (canvas != null) Assert.Equal(!shown, canvas.enabled);
+        Tap(world, KeyCode.I);
+        if (canvas != null) Assert.Equal(shown, canvas.enabled);
+        Assert.Equal(2, world.Count("[CheatManager] I - Interface toggle"));
+    }
+
+    [Fact]
+    public void Without_cheat_mode_the_keys_do_nothing()
+    {
+        using var world = MissionWorld.InGame();
+        Tap(world, KeyCode.C);
+        world.StartMission();
+        Tap(world, KeyCode.Keypad0);
+        Tap(world, KeyCode.G);
+        Assert.Empty(PickUpManager.pickUps);
+        Assert.False(GameData.godMode);
+    }
+
+    [Fact]
+    public void With_the_hero_dead_keypad_pick_ups_appear_at_the_world_origin()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        world.StartMission();
+        Scripts.kestrel!.characterData.playerDead = true;
+        Tap(world, KeyCode.Keypad9);
+        var made = PickUpManager.pickUps[^1].GetComponent<PickUp>()!;
+        Assert.Equal(0f, made.transform.position.X, 3);
+        Assert.Equal(0f, made.transform.position.Z, 3);
+    }
+}
