@@ -37,7 +37,9 @@ public static class SoundCatalogue
         ("Interface/LowHealth", MissionLoopRecipes.LowHealth),
         ("Effects/JetPackThrust", MissionLoopRecipes.JetPackThrust),
         ("Misc/AmbientTraffic", MissionLoopRecipes.AmbientTraffic),
-    }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All()).ToList();
+    }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All())
+        .Concat(MissionInterfaceRecipes.All())
+        .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>
     public static readonly IReadOnlyList<(string Name, Func<Song> Make)> Music = new (string, Func<Song>)[]

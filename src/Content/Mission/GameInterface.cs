@@ -6,8 +6,9 @@ using Kestrel.Game.Mission.Screens;
 namespace Kestrel.Content.Mission;
 
 /// <summary>
-/// The interface of scene "Game": the controller with the main menu (title, start hint, play
-/// button), the HUD's count-in, the pause screen and the fade screens.
+/// The interface of scene "Game": the controller and every panel it drives by name — preloader,
+/// splash, main menu and options bar, the menu's sub-screens, the HUD, pause, quit confirmation,
+/// game over, results, end game, the medal pop-up, the fade screens and the letterbox bars.
 /// </summary>
 public static class GameInterface
 {
@@ -20,54 +21,32 @@ public static class GameInterface
         root.SetActive(false);
         var ui = root.AddComponent<InterfaceScript>();
 
-        ui.menuPanel = Menu(canvas);
-        ui.gamePanel = Hud(canvas, out var hud);
+        ui.preloaderPanel = GameScreens.Preloader(canvas);
+        ui.splashPanel = GameScreens.Splash(canvas);
+        ui.menuPanel = GameScreens.Menu(canvas);
+        ui.missionSelectPanel = GameScreens.MissionSelect(canvas);
+        ui.shopPanel = GameScreens.SubScreen(canvas, "ShopPanel", "ShopHeaderText", "ShopHintText");
+        ui.shopPanel.AddComponent<ShopPanel>();
+        ui.achievementsOverviewPanel = GameScreens.SubScreen(canvas, "AchievementsPanel", "AchievementsHeaderText", "AchievementsHintText");
+        ui.achievementsOverviewPanel.AddComponent<AchievementsOverviewPanel>();
+        ui.creditsPanel = GameScreens.Credits(canvas);
+        ui.settingsPanel = GameScreens.SubScreen(canvas, "SettingsPanel", "SettingsHeaderText", "SettingsHintText");
+        ui.settingsPanel.AddComponent<SettingsPanel>();
+        ui.helpPanel = GameScreens.SubScreen(canvas, "HelpPanel", "HelpHeaderText", "HelpText");
+        ui.gamePanel = GamePlayScreens.Hud(canvas, out var hud);
         ui.gamePanelScript = hud;
-        ui.pausePanel = Pause(canvas);
-        ui.optionsPanel = Kit.Group(canvas, "OptionsPanel").gameObject;
-        ui.fadePanel = Fades(canvas);
+        ui.pausePanel = GamePlayScreens.Pause(canvas);
+        ui.confirmationPanel = GamePlayScreens.Confirmation(canvas);
+        ui.gameOverPanel = GamePlayScreens.GameOver(canvas);
+        ui.resultsPanel = GamePlayScreens.Results(canvas);
+        ui.endGamePanel = GamePlayScreens.EndGame(canvas);
+        // Drawn over the panels: the options bar, the medal pop-up, the bars and the fades.
+        ui.optionsPanel = GameScreens.Options(canvas);
+        ui.achievementPanel = GameOverlays.Achievement(canvas);
+        ui.overlayPanel = GameOverlays.Bars(canvas);
+        ui.fadePanel = GameOverlays.Fades(canvas);
 
         root.SetActive(true);
         return ui;
-    }
-
-    /// <summary>Title and play button over the town; the texts carry shadows to read over any street.</summary>
-    static GameObject Menu(Canvas root)
-    {
-        var panel = Kit.Group(root, "MenuPanel");
-        Kit.Label(panel, "Title", "", TextStyle.Display).Localized("MenuTitleText").At(Anchor.Top, 0f, -50f, 1100f, 160f);
-        Kit.Label(panel, "Subtitle", "", TextStyle.Heading).Colored(KitStyle.Accent).Shadowed().Localized("MenuSubtitleText").At(Anchor.Top, 0f, -196f, 900f, 56f);
-        Kit.Button(panel, "PlayButton", "PLAY", ButtonLook.Primary).At(Anchor.Bottom, 0f, 116f);
-        Kit.Label(panel, "StartHint", "", TextStyle.Body).Shadowed().Localized("MenuStartHintText").At(Anchor.Bottom, 0f, 60f, 900f, 40f);
-        return panel.gameObject;
-    }
-
-    static GameObject Hud(Canvas root, out GamePanel hud)
-    {
-        var panel = Kit.Group(root, "GamePanel");
-        hud = panel.gameObject.AddComponent<GamePanel>();
-        hud.getReady = Kit.Label(panel, "GetReady", "", TextStyle.Title).At(Anchor.Centre, 0f, 60f, 900f, 100f).gameObject;
-        hud.go = Kit.Label(panel, "Go", "", TextStyle.Display).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 60f, 600f, 150f).gameObject;
-        return panel.gameObject;
-    }
-
-    static GameObject Pause(Canvas root)
-    {
-        var card = Kit.Dialog(root, "PausePanel", new Vector2(560f, 340f));
-        Kit.Title(card, "", TextStyle.Title, "Header").Localized("PauseHeaderText");
-        Kit.Label(card, "Hint", "", TextStyle.Body).Localized("PauseHintText").At(Anchor.Centre, 0f, -4f, 500f, 90f);
-        Kit.Button(card, "PauseResumeButton", "RESUME", ButtonLook.Primary).At(Anchor.Bottom, 0f, KitStyle.Padding);
-        return card.transform.parent!.gameObject;
-    }
-
-    /// <summary>One screen per fade name; black for the fades in and out, white for the flashes.</summary>
-    static GameObject Fades(Canvas root)
-    {
-        var panel = Kit.Group(root, "FadePanel");
-        foreach (var name in new[] { "FadeInMenu", "FadeOutMenu", "FadeInGame", "FadeOutGame", "FadeInBack" })
-            Kit.Cover(panel, name, Color.black).gameObject.SetActive(false);
-        foreach (var name in new[] { "FadeWhiteFlash", "FadeWhiteShort" })
-            Kit.Cover(panel, name, Color.white).gameObject.SetActive(false);
-        return panel.gameObject;
     }
 }

@@ -18,7 +18,8 @@ public sealed class MissionSetupTests
         var hero = Scripts.kestrel;
         Assert.NotNull(hero);
         Assert.Equal("Kestrel_Prefab", hero!.gameObject.name);
-        var spawn = GameObject.Find("KestrelSpawnDefault")!.transform.position;
+        // Each mission has its own start; the default one is for scenes without.
+        var spawn = GameObject.Find("KestrelSpawn")!.transform.position;
         Assert.True(System.Numerics.Vector3.Distance(spawn, hero.transform.position) < 0.5f);
         Assert.True(hero.allowInput);
         foreach (var holder in new[] { "Characters", "Projectiles", "Effects", "Spawners" })

@@ -49,8 +49,9 @@ public sealed class LevelLoopTests
     public void The_pause_keys_are_not_read_in_the_menu_or_while_pausing_is_not_allowed()
     {
         using var world = MissionWorld.InGame();
+        // (Escape in the menu leaves for the hub.)
         Tap(world, KeyCode.P);
-        Tap(world, KeyCode.Escape);
+        Tap(world, KeyCode.JoystickButton7);
         Assert.False(Data.pause);
         Assert.False(Scripts.levelScript!.acceptUserInput);
 

@@ -44,6 +44,8 @@ public static class Data
     public static bool muteAllSound;
     public static bool pause;
     public static bool pausingAllowed;
+    /// <summary>The level was left by retrying it.</summary>
+    public static bool retried;
 
     static Data()
     {
@@ -80,6 +82,7 @@ public static class Data
         muteAllSound = false;
         pause = false;
         pausingAllowed = true;
+        retried = false;
         keysFromSave.Clear();
     }
 

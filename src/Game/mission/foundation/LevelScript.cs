@@ -84,6 +84,7 @@ public sealed class LevelScript : Behaviour
     {
         if (Data.pause) UnPauseGame();
         Log.Info("Attempt to retry Level");
+        Data.retried = true;
         LoadApplicationLevel(GameScene);
     }
 
@@ -91,6 +92,7 @@ public sealed class LevelScript : Behaviour
     {
         if (Data.pause) UnPauseGame();
         Log.Info("Attempt to quit Level");
+        Data.retried = false;
         LoadApplicationLevel(GameScene);
     }
 

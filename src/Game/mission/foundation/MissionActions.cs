@@ -15,6 +15,8 @@ public static class MissionActions
     public static readonly InputAction MuteAll = new InputAction("MuteAll").Key(KeyCode.M);
     /// <summary>Cuts a skippable wait of a scripted sequence short.</summary>
     public static readonly InputAction SkipWait = new InputAction("SkipWait").Key(KeyCode.Space);
+    /// <summary>Leaves a menu screen: Escape or the pad's back button, on release.</summary>
+    public static readonly InputAction MenuBack = new InputAction("MenuBack").Key(KeyCode.Escape).Key(KeyCode.JoystickButton1);
     public static readonly InputAction Submit = new InputAction("Submit").Button("Submit");
     public static readonly InputAction LookX = new InputAction("LookX").Axis("Mouse X");
     public static readonly InputAction LookY = new InputAction("LookY").Axis("Mouse Y");

@@ -32,6 +32,8 @@ public sealed class StartUpCode : Behaviour
             // goes at the end of the frame; until then this copy must not start anything.
             enabled = false;
             Destroy(gameObject);
+            // Entered again from the app's hub: the start-up is done, so go on to the game.
+            if (failure == null && SceneManager.GetActiveScene().name == ObjectName) SceneManager.LoadScene(LevelScript.LoadingScene);
             return;
         }
         pRanOnce = true;

@@ -18,6 +18,11 @@ public sealed class GamePanel : Behaviour
     public GameObject? go;
     public GameObject? joystickLeft;
     public GameObject? joystickRight;
+    /// <summary>The target, time and score read-outs, shown from the start of the count-in.</summary>
+    public GameObject? readouts;
+    public Text? targetText;
+    public Text? timeText;
+    public Text? scoreText;
     public MissionData? missionData;
     public bool gamePanelSequenceInProgress;
     public int cashMultiplier = 1;
@@ -58,6 +63,7 @@ public sealed class GamePanel : Behaviour
         Data.pausingAllowed = false;
         var audio = Scripts.audioManager;
         audio?.StopAllMusic();
+        if (readouts.Alive()) readouts!.SetActive(true);
         if (!GameData.skipGetReady)
         {
             Show(getReady, "GET READY !");
@@ -74,6 +80,40 @@ public sealed class GamePanel : Behaviour
         }
         Log.Info("[GamePanel] GamePanelSequence ended.");
         gamePanelSequenceInProgress = false;
+    }
+
+    int _shownTargets = int.MinValue, _shownSeconds = int.MinValue, _shownScore = int.MinValue;
+    string _targetName = "";
+
+    protected override void Update()
+    {
+        var data = MissionManager.missionData;
+        // Texts change only when what they show changes, so a running HUD allocates nothing per frame.
+        if (targetText != null && data.targetsLeft != _shownTargets)
+        {
+            _shownTargets = data.targetsLeft;
+            if (_targetName.Length == 0) _targetName = TargetName(data.target);
+            targetText.text = _targetName + "  " + Math.Max(0, data.targetsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        int seconds = data.time / 1000;
+        if (timeText != null && seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            timeText.text = GenericFunctionsScript.ConvertTimeToStringMSS(data.time);
+        }
+        if (scoreText != null && data.score != _shownScore)
+        {
+            _shownScore = data.score;
+            scoreText.text = GenericFunctionsScript.AddSeparatorInInt(data.score, ",");
+        }
+    }
+
+    /// <summary>The localised name of what the mission asks to destroy ("Target" + name + "Text").</summary>
+    static string TargetName(string target)
+    {
+        string key = "Target" + target + "Text";
+        string text = QLocalization.Get(key);
+        return text == key ? target : text;
     }
 
     static void Show(GameObject? target, string? text)

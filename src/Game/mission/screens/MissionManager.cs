@@ -4,6 +4,8 @@ using System.Text;
 using System.Text.Json;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Combat.Destructibles;
+using Kestrel.Game.Mission.Combat.Hero;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
 
@@ -47,7 +49,7 @@ public static class MissionManager
         missionData.targetsLeft = missionData.targetAmount;
         if (GameData.mobile) missionData.targetTime *= 2;
 
-        missionHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        missionHolder = FindTopLevel(HolderName) ?? new GameObject(HolderName);
         // The holder keeps one clock: a second one would count the mission's time twice.
         missionScript = missionHolder.GetComponent<Mission>() ?? missionHolder.AddComponent<Mission>();
         missionScript.Initialize(missionData, missionProgress);
@@ -64,8 +66,10 @@ public static class MissionManager
             if (stored.hiddenPackage)
             {
                 // A package is found once only.
-                EngineObject.DestroyImmediate(GameObject.Find("HiddenPackage"));
-                EngineObject.Destroy(GameObject.Find("PickUpHiddenPackage_Prefab"));
+                var package = GameObject.Find("HiddenPackage");
+                if (package != null) EngineObject.DestroyImmediate(package);
+                var pickUp = GameObject.Find("PickUpHiddenPackage_Prefab");
+                if (pickUp != null) EngineObject.Destroy(pickUp);
             }
         }
 
@@ -74,6 +78,67 @@ public static class MissionManager
         InitializeManagers();
         BuildUser();
         ShopItemManager.InitializeShopItems();
+        BuildMissionContent(aMission);
+    }
+
+    /// <summary>
+    /// A scene object by name, taken among the scene's top-level objects first, so a mission's own
+    /// "MissionN/Misc" is never taken for the shared "Misc".
+    /// </summary>
+    public static GameObject? FindTopLevel(string name)
+    {
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+            if (root.name == name && root.activeInHierarchy) return root;
+        return GameObject.Find(name);
+    }
+
+    /// <summary>The shared content once per scene, then the running mission's own destructibles, units and traffic.</summary>
+    public static void BuildMissionContent(int aMission)
+    {
+        if (!missionData.mainContentBuilt)
+        {
+            var street = FindTopLevel("Street");
+            if (street != null) DestructibleManager.AddDestructiblesFromChildren(street, "Dynamic", "Street");
+            var buildings = FindTopLevel("Buildings");
+            if (buildings != null) DestructibleManager.AddDestructiblesFromChildren(buildings, "Building", DestructibleManager.NoExclusion, "DestructibleBuilding");
+            var misc = FindTopLevel("Misc");
+            if (misc != null) DestructibleManager.AddDestructiblesFromChildren(misc, "Dynamic", DestructibleManager.NoExclusion, "Destructible", true);
+            var main = FindTopLevel("PlayerUnitsMain");
+            if (main != null) VehicleManager.AddVehiclesFromChildren(main, VehicleManager.CONTROLLER.Empty, false);
+            var units = FindTopLevel("PlayerUnits");
+            if (units != null) VehicleManager.AddVehiclesFromChildren(units, VehicleManager.CONTROLLER.Empty, false);
+            missionData.mainContentBuilt = true;
+        }
+        string own = HolderName + aMission.ToString(CultureInfo.InvariantCulture);
+        SetupDestructibles(own);
+        SetupUnits(own);
+        SetupTraffic(own);
+    }
+
+    static GameObject MissionPath(string path)
+    {
+        var found = missionHolder.Alive() ? missionHolder!.transform.Find(path) : null;
+        return found?.gameObject ?? throw new GameError("The mission holder has no " + path);
+    }
+
+    static void SetupDestructibles(string own)
+    {
+        Log.Info("[MissionManager] SetupDestructibles()");
+        DestructibleManager.AddDestructiblesFromChildren(MissionPath(own + "/Misc"), "Dynamic", DestructibleManager.NoExclusion, "Destructible", true);
+    }
+
+    static void SetupUnits(string own)
+    {
+        Log.Info("[MissionManager] SetupUnits()");
+        var controller = GameData.AIController ? VehicleManager.CONTROLLER.AI : VehicleManager.CONTROLLER.Empty;
+        VehicleManager.AddVehiclesFromChildren(MissionPath(own + "/Units"), controller, true);
+    }
+
+    static void SetupTraffic(string own)
+    {
+        Log.Info("[MissionManager] SetupTraffic()");
+        var traffic = GenericFunctionsScript.FindChild(MissionPath(own), "Traffic");
+        if (traffic != null) VehicleManager.AddVehiclesFromChildren(traffic, VehicleManager.CONTROLLER.Empty, true);
     }
 
     static void ActivateMissionObject(int aMission)
@@ -87,7 +152,7 @@ public static class MissionManager
         }
     }
 
-    /// <summary>The level's managers, in their order; the vehicle ones join as they are built.</summary>
+    /// <summary>The level's managers, in their order.</summary>
     public static void InitializeManagers()
     {
         Log.Info("[MissionManager] InitalizeManagers()");
@@ -99,6 +164,7 @@ public static class MissionManager
         SpawnerManager.Initialize();
         ImpactManager.Initialize();
         ExplosionManager.Initialize();
+        DestructibleManager.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
     }
@@ -107,14 +173,13 @@ public static class MissionManager
     public static void BuildUser()
     {
         Log.Info("[MissionManager] BuildUser() at location:" + missionData.spawnLocation);
-        var spawn = GameObject.Find("KestrelSpawn") ?? GameObject.Find("KestrelSpawnDefault");
-        if (spawn == null)
-        {
-            Log.Warning("[MissionManager] BuildUser: the scene has no KestrelSpawn or KestrelSpawnDefault");
-            return;
-        }
+        var spawn = FindTopLevel("KestrelSpawn") ?? FindTopLevel("KestrelSpawnDefault")
+                    ?? throw new GameError("The scene has no KestrelSpawn or KestrelSpawnDefault");
         CharacterManager.AddCharacter("Kestrel", CharacterManager.CONTROLLER.User, spawn);
-        CameraManager.UpdateSettings("Kestrel");
+        // The hero's object carries its template's name, not the set's "Kestrel": name him.
+        var hero = Scripts.kestrel;
+        if (hero != null) CameraManager.UpdateSettings("Kestrel", hero.transform);
+        else CameraManager.UpdateSettings("Kestrel");
     }
 
     public static void StartMission()
@@ -130,16 +195,16 @@ public static class MissionManager
         Scripts.kestrel?.AllowInput(aState);
         CameraManager.AllowInput(aState);
         CharacterManager.AllowInputEnemies(aState);
+        VehicleManager.SetVehiclesActive(aState);
         SpawnerManager.SetSpawnersActive(aState);
         CursorManager.SetCursor(!aState);
         Data.pausingAllowed = aState;
     }
 
-    /// <summary>Forgets the spawners and vehicles of the ended mission.</summary>
     public static void ResetManagers()
     {
         SpawnerManager.Reset();
-        Vehicles.VehicleManager.Reset();
+        VehicleManager.Reset();
     }
 
     // ---- targets ----
@@ -149,11 +214,19 @@ public static class MissionManager
     public static void ProcessTarget(string aTarget, int aScore)
     {
         if (!missionInProgress) return;
-        Scripts.interfaceScript?.gamePanelScript?.PickUp("Score", aScore);
+        // A kill handler must never fail for the interface: without a HUD the notice is skipped.
+        var hud = Scripts.interfaceScript?.gamePanelScript;
+        if (!hud.Alive())
+        {
+            hud = null;
+            Log.Warning("[MissionManager] ProcessTarget(" + aTarget + "): no HUD to show the score on");
+        }
+        hud?.PickUp("Score", aScore);
         var medals = Scripts.medalsManager;
         if (aTarget.Contains("Enemy", StringComparison.Ordinal))
         {
-            Scripts.interfaceScript?.gamePanelScript?.AddKillStreakKill();
+            if (GadgetManager.GadgetOwned("CashForKills")) GameData.cash += aScore;
+            hud?.AddKillStreakKill();
             medals?.UpdateMedal(MedalsManager.THEBUTCHER, 1);
         }
         if (aTarget.Contains("Building", StringComparison.Ordinal)) medals?.UpdateMedal(MedalsManager.DESTROYEROFWORLDS, 1);
@@ -193,6 +266,8 @@ public static class MissionManager
         MissionInput(false);
         missionInProgress = false;
         missionData.completed = true;
+        // A won mission took time: a clock reading 0 would stand for "no best time".
+        if (missionData.time <= 0) missionData.time = 1;
         missionData.totalTime = missionData.totalTime == 0 ? missionData.time : Math.Min(missionData.totalTime, missionData.time);
         missionData.totalScore = Math.Max(missionData.score, missionData.totalScore);
         NextMission();
@@ -355,7 +430,8 @@ public static class MissionManager
             if (aMissionData.completed)
             {
                 record.totalScore = Math.Max(record.totalScore, aMissionData.totalScore);
-                if (record.totalTime == 0 || record.totalTime > aMissionData.totalTime) record.totalTime = aMissionData.totalTime;
+                if (aMissionData.totalTime > 0 && (record.totalTime == 0 || record.totalTime > aMissionData.totalTime))
+                    record.totalTime = aMissionData.totalTime;
             }
             if (aMissionData.hiddenPackage) record.hiddenPackage = true;
         }

@@ -6,4 +6,7 @@ namespace Kestrel.Game.Mission.Screens;
 public sealed class ShopPanel : Behaviour
 {
     public void BuildShopItems() { }
+
+    /// <summary>The names of this panel's own buttons that the interface passes on.</summary>
+    public void OnButton(string aButtonName) { }
 }

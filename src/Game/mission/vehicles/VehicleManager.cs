@@ -106,4 +106,31 @@ public static class VehicleManager
         vehicles.Clear();
         vehicleCounter = 0;
     }
+
+    /// <summary>The name ending of a vehicle placed in the content ("Tank_Prefab").</summary>
+    public const string PrefabSuffix = "_Prefab";
+
+    public static void AddVehiclesFromChildren(GameObject aParent, CONTROLLER aController)
+        => AddVehiclesFromChildren(aParent, aController, true);
+
+    /// <summary>Registers each child whose name less "_Prefab" is a "Vehicles" row as a vehicle of that kind.</summary>
+    public static void AddVehiclesFromChildren(GameObject aParent, CONTROLLER aController, bool aCreateMapIcon)
+    {
+        if (!GameData.createVehicles || !aParent.Alive()) return;
+        if (!Data.Shared.TryGetValue("Vehicles", out var rows)) return;
+        var t = aParent.transform;
+        for (int n = 0; n < t.childCount; n++)
+        {
+            var child = t.GetChild(n).gameObject;
+            string name = child.name;
+            if (!name.EndsWith(PrefabSuffix, StringComparison.Ordinal)) continue;
+            string kind = name[..^PrefabSuffix.Length];
+            if (!rows.d.TryGetValue(kind, out var row)) continue;
+            var vehicle = child.GetComponent<Vehicle>() ?? child.AddComponent<Vehicle>();
+            vehicle.vehicleData = GenericFunctionsScript.ParseDictionaryToClass(row.d, new VehicleData());
+            vehicles.Add(vehicle);
+            vehicleCounter++;
+            if (aCreateMapIcon) Scripts.map?.CreateMapIcon(child, kind);
+        }
+    }
 }

@@ -1,0 +1,240 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+
+namespace Kestrel.Mission.Tests.Screens;
+
+/// <summary>Every button by its name: the menu's screens, the pause and its confirmation, the switches, the on-screen game buttons and the selection.</summary>
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class ButtonDispatchTests
+{
+    static GameObject Panel(string name) => name switch
+    {
+        "ShopPanel" => Ui.shopPanel!,
+        "AchievementsPanel" => Ui.achievementsOverviewPanel!,
+        "CreditsPanel" => Ui.creditsPanel!,
+        "HelpPanel" => Ui.helpPanel!,
+        "SettingsPanel" => Ui.settingsPanel!,
+        _ => Ui.missionSelectPanel!,
+    };
+
+    [Theory]
+    [InlineData("ShopButton", "ShopPanel", "ShopCamera_Dummy")]
+    [InlineData("AchievementsButton", "AchievementsPanel", "AchievementsCamera_Dummy")]
+    [InlineData("CreditsButton", "CreditsPanel", "CreditsCamera_Dummy")]
+    [InlineData("HelpButton", "HelpPanel", "HelpCamera_Dummy")]
+    [InlineData("SettingsButton", "SettingsPanel", "SettingsCamera_Dummy")]
+    public void A_menu_button_opens_its_screen_with_its_back_button_selected_and_the_back_button_returns(string button, string panelName, string anchor)
+    {
+        using var world = MissionWorld.InGame();
+        Ui.OnButton(button);
+        Assert.False(Shown(Ui.menuPanel));
+        Assert.False(Shown(Ui.optionsPanel));
+        Assert.Equal("MenuNoShake", CameraManager.activeCameraData!.settings);
+        Assert.Same(GameObject.Find(anchor)!.transform, CameraManager.GetSetting("target"));
+        world.Host.StepSeconds(1.6f);
+        var panel = Panel(panelName);
+        Assert.True(Shown(panel));
+        string back = panelName.Replace("Panel", "") + "BackButton";
+        Assert.Equal(back, EventSystem.current!.currentSelectedGameObject!.name);
+
+        Ui.OnButton(back);
+        Assert.False(Shown(panel));
+        Assert.True(Shown(Ui.menuPanel));
+        Assert.True(Shown(Ui.optionsPanel));
+        Assert.Equal("PlayButton", EventSystem.current.currentSelectedGameObject!.name);
+    }
+
+    [Fact]
+    public void Play_with_more_missions_unlocked_opens_the_mission_select_which_starts_the_mission()
+    {
+        using var world = MissionWorld.InGame();
+        GameData.unlockedMissions = 3;
+        GameData.mission = 2;
+        Ui.OnButton("PlayButton");
+        Assert.False(GameData.skipMissionSelect);
+        world.Host.StepSeconds(1.6f);
+        Assert.True(Shown(Ui.missionSelectPanel));
+        Assert.Equal(QLocalization.Get("Mission2HeaderText"), Ui.missionSelectPanel!.GetComponent<MissionSelectPanel>()!.header!.text);
+
+        Ui.OnButton(MissionSelectPanel.PlayButtonName);
+        Assert.True(world.Logs.Contains("[InterfaceScript] OnButton did not recognize it."));
+        Assert.False(Shown(Ui.missionSelectPanel));
+        world.Host.StepSeconds(1.1f);
+        Assert.Equal(2, MissionManager.missionData.mission);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_asks_first_and_aborts_the_mission_on_yes()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        Ui.OnButton("PauseButton");
+        Assert.True(Data.pause);
+        Ui.OnButton("PauseQuitButton");
+        Assert.True(Shown(Ui.confirmationPanel));
+        Assert.False(Shown(Ui.pausePanel));
+        Assert.True(Scripts.advertising!.forceShowInterstitial);
+        Ui.OnButton("ConfirmationNoButton");
+        Assert.True(Shown(Ui.pausePanel));
+        Assert.Equal("PauseResumeButton", EventSystem.current!.currentSelectedGameObject!.name);
+
+        Ui.OnButton("PauseQuitButton");
+        var old = Ui;
+        Ui.OnButton("ConfirmationYesButton");
+        Assert.True(world.Logs.Contains("[MissionManager] AbortMission()"));
+        Assert.False(MissionManager.missionInProgress);
+        WaitForReload(world, old);
+        world.Host.Step(2);
+        Assert.False(Data.pause);
+        Assert.True(Shown(Ui.menuPanel));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Resume_from_the_pause_gives_the_game_back()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        Ui.OnButton("PauseButton");
+        Ui.OnButton("PauseResumeButton");
+        Assert.False(Data.pause);
+        Assert.True(Shown(Ui.gamePanel));
+        Assert.False(Shown(Ui.pausePanel));
+    }
+
+    [Fact]
+    public void The_sound_switch_mutes_everything_or_switches_both_back_on_and_saves_each_time()
+    {
+        using var world = MissionWorld.InGame();
+        var music = Scripts.audioManager!.GetMusic("MainTheme")!;
+        int saves = Saves(world);
+        Ui.OnButton("AudioToggleButton");
+        Assert.True(Data.muteAllSound);
+        Assert.False(Data.sfx || Data.music);
+        Assert.True(music.mute);
+        Data.sfx = false;
+        Ui.OnButton("AudioToggleButton");
+        Assert.False(Data.muteAllSound);
+        Assert.True(Data.sfx && Data.music);
+        Assert.False(music.mute);
+        Assert.Equal(saves + 2, Saves(world));
+    }
+
+    static int Saves(MissionWorld world) => world.Logs.Lines.Count(l => l.Text.StartsWith("[UserData] Saved string:", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("Fantastic", "Fastest")]
+    [InlineData("Fastest", "Simple")]
+    [InlineData("Simple", "Fantastic")]
+    public void The_quality_switch_steps_through_the_three_levels(string from, string to)
+    {
+        using var world = MissionWorld.InGame();
+        Data.quality = from;
+        Ui.OnButton("EffectsQualityToggleButton");
+        Assert.Equal(to, Data.quality);
+    }
+
+    [Fact]
+    public void A_quality_outside_the_three_stays_and_is_still_applied()
+    {
+        using var world = MissionWorld.InGame();
+        Data.quality = "Potato";
+        Assert.Throws<GameError>(() => Ui.OnButton("EffectsQualityToggleButton"));
+        Assert.Equal("Potato", Data.quality);
+        Data.quality = "Simple";
+    }
+
+    [Fact]
+    public void An_unknown_name_is_logged_and_passed_on()
+    {
+        using var world = MissionWorld.InGame();
+        Ui.OnButton("NoSuchButton");
+        Ui.OnButton((string?)null);
+        Assert.Equal(2, world.Count("[InterfaceScript] OnButton did not recognize it."));
+    }
+
+    [Fact]
+    public void A_click_of_VehicleEnter_holds_Use_for_exactly_one_frame()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        var probe = new GameObject("Probe").AddComponent<UseProbe>();
+        Ui.OnButton("VehicleEnter");
+        world.Host.Step(5);
+        Assert.Equal(1, probe.framesHeld);
+    }
+
+    sealed class UseProbe : Behaviour
+    {
+        public int framesHeld;
+        protected override void Update() { if (VirtualInput.GetButton("Use")) framesHeld++; }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void On_screen_fire_holds_Fire1_on_a_touch_device_and_sliding_off_releases_it(bool mobile, bool held)
+    {
+        using var world = MissionWorld.InGame();
+        GameData.mobile = mobile;
+        var button = new GameObject("PrimaryFireButton");
+        Ui.ButtonOnPointerDown(button);
+        Assert.Equal(held, VirtualInput.GetButton("Fire1"));
+        Ui.ButtonOnPointerExit(button);
+        Assert.False(VirtualInput.GetButton("Fire1"));
+
+        VirtualInput.Press("Jump");
+        VirtualInput.Press("Fire2");
+        Ui.ResetDynamicallySetButtons();
+        Assert.False(VirtualInput.GetButton("Jump") || VirtualInput.GetButton("Fire2"));
+        GameData.mobile = false;
+    }
+
+    [Fact]
+    public void With_nothing_selected_the_first_button_other_than_branding_is_selected()
+    {
+        using var world = MissionWorld.InGame();
+        var branding = UnityLikeButton("BrandingButton", Ui.menuPanel!);
+        branding.transform.SetSiblingIndex(0);
+        EventSystem.current!.SetSelectedGameObject(null);
+        world.Host.Step(2);
+        var selected = EventSystem.current.currentSelectedGameObject;
+        Assert.NotNull(selected);
+        Assert.NotEqual("BrandingButton", selected!.name);
+        Assert.NotNull(selected.GetComponent<Button>());
+    }
+
+    static GameObject UnityLikeButton(string name, GameObject parent)
+    {
+        var go = UI.Create<Image>(name, parent.transform).gameObject;
+        go.AddComponent<Button>();
+        return go;
+    }
+
+    [Fact]
+    public void Every_active_button_is_bound_once_to_the_dispatch_by_its_name()
+    {
+        using var world = MissionWorld.InGame();
+        world.Host.Step(3);
+        var play = GameObject.Find("Interface/MenuPanel/PlayButton")!.GetComponent<Button>()!;
+        Assert.Equal(1, play.onClick.listenerCount - play.onClick.GetPersistentEventCount());
+        play.onClick.Invoke();
+        Assert.True(world.Logs.Contains("[InterfaceScript] OnButton received: PlayButton"));
+    }
+
+    [Theory]
+    [InlineData(true, "BrandingURL", "[InterfaceScript] OpenURL called,  evaluate: window.open(\"https://kestrel.example/\", \"_blank\")")]
+    [InlineData(true, "https://a.example/x", "[InterfaceScript] OpenURL called,  evaluate: window.open(\"https://a.example/x\", \"_blank\")")]
+    [InlineData(false, "BrandingURL", "[InterfaceScript] OpenURL called. Globals ClickLinks was false!")]
+    public void Link_buttons_only_write_the_call_they_would_make(bool clickLinks, string url, string line)
+    {
+        using var world = MissionWorld.InGame();
+        Data.clickLinks = clickLinks;
+        Ui.OpenURL(url);
+        Assert.True(world.Logs.Contains(line), string.Join("\n", world.Logs.Lines.Select(l => l.Text).Where(t => t.Contains("OpenURL"))));
+    }
+}

@@ -1,0 +1,111 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+
+namespace Kestrel.Mission.Tests.Screens;
+
+/// <summary>Mission 1 played through the input devices, from the menu to the results and on to mission 2.</summary>
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class MissionEndToEndTests
+{
+    [Fact]
+    public void Mission_one_from_the_menu_through_the_count_in_and_ten_kills_to_the_results_and_the_next_mission()
+    {
+        using var world = MissionWorld.InGame();
+        var host = world.Host;
+        host.Step(3);
+        Assert.Equal("PlayButton", EventSystem.current!.currentSelectedGameObject!.name);
+
+        // Enter on the selected PLAY: the menu goes, the count-in runs, the mission starts.
+        host.Tap(KeyCode.Return);
+        Assert.True(host.StepUntil(() => Shown(Ui.gamePanelScript!.getReady), 120), "no count-in");
+        Assert.Equal("GET READY !", Ui.gamePanelScript!.getReady!.GetComponent<Kestrel.Engine.Text>()!.text);
+        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 300), "the mission did not start");
+        var data = MissionManager.missionData;
+        Assert.Equal((1, "EnemySuit", 10), (data.mission, data.target, data.targetsLeft));
+        Assert.StartsWith(QLocalization.Get("TargetEnemySuitText"), Ui.gamePanelScript.targetText!.text);
+
+        // A pause by the pad's start button and a resume by P on the way.
+        host.Tap(KeyCode.JoystickButton7);
+        Assert.True(Shown(Ui.pausePanel));
+        host.Tap(KeyCode.P);
+        Assert.False(Data.pause);
+
+        host.StepSeconds(1f);
+        for (int n = 0; n < 10; n++)
+        {
+            var soldier = AddSoldier();
+            host.Step();
+            Kill(soldier);
+            host.Step();
+            Assert.Equal(9 - n, data.targetsLeft);
+        }
+        Assert.True(data.completed);
+        Assert.False(MissionManager.missionInProgress);
+        Assert.Equal(1000, data.score);
+        Assert.True(data.time >= 1000);
+
+        // The results come up with NEXT MISSION selected; Enter continues into mission 2.
+        Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel), 180), "no results");
+        host.Step();
+        Assert.Equal("ContinueButton", EventSystem.current!.currentSelectedGameObject!.name);
+        var stored = MissionManager.GetMissionByID(1)!;
+        Assert.True(stored.completed);
+        Assert.Equal(data.time, stored.totalTime);
+        Assert.Contains("Mission1", GameData.missionProgress, StringComparison.Ordinal);
+        Assert.Equal((2, 2), (GameData.mission, GameData.unlockedMissions));
+
+        var old = Ui;
+        host.Tap(KeyCode.Return);
+        Assert.True(world.Logs.Contains("[InterfaceScript] OnButton received: ContinueButton"), string.Join("\n", world.Logs.Lines.Select(l => l.Text).TakeLast(15)));
+        WaitForReload(world, old);
+        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 400), "mission 2 did not start");
+        Assert.Equal(2, MissionManager.missionData.mission);
+        Assert.True(MissionManager.missionHolder!.transform.Find("Mission2")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_lost_mission_is_retried_with_the_mouse_and_quit_to_the_menu_from_the_pause()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        var host = world.Host;
+        world.StartMission();
+        MissionManager.FailMission();
+        Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel), 180));
+        host.Step();
+
+        var old = Ui;
+        Click(host, Ui.gameOverPanel!.transform.Find("Card/RetryButton")!.gameObject);
+        WaitForReload(world, old);
+        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 300));
+
+        // Escape pauses; QUIT and the confirmation by keyboard lead back to the menu.
+        host.Tap(KeyCode.Escape);
+        Assert.True(Data.pause);
+        Ui.OnButton("PauseQuitButton");
+        Assert.Equal("ConfirmationNoButton", EventSystem.current!.currentSelectedGameObject!.name);
+        host.Tap(KeyCode.LeftArrow);
+        Assert.Equal("ConfirmationYesButton", EventSystem.current.currentSelectedGameObject!.name);
+        old = Ui;
+        host.Tap(KeyCode.Return);
+        WaitForReload(world, old);
+        host.Step(2);
+        Assert.True(Shown(Ui.menuPanel));
+    }
+
+    static void Click(HeadlessHost host, GameObject target)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        target.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        host.SetMouse(new System.Numerics.Vector2(centre.X, centre.Y));
+        host.Step();
+        host.Press(KeyCode.Mouse0);
+        host.Step();
+        host.Release(KeyCode.Mouse0);
+        host.Step();
+    }
+}

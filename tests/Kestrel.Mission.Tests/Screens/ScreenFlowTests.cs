@@ -1,0 +1,279 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+
+namespace Kestrel.Mission.Tests.Screens;
+
+/// <summary>Which screen follows which: splash, menu, sub-screens, mission, pause, game over, results, reloads, fades and cinematic shots.</summary>
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class ScreenFlowTests
+{
+    [Fact]
+    public void The_first_menu_of_a_run_shows_the_splash_and_later_menus_go_straight_to_the_menu()
+    {
+        using var world = MissionWorld.InGame(("Splash", "true"));
+        Assert.True(Shown(Ui.splashPanel));
+        Assert.False(Shown(Ui.menuPanel));
+        Assert.False(Data.splash);
+        world.Host.StepSeconds(2.6f);
+        Assert.False(Shown(Ui.splashPanel));
+        Assert.True(Shown(Ui.menuPanel));
+
+        var old = Ui;
+        SceneManager.LoadScene("Game");
+        WaitForReload(world, old);
+        world.Host.Step(2);
+        Assert.True(Shown(Ui.menuPanel));
+        Assert.Equal(1, world.Count("[InterfaceScript] StartSplash called."));
+    }
+
+    [Fact]
+    public void The_end_game_flag_opens_the_end_game_panel_instead_of_the_menu()
+    {
+        using var world = MissionWorld.InGame();
+        GameData.skipToEndGame = true;
+        var old = Ui;
+        SceneManager.LoadScene("Game");
+        WaitForReload(world, old);
+        world.Host.Step(2);
+        Assert.True(Shown(Ui.endGamePanel));
+        Assert.False(Shown(Ui.menuPanel));
+        Ui.OnButton("EndGameBackButton");
+        Assert.False(GameData.skipToEndGame);
+        Assert.True(Shown(Ui.menuPanel));
+    }
+
+    [Fact]
+    public void Play_leaves_the_menu_and_starts_the_mission_after_the_count_in()
+    {
+        using var world = MissionWorld.InGame();
+        Ui.OnButton("PlayButton");
+        Assert.False(Shown(Ui.menuPanel));
+        Assert.Equal("MenuNoShake", CameraManager.activeCameraData!.settings);
+        world.Host.StepSeconds(1.05f);
+        Assert.Equal("Level", Data.scene);
+        Assert.True(Shown(Ui.gamePanel));
+        Assert.False(MissionManager.missionInProgress);    // "GET READY !"
+        Assert.False(Data.pausingAllowed);
+        world.Host.StepSeconds(2.1f);
+        Assert.True(MissionManager.missionInProgress);
+        Assert.True(Data.pausingAllowed);
+    }
+
+    [Fact]
+    public void Settings_open_after_a_second_and_a_half_from_the_menu_and_at_once_from_the_pause()
+    {
+        using var world = MissionWorld.InGame();
+        Ui.OnButton("SettingsButton");
+        world.Host.StepSeconds(1.4f);
+        Assert.False(Shown(Ui.settingsPanel));
+        world.Host.StepSeconds(0.2f);
+        Assert.True(Shown(Ui.settingsPanel));
+        Ui.OnButton("SettingsBackButton");
+        Assert.True(Shown(Ui.menuPanel));
+
+        world.StartMission();
+        Scripts.levelScript!.PauseGame();
+        string camera = CameraManager.activeCameraData!.settings;
+        Ui.OnButton("SettingsButton");
+        Assert.True(Shown(Ui.settingsPanel));
+        Assert.False(Shown(Ui.pausePanel));
+        Assert.Equal(camera, CameraManager.activeCameraData.settings);
+        Ui.OnButton("SettingsBackButton");
+        Assert.True(Shown(Ui.pausePanel));
+        Assert.True(Shown(Ui.optionsPanel));
+    }
+
+    [Fact]
+    public void A_fade_is_done_after_its_tween_in_real_time_even_while_paused()
+    {
+        using var world = MissionWorld.InGame();
+        world.Host.StepSeconds(1.2f);
+        Time.timeScale = 0f;
+        Ui.Fade("FadeWhiteFlash");
+        var flash = Ui.fadePanel!.transform.Find("FadeWhiteFlash")!.gameObject;
+        Assert.True(flash.activeSelf);
+        world.Host.StepSeconds(0.5f);
+        Assert.False(flash.activeSelf);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void Overlapping_fades_end_with_the_last_one_asked_for()
+    {
+        using var world = MissionWorld.InGame();
+        world.Host.StepSeconds(1.2f);
+        Ui.Fade("FadeInMenu");                              // 1 s
+        world.Host.StepSeconds(0.8f);
+        Ui.Fade("FadeWhiteFlash");                          // 0.45 s from here
+        var flash = Ui.fadePanel!.transform.Find("FadeWhiteFlash")!.gameObject;
+        Assert.False(Ui.fadePanel.transform.Find("FadeInMenu")!.gameObject.activeSelf);
+        world.Host.StepSeconds(0.3f);
+        Assert.True(flash.activeSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.False(flash.activeSelf);
+
+        Ui.Fade("FadeToNowhere");
+        Assert.True(world.Logs.Contains("Fade FadeObject not found!"));
+    }
+
+    [Fact]
+    public void Losing_shows_game_over_two_seconds_later_and_retry_reloads_into_the_mission()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        MissionManager.FailMission();
+        Assert.False(Shown(Ui.gamePanel));
+        Assert.False(Data.pausingAllowed);
+        world.Host.StepSeconds(1.9f);
+        Assert.False(Shown(Ui.gameOverPanel));
+        world.Host.StepSeconds(0.2f);
+        Assert.True(Shown(Ui.gameOverPanel));
+        Assert.Equal("KestrelGameOver", CameraManager.activeCameraData!.settings);
+
+        var old = Ui;
+        Ui.OnButton("RetryButton");
+        Assert.Equal("KestrelSky", CameraManager.activeCameraData.settings);
+        WaitForReload(world, old);
+        Assert.True(Data.retried);
+        Assert.Equal("Level", Data.scene);
+        Assert.True(world.Host.StepUntil(() => MissionManager.missionInProgress, 120));
+        Assert.False(Shown(Ui.menuPanel));
+        Assert.Equal(1, GameData.mission);
+    }
+
+    [Fact]
+    public void Winning_shows_the_results_and_continue_starts_the_next_mission()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        MissionManager.CompleteMission();
+        world.Host.StepSeconds(2.1f);
+        Assert.True(Shown(Ui.resultsPanel));
+        Assert.Equal("KestrelResults", CameraManager.activeCameraData!.settings);
+
+        var old = Ui;
+        Ui.OnButton("ContinueButton");
+        WaitForReload(world, old);
+        Assert.False(Data.retried);
+        Assert.True(world.Host.StepUntil(() => MissionManager.missionInProgress, 120));
+        Assert.Equal(2, MissionManager.missionData.mission);
+    }
+
+    [Fact]
+    public void Quitting_from_the_results_reloads_into_the_menu()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        MissionManager.CompleteMission();
+        world.Host.StepSeconds(2.1f);
+        var old = Ui;
+        Ui.OnButton("QuitButton");
+        Assert.Equal("Menu", Data.scene);
+        WaitForReload(world, old);
+        world.Host.Step(2);
+        Assert.True(Shown(Ui.menuPanel));
+        Assert.False(MissionManager.missionInProgress);
+    }
+
+    [Fact]
+    public void A_cinematic_shot_slows_the_game_for_three_real_seconds_and_brings_the_HUD_back_after_one_more()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        Ui.Trigger("Velmara");
+        Assert.True(Ui.cinematicInProgress);
+        Assert.Equal(0.1f, Time.timeScale, 4);
+        Assert.Equal(0.002f, Time.fixedDeltaTime, 5);
+        Assert.False(Data.pausingAllowed);
+        Assert.False(Shown(Ui.gamePanel));
+        Assert.Equal("Cinematic", CameraManager.activeCameraData!.settings);
+        world.Host.Tap(KeyCode.P);
+        Assert.False(Data.pause);                           // no pausing during the shot
+
+        world.Host.StepSeconds(3.1f);
+        Assert.False(Ui.cinematicInProgress);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime, 5);
+        Assert.True(Data.pausingAllowed);
+        Assert.Equal("Kestrel", CameraManager.activeCameraData.settings);
+        Assert.False(Shown(Ui.gamePanel));
+        world.Host.StepSeconds(1.05f);
+        Assert.True(Shown(Ui.gamePanel));
+    }
+
+    [Fact]
+    public void A_cinematic_shot_after_the_mission_ended_hands_nothing_back_and_keeps_the_HUD_off()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        MissionManager.CompleteMission();
+        Ui.Trigger("SomewhereElse");
+        Assert.True(world.Logs.Contains("[InterfaceScript] Trigger not recognized, trying to activate cinematic: SomewhereElse"));
+        world.Host.StepSeconds(5f);
+        Assert.False(Data.pausingAllowed);
+        Assert.False(Shown(Ui.gamePanel));
+        Assert.True(Shown(Ui.resultsPanel));
+    }
+
+    [Fact]
+    public void Pausing_quiets_the_music_and_resuming_gives_back_the_players_volume()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("MusicVolume", "0.5"));
+        world.StartMission();
+        var music = Scripts.audioManager!.GetMusic("GameMusic")!;
+        Scripts.levelScript!.PauseGame();
+        Assert.Equal(0.05f, music.volume, 3);
+        Scripts.levelScript.UnPauseGame();
+        Assert.Equal(0.5f, music.volume, 3);
+    }
+
+    [Fact]
+    public void The_music_fade_out_starts_from_the_current_volume_and_is_near_silence_well_before_its_end()
+    {
+        using var world = MissionWorld.InGame(("MusicVolume", "0.3"));
+        var music = Scripts.audioManager!.GetMusic("MainTheme")!;
+        music.volume = 0.3f;
+        Ui.MusicFadeOut();
+        float highest = 0f;
+        for (int n = 0; n < 60; n++)
+        {
+            world.Host.Step();
+            if (music.Alive()) highest = Math.Max(highest, music.volume);
+        }
+        Assert.True(highest <= 0.3f);
+        Assert.True(music.volume < 0.01f * 0.3f, "after a second: " + music.volume);
+    }
+
+    [Fact]
+    public void Escape_in_the_menu_leaves_for_the_hub_and_the_mission_game_can_be_entered_again()
+    {
+        using var world = MissionWorld.InGame();
+        world.Host.Tap(KeyCode.Escape);
+        world.Host.Step();
+        Assert.Equal("Menu", world.SceneName);
+        Assert.Equal("Menu", Data.scene);
+
+        SceneManager.LoadScene("StartUp");
+        Assert.True(world.Host.StepUntil(() => world.SceneName == "Game" && Scripts.interfaceScript != null, 900), "stopped in " + world.SceneName);
+        world.Host.Step(2);
+        Assert.True(Shown(Ui.menuPanel));
+        Assert.Single(EngineObject.FindObjectsOfType<StartUpCode>());
+    }
+
+    [Fact]
+    public void The_medal_pop_up_shows_the_medal_texts_and_carries_itself_out()
+    {
+        using var world = MissionWorld.InGame();
+        Ui.DisplayAchievement(5);
+        var popUp = Ui.achievementPanel!.transform.Find("Achievement")!.gameObject;
+        Assert.True(popUp.activeSelf);
+        Assert.Equal(QLocalization.Get("Achievement5HeaderText"), popUp.transform.Find("Header")!.GetComponent<Kestrel.Engine.Text>()!.text);
+        Assert.Equal("Medal unlocked!", popUp.transform.Find("Progress")!.GetComponent<Kestrel.Engine.Text>()!.text);
+        world.Host.StepSeconds(5f);
+        Assert.Equal(0f, popUp.GetComponent<Image>()!.color.a, 3);
+    }
+}
