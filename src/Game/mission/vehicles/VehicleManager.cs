@@ -107,9 +107,6 @@ public static class VehicleManager
         vehicleCounter = 0;
     }
 
-    /// <summary>The name ending of a vehicle placed in the content ("Tank_Prefab").</summary>
-    public const string PrefabSuffix = "_Prefab";
-
     public static void AddVehiclesFromChildren(GameObject aParent, CONTROLLER aController)
         => AddVehiclesFromChildren(aParent, aController, true);
 
