@@ -46,8 +46,8 @@ public class MissionSmokeTests
         int sky = Count(tex, 0, h * 3 / 5, w, h * 9 / 10, c => c.b > 170 && c.b > c.r + 25);
         int town = Count(tex, 0, 0, w, h / 2, c => c.b <= c.r + 25);
         int title = Count(tex, w / 4, h * 3 / 4, w * 3 / 4, h, White);
-        // The play button wears the accent face.
-        int play = Count(tex, w * 2 / 5, h / 8, w * 3 / 5, h / 4, c => Near(c, 245, 148, 46, 25));
+        // The play button wears the accent face, lit while it has the keyboard focus.
+        int play = Count(tex, w * 2 / 5, h / 8, w * 3 / 5, h / 4, c => Near(c, 245, 148, 46, 25) || Near(c, 255, 173, 77, 25));
         _out.WriteLine($"sky {sky} town {town} title {title} play {play}");
         Assert.True(sky > 40000, "sky pixels: " + sky);
         Assert.True(town > w * h / 4, "town pixels in the lower half: " + town);

@@ -18,7 +18,8 @@ internal static class GamePlayScreens
         hud.getReady = Kit.Label(panel, "GetReady", "", TextStyle.Title).At(Anchor.Centre, 0f, 60f, 900f, 100f).gameObject;
         hud.go = Kit.Label(panel, "Go", "", TextStyle.Display).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 60f, 600f, 150f).gameObject;
 
-        var box = Kit.Panel(panel, "Readouts", new Vector2(330f, 150f)).At(Anchor.TopLeft, KitStyle.Padding, -KitStyle.Padding);
+        // Below the room the top banner keeps.
+        var box = Kit.Panel(panel, "Readouts", new Vector2(330f, 150f)).At(Anchor.TopLeft, KitStyle.Padding, -72f);
         box.raycastTarget = false;
         hud.readouts = box.gameObject;
         hud.targetText = Readout(box, "Target", "TargetText", 0);

@@ -27,11 +27,21 @@ public static class HeroTestScene
         var spawn = new GameObject("KestrelSpawnDefault");
         spawn.transform.position = Town.Crossing(2, 2) + new Vector3(0f, 0.1f, 0f);
         Town.Build();
+        MissionGroup(1);
 
         // He carries the bought rifle, so the held fire button keeps the street ahead sparking.
         if (!GameData.boughtShopItems.Contains("ShopItem14")) GameData.boughtShopItems.Add("ShopItem14");
         MissionManager.SetupMission(1);
         MissionManager.StartMission();
         new GameObject("HeroTestDrive").AddComponent<HeroTestDrive>();
+    }
+
+    /// <summary>The one mission's own content groups, empty: a mission sets up from them.</summary>
+    static void MissionGroup(int mission)
+    {
+        var group = new GameObject(MissionManager.HolderName + mission);
+        group.transform.SetParent(new GameObject(MissionManager.HolderName).transform, false);
+        new GameObject("Misc").transform.SetParent(group.transform, false);
+        new GameObject("Units").transform.SetParent(group.transform, false);
     }
 }
