@@ -93,6 +93,12 @@ public sealed class MissionWorld : IDisposable
     public void StartMission()
     {
         Scripts.interfaceScript!.OnButton("PlayButton");
+        if (!GameData.skipMissionSelect)
+        {
+            // More than one mission open: PLAY goes through the mission select.
+            Host.StepSeconds(1.6f);
+            Scripts.interfaceScript!.OnButton(MissionSelectPanel.PlayButtonName);
+        }
         Assert.True(Host.StepUntil(() => MissionManager.missionInProgress, 600), "the mission did not start");
     }
 

@@ -99,13 +99,22 @@ public sealed class GamePanel : Behaviour
         if (timeText != null && seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            timeText.text = GenericFunctionsScript.ConvertTimeToStringMSS(data.time);
+            timeText.text = TimeText(seconds);
         }
         if (scoreText != null && data.score != _shownScore)
         {
             _shownScore = data.score;
             scoreText.text = GenericFunctionsScript.AddSeparatorInInt(data.score, ",");
         }
+    }
+
+    /// <summary>The clock's texts, made once each: the clock shows up to 9:59.</summary>
+    static readonly string?[] TimeTexts = new string?[600];
+
+    static string TimeText(int seconds)
+    {
+        int n = Math.Clamp(seconds, 0, TimeTexts.Length - 1);
+        return TimeTexts[n] ??= GenericFunctionsScript.ConvertTimeToStringMSS(n * 1000);
     }
 
     /// <summary>The localised name of what the mission asks to destroy ("Target" + name + "Text").</summary>
