@@ -27,6 +27,7 @@ public partial class Kestrel
     static readonly string[] HitStates = { "", "Hit1", "Hit2", "Hit3", "Hit4" };
     static readonly string[] HitSounds = { "", SoundFolder + "KestrelHit1", SoundFolder + "KestrelHit2", SoundFolder + "KestrelHit3", SoundFolder + "KestrelHit4" };
     const string SwitchSound = SoundFolder + "KestrelSwitchWeapon";
+    static readonly int LastExplosive = Enum.GetValues<ExplosiveManager.EXPLOSIVES>().Length - 1;
 
     void InitializeLoadout()
     {
@@ -177,8 +178,7 @@ public partial class Kestrel
 
     void ApplyExplosive()
     {
-        int last = Enum.GetValues<ExplosiveManager.EXPLOSIVES>().Length - 1;
-        currentExplosive = (ExplosiveManager.EXPLOSIVES)Math.Clamp((int)currentExplosive, 0, last);
+        currentExplosive = (ExplosiveManager.EXPLOSIVES)Math.Clamp((int)currentExplosive, 0, LastExplosive);
         if (currentExplosive == previousExplosive) return;
         explosive.Destroy();
         explosive = NewExplosive(currentExplosive);
