@@ -22,11 +22,17 @@ public class AudioFrameBench
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
+        _ear = PlaceSources();
+        _host.Step(10);
+    }
+
+    /// <summary>The listener and 64 looping positioned sources on a grid, a third each at three priorities.</summary>
+    internal static Transform PlaceSources()
+    {
         SoundCatalogue.Register();
         var clip = Resources.Load<AudioClip>(SoundCatalogue.SfxPath("EngineLoop"))!;
         var ear = new GameObject("Ear");
         ear.AddComponent<AudioListener>();
-        _ear = ear.transform;
         for (int i = 0; i < 64; i++)
         {
             var go = new GameObject("Source " + i);
@@ -38,7 +44,7 @@ public class AudioFrameBench
             s.priority = i % 3 * 50;
             s.Play();
         }
-        _host.Step(10);
+        return ear.transform;
     }
 
     [Benchmark]

@@ -50,22 +50,7 @@ public class CapturedAudioFrameBench
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
         AudioSystem.UseBackend(new CapturingBackend());
-        SoundCatalogue.Register();
-        var clip = Resources.Load<AudioClip>(SoundCatalogue.SfxPath("EngineLoop"))!;
-        var ear = new GameObject("Ear");
-        ear.AddComponent<AudioListener>();
-        _ear = ear.transform;
-        for (int i = 0; i < 64; i++)
-        {
-            var go = new GameObject("Source " + i);
-            go.transform.position = new Vector3(i % 8 * 5f, 0f, i / 8 * 5f);
-            var s = go.AddComponent<AudioSource>();
-            s.clip = clip;
-            s.loop = true;
-            s.spatialBlend = 1f;
-            s.priority = i % 3 * 50;
-            s.Play();
-        }
+        _ear = AudioFrameBench.PlaceSources();
         _host.Step(10);
     }
 

@@ -7,7 +7,8 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// One frame of the music screen while a track plays: the player, its time label and sliders, the
-/// playlist rows and the spectrum bars reading the sound output. Goal: no allocation.
+/// playlist rows, the 65 spectrum bars reading the 4096-bin spectrum of the sound output, the
+/// speakers, the dancer and the motes. Goal: no allocation.
 /// </summary>
 [MemoryDiagnoser]
 public class PlaylistBench

@@ -6,7 +6,7 @@ namespace Kestrel.Content.Extras;
 
 /// <summary>
 /// The music screen's pictures, drawn in code: white transport icons (tinted by their images),
-/// the backdrop and one cover picture per built-in track. Shapes are
+/// the waveform band and one cover picture per built-in track. Shapes are
 /// signed distance fields, so edges are smooth at any size. Made once and shared.
 /// </summary>
 public static class MusicArt
@@ -108,7 +108,6 @@ public static class MusicArt
 
     // ---- shapes for panels and controls ----
 
-    /// <summary>The screen's backdrop: deep blue at the bottom to violet at the top, with a soft glow.</summary>
     static readonly Lazy<Texture2D> WaveformTexture = new(MakeWaveform);
 
     /// <summary>A band of sound-wave bars that tiles sideways (the start menu scrolls it).</summary>
@@ -116,54 +115,27 @@ public static class MusicArt
 
     static Texture2D MakeWaveform()
     {
+        const int w = 256, h = 64;
+        var t = new Texture2D(w, h) { name = "music waveform", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
+        var px = new Color32[w * h];
+        for (int x = 0; x < w; x++)
         {
+            // Whole cycles across the width, so the band joins up with itself.
+            float u = x / (float)w * MathF.PI * 2f;
+            float level = 0.2f + 0.35f * MathF.Abs(MathF.Sin(u * 3f)) + 0.25f * MathF.Abs(MathF.Sin(u * 7f + 1f)) + 0.15f * MathF.Abs(MathF.Sin(u * 13f));
+            bool gap = x % 4 == 3;
+            var c = Color.Lerp(new Color(0.98f, 0.6f, 0.22f), new Color(0.55f, 0.45f, 1f), x / (float)w);
+            for (int y = 0; y < h; y++)
             {
-                const int w = 256, h = 64;
-                var t = new Texture2D(w, h) { name = "music waveform", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
-                var px = new Color32[w * h];
-                for (int x = 0; x < w; x++)
-                {
-                    // Whole cycles across the width, so the band joins up with itself.
-                    float u = x / (float)w * MathF.PI * 2f;
-                    float level = 0.2f + 0.35f * MathF.Abs(MathF.Sin(u * 3f)) + 0.25f * MathF.Abs(MathF.Sin(u * 7f + 1f)) + 0.15f * MathF.Abs(MathF.Sin(u * 13f));
-                    bool gap = x % 4 == 3;
-                    for (int y = 0; y < h; y++)
-                    {
-                        float v = MathF.Abs(y - h / 2f) / (h / 2f);
-                        bool on = !gap && v <= level;
-                        var c = Color.Lerp(new Color(0.98f, 0.6f, 0.22f), new Color(0.55f, 0.45f, 1f), x / (float)w);
-                        px[y * w + x] = on ? new Color(c.r, c.g, c.b, 0.55f) : new Color(0f, 0f, 0f, 0f);
-                    }
-                }
-                t.SetPixels32(px);
-                t.Apply();
-                return t;
+                float v = MathF.Abs(y - h / 2f) / (h / 2f);
+                px[y * w + x] = !gap && v <= level ? new Color(c.r, c.g, c.b, 0.55f) : new Color(0f, 0f, 0f, 0f);
             }
         }
-    }
-
-    public static Sprite Backdrop => Cached("backdrop", () =>
-    {
-        const int w = 160, h = 90;
-        var t = NewTexture(w, h, "backdrop");
-        t.filterMode = FilterMode.Bilinear;
-        var px = new Color32[w * h];
-        var bottom = new Color(0.03f, 0.04f, 0.09f);
-        var top = new Color(0.13f, 0.07f, 0.2f);
-        var glow = new Color(0.2f, 0.12f, 0.35f);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float v = y / (float)(h - 1);
-                var c = Color.Lerp(bottom, top, v);
-                float g = MathF.Max(0f, 1f - Vector2.Distance(new Vector2(x / (float)w, v), new Vector2(0.72f, 0.62f)) * 1.8f);
-                c = Color.Lerp(c, glow, g * g * 0.7f);
-                px[y * w + x] = c;
-            }
         t.SetPixels32(px);
         t.Apply();
-        return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 100f);
-    });
+        return t;
+    }
+
 
     // ---- covers ----
 
