@@ -39,6 +39,7 @@ public static class SoundCatalogue
         ("Misc/AmbientTraffic", MissionLoopRecipes.AmbientTraffic),
     }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All())
         .Concat(MissionInterfaceRecipes.All())
+        .Concat(PlatformerFightSfxRecipes.All())
         .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>

@@ -69,6 +69,7 @@ public static class LevelMapLoader
             m.effect = PlatformerEffects.Sparkle();
         }),
         ["Spikes"] = new("Spikes", typeof(SpikeStrip), null, new Vector2(1f, 0.45f), null, static c => ((SpikeStrip)c).sound = PlatformerSounds.Sfx("Platformer/Spikes")),
+        ["Target"] = new("Target", typeof(Kestrel.Content.Tests.TrainingDummy), null, Kestrel.Content.Tests.TrainingDummy.Size, null, Kestrel.Content.Tests.TrainingDummy.Setup),
     };
 
     static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);

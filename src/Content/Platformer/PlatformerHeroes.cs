@@ -82,7 +82,7 @@ public static class PlatformerHeroes
         p.blinkingColor = new Color(1f, 0.45f, 0.45f, 0.55f);
         p.godBlinkColor = new Color(1f, 0.9f, 0.35f, 1f);
 
-        go.AddComponent<RangeAttack>();
+        PlatformerFight.Equip(go, p);
         var trail = go.AddComponent<GhostSprites>();
         trail.spriteRenderer = sr;
         trail.trailSize = 8;

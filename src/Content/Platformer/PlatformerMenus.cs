@@ -115,6 +115,7 @@ public static class PlatformerMenus
         Hold(platform, "Right", PickUpArt.ArrowIcon(false), Anchor.BottomLeft, 148f, 28f, input.MoveRight, input.StopMove);
         Hold(platform, "Down", PickUpArt.DownIcon(), Anchor.BottomLeft, 268f, 28f, input.FallDown, static () => { });
         input.btnJump = Hold(platform, "Jump", PickUpArt.UpIcon(), Anchor.BottomRight, -28f, 28f, input.Jump, input.JumpOff);
+        HeroButtons.Build(platform, input);
         Hold(runner, "Jump", PickUpArt.UpIcon(), Anchor.BottomRight, -28f, 28f, input.Jump, input.JumpOff);
         return root.gameObject;
     }

@@ -29,6 +29,9 @@ public sealed class UiBar : Behaviour
 
     protected override void OnEnable() => Apply();
 
+    /// <summary>Lays the fill out again (after the fill is given, when the value did not change).</summary>
+    public void Relayout() => Apply();
+
     void Apply()
     {
         if (!fill.Alive()) return;

@@ -13,7 +13,7 @@ public static class EffectPool
 
     sealed class Set
     {
-        public readonly GameObject[] Items = new GameObject[InstancesPerTemplate];
+        public GameObject[] Items = Array.Empty<GameObject>();
         public int Next;
     }
 
@@ -35,29 +35,56 @@ public static class EffectPool
     public static GameObject? Take(GameObject? template)
     {
         if (!template.Alive()) return null;
-        if (!Sets.TryGetValue(template, out var set) || !set.Items[0].Alive())
-        {
-            // A new set is made after a scene change: sets of templates that went with their
-            // scene are dropped here so the table does not keep them alive.
-            DropDeadTemplates();
-            set = new Set();
-            for (int i = 0; i < InstancesPerTemplate; i++)
-            {
-                var go = EngineObject.Instantiate(template);
-                go.SetActive(false);
-                set.Items[i] = go;
-            }
-            Sets[template] = set;
-        }
-        var item = set.Items[set.Next];
-        set.Next = (set.Next + 1) % InstancesPerTemplate;
+        var set = SetOf(template, InstancesPerTemplate);
+        int at = set.Next;
+        var item = set.Items[at];
+        set.Next = (at + 1) % set.Items.Length;
         if (!item.Alive())
         {
             item = EngineObject.Instantiate(template);
-            set.Items[(set.Next + InstancesPerTemplate - 1) % InstancesPerTemplate] = item;
+            set.Items[at] = item;
         }
         item.SetActive(false);
         return item;
+    }
+
+    /// <summary>
+    /// Makes sure the template's set holds at least this many instances (shots that fly for a while
+    /// need more than the effects' few, or a new one would take one still in flight).
+    /// </summary>
+    public static void Prepare(GameObject? template, int count)
+    {
+        if (!template.Alive() || count <= 0) return;
+        var set = SetOf(template, count);
+        if (set.Items.Length >= count) return;
+        int old = set.Items.Length;
+        var items = new GameObject[count];
+        Array.Copy(set.Items, items, old);
+        for (int i = old; i < count; i++) items[i] = NewInstance(template);
+        set.Items = items;
+    }
+
+    /// <summary>How many instances the template's set holds (0 without a set).</summary>
+    public static int SizeOf(GameObject? template)
+        => template != null && Sets.TryGetValue(template, out var set) ? set.Items.Length : 0;
+
+    static Set SetOf(GameObject template, int size)
+    {
+        if (Sets.TryGetValue(template, out var set) && set.Items[0].Alive()) return set;
+        // A new set is made after a scene change: sets of templates that went with their
+        // scene are dropped here so the table does not keep them alive.
+        DropDeadTemplates();
+        set = new Set { Items = new GameObject[size] };
+        for (int i = 0; i < size; i++) set.Items[i] = NewInstance(template);
+        Sets[template] = set;
+        return set;
+    }
+
+    static GameObject NewInstance(GameObject template)
+    {
+        var go = EngineObject.Instantiate(template);
+        go.SetActive(false);
+        return go;
     }
 
     // Scratch for DropDeadTemplates, empty between calls.

@@ -10,7 +10,7 @@ public sealed partial class Player
         anim.SetFloat("height_speed", velocity.Y);
         anim.SetBool("isGrounded", controller.collisions.below);
         anim.SetBool("isWall", wallSliding);
-        if (doggeCanMakeDamage) anim.SetBool("isDoggingSkill", isDogging);
+        anim.SetBool(doggeCanMakeDamage ? "isDoggingSkill" : "isDogging", isDogging);
     }
 
     public void ResetAnimation()

@@ -35,10 +35,6 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
     public float _eqSpeed = 60f;
     public float _eqSize = 1f;
 
-    [NonSerialized] public bool isDogging;
-    public DoggeType doggeType = DoggeType.OverObject;
-    public bool doggeCanMakeDamage;
-
     public AudioClip? landSound;
     public float landSoundVolume = 0.5f;
     public AudioClip?[] jumpSound = Array.Empty<AudioClip?>();
@@ -164,6 +160,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
         if (_frozen) return;
         float dt = Time.deltaTime;
 
+        if (DoggeStep(dt)) return;
         if (!isDead) CheckWall();
         if (wallSliding && !isDogging) velocity.X = 0f;
 
@@ -177,7 +174,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
         if (forceStannding) velocity.X = 0f;
         if (cam != null && o.bottomLeft.Y < cam._min.Y) GameManager2.Current?.GameOver(false);
 
-        controller.Move(velocity * dt, input, false);
+        controller.Move(velocity * dt, isDogging ? doggeDirection : input, false);
 
         if (!isDead) cam?.DoFollowPlayer();
 
@@ -199,6 +196,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
             if (velocity.Y < 0f && !wallSliding && !isDogging) fd_timeCounter += dt;
             else fd_timeCounter = 0f;
         }
+        DoggeSweep();
         lastPosX = transform.position.X;
     }
 }
