@@ -161,13 +161,22 @@ public static class PlatformerFight
         if (_bomb.Alive()) return _bomb!;
         var go = GameObject.CreateTemplate("Bomb");
         go.layer = Layer(PlatformerNames.IgnoreAll);
-        var sr = go.AddComponent<SpriteRenderer>();
+        // The bomb's point is its bottom, so the fuse's ground check finds the floor it lies on
+        // and not a wall it bounces off.
+        const float r = 0.28f;
+        var picture = GameObject.CreateTemplate("Picture");
+        picture.transform.SetParent(go.transform, false);
+        picture.transform.localPosition = new Vector3(0f, r, 0f);
+        var sr = picture.AddComponent<SpriteRenderer>();
         sr.sprite = FightArt.Bomb();
         sr.sortingOrder = 15;
         var col = go.AddComponent<CircleCollider2D>();
-        col.radius = 0.28f;
+        col.radius = r;
+        col.offset = new Vector2(0f, r);
         col.sharedMaterial = new PhysicsMaterial2D(0.4f, 0.45f);
-        go.AddComponent<Rigidbody2D>().gravityScale = 1f;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.gravityScale = 1f;
+        body.freezeRotation = true;
         var g = go.AddComponent<Grenade2>();
         g.collisionLayer = LayerMask.GetMask(PlatformerNames.Player, PlatformerNames.Enemies);
         g.DestroyFX = new GameObject?[] { Explosion() };
@@ -181,7 +190,7 @@ public static class PlatformerFight
     {
         var c = new AnimatorController("Bomb");
         var clip = new AnimationClip("Fuse", 0.3f, loop: true);
-        clip.AddScaleKey("", 0f, Vector3.One).AddScaleKey("", 0.15f, new Vector3(1.12f, 0.92f, 1f)).AddScaleKey("", 0.3f, Vector3.One);
+        clip.AddScaleKey("Picture", 0f, Vector3.One).AddScaleKey("Picture", 0.15f, new Vector3(1.12f, 0.92f, 1f)).AddScaleKey("Picture", 0.3f, Vector3.One);
         c.AddState("Fuse", clip);
         return c;
     }
