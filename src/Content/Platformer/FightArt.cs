@@ -57,30 +57,6 @@ public static class FightArt
         return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), PlatformerArt.Ppu);
     });
 
-    /// <summary>A smooth interface icon, 4 x 4 samples a pixel.</summary>
-    static Sprite Smooth(string key, Shader shade) => Cached(key, () =>
-    {
-        int n = IconSize;
-        var t = new Texture2D(n, n) { name = key, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
-        var px = new Color32[n * n];
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (int sy = 0; sy < 4; sy++)
-                    for (int sx = 0; sx < 4; sx++)
-                    {
-                        var c = shade(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f);
-                        float ca = c.a / 255f;
-                        r += c.r * ca; g += c.g * ca; b += c.b * ca; a += ca;
-                    }
-                px[y * n + x] = a > 0 ? new Color32((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)MathF.Round(a / 16f * 255f)) : Clear;
-            }
-        t.SetPixels32(px);
-        t.Apply();
-        return Sprite.Create(t, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 100f);
-    });
-
     static bool Disc(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
     static bool Box(float x, float y, float x0, float y0, float x1, float y1) => x >= x0 && x <= x1 && y >= y0 && y <= y1;
     static bool Tri(float x, float y, Vector2 a, Vector2 b, Vector2 c)
@@ -147,7 +123,7 @@ public static class FightArt
 
     // ---- icons of the attack buttons ----
 
-    public static Sprite SwordIcon() => Smooth("fight icon sword", static (x, y) =>
+    public static Sprite SwordIcon() => PickUpArt.Smooth("fight icon sword", IconSize, static (x, y) =>
     {
         float u = (x + y) / MathF.Sqrt(2f) - 12f, v = (y - x) / MathF.Sqrt(2f);
         if (Tri(u, v, new(20f, -5f), new(20f, 5f), new(64f, 0f))) return C(0xE4E9F2);
@@ -156,7 +132,7 @@ public static class FightArt
         return Clear;
     });
 
-    public static Sprite PowerDartIcon() => Smooth("fight icon power dart", static (x, y) =>
+    public static Sprite PowerDartIcon() => PickUpArt.Smooth("fight icon power dart", IconSize, static (x, y) =>
     {
         float u = (x + y) / MathF.Sqrt(2f) - 14f, v = (y - x) / MathF.Sqrt(2f);
         if (Tri(u, v, new(40f, -10f), new(40f, 10f), new(62f, 0f))) return C(0xFFE27A);
@@ -166,7 +142,7 @@ public static class FightArt
         return Clear;
     });
 
-    public static Sprite DashIcon() => Smooth("fight icon dash", static (x, y) =>
+    public static Sprite DashIcon() => PickUpArt.Smooth("fight icon dash", IconSize, static (x, y) =>
     {
         // Two chevrons and speed lines, pointing right.
         if (Tri(x, y, new(30f, 12f), new(30f, 52f), new(54f, 32f)) && !Tri(x, y, new(30f, 22f), new(30f, 42f), new(42f, 32f))) return C(0xFFFFFF);
@@ -175,7 +151,7 @@ public static class FightArt
         return Clear;
     });
 
-    public static Sprite GodIcon() => Smooth("fight icon god", static (x, y) =>
+    public static Sprite GodIcon() => PickUpArt.Smooth("fight icon god", IconSize, static (x, y) =>
     {
         // A shield with a star.
         bool shield = (Box(x, y, 12f, 30f, 52f, 54f) || Disc(x, y, 32f, 30f, 20f)) && y > 8f && !(y < 30f && MathF.Abs(x - 32f) > (y - 6f) * 0.9f);

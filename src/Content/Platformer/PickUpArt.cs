@@ -16,7 +16,7 @@ public static class PickUpArt
     static readonly Color32 Clear = new(0, 0, 0, 0);
 
     /// <summary>A shape's colour at a point (x, y from the bottom left, in pixels), or clear.</summary>
-    delegate Color32 Shader(float x, float y);
+    internal delegate Color32 Shader(float x, float y);
 
     static Sprite Cached(string key, Func<Sprite> make)
     {
@@ -56,7 +56,7 @@ public static class PickUpArt
     });
 
     /// <summary>A smooth interface icon of n x n pixels, drawn with 4 x 4 samples a pixel.</summary>
-    static Sprite Smooth(string key, int n, Shader shade) => Cached(key, () =>
+    internal static Sprite Smooth(string key, int n, Shader shade) => Cached(key, () =>
     {
         var t = new Texture2D(n, n) { name = key, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
         var px = new Color32[n * n];

@@ -22,7 +22,7 @@ public static class PlatformerEffects
     /// <summary>A large golden burst where the hero comes back.</summary>
     public static GameObject Respawn() => _respawn.Alive() ? _respawn : _respawn = Burst("Respawn Burst", new Color(1f, 0.9f, 0.5f, 1f), 1.8f, 2.4f);
 
-    static GameObject Burst(string name, Color tint, float minScale, float maxScale)
+    internal static GameObject Burst(string name, Color tint, float minScale, float maxScale)
     {
         var go = GameObject.CreateTemplate(name);
         var sr = go.AddComponent<SpriteRenderer>();

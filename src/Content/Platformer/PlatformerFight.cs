@@ -30,33 +30,13 @@ public static class PlatformerFight
     // ---- effects ----
 
     /// <summary>A white spark where a blow or a dart lands.</summary>
-    public static GameObject HitSpark() => _spark.Alive() ? _spark! : _spark = Burst("Hit Spark", new Color(1f, 0.95f, 0.7f, 1f), 0.7f, 1.0f);
+    public static GameObject HitSpark() => _spark.Alive() ? _spark! : _spark = PlatformerEffects.Burst("Hit Spark", new Color(1f, 0.95f, 0.7f, 1f), 0.7f, 1.0f);
 
     /// <summary>The little puff of a dart that ends.</summary>
-    public static GameObject DartPuff() => _puff.Alive() ? _puff! : _puff = Burst("Dart Puff", new Color(0.85f, 0.88f, 0.95f, 0.9f), 0.35f, 0.5f);
+    public static GameObject DartPuff() => _puff.Alive() ? _puff! : _puff = PlatformerEffects.Burst("Dart Puff", new Color(0.85f, 0.88f, 0.95f, 0.9f), 0.35f, 0.5f);
 
     /// <summary>A large orange flash: an explosion on the ground.</summary>
-    public static GameObject Explosion() => _explosion.Alive() ? _explosion! : _explosion = Burst("Explosion", new Color(1f, 0.55f, 0.2f, 1f), 2.2f, 2.8f);
-
-    static GameObject Burst(string name, Color tint, float minScale, float maxScale)
-    {
-        var go = GameObject.CreateTemplate(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = PickUpArt.Sparkle(0);
-        sr.color = tint;
-        sr.sortingOrder = 22;
-        var frames = new Sprite?[] { PickUpArt.Sparkle(0), PickUpArt.Sparkle(1), PickUpArt.Sparkle(2), PickUpArt.Sparkle(3) };
-        var clip = AnimationClip.FromSprites("clipTrigger", frames, 20f, loop: false);
-        var controller = new AnimatorController(name);
-        controller.baseLayer.AddState("clipTrigger", clip);
-        var anim = go.AddComponent<Animator>();
-        anim.controller = controller;
-        var auto = go.AddComponent<AnimDisableAuto>();
-        auto.anim = anim;
-        auto.minScale = new Vector2(minScale, minScale);
-        auto.maxScale = new Vector2(maxScale, maxScale);
-        return go;
-    }
+    public static GameObject Explosion() => _explosion.Alive() ? _explosion! : _explosion = PlatformerEffects.Burst("Explosion", new Color(1f, 0.55f, 0.2f, 1f), 2.2f, 2.8f);
 
     /// <summary>An explosion that blows up where it is made (power darts, arrows): hurts what is in its radius.</summary>
     static GameObject Blast(string name, int hurts, int damage, float radius)
