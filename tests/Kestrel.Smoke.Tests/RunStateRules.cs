@@ -22,6 +22,7 @@ static class RunStateRules
         "Kestrel.Content.Platformer.PlatformerHeroes",
         "Kestrel.Content.Platformer.PlatformerEffects",
         "Kestrel.Content.Platformer.PickUpArt",
+        "Kestrel.Content.Platformer.PlatformerFight",
         "Kestrel.Content.Extras.MusicScreen",
     };
 
