@@ -91,4 +91,29 @@ public class PlatformerSmokeTests
         Assert.True(s3 > 800, "scroll 3 pixels: " + s3);
         Assert.True(next > 6000, "next-level button pixels: " + next);
     }
+
+    [Fact]
+    public void TheHeroDashesStrikesAndThrowsDartsAtTheTrainingDummies()
+    {
+        // A returning player with five power darts: dash through the first dummy, a two-hit combo,
+        // a dart and a fan of power darts at the second; the shot is taken while the fan flies.
+        var tex = Screenshot(_out, "Playing", 206, s =>
+        {
+            s.Set("isSetDefaultValue", new PrefValue(1));
+            s.Set("Bullets", new PrefValue(6));
+            s.Set("powerBullet", new PrefValue(5));
+        }, "--press", "L@150", "--press", "J@165", "--press", "J@172", "--press", "K@185", "--press", "I@200");
+        if (tex == null) return;
+        int w = tex.width;
+        int straw = Count(tex, 0, 140, w, 400, c => Near(c, 217, 182, 90, 20) || Near(c, 255, 241, 176, 16));
+        int text = Count(tex, 300, 230, 1000, 380, c => c.r > 230 && c.g > 190 && c.g < 235 && c.b < 110);
+        int energy = Count(tex, 936, 128, 1040, 148, c => Near(c, 115, 204, 255, 20));
+        int dartGlow = Count(tex, 450, 120, 1100, 280, c => Near(c, 63, 169, 255, 30) || Near(c, 255, 226, 122, 20));
+        _out.WriteLine($"straw {straw} text {text} energy {energy} glow {dartGlow}");
+        Assert.True(straw > 1500, "dummy pixels: " + straw);
+        Assert.True(text > 150, "floating damage text pixels: " + text);
+        // A dash spent a quarter of the energy, part of it back by now: short of a full bar's 336 lit pixels.
+        Assert.InRange(energy, 40, 320);
+        Assert.True(dartGlow > 40, "power dart glow pixels: " + dartGlow);
+    }
 }

@@ -46,6 +46,8 @@ public static class HeroButtons
         dash.onClick.AddPersistentListener(cooldown.OnBtnPress);
         var energy = Kit.Bar(platform, "DashEnergy", 1f, new Vector2(Big, 12f)).At(Anchor.BottomRight, -244f, 132f);
         energy.fill!.color = new Color(0.45f, 0.8f, 1f, 1f);
+        // Laid out now: it starts full, which the bar takes for no change.
+        energy.Relayout();
         energy.gameObject.AddComponent<DashEnergyLook>().bar = energy;
         input.btnDash = dash.gameObject;
 

@@ -254,8 +254,6 @@ public static class Kit
         var bar = track.gameObject.AddComponent<UiBar>();
         bar.fill = fill;
         bar.value = value;
-        // The bar woke before it had its fill: a value equal to the start value would leave it unlaid.
-        bar.Relayout();
         return bar;
     }
 

@@ -29,7 +29,7 @@ public sealed class UiBar : Behaviour
 
     protected override void OnEnable() => Apply();
 
-    /// <summary>Lays the fill out again (after the fill is given, when the value did not change).</summary>
+    /// <summary>Lays the fill out for the value now (a bar made full is otherwise laid out at its first change).</summary>
     public void Relayout() => Apply();
 
     void Apply()
