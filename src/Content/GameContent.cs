@@ -15,6 +15,7 @@ public static class GameContent
         SceneList.Register();
         SoundCatalogue.Register();
         Platformer.PlatformerLayers.Setup();
+        Platformer.EnemyHealthBarLook.Register();
         Mission.MissionLayers.Setup();
         Game.Mission.Foundation.MissionActions.BindNamedInputs(Input.Map);
         Mission.MissionQuality.Setup();

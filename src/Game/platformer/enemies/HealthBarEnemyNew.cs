@@ -1,0 +1,74 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Game.Platformer.Enemies;
+
+/// <summary>
+/// The small bar above an enemy: shows when the enemy is hurt, follows it and fades away after
+/// a moment; destroyed when the health runs out.
+/// </summary>
+public sealed class HealthBarEnemyNew : Behaviour
+{
+    public const string ResourceName = "HealthBar";
+
+    public Transform? healthBar;
+    public float showTime = 1f;
+    public float hideSpeed = 0.5f;
+    public SpriteRenderer? backgroundImage, barImage;
+    [NonSerialized] public Color oriBGImage, oriBarImage;
+    [NonSerialized] public Transform? target;
+    [NonSerialized] public Vector3 offset;
+    bool _setUp;
+
+    protected override void Start() => SetUp();
+
+    void SetUp()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        if (healthBar.Alive()) healthBar.localScale = new Vector3(1f, healthBar.localScale.Y, 0f);
+        if (backgroundImage.Alive()) { oriBGImage = backgroundImage.color; backgroundImage.color = Clear(oriBGImage); }
+        if (barImage.Alive()) { oriBarImage = barImage.color; barImage.color = Clear(oriBarImage); }
+    }
+
+    public void Init(Transform _target, Vector3 _offset)
+    {
+        target = _target;
+        offset = _offset;
+        if (target.Alive()) transform.position = target.position + offset;
+    }
+
+    protected override void Update()
+    {
+        if (target.Alive()) transform.position = target.position + offset;
+    }
+
+    /// <summary>Shows the bar at the health fraction; at 0 or less the bar goes away.</summary>
+    public void UpdateValue(float value)
+    {
+        SetUp();
+        StopAllCoroutines();
+        CancelInvoke();
+        if (backgroundImage.Alive()) backgroundImage.color = oriBGImage;
+        if (barImage.Alive()) barImage.color = oriBarImage;
+        if (healthBar.Alive())
+        {
+            var s = healthBar.localScale;
+            healthBar.localScale = new Vector3(MathF.Max(0f, value) * (s.X < 0f ? -1f : 1f), s.Y, 0f);
+        }
+        if (value > 0f) Invoke(nameof(HideBar), showTime);
+        else Destroy(gameObject);
+    }
+
+    public void HideBar()
+    {
+        if (backgroundImage.Alive()) StartCoroutine(ZQFade.FadeSpriteRenderer(backgroundImage, hideSpeed, Clear(oriBGImage)));
+        if (barImage.Alive()) StartCoroutine(ZQFade.FadeSpriteRenderer(barImage, hideSpeed, Clear(oriBarImage)));
+    }
+
+    static Color Clear(Color c) => new(c.r, c.g, c.b, 0f);
+
+    /// <summary>Health over maximum in floating point (integer division would empty the bar at once).</summary>
+    public static float Fraction(int current, int max) => max > 0 ? current / (float)max : 0f;
+}
