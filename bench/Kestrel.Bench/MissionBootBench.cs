@@ -29,7 +29,7 @@ public class MissionBootBench
         return host;
     }
 
-    static void BuildBoot(Scene scene)
+    internal static void BuildBoot(Scene scene)
     {
         string globals = Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text.Replace("Preloader true", "Preloader false");
         var go = new GameObject(StartUpCode.ObjectName);

@@ -20,9 +20,9 @@ public static class SceneList
         SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
         SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
-        SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 10
         SceneManager.Register(Extras.StartMenuScene.SceneName, Extras.StartMenuScene.Build);
         SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build);
+        SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 12
     }
 
     /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>

@@ -335,4 +335,15 @@ public sealed class HeroTests : IDisposable
         GameData.soundDebug = false;
         Assert.Contains(log.Lines, l => l.Text.Contains(played, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_skin_without_a_texture_is_logged_and_changes_nothing()
+    {
+        var hero = Spawn();
+        var body = hero.transform.FindDeep("Torso")!.GetComponent<MeshRenderer>()!;
+        var before = body.sharedMaterial;
+        hero.ChangeSkin("SkinDorvak");
+        Assert.Same(before, body.sharedMaterial);
+        Assert.Equal(1, _world.Count("[Kestrel] Could not load the new skin! Check the path and the file."));
+    }
 }

@@ -325,6 +325,24 @@ public partial class Kestrel : Character
         spine!.transform.Rotate(-cameraScript.mouseSettings.y, 0f, 0f, Space.Self);
     }
 
+    /// <summary>
+    /// A skin picked up: its texture goes onto his body's material (our figures' body is the torso
+    /// shape, they have no skinned mesh); a skin without a texture is logged and changes nothing.
+    /// </summary>
+    public void ChangeSkin(string skinName)
+    {
+        var texture = Loader.LoadTexture("Kestrel/Kestrel" + skinName + "_Texture");
+        var body = GenericFunctionsScript.FindChild(gameObject, "Torso")?.GetComponent<MeshRenderer>();
+        // Only a real skin gets the body its own copy of the shared material.
+        var material = texture != null && body != null ? body.material : null;
+        if (texture == null || material == null)
+        {
+            Log.Info("[Kestrel] Could not load the new skin! Check the path and the file.");
+            return;
+        }
+        material.mainTexture = texture;
+    }
+
     /// <summary>Animation events: "Name_N" plays one of the takes Name1 .. Name(N-1).</summary>
     public override void PlaySFX(string aSoundEffect)
         => Scripts.audioManager?.PlaySFX(HeroSounds.Pick(aSoundEffect));

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+
+namespace Kestrel.Mission.Tests.Foundation;
+
+/// <summary>The hero in the shipped game scene: PLAY to the count-in, his control, the pause and his death.</summary>
+public class HeroMissionTests
+{
+    [Fact]
+    public void After_play_he_stands_at_the_default_spawn_with_the_camera_behind_him_and_the_cursor_locked()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        world.Host.Step(30);
+        var hero = Scripts.kestrel!;
+        var spawn = GameObject.Find("KestrelSpawnDefault")!.transform.position;
+        Assert.True(Vector3.Distance(new Vector3(spawn.X, 0f, spawn.Z), new Vector3(hero.transform.position.X, 0f, hero.transform.position.Z)) < 0.1f);
+        Assert.True(hero.allowInput);
+        Assert.True(hero.controller!.enabled);
+        Assert.Equal("Kestrel", CameraManager.activeCameraData!.settings);
+        Assert.Same(hero.transform, CameraManager.activeCameraScript!.follow.target);
+        // Behind him, looking the way he faces.
+        var cam = CameraManager.activeCamera!.transform;
+        Assert.True(Vector3.Dot(cam.forward, hero.transform.forward) > 0.9f);
+        Assert.True(Vector3.Dot(hero.transform.position - cam.position, hero.transform.forward) > 1f);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.False(Cursor.visible);
+    }
+
+    [Fact]
+    public void The_pause_frees_the_cursor_and_stops_his_input_and_resuming_gives_both_back()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var hero = Scripts.kestrel!;
+        world.Host.Tap(KeyCode.P);
+        Assert.True(Data.pause);
+        Assert.True(Cursor.visible);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        world.Host.Step();
+        Assert.False(hero.controller!.enabled);
+        Assert.False(hero.characterMotor!.enabled);
+        world.Host.Tap(KeyCode.P);
+        world.Host.Step();
+        Assert.True(hero.controller.enabled);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+    }
+
+    [Fact]
+    public void Keys_run_him_through_the_town_and_the_mouse_button_fires()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var hero = Scripts.kestrel!;
+        var start = hero.transform.position;
+        int shots = ProjectileManager.projectileCounter;
+        world.Host.Press(KeyCode.W);
+        world.Host.Press(KeyCode.Mouse0);
+        world.Host.StepSeconds(0.5f);
+        world.Host.Release(KeyCode.W);
+        world.Host.Release(KeyCode.Mouse0);
+        world.Host.Step();
+        Assert.True(Vector3.Dot(hero.transform.position - start, hero.transform.forward) > 2f, "ran to " + hero.transform.position);
+        Assert.True(ProjectileManager.projectileCounter > shots);
+    }
+
+    [Fact]
+    public void With_health_gone_he_dies_and_the_mission_fails()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        var hero = Scripts.kestrel!;
+        Assert.True(hero.Damage(new ProjectileData { damage = 1000f }, new HitData()));
+        world.Host.Step();
+        Assert.Null(Scripts.kestrel);
+        Assert.False(MissionManager.missionInProgress);
+        Assert.Equal(1, world.Count("[MissionManager] FailMission()"));
+        Assert.True(Cursor.visible);
+    }
+}
