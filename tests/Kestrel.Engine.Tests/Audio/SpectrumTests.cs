@@ -76,7 +76,12 @@ public class SpectrumTests : IDisposable
         foreach (var v in out1) max = MathF.Max(max, MathF.Abs(v));
         Assert.InRange(max, 0.45f, 0.51f);
         a.Pause(); b.mute = true;
+        // Like a device's, the output holds what was heard: the silence fills the window as it passes.
         host.Step();
+        AudioListener.GetOutputData(out1, 0);
+        Assert.All(out1.AsSpan(out1.Length - 700).ToArray(), v => Assert.Equal(0f, v));
+        Assert.Contains(out1, v => v != 0f);
+        host.Step(2);
         AudioListener.GetOutputData(out1, 0);
         Assert.All(out1, v => Assert.Equal(0f, v));
     }

@@ -73,6 +73,13 @@ public sealed class AudioSystem : IEngineSystem
     Candidate[] _candidates = new Candidate[64];
     readonly SpectrumAnalyser _analyser = new();
 
+    // Without a device to capture from, the engine mixes the output itself into a ring as time
+    // passes (each sample once, when it is first read), as a device would have played it.
+    const int Ring = 1 << 15; // power of two, > the longest spectrum (2 × 8192)
+    readonly float[] _ringLeft = new float[Ring], _ringRight = new float[Ring], _chunk = new float[Ring];
+    long _mixedUntil;
+    double _outputClock;
+
     Vector3 _listenerPos, _listenerPrev, _listenerVel;
     Quaternion _listenerInverse = Quaternion.Identity;
     bool _listenerHasPrev;
@@ -237,6 +244,7 @@ public sealed class AudioSystem : IEngineSystem
     public void AfterLateUpdate(float dt)
     {
         float rdt = Time.unscaledDeltaTime;
+        _outputClock += rdt;
         ReadListenerPose();
         if (_listenerHasPrev && rdt > 0f) _listenerVel = (_listenerPos - _listenerPrev) / rdt;
         else _listenerVel = Vector3.Zero;
@@ -418,28 +426,60 @@ public sealed class AudioSystem : IEngineSystem
         MixRecent(buffer, channel, _backend.OutputRate);
     }
 
-    /// <summary>Mixes what the playing clips sounded over the last buffer.Length output samples (no device to capture from).</summary>
+    /// <summary>The last buffer.Length output samples of a channel as the engine mixed them (no device to capture from).</summary>
     void MixRecent(float[] buffer, int channel, int rate)
     {
-        Array.Clear(buffer);
-        for (int i = 0; i < _sources.Count; i++)
+        MixNew(rate);
+        var ring = channel == 0 ? _ringLeft : _ringRight;
+        int n = buffer.Length;
+        long start = _mixedUntil - n;
+        int skip = start < 0 ? (int)Math.Min(n, -start) : 0;
+        buffer.AsSpan(0, skip).Clear();
+        for (int i = skip; i < n;)
         {
-            var s = _sources[i];
-            if (!s.Playing || s.Virtual || IsHeld(s) || s.clip == null) continue;
-            MixVoice(buffer, s.clip, s.PlayTime, s.EffectivePitch, s.loop, ChannelGain(s.Gain, s.Pan, channel), channel, rate);
+            int at = (int)((start + i) & (Ring - 1));
+            int run = Math.Min(n - i, Ring - at);
+            ring.AsSpan(at, run).CopyTo(buffer.AsSpan(i));
+            i += run;
         }
-        for (int i = 0; i < _shotCount; i++)
+    }
+
+    /// <summary>Mixes the output samples played since the last mix (at most a ring's worth) into the ring.</summary>
+    void MixNew(int rate)
+    {
+        long end = (long)(_outputClock * rate);
+        long start = Math.Max(_mixedUntil, end - Ring);
+        int n = (int)(end - start);
+        if (n <= 0) return;
+        _mixedUntil = end;
+        for (int channel = 0; channel < 2; channel++)
         {
-            ref var o = ref _shots[i];
-            if (o.Virtual || IsHeld(o.Source)) continue;
-            MixVoice(buffer, o.Clip, o.Time, o.Source.EffectivePitch, false, ChannelGain(o.Source.Gain * o.Scale, o.Source.Pan, channel), channel, rate);
+            var chunk = _chunk.AsSpan(0, n);
+            chunk.Clear();
+            for (int i = 0; i < _sources.Count; i++)
+            {
+                var s = _sources[i];
+                if (!s.Playing || s.Virtual || IsHeld(s) || s.clip == null) continue;
+                MixVoice(chunk, s.clip, s.PlayTime, s.EffectivePitch, s.loop, ChannelGain(s.Gain, s.Pan, channel), channel, rate);
+            }
+            for (int i = 0; i < _shotCount; i++)
+            {
+                ref var o = ref _shots[i];
+                if (o.Virtual || IsHeld(o.Source)) continue;
+                MixVoice(chunk, o.Clip, o.Time, o.Source.EffectivePitch, false, ChannelGain(o.Source.Gain * o.Scale, o.Source.Pan, channel), channel, rate);
+            }
+            var ring = channel == 0 ? _ringLeft : _ringRight;
+            int at = (int)(start & (Ring - 1));
+            int first = Math.Min(n, Ring - at);
+            chunk[..first].CopyTo(ring.AsSpan(at));
+            chunk[first..].CopyTo(ring);
         }
     }
 
     static float ChannelGain(float gain, float pan, int channel)
         => channel == 0 ? gain * (pan > 0f ? 1f - pan : 1f) : gain * (pan < 0f ? 1f + pan : 1f);
 
-    static void MixVoice(float[] buffer, AudioClip clip, double time, float pitch, bool loop, float gain, int channel, int rate)
+    static void MixVoice(Span<float> buffer, AudioClip clip, double time, float pitch, bool loop, float gain, int channel, int rate)
     {
         var data = clip.Data;
         int frames = clip.samples, chs = clip.channels;
@@ -474,7 +514,7 @@ public sealed class AudioSystem : IEngineSystem
             {
                 // Inside the run every index is known to be in range, so it reads without bounds checks.
                 ref float src = ref MemoryMarshal.GetArrayDataReference(data);
-                ref float dst = ref MemoryMarshal.GetArrayDataReference(buffer);
+                ref float dst = ref MemoryMarshal.GetReference(buffer);
                 int i0 = (int)f;
                 if (stepFrac == 0.0)
                 {
@@ -542,5 +582,9 @@ public sealed class AudioSystem : IEngineSystem
         _suspended = false;
         _listenerHasPrev = false;
         _listenerVel = Vector3.Zero;
+        Array.Clear(_ringLeft);
+        Array.Clear(_ringRight);
+        _mixedUntil = 0;
+        _outputClock = 0;
     }
 }
