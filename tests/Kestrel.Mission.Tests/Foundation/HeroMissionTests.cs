@@ -80,4 +80,21 @@ public class HeroMissionTests
         Assert.Equal(1, world.Count("[MissionManager] FailMission()"));
         Assert.True(Cursor.visible);
     }
+
+    [Fact]
+    public void Space_jumps_him_up_and_he_lands_again()
+    {
+        using var world = MissionWorld.InGame();
+        world.StartMission();
+        world.Host.Step(10);
+        var hero = Scripts.kestrel!;
+        float ground = hero.transform.position.Y;
+        world.Host.Tap(KeyCode.Space);
+        float top = ground;
+        for (int n = 0; n < 90; n++) { world.Host.Step(); top = MathF.Max(top, hero.transform.position.Y); }
+        // His row's jump height, give or take the capsule's skin.
+        Assert.True(top > ground + 2.5f && top < ground + 3.5f, "rose to " + top + " from " + ground);
+        Assert.True(MathF.Abs(hero.transform.position.Y - ground) < 0.1f, "still at " + hero.transform.position.Y);
+        Assert.False(hero.GetComponent<Animator>()!.GetBool("Jump"));
+    }
 }
