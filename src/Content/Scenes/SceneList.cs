@@ -20,8 +20,8 @@ public static class SceneList
         SceneManager.Register("Music", Extras.MusicScreen.Build); // 7
         SceneManager.Register("TestScene", TestScene.Build);      // 8
         SceneManager.Register(Mission.CombatTestScene.Name, Mission.CombatTestScene.Build); // 9
-        SceneManager.Register(Extras.StartMenuScene.SceneName, Extras.StartMenuScene.Build);
-        SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build);
+        SceneManager.Register(Extras.StartMenuScene.SceneName, Extras.StartMenuScene.Build); // 10
+        SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build); // 11
         SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 12
     }
 
