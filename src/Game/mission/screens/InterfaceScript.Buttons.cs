@@ -67,13 +67,15 @@ public sealed partial class InterfaceScript
         if (_bindings.TryGetValue(button, out var bound) && click.listenerCount - click.GetPersistentEventCount() == 1) return;
         if (bound == null)
         {
-            var target = button.gameObject;
-            bound = () => OnButton(target);
+            bound = Binding(button.gameObject);
             _bindings[button] = bound;
         }
         click.RemoveAllListeners();
         click.AddListener(bound);
     }
+
+    /// <summary>Made apart, so the check above never pays for the closure.</summary>
+    Action Binding(GameObject target) => () => OnButton(target);
 
     /// <summary>Selects the object for keyboard and pad navigation; only once a navigation device was found.</summary>
     public void SetSelectedGameObject(GameObject? go)
