@@ -23,7 +23,8 @@ internal static class GameOverlays
 
         var move = card.gameObject.AddComponent<QTweenPosition>();
         move.from = new Vector3(0f, 140f, 0f);
-        move.to = new Vector3(0f, -KitStyle.Padding, 0f);
+        // Comes to rest below the room the top banner keeps.
+        move.to = new Vector3(0f, -72f, 0f);
         move.duration = 0.45f;
         move.animationCurve = TweenCurve.EaseOut();
         var fade = card.gameObject.AddComponent<QTweenAlpha>();
