@@ -7,6 +7,16 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return MusicSoak.Run(args);
+        if (args.Length > 2 && args[0] == "townab")
+        {
+            TownDrawBench.Alternate(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args.Length > 2 && args[0] == "townshot")
+        {
+            TownDrawBench.Shot(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -23,6 +23,7 @@ public static class GameContent
         Mission.Atlases.Register();
         Mission.CombatContent.Register();
         Mission.PickUpModels.Register();
+        Mission.HeroSkins.Register();
         Mission.HeroEffects.Register();
     }
 }

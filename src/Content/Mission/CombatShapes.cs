@@ -49,7 +49,9 @@ internal static class CombatShapes
         go.transform.localPosition = localPosition;
         go.transform.localRotation = Rot.Euler(localEuler);
         go.transform.localScale = size;
-        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Mesh(type);
+        // Few segments: a street holds dozens of these figures, and their round parts would
+        // otherwise cost more vertices than the whole town.
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Coarse(type);
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
     }

@@ -342,7 +342,8 @@ public sealed class HeroTests : IDisposable
         var hero = Spawn();
         var body = hero.transform.FindDeep("Torso")!.GetComponent<MeshRenderer>()!;
         var before = body.sharedMaterial;
-        hero.ChangeSkin("SkinDorvak");
+        // The four pick-up skins have textures; a name without one changes nothing.
+        hero.ChangeSkin("SkinNobody");
         Assert.Same(before, body.sharedMaterial);
         Assert.Equal(1, _world.Count("[Kestrel] Could not load the new skin! Check the path and the file."));
     }

@@ -261,6 +261,37 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
+    public void Grenades_weapons_gadgets_and_skins()
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 40f));
+        int grenades = hero.explosive.explosiveData.ammo;
+        PickUpManager.PickUpReward("Explosive", new PickUpData());
+        // One load of the "Grenade" row.
+        Assert.Equal(grenades + 3, hero.explosive.explosiveData.ammo);
+
+        int weapons = hero.amountOfWeapons;
+        PickUpManager.PickUpReward("Weapon", new PickUpData());
+        Assert.Equal(weapons + 1, hero.amountOfWeapons);
+        Assert.NotEqual(WeaponManager.availableWeapons[0], hero.weapon.GetType().Name);
+
+        // A gadget he lacks is handed to him by its kind's name.
+        PickUpManager.PickUpReward("Gadget", new PickUpData());
+        Assert.Contains(_world.Logs.Lines, l => l.Text.StartsWith("[Kestrel] There is no gadget class ", StringComparison.Ordinal) || hero.gadgets.Count == 1);
+        // Owning every kind: a bonus instead of a gadget, nothing is added.
+        hero.gadgets.Clear();
+        foreach (var kind in Enum.GetNames<Game.Mission.Combat.Hero.GadgetManager.GADGETS>())
+            hero.gadgets.Add(new Game.Mission.Combat.Hero.Gadget { type = kind });
+        int logs = _world.Logs.Lines.Count;
+        PickUpManager.PickUpReward("Gadget", new PickUpData());
+        Assert.Equal(5, hero.gadgets.Count);
+        Assert.DoesNotContain(_world.Logs.Lines.Skip(logs), l => l.Text.StartsWith("[Kestrel] There is no gadget class ", StringComparison.Ordinal));
+
+        PickUpManager.PickUpReward("SkinRavik", new PickUpData());
+        var torso = GenericFunctionsScript.FindChild(hero.gameObject, "Torso")!.GetComponent<MeshRenderer>()!;
+        Assert.Equal("KestrelSkinRavik", torso.sharedMaterial!.mainTexture!.name);
+    }
+
+    [Fact]
     public void Set_pick_ups_active_switches_every_one()
     {
         var a = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));

@@ -9,6 +9,29 @@ namespace Kestrel.Engine;
 public static class Primitives
 {
     static readonly Mesh?[] Cache = new Mesh?[6];
+    static readonly Mesh?[] CoarseCache = new Mesh?[6];
+
+    /// <summary>
+    /// The same shape with few segments (10 round, 6 rings): for small parts seen many times over,
+    /// such as the limbs of a crowd of figures, where the full shapes' vertices would dominate the frame.
+    /// </summary>
+    public static Mesh Coarse(PrimitiveType type)
+    {
+        lock (CoarseCache)
+        {
+            ref var slot = ref CoarseCache[(int)type];
+            if (slot != null) return slot;
+            var b = new Builder();
+            switch (type)
+            {
+                case PrimitiveType.Sphere: Revolve(b, 10, 6, 0f); break;
+                case PrimitiveType.Capsule: Revolve(b, 10, 6, 0.5f); break;
+                case PrimitiveType.Cylinder: Cylinder(b, 10); break;
+                default: return slot = Mesh(type);
+            }
+            return slot = b.ToMesh(type + "Coarse");
+        }
+    }
 
     /// <summary>The shared mesh of a shape (made once).</summary>
     public static Mesh Mesh(PrimitiveType type)

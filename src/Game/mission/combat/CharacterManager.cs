@@ -40,7 +40,7 @@ public static class CharacterManager
     /// </summary>
     public static bool AddCharacter(string aType, CONTROLLER aController, SpawnData aSpawnData)
     {
-        if (characterHolder.Alive() && characterHolder!.transform.childCount >= maximumAllowedCharacters) return false;
+        if (IsFull) return false;
 
         var data = GenericFunctionsScript.ParseDictionaryToClass(Row(aType), new CharacterData());
         switch (aType)
@@ -60,6 +60,9 @@ public static class CharacterManager
                 return true;
         }
     }
+
+    /// <summary>As many characters live as are allowed at once.</summary>
+    public static bool IsFull => characterHolder.Alive() && characterHolder!.transform.childCount >= maximumAllowedCharacters;
 
     /// <summary>The same at the place of a scene object (the hero's spawn point).</summary>
     public static void AddCharacter(string aType, CONTROLLER aController, GameObject aSpawnObject)

@@ -129,6 +129,12 @@ public static class PickUpManager
                 case "Gadget":
                     name = RandomGadget(hero);
                     break;
+                case "SkinDorvak":
+                case "SkinThessel":
+                case "SkinRavik":
+                case "SkinQuorin":
+                    hero.ChangeSkin(aType);
+                    break;
             }
         }
         Scripts.interfaceScript?.gamePanelScript?.PickUp(name, aPickupData.value);

@@ -123,6 +123,8 @@ public static class SpawnerManager
     /// <summary>One actor for the spawner object; false when no character was made.</summary>
     public static bool Spawn(GameObject aGameObject, SpawnerData spawnerData)
     {
+        // A spawner that waits on a full town asks again each interval: it costs nothing until a place is free.
+        if (spawnerData.type == TYPES.Enemy && (CharacterManager.IsFull || !GameData.buildAI)) return false;
         var s = new SpawnData { gameObject = aGameObject };
         s.offset = GetOffset(spawnerData.minMaxOffset);
         s.position = GetPosition(aGameObject, s.offset, spawnerData);

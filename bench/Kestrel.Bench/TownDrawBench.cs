@@ -1,0 +1,141 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kestrel.Content;
+using Kestrel.Content.Mission;
+using Kestrel.Engine;
+using Kestrel.Engine.Desktop;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using RL = Raylib_cs;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// One whole frame of the first town in a window, seen from the hero's start down a street:
+/// the town alone, and the town with 40 soldiers (ten of each kind) standing in view, animated.
+/// Soldiers of one kind share their meshes and materials, so they draw in instanced calls; the
+/// goal is that 40 of them cost at most 1.2 times the empty town's frame. Needs a display: run it
+/// under xvfb-run on a machine without one.
+/// </summary>
+[MemoryDiagnoser, MedianColumn]
+[SimpleJob(warmupCount: 5, iterationCount: 15)]
+public class TownDrawBench
+{
+    static readonly string[] Kinds = { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored" };
+
+    [Params(0, 40)]
+    public int Soldiers;
+
+    WorldRenderer _renderer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!DesktopHost.HasDisplay()) throw new InvalidOperationException(DesktopHost.NoDisplayMessage);
+        Log.EchoToConsole = false;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.InitWindow(1280, 720, "Kestrel town bench");
+        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the window");
+        RL.Raylib.SetTargetFPS(0);
+
+        GameLoop.ResetAll();
+        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        GameContent.Setup();
+        Data.Initialize(Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text, Resources.Load<TextAsset>(Data.SharedTextPath)!.text);
+        SceneManager.Register("Town bench", _ => { });
+        GameLoop.LoadFirstScene("Town bench");
+
+        SceneLighting.AmbientAndFog(new Color(0.42f, 0.45f, 0.52f), GameScene.Horizon, 90f, 420f);
+        RenderSettings.ambientIntensity = 1f;
+        SceneLighting.Sun("SunLight", new Vector3(48f, -35f, 0f), new Color(1f, 0.95f, 0.86f), 1.15f, LightShadows.Soft);
+        Town.Build();
+        Scripts.Initialize();
+        new GameObject("Pools");
+        MissionManager.InitializeManagers();
+
+        var start = Town.Crossing(2, 2);
+        var camGo = new GameObject("Camera") { tag = "MainCamera" };
+        camGo.transform.position = start + new Vector3(0.9f, 2f, -3.2f);
+        camGo.transform.LookAt(start + new Vector3(0f, 1f, 30f));
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = GameScene.Horizon;
+        cam.farClipPlane = 600f;
+
+        for (int n = 0; n < Soldiers; n++)
+        {
+            // Four ranks across the street, 8 to 30 m ahead, facing the camera.
+            var at = start + new Vector3(-4.5f + (n % 10), 0.05f, 8f + (n / 10) * 6f + (n % 2) * 1.5f);
+            var placement = new SpawnData { gameObject = null, position = at, rotation = Rot.Euler(0f, 180f, 0f) };
+            CharacterManager.AddCharacter(Kinds[n % Kinds.Length], CharacterManager.CONTROLLER.AI, placement);
+        }
+
+        _renderer = new WorldRenderer();
+        for (int n = 0; n < 30; n++) Frame();
+        int soldiers = CharacterManager.characterHolder!.transform.childCount;
+        if (soldiers != Soldiers) throw new InvalidOperationException(soldiers + " soldiers were made");
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        GameLoop.BeginInput();
+        GameLoop.Tick(1f / 60f);
+        RL.Raylib.BeginDrawing();
+        _renderer.DrawFrame();
+        RL.Raylib.EndDrawing();
+        GameLoop.EndFrame();
+    }
+
+    /// <summary>A picture of what is measured, to check the soldiers are in view.</summary>
+    public static void Shot(int soldiers, string path)
+    {
+        var b = new TownDrawBench { Soldiers = soldiers };
+        b.Setup();
+        b.Frame();
+        var img = RL.Raylib.LoadImageFromScreen();
+        RL.Raylib.ExportImage(img, path);
+        RL.Raylib.UnloadImage(img);
+        b.Cleanup();
+    }
+
+    /// <summary>
+    /// The same window and town, the 40 soldiers switched in and out in alternating blocks of
+    /// frames, so both sides see the same machine load; prints the median frame of each side.
+    /// </summary>
+    public static void Alternate(int blocks, int framesPerBlock)
+    {
+        var b = new TownDrawBench { Soldiers = 40 };
+        b.Setup();
+        var holder = CharacterManager.characterHolder!;
+        var with = new List<double>();
+        var without = new List<double>();
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int k = 0; k < blocks * 2; k++)
+        {
+            bool on = k % 2 == 0;
+            holder.SetActive(on);
+            for (int n = 0; n < 5; n++) b.Frame();
+            for (int n = 0; n < framesPerBlock; n++)
+            {
+                watch.Restart();
+                b.Frame();
+                (on ? with : without).Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+        with.Sort();
+        without.Sort();
+        double a = with[with.Count / 2], e = without[without.Count / 2];
+        Console.WriteLine($"empty town {e:0.00} ms, with 40 soldiers {a:0.00} ms, ratio {a / e:0.00} (medians of {with.Count} frames each)");
+        b.Cleanup();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer.Dispose();
+        GpuCache.Clear();
+        RL.Raylib.CloseWindow();
+    }
+}
