@@ -55,7 +55,7 @@ public sealed class HealthBarEnemyNew : Behaviour
         if (healthBar.Alive())
         {
             var s = healthBar.localScale;
-            healthBar.localScale = new Vector3(MathF.Max(0f, value) * (s.X < 0f ? -1f : 1f), s.Y, 0f);
+            healthBar.localScale = new Vector3(MathF.Max(0f, value), s.Y, 0f);
         }
         if (value > 0f) Invoke(nameof(HideBar), showTime);
         else Destroy(gameObject);

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Enemies;
+
+public enum DETECTPLAYER { WalkAndCheckAttack, RunAndCheckAttack, RushIntoPlayer, Alarm }

@@ -1,0 +1,57 @@
+using System.Collections;
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Enemies;
+
+/// <summary>Calls minions onto the ground ahead, a few at a time, with a random pause between calls.</summary>
+public sealed class EnemyCallMinion : Behaviour
+{
+    public GameObject? minion;
+    public LayerMask layerAsGround;
+    public float delayCallMin = 3f, delayCallMax = 6f;
+    public float distanceMin = 1f, distanceMax = 3f;
+    public int numberMinionMax = 3;
+    [NonSerialized] public float lastCallTime;
+    [NonSerialized] public bool isSpawning;
+    [NonSerialized] public float delaySpawn;
+    [NonSerialized] public readonly List<GameObject> listEnemy = new();
+
+    protected override void Start()
+    {
+        delaySpawn = Rand.Range(delayCallMin, delayCallMax);
+        listEnemy.Clear();
+    }
+
+    public bool CanCallMinion() => !isSpawning && numberEnemyLive() < numberMinionMax && Time.time >= lastCallTime + delaySpawn;
+
+    public int numberEnemyLive()
+    {
+        int n = 0;
+        foreach (var e in listEnemy) if (e.Alive() && e.activeInHierarchy) n++;
+        return n;
+    }
+
+    public void CallMinion(bool isFacingRight) => StartCoroutine(CallRoutine(isFacingRight));
+
+    IEnumerator CallRoutine(bool isFacingRight)
+    {
+        isSpawning = true;
+        float s = isFacingRight ? 1f : -1f;
+        while (true)
+        {
+            var p = transform.position;
+            float x = Rand.Range(p.X + s * distanceMin, p.X + s * distanceMax);
+            var hit = Physics2D.Raycast(new Vector2(x, p.Y + 1f), -Vector2.UnitY, 10f, layerAsGround);
+            if (hit.collider != null)
+            {
+                if (minion.Alive()) listEnemy.Add(Instantiate(minion, new Vector3(hit.point.X, hit.point.Y + 0.1f, 0f), Quaternion.Identity));
+                isSpawning = false;
+                lastCallTime = Time.time;
+                delaySpawn = Rand.Range(delayCallMin, delayCallMax);
+                yield break;
+            }
+            yield return new WaitForSeconds(0.1f);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Game.Platformer.Enemies;
+
+/// <summary>Pooled shots, aimed at the hero or straight ahead, in bursts.</summary>
+public sealed class EnemyRangeAttack : Behaviour
+{
+    public bool allowAimPlayer = true;
+    public Transform? firePoint;
+    public float bulletSpeed = 10f;
+    public int damage = 30;
+    public Projectile2? bullet;
+    public float shootingRate = 2f;
+    public int multiShoot = 1;
+    public float multiShootRate = 0.2f;
+    public AudioClip? soundAttack;
+    [NonSerialized] public float lastShoot;
+    [NonSerialized] public int multiShootCounter;
+
+    public bool AllowAction()
+    {
+        if (!(shootingRate < Time.time - lastShoot)) return false;
+        lastShoot = Time.time;
+        return true;
+    }
+
+    public void Shoot(bool isFacingRight)
+    {
+        float angle = isFacingRight ? 0f : 180f;
+        var hero = GameManager2.Current?.Player;
+        if (allowAimPlayer && hero.Alive()) angle = AimHelperEnemy.Aim(transform, hero.transform, isFacingRight);
+        var go = bullet.Alive() ? EffectPool.Take(bullet.gameObject) : null;
+        if (go != null)
+        {
+            go.transform.position = firePoint.Alive() ? firePoint.position : transform.position;
+            go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+            go.GetComponent<Projectile2>()?.Initialize(gameObject, UltiHelper.AngleToVector2(angle), Vector2.One, false, false, damage, bulletSpeed);
+            go.SetActive(true);
+            SoundManager2.PlaySfx(soundAttack);
+        }
+        StartCoroutine(AfterShot());
+    }
+
+    IEnumerator AfterShot()
+    {
+        multiShootCounter++;
+        if (multiShootCounter >= multiShoot) { multiShootCounter = 0; yield break; }
+        yield return new WaitForSeconds(multiShootRate);
+        lastShoot = 0f;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Enemies;
+
+public enum STARTACTION { PATROL, AIMPLAYER, CHASING, STAND }
