@@ -116,4 +116,18 @@ public class PlatformerSmokeTests
         Assert.InRange(energy, 40, 320);
         Assert.True(dartGlow > 40, "power dart glow pixels: " + dartGlow);
     }
+    [Fact]
+    public void AnEnemyBehindTheStartComesForTheHeroAndShowsItsHealthBarWhenStruck()
+    {
+        // The grunt behind the start sees the hero and walks up; the hero turns and strikes it.
+        var tex = Screenshot(_out, "Playing", 215, "--press", "LeftArrow@196", "--press", "J@200");
+        if (tex == null) return;
+        int grunt = Count(tex, 0, 130, 640, 300, c => Near(c, 93, 174, 75, 14) || Near(c, 60, 122, 47, 14));
+        int bar = Count(tex, 150, 200, 640, 300, Accent);
+        int well = Count(tex, 150, 200, 640, 300, c => c.r < 20 && c.g < 25 && c.b < 40);
+        _out.WriteLine($"grunt {grunt} bar {bar} well {well}");
+        Assert.True(grunt > 600, "grunt pixels: " + grunt);
+        Assert.True(bar > 150, "health bar fill pixels: " + bar);
+        Assert.True(well > 200, "health bar well pixels: " + well);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Content.Platformer;
@@ -370,8 +371,9 @@ public static class LevelMapLoader
 
         void AddObject(GameObject parent, MapBlock b)
         {
+            if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b); return; }
             if (!Kinds.TryGetValue(b.ObjectKind!, out var kind))
-                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys) + ")");
+                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(PlatformerEnemies.Names)) + ")");
             var at = Vec2(Need(b, "at"));
             var sizeField = Opt(b, "size");
             Vector2 size;
@@ -434,6 +436,53 @@ public static class LevelMapLoader
                     else if (fi.FieldType == typeof(GameObject)) fi.SetValue(comp, child.gameObject);
                 }
             Validate(b, comp);
+            Register(b, go);
+        }
+
+        /// <summary>An enemy of a template kind, standing on its point, with the map's fields on its enemy component.</summary>
+        void AddEnemy(GameObject parent, MapBlock b)
+        {
+            var at = Vec2(Need(b, "at"));
+            var template = PlatformerEnemies.Template(b.ObjectKind!)!;
+            var go = EngineObject.Instantiate(template, parent.transform);
+            go.name = b.Name ?? b.ObjectKind + " " + (++_count);
+            go.transform.localPosition = new Vector3(at.X, at.Y + PlatformerEnemies.BodySize.Y * 0.5f + 0.01f, 0f);
+            var enemy = go.GetComponent<Enemy2>()!;
+            var facing = Opt(b, "facing");
+            if (facing != null)
+            {
+                if (facing.Value == "left") go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+                else if (facing.Value != "right") throw Fail(facing.Line, "facing must be left or right");
+            }
+            if (b.Points.Count > 0) throw Fail(b.Points[0].Line, "an enemy takes no points");
+            foreach (var f in b.Fields)
+                if (!f.Used) Bind(b, f, enemy, enemy.GetType());
+            if (enemy.health < 1 || enemy.health > LevelMapLimits.MaxNumber) throw Fail(LineOf(b, "health"), "health must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxNumber));
+            AtMost(b, "walkSpeed", enemy.walkSpeed, LevelMapLimits.MaxSpeed);
+            AtMost(b, "runSpeed", enemy.runSpeed, LevelMapLimits.MaxSpeed);
+            AtMost(b, "rushIntoPlayerSpeed", enemy.rushIntoPlayerSpeed, LevelMapLimits.MaxSpeed);
+            AtMost(b, "jumpShowUpForce", enemy.jumpShowUpForce, LevelMapLimits.MaxSpeed);
+            AtMost(b, "gravity", enemy.gravity, LevelMapLimits.MaxSpeed);
+            AtMost(b, "patrolLimitLeft", enemy.patrolLimitLeft, LevelMapLimits.MaxCameraDistance);
+            AtMost(b, "patrolLimitRight", enemy.patrolLimitRight, LevelMapLimits.MaxCameraDistance);
+            Above(b, "dismissPlayerDistance", enemy.dismissPlayerDistance, LevelMapLimits.MaxCameraDistance);
+            foreach (var (name, value) in new[] { ("spawnDelay", enemy.spawnDelay), ("delayAttackWhenDetectPlayer", enemy.delayAttackWhenDetectPlayer), ("dismissPlayerWhenStandSecond", enemy.dismissPlayerWhenStandSecond), ("waitingTurn", enemy.waitingTurn), ("sockingTime", enemy.sockingTime), ("timeShocking", enemy.timeShocking) })
+                AtMost(b, name, value, LevelMapLimits.MaxSeconds);
+            // Freeze and burn last their time less one second.
+            foreach (var (name, value) in new[] { ("timeFreeze", enemy.timeFreeze), ("timeBurn", enemy.timeBurn) })
+            {
+                if (value < 1f) throw Fail(LineOf(b, name), name + " must be at least 1");
+                AtMost(b, name, value, LevelMapLimits.MaxSeconds);
+            }
+            Volume(b, "parachuteSpeedPercent", enemy.parachuteSpeedPercent);
+            if (enemy is EnemyJumping j)
+            {
+                AtMost(b, "waitMin", j.waitMin, LevelMapLimits.MaxSeconds);
+                AtMost(b, "waitMax", j.waitMax, LevelMapLimits.MaxSeconds);
+                if (j.waitMax < j.waitMin) throw Fail(LineOf(b, "waitMax", "waitMin"), "waitMax must not be below waitMin");
+                if (MathF.Abs(j.jumpForce.X) > LevelMapLimits.MaxSpeed || MathF.Abs(j.jumpForce.Y) > LevelMapLimits.MaxSpeed)
+                    throw Fail(LineOf(b, "jumpForce"), "jumpForce must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
+            }
             Register(b, go);
         }
 

@@ -26,7 +26,10 @@ public sealed class Miner : Behaviour, ICanTakeDamage
     [NonSerialized] public bool isImageOn;
     bool _blown;
 
-    static readonly Collider2D[] Hits = new Collider2D[32];
+    // One buffer per blast in progress: a blast can set off a neighbour inside its own pass.
+    static readonly List<Collider2D[]> Buffers = new();
+    static int _depth;
+    static Miner() => RunState.Register(static () => { _depth = 0; Buffers.Clear(); });
 
     public bool IsBlownUp => _blown;
 
@@ -86,6 +89,14 @@ public sealed class Miner : Behaviour, ICanTakeDamage
     public void CheckDamage()
     {
         var p = new Vector2(transform.position.X, transform.position.Y);
+        if (_depth == Buffers.Count) Buffers.Add(new Collider2D[32]);
+        var Hits = Buffers[_depth++];
+        try { Pass(p, Hits); }
+        finally { _depth--; }
+    }
+
+    void Pass(Vector2 p, Collider2D[] Hits)
+    {
         int n = Physics2D.OverlapCircleNonAlloc(p, radius, Hits, targetLayer);
         for (int i = 0; i < n; i++)
         {
