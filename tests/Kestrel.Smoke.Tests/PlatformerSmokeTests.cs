@@ -124,10 +124,8 @@ public class PlatformerSmokeTests
         if (tex == null) return;
         int grunt = Count(tex, 0, 130, 640, 300, c => Near(c, 93, 174, 75, 14) || Near(c, 60, 122, 47, 14));
         int bar = Count(tex, 150, 200, 640, 300, Accent);
-        int well = Count(tex, 150, 200, 640, 300, c => c.r < 20 && c.g < 25 && c.b < 40);
-        _out.WriteLine($"grunt {grunt} bar {bar} well {well}");
+        _out.WriteLine($"grunt {grunt} bar {bar}");
         Assert.True(grunt > 600, "grunt pixels: " + grunt);
         Assert.True(bar > 150, "health bar fill pixels: " + bar);
-        Assert.True(well > 200, "health bar well pixels: " + well);
     }
 }

@@ -20,6 +20,8 @@ public static class PlatformerEnemies
     static AnimatorController? _controller;
     static GameObject? _frozenShards;
 
+    static PlatformerEnemies() => RunState.Register(static () => { Cache.Clear(); _controller = null; _frozenShards = null; });
+
     public static readonly IReadOnlyList<string> Names = new[] { "Grunt", "Shooter", "Thrower", "Bomber", "Summoner", "Swimmer", "Flyer", "Jumper", "Minion" };
 
     /// <summary>The template of an enemy kind, built once (null for an unknown name).</summary>
