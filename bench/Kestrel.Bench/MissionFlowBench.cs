@@ -14,6 +14,7 @@ namespace Kestrel.Bench;
 /// time and score showing and its soldiers out. Goal: no allocation per frame in steady state.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MissionFlowBench
 {
     const string Boot = "Mission flow bench";
