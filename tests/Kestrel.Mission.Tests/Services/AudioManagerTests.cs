@@ -28,7 +28,10 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    static bool Live(AudioSource? s) => s.Alive() && !s.IsDestroyPending;
+    // An ended source stays on its object for the next play there: silent and disabled.
+    static bool Live(AudioSource? s) => s.Alive() && s!.enabled && !s.IsDestroyPending;
+
+    static bool Ended(AudioSource s) => !s.Alive() || !s.enabled && !s.isPlaying;
 
     [Fact]
     public void The_audio_object_survives_scene_loads_and_carries_the_listener()
@@ -62,7 +65,7 @@ public sealed class AudioManagerTests : IDisposable
         _world.Host.StepSeconds(1.4f);
         Assert.True(Live(s));
         _world.Host.StepSeconds(0.2f);
-        Assert.False(s.Alive());
+        Assert.True(Ended(s));
     }
 
     [Fact]
@@ -76,7 +79,7 @@ public sealed class AudioManagerTests : IDisposable
         _audio.StopSFX("LowHealth");
         Assert.False(Live(s));
         _world.Host.Step();
-        Assert.False(s.Alive());
+        Assert.True(Ended(s));
         Assert.DoesNotContain(s, _audio.effectsAudioSources);
     }
 
@@ -203,7 +206,7 @@ public sealed class AudioManagerTests : IDisposable
         _world.Host.StepSeconds(0.9f);
         Assert.True(Live(loud));
         _world.Host.StepSeconds(0.2f);
-        Assert.False(loud.Alive());
+        Assert.True(Ended(loud));
     }
 
     [Fact]
@@ -295,13 +298,51 @@ public sealed class AudioManagerTests : IDisposable
         var keeper = _audio.PlaySFX("Test/Beep", 1f, -1)!;
         EngineObject.Destroy(theme);
         _world.Host.StepSeconds(1f);
-        Assert.False(beep.Alive());
+        Assert.True(Ended(beep));
         Assert.Equal(2, _audio.effectsAudioSources.Count);
         for (int n = 0; n < 59; n++) _audio.Update();
         Assert.Equal(2, _audio.effectsAudioSources.Count);
         _audio.Update();
         Assert.Equal(new[] { keeper }, _audio.effectsAudioSources);
         Assert.Empty(_audio.musicAudioSources);
+    }
+
+    [Fact]
+    public void A_new_play_on_the_same_object_takes_the_ended_source_with_fresh_settings()
+    {
+        var car = new GameObject("Car");
+        var loud = _audio.PlaySFX3D("Test/Beep", car, "Loud")!;
+        _audio.StopSFX("Beep");
+        var again = _audio.PlaySFX3D("Test/Beep", car, "Weird")!;
+        Assert.Same(loud, again);
+        Assert.True(Live(again));
+        Assert.True(again.isPlaying);
+        Assert.False(again.loop);
+        Assert.Equal(1f, again.pitch);
+        Assert.Equal(0f, again.spread);
+        Assert.Single(car.GetComponents<AudioSource>());
+        Assert.Equal(new[] { again }, _audio.effectsAudioSources);
+
+        // A play elsewhere does not take it, and a source still playing is never taken.
+        var flat = _audio.PlaySFX("Test/Beep")!;
+        Assert.NotSame(again, flat);
+        var second = _audio.PlaySFX3D("Test/Beep", car, "Weird")!;
+        Assert.NotSame(again, second);
+        Assert.Equal(2, car.GetComponents<AudioSource>().Length);
+    }
+
+    [Fact]
+    public void A_timed_play_ends_on_time_and_its_source_plays_the_next_sound()
+    {
+        var first = _audio.PlaySFX("Test/Beep")!;
+        _world.Host.StepSeconds(0.6f);
+        Assert.True(Ended(first));
+        Assert.Null(_audio.GetSFX("Beep"));
+        var next = _audio.PlaySFX("Test/Beep", 1f, -1)!;
+        Assert.Same(first, next);
+        _world.Host.StepSeconds(1f);
+        Assert.True(Live(next));   // the old timer does not end the new play
+        Assert.Same(next, _audio.GetSFX("Beep"));
     }
 
     [Fact]
@@ -313,8 +354,8 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Empty(_audio.effectsAudioSources);
         Assert.Empty(_audio.musicAudioSources);
         _world.Host.Step();
-        Assert.False(a.Alive());
-        Assert.False(m.Alive());
+        Assert.True(Ended(a));
+        Assert.True(Ended(m));
     }
 
     [Fact]

@@ -4,9 +4,11 @@ namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>
 /// Plays every sound of the mission game by name: flat effects on the persistent "GameAudio"
-/// object, positioned effects on the object they belong to, and music. Every play makes a new
-/// source, kept in the effects or music list so it can be muted, stopped, found or re-levelled by
-/// name later; timed plays remove themselves once the clip has played the asked number of times.
+/// object, positioned effects on the object they belong to, and music. Every play starts a source,
+/// kept in the effects or music list so it can be muted, stopped, found or re-levelled by name
+/// later; timed plays end once the clip has played the asked number of times. An ended source
+/// stays on its object, stopped and disabled, and the next play on that object takes it again,
+/// so steps and shots in a fight add no component.
 /// </summary>
 public sealed class AudioManager
 {
@@ -39,11 +41,16 @@ public sealed class AudioManager
     readonly Dictionary<string, string> _musicClipNames = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
+    // Ended sources waiting for the next play on their object, and the timed plays still running.
+    readonly List<AudioSource> _idle = new();
+    readonly List<(AudioSource source, float end)> _timed = new();
+
     public AudioManager()
     {
         pCleanLists = LIST_CLEAN_TIME;
         var go = new GameObject("GameAudio");
         go.AddComponent<AudioListener>();
+        go.AddComponent<AudioSourceRecycler>().manager = this;
         EngineObject.DontDestroyOnLoad(go);
         audioGameObject = go;
     }
@@ -67,7 +74,7 @@ public sealed class AudioManager
         if (clip == null) return null;
         if (!audioGameObject.Alive()) return null;
 
-        var source = audioGameObject.AddComponent<AudioSource>();
+        var source = Take(audioGameObject);
         source.playOnAwake = false;
         source.priority = 10;
         source.clip = clip;
@@ -107,7 +114,7 @@ public sealed class AudioManager
         var clip = LoadEffect(aBundle, aSFXName, logMissing: GameData.soundDebug);
         if (clip == null) return null;
 
-        var source = anObjectToBindTo.AddComponent<AudioSource>();
+        var source = Take(anObjectToBindTo!);
         source.playOnAwake = false;
         source.priority = 10;
         source.clip = clip;
@@ -179,7 +186,7 @@ public sealed class AudioManager
         }
         if (!host.Alive()) return null;
 
-        var source = host.AddComponent<AudioSource>();
+        var source = Take(host!);
         source.playOnAwake = false;
         source.priority = 1;
         source.clip = clip;
@@ -289,19 +296,80 @@ public sealed class AudioManager
 
     // ---- internals ----
 
-    /// <summary>A source is dead once destroyed, or once its destroy is under way (stops and timed ends).</summary>
-    static bool IsLive(AudioSource? s) => s.Alive() && !s.IsDestroyPending && !s.gameObject.IsDestroyed;
+    /// <summary>A source is dead once it has ended (stopped, timed out: disabled) or been destroyed.</summary>
+    static bool IsLive(AudioSource? s) => s.Alive() && s!.enabled && !s.IsDestroyPending && !s.gameObject.IsDestroyed;
 
-    static void Finish(AudioSource source, int aLoop, List<AudioSource> list)
+    void Finish(AudioSource source, int aLoop, List<AudioSource> list)
     {
         if (aLoop != 0) source.loop = true;
         if (aLoop >= 0)
         {
             var clip = source.clip!;
-            EngineObject.Destroy(source, clip.length * (aLoop + 1));
+            _timed.Add((source, Time.time + clip.length * (aLoop + 1)));
         }
         source.Play();
         list.Add(source);
+    }
+
+    /// <summary>An ended source of <paramref name="host"/> set back to a new source's settings, else a new one.</summary>
+    AudioSource Take(GameObject host)
+    {
+        for (int n = _idle.Count - 1; n >= 0; n--)
+        {
+            var s = _idle[n];
+            if (!s.Alive() || s.IsDestroyPending || s.gameObject.IsDestroyed) { _idle.RemoveAt(n); continue; }
+            if (!ReferenceEquals(s.gameObject, host)) continue;
+            _idle.RemoveAt(n);
+            // Its old entry is dead; the play adds it again as the newest.
+            effectsAudioSources.Remove(s);
+            musicAudioSources.Remove(s);
+            s.clip = null;
+            s.volume = 1f;
+            s.pitch = 1f;
+            s.loop = false;
+            s.mute = false;
+            s.priority = 128;
+            s.spatialBlend = 0f;
+            s.minDistance = 1f;
+            s.maxDistance = 500f;
+            s.rolloffMode = AudioRolloffMode.Logarithmic;
+            s.spread = 0f;
+            s.dopplerLevel = 1f;
+            s.playOnAwake = false;
+            s.ignoreListenerPause = false;
+            s.enabled = true;
+            return s;
+        }
+        return host.AddComponent<AudioSource>();
+    }
+
+    /// <summary>Ends a source: silent and disabled, it waits on its object for the next play there.</summary>
+    void Release(AudioSource s)
+    {
+        for (int n = _timed.Count - 1; n >= 0; n--)
+            if (ReferenceEquals(_timed[n].source, s)) _timed.RemoveAt(n);
+        if (!s.Alive() || s.IsDestroyPending) return;
+        s.Stop();
+        s.enabled = false;
+        _idle.Add(s);
+    }
+
+    /// <summary>Ends every timed play whose clip has played out; run each frame by "GameAudio".</summary>
+    internal void EndDueSources()
+    {
+        if (_timed.Count == 0) return;
+        float now = Time.time;
+        for (int n = _timed.Count - 1; n >= 0; n--)
+        {
+            if (n >= _timed.Count) continue;
+            var (s, end) = _timed[n];
+            if (!s.Alive() || s.IsDestroyPending) { _timed.RemoveAt(n); continue; }
+            if (now >= end)
+            {
+                _timed.RemoveAt(n);
+                Release(s);
+            }
+        }
     }
 
     static void Mute(List<AudioSource> list, bool muted)
@@ -314,7 +382,7 @@ public sealed class AudioManager
         }
     }
 
-    static void StopNewest(List<AudioSource> list, string clipName)
+    void StopNewest(List<AudioSource> list, string clipName)
     {
         for (int n = list.Count - 1; n >= 0; n--)
         {
@@ -322,8 +390,7 @@ public sealed class AudioManager
             if (!IsLive(s)) { list.RemoveAt(n); continue; }
             if (s.clip != null && s.clip.name == clipName)
             {
-                s.Stop();
-                EngineObject.Destroy(s);
+                Release(s);
                 list.RemoveAt(n);
                 return;
             }
@@ -341,14 +408,13 @@ public sealed class AudioManager
         return null;
     }
 
-    static void StopAll(List<AudioSource> list)
+    void StopAll(List<AudioSource> list)
     {
         for (int n = 0; n < list.Count; n++)
         {
             var s = list[n];
             if (!IsLive(s)) continue;
-            s.Stop();
-            EngineObject.Destroy(s);
+            Release(s);
         }
         list.Clear();
     }
