@@ -172,6 +172,59 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_bullet_keeps_its_component_and_its_next_shot_starts_afresh()
+    {
+        var pool = PoolManager.availablePools["DefaultBullet"];
+        CombatWorld.Rows("Projectiles", "AK47 [#prefab: DefaultBullet, #speed: 60.0, #damage: 7.0, #lifetime: 1.0, #sound: Shot]");
+        var shooter = CombatWorld.Block("Shooter", Vector3.Zero, Vector3.One, 0);
+        for (int n = 0; n < 100; n++)
+            ProjectileManager.AddProjectile("AK47", new Vector3(0f, 50f, 0f), Vector3.UnitY, new HitData(), null, shooter);
+        var first = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
+        var record = first.projectileData;
+        _world.Host.Step(70);
+        Assert.Equal(0, Flying.childCount);
+
+        // Every copy has been out once: the oldest free one comes back with the same component.
+        var wall = CombatWorld.Block("Wall", new Vector3(0f, 1f, 3.5f), new Vector3(4f, 4f, 0.2f), 0);
+        ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData());
+        var again = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
+        Assert.Same(first, again);
+        Assert.Same(record, again.projectileData);
+        Assert.Single(again.gameObject.GetComponents<DefaultBullet>());
+        Assert.Equal(10f, record.damage);
+        Assert.Equal("None", record.sound);
+        Assert.Null(record.sender);
+        Assert.Equal(1f, record.lifetime);
+        Assert.Equal(new Vector3(0f, 1f, 2.2f), again.transform.position);
+        _world.Host.Step(3);
+        Assert.Same(wall, again.hitData.gameObject);
+        Assert.Equal(100, pool.freeObjects.Count);
+    }
+
+    [Fact]
+    public void A_record_copy_carries_every_field()
+    {
+        var fields = typeof(ProjectileData).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        var from = new ProjectileData();
+        var target = new GameObject("Target");
+        foreach (var f in fields)
+        {
+            object value = f.FieldType == typeof(float) ? 42.5f
+                : f.FieldType == typeof(string) ? "Copied"
+                : f.FieldType == typeof(Vector3) ? new Vector3(1f, 2f, 3f)
+                : f.FieldType == typeof(GameObject) ? target
+                : throw new InvalidOperationException("a field kind the copy test does not know: " + f.Name);
+            f.SetValue(from, value);
+        }
+        var to = new ProjectileData();
+        to.CopyFrom(from);
+        foreach (var f in fields) Assert.Equal(f.GetValue(from), f.GetValue(to));
+        to.Clear();
+        var fresh = new ProjectileData();
+        foreach (var f in fields) Assert.Equal(f.GetValue(fresh), f.GetValue(to));
+    }
+
+    [Fact]
     public void A_bullet_that_hits_in_its_last_frame_goes_back_once()
     {
         var pool = PoolManager.availablePools["DefaultBullet"];

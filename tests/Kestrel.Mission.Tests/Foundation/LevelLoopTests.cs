@@ -173,7 +173,9 @@ public sealed class LevelLoopTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(world.Logs.Contains(line));
         world.Host.Step();
-        Assert.False(music.Alive());
+        // Stopped: an ended source waits on "GameAudio", silent and disabled, for the next play.
+        Assert.True(!music.Alive() || !music.enabled && !music.isPlaying);
+        Assert.Null(Scripts.audioManager!.GetMusic("GameMusic"));
         Assert.Equal(scene, world.SceneName);
     }
 

@@ -24,6 +24,9 @@ public class Projectile : Behaviour
     public void Initialize(ProjectileData aProjectileData)
     {
         projectileData = aProjectileData;
+        // A bullet's component is used again for its object's next shot.
+        _leftMuzzle = false;
+        _ended = false;
         var d = aProjectileData;
         transform.position = d.startPosition + ProjectileManager.MuzzleLead * d.direction;
         // A shot without a direction keeps its template's turn: there is nothing to look along.
@@ -60,7 +63,7 @@ public class Projectile : Behaviour
         ray = new Ray(origin, d.direction);
         if (CastFlight(origin, d.direction, length, out rayCastHit))
         {
-            hitData = ProjectileManager.RayCastHitToHitData(rayCastHit);
+            hitData = ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
             ProjectileManager.ProjectileDamage(d, hitData);
             Destroy();
             return;

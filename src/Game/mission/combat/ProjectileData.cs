@@ -29,4 +29,30 @@ public sealed class ProjectileData
     public GameObject? target;
     public GameObject? sender;
 
+    static readonly ProjectileData Defaults = new();
+
+    /// <summary>Back to a new record's values, so a reused record carries nothing of its last shot.</summary>
+    public void Clear() => CopyFrom(Defaults);
+
+    public void CopyFrom(ProjectileData o)
+    {
+        prefab = o.prefab;
+        startPosition = o.startPosition;
+        endPosition = o.endPosition;
+        position = o.position;
+        speed = o.speed;
+        direction = o.direction;
+        damage = o.damage;
+        strength = o.strength;
+        sourceStrength = o.sourceStrength;
+        lifetime = o.lifetime;
+        sourceLifeTime = o.sourceLifeTime;
+        lifePercentage = o.lifePercentage;
+        sound = o.sound;
+        trail = o.trail;
+        explosion = o.explosion;
+        areaDamage = o.areaDamage;
+        target = o.target;
+        sender = o.sender;
+    }
 }

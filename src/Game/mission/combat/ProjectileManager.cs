@@ -27,6 +27,13 @@ public static class ProjectileManager
     // A type of the table that no kind claims is told once, not once per shot.
     static readonly HashSet<string> WarnedTypes = new(StringComparer.Ordinal);
 
+    // The record of the shot being fired, read from its row; a flight copies it into its component's
+    // own record, which goes with the component from shot to shot.
+    static readonly ProjectileData Launch = new();
+    // Bullets are the frequent kind: their component stays on a pooled object between shots.
+    const string KeptKind = nameof(DefaultBullet);
+    static int _launching;
+
     static ProjectileManager() => RunState.Register(static () =>
     {
         projectileCounter = 0;
@@ -34,6 +41,8 @@ public static class ProjectileManager
         projectileLayerMask = new LayerMask(ProjectileMask);
         projectileHolder = null;
         WarnedTypes.Clear();
+        _launching = 0;
+        Launch.Clear();
     });
 
     public static void Initialize()
@@ -61,7 +70,24 @@ public static class ProjectileManager
         projectileCounter++;
         if (!Table().TryGetValue(aType, out var row)) return;
 
-        var data = GenericFunctionsScript.ParseDictionaryToClass(row.d, new ProjectileData());
+        // A shot fired from inside a hit's routing gets a record of its own.
+        var data = _launching == 0 ? Launch : new ProjectileData();
+        _launching++;
+        try
+        {
+            Fire(aType, row.d, aPosition, aDirection, aHitData, aTarget, aSender, data);
+        }
+        finally
+        {
+            _launching--;
+            data.Clear();
+        }
+    }
+
+    static void Fire(string aType, DicDictionary row, Vector3 aPosition, Vector3 aDirection, HitData aHitData, GameObject? aTarget, GameObject? aSender, ProjectileData data)
+    {
+        data.Clear();
+        GenericFunctionsScript.ParseDictionaryToClass(row, data);
         data.startPosition = aPosition;
         data.position = aPosition;
         // Once, here: the flight steps and its ray must agree on how far a frame goes.
@@ -75,13 +101,20 @@ public static class ProjectileManager
 
         if (aHitData.result && aHitData.distance <= data.speed * Time.deltaTime)
         {
-            ProjectileDamage(data, aHitData);
+            // A receiver may keep the record of the hit that ended it, so this one is its own.
+            var own = new ProjectileData();
+            own.CopyFrom(data);
+            ProjectileDamage(own, aHitData);
             return;
         }
 
-        var go = PoolManager.DoesPoolExist(data.prefab)
-            ? PoolManager.GetObjectFromPool(data.prefab)
-            : Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
+        GameObject? go;
+        if (PoolManager.availablePools != null && PoolManager.availablePools.TryGetValue(data.prefab, out var pool))
+        {
+            if (!pool.ignoreComponents.Contains(KeptKind)) pool.ignoreComponents.Add(KeptKind);
+            go = pool.GetObject();
+        }
+        else go = Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
         if (go == null) return;
 
         if (!Attach(aType, go, data, aHitData))
@@ -107,7 +140,7 @@ public static class ProjectileManager
             case "EnemyBullet":
             case "HelicopterBullet":
             case "FiftyCaliber":
-                projectile = go.AddComponent<DefaultBullet>();
+                projectile = go.GetComponent<DefaultBullet>() ?? go.AddComponent<DefaultBullet>();
                 break;
             case "Missile": projectile = go.AddComponent<Missile>(); break;
             case "TankShell":
@@ -119,12 +152,17 @@ public static class ProjectileManager
             case "ApacheRocket": projectile = go.AddComponent<ApacheRocket>(); break;
             case "F22Missile": projectile = go.AddComponent<F22Missile>(); break;
             case "Grenade":
-                go.AddComponent<Grenade>().Initialize(data, aHitData);
+            {
+                var grenade = go.AddComponent<Grenade>();
+                grenade.projectileData.CopyFrom(data);
+                grenade.Initialize(grenade.projectileData, aHitData);
                 return true;
+            }
             default:
                 return false;
         }
-        projectile.Initialize(data);
+        projectile.projectileData.CopyFrom(data);
+        projectile.Initialize(projectile.projectileData);
         return true;
     }
 
@@ -180,12 +218,16 @@ public static class ProjectileManager
         ImpactManager.AddImpact(GameData.mobile ? "EnemyHitLQ" : character.GetImpactType(data.damage), hit);
     }
 
-    public static HitData RayCastHitToHitData(RaycastHit aRayCastHit) => new()
+    public static HitData RayCastHitToHitData(RaycastHit aRayCastHit) => RayCastHitToHitData(aRayCastHit, new HitData());
+
+    /// <summary>The same, written into a record the caller keeps.</summary>
+    public static HitData RayCastHitToHitData(RaycastHit aRayCastHit, HitData into)
     {
-        result = true,
-        gameObject = aRayCastHit.collider.gameObject,
-        position = aRayCastHit.point,
-        direction = aRayCastHit.normal,
-        distance = aRayCastHit.distance,
-    };
+        into.result = true;
+        into.gameObject = aRayCastHit.collider.gameObject;
+        into.position = aRayCastHit.point;
+        into.direction = aRayCastHit.normal;
+        into.distance = aRayCastHit.distance;
+        return into;
+    }
 }
