@@ -23,8 +23,8 @@ public static class GameInterface
 
         ui.preloaderPanel = GameScreens.Preloader(canvas);
         ui.splashPanel = GameScreens.Splash(canvas);
-        ui.menuPanel = GameScreens.Menu(canvas);
-        ui.missionSelectPanel = GameScreens.MissionSelect(canvas);
+        ui.menuPanel = MenuScreens.Menu(canvas);
+        ui.missionSelectPanel = MenuScreens.MissionSelect(canvas);
         ui.shopPanel = GameScreens.SubScreen(canvas, "ShopPanel", "ShopHeaderText", "ShopHintText");
         ui.shopPanel.AddComponent<ShopPanel>();
         ui.achievementsOverviewPanel = GameScreens.SubScreen(canvas, "AchievementsPanel", "AchievementsHeaderText", "AchievementsHintText");
@@ -37,9 +37,9 @@ public static class GameInterface
         ui.gamePanelScript = hud;
         ui.pausePanel = GamePlayScreens.Pause(canvas);
         ui.confirmationPanel = GamePlayScreens.Confirmation(canvas);
-        ui.gameOverPanel = GamePlayScreens.GameOver(canvas);
-        ui.resultsPanel = GamePlayScreens.Results(canvas);
-        ui.endGamePanel = GamePlayScreens.EndGame(canvas);
+        ui.gameOverPanel = EndScreens.GameOver(canvas);
+        ui.resultsPanel = EndScreens.Results(canvas);
+        ui.endGamePanel = EndScreens.EndGame(canvas);
         // Drawn over the panels: the options bar, the medal pop-up, the bars and the fades.
         ui.optionsPanel = GameScreens.Options(canvas);
         ui.achievementPanel = GameOverlays.Achievement(canvas);

@@ -10,30 +10,7 @@ internal static class GamePlayScreens
 {
     static readonly Vector2 DialogButton = new(220f, 60f);
 
-    /// <summary>The count-in in the middle and the target, time and score read-outs in the top-left corner.</summary>
-    public static GameObject Hud(Canvas root, out GamePanel hud)
-    {
-        var panel = Kit.Group(root, "GamePanel");
-        hud = panel.gameObject.AddComponent<GamePanel>();
-        hud.getReady = Kit.Label(panel, "GetReady", "", TextStyle.Title).At(Anchor.Centre, 0f, 60f, 900f, 100f).gameObject;
-        hud.go = Kit.Label(panel, "Go", "", TextStyle.Display).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 60f, 600f, 150f).gameObject;
-
-        // Below the room the top banner keeps.
-        var box = Kit.Panel(panel, "Readouts", new Vector2(330f, 150f)).At(Anchor.TopLeft, KitStyle.Padding, -72f);
-        box.raycastTarget = false;
-        hud.readouts = box.gameObject;
-        hud.targetText = Readout(box, "Target", "TargetText", 0);
-        hud.timeText = Readout(box, "Time", "TimeText", 1);
-        hud.scoreText = Readout(box, "Score", "ScoreText", 2);
-        return panel.gameObject;
-    }
-
-    static Text Readout(Component box, string name, string key, int line)
-    {
-        float y = -20f - line * 40f;
-        Kit.Label(box, name + "Label", "", TextStyle.Small, TextAnchor.MiddleLeft).Colored(KitStyle.TextDim).Localized(key).At(Anchor.TopLeft, 20f, y, 100f, 36f);
-        return Kit.Label(box, name + "Value", "", TextStyle.Label, TextAnchor.MiddleRight).At(Anchor.TopRight, -20f, y, 200f, 36f);
-    }
+    public static GameObject Hud(Canvas root, out GamePanel hud) => HudScreen.Build(root, out hud);
 
     public static GameObject Pause(Canvas root)
     {
@@ -51,17 +28,6 @@ internal static class GamePlayScreens
     public static GameObject Confirmation(Canvas root)
         => Message(root, "ConfirmationPanel", "ConfirmationHeaderText", "ConfirmationText",
             ("ConfirmationYesButton", "ConfirmationYesButtonText", false), ("ConfirmationNoButton", "ConfirmationNoButtonText", true));
-
-    public static GameObject GameOver(Canvas root)
-        => Message(root, "GameOverPanel", "GameOverHeaderText", "GameOverText",
-            ("RetryButton", "RetryButtonText", true), ("QuitButton", "QuitButtonText", false));
-
-    public static GameObject Results(Canvas root)
-        => Message(root, "ResultsPanel", "ResultsHeaderText", "ResultsText",
-            ("ContinueButton", "ContinueButtonText", true), ("RetryButton", "RetryButtonText", false), ("QuitButton", "QuitButtonText", false));
-
-    public static GameObject EndGame(Canvas root)
-        => Message(root, "EndGamePanel", "EndGameHeaderText", "EndGameText", ("EndGameBackButton", "BackButtonText", true));
 
     /// <summary>A dimmed screen with a card: title, one line and a row of buttons.</summary>
     static GameObject Message(Canvas root, string name, string header, string text, params (string Name, string Key, bool Primary)[] buttons)

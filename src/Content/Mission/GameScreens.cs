@@ -30,25 +30,6 @@ internal static class GameScreens
         return panel.gameObject;
     }
 
-    /// <summary>Title over the town, PLAY, a row of the menu's screens and the way back to the hub.</summary>
-    public static GameObject Menu(Canvas root)
-    {
-        var panel = Kit.Group(root, "MenuPanel");
-        Kit.Label(panel, "Title", "", TextStyle.Display).Localized("MenuTitleText").At(Anchor.Top, 0f, -50f, 1100f, 160f);
-        Kit.Label(panel, "Subtitle", "", TextStyle.Heading).Colored(KitStyle.Accent).Shadowed().Localized("MenuSubtitleText").At(Anchor.Top, 0f, -196f, 900f, 56f);
-
-        Localized(Kit.Button(panel, "PlayButton", "", ButtonLook.Primary), "PlayButtonText").At(Anchor.Bottom, 0f, 116f);
-        Kit.Label(panel, "StartHint", "", TextStyle.Label).Shadowed().Localized("MenuStartHintText").At(Anchor.Bottom, 0f, 56f, 700f, 34f);
-        // The menu's other screens down the left edge, the way out of the game below them.
-        string[] column = { "ShopButton", "AchievementsButton", "CreditsButton", "HelpButton" };
-        for (int n = 0; n < column.Length; n++)
-            Localized(Kit.Button(panel, column[n], "", ButtonLook.Normal, RowButton), column[n] + "Text")
-                .At(Anchor.Left, KitStyle.Padding, 60f - n * (RowButton.Y + 14f));
-        Localized(Kit.Button(panel, "QuitApplicationButton", "", ButtonLook.Normal, RowButton), "QuitApplicationButtonText")
-            .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding);
-        return panel.gameObject;
-    }
-
     /// <summary>Settings, sound, quality and full screen down the right edge, over the menu and the pause.</summary>
     public static GameObject Options(Canvas root)
     {
@@ -68,18 +49,6 @@ internal static class GameScreens
         return card.gameObject;
     }
 
-    /// <summary>The mission to be played, with its name and briefing, and the button that starts it.</summary>
-    public static GameObject MissionSelect(Canvas root)
-    {
-        var card = Card(root, "MissionSelectPanel", "MissionSelectHeaderText");
-        var panel = card.gameObject.AddComponent<MissionSelectPanel>();
-        panel.header = Kit.Label(card, "Header", "", TextStyle.Heading).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 90f, CardSize.X - 80f, 56f);
-        panel.description = Kit.Label(card, "Description", "", TextStyle.Body).At(Anchor.Centre, 0f, 10f, CardSize.X - 100f, 100f);
-        Kit.Label(card, "Hint", "", TextStyle.Label).Colored(KitStyle.TextDim).Localized("MissionSelectHintText").At(Anchor.Centre, 0f, -60f, CardSize.X - 100f, 34f);
-        Localized(Kit.Button(card, MissionSelectPanel.PlayButtonName, "", ButtonLook.Primary), "PlayButtonText").At(Anchor.Bottom, 140f, KitStyle.Padding);
-        return card.gameObject;
-    }
-
     public static GameObject Credits(Canvas root)
     {
         var card = Card(root, "CreditsPanel", "CreditsHeaderText");
@@ -94,8 +63,7 @@ internal static class GameScreens
         var card = Kit.Panel(root, name, CardSize);
         Kit.Title(card, "").Localized(header);
         string back = name[..name.IndexOf("Panel", StringComparison.Ordinal)] + "BackButton";
-        float x = name == "MissionSelectPanel" ? -140f : 0f;
-        Localized(Kit.Button(card, back, ""), "BackButtonText").At(Anchor.Bottom, x, KitStyle.Padding);
+        Localized(Kit.Button(card, back, ""), "BackButtonText").At(Anchor.Bottom, 0f, KitStyle.Padding);
         return card;
     }
 

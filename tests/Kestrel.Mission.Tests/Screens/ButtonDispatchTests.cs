@@ -58,9 +58,12 @@ public sealed class ButtonDispatchTests
         Assert.False(GameData.skipMissionSelect);
         world.Host.StepSeconds(1.6f);
         Assert.True(Shown(Ui.missionSelectPanel));
-        Assert.Equal(QLocalization.Get("Mission2HeaderText"), Ui.missionSelectPanel!.GetComponent<MissionSelectPanel>()!.header!.text);
+        world.Host.StepSeconds(1.2f);
+        var list = Ui.missionSelectPanel!.GetComponent<MissionSelectPanel>()!.missionList!.transform;
+        Assert.Equal(10, list.childCount);
+        Assert.Equal(QLocalization.Get("Mission2HeaderText"), list.Find("2")!.Find("Header")!.GetComponent<Kestrel.Engine.Text>()!.text);
 
-        Ui.OnButton(MissionSelectPanel.PlayButtonName);
+        Ui.OnButton("2");
         Assert.True(world.Logs.Contains("[InterfaceScript] OnButton did not recognize it."));
         Assert.False(Shown(Ui.missionSelectPanel));
         world.Host.StepSeconds(1.1f);
@@ -220,6 +223,8 @@ public sealed class ButtonDispatchTests
     {
         using var world = MissionWorld.InGame();
         world.Host.Step(3);
+        Ui.OnButton("MenuSkipButton");
+        world.Host.Step();
         var play = GameObject.Find("Interface/MenuPanel/PlayButton")!.GetComponent<Button>()!;
         Assert.Equal(1, play.onClick.listenerCount - play.onClick.GetPersistentEventCount());
         play.onClick.Invoke();

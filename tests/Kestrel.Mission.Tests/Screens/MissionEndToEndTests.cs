@@ -17,16 +17,21 @@ public sealed class MissionEndToEndTests
         using var world = MissionWorld.InGame();
         var host = world.Host;
         host.Step(3);
+        // Enter during the title reveal shows the whole menu at once.
+        host.Tap(KeyCode.Return);
+        host.Step();
         Assert.Equal("PlayButton", EventSystem.current!.currentSelectedGameObject!.name);
 
         // Enter on the selected PLAY: the menu goes, the count-in runs, the mission starts.
         host.Tap(KeyCode.Return);
-        Assert.True(host.StepUntil(() => Shown(Ui.gamePanelScript!.getReady), 120), "no count-in");
+        Assert.True(host.StepUntil(() => Shown(Ui.gamePanelScript!.getReady), 480), "no count-in");
         Assert.Equal("GET READY !", Ui.gamePanelScript!.getReady!.GetComponent<Kestrel.Engine.Text>()!.text);
-        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 300), "the mission did not start");
+        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 600), "the mission did not start");
         var data = MissionManager.missionData;
         Assert.Equal((1, "EnemySuit", 10), (data.mission, data.target, data.targetsLeft));
-        Assert.StartsWith(QLocalization.Get("TargetEnemySuitText"), Ui.gamePanelScript.targetText!.text);
+        Assert.True(host.StepUntil(() => !Ui.gamePanelScript.gamePanelSequenceInProgress, 400), "the start sequence did not end");
+        host.Step();
+        Assert.Equal("x 10", GenericFunctionsScript.FindChild(Ui.gamePanelScript.target, "TargetValue")!.GetComponent<Kestrel.Engine.Text>()!.text);
 
         // A pause by the pad's start button and a resume by P on the way.
         host.Tap(KeyCode.JoystickButton7);
@@ -50,6 +55,8 @@ public sealed class MissionEndToEndTests
 
         // The results come up with NEXT MISSION selected; Enter continues into mission 2.
         Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel), 180), "no results");
+        // The results come line by line; the buttons come last.
+        Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel!.transform.Find("ContinueButton")!.gameObject), 900), "no buttons on the results");
         host.Step();
         Assert.Equal("ContinueButton", EventSystem.current!.currentSelectedGameObject!.name);
         var stored = MissionManager.GetMissionByID(1)!;
@@ -62,7 +69,7 @@ public sealed class MissionEndToEndTests
         host.Tap(KeyCode.Return);
         Assert.True(world.Logs.Contains("[InterfaceScript] OnButton received: ContinueButton"), string.Join("\n", world.Logs.Lines.Select(l => l.Text).TakeLast(15)));
         WaitForReload(world, old);
-        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 400), "mission 2 did not start");
+        Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 700), "mission 2 did not start");
         Assert.Equal(2, MissionManager.missionData.mission);
         Assert.True(MissionManager.missionHolder!.transform.Find("Mission2")!.gameObject.activeSelf);
     }
@@ -75,10 +82,12 @@ public sealed class MissionEndToEndTests
         world.StartMission();
         MissionManager.FailMission();
         Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel), 180));
+        // The header and comment come first, the buttons after them.
+        Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel!.transform.Find("RetryButton")!.gameObject), 240));
         host.Step();
 
         var old = Ui;
-        Click(host, Ui.gameOverPanel!.transform.Find("Card/RetryButton")!.gameObject);
+        Click(host, Ui.gameOverPanel!.transform.Find("RetryButton")!.gameObject);
         WaitForReload(world, old);
         Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 300));
 

@@ -58,7 +58,10 @@ public sealed class ScreenFlowTests
         Assert.True(Shown(Ui.gamePanel));
         Assert.False(MissionManager.missionInProgress);    // "GET READY !"
         Assert.False(Data.pausingAllowed);
-        world.Host.StepSeconds(2.1f);
+        // Title and challenges, "GET READY !", then "GO" starts the mission.
+        world.Host.StepSeconds(6.9f);
+        Assert.False(MissionManager.missionInProgress);
+        world.Host.StepSeconds(0.2f);
         Assert.True(MissionManager.missionInProgress);
         Assert.True(Data.pausingAllowed);
     }

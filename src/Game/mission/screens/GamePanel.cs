@@ -423,10 +423,10 @@ public sealed partial class GamePanel : Behaviour
         string? kind = CrosshairKind(v.isInVehicle, v.name, hero.currentWeapon);
         if (kind == null)
         {
-            crosshair!.SetActive(false);
+            SetActive(crosshair, false);
             return;
         }
-        crosshair!.SetActive(true);
+        SetActive(crosshair, true);
         var under = GameData.currentObjectUnderMouse;
         bool onTarget = under.Alive() && (under!.layer == _unitsLayer || under.layer == _enemiesLayer);
         var names = CrosshairSprites[kind];

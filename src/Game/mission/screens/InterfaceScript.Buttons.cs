@@ -157,6 +157,7 @@ public sealed partial class InterfaceScript
                 SettingsOrHelp(helpPanel, "HelpCamera_Dummy");
                 return true;
             case "MenuSkipButton":
+                if (menuPanel.Alive()) menuPanel!.GetComponent<MenuPanel>()?.SkipMenuPanelSequence();
                 PlaySFX("Interface/Select");
                 return true;
             case "MoreGamesButton":
