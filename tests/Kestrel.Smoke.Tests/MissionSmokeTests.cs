@@ -38,8 +38,8 @@ public class MissionSmokeTests
     [Fact]
     public void TheGameSceneShowsTheTownUnderTheSkyWithTheMenu()
     {
-        // Start-up, four seconds of loading, then the menu with the camera over the town.
-        var tex = Screenshot(_out, "Game", 700);
+        // Start-up, four seconds of loading, then the menu with the camera over the town once its title reveal is done.
+        var tex = Screenshot(_out, "Game", 1150);
         if (tex == null) return;
         int w = tex.width, h = tex.height;
         Assert.True(DistinctColours(tex) > 500, "the frame has only " + DistinctColours(tex) + " colours");

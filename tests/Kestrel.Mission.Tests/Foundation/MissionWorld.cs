@@ -97,9 +97,9 @@ public sealed class MissionWorld : IDisposable
         {
             // More than one mission open: PLAY goes through the mission select.
             Host.StepSeconds(1.6f);
-            Scripts.interfaceScript!.OnButton(MissionSelectPanel.PlayButtonName);
+            Scripts.interfaceScript!.OnButton(GameData.mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        Assert.True(Host.StepUntil(() => MissionManager.missionInProgress, 600), "the mission did not start");
+        Assert.True(Host.StepUntil(() => MissionManager.missionInProgress, 900), "the mission did not start");
     }
 
     public int Count(string line) => Logs.Lines.Count(l => l.Text == line);
