@@ -76,13 +76,13 @@ internal static class MenuScreens
         var target = Kit.Image(row, "Target", null, Color.white).At(Anchor.Right, -12f, 0f, 72f, 72f);
         target.preserveAspect = true;
         target.raycastTarget = false;
-        var header = Kit.Label(row, "Header", "", TextStyle.Label, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 80f, -8f, 270f, 32f);
+        var header = Kit.Label(row, "Header", "", TextStyle.Small, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 80f, -8f, 270f, 32f);
         var description = Kit.Label(row, "Description", "", TextStyle.Caption, TextAnchor.UpperLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 80f, -40f, 270f, 26f);
         Marker(row, "New", "MissionMarkNewText", KitStyle.Accent, 0);
-        Marker(row, "Check", "MissionMarkDoneText", new Color(0.3f, 0.75f, 0.4f, 1f), 1);
-        Marker(row, "Trophy", "MissionMarkScoreText", new Color(0.95f, 0.75f, 0.2f, 1f), 1);
-        Marker(row, "Timer", "MissionMarkTimeText", new Color(0.35f, 0.6f, 1f, 1f), 2);
-        Marker(row, "HiddenPackage", "MissionMarkPackageText", new Color(0.7f, 0.35f, 0.85f, 1f), 3);
+        Marker(row, "Check", "MissionMarkDoneText", new Color(0.3f, 0.75f, 0.4f, 1f), 0);
+        Marker(row, "Trophy", "MissionMarkScoreText", new Color(0.95f, 0.75f, 0.2f, 1f), 0);
+        Marker(row, "Timer", "MissionMarkTimeText", new Color(0.35f, 0.6f, 1f, 1f), 1);
+        Marker(row, "HiddenPackage", "MissionMarkPackageText", new Color(0.7f, 0.35f, 0.85f, 1f), 2);
         if (locked)
         {
             row.interactable = false;
@@ -100,9 +100,9 @@ internal static class MenuScreens
     /// <summary>A small pill along the row's bottom edge, hidden until the panel shows it.</summary>
     static void Marker(Component row, string name, string key, Color color, int slot)
     {
-        var pill = Kit.Image(row, name, KitShapes.Rounded(9), color).At(Anchor.BottomRight, -96f - slot * 62f, 6f, 58f, 20f);
+        var pill = Kit.Image(row, name, KitShapes.Rounded(10), color).At(Anchor.BottomRight, -96f - slot * 84f, 6f, 80f, 22f);
         pill.raycastTarget = false;
-        Kit.Label(pill, "Text", "", TextStyle.Caption).Localized(key).At(Anchor.Centre, 0f, 0f, 58f, 20f);
+        Kit.Label(pill, "Text", "", TextStyle.Caption).Colored(new Color(0.08f, 0.08f, 0.12f, 1f)).Localized(key).At(Anchor.Centre, 0f, 0f, 80f, 22f);
         pill.gameObject.SetActive(false);
     }
 

@@ -1,0 +1,123 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+using Text = Kestrel.Engine.Text;
+
+namespace Kestrel.Mission.Tests.Screens;
+
+/// <summary>The HUD's notices, cash and kill streak over a running mission 1.</summary>
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class NoticeTests
+{
+    static GamePanel Hud => Ui.gamePanelScript!;
+
+    static MissionWorld Running()
+    {
+        var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        world.Host.Step();
+        return world;
+    }
+
+    static int Value(string row) => Data.Shared["PickUps"].d[row].d["value"].i;
+
+    static GameObject[] Notices() => GameObject.FindGameObjectsWithTag(GamePanel.NoticeTag).Where(n => !n.IsDestroyPending).ToArray();
+
+    static string Part(GameObject notice, string part) => notice.transform.Find(part)!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void A_streak_of_one_adds_its_value_without_a_notice()
+    {
+        using var world = Running();
+        Hud.AddKillStreakKill();
+        Assert.Equal("x1", Hud.killStreak!.transform.Find("Text")!.GetComponent<Text>()!.text);
+        world.Host.StepSeconds(3.1f);
+        Assert.Equal(Value("OneKill"), MissionManager.missionData.score);
+        Assert.Empty(Notices());
+        Assert.False(Hud.killStreak.activeSelf);
+        Assert.Equal(0, Hud.killStreakAmount);
+    }
+
+    [Fact]
+    public void A_streak_of_thirty_announces_three_words_at_once_and_keeps_the_last()
+    {
+        using var world = Running();
+        for (int n = 0; n < 30; n++) Hud.AddKillStreakKill();
+        world.Host.StepSeconds(2.9f);
+        Assert.Empty(Notices());
+        world.Host.StepSeconds(0.2f);
+        var left = Notices();
+        Assert.Single(left);
+        Assert.Equal(QLocalization.Get("PickUpGodLikeKillHeaderText"), Part(left[0], "Header"));
+        Assert.Equal(Value("MultiKill") + Value("UltraKill") + Value("GodLikeKill"), MissionManager.missionData.score);
+    }
+
+    [Fact]
+    public void Cash_with_the_double_cash_item_pays_twice_and_the_cash_medal_gets_the_total()
+    {
+        using var world = Running();
+        Hud.cashMultiplier = 2;
+        GameData.cash = 0;
+        Hud.PickUp("CashBig", 0);
+        Assert.Equal(1000, GameData.cash);
+        Assert.EndsWith(" $ 1000", Part(Notices()[0], "Description"));
+        Assert.Equal(1000, GameData.medalProgression["Medal10"].i);
+    }
+
+    [Fact]
+    public void A_headshot_plays_its_own_sound_and_cash_for_kills_scores_twice()
+    {
+        using var world = Running();
+        Hud.PickUp("Headshot");
+        Assert.Contains(Scripts.audioManager!.effectsAudioSources, s => s.Alive() && s.clip?.name == "PickUpHeadshot_SFX");
+        Hud.PickUp("CashForKills");
+        Assert.Equal(2 * Value("CashForKills"), MissionManager.missionData.score);
+        Assert.EndsWith(" +" + Value("CashForKills"), Part(Notices()[0], "Description"));
+    }
+
+    [Fact]
+    public void A_second_notice_in_the_same_frame_replaces_the_first()
+    {
+        using var world = Running();
+        Hud.PickUp("Score", 100);
+        Hud.PickUp("HealthBig");
+        var left = Notices();
+        Assert.Single(left);
+        Assert.Equal(QLocalization.Get("PickUpHealthBigHeaderText"), Part(left[0], "Header"));
+        Assert.Equal(100, MissionManager.missionData.score);
+    }
+
+    [Fact]
+    public void The_package_and_the_cold_drink_count_for_their_medals()
+    {
+        using var world = Running();
+        Hud.PickUp("HiddenPackage");
+        Hud.PickUp("ColdOne");
+        Assert.True(MissionManager.missionData.hiddenPackage);
+        Assert.Equal((1, 1), (GameData.medalProgression["Medal8"].i, GameData.medalProgression["Medal4"].i));
+    }
+
+    [Fact]
+    public void A_notice_without_a_row_is_a_logged_content_fault_and_changes_nothing()
+    {
+        using var world = Running();
+        Hud.PickUp("NoSuchThing", 5);
+        Assert.True(world.Logs.Contains("[GamePanel] The table PickUps has no row NoSuchThing"));
+        Assert.Equal(0, MissionManager.missionData.score);
+    }
+
+    [Fact]
+    public void An_auto_destruct_left_at_zero_removes_its_object_after_two_seconds()
+    {
+        using var world = Running();
+        var go = new GameObject("Spark");
+        go.AddComponent<AutoDestruct>();
+        world.Host.StepSeconds(1.9f);
+        Assert.True(go.Alive());
+        world.Host.StepSeconds(0.2f);
+        Assert.False(go.Alive());
+    }
+}

@@ -1,0 +1,60 @@
+using Kestrel.Engine;
+using Xunit.Abstractions;
+using static Kestrel.Smoke.Tests.SmokeKit;
+
+namespace Kestrel.Smoke.Tests;
+
+/// <summary>
+/// The mission game's HUD in mission 1 and its mission select in the real window, reached with
+/// key presses: Enter skips the menu's title reveal, Enter again is PLAY. Frame counts stand for
+/// times at 60 frames a second.
+/// </summary>
+public class MissionScreensSmokeTests
+{
+    readonly ITestOutputHelper _out;
+    public MissionScreensSmokeTests(ITestOutputHelper output) => _out = output;
+
+    static bool HealthGreen(Color32 c) => Near(c, 92, 219, 107, 30);
+    static bool BulletTimeBlue(Color32 c) => Near(c, 97, 158, 255, 30);
+    static bool White(Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
+
+    /// <summary>A returning player: three missions open, the first two played.</summary>
+    static void ReturningPlayer(PrefsStore store)
+        => store.Set("Save", new PrefValue(
+            "VersionNumber v1.0\r\nSFX true\r\nMusic true\r\nSFXVolume 1.0\r\nMusicVolume 1.0\r\nQuality Simple\r\nInvertMouse false\r\nMouseSensitivity 1.0\r\n"
+            + "Cash 4200\r\nMission 3\r\nUnlockedMissions 3\r\nHighscore 3000\r\nBoughtShopItems []\r\n"
+            + "MissionProgress {\"Mission1\":{\"completed\":true.\"totalTime\":95250.\"totalScore\":4200.\"hiddenPackage\":true}.\"Mission2\":{\"completed\":true.\"totalTime\":300000.\"totalScore\":1200.\"hiddenPackage\":false}}\r\n"
+            + "MedalProgression [#Medal1:2,#Medal2:0,#Medal3:0,#Medal4:0,#Medal5:0,#Medal6:20,#Medal7:0,#Medal8:1,#Medal9:2,#Medal10:4200]\r\n"));
+
+    [Fact]
+    public void TheHudOfMissionOneShowsHealthBulletTimeTargetsWeaponAndHints()
+    {
+        var tex = Screenshot(_out, "Game", 1230, "--press", "Return@420", "--press", "Return@480");
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        // Texture rows run from the bottom: the hero's bars are near the top-left corner.
+        int health = Count(tex, 120, h - 140, 400, h - 90, HealthGreen);
+        int bulletTime = Count(tex, 120, h - 190, 400, h - 140, BulletTimeBlue);
+        int target = Count(tex, w - 260, h - 160, w - 20, h - 70, White);
+        int weapon = Count(tex, w - 290, 30, w - 20, 140, White);
+        _out.WriteLine($"health {health} bullet time {bulletTime} target {target} weapon {weapon}");
+        Assert.True(health > 800, "health bar pixels: " + health);
+        Assert.True(bulletTime > 2000, "bullet-time bar pixels: " + bulletTime);
+        Assert.True(target > 300, "target count pixels: " + target);
+        Assert.True(weapon > 300, "weapon card pixels: " + weapon);
+    }
+
+    [Fact]
+    public void TheMissionSelectShowsTenMissionsWithTheLockedOnesLocked()
+    {
+        var tex = Screenshot(_out, "Game", 760, ReturningPlayer, "--press", "Return@420", "--press", "Return@480");
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        // Ten row faces in two columns, with the next-page button; the second column's last rows are locked.
+        int rows = Count(tex, w / 2 - 380, h / 2 - 220, w / 2 + 380, h / 2 + 200, c => Near(c, 38, 50, 82, 18));
+        int title = Count(tex, w / 2 - 300, h - 160, w / 2 + 300, h - 60, White);
+        _out.WriteLine($"rows {rows} title {title}");
+        Assert.True(rows > 40000, "mission row pixels: " + rows);
+        Assert.True(title > 1500, "title pixels: " + title);
+    }
+}
