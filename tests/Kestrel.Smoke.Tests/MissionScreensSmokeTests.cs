@@ -57,4 +57,20 @@ public class MissionScreensSmokeTests
         Assert.True(rows > 40000, "mission row pixels: " + rows);
         Assert.True(title > 1500, "title pixels: " + title);
     }
+
+    [Fact]
+    public void TheResultsOfAWonMissionShowScoreTimeChallengesAndNextMission()
+    {
+        // Scene "ResultsTest" wins mission 1 at once; the results take about ten seconds to reveal.
+        var tex = Screenshot(_out, "ResultsTest", 1150);
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        int header = Count(tex, w / 2 - 300, h - 160, w / 2 + 300, h - 80, White);
+        int challenges = Count(tex, w / 2 - 300, h / 2 - 130, w / 2 - 250, h / 2 + 20, c => Near(c, 245, 148, 46, 35));
+        int next = Count(tex, w / 2 + 20, 60, w / 2 + 280, 130, c => Near(c, 245, 148, 46, 35) || Near(c, 255, 173, 77, 30));
+        _out.WriteLine($"header {header} challenges {challenges} next {next}");
+        Assert.True(header > 3000, "header pixels: " + header);
+        Assert.True(challenges > 1500, "challenge mark pixels: " + challenges);
+        Assert.True(next > 5000, "next-mission button pixels: " + next);
+    }
 }

@@ -20,9 +20,9 @@ internal static class EndScreens
         var screen = Kit.Group(root, "ResultsPanel");
         screen.gameObject.SetActive(false);
         var panel = screen.gameObject.AddComponent<ResultsPanel>();
-        panel.filter = Backdrop(screen, "Filter", new Vector2(780f, 640f));
-        panel.header = Kit.Label(screen, "Header", "", TextStyle.Title).Localized("ResultsHeaderText").At(Anchor.Centre, 0f, 262f, 740f, 80f).gameObject;
-        panel.comment = Kit.Label(screen, "Comment", "", TextStyle.Label).Colored(KitStyle.TextDim).At(Anchor.Centre, 0f, 200f, 700f, 40f);
+        panel.filter = Backdrop(screen, "Filter", new Vector2(780f, 620f), -14f);
+        panel.header = Kit.Label(screen, "Header", "", TextStyle.Title).Localized("ResultsHeaderText").At(Anchor.Centre, 0f, 244f, 740f, 80f).gameObject;
+        panel.comment = Kit.Label(screen, "Comment", "", TextStyle.Label).Colored(KitStyle.TextDim).At(Anchor.Centre, 0f, 190f, 700f, 40f);
         panel.score = Line(screen, "Score", "ScoreValue", "ResultsScoreText", 146f, TextStyle.Heading);
         panel.newHighscore = Kit.Label(screen, "NewHighscore", "", TextStyle.Label).Colored(KitStyle.Accent).Localized("NewHighscoreText").At(Anchor.Centre, 0f, 104f, 600f, 34f).gameObject;
         panel.time = Line(screen, "Time", "Value", "ResultsTimeText", 62f, TextStyle.Label);
@@ -43,7 +43,7 @@ internal static class EndScreens
         var screen = Kit.Group(root, "GameOverPanel");
         screen.gameObject.SetActive(false);
         var panel = screen.gameObject.AddComponent<GameOverPanel>();
-        panel.background = Backdrop(screen, "Background", new Vector2(700f, 360f));
+        panel.background = Backdrop(screen, "Background", new Vector2(700f, 360f), 0f);
         panel.header = Kit.Label(screen, "Header", "", TextStyle.Title).Colored(new Color(1f, 0.35f, 0.3f, 1f)).Localized("GameOverHeaderText").At(Anchor.Centre, 0f, 110f, 660f, 80f).gameObject;
         panel.comment = Kit.Label(screen, "Comment", "", TextStyle.Body).At(Anchor.Centre, 0f, 20f, 620f, 80f);
         panel.retryButton = Button(screen, "RetryButton", "RetryButtonText", true, -130f, -110f);
@@ -75,11 +75,11 @@ internal static class EndScreens
     }
 
     /// <summary>The dim over the scene with the card in the middle, as one child.</summary>
-    static GameObject Backdrop(RectTransform screen, string name, Vector2 card)
+    static GameObject Backdrop(RectTransform screen, string name, Vector2 card, float y)
     {
         var back = Kit.Group(screen, name);
         Kit.Cover(back, "Dim", KitStyle.Dim);
-        Kit.Panel(back, "Card", card).At(Anchor.Centre, 0f, 0f).raycastTarget = false;
+        Kit.Panel(back, "Card", card).At(Anchor.Centre, 0f, y).raycastTarget = false;
         return back.gameObject;
     }
 

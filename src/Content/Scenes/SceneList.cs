@@ -23,6 +23,7 @@ public static class SceneList
         SceneManager.Register(Extras.StartMenuScene.SceneName, Extras.StartMenuScene.Build); // 10
         SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build); // 11
         SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 12
+        SceneManager.Register(Mission.ResultsTestScene.Name, AtNormalTime(Mission.ResultsTestScene.Build));
     }
 
     /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>
