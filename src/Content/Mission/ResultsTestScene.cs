@@ -5,29 +5,36 @@ using Kestrel.Game.Mission.Screens;
 namespace Kestrel.Content.Mission;
 
 /// <summary>
-/// Scene "ResultsTest": the mission game from its start-up, where a drive skips the menu's reveal,
-/// plays mission 1 and wins it at once with a score, a time and the package, so the results
-/// screen comes up as after a real win.
+/// Scenes "ResultsTest" and "HudTest": the mission game from its start-up, where a drive skips the
+/// menu's reveal and plays mission 1. In "ResultsTest" it wins the mission at once with a score, a
+/// time and the package, so the results come up as after a real win; in "HudTest" it plays the
+/// count-in and keeps the hero from harm, so the HUD stays up however slowly the frames come.
 /// </summary>
 public static class ResultsTestScene
 {
     public const string Name = "ResultsTest";
+    public const string HudName = "HudTest";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Drive(win: true);
+
+    public static void BuildHud(Scene scene) => Drive(win: false);
+
+    static void Drive(bool win)
     {
         var drive = new GameObject("ResultsTestDrive");
         EngineObject.DontDestroyOnLoad(drive);
-        drive.AddComponent<ResultsTestDrive>();
+        drive.AddComponent<ResultsTestDrive>().win = win;
         SceneManager.LoadScene("StartUp");
     }
 }
 
-/// <summary>Waits for the menu of scene "Game", starts mission 1 without its count-in and wins it.</summary>
+/// <summary>Waits for the menu of scene "Game", starts mission 1 and wins it, or only keeps the hero alive.</summary>
 public sealed class ResultsTestDrive : Behaviour
 {
     public const int Score = 4850;
     public const int Time = 95250;
 
+    public bool win = true;
     int _step;
 
     protected override void Update()
@@ -37,7 +44,7 @@ public sealed class ResultsTestDrive : Behaviour
         if (_step == 0 && ui.menuPanel.Alive() && ui.menuPanel!.activeInHierarchy)
         {
             _step = 1;
-            GameData.skipGetReady = true;
+            GameData.skipGetReady = win;
             GameData.mission = 1;
             ui.OnButton("MenuSkipButton");
             ui.OnButton("PlayButton");
@@ -47,6 +54,7 @@ public sealed class ResultsTestDrive : Behaviour
             _step = 2;
             var hero = Scripts.kestrel;
             if (hero != null) hero.characterData.godMode = true;
+            if (!win) return;
             var data = MissionManager.missionData;
             data.score = Score;
             data.time = Time;

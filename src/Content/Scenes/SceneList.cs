@@ -24,6 +24,7 @@ public static class SceneList
         SceneManager.Register(Extras.GameoverScene.SceneName, Extras.GameoverScene.Build); // 11
         SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 12
         SceneManager.Register(Mission.ResultsTestScene.Name, AtNormalTime(Mission.ResultsTestScene.Build));
+        SceneManager.Register(Mission.ResultsTestScene.HudName, AtNormalTime(Mission.ResultsTestScene.BuildHud));
     }
 
     /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>
