@@ -20,7 +20,7 @@ internal static class MenuScreens
         menu.drelixGamesPresents = Kit.Label(panel, "DrelixGamesPresents", "", TextStyle.Label).Colored(KitStyle.TextDim).Shadowed()
             .Localized("MenuPresentsText").At(Anchor.Top, 0f, -80f, 800f, 34f).gameObject;
         menu.kestrel = Kit.Label(panel, "Kestrel", "", TextStyle.Display).Localized("MenuTitleText").At(Anchor.Top, -70f, -110f, 700f, 140f).gameObject;
-        menu.two = Kit.Label(panel, "Two", "", TextStyle.Display).Colored(KitStyle.Accent).Localized("MenuTitleTwoText").At(Anchor.Top, 330f, -110f, 160f, 140f).gameObject;
+        menu.two = Kit.Label(panel, "Two", "", TextStyle.Display).Colored(KitStyle.Accent).Localized("MenuTitleTwoText").At(Anchor.Top, 200f, -110f, 160f, 140f).gameObject;
         menu.zendral = Kit.Label(panel, "Zendral", "", TextStyle.Heading).Colored(KitStyle.Accent).Shadowed()
             .Localized("MenuTitleZendralText").At(Anchor.Top, 0f, -250f, 900f, 56f).gameObject;
 
