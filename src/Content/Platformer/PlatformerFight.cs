@@ -57,6 +57,11 @@ public static class PlatformerFight
 
     // ---- shots ----
 
+    /// <summary>
+    /// A shot's object. Only a shot that others must find (an enemy's, which the hero's blows and
+    /// darts stop) gets a collider: the hero's darts and arrows sweep without being swept, and a
+    /// collider on each would only add trigger pairs among the shots.
+    /// </summary>
     static GameObject ShotBody(string name, Sprite sprite, float radius, int layer)
     {
         var go = GameObject.CreateTemplate(name);
@@ -64,9 +69,12 @@ public static class PlatformerFight
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.sortingOrder = 15;
-        var col = go.AddComponent<CircleCollider2D>();
-        col.radius = radius;
-        col.isTrigger = true;
+        if (radius > 0f)
+        {
+            var col = go.AddComponent<CircleCollider2D>();
+            col.radius = radius;
+            col.isTrigger = true;
+        }
         return go;
     }
 
@@ -89,7 +97,7 @@ public static class PlatformerFight
     public static GameObject Dart()
     {
         if (_dart.Alive()) return _dart!;
-        var go = ShotBody("Dart", FightArt.Dart(), 0.12f, Layer(PlatformerNames.IgnoreAll));
+        var go = ShotBody("Dart", FightArt.Dart(), 0f, Layer(PlatformerNames.IgnoreAll));
         Simple(go, DartSpeed, 30, HeroShotHits, 1.4f);
         go.AddComponent<MissionProjectile>().enabled = false;
         return _dart = go;
@@ -99,7 +107,7 @@ public static class PlatformerFight
     public static GameObject PowerDart()
     {
         if (_powerDart.Alive()) return _powerDart!;
-        var go = ShotBody("Power Dart", FightArt.PowerDart(), 0.2f, Layer(PlatformerNames.IgnoreAll));
+        var go = ShotBody("Power Dart", FightArt.PowerDart(), 0f, Layer(PlatformerNames.IgnoreAll));
         var p = Simple(go, PowerDartSpeed, 30, HeroShotHits, 1.8f);
         p.newBulletEffect = PowerBlast();
         p.DestroyEffect = HitSpark();
@@ -122,7 +130,7 @@ public static class PlatformerFight
     public static GameObject Arrow()
     {
         if (_arrow.Alive()) return _arrow!;
-        var go = ShotBody("Arrow", FightArt.Arrow(), 0.1f, Layer(PlatformerNames.IgnoreAll));
+        var go = ShotBody("Arrow", FightArt.Arrow(), 0f, Layer(PlatformerNames.IgnoreAll));
         var body = go.AddComponent<Rigidbody2D>();
         body.gravityScale = 1f;
         body.freezeRotation = true;
