@@ -248,3 +248,28 @@ public class HeroButtonTests
         Assert.Equal(new[] { false, false, true }, new[] { choose.FX1.activeSelf, choose.FX2.activeSelf, choose.FX3.activeSelf });
     }
 }
+
+public class DartHitPanelTests
+{
+    [Fact]
+    public void TheReplayButtonOfTheLevelCompletePanelIsStruckByADartBeforeItActs()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        gm.GameFinish();
+        w.Host.Step();
+        w.DismissAd();
+        w.Host.StepSeconds(2.5f);
+        var mm = MenuManager.Current!;
+        var replay = mm.GameFinish!.GetComponentsInChildren<Button>(true).First(b => b.name == "Restart");
+        replay.onClick.Invoke();
+        var dart = replay.GetComponentInChildren<UiDartHit>();
+        Assert.NotNull(dart);
+        Assert.False(mm.Loading!.activeSelf);
+        w.Host.StepSeconds(0.3f);
+        Assert.True(mm.Loading.activeSelf);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+}

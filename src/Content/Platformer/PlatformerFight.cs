@@ -183,6 +183,33 @@ public static class PlatformerFight
         return c;
     }
 
+    static GameObject? _uiDart;
+
+    /// <summary>The dart that flies onto a dart-hit panel button where it was clicked.</summary>
+    public static GameObject UiDart()
+    {
+        if (_uiDart.Alive()) return _uiDart!;
+        var go = GameObject.CreateTemplate("Dart Hit");
+        go.AddComponent<RectTransform>().sizeDelta = new Vector2(72f, 72f);
+        var image = go.AddComponent<Image>();
+        image.sprite = PickUpArt.DartIcon();
+        image.raycastTarget = false;
+        var hit = go.AddComponent<UiDartHit>();
+        hit.picture = image;
+        hit.whistle = PlatformerSounds.Sfx("Platformer/DartWhistle");
+        hit.thunk = PlatformerSounds.Sfx("Platformer/DartThunk");
+        return _uiDart = go;
+    }
+
+    /// <summary>Makes a panel button a dart-hit button: the dart strikes it first, the message follows.</summary>
+    public static void DartHit(Button button, GameObject target, string message)
+    {
+        var b = button.gameObject.AddComponent<BtnShowDartHitFX>();
+        b.dartFX = UiDart();
+        b.targetScript = target;
+        b.functionCall = message;
+    }
+
     // ---- the hero ----
 
     /// <summary>Gives a hero template his sword, darts, dash and the attack animations.</summary>

@@ -235,7 +235,8 @@ public static class PlatformerMenus
         var buttons = UI.CreateObject("Buttons", card.transform).GetComponent<RectTransform>()!.Row(0f, 30f, 64f, KitStyle.Padding);
         finish.Buttons = buttons.gameObject;
         finish.Next = Kit.Button(buttons, "Next", "NEXT LEVEL", ButtonLook.Primary).At(Anchor.Right, 0f, 0f).Clicks(mm.NextLevel).gameObject;
-        Kit.Button(buttons, "Restart", "REPLAY", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Left, 0f, 0f).Clicks(mm.RestartGame);
+        var replay = Kit.Button(buttons, "Restart", "REPLAY", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Left, 0f, 0f).WithoutFocus();
+        PlatformerFight.DartHit(replay, mm.gameObject, nameof(MenuManager.RestartGame));
         Kit.Label(card, "Keys", "Enter next level", TextStyle.Small).Row(0f, 100f, 24f, KitStyle.Padding);
         return Screen(card);
     }
