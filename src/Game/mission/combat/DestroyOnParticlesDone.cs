@@ -12,7 +12,9 @@ public sealed class DestroyOnParticlesDone : Behaviour
     public void Initialize(string aPrefab)
     {
         prefab = aPrefab;
-        systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
+        enabled = true;
+        // A pooled effect keeps this component and its particle systems from use to use.
+        if (systems.Length == 0 || systems[0].IsDestroyed) systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
         for (int n = 0; n < systems.Length; n++) systems[n].main.loop = false;
     }
 

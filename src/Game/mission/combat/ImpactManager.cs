@@ -10,18 +10,38 @@ public static class ImpactManager
     public static int impactCounter;
     public static GameObject? impactHolder;
 
+    // Hits come several a second in a fight: the row is read into one kept record, the sound paths
+    // are built once, and a pooled effect keeps its ender and its sound source between uses.
+    static readonly ImpactData Record = new();
+    static readonly Dictionary<string, string> SoundPaths = new(StringComparer.Ordinal);
+    static readonly string[] KeptOnEffects = { nameof(DestroyOnParticlesDone), nameof(AudioSource) };
+
     static ImpactManager() => RunState.Register(static () =>
     {
         impactCounter = 0;
         impactHolder = null;
+        SoundPaths.Clear();
     });
 
     public static void Initialize()
     {
         impactHolder = GameObject.Find(ExplosionManager.HolderName) ?? new GameObject(ExplosionManager.HolderName);
-        PoolManager.CreatePool(ExplosionManager.EffectsPath, "Ricochet", 15);
-        PoolManager.CreatePool(ExplosionManager.EffectsPath, "BloodSplatsLQ", 10);
-        PoolManager.CreatePool(ExplosionManager.EffectsPath, "VehicleCollision", 3);
+        Pool("Ricochet", 15);
+        Pool("BloodSplatsLQ", 10);
+        Pool("VehicleCollision", 3);
+        // The effects of the common hits (walls, bodies, metal) are as frequent as the ricochet.
+        Pool("ImpactDust", 15);
+        Pool("RicochetMetal", 10);
+        Pool("BloodSplatsSmall", 10);
+        Pool("BloodSplats", 10);
+        Pool("BloodSplatsLarge", 10);
+    }
+
+    static void Pool(string prefab, int amount)
+    {
+        var pool = PoolManager.CreatePool(ExplosionManager.EffectsPath, prefab, amount);
+        for (int n = 0; n < KeptOnEffects.Length; n++)
+            if (!pool.ignoreComponents.Contains(KeptOnEffects[n])) pool.ignoreComponents.Add(KeptOnEffects[n]);
     }
 
     public static void Reset() => impactCounter = 0;
@@ -31,16 +51,29 @@ public static class ImpactManager
     public static GameObject? AddImpact(string anImpact, HitData aHitData, bool aDelete)
     {
         impactCounter++;
-        var data = GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Impacts", anImpact), new ImpactData());
+        var data = Record;
+        data.prefab = "None";
+        data.sound = "None";
+        GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Impacts", anImpact), data);
         if (data.prefab == "None") return null;
         var go = EffectRows.Take(data.prefab);
         if (go == null) return null;
         go.transform.position = aHitData.position;
-        if (aDelete) go.AddComponent<DestroyOnParticlesDone>().Initialize(data.prefab);
+        var ender = go.GetComponent<DestroyOnParticlesDone>();
+        if (aDelete) (ender ?? go.AddComponent<DestroyOnParticlesDone>()).Initialize(data.prefab);
+        else if (ender != null) ender.enabled = false;
         if (data.sound != "None")
-            Scripts.audioManager?.PlaySFX3D(ExplosionManager.EffectsPath + SoundVariants.Pick(data.sound), go, "Impact");
+            Scripts.audioManager?.PlaySFX3D(SoundPath(SoundVariants.Pick(data.sound)), go, "Impact");
         if (impactHolder.Alive()) go.transform.SetParent(impactHolder!.transform, true);
         return go;
+    }
+
+    static string SoundPath(string sound)
+    {
+        if (SoundPaths.TryGetValue(sound, out var path)) return path;
+        path = ExplosionManager.EffectsPath + sound;
+        SoundPaths[sound] = path;
+        return path;
     }
 
     /// <summary>Throws a body away from a hit, lifted and spun about the vertical.</summary>
