@@ -6,7 +6,7 @@ using Kestrel.Game.Mission.Foundation;
 namespace Kestrel.Game.Mission.Screens;
 
 /// <summary>The screen after the last mission: a slow reveal with its music, and a comment line that changes every 12 s.</summary>
-public sealed class EndGamePanel : Behaviour
+public sealed class EndGamePanel : RevealPanel
 {
     public const float CommentSeconds = 12f;
     public const int Comments = 5;
@@ -18,18 +18,7 @@ public sealed class EndGamePanel : Behaviour
     public Text? comment;
     public GameObject? endGameBackButton;
 
-    bool _enabledOnce;
-
-    protected override void OnEnable()
-    {
-        if (_enabledOnce) return;
-        _enabledOnce = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        var t = transform;
-        for (int n = 0; n < t.childCount; n++) t.GetChild(n).gameObject.SetActive(false);
-        StartCoroutine(EndGameSequence());
-    }
+    protected override IEnumerator Reveal() => EndGameSequence();
 
     public IEnumerator EndGameSequence()
     {
@@ -66,10 +55,5 @@ public sealed class EndGamePanel : Behaviour
             yield return wait;
             n = n == Comments ? 1 : n + 1;
         }
-    }
-
-    static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go!.SetActive(on);
     }
 }

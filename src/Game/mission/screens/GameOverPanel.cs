@@ -6,7 +6,7 @@ using Kestrel.Game.Mission.Foundation;
 namespace Kestrel.Game.Mission.Screens;
 
 /// <summary>The lost mission's screen: a header, one of five comments, then retry and quit.</summary>
-public sealed class GameOverPanel : Behaviour
+public sealed class GameOverPanel : RevealPanel
 {
     public const int Comments = 5;
 
@@ -18,18 +18,7 @@ public sealed class GameOverPanel : Behaviour
     public GameObject? quitButton;
     public GameObject? retryButton;
 
-    bool _enabledOnce;
-
-    protected override void OnEnable()
-    {
-        if (_enabledOnce) return;
-        _enabledOnce = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        var t = transform;
-        for (int n = 0; n < t.childCount; n++) t.GetChild(n).gameObject.SetActive(false);
-        StartCoroutine(GameOverPanelSequence());
-    }
+    protected override IEnumerator Reveal() => GameOverPanelSequence();
 
     public IEnumerator GameOverPanelSequence()
     {
@@ -53,10 +42,5 @@ public sealed class GameOverPanel : Behaviour
         if (retryButton.Alive()) Scripts.interfaceScript?.SetSelectedGameObject(retryButton);
         Scripts.advertising?.ShowInterstitial();
         Log.Info("GameOverPanelSequence ended");
-    }
-
-    static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go!.SetActive(on);
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrel.Game.Mission.Screens;
 /// shots, white flashes and camera shakes, then the buttons. Submit or the skip button shows it
 /// all at once, and after the first reveal of a run the menu opens complete.
 /// </summary>
-public sealed class MenuPanel : Behaviour
+public sealed class MenuPanel : RevealPanel
 {
     public GameObject? brandingButton;
     public Image? brandingBadge;
@@ -27,19 +27,11 @@ public sealed class MenuPanel : Behaviour
     public GameObject? menuSkipButton;
     public GameObject? quitApplicationButton;
 
-    bool _enabledOnce;
+    protected override IEnumerator Reveal() => MenuPanelSequence();
 
-    protected override void OnEnable()
+    protected override void BeforeReveal()
     {
-        if (_enabledOnce) return;
-        _enabledOnce = true;
-        var audio = Scripts.audioManager;
-        audio?.StopAllSFX();
-        audio?.StopAllMusic();
         if (brandingBadge.Alive() && brandingBadge!.sprite == null) brandingBadge.enabled = false;
-        var t = transform;
-        for (int n = 0; n < t.childCount; n++) t.GetChild(n).gameObject.SetActive(false);
-        StartCoroutine(MenuPanelSequence());
     }
 
     protected override void Update()
@@ -184,10 +176,5 @@ public sealed class MenuPanel : Behaviour
     static void Select(GameObject? go)
     {
         if (go.Alive()) Scripts.interfaceScript?.SetSelectedGameObject(go);
-    }
-
-    static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go!.SetActive(on);
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrel.Game.Mission.Screens;
 /// The results of a won mission, revealed line by line: a comment, the score (with a new
 /// highscore), the time, the three challenges and the cash; then the buttons, and the save.
 /// </summary>
-public sealed class ResultsPanel : Behaviour
+public sealed class ResultsPanel : RevealPanel
 {
     public const int Comments = 5;
 
@@ -28,18 +28,7 @@ public sealed class ResultsPanel : Behaviour
     public GameObject? endGameButton;
     public GameObject? progress;
 
-    bool _enabledOnce;
-
-    protected override void OnEnable()
-    {
-        if (_enabledOnce) return;
-        _enabledOnce = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        var t = transform;
-        for (int n = 0; n < t.childCount; n++) t.GetChild(n).gameObject.SetActive(false);
-        StartCoroutine(ResultsPanelSequence());
-    }
+    protected override IEnumerator Reveal() => ResultsPanelSequence();
 
     public IEnumerator ResultsPanelSequence()
     {
@@ -158,10 +147,5 @@ public sealed class ResultsPanel : Behaviour
     {
         var label = parent.Alive() ? GenericFunctionsScript.FindChild(parent, child)?.GetComponent<Text>() : null;
         if (label != null) label.text = text;
-    }
-
-    static void SetActive(GameObject? go, bool on)
-    {
-        if (go.Alive()) go!.SetActive(on);
     }
 }
