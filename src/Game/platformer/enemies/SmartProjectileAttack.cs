@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Game;
+
+namespace Kestrel.Game.Platformer.Enemies;
+
+/// <summary>A cannon that lobs an arrow on an arc searched to pass closest to its target, then reloads.</summary>
+public sealed class SmartProjectileAttack : Behaviour
+{
+    public const string NoGravityError = "[Launcher] no downward gravity or no search step: the shot is not searched";
+
+    public ShootingType shootingType = ShootingType.FixedAngle;
+    public ShootingTarget shootingTarget = ShootingTarget.FixedTarget;
+    public ArrowProjectile? arrow;
+    public GameObject? startFX;
+    public float shootRate = 1f;
+    public float gravityScale = 1f;
+    public Transform? fixedTarget;
+    public float stepCheck = 0.1f;
+    public Transform? headPos;
+    public Transform? cannonBody;
+    public float fixedAngle = 45f;
+    public float stepForceCheck = 0.5f;
+    public float force = 20f;
+    public float stepAngleCheck = 1f;
+    public AudioClip?[] soundShoot = Array.Empty<AudioClip?>();
+    public float soundShootVolume = 0.5f;
+    public Transform? firePoint;
+    [NonSerialized] public bool isAvailable = true;
+    [NonSerialized] public float lastShoot;
+    [NonSerialized] public bool isTargetRight;
+    [NonSerialized] public bool forceManualShoot;
+    [NonSerialized] public Vector2 forceManualShootPoint;
+    [NonSerialized] public float x1, y1;
+    [NonSerialized] public Animator? anim;
+
+    protected override void Start() => anim = GetComponent<Animator>();
+
+    public bool Shoot(GameObject? targetPosition)
+    {
+        if (!isAvailable) return false;
+        forceManualShoot = shootingTarget == ShootingTarget.DetectedTarget && targetPosition.Alive();
+        if (forceManualShoot) forceManualShootPoint = new Vector2(targetPosition!.transform.position.X, targetPosition.transform.position.Y);
+        float tx = forceManualShoot ? forceManualShootPoint.X : fixedTarget.Alive() ? fixedTarget.position.X : transform.position.X;
+        isTargetRight = tx > transform.position.X;
+        StartCoroutine(SearchAndFire());
+        isAvailable = false;
+        return true;
+    }
+
+    IEnumerator SearchAndFire()
+    {
+        yield return null;
+        var fp = (firePoint.Alive() ? firePoint : transform).position;
+        var p0 = new Vector2(fp.X, fp.Y);
+        Vector2 target = forceManualShoot ? forceManualShootPoint
+            : fixedTarget.Alive() ? new Vector2(fixedTarget.position.X, fixedTarget.position.Y) : p0;
+        float g = Physics2D.gravity.Y * gravityScale;
+        if (!BallisticSearch.Search(shootingType, p0, target, isTargetRight, fixedAngle, force, g, stepCheck * Time.fixedDeltaTime, stepForceCheck, stepAngleCheck, out float a, out float f))
+        {
+            Log.Error(NoGravityError);
+            StartCoroutine(Reload());
+            yield break;
+        }
+        if (shootingType == ShootingType.FixedAngle) force = f;
+        BallisticSearch.Closest(p0, target, a, f, g, stepCheck * Time.fixedDeltaTime, out var last);
+        x1 = last.X; y1 = last.Y;
+        if (cannonBody.Alive()) cannonBody.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * MathF.PI / 180f);
+        yield return null;
+        if (anim.Alive()) anim.SetTrigger("fire");
+        if (arrow.Alive())
+        {
+            var go = Instantiate(arrow.gameObject, new Vector3(p0, 0f), Quaternion.Identity);
+            go.GetComponent<ArrowProjectile>()?.Init(f * UltiHelper.AngleToVector2(a), gravityScale);
+        }
+        if (soundShoot.Length > 0) SoundManager2.PlaySfx(soundShoot[Rand.Range(0, soundShoot.Length)], soundShootVolume);
+        if (startFX.Alive()) Instantiate(startFX, (headPos.Alive() ? headPos : transform).position, Quaternion.Identity);
+        StartCoroutine(Reload());
+    }
+
+    IEnumerator Reload()
+    {
+        isAvailable = false;
+        lastShoot = Time.time;
+        yield return new WaitForSeconds(0.1f);
+        while (Time.time < lastShoot + shootRate) yield return null;
+        if (anim.Alive()) anim.SetTrigger("idle");
+        yield return new WaitForSeconds(0.2f);
+        isAvailable = true;
+    }
+}
