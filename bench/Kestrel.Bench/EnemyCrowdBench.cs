@@ -36,6 +36,9 @@ public class EnemyCrowdBench
         Box(new Vector2(-45f, 0f), new Vector2(-44f, 3f));
         Box(new Vector2(44f, 0f), new Vector2(45f, 3f));
         new GameObject("Sound").AddComponent<SoundManager2>();
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        cam.AddComponent<CameraFollow>();
         var hero = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 1, 5f));
         hero.transform.position = new Vector3(0f, PlatformerHeroes.BodySize.Y * 0.5f + 0.001f, 0f);
         _hero = hero.GetComponent<Player>()!;
