@@ -65,7 +65,8 @@ public class CombatBench
         Physics.SyncTransforms();
         _host.Step(30);
         TopUp();
-        for (int n = 0; n < 120; n++) Frame();
+        // Long enough for every pooled effect to have carried its sound once.
+        for (int n = 0; n < 400; n++) Frame();
     }
 
     [IterationSetup]
