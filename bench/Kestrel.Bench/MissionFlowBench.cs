@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Bench;
@@ -26,7 +25,7 @@ public class MissionFlowBench
         Log.EchoToConsole = false;
         var host = new HeadlessHost();
         GameContent.Setup();
-        SceneManager.Register(Boot, BuildBoot);
+        SceneManager.Register(Boot, MissionBootBench.BuildBoot);
         host.Start(Boot);
         if (!host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
             throw new InvalidOperationException("the boot did not reach the game scene");
@@ -34,21 +33,6 @@ public class MissionFlowBench
         return host;
     }
 
-    static void BuildBoot(Scene scene)
-    {
-        string globals = Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text.Replace("Preloader true", "Preloader false");
-        var go = new GameObject(StartUpCode.ObjectName);
-        go.SetActive(false);
-        var code = go.AddComponent<StartUpCode>();
-        code.globalsText = new TextAsset("GlobalsData", globals);
-        code.sharedText = Resources.Load<TextAsset>(Data.SharedTextPath);
-        go.SetActive(true);
-        var ads = new GameObject("adds");
-        ads.SetActive(false);
-        ads.AddComponent<adds>().UseNetworks(null, null);
-        ads.AddComponent<AdvertisingSample>();
-        ads.SetActive(true);
-    }
 
     [GlobalSetup(Target = nameof(MenuFrameWithTweens))]
     public void SetupMenu()

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Bench;
@@ -26,28 +25,13 @@ public class MissionHudBench
     [Params(true, false)]
     public bool Hud { get; set; }
 
-    static void BuildBoot(Scene scene)
-    {
-        string globals = Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text.Replace("Preloader true", "Preloader false");
-        var go = new GameObject(StartUpCode.ObjectName);
-        go.SetActive(false);
-        var code = go.AddComponent<StartUpCode>();
-        code.globalsText = new TextAsset("GlobalsData", globals);
-        code.sharedText = Resources.Load<TextAsset>(Data.SharedTextPath);
-        go.SetActive(true);
-        var ads = new GameObject("adds");
-        ads.SetActive(false);
-        ads.AddComponent<adds>().UseNetworks(null, null);
-        ads.AddComponent<AdvertisingSample>();
-        ads.SetActive(true);
-    }
 
     void StartMission(bool underFire)
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
         GameContent.Setup();
-        SceneManager.Register(Boot, BuildBoot);
+        SceneManager.Register(Boot, MissionBootBench.BuildBoot);
         _host.Start(Boot);
         if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
             throw new InvalidOperationException("the boot did not reach the game scene");
