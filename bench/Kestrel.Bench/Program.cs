@@ -7,6 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return MusicSoak.Run(args);
+        if (args.Length > 0 && args[0] == "allocs") return FrameAllocations.Run(args);
+        if (args.Length > 1 && args[0] == "allocstacks") return FrameAllocations.Stacks(args);
         if (args.Length > 2 && args[0] == "townab")
         {
             TownDrawBench.Alternate(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));

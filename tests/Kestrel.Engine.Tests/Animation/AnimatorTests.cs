@@ -469,6 +469,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void PooledAnimatorsSwitchedOnAgainStartOverWithoutAllocating()
+    {
+        var host = new HeadlessHost();
+        var (c, _, _) = TwoStates();
+        c.AddLayer("Upper").AddState("U", new AnimationClip("u", 1f, loop: true));
+        var anims = new List<Animator>();
+        for (int i = 0; i < 10; i++) anims.Add(MakeAnimator(c, "fx" + i));
+        void Frame(int f)
+        {
+            var a = anims[f % anims.Count];
+            a.gameObject.SetActive(false);
+            a.gameObject.SetActive(true);
+            a.Play("B");
+            host.Step();
+        }
+        for (int f = 0; f < 30; f++) Frame(f);
+        Assert.Equal(0, AllocationProbe.FewestBytes(Frame, 100));
+        anims[0].gameObject.SetActive(false);
+        anims[0].gameObject.SetActive(true);
+        Assert.True(anims[0].GetCurrentAnimatorStateInfo(0).IsName("A"));
+        Assert.True(anims[0].GetCurrentAnimatorStateInfo(1).IsName("U"));
+        Assert.Equal(0f, anims[0].GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    [Fact]
     public void CopiesShareTheControllerButNotTheirState()
     {
         var host = new HeadlessHost();

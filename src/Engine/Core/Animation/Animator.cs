@@ -30,6 +30,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     int[] _ints = Array.Empty<int>();
     AnimatorControllerParameterType[] _types = Array.Empty<AnimatorControllerParameterType>();
     LayerRun[] _layers = Array.Empty<LayerRun>();
+    int _bindSerial; // bumps on every bind, so a step can tell a receiver rebound it
     readonly ClipBindings _bindings = new();
     bool _rebindOnEnable;
     bool _warnedNoController;
@@ -102,6 +103,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
         {
             _floats = Array.Empty<float>(); _ints = Array.Empty<int>(); _types = Array.Empty<AnimatorControllerParameterType>();
             _layers = Array.Empty<LayerRun>();
+            _bindSerial++;
             return;
         }
         _boundVersion = _bound.Version;
@@ -121,9 +123,19 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
             };
         }
         var ls = _bound.Layers;
-        _layers = new LayerRun[ls.Count];
+        // A pooled object switched on again binds the same controller: its layer records are reused.
+        if (_layers.Length != ls.Count) _layers = new LayerRun[ls.Count];
         for (int i = 0; i < ls.Count; i++)
-            _layers[i] = new LayerRun { Def = ls[i], State = ls[i].defaultState, Fresh = true, Weight = i == 0 ? 1f : ls[i].defaultWeight };
+        {
+            var l = _layers[i] ??= new LayerRun { Def = ls[i] };
+            l.Def = ls[i];
+            l.State = ls[i].defaultState;
+            l.Time = 0f;
+            l.Fresh = true;
+            l.Weight = i == 0 ? 1f : ls[i].defaultWeight;
+            l.Serial++; // events of the state before are overtaken
+        }
+        _bindSerial++;
     }
 
     // ---- parameters ----
@@ -300,6 +312,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
         if (_bound == null || !(dt > 0f)) return;
         float sp = speed > 0f ? speed : 0f;
         var go = gameObject;
+        int bind = _bindSerial;
         for (int i = 0; i < _layers.Length; i++)
         {
             var l = _layers[i];
@@ -316,7 +329,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
             {
                 ClipSampling.FireEvents(s.motion, prev, l.Time, s.loop, fresh, go, this, i, serial);
                 if (IsDestroyed || go.IsDestroyed) return;
-                if (!ReferenceEquals(_bound, _controller) || _layers.Length <= i || _layers[i] != l) return; // rebound by a receiver
+                if (!ReferenceEquals(_bound, _controller) || _bindSerial != bind || _layers.Length <= i || _layers[i] != l) return; // rebound by a receiver
                 if (l.Serial != serial) continue; // a receiver chose the next state itself
             }
             float len = StateLength(s);

@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     // A component last seen by an earlier world (before a reset) starts over.
     void Adopt(Rigidbody2D rb)
     {
-        rb.Gen = Generation; rb.Queued = false; rb.Body = null; rb.Index = -1; rb.Colliders.Clear();
+        rb.Gen = Generation; rb.Queued = false; rb.Body = null; rb.Parked = null; rb.Index = -1; rb.Colliders.Clear();
         rb.HasMovePosition = rb.HasMoveRotation = false;
     }
 
@@ -269,9 +269,24 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     void ApplyBody(Rigidbody2D rb)
     {
         rb.Queued = false;
-        bool want = rb.Active && !rb.RemovedFlag && !rb.IsDestroyed;
-        if (!want) { if (rb.Body != null) RemoveBody(rb); return; }
-        if (rb.Body == null) { CreateBody(rb); return; }
+        bool gone = rb.RemovedFlag || rb.IsDestroyed;
+        bool want = rb.Active && !gone;
+        if (!want)
+        {
+            if (rb.Body != null)
+            {
+                if (gone) RemoveBody(rb);
+                else ParkBody(rb);
+            }
+            else if (gone && rb.Parked != null) DropParked(rb);
+            return;
+        }
+        if (rb.Body == null)
+        {
+            if (rb.Parked != null) UnparkBody(rb);
+            else CreateBody(rb);
+            return;
+        }
         var b = rb.Body;
         var type = rb.AetherType;
         if (b.BodyType != type)
@@ -305,10 +320,107 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         rb.SyncedVersion = tf.version;
         _bodies.Add(rb);
         Watch(tf);
-        // Colliders below it now move with it.
-        foreach (var c in rb.GetComponentsInChildren<PhysicsCollider2D>(true))
-            if (c.Gen == Generation && (c.InWorld || c.Queued)) { c.ShapeDirty = true; MarkDirty(c); }
+        CollidersBelowJoin(tf, rb);
         NeedMass(rb);
+    }
+
+    /// <summary>Colliders below a body now move with it (those that kept their shapes on it just come back).</summary>
+    void CollidersBelowJoin(Transform tf, Rigidbody2D rb)
+    {
+        var comps = tf.gameObject.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is PhysicsCollider2D c && c.Gen == Generation && (c.InWorld || c.Queued) && c.Rb != rb)
+            {
+                c.ShapeDirty = true;
+                MarkDirty(c);
+            }
+        var kids = tf.children;
+        for (int i = 0; i < kids.Count; i++) CollidersBelowJoin(kids[i], rb);
+    }
+
+    /// <summary>
+    /// An inactive object keeps its body and the shapes on it, switched off (no contacts, no queries, not simulated),
+    /// so a pooled object that comes back builds nothing.
+    /// </summary>
+    void ParkBody(Rigidbody2D rb)
+    {
+        rb.RememberVelocity();
+        var b = rb.Body!;
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            if (!c.On || c.RemovedFlag) continue;
+            // Still switched on somewhere else: it becomes static scenery or finds another body.
+            RemoveFixtures(c);
+            c.Rb = null;
+            c.ShapeDirty = true;
+            rb.Colliders.RemoveAt(i);
+            MarkDirty(c);
+        }
+        if (b.BodyType == BodyType.Dynamic) _dynamicBodies--;
+        b.Enabled = false;
+        b.ResetDynamics();
+        rb.Parked = b;
+        rb.Body = null;
+        Unwatch(rb.Tf!);
+        _bodies.Remove(rb);
+        rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    void UnparkBody(Rigidbody2D rb)
+    {
+        var b = rb.Parked!;
+        rb.Parked = null;
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            if (c.InWorld || c.On && !c.RemovedFlag) continue;
+            // Stays switched off: its shapes leave the body, it builds them again when it comes on.
+            RemoveFixtures(c);
+            c.Rb = null;
+            c.ShapeDirty = true;
+            rb.Colliders.RemoveAt(i);
+        }
+        var tf = rb.Tf = rb.transform;
+        var p = tf.position;
+        float angle = ZAngle(tf.rotation);
+        var type = rb.AetherType;
+        if (b.BodyType != type) b.BodyType = type;
+        var ap = new AVec(p.X, p.Y);
+        b.SetTransformIgnoreContacts(ref ap, angle);
+        rb.Body = b;
+        if (type == BodyType.Dynamic) _dynamicBodies++;
+        ApplyBodySettings(rb, b);
+        if (type != BodyType.Static)
+        {
+            b.LinearVelocity = Geo.A(rb.StoredVelocity);
+            b.AngularVelocity = rb.StoredAngularVelocity;
+            b.Awake = true;
+        }
+        rb.WrittenPos = new Vector2(p.X, p.Y);
+        rb.WrittenAngle = angle;
+        rb.SyncedVersion = tf.version;
+        _bodies.Add(rb);
+        Watch(tf);
+        CollidersBelowJoin(tf, rb);
+        NeedMass(rb);
+    }
+
+    /// <summary>A kept body whose component went: its shapes go with it.</summary>
+    void DropParked(Rigidbody2D rb)
+    {
+        var b = rb.Parked!;
+        foreach (var c in rb.Colliders)
+        {
+            c.Rb = null;
+            foreach (var part in c.Parts) part.Fixture = null;
+            c.Parts.Clear();
+            c.ShapeDirty = true;
+            MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        _world.Remove(b);
+        rb.Parked = null;
     }
 
     static void ApplyBodySettings(Rigidbody2D rb, Body b)
@@ -413,26 +525,38 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     void ApplyCollider(PhysicsCollider2D c)
     {
         c.Queued = false;
-        bool want = c.On && !c.RemovedFlag && !c.IsDestroyed;
-        if (!want) { if (c.InWorld) UnregisterCollider(c); return; }
+        bool gone = c.RemovedFlag || c.IsDestroyed;
+        bool want = c.On && !gone;
+        if (!want)
+        {
+            if (c.InWorld) UnregisterCollider(c, keep: !gone);
+            else if (gone) Detach(c); // shapes kept while inactive
+            return;
+        }
         if (!c.InWorld)
         {
             c.InWorld = true;
             c.Tf = c.transform;
             _colliders.Add(c);
             Watch(c.Tf);
-            c.ShapeDirty = true;
+            if (c.Parts.Count == 0 || c.isTrigger != c.AppliedTrigger) c.ShapeDirty = true;
+            if (c.OwnBody != null && !c.OwnBody.Enabled) c.OwnBody.Enabled = true;
         }
         Resync(c, c.ShapeDirty);
     }
 
-    void UnregisterCollider(PhysicsCollider2D c)
+    void UnregisterCollider(PhysicsCollider2D c, bool keep)
     {
-        Detach(c);
+        // A switched-off static collider, or one whose body is kept, keeps its shapes for when it comes back.
+        if (keep && c.OwnBody != null && c.Rb == null) c.OwnBody.Enabled = false;
+        else if (!keep || c.Rb == null || c.Rb.Parked == null || c.Rb.Body != null)
+        {
+            Detach(c);
+            c.ShapeDirty = true;
+        }
         c.InWorld = false;
         Unwatch(c.Tf!);
         _colliders.Remove(c);
-        c.ShapeDirty = true;
         EndPairsOf(c);
     }
 

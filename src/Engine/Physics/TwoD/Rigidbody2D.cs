@@ -34,6 +34,7 @@ public sealed class Rigidbody2D : Component, ISlotted
     internal int Index = -1;
     int ISlotted.Slot { get => Index; set => Index = value; }
     internal Body? Body;
+    internal Body? Parked; // the body kept, out of the world's work, while the object is inactive
     internal Transform? Tf;
     internal int SyncedVersion;
     internal Vector2 WrittenPos;

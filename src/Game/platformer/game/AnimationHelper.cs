@@ -9,8 +9,17 @@ public static class AnimationHelper
     public static float getAnimationLength(Animator? anim, string animName)
     {
         if (anim == null || anim.controller == null) return 0f;
-        foreach (var clip in anim.controller.animationClips)
-            if (clip != null && clip.name == animName) return clip.length;
+        // Walks the states in the controller's clip order; effects ask this each time they show.
+        var layers = anim.controller.layers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var states = layers[i].states;
+            for (int j = 0; j < states.Count; j++)
+            {
+                var clip = states[j].motion;
+                if (clip != null && clip.name == animName) return clip.length;
+            }
+        }
         return 0f;
     }
 }

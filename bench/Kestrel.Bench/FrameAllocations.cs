@@ -1,0 +1,94 @@
+using System.Reflection;
+using BenchmarkDotNet.Attributes;
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// Runs one benchmark's set-up, then its frame many times, and tells which frames allocated, how much,
+/// and (with the runtime's allocation samples) of which types: `allocs EnemyCrowdBench 20000`.
+/// </summary>
+static class FrameAllocations
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: allocs BENCHCLASS [frames] [Field=value ...]");
+            return 2;
+        }
+        var type = typeof(FrameAllocations).Assembly.GetTypes().FirstOrDefault(t => t.Name == args[1]);
+        if (type == null)
+        {
+            Console.Error.WriteLine("no benchmark class " + args[1]);
+            return 2;
+        }
+        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10000;
+        var bench = Activator.CreateInstance(type)!;
+        foreach (var set in args.Skip(3))
+        {
+            var kv = set.Split('=', 2);
+            var f = type.GetField(kv[0])!;
+            f.SetValue(bench, Convert.ChangeType(kv[1], f.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var methods = type.GetMethods();
+        methods.FirstOrDefault(m => m.GetCustomAttribute<GlobalSetupAttribute>() != null)?.Invoke(bench, null);
+        var frame = methods.First(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).CreateDelegate<Action>(bench);
+
+        var bytes = new long[frames];
+        ProbeEvents.Log.Measuring();
+        using (var trace = new AllocationTrace())
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frame();
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            long total = bytes.Sum();
+            int allocating = bytes.Count(b => b > 0);
+            Console.WriteLine($"{type.Name}: {frames} frames, {total} B in all, {(double)total / frames:F1} B/frame, {allocating} frames allocated, largest {bytes.Max()} B");
+            foreach (var g in bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
+                Console.WriteLine($"    {g.Count(),6} frames x {g.Key} B");
+            trace.Print();
+        }
+        ProbeEvents.Log.Done();
+        methods.FirstOrDefault(m => m.GetCustomAttribute<GlobalCleanupAttribute>() != null)?.Invoke(bench, null);
+        return 0;
+    }
+
+    /// <summary>
+    /// Reads a trace of the probe taken with the runtime's allocation samples and their stacks
+    /// (`dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x1:5,Kestrel-Probe -- ... allocs ...`)
+    /// and prints the sampled stacks of the measured frames, most frequent first: `allocstacks FILE.nettrace`.
+    /// </summary>
+    public static int Stacks(string[] args)
+    {
+        using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[1]));
+        bool measuring = false;
+        var byStack = new Dictionary<string, int>();
+        foreach (var e in log.Events)
+        {
+            if (e.ProviderName == "Kestrel-Probe") { measuring = e.EventName == "Measuring"; continue; }
+            if (!measuring || e is not GCAllocationTickTraceData tick) continue;
+            var sb = new System.Text.StringBuilder(tick.TypeName).Append('\n');
+            int depth = 0;
+            for (var cs = e.CallStack(); cs != null && depth < 14; cs = cs.Caller, depth++)
+                sb.Append("      ").Append(cs.CodeAddress.FullMethodName).Append('\n');
+            var key = sb.ToString();
+            byStack[key] = byStack.GetValueOrDefault(key) + 1;
+        }
+        foreach (var (stack, n) in byStack.OrderByDescending(p => p.Value).Take(int.Parse(args.Length > 2 ? args[2] : "20", System.Globalization.CultureInfo.InvariantCulture)))
+            Console.WriteLine(n + " x " + stack);
+        return 0;
+    }
+}
+
+[System.Diagnostics.Tracing.EventSource(Name = "Kestrel-Probe")]
+sealed class ProbeEvents : System.Diagnostics.Tracing.EventSource
+{
+    public static readonly ProbeEvents Log = new();
+    [System.Diagnostics.Tracing.Event(1)] public void Measuring() => WriteEvent(1);
+    [System.Diagnostics.Tracing.Event(2)] public void Done() => WriteEvent(2);
+}
