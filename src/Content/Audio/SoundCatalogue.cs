@@ -40,6 +40,7 @@ public static class SoundCatalogue
     }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(EnemySfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All())
         .Concat(MissionInterfaceRecipes.All())
         .Concat(PlatformerFightSfxRecipes.All())
+        .Concat(HazardSfxRecipes.All())
         .Concat(MissionHudRecipes.All())
         .ToList();
 

@@ -5,7 +5,10 @@ using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Content.Platformer;
 
-/// <summary>Hurts the hero on touch while its enemy is alive (the jumping enemy has no attack of its own).</summary>
+/// <summary>
+/// Hurts the hero on touch while its enemy is alive (the jumping enemy has no attack of its own);
+/// on a shot or a stone without an enemy, while it flies.
+/// </summary>
 public sealed class EnemyTouchDamage : Behaviour
 {
     public int damage = 1;
@@ -23,7 +26,7 @@ public sealed class EnemyTouchDamage : Behaviour
 
     protected override void Update()
     {
-        if (_enemy == null || _enemy.isDead || _box == null || Time.time < _next || !GameManager2.IsPlaying) return;
+        if ((_enemy != null && _enemy.isDead) || _box == null || Time.time < _next || !GameManager2.IsPlaying) return;
         var p = transform.position;
         var hit = Physics2D.OverlapBox(new Vector2(p.X, p.Y) + _box.offset, _box.size, 0f, targetLayer);
         var target = hit != null ? hit.GetComponent<ICanTakeDamage>() : null;

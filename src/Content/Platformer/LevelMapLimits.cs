@@ -29,6 +29,8 @@ public static class LevelMapLimits
     public const float MaxCameraDistance = 1000f;
     /// <summary>Times in seconds: smoothing, delays.</summary>
     public const float MaxSeconds = 60f;
+    /// <summary>The shortest time between two shots or jets of a hazard, in seconds.</summary>
+    public const float MinFireRate = 0.1f;
     /// <summary>Speeds in units (or percent of zoom) per second.</summary>
     public const float MaxSpeed = 1000f;
     /// <summary>Counts a pick-up gives (coins, darts, health, lives, god items) and damage a hazard deals.</summary>

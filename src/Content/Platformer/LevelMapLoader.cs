@@ -70,6 +70,8 @@ public static class LevelMapLoader
             m.effect = PlatformerEffects.Sparkle();
         }),
         ["Spikes"] = new("Spikes", typeof(SpikeStrip), null, new Vector2(1f, 0.45f), null, static c => ((SpikeStrip)c).sound = PlatformerSounds.Sfx("Platformer/Spikes")),
+        ["FlameFire"] = new("FlameFire", typeof(FlameFire), null, PlatformerHazards.JetSize, HazardArt.Grate, PlatformerHazards.DressJet),
+        ["PathedProjectileSpawner"] = new("PathedProjectileSpawner", typeof(PathedProjectileSpawner), null, null, null),
         ["Target"] = new("Target", typeof(Kestrel.Content.Tests.TrainingDummy), null, Kestrel.Content.Tests.TrainingDummy.Size, null, Kestrel.Content.Tests.TrainingDummy.Setup),
     };
 
@@ -372,6 +374,7 @@ public static class LevelMapLoader
         void AddObject(GameObject parent, MapBlock b)
         {
             if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b); return; }
+            if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b); return; }
             if (!Kinds.TryGetValue(b.ObjectKind!, out var kind))
                 throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(PlatformerEnemies.Names)) + ")");
             var at = Vec2(Need(b, "at"));
@@ -486,6 +489,51 @@ public static class LevelMapLoader
             Register(b, go);
         }
 
+        /// <summary>
+        /// A spawner of shots that travel to its point "Destination". Its fire rate and speed must be
+        /// given: a speed of 0 would pile up shots that never leave its mouth.
+        /// </summary>
+        void AddSpawner(GameObject parent, MapBlock b)
+        {
+            var at = Vec2(Need(b, "at"));
+            var rateField = Need(b, "fireRate");
+            float rate = Num(rateField);
+            if (rate < LevelMapLimits.MinFireRate || rate > LevelMapLimits.MaxSeconds)
+                throw Fail(rateField.Line, "fireRate must lie within " + LevelMapText.Range(LevelMapLimits.MinFireRate, LevelMapLimits.MaxSeconds) + " seconds");
+            var speedField = Need(b, "speed");
+            float speed = Num(speedField);
+            if (!(speed > 0f)) throw Fail(speedField.Line, "speed must be above 0 (shots with no speed never leave the spawner)");
+            AtMost(b, "speed", speed, LevelMapLimits.MaxSpeed);
+            var killField = Opt(b, "canBeKill");
+            bool canBeKill = killField != null && LevelMapText.ReadBool(_file, killField.Line, killField.Name, killField.Value);
+            var pointsField = Opt(b, "pointToGivePlayer");
+            int points = pointsField != null ? LevelMapText.ReadInt(_file, pointsField.Line, pointsField.Name, pointsField.Value) : 0;
+            if (points < 0 || points > LevelMapLimits.MaxNumber) throw Fail(pointsField!.Line, "pointToGivePlayer must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxNumber));
+            var volumeField = Opt(b, "spawnSoundVolume");
+            float volume = volumeField != null ? Num(volumeField) : 0.5f;
+            Volume(b, "spawnSoundVolume", volume);
+            CheckAllUsed(b);
+            MapPoint? destination = null;
+            foreach (var p in b.Points)
+            {
+                if (p.Name != "Destination") throw Fail(p.Line, "a PathedProjectileSpawner takes only the point 'Destination', not '" + p.Name + "'");
+                destination = p;
+            }
+            if (destination == null) throw Fail(b.Line, "a PathedProjectileSpawner needs the point 'Destination' where its shots go");
+
+            var go = Child(parent, b.Name ?? "PathedProjectileSpawner " + (++_count));
+            go.transform.localPosition = new Vector3(at, 0f);
+            var end = Child(go, "Destination");
+            end.transform.localPosition = new Vector3(destination.Position - at, 0f);
+            var spawner = go.AddComponent<PathedProjectileSpawner>();
+            spawner.Destination = end.transform;
+            spawner.fireRate = rate;
+            spawner.speed = speed;
+            spawner.spawnSoundVolume = volume;
+            PlatformerHazards.DressSpawner(spawner, canBeKill, points);
+            Register(b, go);
+        }
+
         /// <summary>Values that would stop a component or divide by zero are refused here, not at play time.</summary>
         void Validate(MapBlock b, Component? comp)
         {
@@ -527,6 +575,12 @@ public static class LevelMapLoader
                     Above(b, "rateDamage", sk.rateDamage, LevelMapLimits.MaxSeconds);
                     if (MathF.Abs(sk.pushPlayerBack.X) > LevelMapLimits.MaxSpeed || MathF.Abs(sk.pushPlayerBack.Y) > LevelMapLimits.MaxSpeed)
                         throw Fail(LineOf(b, "pushPlayerBack"), "pushPlayerBack must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
+                    break;
+                case FlameFire jet:
+                    if (jet.fireRate < LevelMapLimits.MinFireRate || jet.fireRate > LevelMapLimits.MaxSeconds)
+                        throw Fail(LineOf(b, "fireRate"), "fireRate must lie within " + LevelMapText.Range(LevelMapLimits.MinFireRate, LevelMapLimits.MaxSeconds) + " seconds");
+                    if (jet.damageToPlayer < 1 || jet.damageToPlayer > LevelMapLimits.MaxAmount)
+                        throw Fail(LineOf(b, "damageToPlayer"), "damageToPlayer must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxAmount));
                     break;
                 case CameraLookPoint c:
                     if (!(c.cameraMoveToSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveToSpeed"), "cameraMoveToSpeed must be above 0");

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kestrel.Content.Platformer;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Enemies;
+
+namespace Kestrel.Platformer.Tests;
+
+public class HazardMapTests
+{
+    const string Head = "hero\n    start = 0, 1\ncamera\n    limitLeft = -20\n    limitRight = 40\n    limitDown = -6\n    limitUp = 20\n";
+    const string Spawner = "object PathedProjectileSpawner s at=2,3";
+    const string To = "    point Destination = 12, 3\n";
+
+    public static TheoryData<string, int, string> Refused => new()
+    {
+        { Head + Spawner + " fireRate=2 speed=0\n" + To, 8, "speed must be above 0" },
+        { Head + Spawner + " fireRate=2 speed=-1\n" + To, 8, "speed must be above 0" },
+        { Head + Spawner + " fireRate=2 speed=1001\n" + To, 8, "speed must be at most 1000" },
+        { Head + Spawner + " fireRate=2\n" + To, 8, "needs the field 'speed'" },
+        { Head + Spawner + " speed=3\n" + To, 8, "needs the field 'fireRate'" },
+        { Head + Spawner + " fireRate=0 speed=3\n" + To, 8, "fireRate must lie within 0.1 to 60 seconds" },
+        { Head + Spawner + " fireRate=61 speed=3\n" + To, 8, "fireRate must lie within 0.1 to 60 seconds" },
+        { Head + Spawner + " fireRate=2 speed=3\n", 8, "needs the point 'Destination'" },
+        { Head + Spawner + " fireRate=2 speed=3\n" + To + "    point Start = 0, 0\n", 10, "takes only the point 'Destination', not 'Start'" },
+        { Head + Spawner + " fireRate=2 speed=3 pointToGivePlayer=-5\n" + To, 8, "pointToGivePlayer must lie within 0 to 10000" },
+        { Head + Spawner + " fireRate=2 speed=3 canBeKill=maybe\n" + To, 8, "canBeKill" },
+        { Head + Spawner + " fireRate=2 speed=3 spawnSoundVolume=2\n" + To, 8, "spawnSoundVolume must lie within 0 to 1" },
+        { Head + Spawner + " fireRate=2 speed=3 Projectile=@s\n" + To, 8, "unknown field 'Projectile'" },
+        { Head + "object FlameFire f at=0,0 fireRate=0\n", 8, "fireRate must lie within 0.1 to 60 seconds" },
+        { Head + "object FlameFire f at=0,0\n    damageToPlayer = 0\n", 9, "damageToPlayer must lie within 1 to 999" },
+        { Head + "object FlameFire f at=0,0 isFiring=true\n", 8, "unknown field 'isFiring'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void FaultyHazardsAreRefusedWithFileAndLine(string text, int line, string fault)
+    {
+        using var w = new PlatformerTestWorld();
+        var e = Assert.Throws<LevelMapException>(() => LevelMapLoader.Build("Level Map X", text));
+        Assert.Contains(fault, e.Message);
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith("Level Map X:" + line + ": ", e.Message);
+    }
+
+    [Fact]
+    public void ASpawnerAndAJetAreBuiltWithTheirFieldsAndPoint()
+    {
+        using var w = new PlatformerTestWorld();
+        var map = LevelMapLoader.Build("m", Head + Spawner + " fireRate=1.5 speed=4 canBeKill=true pointToGivePlayer=20\n" + To + "object FlameFire jet at=5,0 fireRate=2.5\n");
+        var objects = map.transform.Find("Objects")!;
+        var s = objects.Find("s")!.GetComponent<PathedProjectileSpawner>()!;
+        Assert.Equal(1.5f, s.fireRate);
+        Assert.Equal(4f, s.speed);
+        Assert.Equal(new Vector3(12f, 3f, 0f), s.Destination!.position);
+        Assert.True(s.Projectile!.canBeKill);
+        Assert.Equal(20, s.Projectile.pointToGivePlayer);
+        Assert.NotNull(s.SpawnEffect);
+        var jet = objects.Find("jet")!.GetComponent<FlameFire>()!;
+        Assert.Equal(2.5f, jet.fireRate);
+        Assert.Equal(PlatformerHazards.HeroDamage, jet.damageToPlayer);
+        Assert.NotNull(jet.GetComponent<Animator>());
+        Assert.NotNull(jet.transform.Find("Flame"));
+    }
+
+    [Fact]
+    public void SpawnersWithDifferentShotsDoNotShareOne()
+    {
+        using var w = new PlatformerTestWorld();
+        var map = LevelMapLoader.Build("m", Head + Spawner + " fireRate=2 speed=3\n" + To + "object PathedProjectileSpawner t at=2,5 fireRate=2 speed=3 canBeKill=true\n" + To);
+        var objects = map.transform.Find("Objects")!;
+        var a = objects.Find("s")!.GetComponent<PathedProjectileSpawner>()!;
+        var b = objects.Find("t")!.GetComponent<PathedProjectileSpawner>()!;
+        Assert.False(a.Projectile!.canBeKill);
+        Assert.True(b.Projectile!.canBeKill);
+    }
+}
