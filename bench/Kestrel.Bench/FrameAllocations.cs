@@ -46,6 +46,7 @@ static class FrameAllocations
                 frame();
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            ProbeEvents.Log.Done();
             long total = bytes.Sum();
             int allocating = bytes.Count(b => b > 0);
             Console.WriteLine($"{type.Name}: {frames} frames, {total} B in all, {(double)total / frames:F1} B/frame, {allocating} frames allocated, largest {bytes.Max()} B");
@@ -53,15 +54,15 @@ static class FrameAllocations
                 Console.WriteLine($"    {g.Count(),6} frames x {g.Key} B");
             trace.Print();
         }
-        ProbeEvents.Log.Done();
         methods.FirstOrDefault(m => m.GetCustomAttribute<GlobalCleanupAttribute>() != null)?.Invoke(bench, null);
         return 0;
     }
 
     /// <summary>
-    /// Reads a trace of the probe taken with the runtime's allocation samples and their stacks
-    /// (`dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x1:5,Kestrel-Probe -- ... allocs ...`)
-    /// and prints the sampled stacks of the measured frames, most frequent first: `allocstacks FILE.nettrace`.
+    /// Reads a trace of the probe taken with the runtime's allocation events and their stacks
+    /// (`dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x200001:5,Kestrel-Probe -- ... allocs ...`;
+    /// 0x200000 reports every object, 0x1 one sample per ~100 KB) and prints the stacks of the measured frames,
+    /// most frequent first: `allocstacks FILE.nettrace [count]`.
     /// </summary>
     public static int Stacks(string[] args)
     {
@@ -71,8 +72,15 @@ static class FrameAllocations
         foreach (var e in log.Events)
         {
             if (e.ProviderName == "Kestrel-Probe") { measuring = e.EventName == "Measuring"; continue; }
-            if (!measuring || e is not GCAllocationTickTraceData tick) continue;
-            var sb = new System.Text.StringBuilder(tick.TypeName).Append('\n');
+            if (!measuring) continue;
+            string? typeName = e switch
+            {
+                GCAllocationTickTraceData tick => tick.TypeName,
+                GCSampledObjectAllocationTraceData one => "object of " + one.TotalSizeForTypeSample + " B",
+                _ => null,
+            };
+            if (typeName == null) continue;
+            var sb = new System.Text.StringBuilder(typeName).Append('\n');
             int depth = 0;
             for (var cs = e.CallStack(); cs != null && depth < 14; cs = cs.Caller, depth++)
                 sb.Append("      ").Append(cs.CodeAddress.FullMethodName).Append('\n');

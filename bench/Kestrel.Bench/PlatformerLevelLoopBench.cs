@@ -9,7 +9,8 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// One frame of level 1 in play: the hero running to and fro with his speed trail on, the HUD and
-/// its counters, 100 coins waiting in the level, and a floating text every tenth frame. Goal: no
+/// its counters, 100 coins waiting in the level, the level's enemies striking him as he passes (he
+/// cannot die), and a floating text every tenth frame. Goal: no
 /// allocation per frame in steady state (floating texts and ghosts come from pools).
 /// </summary>
 [MemoryDiagnoser]
@@ -36,6 +37,8 @@ public class PlatformerLevelLoopBench
         var gm = GameManager2.Current!;
         _host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300);
         _hero = gm.Player!;
+        // The level's grunt fights him as he runs by: he takes the blows and lives, so the loop stays in play.
+        _hero.maxHealth = _hero.Health = 1_000_000;
         _texts = EngineObject.FindObjectOfType<FloatingTextManager>()!;
 
         // A hundred coins besides the level's own, out of the hero's reach along the top of the level.

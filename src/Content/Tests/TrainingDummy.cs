@@ -24,6 +24,7 @@ public sealed class TrainingDummy : Behaviour, ICanTakeDamage
     float _flashUntil = -1f;
     float _rock;
     bool _lit;
+    Sprite? _litLook, _plainLook;
 
     /// <summary>Makes a map object into a dummy: enemy layer, its picture on a child, a solid-looking box.</summary>
     public static void Setup(Component c)
@@ -59,7 +60,7 @@ public sealed class TrainingDummy : Behaviour, ICanTakeDamage
         bool lit = Time.time < _flashUntil;
         if (lit != _lit && picture.Alive())
         {
-            picture!.sprite = FightArt.Dummy(lit);
+            picture!.sprite = lit ? _litLook ??= FightArt.Dummy(true) : _plainLook ??= FightArt.Dummy(false);
             _lit = lit;
         }
         if (_rock > 0f)

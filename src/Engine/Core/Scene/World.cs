@@ -15,6 +15,8 @@ internal static class World
     static readonly List<Behaviour> StartQueue = new();
     static readonly List<Behaviour> StartRunning = new();
     static readonly List<EngineObject> DestroyQueue = new();
+    static readonly List<EngineObject> DestroyBatch = new();
+    static bool _destroying;
     static readonly List<(EngineObject obj, float at)> DelayedDestroys = new();
     static readonly List<Behaviour> FocusListeners = new();
 
@@ -25,6 +27,7 @@ internal static class World
         Persistent.Roots.Clear();
         FixedList.Clear(); UpdateList.Clear(); LateList.Clear();
         StartQueue.Clear(); StartRunning.Clear(); DestroyQueue.Clear(); DelayedDestroys.Clear();
+        DestroyBatch.Clear(); _destroying = false;
         FocusListeners.Clear();
         Coroutines.Reset();
         Invoker.Reset();
@@ -230,13 +233,26 @@ internal static class World
         int guard = 0;
         while (DestroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = DestroyQueue.ToArray();
+            // One reused batch list; a nested pass (a scene unloaded from OnDestroy) takes a copy of its own.
+            bool outer = !_destroying;
+            var batch = outer ? DestroyBatch : new List<EngineObject>();
+            batch.AddRange(DestroyQueue);
             DestroyQueue.Clear();
-            foreach (var o in batch)
+            _destroying = true;
+            try
             {
-                if (o.IsDestroyed) continue;
-                if (o is GameObject go) DestroyObjectNow(go);
-                else if (o is Component c) DestroyComponentNow(c);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var o = batch[i];
+                    if (o.IsDestroyed) continue;
+                    if (o is GameObject go) DestroyObjectNow(go);
+                    else if (o is Component c) DestroyComponentNow(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                if (outer) _destroying = false;
             }
         }
     }

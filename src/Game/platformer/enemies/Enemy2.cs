@@ -102,6 +102,18 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
 
     protected override void OnEnable() => isPlaying = true;
 
+    protected override void OnDisable()
+    {
+        // Like timed sequences, the waits of a detection or a stun end when the object is switched off.
+        if (!gameObject.activeInHierarchy) StopTimedSteps();
+    }
+
+    /// <summary>Stops the waits that timed sequences would hold (what stopping every sequence stops).</summary>
+    protected virtual void StopTimedSteps() => CancelInvoke(nameof(EndDetection));
+
+    /// <summary>Cancels the plain delayed calls, leaving the waits of timed sequences running.</summary>
+    protected virtual void CancelDelayedCalls() => CancelInvoke(nameof(FinishSpawning));
+
     protected override void Start()
     {
         controller = GetComponent<Controller2D>();
@@ -231,18 +243,18 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
         if (isPlayerDetected || isDead) return;
         isPlayerDetected = true;
         SoundManager2.PlaySfx(soundDetectPlayer);
-        StartCoroutine(DetectRoutine(delayChase));
-    }
-
-    IEnumerator DetectRoutine(float delay)
-    {
         SetEnemyState(ENEMYSTATE.IDLE);
         if (warningIconDetectPlayer.Alive()) warningIconDetectPlayer.SetActive(true);
-        yield return new WaitForSeconds(delay);
+        // The chase starts after the delay: a delayed call, so a detection allocates nothing.
+        Invoke(nameof(EndDetection), delayChase);
+    }
+
+    public void EndDetection()
+    {
         if (warningIconDetectPlayer.Alive()) warningIconDetectPlayer.SetActive(false);
-        if (enemyState == ENEMYSTATE.ATTACK || isDead) yield break;
+        if (enemyState == ENEMYSTATE.ATTACK || isDead) return;
         SetEnemyState(ENEMYSTATE.WALK);
-        if (detectPlayerAct != DETECTPLAYER.RushIntoPlayer) yield break;
+        if (detectPlayerAct != DETECTPLAYER.RushIntoPlayer) return;
         AnimSetTrigger("rushIntoPlayer");
         var hero = Hero;
         var heroPos = hero != null ? hero.transform.position : transform.position;

@@ -44,7 +44,10 @@ public class EnemyJumping : Enemy2
             if (anim == null || !anim.hasController) AnimJump();
             while (controller != null && controller.collisions.below && !isDead) yield return null;
             while (controller != null && !controller.collisions.below && !isDead) yield return null;
-            yield return new WaitForSeconds(Rand.Range(waitMin, waitMax));
+            // Counted here rather than with a new wait object each hop: the loop runs all level long.
+            float until = Time.time + Rand.Range(waitMin, waitMax);
+            do yield return null;
+            while (Time.time < until);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Game;
@@ -41,14 +40,22 @@ public sealed class EnemyRangeAttack : Behaviour
             go.SetActive(true);
             SoundManager2.PlaySfx(soundAttack);
         }
-        StartCoroutine(AfterShot());
+        AfterShot();
     }
 
-    IEnumerator AfterShot()
+    // The next shot of a burst is allowed after its rate: a delayed call, so a shot allocates nothing.
+    void AfterShot()
     {
         multiShootCounter++;
-        if (multiShootCounter >= multiShoot) { multiShootCounter = 0; yield break; }
-        yield return new WaitForSeconds(multiShootRate);
-        lastShoot = 0f;
+        if (multiShootCounter >= multiShoot) { multiShootCounter = 0; return; }
+        Invoke(nameof(AllowNextShotOfBurst), multiShootRate);
+    }
+
+    public void AllowNextShotOfBurst() => lastShoot = 0f;
+
+    protected override void OnDisable()
+    {
+        // Like a timed sequence, the wait ends when the object is switched off.
+        if (!gameObject.activeInHierarchy) CancelInvoke(nameof(AllowNextShotOfBurst));
     }
 }

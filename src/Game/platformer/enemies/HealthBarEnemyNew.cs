@@ -20,6 +20,9 @@ public sealed class HealthBarEnemyNew : Behaviour
     [NonSerialized] public Transform? target;
     [NonSerialized] public Vector3 offset;
     bool _setUp;
+    // The fade out, stepped each frame (a hit allocates nothing): eased from the alphas it started at.
+    bool _fading;
+    float _fadeT, _bgFrom, _barFrom;
 
     protected override void Start() => SetUp();
 
@@ -42,6 +45,12 @@ public sealed class HealthBarEnemyNew : Behaviour
     protected override void Update()
     {
         if (target.Alive()) transform.position = target.position + offset;
+        if (_fading) FadeStep();
+    }
+
+    protected override void OnDisable()
+    {
+        if (!gameObject.activeInHierarchy) _fading = false;
     }
 
     /// <summary>Shows the bar at the health fraction; at 0 or less the bar goes away.</summary>
@@ -49,6 +58,7 @@ public sealed class HealthBarEnemyNew : Behaviour
     {
         SetUp();
         StopAllCoroutines();
+        _fading = false;
         CancelInvoke();
         if (backgroundImage.Alive()) backgroundImage.color = oriBGImage;
         if (barImage.Alive()) barImage.color = oriBarImage;
@@ -63,11 +73,29 @@ public sealed class HealthBarEnemyNew : Behaviour
 
     public void HideBar()
     {
-        if (backgroundImage.Alive()) StartCoroutine(ZQFade.FadeSpriteRenderer(backgroundImage, hideSpeed, Clear(oriBGImage)));
-        if (barImage.Alive()) StartCoroutine(ZQFade.FadeSpriteRenderer(barImage, hideSpeed, Clear(oriBarImage)));
+        _bgFrom = backgroundImage.Alive() ? backgroundImage.color.a : 0f;
+        _barFrom = barImage.Alive() ? barImage.color.a : 0f;
+        _fadeT = 0f;
+        _fading = true;
+        FadeStep();
     }
 
-    static Color Clear(Color c) => new(c.r, c.g, c.b, 0f);
+    /// <summary>One frame of the fade: colour at once, alpha eased toward clear; a zero time ends after one frame.</summary>
+    void FadeStep()
+    {
+        if (_fadeT < 1f)
+        {
+            if (backgroundImage.Alive()) backgroundImage.color = Clear(oriBGImage, MathX.SmoothStep(_bgFrom, 0f, _fadeT));
+            if (barImage.Alive()) barImage.color = Clear(oriBarImage, MathX.SmoothStep(_barFrom, 0f, _fadeT));
+            _fadeT = hideSpeed > 0f ? _fadeT + Time.deltaTime / hideSpeed : 1f;
+            return;
+        }
+        if (backgroundImage.Alive()) backgroundImage.color = Clear(oriBGImage);
+        if (barImage.Alive()) barImage.color = Clear(oriBarImage);
+        _fading = false;
+    }
+
+    static Color Clear(Color c, float alpha = 0f) => new(c.r, c.g, c.b, alpha);
 
     /// <summary>Health over maximum in floating point (integer division would empty the bar at once).</summary>
     public static float Fraction(int current, int max) => max > 0 ? current / (float)max : 0f;

@@ -262,27 +262,44 @@ public class SmartEnemyGrounded2 : Enemy2
             SetEnemyState(ENEMYSTATE.WALK);
             AnimSetBool("eating", false);
         }
-        StartCoroutine(PushBack(sockingTime));
+        PushBack(sockingTime);
     }
 
-    public override void KnockBack(Vector2 force) => StartCoroutine(PushBack(timeShocking));
+    public override void KnockBack(Vector2 force) => PushBack(timeShocking);
 
-    IEnumerator PushBack(float d)
+    // Each blow stuns for its own time (blows may overlap); the end is a delayed call, so a blow allocates nothing.
+    void PushBack(float d)
     {
         isSocking = true;
         velocity = Vector3.Zero;
-        if (isDead) yield break;
-        yield return new WaitForSeconds(d);
+        if (isDead) return;
+        Invoke(nameof(EndPushBack), d);
+    }
+
+    public void EndPushBack()
+    {
         velocity = Vector3.Zero;
         isSocking = false;
         if (!isDead) isPlaying = true;
+    }
+
+    protected override void StopTimedSteps()
+    {
+        base.StopTimedSteps();
+        CancelInvoke(nameof(EndPushBack));
+    }
+
+    protected override void CancelDelayedCalls()
+    {
+        base.CancelDelayedCalls();
+        CancelInvoke(nameof(AllowCheckAttack));
     }
 
     public override void Die()
     {
         if (isDead) return;
         base.Die();
-        CancelInvoke();
+        CancelDelayedCalls();
         foreach (var box in GetComponents<BoxCollider2D>()) box.enabled = false;
         if (enemyEffect == ENEMYEFFECT.FREEZE)
         {
@@ -295,6 +312,7 @@ public class SmartEnemyGrounded2 : Enemy2
         AnimSetTrigger("die");
         if (enemyEffect == ENEMYEFFECT.BURNING) return;
         StopAllCoroutines();
+        StopTimedSteps();
         StartCoroutine(DestroyAfter(2f));
     }
 

@@ -47,6 +47,7 @@ public sealed partial class Player
         forceRunning = false;
         isDead = true;
         StopAllCoroutines();
+        CancelInvoke(nameof(BlinkStep));
         _forceStanding = null;
         input = Vector2.Zero;
         SoundManager2.PlaySfx(deadSound, deadSoundVolume);
@@ -81,7 +82,7 @@ public sealed partial class Player
         TrailOff();
         ResetAnimation();
         controller.HandlePhysic = true;
-        StartCoroutine(Blink(1.5f, blinkingColor));
+        Blink(1.5f, blinkingColor);
     }
 
     public void GiveHealth(int hearthToGive, GameObject? instigator) => Health = Math.Min(Health + hearthToGive, maxHealth);
@@ -111,7 +112,7 @@ public sealed partial class Player
         else
         {
             anim?.SetTrigger("hurt");
-            StartCoroutine(Blink(rateGetDmg, blinkingColor));
+            Blink(rateGetDmg, blinkingColor);
         }
         if (instigator.Alive())
         {
@@ -120,20 +121,39 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>Tints the picture on and off in 0.1 s steps; the hero cannot be hurt meanwhile.</summary>
-    IEnumerator Blink(float time, Color color)
+    int _blinkSteps;
+    Color _blinkColor;
+
+    /// <summary>
+    /// Tints the picture on and off in 0.1 s steps; the hero cannot be hurt meanwhile. The steps are
+    /// delayed calls, so a hit allocates nothing.
+    /// </summary>
+    void Blink(float time, Color color)
     {
+        CancelInvoke(nameof(BlinkStep));
         isBlinking = true;
-        int n = (int)(time * 0.5f / 0.1f);
-        for (int i = 0; i < n; i++)
+        _blinkSteps = 2 * (int)(time * 0.5f / 0.1f);
+        _blinkColor = color;
+        BlinkStep();
+    }
+
+    public void BlinkStep()
+    {
+        if (_blinkSteps <= 0)
         {
-            Tint(color);
-            yield return Wait01;
             Tint(Color.white);
-            yield return Wait01;
+            isBlinking = false;
+            return;
         }
-        Tint(Color.white);
-        isBlinking = false;
+        Tint(_blinkSteps % 2 == 0 ? _blinkColor : Color.white);
+        _blinkSteps--;
+        Invoke(nameof(BlinkStep), 0.1f);
+    }
+
+    protected override void OnDisable()
+    {
+        // Like a timed sequence, the blink ends where it was when the hero is switched off.
+        if (!gameObject.activeInHierarchy) CancelInvoke(nameof(BlinkStep));
     }
 
     static readonly WaitForSeconds Wait01 = new(0.1f);
