@@ -113,6 +113,28 @@ public class FightBench
     [Benchmark]
     public void Frame() => _host.Step();
 
+    /// <summary>Runs frames outside the harness, for a profiler to sample; prints the mean per frame.</summary>
+    public static void Loop(bool fight, int frames)
+    {
+        var bench = new FightBench { Fight = fight };
+        bench.Setup();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var block = new System.Diagnostics.Stopwatch();
+        for (int n = 0; n < frames; n++)
+        {
+            if (n % 16 == 0)
+            {
+                if (n % 160 == 0 && n > 0) Console.WriteLine("frames " + (n - 160) + "-" + n + ": " + (block.Elapsed.TotalMilliseconds / 160).ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+                if (n % 160 == 0) block.Reset();
+                bench.Regroup();
+            }
+            block.Start();
+            bench.Frame();
+            block.Stop();
+        }
+        Console.WriteLine((fight ? "fight" : "chase") + ": " + (watch.Elapsed.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " ms per frame (regroup included)");
+    }
+
     static void Block(string name, Vector3 position, Vector3 size, int layer)
     {
         var go = new GameObject(name);

@@ -19,6 +19,11 @@ public static class Program
             TownDrawBench.Shot(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
             return 0;
         }
+        if (args.Length > 2 && args[0] == "fightloop")
+        {
+            FightBench.Loop(args[1] == "fight", int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -38,7 +38,7 @@ public sealed class CapsuleCollider : PhysicsCollider
         WorldSize(scale, out float r, out float len);
         var p = pos + Vector3.Transform(_center * scale, rot);
         var q = rot * AxisRotation();
-        into.Add(IsIdentity(p, q) ? new OwnedCapsule(this, r, len) : new OwnedTransformed(this, new CapsuleShape(r, len), JX.J(p), JX.M(q)));
+        into.Add(IsIdentity(p, q) ? new OwnedCapsule(this, r, len) : new OwnedTransformed(this, new RayCapsuleShape(r, len), JX.J(p), JX.M(q)));
     }
 
     // The simulation's capsule runs along y.

@@ -99,7 +99,9 @@ public sealed class CharacterController : PhysicsCollider
         _flags = flags;
         GroundNormal = mover.GroundNormal;
         GroundCollider = mover.GroundCollider;
-        t.position = p - offset;
+        // Standing still leaves the transform (and the rig under it) untouched.
+        var end = p - offset;
+        if (end != start) t.position = end;
         world.ControllerMoved(this, p);
         float dt = Time.deltaTime;
         _velocity = dt > 0f ? (t.position - start) / dt : Vector3.Zero;

@@ -65,12 +65,20 @@ internal sealed class OwnedSphere(PhysicsCollider owner, float radius) : SphereS
 internal sealed class OwnedCapsule(PhysicsCollider owner, float radius, float length) : CapsuleShape(radius, length), IOwnedShape
 {
     public PhysicsCollider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        => ShapeRays.Capsule(Radius, 0.5f * Length, in origin, in direction, out normal, out lambda);
 }
 
 internal sealed class OwnedTransformed(PhysicsCollider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
     : TransformedShape(inner, translation, rotation), IOwnedShape
 {
     public PhysicsCollider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        => ShapeRays.TryTransformed(this, in origin, in direction, out bool hit, out normal, out lambda)
+            ? hit
+            : base.LocalRayCast(in origin, in direction, out normal, out lambda);
 }
 
 /// <summary>

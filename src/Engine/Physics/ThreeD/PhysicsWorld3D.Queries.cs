@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Kestrel.Engine;
@@ -174,13 +175,38 @@ public sealed partial class PhysicsWorld3D
         return !IsIgnored(cc, o);
     }
 
-    bool ControllerPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && ControllerAccepts(s.Owner);
+    // The space the running controller query can reach: a shape whose box lies outside it cannot be hit,
+    // so it skips the exact (iterative) test. The tree's own boxes are padded, so they let such shapes through.
+    JBoundingBox _qReach;
+    const float ReachMargin = 0.01f;
+
+    bool ControllerPre(IDynamicTreeProxy proxy)
+        => proxy is IOwnedShape s && ControllerAccepts(s.Owner) && (proxy is not RigidBodyShape shape || MayTouch(shape, in _qReach));
+
+    /// <summary>Whether the shape's box where it is now overlaps the given box.</summary>
+    static bool MayTouch(RigidBodyShape shape, in JBoundingBox reach)
+    {
+        var body = shape.RigidBody;
+        JBoundingBox box;
+        // A static shape's box is kept up to date; a moving body's box may still be the last step's.
+        if (body == null || body.MotionType == MotionType.Static) box = shape.WorldBoundingBox;
+        else shape.CalculateBoundingBox(in body.Data.Orientation, in body.Data.Position, out box);
+        return !JBoundingBox.Disjoint(in box, in reach);
+    }
+
+    static JBoundingBox Reach(JVector a, JVector b, JVector extent)
+    {
+        var m = new JVector(ReachMargin);
+        return new JBoundingBox(JVector.Min(a, b) - extent - m, JVector.Max(a, b) + extent + m);
+    }
 
     /// <summary>The face normal straight below a point, seen by the controller's filter.</summary>
     internal bool SurfaceBelow(CharacterController cc, Vector3 from, float maxDistance, out Vector3 normal)
     {
         _qController = cc;
-        bool hit = _tree.RayCast(JX.J(from), new JVector(0f, -1f, 0f), maxDistance, _ccRayPre, _rayPost, out _, out var n, out _);
+        var start = JX.J(from);
+        _qReach = Reach(start, start - new JVector(0f, maxDistance, 0f), JVector.Zero);
+        bool hit = _tree.RayCast(start, new JVector(0f, -1f, 0f), maxDistance, _ccRayPre, _rayPost, out _, out var n, out _);
         _qController = null;
         normal = JX.V(n);
         return hit;
@@ -218,6 +244,7 @@ public sealed partial class PhysicsWorld3D
         var ori = JQuaternion.Identity;
         var pos = _qCapsulePos;
         var d = _qDir;
+        _qReach = Reach(pos, pos + d * maxDistance, new JVector(radius, half + radius, radius));
         bool hit = _tree.SweepCastCapsule(radius, half, in ori, in pos, in d, maxDistance, _ccPre, _ccPost,
             out var proxy, out _, out var pointB, out var n, out distance);
         _qController = null;
@@ -248,11 +275,12 @@ public sealed partial class PhysicsWorld3D
                 var box = new JBoundingBox(c - ext, c + ext);
                 _queryList.Clear();
                 _tree.Query(_queryList, in box);
+                var reach = Reach(c, c, ext);
                 float deepest = 0f;
                 var push = JVector.Zero;
                 for (int i = 0; i < _queryList.Count; i++)
                 {
-                    if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !ControllerAccepts(os.Owner)) continue;
+                    if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !ControllerAccepts(os.Owner) || !MayTouch(shape, in reach)) continue;
                     if (!PenetrationNormal(shape, c, radius, half, out var n, out float depth)) continue;
                     if (depth > deepest) { deepest = depth; push = -n * (depth + gap); }
                 }

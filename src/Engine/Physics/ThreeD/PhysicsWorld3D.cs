@@ -444,7 +444,13 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     }
 
     /// <summary>Places the simulated body where its transform says.</summary>
-    void SetPose(BodyProxy p)
+    void SetPose(BodyProxy p) => SetPose(p, false);
+
+    /// <summary>
+    /// Places the body; with <paramref name="onlyIfMoved"/> a body already there is left alone. Each pose
+    /// change re-files the body's shapes in the tree, so position and turn go in as one change.
+    /// </summary>
+    void SetPose(BodyProxy p, bool onlyIfMoved)
     {
         var t = p.T;
         Vector3 pos;
@@ -460,8 +466,15 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             rot = t.rotation;
             pos = t.position + Vector3.Transform(p.Com, rot);
         }
-        p.J.Position = JX.J(pos);
-        p.J.Orientation = JX.J(rot);
+        var jp = JX.J(pos);
+        var jr = JX.J(rot);
+        ref var data = ref p.J.Data;
+        bool turned = data.Orientation != jr;
+        if (!onlyIfMoved || turned || data.Position != jp)
+        {
+            if (turned) data.Orientation = jr;
+            p.J.Position = jp;
+        }
         p.TVersion = t.version;
         p.WrittenPos = t.position;
         p.WrittenRot = t.rotation;
@@ -513,7 +526,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
                 }
                 if (rebuild) { Rebuild(p); continue; }
                 if (shifted) p.J.SetActivationState(true);
-                if (moved) SetPose(p);
+                if (moved) SyncPose(p);
             }
             for (int k = 0; k < p.Colliders.Count; k++)
             {
@@ -530,6 +543,15 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             }
             if (p.MaterialDirty || MaterialChanged(p)) ApplyMaterial(p);
         }
+    }
+
+    /// <summary>A transform that changed since the body was placed: the body follows only if its pose differs.</summary>
+    void SyncPose(BodyProxy p)
+    {
+        var t = p.T;
+        // A capsule stays upright and its own moves place it, so only another position counts.
+        if (p.Cc != null && t.position == p.WrittenPos) { p.TVersion = t.version; return; }
+        SetPose(p, true);
     }
 
     static bool Near(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
@@ -589,7 +611,9 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     {
         var p = cc.Body;
         if (p == null || p.Removed) return;
-        p.J.Position = JX.J(capsuleCentre);
+        var jp = JX.J(capsuleCentre);
+        if (p.J.Position != jp) p.J.Position = jp;
+        p.WrittenPos = p.T.position;
         p.TVersion = p.T.version;
         foreach (var c in p.Colliders) c.TVersion = c.transform.version;
     }
