@@ -88,6 +88,32 @@ public class FightBench
         Physics.SyncTransforms();
         SetRadius();
         _host.Step(120);
+        WarmUp();
+    }
+
+    /// <summary>
+    /// The runtime first runs new code unoptimised and compiles the hot methods again some seconds
+    /// into a run; frames before that measure the compiler, not the fight. So frames are stepped (as
+    /// the measured ones are) until a block of them stops getting faster.
+    /// </summary>
+    void WarmUp()
+    {
+        const int Block = 160, MinBlocks = 25, MaxBlocks = 100, Flat = 3;
+        double best = double.MaxValue;
+        int flat = 0;
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int block = 0; block < MaxBlocks && flat < Flat; block++)
+        {
+            watch.Restart();
+            for (int n = 0; n < Block; n++)
+            {
+                if (n % 16 == 0) Regroup();
+                Frame();
+            }
+            double took = watch.Elapsed.TotalMilliseconds;
+            flat = took < best * 0.97 || block < MinBlocks ? 0 : flat + 1;
+            best = Math.Min(best, took);
+        }
     }
 
     /// <summary>Chasing: the attack radius is too short to reach him, so they keep walking in.</summary>
@@ -113,7 +139,7 @@ public class FightBench
     [Benchmark]
     public void Frame() => _host.Step();
 
-    /// <summary>Runs frames outside the harness, for a profiler to sample; prints the mean per frame.</summary>
+    /// <summary>Runs frames outside the harness (after the same set-up), for a profiler to sample; prints the mean per frame.</summary>
     public static void Loop(bool fight, int frames)
     {
         var bench = new FightBench { Fight = fight };
