@@ -106,15 +106,18 @@ public sealed class CharacterTests : IDisposable
         var shot = new ProjectileData { damage = 1000f };
         Assert.True(c.Damage(shot, new HitData { gameObject = go }));
         _world.Host.Step();
-        Assert.Null(go.GetComponent<Enemy>());
-        Assert.Null(go.GetComponent<CharacterController>());
+        // Switched off and kept for the soldier's next life, not removed.
+        Assert.False(go.GetComponent<Enemy>() is { enabled: true });
+        Assert.False(go.GetComponent<CharacterController>() is { enabled: true });
+        Assert.False(go.GetComponent<CharacterMotor>() is { enabled: true });
+        Assert.False(go.GetComponent<CharacterEnemyInput>() is { enabled: true });
         var catcher = go.GetComponent<CharacterAnimationEventCatcher>()!;
         catcher.SetAnimation("Jump");
         catcher.PlaySFX("Step");
         Assert.Equal(1, _world.Count("[CharacterAnimationEventCatcher] We're dead, but still let's try to SET: Jump"));
         Assert.Equal(1, _world.Count("[CharacterAnimationEventCatcher] We're dead, but still let's try to play a SFX: Step"));
         _world.Host.Step(100);
-        Assert.False(go.Alive());
+        Assert.False(go.activeInHierarchy);
     }
 
     [Fact]

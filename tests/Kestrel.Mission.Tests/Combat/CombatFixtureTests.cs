@@ -38,7 +38,8 @@ public sealed class CombatFixtureTests : IDisposable
         Assert.True(ImpactManager.impactCounter > 0);
         Assert.Equal(60f, gunman.characterData.health);
         _world.Host.Step(120);
-        Assert.False(targetObject.Alive());
+        // The body has left the scene for its kind's pool.
+        Assert.False(targetObject.activeInHierarchy);
         Assert.Equal(0, _world.Logs.Errors);
     }
 

@@ -311,7 +311,7 @@ public sealed class EnemyTests : IDisposable
             Assert.True(Vector3.Dot(go.transform.forward, Vector3.UnitX) > 0.99f);
             Assert.All(pelvis.GetComponentsInChildren<Collider>(true), c => Assert.True(c.enabled));
             _world.Host.Step();
-            Assert.Null(go.GetComponent<Animator>());
+            Assert.False(go.GetComponent<Animator>() is { enabled: true }, "the animator still runs");
             Assert.False(body.isKinematic);
             _world.Host.Step(30);
             Assert.True(pelvis.position.Y > -0.5f, "the body fell through the ground");

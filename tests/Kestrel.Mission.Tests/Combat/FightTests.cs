@@ -70,7 +70,7 @@ public sealed class FightTests
         Assert.True(collected, "the hero did not reach the pick-up");
         Assert.Equal(60f, hero.characterData.health);
         world.Host.StepSeconds(2f);
-        Assert.False(body.Alive());
+        Assert.False(body.activeInHierarchy);
         Assert.Equal(0, world.Logs.Errors);
     }
 

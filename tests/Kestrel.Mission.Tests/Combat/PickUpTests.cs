@@ -131,7 +131,8 @@ public sealed class PickUpTests : IDisposable
         _world.Host.StepSeconds(9.9f);
         Assert.True(go.Alive());
         _world.Host.StepSeconds(0.3f);
-        Assert.Equal(vanishes, !go.Alive());
+        // Gone from the scene (kept in its pool for the next drop).
+        Assert.Equal(vanishes, !go.activeInHierarchy);
         Assert.Equal(vanishes, !PickUpManager.pickUps.Contains(go));
         Assert.Null(GameObject.Find("PickUpCashSmall_PS"));
     }
@@ -149,7 +150,7 @@ public sealed class PickUpTests : IDisposable
         Assert.Equal(60f, hero.characterData.health);
         Assert.DoesNotContain(go, PickUpManager.pickUps);
         _world.Host.Step();
-        Assert.False(go.Alive());
+        Assert.False(go.activeInHierarchy);
         Assert.NotNull(GameObject.Find("PickUpHealthSmall_PS"));
         _world.Host.StepSeconds(1.3f);
         Assert.Null(GameObject.Find("PickUpHealthSmall_PS"));
@@ -167,7 +168,8 @@ public sealed class PickUpTests : IDisposable
         p.DestroyPickup(true);
         Assert.Equal(60f, hero.characterData.health);
         _world.Host.Step();
-        Assert.False(p.gameObject.Alive());
+        Assert.False(p.gameObject.activeInHierarchy);
+        Assert.Equal(1, PickUpPool.Count("PickUpHealthSmall"));
         Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.name == "PickUpHealthSmall_PS");
     }
 

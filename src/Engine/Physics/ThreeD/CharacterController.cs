@@ -65,6 +65,15 @@ public sealed class CharacterController : PhysicsCollider
         into.Add(new OwnedCapsule(this, r, 2f * half));
     }
 
+    /// <summary>Forgets where it touched and how it moved, as a new controller starts (for a reused object).</summary>
+    public void ResetMotion()
+    {
+        _flags = CollisionFlags.None;
+        _velocity = Vector3.Zero;
+        GroundNormal = Vector3.UnitY;
+        GroundCollider = null;
+    }
+
     /// <summary>Moves by motion, sliding along what is hit; returns where it touched.</summary>
     public CollisionFlags Move(Vector3 motion)
     {

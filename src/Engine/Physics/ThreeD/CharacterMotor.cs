@@ -35,6 +35,20 @@ public sealed class CharacterMotor : Behaviour
     /// <summary>Shortcut for <see cref="CharacterMotorMovement.velocity"/>.</summary>
     public Vector3 velocity { get => movement.velocity; set => movement.velocity = value; }
 
+    /// <summary>Input, speed, ground and jump state back to a new motor's (for a reused object); tuning stays.</summary>
+    public void ResetMotion()
+    {
+        inputMoveDirection = Vector3.Zero;
+        inputJump = false;
+        movement.velocity = Vector3.Zero;
+        _grounded = false;
+        _jumping = false;
+        _jumpHeld = false;
+        _jumpStart = 0f;
+        _jumpSpeed = 0f;
+        _groundNormal = Vector3.UnitY;
+    }
+
     public bool IsSliding() => _grounded && sliding.enabled && TooSteep();
 
     protected override void FixedUpdate() { if (useFixedUpdate) Step(Time.deltaTime); }

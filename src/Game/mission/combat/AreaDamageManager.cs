@@ -49,7 +49,10 @@ public static class AreaDamageManager
         {
             case "Kestrel":
             case "Enemies":
-                go.GetComponent<Character>()?.Damage(aProjectileData, aHitData);
+            {
+                var character = go.GetComponent<Character>();
+                if (character != null && character.InPlay) character.Damage(aProjectileData, aHitData);
+            }
                 return;
             case "Buildings":
             case "Destructibles":

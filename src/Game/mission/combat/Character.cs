@@ -34,13 +34,14 @@ public class Character : Behaviour
         characterData = aCharacterData;
         hitData = new HitData();
 
-        characterController = gameObject.AddComponent<CharacterController>();
+        // A reused soldier brings its own controller and motor, switched on and at rest.
+        characterController = GetComponent<CharacterController>() ?? gameObject.AddComponent<CharacterController>();
         characterController.center = CapsuleCenter;
         characterController.slopeLimit = 90f;
         characterController.radius = CapsuleRadius;
         characterController.height = CapsuleHeight;
 
-        characterMotor = gameObject.AddComponent<CharacterMotor>();
+        characterMotor = GetComponent<CharacterMotor>() ?? gameObject.AddComponent<CharacterMotor>();
         var m = characterMotor.movement;
         m.maxGroundAcceleration = 1_000_000f;
         m.maxAirAcceleration = 1_000_000f;
@@ -89,6 +90,9 @@ public class Character : Behaviour
             controller.enabled = aState;
         }
     }
+
+    /// <summary>False once hits, blasts and aims must pass the actor by as if it were gone (a fallen soldier).</summary>
+    public virtual bool InPlay => true;
 
     /// <summary>The impact effect for a hit of this much damage.</summary>
     public virtual string GetImpactType(float aDamage)

@@ -26,6 +26,27 @@ public class CharacterInputController : Behaviour
 
     public void Initialize() => InitializeSpecific();
 
+    /// <summary>Every input back to a new component's value (a reused soldier's AI).</summary>
+    public void ClearInput()
+    {
+        verAxis = 0f;
+        horAxis = 0f;
+        primaryFire = false;
+        secondaryFire = false;
+        powerOn = false;
+        use = false;
+        jump = false;
+        dive = false;
+        bulletTime = false;
+        nextPrimary = false;
+        previousPrimary = false;
+        hitData = null;
+        targetInSight = true;
+        verticallyInRange = false;
+        selectedVehicle = 0;
+        buildVehicle = false;
+    }
+
     protected virtual void InitializeSpecific() { }
 
     /// <summary>The shot direction from a muzzle position; AI controllers aim at their target.</summary>

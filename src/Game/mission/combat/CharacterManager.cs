@@ -26,6 +26,7 @@ public static class CharacterManager
     {
         maximumAllowedCharacters = DefaultMaximum;
         characterHolder = null;
+        SoldierTemplates.Clear();
     });
 
     public static void Initialize()
@@ -71,8 +72,15 @@ public static class CharacterManager
     static bool AddAi<T>(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData) where T : Character, new()
     {
         if (!GameData.buildAI) return false;
-        var go = LoadTemplate("Enemies/", data.prefab);
-        var character = go.AddComponent<T>();
+        // Soldiers come from their kind's pool when one waits there, else as a new copy.
+        T? character = typeof(T) == typeof(Enemy) ? TakeKept(data.prefab) as T : null;
+        GameObject go;
+        if (character != null) go = character.gameObject;
+        else
+        {
+            go = LoadTemplate("Enemies/", data.prefab);
+            character = go.AddComponent<T>();
+        }
         character.Initialize(aType, aController, data, aSpawnData);
         Parent(go);
         Scripts.map?.CreateMapIcon(go, aType);
@@ -89,6 +97,19 @@ public static class CharacterManager
         hero.Initialize(aType, aController, data, aSpawnData);
         Parent(go);
         return true;
+    }
+
+    static readonly Dictionary<string, GameObject?> SoldierTemplates = new(StringComparer.Ordinal);
+
+    static Enemy? TakeKept(string prefab)
+    {
+        if (EnemyPool.Count(prefab) == 0) return null;
+        if (!SoldierTemplates.TryGetValue(prefab, out var template) || !template.Alive())
+        {
+            template = Resources.Load<GameObject>(Loader.PrefabsFolder + "Enemies/" + prefab + "_Prefab");
+            SoldierTemplates[prefab] = template;
+        }
+        return template.Alive() ? EnemyPool.Take(prefab, template!) : null;
     }
 
     static GameObject LoadTemplate(string folder, string prefab)
@@ -130,7 +151,7 @@ public static class CharacterManager
             var go = holder.GetChild(n).gameObject;
             if (!go.activeInHierarchy) continue;
             var enemy = go.GetComponent<Enemy>();
-            if (enemy == null || enemy.IsDestroyed) continue;
+            if (enemy == null || enemy.IsDestroyed || !enemy.InPlay) continue;
             var e = go.transform.position;
             var flat = new Vector3(e.X - p.X, 0f, e.Z - p.Z);
             if (Vec.Angle(flat, f) > aMaxAngle) continue;
@@ -154,7 +175,7 @@ public static class CharacterManager
             var go = holder.GetChild(n).gameObject;
             if (!go.activeInHierarchy) continue;
             var enemy = go.GetComponent<Enemy>();
-            if (enemy != null && !enemy.IsDestroyed) enemy.AllowInput(aState);
+            if (enemy != null && !enemy.IsDestroyed && enemy.InPlay) enemy.AllowInput(aState);
         }
     }
 

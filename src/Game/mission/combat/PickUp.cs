@@ -30,13 +30,30 @@ public class PickUp : Behaviour
     public float magnetProgression;
 
     bool _gone;
+    string _namedFrom = "";
 
     public void Initialize(PickUpData aPickUpData, Vector3 aPosition, bool aFallingPickup)
     {
         pickUpData = aPickUpData;
         string prefab = aPickUpData.prefab ?? "";
-        pickUp = prefab.Length > PrefixLength ? prefab[PrefixLength..] : "";
+        // A kept pick-up of the same template already knows its reward's name.
+        if (prefab != _namedFrom || _namedFrom.Length == 0)
+        {
+            pickUp = prefab.Length > PrefixLength ? prefab[PrefixLength..] : "";
+            _namedFrom = prefab;
+        }
         pickUpActive = true;
+        _gone = false;
+        deltaTime = 0f;
+        gravity = 0f;
+        magnetProgression = 0f;
+        targetPosition = Vector3.Zero;
+        targetData.target = false;
+        targetData.gameObject = null;
+        targetData.position = Vector3.Zero;
+        targetData.distance = float.PositiveInfinity;
+        targetData.distanceLeveled = float.PositiveInfinity;
+        targetData.verticalOffset = float.PositiveInfinity;
 
         // The template's own bounds, as loaded: before the object is moved.
         var renderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
@@ -118,16 +135,9 @@ public class PickUp : Behaviour
         if (_gone) return;
         _gone = true;
         var effect = pickUpData?.effect ?? "None";
-        if (anEffect && effect != "None" && effect.Length > 0)
-        {
-            var fx = Loader.LoadGameObject("Effects/" + effect + "_PS");
-            if (fx != null)
-            {
-                fx.transform.position = transform.position;
-                Destroy(fx, EffectTime);
-            }
-        }
+        // The effect and the pick-up itself go back to their pools instead of being destroyed.
+        if (anEffect && effect != "None" && effect.Length > 0) PickUpPool.ShowEffect(effect, transform.position, EffectTime);
         PickUpManager.pickUps.Remove(gameObject);
-        Destroy(gameObject);
+        PickUpPool.ReturnPickUp(pickUpData?.prefab ?? "", gameObject);
     }
 }

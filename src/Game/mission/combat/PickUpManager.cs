@@ -45,13 +45,14 @@ public static class PickUpManager
         pickUpCounter++;
         if (aType == "None") return null;
         var data = GenericFunctionsScript.ParseDictionaryToClass(Row(aType), new PickUpData());
-        var go = Loader.LoadGameObject(TemplateFolder + data.prefab + "_Prefab");
+        // A kept pick-up of the template when one waits, else a new copy.
+        var go = PickUpPool.TakePickUp(data.prefab);
         if (go == null)
         {
             Log.Warning("[PickUpManager] There is no pick-up template " + TemplateFolder + data.prefab + "_Prefab");
             return null;
         }
-        var pickUp = go.AddComponent<PickUp>();
+        var pickUp = go.GetComponent<PickUp>() ?? go.AddComponent<PickUp>();
         pickUp.Initialize(data, aPosition, aFallingPickup);
         if (pickupHolder.Alive()) go.transform.SetParent(pickupHolder!.transform, true);
         pickUps.Add(go);

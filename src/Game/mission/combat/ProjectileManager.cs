@@ -213,7 +213,7 @@ public static class ProjectileManager
     static void HitCharacter(GameObject go, ProjectileData data, HitData hit)
     {
         var character = go.GetComponent<Character>();
-        if (character == null) return;
+        if (character == null || !character.InPlay) return;
         character.Damage(data, hit);
         ImpactManager.AddImpact(GameData.mobile ? "EnemyHitLQ" : character.GetImpactType(data.damage), hit);
     }

@@ -53,6 +53,8 @@ public class Weapon
 
     Character? _holder;
     string _soundPath = "";
+    string _heldPrefab = "";
+    string _heldModel = "";
 
     bool IsUser => characterData != null && !characterData.AI;
 
@@ -62,35 +64,7 @@ public class Weapon
         parent = aParent;
         animator = anAnimator;
         _holder = aParent.GetComponent<Character>();
-        type = this is EnemyWeapon ? aCharacterData.weapon : GetType().Name;
-
-        weaponData = Row(type);
-        string rowPrefab = Read(weaponData, "Prefab").s;
-        prefab = rowPrefab;
-        if (prefab == ModelAvailable)
-        {
-            prefab = aCharacterData.prefab + "Weapon";
-            searchModel = true;
-        }
-        rof = sourceRof = Read(weaponData, "Rof").f;
-        projectile = Read(weaponData, "Projectile").s;
-        amount = Read(weaponData, "Amount").i;
-        if (weaponData.TryGetValue("Burst", out var b)) burst = b.i;
-        sourceBurst = burst;
-        burstRof = sourceRof;
-        if (weaponData.TryGetValue("BurstRof", out var br)) burstRof = br.f;
-        accuracy = Read(weaponData, "Accuracy").f;
-        recoil = Read(weaponData, "Recoil").f;
-        shake = Read(weaponData, "Shake").f;
-        ammo = Read(weaponData, "Ammo").i;
-        unlimitedAmmo = ShopItemManager.IsBought("ShopItem2") || Read(weaponData, "UnlimitedAmmo").b;
-        muzzleFlash = Read(weaponData, "MuzzleFlash").s;
-        shell = Read(weaponData, "Shell").s;
-        sound = Read(weaponData, "Sound").s;
-        _soundPath = "Weapons/" + sound;
-
-        // The Magnum uses the pistol's animator flag.
-        if (prefab == "Magnum") type = "DesertEagle";
+        string rowPrefab = ReadRow(aCharacterData);
         camera = CameraManager.activeCamera;
 
         bool leftHanded = aCharacterData.prefab == "EnemyJuggernaut" || aCharacterData.prefab == "EnemyBigBoss";
@@ -122,7 +96,110 @@ public class Weapon
         if (IsUser) SetWeaponActive(true);
         InitializeSpecific();
         initialized = true;
+        _modelLayers = null;
     }
+
+    // The layers of the model's tree as mounted; a reused holder puts its own layer on everything below it.
+    int[]? _modelLayers;
+
+    static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += CountTree(t.GetChild(i));
+        return n;
+    }
+
+    static void Layers(Transform t, int[] layers, ref int at, bool write)
+    {
+        if (write) t.gameObject.layer = layers[at];
+        else layers[at] = t.gameObject.layer;
+        at++;
+        for (int i = 0; i < t.childCount; i++) Layers(t.GetChild(i), layers, ref at, write);
+    }
+
+    /// <summary>Notes the model's layers before its holder is put on a layer of its own.</summary>
+    public void KeepModelLayers()
+    {
+        if (!weaponModel.Alive() || searchModel) return;
+        var t = weaponModel!.transform;
+        int n = CountTree(t);
+        if (_modelLayers == null || _modelLayers.Length != n) _modelLayers = new int[n];
+        int at = 0;
+        Layers(t, _modelLayers, ref at, false);
+    }
+
+    void RestoreModelLayers()
+    {
+        if (_modelLayers == null || !weaponModel.Alive()) return;
+        var t = weaponModel!.transform;
+        if (CountTree(t) != _modelLayers.Length) return;
+        int at = 0;
+        Layers(t, _modelLayers, ref at, true);
+    }
+
+    /// <summary>The tuning from the weapon's row, and the shot state of a weapon that has not fired yet; the model's name comes back.</summary>
+    string ReadRow(CharacterData aCharacterData)
+    {
+        type = this is EnemyWeapon ? aCharacterData.weapon : GetType().Name;
+
+        weaponData = Row(type);
+        string rowPrefab = Read(weaponData, "Prefab").s;
+        prefab = rowPrefab;
+        if (prefab == ModelAvailable)
+        {
+            // Built once per holder kind: a kept weapon reads the same name again.
+            prefab = _heldPrefab == aCharacterData.prefab ? _heldModel : aCharacterData.prefab + "Weapon";
+            _heldPrefab = aCharacterData.prefab;
+            _heldModel = prefab;
+            searchModel = true;
+        }
+        rof = sourceRof = Read(weaponData, "Rof").f;
+        projectile = Read(weaponData, "Projectile").s;
+        amount = Read(weaponData, "Amount").i;
+        burst = 1;
+        if (weaponData.TryGetValue("Burst", out var b)) burst = b.i;
+        sourceBurst = burst;
+        burstRof = sourceRof;
+        if (weaponData.TryGetValue("BurstRof", out var br)) burstRof = br.f;
+        burstFire = false;
+        direction = Vector3.Zero;
+        rofTime = 0f;
+        accuracy = Read(weaponData, "Accuracy").f;
+        recoil = Read(weaponData, "Recoil").f;
+        shake = Read(weaponData, "Shake").f;
+        ammo = Read(weaponData, "Ammo").i;
+        unlimitedAmmo = ShopItemManager.IsBought("ShopItem2") || Read(weaponData, "UnlimitedAmmo").b;
+        muzzleFlash = Read(weaponData, "MuzzleFlash").s;
+        shell = Read(weaponData, "Shell").s;
+        string newSound = Read(weaponData, "Sound").s;
+        if (newSound != sound || _soundPath.Length == 0) _soundPath = "Weapons/" + newSound;
+        sound = newSound;
+
+        // The Magnum uses the pistol's animator flag.
+        if (prefab == "Magnum") type = "DesertEagle";
+        return rowPrefab;
+    }
+
+    /// <summary>
+    /// A kept weapon handed to the next holder of the same kind and row (a reused soldier): the row
+    /// is read again and the shot state starts afresh, while the model, muzzle flash and shell stay mounted.
+    /// </summary>
+    public void Rearm(CharacterData aCharacterData, Animator? anAnimator)
+    {
+        characterData = aCharacterData;
+        animator = anAnimator;
+        if (parent != null) _holder = parent.GetComponent<Character>();
+        ReadRow(aCharacterData);
+        RestoreModelLayers();
+        camera = CameraManager.activeCamera;
+        if (IsUser) SetWeaponActive(true);
+        InitializeSpecific();
+        initialized = true;
+    }
+
+    /// <summary>The model is still mounted on its holder (not dropped), so the weapon can be handed on.</summary>
+    public bool IsMounted => weaponModel.Alive() && !weaponModel!.IsDestroyPending && parent.Alive()
+        && weaponModel.transform.IsChildOf(parent!.transform);
 
     static ParticleSystem[] Mount(string path, GameObject dummy)
     {

@@ -29,6 +29,7 @@ public class CharacterEnemyInput : CharacterInputController
     protected override void InitializeSpecific()
     {
         enemy = GetComponent<Enemy>();
+        state = States.SPAWN;
         AIData = new CharacterEnemyData();
         if (enemy != null)
             GenericFunctionsScript.ParseDictionaryToClass(AIRow(enemy.characterData.AIData), AIData);

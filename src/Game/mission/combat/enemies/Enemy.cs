@@ -46,6 +46,8 @@ public class Enemy : Character
         }
         if (characterMotor != null) characterMotor.jumping.enabled = false;
 
+        // A reused soldier's weapon hangs in its hand already: it keeps the layers it was mounted with.
+        if (weapon is EnemyWeapon held && held.IsMounted) held.KeepModelLayers();
         gameObject.SetLayerRecursively(Layers.NameToLayer("Enemies"));
 
         // Out of the spawner, then the walk to the spot.
@@ -53,17 +55,77 @@ public class Enemy : Character
         if (from.Alive()) transform.position = from!.transform.position;
         targetLocation = spawnData != null ? spawnData.position : transform.position;
 
-        var input = gameObject.AddComponent<CharacterEnemyInput>();
+        // A reused soldier keeps its AI component; it starts as a new one.
+        var input = GetComponent<CharacterEnemyInput>() ?? gameObject.AddComponent<CharacterEnemyInput>();
+        input.ClearInput();
         controller = input;
         input.Initialize();
         input.enabled = false;
 
         currentWeapon = characterData.weapon;
-        weapon = new EnemyWeapon();
-        weapon.Initialize(characterData, gameObject, animator);
+        if (weapon is EnemyWeapon kept && kept.IsMounted && _armedWith == currentWeapon)
+            kept.Rearm(characterData, animator);
+        else
+        {
+            DropKeptWeapon();
+            weapon = new EnemyWeapon();
+            weapon.Initialize(characterData, gameObject, animator);
+        }
+        _armedWith = currentWeapon;
         previousWeapon = currentWeapon;
 
-        spine = GenericFunctionsScript.FindChild(gameObject, type + " Spine1");
+        if (!spine.Alive() || _spineOf != type)
+        {
+            spine = GenericFunctionsScript.FindChild(gameObject, type + " Spine1");
+            _spineOf = type;
+        }
+    }
+
+    string _armedWith = "";
+    string _spineOf = "";
+
+    /// <summary>Hits, blasts and aims pass a fallen soldier by: its parts are switched off.</summary>
+    public override bool InPlay => !characterData.playerDead;
+
+    /// <summary>Fallen, with its own weapon still in its hand: it can be made the next soldier of its kind.</summary>
+    public bool CanBeReused => characterData.playerDead && weapon is EnemyWeapon w && w.IsMounted && _armedWith == previousWeapon;
+
+    /// <summary>
+    /// A kept soldier switched on again before its next set-up: everything a new soldier gets added
+    /// is on again and has forgotten its last life; the set-up does the rest.
+    /// </summary>
+    internal void PrepareReuse()
+    {
+        CancelInvoke();
+        enabled = true;
+        var catcher = GetComponent<CharacterAnimationEventCatcher>();
+        if (catcher != null) catcher.enabled = false;
+        if (animator != null)
+        {
+            animator.enabled = true;
+            // Switching it on again starts it from its default state, unless it is told to keep its state.
+            if (animator.keepAnimatorStateOnDisable) animator.Rebind();
+        }
+        if (characterMotor != null)
+        {
+            characterMotor.enabled = true;
+            characterMotor.ResetMotion();
+        }
+        if (characterController != null)
+        {
+            characterController.enabled = true;
+            characterController.ResetMotion();
+        }
+        ray = default;
+        rayCastHit = default;
+        layerMask = ProjectileManager.projectileLayerMask;
+    }
+
+    /// <summary>The weapon of an earlier life that does not fit the new row: its model goes.</summary>
+    void DropKeptWeapon()
+    {
+        if (weapon?.weaponModel is { } model && model.Alive()) Destroy(model);
+        weapon = null;
     }
 
     public override void FrameStep()
@@ -144,11 +206,13 @@ public class Enemy : Character
     public void Kill(ProjectileData aProjectileData, HitData aHitData)
     {
         characterData.playerDead = true;
-        if (characterMotor != null) Destroy(characterMotor);
-        if (characterController != null) Destroy(characterController);
-        if (controller != null) Destroy(controller);
-        Destroy(this);
-        gameObject.AddComponent<CharacterAnimationEventCatcher>();
+        // Switched off rather than removed: after its body time the soldier is kept for the next of its kind.
+        if (characterMotor != null) characterMotor.enabled = false;
+        if (characterController != null) characterController.enabled = false;
+        if (controller != null) controller.enabled = false;
+        enabled = false;
+        var catcher = GetComponent<CharacterAnimationEventCatcher>() ?? gameObject.AddComponent<CharacterAnimationEventCatcher>();
+        catcher.enabled = true;
 
         float s = aProjectileData.strength * aProjectileData.lifePercentage;
         if (s < 1f)
@@ -166,14 +230,18 @@ public class Enemy : Character
         var position = transform.position;
         SpawnerManager.AddSpawners(position, characterData.spawners);
         PickUpManager.AddPickUps(position, characterData.pickUps);
-        Destroy(gameObject, BodyTime);
+        Invoke(nameof(EndBody), BodyTime);
         MissionManager.ProcessTarget(type, characterData.score);
     }
+
+    /// <summary>The body's time is over: it leaves the scene for its kind's pool.</summary>
+    void EndBody() => EnemyPool.Return(this);
 
     /// <summary>The body below the root takes a rigid body and its own colliders, turned to the shot and thrown.</summary>
     void Ragdoll(ProjectileData aProjectileData)
     {
-        if (animator != null) Destroy(animator);
+        // Stopped for good in this life; a reused soldier switches it on again.
+        if (animator != null) animator.enabled = false;
         var own = transform.position;
         var shot = aProjectileData.position;
         if (new Vector2(shot.X - own.X, shot.Z - own.Z).LengthSquared() > 1e-8f)
@@ -182,7 +250,7 @@ public class Enemy : Character
         var body = transform.GetChild(1).gameObject;
         // The figure's limbs carry their colliders switched off while it lives: the capsule is its hit shape.
         foreach (var c in body.GetComponentsInChildren<Collider>(true)) c.enabled = true;
-        var rigidbody = body.AddComponent<Rigidbody>();
+        var rigidbody = body.GetComponent<Rigidbody>() ?? body.AddComponent<Rigidbody>();
         rigidbody.drag = RagdollDrag;
         rigidbody.angularDrag = RagdollAngularDrag;
         ImpactManager.ImpactForce(rigidbody, aProjectileData.direction, aProjectileData.strength);
