@@ -46,6 +46,23 @@ public class CameraTests
     }
 
     [Fact]
+    public void TheCurrentCameraIsOneSwitchedOnAndNoneWhenAllAreGone()
+    {
+        using var r = new Rig();
+        var second = new GameObject("Second camera").AddComponent<CameraFollow>();
+        Assert.Same(second, CameraFollow.Current); // the last one woken
+        EngineObject.DestroyImmediate(second.gameObject);
+        Assert.Same(r.Follow, CameraFollow.Current);
+        var offGo = new GameObject("Off camera");
+        offGo.SetActive(false);
+        var off = offGo.AddComponent<CameraFollow>();
+        EngineObject.DestroyImmediate(r.Follow.gameObject);
+        Assert.Null(CameraFollow.Current);         // a switched-off one is not taken
+        offGo.SetActive(true);
+        Assert.Same(off, CameraFollow.Current);
+    }
+
+    [Fact]
     public void TheHeroPushesTheFocusBoxOnlyAtItsEdge()
     {
         using var r = new Rig(f => { f.focusAreaSize = new Vector2(3f, 3f); f.lookAheadDstX = 0f; });

@@ -12,7 +12,9 @@ namespace Kestrel.Game.Platformer.Game;
 public sealed class CameraFollow : Behaviour
 {
     public static CameraFollow? Instance;
-    static CameraFollow() => RunState.Register(static () => Instance = null);
+    // The cameras switched on, so finding one when the last went costs no walk over the scene.
+    static readonly List<CameraFollow> Live = new();
+    static CameraFollow() => RunState.Register(static () => { Instance = null; Live.Clear(); });
 
     public float limitLeft = -6f;
     public float limitRight = 1000f;
@@ -49,10 +51,22 @@ public sealed class CameraFollow : Behaviour
 
     static CameraFollow? FindLive()
     {
-        var c = FindObjectOfType<CameraFollow>();
-        if (c.Alive()) Instance = c;
-        return c;
+        for (int i = 0; i < Live.Count; i++)
+        {
+            var c = Live[i];
+            if (!c.Alive()) continue;
+            Instance = c;
+            return c;
+        }
+        return null;
     }
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Awake()
     {
@@ -62,6 +76,7 @@ public sealed class CameraFollow : Behaviour
 
     protected override void OnDestroy()
     {
+        Live.Remove(this);
         if (Instance == this) Instance = null;
     }
 
