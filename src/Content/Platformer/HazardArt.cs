@@ -5,7 +5,7 @@ namespace Kestrel.Content.Platformer;
 
 /// <summary>
 /// Pictures of the enemy shots and level hazards, drawn in code (pixel art, 16 pixels a unit,
-/// dark outline): the tornado, the spread orb, the falling bolt, the stone, the fireball and its
+/// dark outline): the tornado, the spread orb, the falling ember, the stone, the fireball and its
 /// spawner's mouth, the flame jet's grate and its flame frames.
 /// </summary>
 public static class HazardArt
@@ -70,13 +70,13 @@ public static class HazardArt
         return d > 4f ? Clear : d < 1.6f ? C(0xFFE8FF) : d < 2.8f ? C(0xE070F0) : C(0x9A38C8);
     });
 
-    /// <summary>A fire bolt pointing right (it is turned to fly down).</summary>
-    public static Sprite Bolt() => Pixels("hazard bolt", 14, 8, Centre, static (x, y) =>
+    /// <summary>A spiky ember, alike in every direction (it hangs unturned, then is turned to fall).</summary>
+    public static Sprite Bolt() => Pixels("hazard bolt", 11, 11, Centre, static (x, y) =>
     {
-        float dy = MathF.Abs(y - 4f);
-        float reach = 13f - dy * dy * 0.55f;
-        if (x > reach || dy > 3.5f) return Clear;
-        return x > reach - 3f ? C(0xFFF2A8) : x > reach - 7f ? C(0xFF9A2E) : C(0xD8401E);
+        float d = Dist(x, y, 5.5f, 5.5f);
+        float spikes = 3.6f + 1.6f * MathF.Pow(MathF.Abs(MathF.Cos(MathF.Atan2(y - 5.5f, x - 5.5f) * 4f)), 6f);
+        if (d > spikes) return Clear;
+        return d < 1.8f ? C(0xFFFFFF) : d < 3f ? C(0xFF7AB8) : C(0xC8205A);
     });
 
     /// <summary>A lumpy grey stone.</summary>
@@ -116,6 +116,6 @@ public static class HazardArt
         float dx = MathF.Abs(x - 6f - wobble);
         if (dx > half) return Clear;
         float core = half * 0.45f;
-        return dx < core && y < 30f ? C(0xFFF2A8) : dx < half * 0.75f ? C(0xFFA53A) : C(0xE2531E);
+        return dx < core && y < 30f ? C(0xFFF6C8) : dx < half * 0.75f ? C(0xFFC04A) : C(0xF06A20);
     }, outline: false);
 }

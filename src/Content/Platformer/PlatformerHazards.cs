@@ -47,13 +47,16 @@ public static class PlatformerHazards
     }
 
     /// <summary>A body on "Enemies" (the hero's blows and darts find it) with a trigger circle.</summary>
-    static GameObject Body(string name, Sprite sprite, float radius)
+    static GameObject Body(string name, Sprite? sprite, float radius)
     {
         var go = GameObject.CreateTemplate(name);
         go.layer = PlatformerLayers.Enemies;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingOrder = 15;
+        if (sprite != null)
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingOrder = 15;
+        }
         var col = go.AddComponent<CircleCollider2D>();
         col.radius = radius;
         col.isTrigger = true;
@@ -95,7 +98,10 @@ public static class PlatformerHazards
     /// <summary>The tornado's shot: a whirl that runs along the ground.</summary>
     public static GameObject TornadoShot() => Cached("Tornado Shot", static () =>
     {
-        var go = Body("Tornado Shot", HazardArt.Tornado(), 0.35f);
+        // The whirl is drawn by an upright child, not by the shot that turns to fly left.
+        var go = Body("Tornado Shot", null, 0.35f);
+        var picture = Picture(go, HazardArt.Tornado(), 15);
+        picture.AddComponent<UprightPicture>();
         Shot(go, 4f).pointToGivePlayer = 10;
         return go;
     });
@@ -187,7 +193,7 @@ public static class PlatformerHazards
         ps.main.loop = true;
         ps.main.duration = 1f;
         ps.main.playOnAwake = true;
-        ps.main.startLifetime = new MinMaxCurve(0.35f, 0.6f);
+        ps.main.startLifetime = new MinMaxCurve(0.4f, 0.55f);
         ps.main.startSpeed = new MinMaxCurve(speed * 0.7f, speed);
         ps.main.startSize = new MinMaxCurve(size * 0.6f, size);
         ps.main.startColor = from;
@@ -220,7 +226,7 @@ public static class PlatformerHazards
         f.damage = HeroDamage;
         f.effectChoose = look;
         f.sound = PlatformerSounds.Sfx("Hazards/FlameOn");
-        var warn = Column(go, "Warning", new Color(1f, 0.5f, 0.2f, 0.8f), new Color(1f, 0.3f, 0.1f, 0f), 14f, 0.6f, 0.35f);
+        var warn = Column(go, "Warning", new Color(1f, 0.55f, 0.2f, 0.9f), new Color(1f, 0.3f, 0.1f, 0f), 30f, 1.2f, 0.5f);
         f.beginParticSys = warn;
         var sets = new ParticleSystem?[3][];
         for (int i = 0; i < 3; i++)
@@ -228,8 +234,8 @@ public static class PlatformerHazards
             var (from, to) = (FlameLooks[i][0], FlameLooks[i][1]);
             sets[i] = new ParticleSystem?[]
             {
-                Column(go, "Flame " + (i + 1), from, to, 60f, 5.5f, 0.7f),
-                Column(go, "Embers " + (i + 1), Color.white, to, 18f, 7f, 0.25f),
+                Column(go, "Flame " + (i + 1), from, to, 110f, 5.5f, 1.2f),
+                Column(go, "Embers " + (i + 1), Color.white, to, 25f, 7f, 0.3f),
             };
         }
         f.FX1 = sets[0];

@@ -14,9 +14,12 @@ public static class PlayingScene
     public const int ShippedLevels = 9;
     public const int ContinueCost = 100;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelMapLoader.LoadTemplate);
+
+    /// <summary>The level scene with the maps read by <paramref name="maps"/> (a test scene gives its own map).</summary>
+    public static void Build(Scene scene, Func<string, GameObject?> maps)
     {
-        LevelManager.MapTemplateLoader = LevelMapLoader.LoadTemplate;
+        LevelManager.MapTemplateLoader = maps;
         EnsureRunObjects();
         // A level scene opened without the home scene plays level 1.
         if (GlobalValue.levelPlaying < 1) GlobalValue.levelPlaying = 1;

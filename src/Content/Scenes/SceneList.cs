@@ -25,6 +25,7 @@ public static class SceneList
         SceneManager.Register(Mission.HeroTestScene.Name, Mission.HeroTestScene.Build); // 12
         SceneManager.Register(Mission.ResultsTestScene.Name, AtNormalTime(Mission.ResultsTestScene.Build));
         SceneManager.Register(Mission.ResultsTestScene.HudName, AtNormalTime(Mission.ResultsTestScene.BuildHud));
+        SceneManager.Register(Platformer.HazardTestScene.Name, AtNormalTime(Platformer.HazardTestScene.Build));
     }
 
     /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>
