@@ -155,6 +155,34 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void WritingTheSamePlacementChangesNothingAndAnyRealChangeStillCounts()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("p");
+        var c = new GameObject("c");
+        c.transform.SetParent(p.transform, false);
+        p.transform.SetPositionAndRotation(new Vector3(1, 2, 3), Rot.Euler(0, 30, 0));
+        c.transform.localPosition = new Vector3(0, 0, 1);
+        var world = c.transform.position;
+        int pv = p.transform.version, cv = c.transform.version;
+
+        p.transform.localPosition = p.transform.localPosition;
+        p.transform.localRotation = p.transform.localRotation;
+        p.transform.localScale = p.transform.localScale;
+        c.transform.SetLocalPositionAndRotation(c.transform.localPosition, c.transform.localRotation);
+        Assert.Equal(pv, p.transform.version);
+        Assert.Equal(cv, c.transform.version);
+
+        // A pair write with only one part changed still moves it, and its children follow.
+        p.transform.SetLocalPositionAndRotation(new Vector3(1, 2, 4), p.transform.localRotation);
+        Assert.True(p.transform.version > pv);
+        Assert.True(c.transform.version > cv);
+        Assert.Equal(world + Vector3.UnitZ, c.transform.position, new VecEq());
+        c.transform.SetLocalPositionAndRotation(c.transform.localPosition, Rot.Euler(0, 90, 0));
+        Assert.Equal(Rot.Euler(0, 120, 0), c.transform.rotation, new QuatEq());
+    }
+
+    [Fact]
     public void CopyKeepsTheShapeOfGridsAndRemapsTheirReferences()
     {
         var host = new HeadlessHost();
@@ -245,5 +273,11 @@ public class ObjectModelTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    sealed class QuatEq : IEqualityComparer<Quaternion>
+    {
+        public bool Equals(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-5f;
+        public int GetHashCode(Quaternion q) => 0;
     }
 }

@@ -30,9 +30,21 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => Children[index];
     public IReadOnlyList<Transform> children => Children;
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Writing the value a transform already has changes nothing, so it leaves the transform, the
+    // cached placements below it and its version alone (rigs and AI write their poses every frame).
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; MarkDirty(); } }
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            MarkDirty();
+        }
+    }
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => Rot.ToEuler(_localRotation); set => localRotation = Rot.Euler(value); }
 
     public Vector3 position
@@ -75,7 +87,7 @@ public sealed class Transform : Component
     public Vector3 up { get => Vector3.Transform(Vector3.UnitY, rotation); set => rotation = Rot.FromToRotation(Vector3.UnitY, value); }
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { rotation = rot; position = pos; }
-    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot) { _localPosition = pos; localRotation = rot; }
+    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot) { localPosition = pos; localRotation = rot; }
 
     public Vector3 TransformPoint(Vector3 p) { Refresh(); return Vector3.Transform(p, _localToWorld); }
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
