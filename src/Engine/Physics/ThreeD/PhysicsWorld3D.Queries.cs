@@ -181,7 +181,77 @@ public sealed partial class PhysicsWorld3D
     const float ReachMargin = 0.01f;
 
     bool ControllerPre(IDynamicTreeProxy proxy)
-        => proxy is IOwnedShape s && ControllerAccepts(s.Owner) && (proxy is not RigidBodyShape shape || MayTouch(shape, in _qReach));
+    {
+        if (proxy is not IOwnedShape s || !ControllerAccepts(s.Owner)) return false;
+        if (proxy is not RigidBodyShape shape) return true;
+        if (!MayTouch(shape, in _qReach)) return false;
+        // An upright capsule moving straight up or down against a level box: solved here exactly,
+        // and the general test is skipped (unless they already touch, which it judges).
+        if (_qVertical != 0 && LevelBox(shape, out var min, out var max))
+            return VerticalSweep(shape, in min, in max);
+        return true;
+    }
+
+    // The running vertical sweep (+1 up, -1 down, 0 any other way) and the nearest box it meets.
+    int _qVertical;
+    float _qMax, _qSpeed, _vLambda;
+    RigidBodyShape? _vShape;
+    JVector _vPoint, _vNormal;
+
+    /// <summary>A box whose body is not turned: its world box is the shape itself.</summary>
+    static bool LevelBox(RigidBodyShape shape, out JVector min, out JVector max)
+    {
+        min = max = default;
+        var body = shape.RigidBody;
+        if (body == null) return false;
+        ref var data = ref body.Data;
+        if (data.Orientation != JQuaternion.Identity) return false;
+        JVector centre, half;
+        if (shape is OwnedBox box) { centre = data.Position; half = box.Size * 0.5f; }
+        else if (shape is OwnedTransformed placed && placed.OriginalShape is BoxShape inner && placed.Transformation == JMatrix.Identity)
+        {
+            centre = data.Position + placed.Translation;
+            half = inner.Size * 0.5f;
+        }
+        else return false;
+        min = centre - half;
+        max = centre + half;
+        return true;
+    }
+
+    /// <summary>
+    /// The capsule's segment keeps its distance across (to the box's footprint) while moving along its
+    /// own axis, so it first touches where the vertical gap closes to what the radius leaves. Returns
+    /// true only when the two already touch (the general test then decides).
+    /// </summary>
+    bool VerticalSweep(RigidBodyShape shape, in JVector min, in JVector max)
+    {
+        var c = _qCapsulePos;
+        float r = _qRadius, h = _qHalf;
+        float dx = MathF.Max(MathF.Max(min.X - c.X, 0f), c.X - max.X);
+        float dz = MathF.Max(MathF.Max(min.Z - c.Z, 0f), c.Z - max.Z);
+        float across = dx * dx + dz * dz;
+        if (across >= r * r) return false;
+        float rise = MathF.Sqrt(r * r - across);
+        // The gap along the way of the move, from the segment's leading end to the box's near face.
+        float gap = _qVertical < 0 ? (c.Y - h) - max.Y : min.Y - (c.Y + h);
+        if (gap <= rise + 1e-5f)
+        {
+            // Touching, overlapping or behind: behind moves away, the rest is the general test's.
+            float back = _qVertical < 0 ? min.Y - (c.Y + h) : (c.Y - h) - max.Y;
+            return back <= rise;
+        }
+        // In steps of the sweep's direction, like the general test's answer.
+        float lambda = (gap - rise) / _qSpeed;
+        if (lambda > _qMax || (_vShape != null && lambda >= _vLambda)) return false;
+        _vShape = shape;
+        _vLambda = lambda;
+        var point = new JVector(Math.Clamp(c.X, min.X, max.X), _qVertical < 0 ? max.Y : min.Y, Math.Clamp(c.Z, min.Z, max.Z));
+        var end = new JVector(c.X, c.Y + _qVertical * (gap - rise + h), c.Z);
+        _vPoint = point;
+        _vNormal = JVector.NormalizeSafe(end - point);
+        return false;
+    }
 
     /// <summary>Whether the shape's box where it is now overlaps the given box.</summary>
     static bool MayTouch(RigidBodyShape shape, in JBoundingBox reach)
@@ -245,9 +315,23 @@ public sealed partial class PhysicsWorld3D
         var pos = _qCapsulePos;
         var d = _qDir;
         _qReach = Reach(pos, pos + d * maxDistance, new JVector(radius, half + radius, radius));
+        _qVertical = d.X == 0f && d.Z == 0f && d.Y != 0f ? MathF.Sign(d.Y) : 0;
+        _qMax = maxDistance;
+        _qSpeed = MathF.Abs(d.Y);
+        _vShape = null;
         bool hit = _tree.SweepCastCapsule(radius, half, in ori, in pos, in d, maxDistance, _ccPre, _ccPost,
             out var proxy, out _, out var pointB, out var n, out distance);
+        if (_vShape != null && (!hit || _vLambda < distance))
+        {
+            hit = true;
+            proxy = _vShape;
+            distance = _vLambda;
+            pointB = _vPoint;
+            n = -_vNormal;
+        }
         _qController = null;
+        _qVertical = 0;
+        _vShape = null;
         other = (proxy as IOwnedShape)?.Owner;
         point = JX.V(pointB);
         normal = -JX.V(n);
