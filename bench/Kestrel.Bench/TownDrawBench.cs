@@ -78,10 +78,15 @@ public class TownDrawBench
     }
 
     [Benchmark]
-    public void Frame()
+    public void Frame() => Frame(out _);
+
+    /// <summary>One frame; <paramref name="tickMs"/> is the game's step without the drawing.</summary>
+    void Frame(out double tickMs)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GameLoop.BeginInput();
         GameLoop.Tick(1f / 60f);
+        tickMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         RL.Raylib.BeginDrawing();
         _renderer.DrawFrame();
         RL.Raylib.EndDrawing();
@@ -111,6 +116,8 @@ public class TownDrawBench
         var holder = CharacterManager.characterHolder!;
         var with = new List<double>();
         var without = new List<double>();
+        var tickWith = new List<double>();
+        var tickWithout = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
         for (int k = 0; k < blocks * 2; k++)
         {
@@ -120,14 +127,18 @@ public class TownDrawBench
             for (int n = 0; n < framesPerBlock; n++)
             {
                 watch.Restart();
-                b.Frame();
+                b.Frame(out double tick);
                 (on ? with : without).Add(watch.Elapsed.TotalMilliseconds);
+                (on ? tickWith : tickWithout).Add(tick);
             }
         }
         with.Sort();
         without.Sort();
+        tickWith.Sort();
+        tickWithout.Sort();
         double a = with[with.Count / 2], e = without[without.Count / 2];
         Console.WriteLine($"empty town {e:0.00} ms, with 40 soldiers {a:0.00} ms, ratio {a / e:0.00} (medians of {with.Count} frames each)");
+        Console.WriteLine($"of which the game's step: {tickWithout[tickWithout.Count / 2]:0.00} ms and {tickWith[tickWith.Count / 2]:0.00} ms");
         b.Cleanup();
     }
 

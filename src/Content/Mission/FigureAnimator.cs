@@ -70,14 +70,14 @@ internal static class FigureAnimator
         return c;
     }
 
-    /// <summary>Paths of the rig's bones below the animated root.</summary>
+    /// <summary>Paths of the rig's bones below the animated root (the hero's below "Kestrel Bip").</summary>
     sealed class Bones
     {
         public readonly string Pelvis, Spine, RUpper, RFore, LUpper, LFore, RThigh, RShin, LThigh, LShin, Head;
 
         public Bones(string p)
         {
-            Pelvis = p + " Pelvis";
+            Pelvis = (p == HeroPrefab ? p + " Bip/" : "") + p + " Pelvis";
             Spine = Pelvis + "/" + p + " Spine1";
             Head = Spine + "/" + p + " Neck/" + p + " Head";
             RUpper = Spine + "/" + p + " R UpperArm";

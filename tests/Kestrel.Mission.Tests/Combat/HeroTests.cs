@@ -340,7 +340,7 @@ public sealed class HeroTests : IDisposable
     public void A_skin_without_a_texture_is_logged_and_changes_nothing()
     {
         var hero = Spawn();
-        var body = hero.transform.FindDeep("Torso")!.GetComponent<MeshRenderer>()!;
+        var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
         var before = body.sharedMaterial;
         // The four pick-up skins have textures; a name without one changes nothing.
         hero.ChangeSkin("SkinNobody");

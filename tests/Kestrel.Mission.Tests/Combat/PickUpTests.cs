@@ -289,8 +289,8 @@ public sealed class PickUpTests : IDisposable
         Assert.DoesNotContain(_world.Logs.Lines.Skip(logs), l => l.Text.StartsWith("[Kestrel] There is no gadget class ", StringComparison.Ordinal));
 
         PickUpManager.PickUpReward("SkinRavik", new PickUpData());
-        var torso = GenericFunctionsScript.FindChild(hero.gameObject, "Torso")!.GetComponent<MeshRenderer>()!;
-        Assert.Equal("KestrelSkinRavik", torso.sharedMaterial!.mainTexture!.name);
+        var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
+        Assert.Equal("KestrelSkinRavik", body.sharedMaterial!.mainTexture!.name);
     }
 
     [Fact]

@@ -193,6 +193,29 @@ public sealed class CheatTests
     }
 
     [Fact]
+    public void O_hides_the_heros_body_and_rig_and_shows_them_again()
+    {
+        using var world = MissionWorld.InGame(("Cheats", "true"));
+        world.StartMission();
+        var hero = Scripts.kestrel!;
+        var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
+        var rig = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel Bip")!;
+        var hand = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel R Hand")!;
+        Assert.True(body.enabled && rig.activeSelf && hand.activeInHierarchy);
+
+        Tap(world, KeyCode.O);
+        Assert.False(body.enabled);
+        Assert.False(rig.activeSelf);
+        Assert.False(hand.activeInHierarchy); // the weapon in his hand goes with him
+
+        Tap(world, KeyCode.O);
+        Assert.True(body.enabled);
+        Assert.True(rig.activeSelf);
+        Assert.True(hand.activeInHierarchy);
+        Assert.Equal(2, world.Count("[CheatManager] O - Oh my! Where is the Kestrel?"));
+    }
+
+    [Fact]
     public void Without_cheat_mode_the_keys_do_nothing()
     {
         using var world = MissionWorld.InGame();

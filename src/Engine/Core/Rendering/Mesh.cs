@@ -6,7 +6,9 @@ namespace Kestrel.Engine;
 /// Triangle geometry: vertex positions with optional normals, tangents, texture coordinates and colours, and
 /// one index list per sub-mesh (each drawn with the renderer's material of the same index). Triangles wind
 /// clockwise when seen from their front. Array properties hand out and take copies; <see cref="version"/>
-/// grows on every change so drawing knows when to upload again.
+/// grows on every change so drawing knows when to upload again. A mesh drawn by a
+/// <see cref="SkinnedMeshRenderer"/> also gives each vertex the bone it follows (<see cref="boneIndices"/>) and
+/// each bone its bind pose (<see cref="bindposes"/>).
 /// </summary>
 public sealed class Mesh
 {
@@ -14,12 +16,16 @@ public sealed class Mesh
     static readonly Vector2[] NoV2 = Array.Empty<Vector2>();
     static readonly Vector4[] NoV4 = Array.Empty<Vector4>();
     static readonly Color[] NoColor = Array.Empty<Color>();
+    static readonly int[] NoInt = Array.Empty<int>();
+    static readonly Matrix4x4[] NoMatrix = Array.Empty<Matrix4x4>();
 
     Vector3[] _vertices = NoV3;
     Vector3[] _normals = NoV3;
     Vector4[] _tangents = NoV4;
     Vector2[] _uv = NoV2;
     Color[] _colors = NoColor;
+    int[] _boneIndices = NoInt;
+    Matrix4x4[] _bindposes = NoMatrix;
     int[][] _sub = { Array.Empty<int>() };
     Bounds _bounds;
 
@@ -38,6 +44,12 @@ public sealed class Mesh
     public Vector4[] tangents { get => (Vector4[])_tangents.Clone(); set { _tangents = Copy(value); Changed(); } }
     public Vector2[] uv { get => (Vector2[])_uv.Clone(); set { _uv = Copy(value); Changed(); } }
     public Color[] colors { get => (Color[])_colors.Clone(); set { _colors = Copy(value); Changed(); } }
+
+    /// <summary>Per vertex, the index of the one bone it follows rigidly (into the skinned renderer's bones).</summary>
+    public int[] boneIndices { get => (int[])_boneIndices.Clone(); set { _boneIndices = Copy(value); Changed(); } }
+
+    /// <summary>Per bone, the inverse of its placement relative to the mesh when the vertices were laid out.</summary>
+    public Matrix4x4[] bindposes { get => (Matrix4x4[])_bindposes.Clone(); set { _bindposes = Copy(value); Changed(); } }
 
     public Color32[] colors32
     {
@@ -128,6 +140,7 @@ public sealed class Mesh
     public void Clear()
     {
         _vertices = NoV3; _normals = NoV3; _tangents = NoV4; _uv = NoV2; _colors = NoColor;
+        _boneIndices = NoInt; _bindposes = NoMatrix;
         _sub = new[] { Array.Empty<int>() };
         _bounds = default;
         Changed();
@@ -168,6 +181,8 @@ public sealed class Mesh
     internal ReadOnlySpan<Vector3> Normals => _normals;
     internal ReadOnlySpan<Vector2> Uvs => _uv;
     internal ReadOnlySpan<Color> Colors => _colors;
+    internal ReadOnlySpan<int> BoneIndices => _boneIndices;
+    internal ReadOnlySpan<Matrix4x4> Bindposes => _bindposes;
     internal ReadOnlySpan<int> SubMesh(int i) => _sub[i];
     internal int SubCount => _sub.Length;
 

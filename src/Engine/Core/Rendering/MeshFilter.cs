@@ -17,7 +17,7 @@ public sealed class MeshFilter : Component
             if (_mesh != null && !_own)
             {
                 var src = _mesh;
-                var m = new Mesh(src.name + " Instance") { vertices = src.vertices, normals = src.normals, uv = src.uv, colors = src.colors, tangents = src.tangents };
+                var m = new Mesh(src.name + " Instance") { vertices = src.vertices, normals = src.normals, uv = src.uv, colors = src.colors, tangents = src.tangents, boneIndices = src.boneIndices, bindposes = src.bindposes };
                 m.subMeshCount = src.subMeshCount;
                 for (int i = 0; i < src.subMeshCount; i++) m.SetTriangles(src.GetTriangles(i), i, false);
                 m.bounds = src.bounds;

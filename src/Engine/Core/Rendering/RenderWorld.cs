@@ -9,6 +9,7 @@ public static class RenderWorld
     internal static readonly SlotList<Camera> CameraList = new();
     internal static readonly SlotList<Light> LightList = new();
     internal static readonly SlotList<MeshRenderer> MeshRendererList = new();
+    internal static readonly SlotList<SkinnedMeshRenderer> SkinnedList = new();
     internal static readonly SlotList<SpriteRenderer> SpriteList = new();
     internal static readonly SlotList<LineRenderer> LineList = new();
     internal static readonly SlotList<TrailRenderer> TrailList = new();
@@ -18,13 +19,14 @@ public static class RenderWorld
     public static ReadOnlySpan<Camera> cameras => CameraList.Span;
     public static ReadOnlySpan<Light> lights => LightList.Span;
     public static ReadOnlySpan<MeshRenderer> meshRenderers => MeshRendererList.Span;
+    public static ReadOnlySpan<SkinnedMeshRenderer> skinnedMeshRenderers => SkinnedList.Span;
     public static ReadOnlySpan<SpriteRenderer> spriteRenderers => SpriteList.Span;
     public static ReadOnlySpan<LineRenderer> lineRenderers => LineList.Span;
     public static ReadOnlySpan<TrailRenderer> trailRenderers => TrailList.Span;
 
     internal static void Clear()
     {
-        CameraList.Clear(); LightList.Clear(); MeshRendererList.Clear(); SpriteList.Clear();
+        CameraList.Clear(); LightList.Clear(); MeshRendererList.Clear(); SkinnedList.Clear(); SpriteList.Clear();
         LineList.Clear(); TrailList.Clear();
         Camera.InvalidateSorted();
     }

@@ -74,6 +74,7 @@ public static unsafe class GpuCache
         var normals = mesh.Normals.Length == verts.Length ? mesh.Normals : ComputeNormals(mesh);
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
+        var boneIds = mesh.BoneIndices;
         if (_remap.Length < verts.Length) _remap = new int[Math.Max(verts.Length, _remap.Length * 2)];
         var remap = _remap.AsSpan(0, verts.Length);
         for (int s = 0; s < subs; s++)
@@ -92,6 +93,8 @@ public static unsafe class GpuCache
             var m = new RL.Mesh { VertexCount = used, TriangleCount = idx.Length / 3 };
             m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
             if (colors.Length == verts.Length) m.AllocColors();
+            // Raylib frees these with the mesh, so they come from its allocator.
+            if (boneIds.Length == verts.Length) m.BoneIds = RL.Raylib.New<byte>((uint)used * 4);
             for (int v = 0; v < verts.Length; v++)
             {
                 int k = remap[v];
@@ -105,6 +108,11 @@ public static unsafe class GpuCache
                 {
                     Color32 c = colors[v];
                     m.Colors[k * 4] = c.r; m.Colors[k * 4 + 1] = c.g; m.Colors[k * 4 + 2] = c.b; m.Colors[k * 4 + 3] = c.a;
+                }
+                if (m.BoneIds != null)
+                {
+                    m.BoneIds[k * 4] = (byte)Math.Clamp(boneIds[v], 0, 255);
+                    m.BoneIds[k * 4 + 1] = 0; m.BoneIds[k * 4 + 2] = 0; m.BoneIds[k * 4 + 3] = 0;
                 }
             }
             for (int i = 0; i < idx.Length; i++) m.Indices[i] = (ushort)remap[idx[i]];

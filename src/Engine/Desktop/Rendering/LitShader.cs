@@ -5,8 +5,9 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// The one lit shader (GLSL 330): a directional light, the ambient colour and fog, with colour, texture and
-/// texture offset/scale from the material. Two builds of it: one per object (model matrix uniform) and one
-/// instanced (model matrix per instance). Lighting and fog are worked out in engine world space.
+/// texture offset/scale from the material. Three builds of it: one per object (model matrix uniform), one
+/// instanced (model matrix per instance) and one skinned (each vertex placed by the bone matrix its bone id
+/// names). Lighting and fog are worked out in engine world space.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -88,6 +89,33 @@ void main()
     gl_Position = mvp * world;
 }";
 
+    /// <summary>The most bones one skinned draw takes.</summary>
+    public const int MaxBones = 32;
+
+    const string VertexSkinned = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in vec4 vertexBoneIds;
+uniform mat4 mvp;
+uniform mat4 boneMatrices[32];
+uniform vec4 texST;
+out vec3 fragPos;
+out vec2 fragUV;
+out vec3 fragNormal;
+out vec4 fragColor;
+void main()
+{
+    mat4 bone = boneMatrices[int(vertexBoneIds.x + 0.5)];
+    vec4 world = bone * vec4(vertexPosition, 1.0);
+    fragPos = world.xyz;
+    fragUV = vertexTexCoord * texST.xy + texST.zw;
+    fragNormal = normalize(mat3(bone) * vertexNormal);
+    fragColor = vertexColor;
+    gl_Position = mvp * world;
+}";
+
     public sealed class Program
     {
         public RL.Shader Shader;
@@ -97,11 +125,13 @@ void main()
 
     public readonly Program Single;
     public readonly Program Instanced;
+    public readonly Program Skinned;
 
     public LitShader()
     {
         Single = Build(VertexSingle, false);
         Instanced = Build(VertexInstanced, true);
+        Skinned = Build(VertexSkinned, false);
     }
 
     static Program Build(string vs, bool instanced)
@@ -159,7 +189,7 @@ void main()
         map->Color = color;
     }
 
-    Program[] Both => _both ??= new[] { Single, Instanced };
+    Program[] Both => _both ??= new[] { Single, Instanced, Skinned };
     Program[]? _both;
 
     static void Set(RL.Shader s, int loc, Vector3 v) => RL.Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);

@@ -5,8 +5,9 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
-/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), transparent meshes
-/// back to front, sprites by sorting layer and order, lines and trails, particles, image effects.
+/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), skinned meshes (one draw
+/// per renderer and material, the bones placed on the GPU), transparent meshes back to front (runs of equal
+/// mesh and material in that order drawn as one instanced call), sprites by sorting layer and order, lines and trails, particles, image effects.
 ///
 /// Handedness: the view matrix comes from <see cref="Camera.worldToCameraMatrix"/>, which mirrors the
 /// engine's left-handed world into the right-handed camera space that OpenGL expects. That mirror is the
@@ -26,6 +27,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Sub;
         public bool Mirrored;
         public float Dist;
+        public SkinnedMeshRenderer? Skin;
     }
 
     struct SortItem
@@ -73,8 +75,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     MeshItem[] _opaque = new MeshItem[512];
     MeshItem[] _blend = new MeshItem[64];
     SortItem[] _sorted = new SortItem[128];
+    MeshItem[] _skinned = new MeshItem[64];
     Matrix4x4[] _instances = new Matrix4x4[512];
-    int _nOpaque, _nBlend, _nSorted;
+    readonly Matrix4x4[] _bones = new Matrix4x4[LitShader.MaxBones];
+    int _nOpaque, _nBlend, _nSorted, _nSkinned;
     readonly List<ImageEffect> _effects = new();
     Texture2D? _vignette;
     float _vignetteRadius = -1f;
@@ -89,6 +93,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         GpuCache.Sweep();
         RL.Raylib.ClearBackground(new RL.Color((byte)0, (byte)0, (byte)0, (byte)255));
         foreach (var r in RenderWorld.MeshRendererList.Span) r.isVisible = false;
+        foreach (var r in RenderWorld.SkinnedList.Span) r.isVisible = false;
         foreach (var r in RenderWorld.SpriteList.Span) r.isVisible = false;
 
         var cams = Camera.Sorted;
@@ -131,7 +136,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Begin3D(cam.worldToCameraMatrix, cam.projectionMatrix);
         if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox != null) DrawSky(cam);
         Collect(cam);
+        CollectSkinned(cam);
         DrawOpaque();
+        DrawSkinned();
         DrawBlended();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
@@ -251,6 +258,41 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    void CollectSkinned(Camera cam)
+    {
+        _nSkinned = 0;
+        var list = RenderWorld.SkinnedList.Span;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var r = list[i];
+            int layer = r.gameObject.layer;
+            if (!cam.DrawsLayer(layer)) continue;
+            var mesh = r.sharedMesh;
+            if (mesh == null || mesh.vertexCount == 0 || r.bones.Length == 0) continue;
+            if (r.bones.Length > LitShader.MaxBones)
+            {
+                GpuCache.WarnOnce("skinned mesh " + mesh.name + " has " + r.bones.Length + " bones; at most " + LitShader.MaxBones + " are drawn");
+                continue;
+            }
+            var b = r.bounds;
+            if (!cam.ShouldDraw(b, layer)) continue;
+            r.isVisible = true;
+            int subs = mesh.SubCount, mats = r.MaterialCount;
+            for (int s = 0; s < subs && s < mats; s++)
+            {
+                var mat = r.MaterialAt(s);
+                if (mat == null) continue;
+                var item = new MeshItem { Mesh = mesh, Mat = mat, World = Matrix4x4.Identity, Sub = s, Skin = r };
+                if (mat.IsTransparent)
+                {
+                    item.Dist = ViewDistance(b.center);
+                    Push(ref _blend, ref _nBlend, item);
+                }
+                else Push(ref _skinned, ref _nSkinned, item);
+            }
+        }
+    }
+
     float ViewDistance(Vector3 p) => _ortho ? Vector3.Dot(p - _eye, _camForward) : Vector3.DistanceSquared(p, _eye);
 
     static void Push<T>(ref T[] arr, ref int n, in T item)
@@ -294,19 +336,77 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.SetCullFace(CullFront);
     }
 
+    /// <summary>Skinned meshes by material: one draw each, its bone matrices handed to the shader.</summary>
+    void DrawSkinned()
+    {
+        if (_nSkinned == 0) return;
+        _skinned.AsSpan(0, _nSkinned).Sort(ByBatch);
+        var p = _lit.Skinned;
+        Material? last = null;
+        RL.Rlgl.SetCullFace(CullFront);
+        for (int i = 0; i < _nSkinned; i++)
+        {
+            ref var it = ref _skinned[i];
+            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
+            if (it.Mat != last)
+            {
+                LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
+                last = it.Mat;
+            }
+            DrawSkin(p, gpu, it.Skin!);
+        }
+    }
+
+    void DrawSkin(LitShader.Program p, RL.Mesh gpu, SkinnedMeshRenderer skin)
+    {
+        int n = skin.GetBoneMatrices(_bones);
+        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        for (int k = 0; k < n; k++) _bones[k] = Matrix4x4.Transpose(_bones[k]);
+        fixed (Matrix4x4* ptr = _bones)
+        {
+            gpu.BoneMatrices = ptr;
+            gpu.BoneCount = n;
+            RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Identity);
+        }
+    }
+
     void DrawBlended()
     {
         if (_nBlend == 0) return;
         _blend.AsSpan(0, _nBlend).Sort(ByDistance);
         RL.Rlgl.DisableDepthMask();
         var p = _lit.Single;
-        for (int i = 0; i < _nBlend; i++)
+        int i = 0;
+        while (i < _nBlend)
         {
             ref var it = ref _blend[i];
-            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
+            // Neighbours in the far-to-near order that share mesh and material (a crowd's ground shadows) keep
+            // that order inside one instanced draw.
+            int j = i + 1;
+            if (it.Skin == null && it.Mat.enableInstancing)
+                while (j < _nBlend && _blend[j].Skin == null && _blend[j].Mat == it.Mat && _blend[j].Mesh == it.Mesh && _blend[j].Sub == it.Sub && _blend[j].Mirrored == it.Mirrored) j++;
+            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) { i = j; continue; }
             RL.Rlgl.SetCullFace(it.Mirrored ? CullBack : CullFront);
-            LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
-            RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(it.World));
+            var tex = GpuCache.Texture(it.Mat.mainTexture);
+            if (it.Skin != null)
+            {
+                LitShader.SetMaterial(_lit.Skinned, it.Mat, tex);
+                DrawSkin(_lit.Skinned, gpu, it.Skin);
+            }
+            else if (j - i > 1)
+            {
+                int n = j - i;
+                LitShader.SetMaterial(_lit.Instanced, it.Mat, tex);
+                if (_instances.Length < n) _instances = new Matrix4x4[Math.Max(n, _instances.Length * 2)];
+                for (int k = 0; k < n; k++) _instances[k] = Matrix4x4.Transpose(_blend[i + k].World);
+                fixed (Matrix4x4* ptr = _instances) RL.Raylib.DrawMeshInstanced(gpu, _lit.Instanced.Material, ptr, n);
+            }
+            else
+            {
+                LitShader.SetMaterial(p, it.Mat, tex);
+                RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(it.World));
+            }
+            i = j;
         }
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);

@@ -119,7 +119,7 @@ public sealed class CheatManager
         {
             if (hero != null)
             {
-                var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")?.GetComponent<MeshRenderer>();
+                var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")?.GetComponent<Renderer>();
                 if (body != null) body.enabled = !body.enabled;
                 var rig = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel Bip");
                 if (rig != null) rig.SetActive(!rig.activeSelf);

@@ -326,13 +326,13 @@ public partial class Kestrel : Character
     }
 
     /// <summary>
-    /// A skin picked up: its texture goes onto his body's material (our figures' body is the torso
-    /// shape, they have no skinned mesh); a skin without a texture is logged and changes nothing.
+    /// A skin picked up: its texture goes onto the first material of his body, the renderer on his child
+    /// "Kestrel" (the jacket); a skin without a texture is logged and changes nothing.
     /// </summary>
     public void ChangeSkin(string skinName)
     {
         var texture = Loader.LoadTexture("Kestrel/Kestrel" + skinName + "_Texture");
-        var body = GenericFunctionsScript.FindChild(gameObject, "Torso")?.GetComponent<MeshRenderer>();
+        var body = GenericFunctionsScript.FindChild(gameObject, type)?.GetComponent<Renderer>();
         // Only a real skin gets the body its own copy of the shared material.
         var material = texture != null && body != null ? body.material : null;
         if (texture == null || material == null)

@@ -1,0 +1,54 @@
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class FigureTests : IDisposable
+{
+    readonly CombatWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    static GameObject Template(string prefab)
+        => Resources.Load<GameObject>("Prefabs/" + (prefab == "Kestrel" ? "Kestrel/" : "Enemies/") + prefab + "_Prefab")!;
+
+    [Theory]
+    [InlineData("Kestrel")]
+    [InlineData("EnemySuit")]
+    [InlineData("EnemySwat")]
+    [InlineData("EnemySoldier")]
+    [InlineData("EnemyArmored")]
+    [InlineData("EnemyBigBoss")]
+    public void A_figure_is_one_skinned_body_on_its_rig(string prefab)
+    {
+        var figure = Template(prefab);
+        var skins = figure.GetComponentsInChildren<SkinnedMeshRenderer>(true);
+        var body = Assert.Single(skins);
+        Assert.Equal(prefab, body.gameObject.name);
+        Assert.Same(figure.transform, body.transform.parent);
+
+        var mesh = body.sharedMesh!;
+        Assert.All(mesh.boneIndices, b => Assert.InRange(b, 0, body.bones.Length - 1));
+        Assert.Equal(body.bones.Length, mesh.bindposes.Length);
+        Assert.All(body.bones, b => Assert.True(b.IsChildOf(figure.transform)));
+        Assert.Equal(prefab + " Pelvis", body.rootBone!.gameObject.name);
+        Assert.NotNull(GenericFunctionsScript.FindChild(figure, prefab + " Spine1"));
+
+        // The rag doll's child and its switched-off limb boxes.
+        var ragdoll = figure.transform.GetChild(1);
+        Assert.Equal(prefab == "Kestrel" ? "Kestrel Bip" : prefab + " Pelvis", ragdoll.gameObject.name);
+        var boxes = ragdoll.GetComponentsInChildren<BoxCollider>(true);
+        Assert.Equal(7, boxes.Length);
+        Assert.All(boxes, b => Assert.False(b.enabled));
+    }
+
+    [Fact]
+    public void The_hero_wears_his_skins_on_the_first_material_of_his_body()
+    {
+        var body = GenericFunctionsScript.FindChild(Template("Kestrel"), "Kestrel")!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(2, body.sharedMesh!.subMeshCount);
+        Assert.Equal("KestrelShirt", body.sharedMaterial!.name);
+    }
+}
