@@ -241,20 +241,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!cam.ShouldDraw(b, layer)) continue;
             r.isVisible = true;
             var world = r.transform.localToWorldMatrix;
-            bool mirrored = world.GetDeterminant() < 0f;
-            int subs = mesh.SubCount, mats = r.MaterialCount;
-            for (int s = 0; s < subs && s < mats; s++)
+            AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = world, Mirrored = world.GetDeterminant() < 0f }, ref _opaque, ref _nOpaque);
+        }
+    }
+
+    /// <summary>One item per sub-mesh that has a material: see-through ones to the back-to-front list.</summary>
+    void AddSubMeshes(Renderer r, Mesh mesh, in Bounds b, MeshItem item, ref MeshItem[] opaque, ref int nOpaque)
+    {
+        int subs = mesh.SubCount, mats = r.MaterialCount;
+        for (int s = 0; s < subs && s < mats; s++)
+        {
+            var mat = r.MaterialAt(s);
+            if (mat == null) continue;
+            item.Mat = mat;
+            item.Sub = s;
+            if (mat.IsTransparent)
             {
-                var mat = r.MaterialAt(s);
-                if (mat == null) continue;
-                var item = new MeshItem { Mesh = mesh, Mat = mat, World = world, Sub = s, Mirrored = mirrored };
-                if (mat.IsTransparent)
-                {
-                    item.Dist = ViewDistance(b.center);
-                    Push(ref _blend, ref _nBlend, item);
-                }
-                else Push(ref _opaque, ref _nOpaque, item);
+                item.Dist = ViewDistance(b.center);
+                Push(ref _blend, ref _nBlend, item);
             }
+            else Push(ref opaque, ref nOpaque, item);
         }
     }
 
@@ -277,19 +283,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var b = r.bounds;
             if (!cam.ShouldDraw(b, layer)) continue;
             r.isVisible = true;
-            int subs = mesh.SubCount, mats = r.MaterialCount;
-            for (int s = 0; s < subs && s < mats; s++)
-            {
-                var mat = r.MaterialAt(s);
-                if (mat == null) continue;
-                var item = new MeshItem { Mesh = mesh, Mat = mat, World = Matrix4x4.Identity, Sub = s, Skin = r };
-                if (mat.IsTransparent)
-                {
-                    item.Dist = ViewDistance(b.center);
-                    Push(ref _blend, ref _nBlend, item);
-                }
-                else Push(ref _skinned, ref _nSkinned, item);
-            }
+            AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = Matrix4x4.Identity, Skin = r }, ref _skinned, ref _nSkinned);
         }
     }
 
