@@ -14,6 +14,7 @@ internal static class EnemySfxRecipes
         yield return ("Enemies/Fuse", Fuse);
         yield return ("Enemies/Jump", Jump);
         yield return ("Enemies/Zap", Zap);
+        yield return ("Enemies/Cannon", Cannon);
     }
 
     /// <summary>A startled two-note chirp.</summary>
@@ -55,4 +56,9 @@ internal static class EnemySfxRecipes
     static float[] Zap() => Synth.Sequence(55,
         (0f, new Patch { Wave = Osc.Noise, Freq = 12000f, Env = Adsr.Pluck(0.25f), Hold = 0.25f, Volume = 0.3f, HighPass = 2500f }),
         (0f, new Patch { Wave = Osc.Saw, Freq = 90f, VibratoHz = 45f, VibratoDepth = 0.3f, Env = Adsr.Pluck(0.25f), Hold = 0.25f, Volume = 0.25f, LowPass = 3000f }));
+
+    /// <summary>A cannon's boom: a low thump under a burst of noise.</summary>
+    static float[] Cannon() => Synth.Sequence(56,
+        (0f, new Patch { Wave = Osc.Noise, Freq = 2000f, Env = new Adsr(0.002f, 0.35f, 0f, 0.05f), Hold = 0.4f, Volume = 0.45f, LowPass = 1400f }),
+        (0f, new Patch { Wave = Osc.Triangle, Freq = 110f, FreqEnd = 45f, SweepTime = 0.3f, Env = Adsr.Pluck(0.35f), Hold = 0.35f, Volume = 0.5f }));
 }

@@ -41,4 +41,8 @@ public static class LevelMapLimits
     public const int ScrollsPerLevel = 3;
     /// <summary>Most spike pictures in one row of spikes (a longer row stretches them).</summary>
     public const int MaxSpikePieces = 200;
+    /// <summary>Most intervals of an enemy's look-ahead fan (it casts one more line than this each frame).</summary>
+    public const int MaxFanLines = 100;
+    /// <summary>The farthest a cannon looks for the hero, and its strongest shot: they bound the arc search, which runs in one frame.</summary>
+    public const float MaxCannonRange = 50f, MaxCannonForce = 100f;
 }

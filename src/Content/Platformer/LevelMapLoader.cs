@@ -73,6 +73,8 @@ public static class LevelMapLoader
         ["FlameFire"] = new("FlameFire", typeof(FlameFire), null, PlatformerHazards.JetSize, HazardArt.Grate, PlatformerHazards.DressJet),
         ["PathedProjectileSpawner"] = new("PathedProjectileSpawner", typeof(PathedProjectileSpawner), null, null, null),
         ["Target"] = new("Target", typeof(Kestrel.Content.Tests.TrainingDummy), null, Kestrel.Content.Tests.TrainingDummy.Size, null, Kestrel.Content.Tests.TrainingDummy.Setup),
+        ["Water"] = new("Water", null, null, null, null),
+        ["Cannon"] = new("Cannon", typeof(SmartProjectileAttack), null, PlatformerCannon.Size, CannonArt.Carriage),
     };
 
     static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
@@ -114,6 +116,8 @@ public static class LevelMapLoader
         readonly Dictionary<string, (MapBlock Block, GameObject Object)> _named = new(StringComparer.Ordinal);
         readonly List<(MapBlock Block, MapField Field, object Target, FieldInfo Info)> _refs = new();
         readonly Dictionary<int, int> _scrollIds = new();
+        readonly List<(Vector2 Min, Vector2 Max)> _water = new();
+        readonly List<(MapBlock Block, Vector2 Centre)> _swimmers = new();
         GameObject _root = null!;
         int _count;
 
@@ -165,6 +169,7 @@ public static class LevelMapLoader
             }
             foreach (var b in _blocks)
                 if (b.Kind is "level" or "hero" or "camera") CheckAllUsed(b);
+            CheckSwimmers();
             ResolveReferences();
             AddBackdrop(setup);
             return _root;
@@ -375,6 +380,7 @@ public static class LevelMapLoader
         {
             if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b); return; }
             if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b); return; }
+            if (b.ObjectKind == "Cannon") { AddCannon(parent, b); return; }
             if (!Kinds.TryGetValue(b.ObjectKind!, out var kind))
                 throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(PlatformerEnemies.Names)) + ")");
             var at = Vec2(Need(b, "at"));
@@ -407,6 +413,7 @@ public static class LevelMapLoader
                     psr.sortingOrder = 4;
                 }
             }
+            if (kind.Name == "Water") DressWater(go, at, size);
             if (kind.Art != null)
             {
                 // Object pictures stand on the object's point (their pivot is at the bottom).
@@ -458,8 +465,14 @@ public static class LevelMapLoader
                 else if (facing.Value != "right") throw Fail(facing.Line, "facing must be left or right");
             }
             if (b.Points.Count > 0) throw Fail(b.Points[0].Line, "an enemy takes no points");
+            var check = go.GetComponent<CheckTargetHelper>();
+            if (check != null)
+                foreach (var f in b.Fields)
+                    if (!f.Used && Array.IndexOf(FanFields, f.Name) >= 0) Bind(b, f, check, typeof(CheckTargetHelper));
             foreach (var f in b.Fields)
                 if (!f.Used) Bind(b, f, enemy, enemy.GetType());
+            if (check != null) CheckFan(b, check);
+            if (enemy.enemyType == ENEMYTYPE.INWATER) _swimmers.Add((b, new Vector2(at.X, at.Y + PlatformerEnemies.BodySize.Y * 0.5f + 0.01f)));
             if (enemy.health < 1 || enemy.health > LevelMapLimits.MaxNumber) throw Fail(LineOf(b, "health"), "health must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxNumber));
             AtMost(b, "walkSpeed", enemy.walkSpeed, LevelMapLimits.MaxSpeed);
             AtMost(b, "runSpeed", enemy.runSpeed, LevelMapLimits.MaxSpeed);
@@ -532,6 +545,88 @@ public static class LevelMapLoader
             spawner.spawnSoundVolume = volume;
             PlatformerHazards.DressSpawner(spawner, canBeKill, points);
             Register(b, go);
+        }
+
+        /// <summary>The fields of an enemy's look-ahead fan that a map may set.</summary>
+        static readonly string[] FanFields = { "numberLineCheck", "detectDistance", "width" };
+
+        /// <summary>A fan needs at least one interval: with none its line steps divide by zero.</summary>
+        void CheckFan(MapBlock b, CheckTargetHelper check)
+        {
+            if (check.numberLineCheck < 1 || check.numberLineCheck > LevelMapLimits.MaxFanLines)
+                throw Fail(LineOf(b, "numberLineCheck"), "numberLineCheck must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxFanLines));
+            Above(b, "detectDistance", check.detectDistance, LevelMapLimits.MaxCameraDistance);
+            AtMost(b, "width", check.width, LevelMapLimits.MaxCameraDistance);
+        }
+
+        /// <summary>Water is a see-through box on the "Water" layer that swimmers find their surface in.</summary>
+        void DressWater(GameObject go, Vector2 at, Vector2 size)
+        {
+            go.layer = PlatformerLayers.Water;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = WaterArt.Pool(size);
+            sr.size = size;
+            // Over the enemies and the hero, so what is in the water is seen through it.
+            sr.sortingOrder = 14;
+            _water.Add((new Vector2(at.X - size.X * 0.5f, at.Y), new Vector2(at.X + size.X * 0.5f, at.Y + size.Y)));
+        }
+
+        /// <summary>A swimmer out of water would lie on the ground with no surface to keep under: refused.</summary>
+        void CheckSwimmers()
+        {
+            foreach (var (b, c) in _swimmers)
+            {
+                bool inside = false;
+                foreach (var (min, max) in _water)
+                    if (c.X > min.X && c.X < max.X && c.Y > min.Y && c.Y < max.Y) { inside = true; break; }
+                if (!inside) throw Fail(b.Line, "a swimmer must be placed in a Water object (its body is out of water at " + c.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + c.Y.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+            }
+        }
+
+        /// <summary>The fields of a cannon a map may set, on its launcher or on its aim.</summary>
+        static readonly string[] CannonLauncherFields = { "shootingType", "shootingTarget", "shootRate", "gravityScale", "fixedTarget", "stepCheck", "fixedAngle", "stepForceCheck", "force", "stepAngleCheck", "soundShootVolume" };
+
+        /// <summary>A cannon standing on its point; it fires at the hero within its range.</summary>
+        void AddCannon(GameObject parent, MapBlock b)
+        {
+            var at = Vec2(Need(b, "at"));
+            var go = EngineObject.Instantiate(PlatformerCannon.Template(), parent.transform);
+            go.name = b.Name ?? "Cannon " + (++_count);
+            go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
+            var launcher = go.GetComponent<SmartProjectileAttack>()!;
+            var aim = go.GetComponent<CannonAim>()!;
+            foreach (var p in b.Points)
+            {
+                if (p.Name != "fixedTarget") throw Fail(p.Line, "a cannon takes only the point 'fixedTarget'");
+                var pgo = Child(go, p.Name);
+                pgo.transform.localPosition = new Vector3(p.Position - at, 0f);
+                launcher.fixedTarget = pgo.transform;
+            }
+            foreach (var f in b.Fields)
+            {
+                if (f.Used) continue;
+                if (f.Name == "range") Bind(b, f, aim, typeof(CannonAim));
+                else if (Array.IndexOf(CannonLauncherFields, f.Name) >= 0) Bind(b, f, launcher, typeof(SmartProjectileAttack));
+                else throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
+            }
+            Above(b, "range", aim.range, LevelMapLimits.MaxCannonRange);
+            AtMost(b, "shootRate", launcher.shootRate, LevelMapLimits.MaxSeconds);
+            Within(b, "gravityScale", launcher.gravityScale, 0.1f, 10f);
+            Within(b, "stepCheck", launcher.stepCheck, 0.1f, 10f);
+            Within(b, "stepForceCheck", launcher.stepForceCheck, 0.1f, 100f);
+            Within(b, "stepAngleCheck", launcher.stepAngleCheck, 0.5f, 90f);
+            Above(b, "force", launcher.force, LevelMapLimits.MaxCannonForce);
+            Within(b, "fixedAngle", launcher.fixedAngle, -360f, 360f);
+            Volume(b, "soundShootVolume", launcher.soundShootVolume);
+            if (launcher.shootingTarget == ShootingTarget.FixedTarget && launcher.fixedTarget == null && b.Find("fixedTarget") == null)
+                throw Fail(b.Line, "a cannon with shootingTarget FixedTarget needs a fixedTarget (a point or @name)");
+            Register(b, go);
+        }
+
+        /// <summary>Refuses a value outside the least and the most (the search steps: 0 would never end).</summary>
+        void Within(MapBlock b, string name, float value, float least, float most)
+        {
+            if (!(value >= least && value <= most)) throw Fail(LineOf(b, name), name + " must lie within " + LevelMapText.Range(least, most));
         }
 
         /// <summary>Values that would stop a component or divide by zero are refused here, not at play time.</summary>

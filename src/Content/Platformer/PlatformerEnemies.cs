@@ -102,7 +102,7 @@ public static class PlatformerEnemies
         enemy.soundSpawn = Sounds("Enemies/Spawn");
         enemy.soundDetectPlayer = Sounds("Enemies/Alert");
         enemy.soundRushToPlayerAttack = PlatformerSounds.Sfx("Enemies/Alert");
-        enemy.waterLayer = LayerMask.GetMask(PlatformerNames.HidingZone);
+        enemy.waterLayer = LayerMask.GetMask(PlatformerNames.Water);
 
         var alert = Child(go, "Alert", new Vector2(0f, 0.6f));
         var asr = alert.AddComponent<SpriteRenderer>();

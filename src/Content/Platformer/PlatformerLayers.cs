@@ -18,6 +18,8 @@ public static class PlatformerLayers
     public const int Units = 24;
     public const int IgnoreAll = 25;
     public const int HidingZone = 26;
+    /// <summary>The engine's own "Water" layer: the water zones swimmers live in.</summary>
+    public const int Water = 4;
 
     public static void Setup()
     {
@@ -29,6 +31,7 @@ public static class PlatformerLayers
         Layers.SetName(Units, PlatformerNames.Units);
         Layers.SetName(IgnoreAll, PlatformerNames.IgnoreAll);
         Layers.SetName(HidingZone, PlatformerNames.HidingZone);
+        Layers.SetName(Water, PlatformerNames.Water);
         // Dropped pick-ups fall on "Map": they bounce on the ground but are not pushed by the hero.
         Layers.IgnoreLayerCollision(Map, Player);
     }

@@ -69,13 +69,17 @@ public sealed class SmartProjectileAttack : Behaviour
         if (cannonBody.Alive()) cannonBody.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * MathF.PI / 180f);
         yield return null;
         if (anim.Alive()) anim.SetTrigger("fire");
-        if (arrow.Alive())
+        // Shots and their flash come from the pool: a cannon fires for as long as the level lasts.
+        var go = arrow.Alive() ? EffectPool.Take(arrow!.gameObject) : null;
+        if (go != null)
         {
-            var go = Instantiate(arrow.gameObject, new Vector3(p0, 0f), Quaternion.Identity);
+            go.transform.position = new Vector3(p0, 0f);
+            go.transform.rotation = Quaternion.Identity;
+            go.SetActive(true);
             go.GetComponent<ArrowProjectile>()?.Init(f * UltiHelper.AngleToVector2(a), gravityScale);
         }
         if (soundShoot.Length > 0) SoundManager2.PlaySfx(soundShoot[Rand.Range(0, soundShoot.Length)], soundShootVolume);
-        if (startFX.Alive()) Instantiate(startFX, (headPos.Alive() ? headPos : transform).position, Quaternion.Identity);
+        if (startFX.Alive()) EffectPool.Spawn(startFX, (headPos.Alive() ? headPos : transform).position);
         StartCoroutine(Reload());
     }
 

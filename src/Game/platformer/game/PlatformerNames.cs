@@ -11,6 +11,7 @@ public static class PlatformerNames
     public const string Units = "Units";
     public const string IgnoreAll = "IgnoreAll";
     public const string HidingZone = "HidingZone";
+    public const string Water = "Water";
 
     public const string ThroughTag = "Through";
     public const string PlayerTag = "Player";
