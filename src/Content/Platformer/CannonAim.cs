@@ -13,6 +13,8 @@ public sealed class CannonAim : Behaviour
 {
     public float range = 9f;
     public SmartProjectileAttack? launcher;
+    /// <summary>The carriage's picture, turned to the side the cannon fires at.</summary>
+    public SpriteRenderer? carriage;
 
     protected override void Start()
     {
@@ -28,6 +30,6 @@ public sealed class CannonAim : Behaviour
         if (!hero.Alive() || !hero!.isPlaying) return;
         var d = hero.transform.position - transform.position;
         if (d.X * d.X + d.Y * d.Y > range * range) return;
-        launcher.Shoot(hero.gameObject);
+        if (launcher.Shoot(hero.gameObject) && carriage != null) carriage.flipX = d.X < 0f;
     }
 }

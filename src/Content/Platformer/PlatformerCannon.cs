@@ -72,6 +72,7 @@ public static class PlatformerCannon
 
         var aim = go.AddComponent<CannonAim>();
         aim.launcher = l;
+        aim.carriage = csr;
         return _template = go;
     }
 
