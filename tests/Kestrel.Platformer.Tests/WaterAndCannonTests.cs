@@ -42,6 +42,8 @@ public class WaterAndCannonTests
         { "object Cannon c at=5,0 arrow=@c", "Map:8: unknown field 'arrow'" },
         { "object Cannon c at=5,0\n    point muzzle = 6, 1", "Map:9: a cannon takes only the point 'fixedTarget'" },
         { "object Cannon c at=5,0 fixedTarget=@nowhere", "Map:8: fixedTarget: no object named 'nowhere' in this map" },
+        { "object Cannon c at=5,0\n    point fixedTarget = 56, 0", "Map:8: fixedTarget must lie within 50 units of the cannon" },
+        { "object Checkpoint far at=-46,0\nobject Cannon c at=5,0 fixedTarget=@far", "Map:9: fixedTarget must lie within 50 units of the cannon" },
     };
 
     [Theory]
@@ -62,7 +64,7 @@ public class WaterAndCannonTests
             + "object Grunt g at=-5,0 numberLineCheck=100 detectDistance=1000 width=0\n"
             + "object Cannon c1 at=20,0 range=50 stepCheck=0.1 stepForceCheck=0.1 stepAngleCheck=0.5 gravityScale=0.1 force=100 shootRate=0 fixedAngle=-360 soundShootVolume=0\n"
             + "object Cannon c2 at=25,0 shootingType=FixedAngle shootingTarget=FixedTarget stepCheck=10 stepForceCheck=100 stepAngleCheck=90 gravityScale=10 shootRate=60 fixedAngle=360\n"
-            + "    point fixedTarget = 15, 0\n"
+            + "    point fixedTarget = -25, 0\n"
             + "object Cannon c3 at=30,0 shootingTarget=FixedTarget fixedTarget=@g\n");
         var objects = map.transform.Find("Objects")!;
         Assert.Equal(1, objects.Find("s")!.GetComponent<CheckTargetHelper>()!.numberLineCheck);
@@ -75,7 +77,7 @@ public class WaterAndCannonTests
         Assert.Equal((0.1f, 0.5f, 0.1f, 100f), (l1.stepCheck, l1.stepAngleCheck, l1.gravityScale, l1.force));
         var l2 = objects.Find("c2")!.GetComponent<SmartProjectileAttack>()!;
         Assert.Equal(ShootingType.FixedAngle, l2.shootingType);
-        Assert.Equal(new Vector3(15f, 0f, 0f), l2.fixedTarget!.position);
+        Assert.Equal(new Vector3(-25f, 0f, 0f), l2.fixedTarget!.position);
         Assert.Same(objects.Find("g"), objects.Find("c3")!.GetComponent<SmartProjectileAttack>()!.fixedTarget);
 
         var pool = objects.Find("pool")!.gameObject;

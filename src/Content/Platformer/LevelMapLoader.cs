@@ -118,6 +118,7 @@ public static class LevelMapLoader
         readonly Dictionary<int, int> _scrollIds = new();
         readonly List<(Vector2 Min, Vector2 Max)> _water = new();
         readonly List<(MapBlock Block, Vector2 Centre)> _swimmers = new();
+        readonly List<(MapBlock Block, SmartProjectileAttack Launcher)> _cannons = new();
         GameObject _root = null!;
         int _count;
 
@@ -171,6 +172,7 @@ public static class LevelMapLoader
                 if (b.Kind is "level" or "hero" or "camera") CheckAllUsed(b);
             CheckSwimmers();
             ResolveReferences();
+            CheckCannonTargets();
             AddBackdrop(setup);
             return _root;
         }
@@ -620,7 +622,20 @@ public static class LevelMapLoader
             Volume(b, "soundShootVolume", launcher.soundShootVolume);
             if (launcher.shootingTarget == ShootingTarget.FixedTarget && launcher.fixedTarget == null && b.Find("fixedTarget") == null)
                 throw Fail(b.Line, "a cannon with shootingTarget FixedTarget needs a fixedTarget (a point or @name)");
+            _cannons.Add((b, launcher));
             Register(b, go);
+        }
+
+        /// <summary>A fixed target is searched for like the hero in range: one far away would take the search many frames' time.</summary>
+        void CheckCannonTargets()
+        {
+            foreach (var (b, launcher) in _cannons)
+            {
+                if (launcher.fixedTarget == null) continue;
+                var d = launcher.fixedTarget.position - launcher.transform.position;
+                if (new Vector2(d.X, d.Y).Length() > LevelMapLimits.MaxCannonRange)
+                    throw Fail(LineOf(b, "fixedTarget"), "fixedTarget must lie within " + LevelMapLimits.MaxCannonRange.ToString(System.Globalization.CultureInfo.InvariantCulture) + " units of the cannon");
+            }
         }
 
         /// <summary>Refuses a value outside the least and the most (the search steps: 0 would never end).</summary>
