@@ -1,9 +1,11 @@
-using System.Collections;
 using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
-/// <summary>Freezing, burning and shocking: one effect at a time, a new one ends the one in force.</summary>
+/// <summary>
+/// Freezing, burning and shocking: one effect at a time, a new one ends the one in force. Each ends
+/// through a delayed call, so an effect allocates nothing.
+/// </summary>
 public partial class Enemy2
 {
     public virtual void Freeze(GameObject? instigator)
@@ -17,14 +19,7 @@ public partial class Enemy2
         if (!canBeFreeze || isDead) return;
         enemyEffect = ENEMYEFFECT.FREEZE;
         SetAnimatorOn(false);
-        StartCoroutine(FreezeRoutine());
-    }
-
-    IEnumerator FreezeRoutine()
-    {
-        if (enemyEffect != ENEMYEFFECT.FREEZE) yield break;
-        yield return new WaitForSeconds(timeFreeze - 1f);
-        UnFreeze();
+        Invoke(nameof(UnFreeze), timeFreeze - 1f);
     }
 
     public void UnFreeze()
@@ -45,13 +40,11 @@ public partial class Enemy2
         if (!canBeBurn || isDead) return;
         damageBurningPerFrame = damage;
         enemyEffect = ENEMYEFFECT.BURNING;
-        StartCoroutine(BurnRoutine());
+        Invoke(nameof(BurnEnds), timeBurn - 1f);
     }
 
-    IEnumerator BurnRoutine()
+    public void BurnEnds()
     {
-        if (enemyEffect != ENEMYEFFECT.BURNING) yield break;
-        yield return new WaitForSeconds(timeBurn - 1f);
         if (enemyState == ENEMYSTATE.DEATH)
         {
             BurnOut();
@@ -81,14 +74,7 @@ public partial class Enemy2
             if (!shakingHelper.enabled) shakingHelper.enabled = true;
             shakingHelper.DoShake(true);
         }
-        StartCoroutine(ShockRoutine());
-    }
-
-    IEnumerator ShockRoutine()
-    {
-        if (enemyEffect != ENEMYEFFECT.SHOKING) yield break;
-        yield return new WaitForSeconds(timeShocking);
-        UnShock();
+        Invoke(nameof(UnShock), timeShocking);
     }
 
     public void UnShock()

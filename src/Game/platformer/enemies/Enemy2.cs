@@ -109,7 +109,13 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
     }
 
     /// <summary>Stops the waits that timed sequences would hold (what stopping every sequence stops).</summary>
-    protected virtual void StopTimedSteps() => CancelInvoke(nameof(EndDetection));
+    protected virtual void StopTimedSteps()
+    {
+        CancelInvoke(nameof(EndDetection));
+        CancelInvoke(nameof(UnFreeze));
+        CancelInvoke(nameof(BurnEnds));
+        CancelInvoke(nameof(UnShock));
+    }
 
     /// <summary>Cancels the plain delayed calls, leaving the waits of timed sequences running.</summary>
     protected virtual void CancelDelayedCalls() => CancelInvoke(nameof(FinishSpawning));

@@ -65,6 +65,7 @@ public class EnemyJumping : Enemy2
         if (isDead) return;
         base.Die();
         StopAllCoroutines();
+        StopTimedSteps();
         // Hidden and removed like the other kinds: a body left active would keep an arena from clearing.
         foreach (var box in GetComponents<BoxCollider2D>()) box.enabled = false;
         AnimSetTrigger("die");
