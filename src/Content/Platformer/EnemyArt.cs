@@ -88,17 +88,7 @@ public static class EnemyArt
             case Kind.Swimmer: if (attack) Box(13, 6, 14, 8, C(0xF0F0F0)); break;
         }
         // A dark outline round the figure.
-        var edged = (Color32[])px.Clone();
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                if (px[y * w + x].a != 0) continue;
-                for (int d = 0; d < 4; d++)
-                {
-                    int nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0), ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                    if ((uint)nx < w && (uint)ny < h && px[ny * w + nx].a > 128) { edged[y * w + x] = Outline; break; }
-                }
-            }
+        var edged = PixelOutline.Around(px, w, h, Outline);
         var t = new Texture2D(w, h) { name = "enemy " + kind + " " + frame, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         t.SetPixels32(edged);
         t.Apply();

@@ -37,21 +37,7 @@ public static class FightArt
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 px[y * w + x] = shade(x + 0.5f, y + 0.5f);
-        if (outline)
-        {
-            var edged = (Color32[])px.Clone();
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    if (px[y * w + x].a != 0) continue;
-                    for (int d = 0; d < 4; d++)
-                    {
-                        int nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0), ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                        if ((uint)nx < w && (uint)ny < h && px[ny * w + nx].a > 128) { edged[y * w + x] = Outline; break; }
-                    }
-                }
-            px = edged;
-        }
+        if (outline) px = PixelOutline.Around(px, w, h, Outline);
         t.SetPixels32(px);
         t.Apply();
         return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), PlatformerArt.Ppu);
