@@ -122,6 +122,16 @@ public class WaterAndCannonTests
         }
         // It did swim up after the hero, as far as its surface lets it.
         if (heroFeet > 0f) Assert.True(highest > swimmer.waterLimitUp - 0.3f, "highest " + highest);
+
+        // The hero goes: the swimmer sinks back to the bottom, still under its surface on the way.
+        r.Hero.transform.position = new Vector3(-30f, r.Hero.transform.position.Y, 0f);
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            r.W.Host.Step();
+            Assert.True(swimmer.transform.position.Y < top - half, "out of the water at " + swimmer.transform.position);
+        }
+        Assert.False(swimmer.isPlayerDetected);
+        Assert.InRange(swimmer.transform.position.Y, half - 0.02f, half + 0.05f);
         Assert.Equal(0, r.W.Logs.Errors);
     }
 

@@ -157,6 +157,9 @@ public static class PlatformerEnemies
         e.patrolLimitLeft = 2f;
         e.patrolLimitRight = 2f;
         if (where == ENEMYTYPE.FLY) e.gravity = 0f;
+        // A swimmer left by the hero sinks back to the bottom slowly, yet soon enough that the rise
+        // it swam with ends well under the surface (at its run speed, about 0.4 units higher).
+        if (where == ENEMYTYPE.INWATER) e.gravity = 12f;
 
         var check = go.AddComponent<CheckTargetHelper>();
         check.targetLayer = HeroMask;
