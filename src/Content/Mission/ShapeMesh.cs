@@ -9,6 +9,8 @@ namespace Kestrel.Content.Mission;
 /// white material, or in a sub-mesh of its own material when something changes that material later (a skin).
 /// A figure's mesh remembers each vertex's bone, so one skinned renderer draws the whole figure as its bones
 /// move; a rigid model's mesh goes on a plain renderer. Far fewer draws and objects than a part per shape.
+/// Triangles buried inside another shape on the same bone can never be seen and are left out (software
+/// rendering pays for every triangle).
 /// </summary>
 internal sealed class ShapeMesh
 {
@@ -24,6 +26,11 @@ internal sealed class ShapeMesh
     readonly List<Material> _materials = new();
     readonly List<List<int>> _subs = new();
     readonly List<Transform> _bones = new();
+    readonly List<Part> _parts = new();
+    bool _pruned;
+
+    /// <summary>Where one shape's triangles sit, and its faces' planes (outward normal, offset) for the inside test.</summary>
+    sealed record Part(int Bone, List<int> Sub, int First, int Count, Vector4[] Planes);
 
     public ShapeMesh(Transform space) => _space = space;
 
@@ -59,7 +66,56 @@ internal sealed class ShapeMesh
             _bone.Add(b);
         }
         var sub = Sub(own ?? Painted);
-        foreach (int t in shape.triangles) sub.Add(first + t);
+        var tris = shape.triangles;
+        int start = sub.Count;
+        foreach (int t in tris) sub.Add(first + t);
+        var planes = new Vector4[tris.Length / 3];
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var a = _v[first + tris[i * 3]];
+            var n = Vector3.Cross(_v[first + tris[i * 3 + 1]] - a, _v[first + tris[i * 3 + 2]] - a).Normalized();
+            planes[i] = new Vector4(n, Vector3.Dot(n, a));
+        }
+        _parts.Add(new Part(b, sub, start, tris.Length, planes));
+    }
+
+    /// <summary>
+    /// Drops each triangle whose corners all lie inside another shape on the same bone: the shapes are
+    /// closed and convex and move together, so such a triangle is always hidden.
+    /// </summary>
+    void Prune()
+    {
+        if (_pruned) return;
+        _pruned = true;
+        var drop = new HashSet<(List<int>, int)>();
+        foreach (var part in _parts)
+            for (int t = part.First; t < part.First + part.Count; t += 3)
+                foreach (var other in _parts)
+                {
+                    if (other == part || other.Bone != part.Bone) continue;
+                    if (Inside(other, _v[part.Sub[t]]) && Inside(other, _v[part.Sub[t + 1]]) && Inside(other, _v[part.Sub[t + 2]]))
+                    {
+                        drop.Add((part.Sub, t));
+                        break;
+                    }
+                }
+        foreach (var sub in _subs)
+        {
+            var kept = new List<int>(sub.Count);
+            for (int t = 0; t < sub.Count; t += 3)
+                if (!drop.Contains((sub, t))) { kept.Add(sub[t]); kept.Add(sub[t + 1]); kept.Add(sub[t + 2]); }
+            sub.Clear();
+            sub.AddRange(kept);
+        }
+    }
+
+    /// <summary>Strictly inside: a corner on the other shape's surface (touching faces) is not hidden.</summary>
+    static bool Inside(Part shape, Vector3 p)
+    {
+        const float Depth = 0.002f;
+        foreach (var plane in shape.Planes)
+            if (Vector3.Dot(new Vector3(plane.X, plane.Y, plane.Z), p) - plane.W > -Depth) return false;
+        return true;
     }
 
     List<int> Sub(Material m)
@@ -83,6 +139,7 @@ internal sealed class ShapeMesh
     /// <summary>The laid-out mesh and its materials, one per sub-mesh.</summary>
     public Mesh Build(string name, out Material[] materials, bool skinned)
     {
+        Prune();
         var mesh = new Mesh(name) { vertices = _v.ToArray(), normals = _n.ToArray(), uv = _uv.ToArray(), colors = _c.ToArray() };
         mesh.subMeshCount = _subs.Count;
         for (int s = 0; s < _subs.Count; s++) mesh.SetTriangles(_subs[s].ToArray(), s, false);
