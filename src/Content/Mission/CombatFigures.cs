@@ -29,7 +29,7 @@ internal static class CombatFigures
         string p = look.Prefab;
         bool hero = p == FigureAnimator.HeroPrefab;
         var root = GameObject.CreateTemplate(p);
-        var body = new ShapeMesh(root.transform);
+        var body = new ShapeMesh(root.transform, distant: true);
         var boots = new Color(0.12f, 0.1f, 0.09f);
         var dark = new Color(0.06f, 0.06f, 0.07f);
 
@@ -50,7 +50,7 @@ internal static class CombatFigures
         var neck = Node(spine, p + " Neck", new Vector3(0f, 0.54f, 0f)).transform;
         body.Add(neck, PrimitiveType.Cylinder, look.Skin, new Vector3(0f, 0.04f, 0f), new Vector3(0.11f, 0.05f, 0.11f));
         var head = Node(neck, p + " Head", new Vector3(0f, 0.17f, 0f)).transform;
-        Limb(body, head, "Face", PrimitiveType.Sphere, look.Skin, Vector3.Zero, new Vector3(0.23f, 0.27f, 0.25f));
+        Limb(body, head, "Face", PrimitiveType.Sphere, look.Skin, Vector3.Zero, new Vector3(0.23f, 0.27f, 0.25f), fine: true);
         body.Add(head, PrimitiveType.Cube, dark, new Vector3(0f, 0.03f, 0.115f), new Vector3(0.14f, 0.03f, 0.02f));
         Hat(body, head, look, dark);
 
@@ -70,9 +70,10 @@ internal static class CombatFigures
     /// A body part that is solid only once the figure falls as a rag doll: its box (an object of that name
     /// below the bone) is switched off while the figure lives, so the character's capsule stays its one hit shape.
     /// </summary>
-    static void Limb(ShapeMesh body, Transform bone, string name, PrimitiveType type, Color color, Vector3 localPosition, Vector3 size, Material? own = null)
+    static void Limb(ShapeMesh body, Transform bone, string name, PrimitiveType type, Color color, Vector3 localPosition, Vector3 size,
+        Material? own = null, bool fine = false)
     {
-        body.Add(bone, type, color, localPosition, size, default, own);
+        body.Add(bone, type, color, localPosition, size, default, own, fine);
         var box = Node(bone, name, localPosition);
         box.transform.localScale = size;
         box.AddComponent<BoxCollider>().enabled = false;
@@ -84,18 +85,18 @@ internal static class CombatFigures
         switch (look.Hat)
         {
             case CombatLook.Headgear.Helmet:
-                body.Add(head, PrimitiveType.Sphere, accent, new Vector3(0f, 0.06f, -0.005f), new Vector3(0.27f, 0.2f, 0.29f));
+                body.Add(head, PrimitiveType.Sphere, accent, new Vector3(0f, 0.06f, -0.005f), new Vector3(0.27f, 0.2f, 0.29f), fine: true);
                 body.Add(head, PrimitiveType.Cube, dark, new Vector3(0f, 0.02f, 0.125f), new Vector3(0.2f, 0.06f, 0.03f));
                 break;
             case CombatLook.Headgear.Cap:
-                body.Add(head, PrimitiveType.Cylinder, accent, new Vector3(0f, 0.11f, 0f), new Vector3(0.25f, 0.05f, 0.26f));
+                body.Add(head, PrimitiveType.Cylinder, accent, new Vector3(0f, 0.11f, 0f), new Vector3(0.25f, 0.05f, 0.26f), fine: true);
                 body.Add(head, PrimitiveType.Cube, accent, new Vector3(0f, 0.08f, 0.15f), new Vector3(0.2f, 0.02f, 0.1f));
                 break;
             case CombatLook.Headgear.Beret:
-                body.Add(head, PrimitiveType.Sphere, accent, new Vector3(0.03f, 0.12f, 0f), new Vector3(0.27f, 0.08f, 0.27f), new Vector3(0f, 0f, -12f));
+                body.Add(head, PrimitiveType.Sphere, accent, new Vector3(0.03f, 0.12f, 0f), new Vector3(0.27f, 0.08f, 0.27f), new Vector3(0f, 0f, -12f), fine: true);
                 break;
             default:
-                body.Add(head, PrimitiveType.Sphere, dark, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.245f, 0.2f, 0.25f));
+                body.Add(head, PrimitiveType.Sphere, dark, new Vector3(0f, 0.06f, -0.02f), new Vector3(0.245f, 0.2f, 0.25f), fine: true);
                 break;
         }
     }

@@ -32,7 +32,21 @@ internal sealed class ShapeMesh
     /// <summary>Where one shape's triangles sit, and its faces' planes (outward normal, offset) for the inside test.</summary>
     sealed record Part(int Bone, List<int> Sub, int First, int Count, Vector4[] Planes);
 
-    public ShapeMesh(Transform space) => _space = space;
+    readonly Func<PrimitiveType, Mesh> _shapes;
+    readonly ShapeMesh? _distant;
+
+    /// <summary>A layout in the frame of <paramref name="space"/>; with <paramref name="distant"/> it also lays out a
+    /// lighter copy of every shape for figures seen far away.</summary>
+    public ShapeMesh(Transform space, bool distant = false) : this(space, Primitives.Coarse)
+    {
+        if (distant) _distant = new ShapeMesh(space, Primitives.Rough);
+    }
+
+    ShapeMesh(Transform space, Func<PrimitiveType, Mesh> shapes)
+    {
+        _space = space;
+        _shapes = shapes;
+    }
 
     /// <summary>The bones in the order of the mesh's bone indices.</summary>
     public Transform[] Bones => _bones.ToArray();
@@ -40,9 +54,21 @@ internal sealed class ShapeMesh
     /// <summary>
     /// A shape below <paramref name="bone"/>: position, size and turn in the bone's frame. With
     /// <paramref name="own"/> it is drawn with that material (white vertices) instead of its colour.
+    /// A <paramref name="fine"/> shape keeps its segments in the distant copy too: round shapes that cut
+    /// into each other (a face under hair or a helmet) would show where the lighter ones meet otherwise.
     /// </summary>
     public void Add(Transform bone, PrimitiveType type, Color color, Vector3 localPosition, Vector3 size,
-        Vector3 localEuler = default, Material? own = null)
+        Vector3 localEuler = default, Material? own = null, bool fine = false)
+    {
+        if (_distant != null)
+        {
+            if (fine) _distant.AddShape(Primitives.Coarse(type), bone, color, localPosition, size, localEuler, own);
+            else _distant.Add(bone, type, color, localPosition, size, localEuler, own);
+        }
+        AddShape(_shapes(type), bone, color, localPosition, size, localEuler, own);
+    }
+
+    void AddShape(Mesh shape, Transform bone, Color color, Vector3 localPosition, Vector3 size, Vector3 localEuler, Material? own)
     {
         int b = _bones.IndexOf(bone);
         if (b < 0) { b = _bones.Count; _bones.Add(bone); }
@@ -51,7 +77,6 @@ internal sealed class ShapeMesh
         Matrix4x4.Invert(place, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
 
-        var shape = Primitives.Coarse(type);
         var verts = shape.vertices;
         var normals = shape.normals;
         var uvs = shape.uv;
@@ -173,6 +198,13 @@ internal sealed class ShapeMesh
     }
 
     /// <summary>
+    /// The share of the view's height below which a figure's bounds (its rest pose grown by the margin, about
+    /// 3 m for a man) draw the distant mesh: a man then stands under about an eighth of the screen high,
+    /// where six segments round look as round as ten.
+    /// </summary>
+    const float DistantBelow = 0.2f;
+
+    /// <summary>
     /// The figure's body: one skinned renderer on a new child of <paramref name="root"/> named
     /// <paramref name="name"/>, its bounds following <paramref name="rootBone"/>.
     /// </summary>
@@ -186,6 +218,11 @@ internal sealed class ShapeMesh
         r.bones = Bones;
         r.rootBone = rootBone;
         r.localBounds = BoundsIn(rootBone, margin);
+        if (_distant != null)
+        {
+            r.distantMesh = _distant.Build(name + " Distant Mesh", out _, skinned: true);
+            r.distantBelow = DistantBelow;
+        }
         return go;
     }
 

@@ -75,4 +75,30 @@ public class SkinnedMeshRendererTests
         skin.GetBoneMatrices(m);
         Assert.Equal(Matrix4x4.CreateTranslation(0f, -1f, 0f), m[1]);
     }
+
+    [Fact]
+    public void TheDistantMeshIsDrawnOnlyWhileTheFigureLooksSmall()
+    {
+        var skin = EngineObject.Instantiate(Rig().root).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var near = skin.sharedMesh!;
+        var far = new Mesh("far");
+        skin.distantMesh = far;
+        skin.distantBelow = 0.1f;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0.5f, -5f);
+        // Bounds 2 m high: a tenth of the 60° view's height at about 17 m.
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+        cam.transform.position = new Vector3(0f, 0.5f, -20f);
+        Assert.Same(far, skin.MeshFor(cam, skin.bounds));
+        cam.transform.position = new Vector3(0f, 0.5f, 20f); // behind the camera
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+        cam.orthographicSize = 20f;
+        Assert.Same(far, skin.MeshFor(cam, skin.bounds));
+        skin.distantBelow = 0f;
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+    }
 }

@@ -35,6 +35,12 @@ public sealed class FigureTests : IDisposable
         Assert.All(body.bones, b => Assert.True(b.IsChildOf(figure.transform)));
         Assert.Equal(prefab + " Pelvis", body.rootBone!.gameObject.name);
         Assert.NotNull(GenericFunctionsScript.FindChild(figure, prefab + " Spine1"));
+        // Seen far away, a lighter copy on the same bones and materials.
+        var far = body.distantMesh!;
+        Assert.Equal(mesh.subMeshCount, far.subMeshCount);
+        Assert.Equal(mesh.bindposes, far.bindposes);
+        Assert.All(far.boneIndices, b => Assert.InRange(b, 0, body.bones.Length - 1));
+        Assert.True(far.triangles.Length < mesh.triangles.Length);
 
         // The rag doll's child and its switched-off limb boxes.
         var ragdoll = figure.transform.GetChild(1);

@@ -10,26 +10,35 @@ public static class Primitives
 {
     static readonly Mesh?[] Cache = new Mesh?[6];
     static readonly Mesh?[] CoarseCache = new Mesh?[6];
+    static readonly Mesh?[] RoughCache = new Mesh?[6];
 
     /// <summary>
     /// The same shape with few segments (10 round, 6 rings): for small parts seen many times over,
     /// such as the limbs of a crowd of figures, where the full shapes' vertices would dominate the frame.
     /// </summary>
-    public static Mesh Coarse(PrimitiveType type)
+    public static Mesh Coarse(PrimitiveType type) => Few(CoarseCache, type, 10, 6, "Coarse");
+
+    /// <summary>
+    /// Fewer segments still (6 round, 4 rings): for those same parts far away, where a round part covers
+    /// a few pixels and each triangle still costs its setup.
+    /// </summary>
+    public static Mesh Rough(PrimitiveType type) => Few(RoughCache, type, 6, 4, "Rough");
+
+    static Mesh Few(Mesh?[] cache, PrimitiveType type, int segments, int rings, string suffix)
     {
-        lock (CoarseCache)
+        lock (cache)
         {
-            ref var slot = ref CoarseCache[(int)type];
+            ref var slot = ref cache[(int)type];
             if (slot != null) return slot;
             var b = new Builder();
             switch (type)
             {
-                case PrimitiveType.Sphere: Revolve(b, 10, 6, 0f); break;
-                case PrimitiveType.Capsule: Revolve(b, 10, 6, 0.5f); break;
-                case PrimitiveType.Cylinder: Cylinder(b, 10); break;
+                case PrimitiveType.Sphere: Revolve(b, segments, rings, 0f); break;
+                case PrimitiveType.Capsule: Revolve(b, segments, rings, 0.5f); break;
+                case PrimitiveType.Cylinder: Cylinder(b, segments); break;
                 default: return slot = Mesh(type);
             }
-            return slot = b.ToMesh(type + "Coarse");
+            return slot = b.ToMesh(type + suffix);
         }
     }
 

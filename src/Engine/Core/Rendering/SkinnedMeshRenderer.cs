@@ -14,6 +14,12 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
     int ISlotted.Slot { get; set; } = -1;
 
     public Mesh? sharedMesh;
+    /// <summary>
+    /// A lighter mesh on the same bones, with the same sub-meshes, drawn instead while the renderer's bounds
+    /// cover less than <see cref="distantBelow"/> of the camera's view height.
+    /// </summary>
+    public Mesh? distantMesh;
+    public float distantBelow;
     public Transform[] bones = Array.Empty<Transform>();
     /// <summary>The bone that <see cref="localBounds"/> follows; the renderer's own transform when unset.</summary>
     public Transform? rootBone;
@@ -35,6 +41,23 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
             into[i] = bone != null && !bone.IsDestroyed ? bind * bone.localToWorldMatrix : bind;
         }
         return n;
+    }
+
+    /// <summary>The mesh to draw for a camera: the distant one when the bounds look that small through it.</summary>
+    public Mesh? MeshFor(Camera camera, in Bounds worldBounds)
+    {
+        if (distantMesh == null || distantBelow <= 0f) return sharedMesh;
+        float height = worldBounds.size.Y;
+        float view;
+        if (camera.orthographic) view = 2f * camera.orthographicSize;
+        else
+        {
+            var t = camera.transform;
+            float depth = Vector3.Dot(worldBounds.center - t.position, t.forward);
+            if (depth <= camera.nearClipPlane) return sharedMesh;
+            view = 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        }
+        return height < distantBelow * view ? distantMesh : sharedMesh;
     }
 
     internal override void Register() => RenderWorld.SkinnedList.Add(this);

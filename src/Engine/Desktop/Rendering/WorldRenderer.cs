@@ -283,6 +283,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var b = r.bounds;
             if (!cam.ShouldDraw(b, layer)) continue;
             r.isVisible = true;
+            mesh = r.MeshFor(cam, b) ?? mesh;
             AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = Matrix4x4.Identity, Skin = r }, ref _skinned, ref _nSkinned);
         }
     }
