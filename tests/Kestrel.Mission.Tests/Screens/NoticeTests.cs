@@ -109,6 +109,85 @@ public sealed class NoticeTests
         Assert.Equal(0, MissionManager.missionData.score);
     }
 
+    /// <summary>What a notice shows and how its tweens stand, as text.</summary>
+    static string Shown(GameObject notice)
+    {
+        var s = new System.Text.StringBuilder();
+        foreach (var t in notice.GetComponentsInChildren<Transform>(true))
+        {
+            s.Append(t.gameObject.name).Append(' ').Append(t.gameObject.activeSelf).Append(' ')
+                .Append(t.localPosition).Append(' ').Append(t.localScale).Append(' ').Append(t.localRotation);
+            foreach (var tween in t.gameObject.GetComponents<QTweener>())
+                s.Append(" | ").Append(tween.GetType().Name).Append(' ').Append(tween.enabled).Append(' ').Append(tween.playing).Append(' ').Append(tween.tweenTimer + 0f);
+            var text = t.gameObject.GetComponent<Text>();
+            if (text != null) s.Append(" \"").Append(text.text).Append("\" ").Append(text.color);
+            var image = t.gameObject.GetComponent<Image>();
+            if (image != null) s.Append(' ').Append(image.color).Append(' ').Append(image.sprite?.name);
+            s.Append('\n');
+        }
+        return s.ToString();
+    }
+
+    [Theory]
+    [InlineData("HealthBig", "DoubleKill")]
+    [InlineData("DoubleKill", "CashBig")]
+    public void The_panel_shows_its_one_notice_again_and_each_showing_starts_as_a_new_notice_does(string earlier, string later)
+    {
+        using var world = Running();
+        Hud.PickUp(later, 0);
+        var first = Notices().Single();
+        string fresh = Shown(first);
+        // Played through part of the way, then replaced.
+        world.Host.StepSeconds(1f);
+        Hud.PickUp(earlier, 0);
+        world.Host.StepSeconds(0.5f);
+        Assert.Same(first, Notices().Single());
+        Hud.PickUp(later, 0);
+        Assert.Same(first, Notices().Single());
+        Assert.Equal(fresh, Shown(first));
+    }
+
+    [Fact]
+    public void A_shown_notice_goes_after_its_time_and_the_next_one_stays_its_whole_time_again()
+    {
+        using var world = Running();
+        Hud.PickUp("HealthBig", 0);
+        var notice = Notices().Single();
+        world.Host.StepSeconds(2.4f);
+        Assert.Single(Notices());
+        world.Host.StepSeconds(0.2f);
+        Assert.Empty(Notices());
+        Hud.PickUp("Silver", 0);
+        Assert.Same(notice, Notices().Single());
+        world.Host.StepSeconds(2.4f);
+        Assert.Single(Notices());
+        world.Host.StepSeconds(0.2f);
+        Assert.Empty(Notices());
+        Assert.True(notice.Alive());
+    }
+
+    [Fact]
+    public void A_kept_auto_destruct_switches_its_object_off_each_time_instead_of_removing_it()
+    {
+        using var world = Running();
+        var go = new GameObject("Spark");
+        var ender = go.AddComponent<AutoDestruct>();
+        ender.keep = true;
+        ender.time = 1f;
+        go.SetActive(false);
+        go.SetActive(true);
+        world.Host.StepSeconds(0.9f);
+        Assert.True(go.activeSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.False(go.activeSelf);
+        go.SetActive(true);
+        world.Host.StepSeconds(0.9f);
+        Assert.True(go.activeSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.False(go.activeSelf);
+        Assert.True(go.Alive());
+    }
+
     [Fact]
     public void An_auto_destruct_left_at_zero_removes_its_object_after_two_seconds()
     {

@@ -41,12 +41,14 @@ public sealed partial class GamePanel
         var row = rowEntry.d;
         int value = row.TryGetValue("value", out var v) && v.type == DicEntry.EntryType.INT ? v.i : 0;
         string sound = row.TryGetValue("sound", out var s) && s.type == DicEntry.EntryType.STRING ? s.s : "None";
-        string header = QLocalization.Get("PickUp" + pickUpName + "HeaderText");
-        string description = QLocalization.Get("PickUp" + pickUpName + "DescriptionText");
+        var (headerKey, descriptionKey) = NoticeKeys(pickUpName);
+        string header = QLocalization.Get(headerKey);
+        string description = QLocalization.Get(descriptionKey);
         string icon = "None";
         bool show = true;
 
-        foreach (var old in GameObject.FindGameObjectsWithTag(NoticeTag)) Destroy(old);
+        // The older notice goes (switched off: the panel shows its one notice object again).
+        HideNotice();
 
         var headerColor = Color.white;
         var headerOutline = Transparent;
@@ -144,8 +146,10 @@ public sealed partial class GamePanel
         if (sound != "None") Scripts.audioManager?.PlaySFX(sound);
 
         if (!show || !pickUpPrefab.Alive() || !pickUps.Alive() || !pickUps!.activeInHierarchy) return;
-        var notice = Instantiate(pickUpPrefab!, transform.position, transform.rotation);
+        var notice = TakeNotice();
+        notice.SetActive(false);
         notice.transform.SetParent(pickUps.transform, false);
+        notice.transform.localRotation = transform.rotation;
         notice.transform.localPosition = new Vector3(0f, 64f, 0f);
         notice.transform.localScale = Vector3.One;
         var iconObject = Child(notice, "Icon");
@@ -170,6 +174,68 @@ public sealed partial class GamePanel
         else if (iconObject != null) iconObject.SetActive(false);
         NoticeText(Child(notice, "Header"), header, headerColor, headerOutline);
         NoticeText(Child(notice, "Description"), description, Color.white, descriptionOutline);
+        // Switched on last, so its tweens and its timer start from the notice as set up.
+        notice.SetActive(true);
+    }
+
+    GameObject? _notice;
+    readonly Dictionary<string, (string header, string description)> _noticeKeys = new(StringComparer.Ordinal);
+
+    (string header, string description) NoticeKeys(string pickUpName)
+    {
+        if (_noticeKeys.TryGetValue(pickUpName, out var keys)) return keys;
+        keys = ("PickUp" + pickUpName + "HeaderText", "PickUp" + pickUpName + "DescriptionText");
+        _noticeKeys[pickUpName] = keys;
+        return keys;
+    }
+
+    void HideNotice()
+    {
+        if (_notice.Alive() && !_notice!.IsDestroyPending && _notice.activeSelf) _notice.SetActive(false);
+    }
+
+    readonly List<QTweener> _tweens = new();
+    readonly List<QTweener> _templateTweens = new();
+
+    /// <summary>The run of every tween of the notice back to its template's (the ones left switched off too), and its icon's picture and size.</summary>
+    void ResetTweens(Transform copy, Transform template)
+    {
+        var image = copy.gameObject.GetComponent<Image>();
+        var sourceImage = template.gameObject.GetComponent<Image>();
+        if (image != null && sourceImage != null && !ReferenceEquals(image.sprite, sourceImage.sprite)) image.sprite = sourceImage.sprite;
+        var rect = copy.gameObject.GetComponent<RectTransform>();
+        var sourceRect = template.gameObject.GetComponent<RectTransform>();
+        if (rect != null && sourceRect != null && rect.sizeDelta != sourceRect.sizeDelta) rect.sizeDelta = sourceRect.sizeDelta;
+        _tweens.Clear();
+        _templateTweens.Clear();
+        copy.gameObject.GetComponents(_tweens);
+        template.gameObject.GetComponents(_templateTweens);
+        for (int n = 0; n < _tweens.Count && n < _templateTweens.Count; n++)
+        {
+            var (tween, source) = (_tweens[n], _templateTweens[n]);
+            tween.tweenTimer = source.tweenTimer;
+            tween.reverse = source.reverse;
+            tween.playing = source.playing;
+            tween.startDelay = source.startDelay;
+        }
+        _tweens.Clear();
+        _templateTweens.Clear();
+        for (int n = 0; n < copy.childCount && n < template.childCount; n++) ResetTweens(copy.GetChild(n), template.GetChild(n));
+    }
+
+    /// <summary>The panel's notice object, put back as a new copy of the template starts; made on first use.</summary>
+    GameObject TakeNotice()
+    {
+        if (_notice.Alive() && !_notice!.IsDestroyPending)
+        {
+            TemplateCopy.Restore(_notice, pickUpPrefab!);
+            ResetTweens(_notice.transform, pickUpPrefab!.transform);
+            return _notice;
+        }
+        _notice = Instantiate(pickUpPrefab!, transform.position, transform.rotation);
+        var ender = _notice.GetComponent<AutoDestruct>();
+        if (ender != null) ender.keep = true;
+        return _notice;
     }
 
     static void NoticeText(GameObject? part, string text, Color color, Color outline)

@@ -193,15 +193,20 @@ public class Enemy : Character
             for (int n = 0; n < HitFlags.Length; n++) animator.SetBool(HitFlags[n], false);
             animator.SetBool(HitFlags[Rand.Range(0, 4)], true);
         }
-        Voice(HurtVoice);
+        Voice(HurtVoicePath);
         return false;
     }
 
     public const string HurtVoice = "EnemyHurt_3";
     public const string DeathVoice = "EnemyDeath_3";
 
+    // The whole paths, so the takes are picked from names built once.
+    const string VoicesFolder = "Voices/";
+    const string HurtVoicePath = VoicesFolder + HurtVoice;
+    const string DeathVoicePath = VoicesFolder + DeathVoice;
+
     /// <summary>A grunt or a cry from where the soldier stands, one of the takes.</summary>
-    void Voice(string aVoice) => Scripts.audioManager?.PlaySFX3D("Voices/" + SoundVariants.Pick(aVoice), gameObject, "Default");
+    void Voice(string aVoicePath) => Scripts.audioManager?.PlaySFX3D(SoundVariants.Pick(aVoicePath), gameObject, "Default");
 
     public void Kill(ProjectileData aProjectileData, HitData aHitData)
     {
@@ -225,7 +230,7 @@ public class Enemy : Character
             }
         }
         else Ragdoll(aProjectileData);
-        Voice(DeathVoice);
+        Voice(DeathVoicePath);
 
         var position = transform.position;
         SpawnerManager.AddSpawners(position, characterData.spawners);
