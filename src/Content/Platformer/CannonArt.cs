@@ -36,17 +36,7 @@ public static class CannonArt
                     if ((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy) <= r * r) P(x, y, c);
         }
         paint(P, Disc);
-        var edged = (Color32[])px.Clone();
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                if (px[y * w + x].a != 0) continue;
-                for (int d = 0; d < 4; d++)
-                {
-                    int nx = x + (d == 0 ? 1 : d == 1 ? -1 : 0), ny = y + (d == 2 ? 1 : d == 3 ? -1 : 0);
-                    if ((uint)nx < w && (uint)ny < h && px[ny * w + nx].a > 128) { edged[y * w + x] = Outline; break; }
-                }
-            }
+        var edged = PixelOutline.Around(px, w, h, Outline);
         var t = new Texture2D(w, h) { name = name, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         t.SetPixels32(edged);
         t.Apply();
