@@ -6,8 +6,8 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Kestrel.Bench;
 
 /// <summary>
-/// Runs one benchmark's set-up, then its frame many times, and tells which frames allocated, how much,
-/// and (with the runtime's allocation samples) of which types: `allocs EnemyCrowdBench 20000`.
+/// Runs one benchmark's set-up, then its frame many times, and tells the median frame time, which frames
+/// allocated, how much, and (with the runtime's allocation samples) of which types: `allocs EnemyCrowdBench 20000`.
 /// </summary>
 static class FrameAllocations
 {
@@ -37,19 +37,24 @@ static class FrameAllocations
         var frame = methods.First(m => m.GetCustomAttribute<BenchmarkAttribute>() != null).CreateDelegate<Action>(bench);
 
         var bytes = new long[frames];
+        var ticks = new long[frames];
         ProbeEvents.Log.Measuring();
         using (var trace = new AllocationTrace())
         {
             for (int i = 0; i < frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 frame();
+                ticks[i] = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
             ProbeEvents.Log.Done();
             long total = bytes.Sum();
             int allocating = bytes.Count(b => b > 0);
-            Console.WriteLine($"{type.Name}: {frames} frames, {total} B in all, {(double)total / frames:F1} B/frame, {allocating} frames allocated, largest {bytes.Max()} B");
+            Array.Sort(ticks);
+            double median = ticks[frames / 2] * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+            Console.WriteLine($"{type.Name}: {frames} frames, median {median:F1} us, {total} B in all, {(double)total / frames:F1} B/frame, {allocating} frames allocated, largest {bytes.Max()} B");
             foreach (var g in bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
                 Console.WriteLine($"    {g.Count(),6} frames x {g.Key} B");
             trace.Print();
