@@ -145,6 +145,7 @@ public class FightBench
         var bench = new FightBench { Fight = fight };
         bench.Setup();
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var block = new System.Diagnostics.Stopwatch();
         for (int n = 0; n < frames; n++)
         {
@@ -158,7 +159,9 @@ public class FightBench
             bench.Frame();
             block.Stop();
         }
-        Console.WriteLine((fight ? "fight" : "chase") + ": " + (watch.Elapsed.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " ms per frame (regroup included)");
+        cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        Console.WriteLine((fight ? "fight" : "chase") + ": " + (watch.Elapsed.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture)
+            + " ms per frame, processor " + (cpu.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " ms (regroup included)");
     }
 
     static void Block(string name, Vector3 position, Vector3 size, int layer)

@@ -8,8 +8,28 @@ internal sealed class ClipBindings
 {
     readonly Dictionary<string, Transform?> _transforms = new();
     readonly Dictionary<string, SpriteRenderer?> _renderers = new();
+    // Per clip, what each of its curves writes, by curve index: a rig's frame then looks nothing up by path.
+    readonly Dictionary<AnimationClip, Transform?[]> _curveTargets = new(ReferenceEqualityComparer.Instance);
 
-    public void Clear() { _transforms.Clear(); _renderers.Clear(); }
+    public void Clear()
+    {
+        _transforms.Clear();
+        _renderers.Clear();
+        // The slots stay (a pooled rig switched on again rebinds without allocating); only what they hold goes.
+        foreach (var targets in _curveTargets.Values) Array.Clear(targets);
+    }
+
+    /// <summary>The clip's targets so far, one slot per transform curve (a slot is filled, or refilled, by <see cref="TransformAt"/>).</summary>
+    public Transform?[] TargetsOf(AnimationClip clip)
+    {
+        int count = clip.TransformCurves.Count;
+        if (_curveTargets.TryGetValue(clip, out var targets) && targets.Length == count) return targets;
+        var grown = new Transform?[count];
+        // Curves are only ever added, so the slots known so far keep their index.
+        if (targets != null) Array.Copy(targets, grown, Math.Min(targets.Length, count));
+        _curveTargets[clip] = grown;
+        return grown;
+    }
 
     public Transform? TransformAt(Transform root, string path)
     {
@@ -57,10 +77,12 @@ internal static class ClipSampling
     {
         if (weight <= 0f) return;
         var tcs = clip.TransformCurves;
+        var targets = bindings.TargetsOf(clip);
         for (int i = 0; i < tcs.Count; i++)
         {
             var c = tcs[i];
-            var tr = bindings.TransformAt(root, c.path);
+            var tr = targets[i];
+            if (!tr.Alive()) tr = targets[i] = bindings.TransformAt(root, c.path);
             if (tr == null) continue;
             if (c.Positions.Count > 0)
             {
