@@ -63,6 +63,29 @@ public class EnemyAttackTests
     }
 
     [Fact]
+    public void ShootersSharingAShotTemplateNeverTakeEachOthersShotsOutOfTheAir()
+    {
+        using var r = new LoopRig();
+        var shot = PlatformerFight.Shot().GetComponent<Projectile2>()!;
+        var guns = new List<EnemyRangeAttack>();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("Gun " + i);
+            go.transform.position = new Vector3(-8f - i, 6f + i, 0f);
+            var a = go.AddComponent<EnemyRangeAttack>();
+            a.bullet = shot;
+            a.allowAimPlayer = false;
+            a.multiShoot = 3;
+            guns.Add(a);
+        }
+        r.W.Host.Step();
+        foreach (var a in guns)
+            for (int k = 0; k < a.multiShoot; k++) a.Shoot(false);
+        // Every shot of every burst is still in the air.
+        Assert.Equal(12, EngineObject.FindObjectsOfType<Projectile2>().Count(p => p.gameObject.activeInHierarchy && p.gameObject.name.StartsWith(shot.gameObject.name)));
+    }
+
+    [Fact]
     public void AnAimedShotAtAHeroStraightAboveGoesUp()
     {
         using var w = new PlatformerTestWorld();

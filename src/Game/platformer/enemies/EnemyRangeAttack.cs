@@ -19,6 +19,20 @@ public sealed class EnemyRangeAttack : Behaviour
     [NonSerialized] public float lastShoot;
     [NonSerialized] public int multiShootCounter;
 
+    // Room each shooter adds to the shared set of its shot template, and the most a set grows to.
+    const int ShotsInFlightPerBurstShot = 2;
+    public const int MaxPooledShots = 64;
+
+    protected override void Start()
+    {
+        // Shooters share the set of their shot template: each adds room for its own shots in
+        // flight, or a new shot would take one still in the air from another shooter.
+        if (!bullet.Alive()) return;
+        var template = bullet!.gameObject;
+        int want = EffectPool.SizeOf(template) + ShotsInFlightPerBurstShot * Math.Max(1, multiShoot);
+        EffectPool.Prepare(template, Math.Min(Math.Max(want, EffectPool.InstancesPerTemplate), MaxPooledShots));
+    }
+
     public bool AllowAction()
     {
         if (!(shootingRate < Time.time - lastShoot)) return false;
