@@ -10,9 +10,9 @@ namespace Kestrel.Content.Mission;
 /// with an animator. The shapes are laid out as one mesh that a skinned renderer on the child named
 /// after the template draws, each shape following its bone, so a figure costs one draw instead of a
 /// draw per shape. The living figure has no collider on: the character's capsule is its hit shape;
-/// the hips, torso, head and legs carry switched-off boxes for the rag-doll fall. Child 0 is the
-/// ground shadow. A soldier's child 1 is the pelvis, the root of the rig; the hero's rig hangs below
-/// "Kestrel Bip" (child 1), and his torso has a material of its own for the skins.
+/// the hips, torso, head and legs carry switched-off boxes for the rag-doll fall. A soldier's child 0
+/// is the ground shadow and child 1 the pelvis, the root of the rig. The hero's shadow and rig hang below
+/// "Kestrel Bip" (child 0), and his torso has a material of its own for the skins.
 /// </summary>
 internal static class CombatFigures
 {
@@ -33,10 +33,10 @@ internal static class CombatFigures
         var boots = new Color(0.12f, 0.1f, 0.09f);
         var dark = new Color(0.06f, 0.06f, 0.07f);
 
-        Shape(root.transform, p + " Shadow", PrimitiveType.Cylinder, Glow("FigureShadow", new Color(0f, 0f, 0f, 0.35f)),
-            new Vector3(0f, 0.012f, 0f), new Vector3(0.75f, 0.005f, 0.75f));
-
+        // The hero's ground shadow goes with his rig, so hiding the rig leaves no shadow behind.
         var rig = hero ? Node(root.transform, p + " Bip", Vector3.Zero).transform : root.transform;
+        Shape(rig, p + " Shadow", PrimitiveType.Cylinder, Glow("FigureShadow", new Color(0f, 0f, 0f, 0.35f)),
+            new Vector3(0f, 0.012f, 0f), new Vector3(0.75f, 0.005f, 0.75f));
         var pelvis = Node(rig, p + " Pelvis", new Vector3(0f, 0.95f, 0f)).transform;
         Limb(body, pelvis, "Hips", PrimitiveType.Cube, look.Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.18f, 0.22f));
         body.Add(pelvis, PrimitiveType.Cube, dark, new Vector3(0f, 0.1f, 0f), new Vector3(0.38f, 0.05f, 0.235f));

@@ -42,10 +42,11 @@ public sealed class FigureTests : IDisposable
         Assert.All(far.boneIndices, b => Assert.InRange(b, 0, body.bones.Length - 1));
         Assert.True(far.triangles.Length < mesh.triangles.Length);
 
-        // The rag doll's child and its switched-off limb boxes.
-        var ragdoll = figure.transform.GetChild(1);
-        Assert.Equal(prefab == "Kestrel" ? "Kestrel Bip" : prefab + " Pelvis", ragdoll.gameObject.name);
-        var boxes = ragdoll.GetComponentsInChildren<BoxCollider>(true);
+        // Shadow and pelvis (the rag doll, with its switched-off limb boxes) below the root, the hero's below "Kestrel Bip".
+        var rig = prefab == "Kestrel" ? figure.transform.Find("Kestrel Bip")! : figure.transform;
+        Assert.Equal(prefab + " Shadow", rig.GetChild(0).gameObject.name);
+        Assert.Equal(prefab + " Pelvis", rig.GetChild(1).gameObject.name);
+        var boxes = rig.GetChild(1).GetComponentsInChildren<BoxCollider>(true);
         Assert.Equal(7, boxes.Length);
         Assert.All(boxes, b => Assert.False(b.enabled));
     }

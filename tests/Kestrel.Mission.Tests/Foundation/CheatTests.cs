@@ -201,12 +201,14 @@ public sealed class CheatTests
         var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
         var rig = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel Bip")!;
         var hand = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel R Hand")!;
+        var shadow = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel Shadow")!;
         Assert.True(body.enabled && rig.activeSelf && hand.activeInHierarchy);
 
         Tap(world, KeyCode.O);
         Assert.False(body.enabled);
         Assert.False(rig.activeSelf);
         Assert.False(hand.activeInHierarchy); // the weapon in his hand goes with him
+        Assert.False(shadow.activeInHierarchy);
 
         Tap(world, KeyCode.O);
         Assert.True(body.enabled);
