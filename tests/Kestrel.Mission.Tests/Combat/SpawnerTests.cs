@@ -82,6 +82,23 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void Soldiers_made_on_one_spot_a_few_frames_apart_part_and_stay_on_the_ground()
+    {
+        CombatWorld.Rows("Spawners", "Quick [#type: Enemy, #subType: EnemySoldier, #interval: 0.05, #amount: 6, #range: 500.0, #minMaxOffset: [0.0, 0.0], #rotation: None]");
+        Hero(new Vector3(0f, 0.05f, -30f)).characterData.godMode = true;
+        Placed("Quick", new Vector3(0f, 0.05f, 0f));
+        float lowest = 0f;
+        for (int n = 0; n < 150; n++)
+        {
+            _world.Host.Step();
+            foreach (var e in CharacterManager.characterHolder!.GetComponentsInChildren<Enemy>())
+                lowest = MathF.Min(lowest, e.transform.position.Y);
+        }
+        Assert.Equal(6, Soldiers());
+        Assert.True(lowest > -0.05f, "a soldier sank to " + lowest);
+    }
+
+    [Fact]
     public void Out_of_range_the_countdown_waits_and_goes_on_where_it_stopped()
     {
         CombatWorld.Rows("Spawners", "One [#type: Enemy, #subType: EnemySuit, #interval: 2.0, #amount: 1, #range: 30.0]");

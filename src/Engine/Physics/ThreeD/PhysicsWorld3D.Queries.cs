@@ -365,8 +365,25 @@ public sealed partial class PhysicsWorld3D
                 for (int i = 0; i < _queryList.Count; i++)
                 {
                     if (_queryList[i] is not IOwnedShape os || os is not RigidBodyShape shape || !ControllerAccepts(os.Owner) || !MayTouch(shape, in reach)) continue;
-                    if (!PenetrationNormal(shape, c, radius, half, out var n, out float depth)) continue;
-                    if (depth > deepest) { deepest = depth; push = -n * (depth + gap); }
+                    JVector away;
+                    float depth;
+                    if (os.Owner is CharacterController other && shape is CapsuleShape upright)
+                    {
+                        // Two upright capsules part sideways only: a push between them never drives one into the ground.
+                        if (!PartCapsules(cc, other, c, radius, half, shape.RigidBody!.Position, upright.Radius, 0.5f * upright.Length, gap, out away, out depth)) continue;
+                    }
+                    else
+                    {
+                        if (!PenetrationNormal(shape, c, radius, half, out var n, out depth)) continue;
+                        away = -n * (depth + gap);
+                        // Something that moves is pushed off by the solver; only the ground and the level push a capsule down.
+                        if (shape.RigidBody!.MotionType != MotionType.Static && away.Y < 0f)
+                        {
+                            away.Y = 0f;
+                            if (away.LengthSquared() < 1e-10f) continue;
+                        }
+                    }
+                    if (depth > deepest) { deepest = depth; push = away; }
                 }
                 _queryList.Clear();
                 if (deepest <= 1e-5f) break;
@@ -375,6 +392,39 @@ public sealed partial class PhysicsWorld3D
         }
         finally { _qController = null; }
         return centre;
+    }
+
+    /// <summary>
+    /// The level push that takes an upright capsule (centre c) clear of another one (centre o), keeping
+    /// the gap; false when they do not overlap. Axes on top of each other part in a direction fixed per
+    /// pair, so a crowd made on one spot spreads out.
+    /// </summary>
+    static bool PartCapsules(CharacterController self, CharacterController other, JVector c, float r, float half,
+        JVector o, float otherR, float otherHalf, float gap, out JVector push, out float depth)
+    {
+        push = JVector.Zero;
+        depth = 0f;
+        float reach = r + otherR;
+        float below = MathF.Max(MathF.Abs(c.Y - o.Y) - (half + otherHalf), 0f);
+        if (below >= reach) return false;
+        float dx = c.X - o.X, dz = c.Z - o.Z;
+        float across = MathF.Sqrt(dx * dx + dz * dz);
+        float apart = MathF.Sqrt(below * below + across * across);
+        if (apart >= reach) return false;
+        depth = reach - apart;
+        float need = MathF.Sqrt(reach * reach - below * below) + gap - across;
+        if (across > 1e-4f) { dx /= across; dz /= across; }
+        else
+        {
+            // The golden angle spreads successive pairs round the circle; the two of a pair go opposite ways.
+            int mine = self.GetInstanceID(), theirs = other.GetInstanceID();
+            float a = (Math.Max(mine, theirs) * 31 + Math.Min(mine, theirs)) * 2.39996323f;
+            float side = mine < theirs ? 1f : -1f;
+            dx = side * MathF.Cos(a);
+            dz = side * MathF.Sin(a);
+        }
+        push = new JVector(dx * need, 0f, dz * need);
+        return true;
     }
 
     // Insertion sort: few hits, and List.Sort with a comparer allocates.
