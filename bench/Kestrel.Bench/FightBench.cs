@@ -146,6 +146,7 @@ public class FightBench
         bench.Setup();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var block = new System.Diagnostics.Stopwatch();
         for (int n = 0; n < frames; n++)
         {
@@ -160,6 +161,7 @@ public class FightBench
             block.Stop();
         }
         cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        Console.WriteLine("allocated " + (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames + " B per frame");
         Console.WriteLine((fight ? "fight" : "chase") + ": " + (watch.Elapsed.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture)
             + " ms per frame, processor " + (cpu.TotalMilliseconds / frames).ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " ms (regroup included)");
     }
