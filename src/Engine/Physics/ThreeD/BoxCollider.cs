@@ -28,5 +28,14 @@ public sealed class BoxCollider : PhysicsCollider
         into.Add(IsIdentity(p, rot) ? new OwnedBox(this, js) : new OwnedTransformed(this, new BoxShape(js), JX.J(p), JX.M(rot)));
     }
 
+    internal override bool ReuseShapes(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        var s = Vector3.Max(Abs(_size * scale), new Vector3(MinSize));
+        var p = pos + Vector3.Transform(_center * scale, rot);
+        if (KeptFor(p, rot) is not BoxShape box || box.Size != JX.J(s)) return false;
+        MoveSingle(p, rot);
+        return true;
+    }
+
     internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => MoveSingle(pos + Vector3.Transform(_center * scale, rot), rot);
 }

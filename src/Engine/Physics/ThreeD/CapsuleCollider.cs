@@ -49,6 +49,16 @@ public sealed class CapsuleCollider : PhysicsCollider
         _ => Quaternion.Identity,
     };
 
+    internal override bool ReuseShapes(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        WorldSize(scale, out float r, out float len);
+        var p = pos + Vector3.Transform(_center * scale, rot);
+        var q = rot * AxisRotation();
+        if (KeptFor(p, q) is not CapsuleShape capsule || capsule.Radius != r || capsule.Length != len) return false;
+        MoveSingle(p, q);
+        return true;
+    }
+
     internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale)
         => MoveSingle(pos + Vector3.Transform(_center * scale, rot), rot * AxisRotation());
 }

@@ -65,6 +65,12 @@ public sealed class CharacterController : PhysicsCollider
         into.Add(new OwnedCapsule(this, r, 2f * half));
     }
 
+    internal override bool ReuseShapes(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        WorldCapsule(scale, out _, out float r, out float half);
+        return Shapes.Count == 1 && Shapes[0] is OwnedCapsule kept && kept.Radius == r && kept.Length == 2f * half;
+    }
+
     /// <summary>Forgets where it touched and how it moved, as a new controller starts (for a reused object).</summary>
     public void ResetMotion()
     {

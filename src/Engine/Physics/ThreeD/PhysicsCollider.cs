@@ -17,6 +17,8 @@ public abstract class PhysicsCollider : Collider, ISlotted
 
     // Simulation state (not copied with the object).
     internal BodyProxy? Body;
+    /// <summary>The body it had to itself, kept while it is switched off.</summary>
+    internal BodyProxy? Parked;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal readonly List<ContactPair> Pairs = new();
     internal bool Live;
@@ -60,6 +62,30 @@ public abstract class PhysicsCollider : Collider, ISlotted
     protected override void Awake() => PhysicsWorld3D.EnsureRegistered();
     protected override void OnEnable() => PhysicsWorld3D.Instance.AddCollider(this);
     protected override void OnDisable() => PhysicsWorld3D.Instance.RemoveCollider(this);
+
+    internal override void Removed()
+    {
+        PhysicsWorld3D.Instance.DropParked(this);
+        base.Removed();
+    }
+
+    /// <summary>
+    /// Kept shapes (off every body) are made fit for the given place, when they have the size the
+    /// settings give now; false when they must be built again.
+    /// </summary>
+    internal virtual bool ReuseShapes(Vector3 pos, Quaternion rot, Vector3 scale) => false;
+
+    /// <summary>
+    /// The one kept shape that carries the size (the plain shape, or the placed one's inner shape) when
+    /// its form fits the place: plain where no offset is needed, placed elsewhere. Null otherwise.
+    /// </summary>
+    internal RigidBodyShape? KeptFor(Vector3 p, Quaternion r)
+    {
+        if (Shapes.Count != 1) return null;
+        var s = Shapes[0];
+        if (IsIdentity(p, r)) return s is OwnedTransformed ? null : s;
+        return s is OwnedTransformed placed ? placed.OriginalShape : null;
+    }
 
     /// <summary>Call after a size or shape setting changed.</summary>
     private protected void ShapeChanged()

@@ -75,6 +75,10 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
 
     public int Order => -100;
 
+    internal int BodyCount => _bodies.Count;
+    /// <summary>Bodies in the library's world, kept ones included.</summary>
+    internal int SimulatedBodyCount => _world.RigidBodies.Count;
+
     PhysicsWorld3D()
     {
         _world = CreateWorld();
@@ -223,7 +227,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
             var c = _pendingRemove[i];
             c.QueuedRemove = false;
             if (c.Live && !c.IsDestroyed) continue; // enabled again meanwhile
-            if (c.Body != null) Detach(c);
+            if (c.Body != null) Detach(c, keep: !c.IsDestroyed);
             _colliders.Remove(c);
             ExitPairsOf(c);
         }
@@ -267,15 +271,59 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         if (c is CharacterController cc)
         {
             if (c.Body != null && c.Body.Cc == cc && !c.Body.Removed) return c.Body;
-            return CreateProxy(c.transform, null, cc);
+            return Unpark(c) ?? CreateProxy(c.transform, null, cc);
         }
         for (var t = c.transform; t != null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.Proxy != null && !rb.Proxy.Removed) return rb.Proxy;
+            if (rb != null && rb.Proxy != null && !rb.Proxy.Removed) { DropParked(c); return rb.Proxy; }
         }
         if (c.Body != null && c.Body.Rb == null && c.Body.Cc == null && !c.Body.Removed) return c.Body;
-        return CreateProxy(c.transform, null, null);
+        return Unpark(c) ?? CreateProxy(c.transform, null, null);
+    }
+
+    /// <summary>
+    /// A collider switched off keeps the body it had to itself (a capsule controller's, or static scenery's),
+    /// without its shapes, so nothing simulates, queries or touches it; switched on again it takes it back.
+    /// </summary>
+    void Park(PhysicsCollider c, BodyProxy p)
+    {
+        WakeResting(p);
+        p.J.ClearContactCache();
+        p.J.MotionType = MotionType.Static;
+        _bodies.Remove(p);
+        p.Colliders.Clear();
+        c.Parked = p;
+    }
+
+    BodyProxy? Unpark(PhysicsCollider c)
+    {
+        var p = c.Parked;
+        if (p == null) return null;
+        c.Parked = null;
+        if (p.Removed || !p.J.IsValid || p.J.World != _world || p.T != c.transform) return null;
+        p.J.MotionType = p.Cc != null ? MotionType.Kinematic : MotionType.Static;
+        p.J.Velocity = JVector.Zero;
+        p.HasChildColliders = false;
+        p.TVersion = int.MinValue;
+        _bodies.Add(p);
+        return p;
+    }
+
+    /// <summary>A kept body goes for good (its collider was destroyed or joins a rigid body).</summary>
+    internal void DropParked(PhysicsCollider c)
+    {
+        var p = c.Parked;
+        if (p == null) return;
+        c.Parked = null;
+        p.Removed = true;
+        if (p.J.IsValid && p.J.World == _world) _world.Remove(p.J);
+    }
+
+    static void WakeResting(BodyProxy p)
+    {
+        // Whatever rested on it has to notice that it is gone.
+        foreach (var other in p.J.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
     }
 
     BodyProxy CreateProxy(Transform t, Rigidbody? rb, CharacterController? cc)
@@ -294,8 +342,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         p.Removed = true;
         if (p.J.IsValid)
         {
-            // Whatever rested on it has to notice that it is gone.
-            foreach (var other in p.J.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+            WakeResting(p);
             _world.Remove(p.J);
         }
         _bodies.Remove(p);
@@ -310,7 +357,11 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         if (c.transform != p.T) p.HasChildColliders = true;
     }
 
-    void Detach(PhysicsCollider c)
+    /// <summary>
+    /// Takes the collider's shapes off its body; they are kept for the collider to use again. With
+    /// <paramref name="keep"/> a body it had to itself is kept too (see <see cref="Park"/>).
+    /// </summary>
+    void Detach(PhysicsCollider c, bool keep = false)
     {
         var p = c.Body;
         c.Body = null;
@@ -320,9 +371,13 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         {
             foreach (var s in c.Shapes) if (s.RigidBody == p.J) p.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
+        if (c is MeshCollider) c.Shapes.Clear();
         p.ShapesDirty = true;
-        if (p.Rb == null && p.Colliders.Count == 0 && !p.Removed) DestroyProxy(p);
+        if (p.Rb == null && p.Colliders.Count == 0 && !p.Removed)
+        {
+            if (keep && c.Parked == null) Park(c, p);
+            else DestroyProxy(p);
+        }
     }
 
     /// <summary>Rebuilds a body's shapes from its colliders, its centre of mass and its pose.</summary>
@@ -378,20 +433,28 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         }
         p.Com = com;
 
-        _shapeScratch.Clear();
         foreach (var c in p.Colliders)
         {
+            // Shapes of the same size are moved into place instead of built again.
+            if (FreeShapes(c) && c.ReuseShapes(c.RelPos - com, c.RelRot, c.ScaleCached)) continue;
             c.Shapes.Clear();
             try { c.BuildShapes(c.Shapes, c.RelPos - com, c.RelRot, c.ScaleCached, dynamic); }
             catch (Exception e) { Log.Warning("Collider on '" + c.gameObject.name + "' could not be built: " + e.Message); c.Shapes.Clear(); }
-            _shapeScratch.AddRange(c.Shapes);
         }
-        if (_shapeScratch.Count > 0) j.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-        _shapeScratch.Clear();
+        // One by one: the library's list overload walks it through an interface, which allocates.
+        foreach (var c in p.Colliders)
+            for (int k = 0; k < c.Shapes.Count; k++) j.AddShape(c.Shapes[k], MassInertiaUpdateMode.Preserve);
         SetPose(p);
         if (p.Rb != null) ApplyMass(p);
         p.MaterialDirty = true;
         j.ClearContactCache();
+    }
+
+    static bool FreeShapes(PhysicsCollider c)
+    {
+        if (c.Shapes.Count == 0) return false;
+        for (int i = 0; i < c.Shapes.Count; i++) if (c.Shapes[i].RigidBody != null) return false;
+        return true;
     }
 
     internal void ApplyMass(BodyProxy p)

@@ -29,5 +29,15 @@ public sealed class SphereCollider : PhysicsCollider
         into.Add(p.LengthSquared() < 1e-12f ? new OwnedSphere(this, r) : new OwnedTransformed(this, new SphereShape(r), JX.J(p), JMatrix.Identity));
     }
 
+    internal override bool ReuseShapes(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        float r = WorldRadius(scale);
+        var p = pos + Vector3.Transform(_center * scale, rot);
+        var at = p.LengthSquared() < 1e-12f ? Vector3.Zero : p;
+        if (KeptFor(at, Quaternion.Identity) is not SphereShape sphere || sphere.Radius != r) return false;
+        MoveSingle(at, Quaternion.Identity);
+        return true;
+    }
+
     internal override bool MoveShapes(Vector3 pos, Quaternion rot, Vector3 scale) => MoveSingle(pos + Vector3.Transform(_center * scale, rot), Quaternion.Identity);
 }
