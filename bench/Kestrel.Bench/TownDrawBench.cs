@@ -142,6 +142,30 @@ public class TownDrawBench
         b.Cleanup();
     }
 
+    /// <summary>How many triangles the soldiers hand the renderer in the measured view, by level of detail.</summary>
+    public static void Stats()
+    {
+        var b = new TownDrawBench { Soldiers = 40 };
+        b.Setup();
+        var cam = Camera.main!;
+        var holder = CharacterManager.characterHolder!.transform;
+        var bodies = new SortedDictionary<string, (int count, int tris)>();
+        foreach (var r in RenderWorld.SkinnedList.Span)
+        {
+            if (!r.transform.IsChildOf(holder)) continue;
+            var m = r.MeshFor(cam, r.bounds)!;
+            string level = m == r.sharedMesh ? "near" : m == r.distantMesh ? "distant" : "far";
+            bodies.TryGetValue(level, out var e);
+            bodies[level] = (e.count + 1, e.tris + m.triangles.Length / 3);
+        }
+        int others = 0;
+        foreach (var r in RenderWorld.MeshRendererList.Span)
+            if (r.gameObject.activeInHierarchy && r.transform.IsChildOf(holder) && r.Mesh != null) others += r.Mesh.triangles.Length / 3;
+        foreach (var (level, e) in bodies) Console.WriteLine($"{e.count} bodies {level}: {e.tris} triangles");
+        Console.WriteLine($"weapons and shadows: {others} triangles");
+        b.Cleanup();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -24,6 +24,38 @@ internal static class CombatFigures
     /// <summary>The hand's forward axis runs down the forearm, so a held weapon points where the arm does.</summary>
     public static readonly Vector3 HandTurn = new(90f, 0f, 0f);
 
+    /// <summary>
+    /// The top of the shadow's flat cylinder, all that is ever seen of it: its rim is 5 mm high and its
+    /// underside lies on the ground, and a crowd's shadows would pay for them all the same.
+    /// </summary>
+    static Mesh ShadowDisc
+    {
+        get
+        {
+            lock (DiscLock)
+            {
+                if (_shadowDisc != null) return _shadowDisc;
+                var cylinder = Primitives.Coarse(PrimitiveType.Cylinder);
+                var v = cylinder.vertices;
+                var n = cylinder.normals;
+                var tris = cylinder.triangles;
+                var top = new List<int>();
+                for (int i = 0; i < tris.Length; i += 3)
+                    if (n[tris[i]].Y > 0.5f && n[tris[i + 1]].Y > 0.5f && n[tris[i + 2]].Y > 0.5f)
+                        top.AddRange(new[] { tris[i], tris[i + 1], tris[i + 2] });
+                var disc = new Mesh("FigureShadowDisc") { vertices = v, normals = n, uv = cylinder.uv };
+                disc.triangles = top.ToArray();
+                disc.RecalculateBounds();
+                return _shadowDisc = disc;
+            }
+        }
+    }
+
+    static readonly object DiscLock = new();
+    static Mesh? _shadowDisc;
+
+    static CombatFigures() => RunState.Register(static () => { lock (DiscLock) _shadowDisc = null; });
+
     public static GameObject Build(CombatLook look)
     {
         string p = look.Prefab;
@@ -35,8 +67,9 @@ internal static class CombatFigures
 
         // The hero's ground shadow goes with his rig, so hiding the rig leaves no shadow behind.
         var rig = hero ? Node(root.transform, p + " Bip", Vector3.Zero).transform : root.transform;
-        Shape(rig, p + " Shadow", PrimitiveType.Cylinder, Glow("FigureShadow", new Color(0f, 0f, 0f, 0.35f)),
+        var shadow = Shape(rig, p + " Shadow", PrimitiveType.Cylinder, Glow("FigureShadow", new Color(0f, 0f, 0f, 0.35f)),
             new Vector3(0f, 0.012f, 0f), new Vector3(0.75f, 0.005f, 0.75f));
+        shadow.GetComponent<MeshFilter>()!.sharedMesh = ShadowDisc;
         var pelvis = Node(rig, p + " Pelvis", new Vector3(0f, 0.95f, 0f)).transform;
         Limb(body, pelvis, "Hips", PrimitiveType.Cube, look.Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.18f, 0.22f));
         body.Add(pelvis, PrimitiveType.Cube, dark, new Vector3(0f, 0.1f, 0f), new Vector3(0.38f, 0.05f, 0.235f));

@@ -34,12 +34,15 @@ internal sealed class ShapeMesh
 
     readonly Func<PrimitiveType, Mesh> _shapes;
     readonly ShapeMesh? _distant;
+    readonly ShapeMesh? _far;
 
     /// <summary>A layout in the frame of <paramref name="space"/>; with <paramref name="distant"/> it also lays out a
-    /// lighter copy of every shape for figures seen far away.</summary>
+    /// lighter copy of every shape for figures seen far away, and one of boxes for figures further still.</summary>
     public ShapeMesh(Transform space, bool distant = false) : this(space, Primitives.Coarse)
     {
-        if (distant) _distant = new ShapeMesh(space, Primitives.Rough);
+        if (!distant) return;
+        _distant = new ShapeMesh(space, Primitives.Rough);
+        _far = new ShapeMesh(space, _ => Primitives.Mesh(PrimitiveType.Cube));
     }
 
     ShapeMesh(Transform space, Func<PrimitiveType, Mesh> shapes)
@@ -65,7 +68,28 @@ internal sealed class ShapeMesh
             if (fine) _distant.AddShape(Primitives.Coarse(type), bone, color, localPosition, size, localEuler, own);
             else _distant.Add(bone, type, color, localPosition, size, localEuler, own);
         }
+        if (_far != null)
+        {
+            if (fine) _far.AddShape(Primitives.Rough(type), bone, color, localPosition, size, localEuler, own);
+            else _far.AddShape(Primitives.Mesh(PrimitiveType.Cube), bone, color, localPosition, BoxFor(type, size), localEuler, own);
+        }
         AddShape(_shapes(type), bone, color, localPosition, size, localEuler, own);
+    }
+
+    /// <summary>
+    /// The box that stands in for a round shape far away: as high as its straight part and rounded ends
+    /// together, and as thick as a square of the same area as its round section.
+    /// </summary>
+    static Vector3 BoxFor(PrimitiveType type, Vector3 size)
+    {
+        const float SquareOfCircle = 0.886f; // sqrt(pi) / 2
+        return type switch
+        {
+            PrimitiveType.Capsule => new Vector3(size.X * SquareOfCircle, size.Y * 1.9f, size.Z * SquareOfCircle),
+            PrimitiveType.Cylinder => new Vector3(size.X * SquareOfCircle, size.Y * 2f, size.Z * SquareOfCircle),
+            PrimitiveType.Sphere => size * 0.806f, // the cube of the sphere's volume
+            _ => size,
+        };
     }
 
     void AddShape(Mesh shape, Transform bone, Color color, Vector3 localPosition, Vector3 size, Vector3 localEuler, Material? own)
@@ -205,6 +229,12 @@ internal sealed class ShapeMesh
     const float DistantBelow = 0.2f;
 
     /// <summary>
+    /// Below this share the far mesh's boxes stand in for the round limbs: a man is then under a tenth of
+    /// the view high, his arms a few pixels thick, where a box and a rounded limb cover the same pixels.
+    /// </summary>
+    const float FarBelow = 0.17f;
+
+    /// <summary>
     /// The figure's body: one skinned renderer on a new child of <paramref name="root"/> named
     /// <paramref name="name"/>, its bounds following <paramref name="rootBone"/>.
     /// </summary>
@@ -222,6 +252,8 @@ internal sealed class ShapeMesh
         {
             r.distantMesh = _distant.Build(name + " Distant Mesh", out _, skinned: true);
             r.distantBelow = DistantBelow;
+            r.farMesh = _far!.Build(name + " Far Mesh", out _, skinned: true);
+            r.farBelow = FarBelow;
         }
         return go;
     }

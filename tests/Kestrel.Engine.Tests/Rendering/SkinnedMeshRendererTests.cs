@@ -101,4 +101,31 @@ public class SkinnedMeshRendererTests
         skin.distantBelow = 0f;
         Assert.Same(near, skin.MeshFor(cam, skin.bounds));
     }
+
+    [Fact]
+    public void TheFarMeshTakesOverFromTheDistantOneFurtherAway()
+    {
+        var skin = EngineObject.Instantiate(Rig().root).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var near = skin.sharedMesh!;
+        var distant = new Mesh("distant");
+        var far = new Mesh("far");
+        skin.distantMesh = distant;
+        skin.distantBelow = 0.2f;
+        skin.farMesh = far;
+        skin.farBelow = 0.1f;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        // Bounds 2 m high: a fifth of the 60° view's height at about 8.7 m, a tenth at about 17 m.
+        foreach (var (z, expected) in new[] { (-5f, near), (-12f, distant), (-20f, far), (20f, near) })
+        {
+            cam.transform.position = new Vector3(0f, 0.5f, z);
+            Assert.Same(expected, skin.MeshFor(cam, skin.bounds));
+        }
+        skin.distantMesh = null;
+        cam.transform.position = new Vector3(0f, 0.5f, -12f);
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+        cam.transform.position = new Vector3(0f, 0.5f, -20f);
+        Assert.Same(far, skin.MeshFor(cam, skin.bounds));
+        skin.farBelow = 0f;
+        Assert.Same(near, skin.MeshFor(cam, skin.bounds));
+    }
 }

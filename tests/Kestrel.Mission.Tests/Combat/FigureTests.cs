@@ -41,6 +41,13 @@ public sealed class FigureTests : IDisposable
         Assert.Equal(mesh.bindposes, far.bindposes);
         Assert.All(far.boneIndices, b => Assert.InRange(b, 0, body.bones.Length - 1));
         Assert.True(far.triangles.Length < mesh.triangles.Length);
+        // Further still, the limbs as boxes.
+        var farthest = body.farMesh!;
+        Assert.Equal(mesh.subMeshCount, farthest.subMeshCount);
+        Assert.Equal(mesh.bindposes, farthest.bindposes);
+        Assert.All(farthest.boneIndices, b => Assert.InRange(b, 0, body.bones.Length - 1));
+        Assert.True(farthest.triangles.Length < far.triangles.Length);
+        Assert.True(body.farBelow < body.distantBelow);
 
         // Shadow and pelvis (the rag doll, with its switched-off limb boxes) below the root, the hero's below "Kestrel Bip".
         var rig = prefab == "Kestrel" ? figure.transform.Find("Kestrel Bip")! : figure.transform;

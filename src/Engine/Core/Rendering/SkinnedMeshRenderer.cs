@@ -20,6 +20,12 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
     /// </summary>
     public Mesh? distantMesh;
     public float distantBelow;
+    /// <summary>
+    /// A lighter mesh still, drawn while the bounds cover less than <see cref="farBelow"/> of the view height
+    /// (a smaller share than <see cref="distantBelow"/>).
+    /// </summary>
+    public Mesh? farMesh;
+    public float farBelow;
     public Transform[] bones = Array.Empty<Transform>();
     /// <summary>The bone that <see cref="localBounds"/> follows; the renderer's own transform when unset.</summary>
     public Transform? rootBone;
@@ -43,10 +49,11 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
         return n;
     }
 
-    /// <summary>The mesh to draw for a camera: the distant one when the bounds look that small through it.</summary>
+    /// <summary>The mesh to draw for a camera: the distant or far one when the bounds look that small through it.</summary>
     public Mesh? MeshFor(Camera camera, in Bounds worldBounds)
     {
-        if (distantMesh == null || distantBelow <= 0f) return sharedMesh;
+        bool distant = distantMesh != null && distantBelow > 0f, far = farMesh != null && farBelow > 0f;
+        if (!distant && !far) return sharedMesh;
         float height = worldBounds.size.Y;
         float view;
         if (camera.orthographic) view = 2f * camera.orthographicSize;
@@ -57,7 +64,8 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
             if (depth <= camera.nearClipPlane) return sharedMesh;
             view = 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
         }
-        return height < distantBelow * view ? distantMesh : sharedMesh;
+        if (far && height < farBelow * view) return farMesh;
+        return distant && height < distantBelow * view ? distantMesh : sharedMesh;
     }
 
     internal override void Register() => RenderWorld.SkinnedList.Add(this);

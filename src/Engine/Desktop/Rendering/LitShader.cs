@@ -7,25 +7,44 @@ namespace Kestrel.Engine.Desktop;
 /// The one lit shader (GLSL 330): a directional light, the ambient colour and fog, with colour, texture and
 /// texture offset/scale from the material. Three builds of it: one per object (model matrix uniform), one
 /// instanced (model matrix per instance) and one skinned (each vertex placed by the bone matrix its bone id
-/// names). Lighting and fog are worked out in engine world space.
+/// names), the skinned one also lit per vertex for far meshes. Lighting and fog are worked out in engine world space.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    const string Fragment = @"#version 330
-in vec3 fragPos;
-in vec2 fragUV;
-in vec3 fragNormal;
-in vec4 fragColor;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
+    /// <summary>The fog factor f for the distance dist from the eye.</summary>
+    const string FogOfDist = @"    float f = 0.0;
+    if (fogMode == 1) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+    else if (fogMode == 2) f = 1.0 - exp(-fogParams.z * dist);
+    else if (fogMode == 3) { float d = fogParams.z * dist; f = 1.0 - exp(-d * d); }
+";
+
+    const string LightUniforms = @"uniform vec4 colDiffuse;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform int lit;
 uniform vec3 viewPos;
 uniform int fogMode;
-uniform vec3 fogColor;
 uniform vec3 fogParams;
+";
+
+    const string SkinnedInputs = @"in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in vec4 vertexBoneIds;
+uniform mat4 mvp;
+uniform mat4 boneMatrices[32];
+uniform vec4 texST;
+";
+
+    const string Fragment = @"#version 330
+in vec3 fragPos;
+in vec2 fragUV;
+in vec3 fragNormal;
+in vec4 fragColor;
+uniform sampler2D texture0;
+" + LightUniforms + @"uniform vec3 fogColor;
 out vec4 finalColor;
 void main()
 {
@@ -38,10 +57,7 @@ void main()
         c = base.rgb * (ambient + lightColor * ndl);
     }
     float dist = length(fragPos - viewPos);
-    float f = 0.0;
-    if (fogMode == 1) f = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-    else if (fogMode == 2) f = 1.0 - exp(-fogParams.z * dist);
-    else if (fogMode == 3) { float d = fogParams.z * dist; f = 1.0 - exp(-d * d); }
+" + FogOfDist + @"
     finalColor = vec4(mix(c, fogColor, f), base.a);
 }";
 
@@ -93,14 +109,7 @@ void main()
     public const int MaxBones = 32;
 
     const string VertexSkinned = @"#version 330
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec3 vertexNormal;
-in vec4 vertexColor;
-in vec4 vertexBoneIds;
-uniform mat4 mvp;
-uniform mat4 boneMatrices[32];
-uniform vec4 texST;
+" + SkinnedInputs + @"
 out vec3 fragPos;
 out vec2 fragUV;
 out vec3 fragNormal;
@@ -116,6 +125,48 @@ void main()
     gl_Position = mvp * world;
 }";
 
+    /// <summary>
+    /// The skinned build for lighter meshes seen far away: light and fog worked out per vertex, so each
+    /// triangle hands the rasteriser 7 values instead of 12 (under software GL its setup pays per value).
+    /// On a figure a few pixels wide a colour per corner looks the same as one per pixel.
+    /// </summary>
+    const string VertexSkinnedLit = @"#version 330
+" + SkinnedInputs + @"
+" + LightUniforms + @"out vec2 fragUV;
+out vec4 fragColor;
+out float fragFog;
+void main()
+{
+    mat4 bone = boneMatrices[int(vertexBoneIds.x + 0.5)];
+    vec4 world = bone * vec4(vertexPosition, 1.0);
+    vec4 base = colDiffuse * vertexColor;
+    vec3 c = base.rgb;
+    if (lit == 1)
+    {
+        vec3 n = normalize(mat3(bone) * vertexNormal);
+        c = base.rgb * (ambient + lightColor * max(dot(n, -lightDir), 0.0));
+    }
+    float dist = length(world.xyz - viewPos);
+" + FogOfDist + @"
+    fragUV = vertexTexCoord * texST.xy + texST.zw;
+    fragColor = vec4(c, base.a);
+    fragFog = f;
+    gl_Position = mvp * world;
+}";
+
+    const string FragmentVertexLit = @"#version 330
+in vec2 fragUV;
+in vec4 fragColor;
+in float fragFog;
+uniform sampler2D texture0;
+uniform vec3 fogColor;
+out vec4 finalColor;
+void main()
+{
+    vec4 t = texture(texture0, fragUV);
+    finalColor = vec4(mix(t.rgb * fragColor.rgb, fogColor, fragFog), t.a * fragColor.a);
+}";
+
     public sealed class Program
     {
         public RL.Shader Shader;
@@ -126,17 +177,19 @@ void main()
     public readonly Program Single;
     public readonly Program Instanced;
     public readonly Program Skinned;
+    public readonly Program SkinnedFar;
 
     public LitShader()
     {
         Single = Build(VertexSingle, false);
         Instanced = Build(VertexInstanced, true);
         Skinned = Build(VertexSkinned, false);
+        SkinnedFar = Build(VertexSkinnedLit, false, FragmentVertexLit);
     }
 
-    static Program Build(string vs, bool instanced)
+    static Program Build(string vs, bool instanced, string fs = Fragment)
     {
-        var p = new Program { Shader = RL.Raylib.LoadShaderFromMemory(vs, Fragment) };
+        var p = new Program { Shader = RL.Raylib.LoadShaderFromMemory(vs, fs) };
         if (instanced)
             p.Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
         p.LightDir = RL.Raylib.GetShaderLocation(p.Shader, "lightDir");
@@ -189,7 +242,7 @@ void main()
         map->Color = color;
     }
 
-    Program[] Both => _both ??= new[] { Single, Instanced, Skinned };
+    Program[] Both => _both ??= new[] { Single, Instanced, Skinned, SkinnedFar };
     Program[]? _both;
 
     static void Set(RL.Shader s, int loc, Vector3 v) => RL.Raylib.SetShaderValue(s, loc, v, RL.ShaderUniformDataType.Vec3);

@@ -336,21 +336,26 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         if (_nSkinned == 0) return;
         _skinned.AsSpan(0, _nSkinned).Sort(ByBatch);
-        var p = _lit.Skinned;
         Material? last = null;
+        LitShader.Program? lastP = null;
         RL.Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < _nSkinned; i++)
         {
             ref var it = ref _skinned[i];
             if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
-            if (it.Mat != last)
+            var p = SkinProgram(it);
+            if (it.Mat != last || p != lastP)
             {
                 LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
                 last = it.Mat;
+                lastP = p;
             }
             DrawSkin(p, gpu, it.Skin!);
         }
     }
+
+    /// <summary>The figure's own mesh is lit per pixel; its lighter copies, seen small, per vertex.</summary>
+    LitShader.Program SkinProgram(in MeshItem it) => it.Mesh == it.Skin!.sharedMesh ? _lit.Skinned : _lit.SkinnedFar;
 
     void DrawSkin(LitShader.Program p, RL.Mesh gpu, SkinnedMeshRenderer skin)
     {
@@ -385,8 +390,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var tex = GpuCache.Texture(it.Mat.mainTexture);
             if (it.Skin != null)
             {
-                LitShader.SetMaterial(_lit.Skinned, it.Mat, tex);
-                DrawSkin(_lit.Skinned, gpu, it.Skin);
+                var sp = SkinProgram(it);
+                LitShader.SetMaterial(sp, it.Mat, tex);
+                DrawSkin(sp, gpu, it.Skin);
             }
             else if (j - i > 1)
             {
