@@ -10,9 +10,9 @@ namespace Kestrel.Engine;
 internal sealed class BodyProxy : ISlotted
 {
     public readonly RigidBody J;
-    public readonly Transform T;
-    public readonly Rigidbody? Rb;
-    public readonly CharacterController? Cc;
+    public Transform T { get; private set; }
+    public Rigidbody? Rb { get; private set; }
+    public CharacterController? Cc { get; private set; }
     public readonly List<PhysicsCollider> Colliders = new(1);
     bool _shapesDirty = true;
     /// <summary>The shapes must be rebuilt before the next use (setting it lets the world know there is work).</summary>
@@ -38,6 +38,25 @@ internal sealed class BodyProxy : ISlotted
     {
         J = j; T = t; Rb = rb; Cc = cc;
         j.Tag = this;
+    }
+
+    /// <summary>A spare proxy (its library body out of the step, without shapes) starts again as a new one.</summary>
+    public void Reuse(Transform t, Rigidbody? rb, CharacterController? cc)
+    {
+        T = t; Rb = rb; Cc = cc;
+        J.Tag = this;
+        Colliders.Clear();
+        ShapesDirty = true;
+        MaterialDirty = true;
+        HasChildColliders = false;
+        Removed = false;
+        Com = Vector3.Zero;
+        TVersion = int.MinValue;
+        WrittenPos = Vector3.Zero;
+        WrittenRot = Quaternion.Identity;
+        DampingStep = DampingDrag = DampingAngular = -1f;
+        MaterialRef = null;
+        MaterialVersion = 0;
     }
 
     public bool IsDynamic => Rb != null && !Rb.isKinematic;
@@ -70,14 +89,17 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     readonly List<BodyProxy> _pendingBodyRemove = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
     readonly HashSet<long> _ignoredPairs = new();
+    // Library bodies of bodies that went, without shapes and out of the step, for the next ones (a rag doll per death).
+    readonly Stack<BodyProxy> _spareBodies = new();
+    const int MaxSpareBodies = 64;
     bool _attachDirty;
     bool _dispatching;
 
     public int Order => -100;
 
     internal int BodyCount => _bodies.Count;
-    /// <summary>Bodies in the library's world, kept ones included.</summary>
-    internal int SimulatedBodyCount => _world.RigidBodies.Count;
+    /// <summary>Library bodies in use, those kept for switched-off colliders included (spares not).</summary>
+    internal int SimulatedBodyCount => _world.RigidBodies.Count - _spareBodies.Count;
 
     PhysicsWorld3D()
     {
@@ -115,6 +137,7 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         _pendingRemove.Clear();
         _pendingBodyRemove.Clear();
         _ignoredPairs.Clear();
+        _spareBodies.Clear();
         _attachDirty = false;
         _dispatching = false;
         ResetContacts();
@@ -140,8 +163,8 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
     {
         EnsureRegistered();
         if (rb.Proxy != null && !rb.Proxy.Removed) return;
-        var j = _world.CreateRigidBody();
-        var p = new BodyProxy(j, rb.transform, rb, null);
+        var p = NewProxy(rb.transform, rb, null);
+        var j = p.J;
         rb.Proxy = p;
         _bodies.Add(p);
         ApplyMotionType(p);
@@ -326,10 +349,29 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         foreach (var other in p.J.Connections) if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
     }
 
+    /// <summary>A spare proxy and library body put back as new ones start, else new ones.</summary>
+    BodyProxy NewProxy(Transform t, Rigidbody? rb, CharacterController? cc)
+    {
+        while (_spareBodies.Count > 0)
+        {
+            var p = _spareBodies.Pop();
+            var j = p.J;
+            if (!j.IsValid || j.World != _world) continue;
+            j.AffectedByGravity = true;
+            j.AllowedMotion = MotionAxes.All;
+            j.Restitution = 0f;
+            j.Friction = PhysicMaterial.Default.dynamicFriction;
+            j.Orientation = JQuaternion.Identity;
+            p.Reuse(t, rb, cc);
+            return p;
+        }
+        return new BodyProxy(_world.CreateRigidBody(), t, rb, cc);
+    }
+
     BodyProxy CreateProxy(Transform t, Rigidbody? rb, CharacterController? cc)
     {
-        var j = _world.CreateRigidBody();
-        var p = new BodyProxy(j, t, rb, cc);
+        var p = NewProxy(t, rb, cc);
+        var j = p.J;
         j.MotionType = cc != null ? MotionType.Kinematic : MotionType.Static;
         j.AffectedByGravity = false;
         j.Friction = PhysicMaterial.Default.dynamicFriction;
@@ -343,7 +385,20 @@ public sealed partial class PhysicsWorld3D : IEngineSystem
         if (p.J.IsValid)
         {
             WakeResting(p);
-            _world.Remove(p.J);
+            var j = p.J;
+            if (_spareBodies.Count < MaxSpareBodies && j.Shapes.Count == 0 && j.World == _world)
+            {
+                j.ClearContactCache();
+                if (j.MotionType != MotionType.Static)
+                {
+                    j.Velocity = JVector.Zero;
+                    j.AngularVelocity = JVector.Zero;
+                    j.MotionType = MotionType.Static;
+                }
+                j.Tag = null;
+                _spareBodies.Push(p);
+            }
+            else _world.Remove(j);
         }
         _bodies.Remove(p);
     }
