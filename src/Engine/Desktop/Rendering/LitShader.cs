@@ -100,7 +100,10 @@ void main()
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragPos = world.xyz;
     fragUV = vertexTexCoord * texST.xy + texST.zw;
-    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+    // The inverse transpose up to its scale (the cofactors), the sign of the determinant kept.
+    mat3 m = mat3(instanceTransform);
+    mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cof[0]));
     fragColor = vertexColor;
     gl_Position = mvp * world;
 }";
