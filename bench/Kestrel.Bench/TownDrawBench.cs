@@ -158,11 +158,18 @@ public class TownDrawBench
             bodies.TryGetValue(level, out var e);
             bodies[level] = (e.count + 1, e.tris + m.triangles.Length / 3);
         }
-        int others = 0;
+        var others = new SortedDictionary<string, (int count, int tris)>();
         foreach (var r in RenderWorld.MeshRendererList.Span)
-            if (r.gameObject.activeInHierarchy && r.transform.IsChildOf(holder) && r.Mesh != null) others += r.Mesh.triangles.Length / 3;
+        {
+            if (!r.gameObject.activeInHierarchy || !r.transform.IsChildOf(holder)) continue;
+            var m = r.MeshFor(cam, r.bounds);
+            if (m == null) continue;
+            string what = r.gameObject.name.EndsWith("Shadow") ? "shadows" : m == r.distantMesh ? "weapons far" : "weapons near";
+            others.TryGetValue(what, out var e);
+            others[what] = (e.count + 1, e.tris + m.triangles.Length / 3);
+        }
         foreach (var (level, e) in bodies) Console.WriteLine($"{e.count} bodies {level}: {e.tris} triangles");
-        Console.WriteLine($"weapons and shadows: {others} triangles");
+        foreach (var (what, e) in others) Console.WriteLine($"{e.count} {what}: {e.tris} triangles");
         b.Cleanup();
     }
 

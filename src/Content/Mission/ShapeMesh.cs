@@ -34,7 +34,7 @@ internal sealed class ShapeMesh
 
     readonly Func<PrimitiveType, Mesh> _shapes;
     readonly ShapeMesh? _distant;
-    readonly ShapeMesh? _far;
+    ShapeMesh? _far;
 
     /// <summary>A layout in the frame of <paramref name="space"/>; with <paramref name="distant"/> it also lays out a
     /// lighter copy of every shape for figures seen far away, and one of boxes for figures further still.</summary>
@@ -59,21 +59,33 @@ internal sealed class ShapeMesh
     /// <paramref name="own"/> it is drawn with that material (white vertices) instead of its colour.
     /// A <paramref name="fine"/> shape keeps its segments in the distant copy too: round shapes that cut
     /// into each other (a face under hair or a helmet) would show where the lighter ones meet otherwise.
+    /// A rigid model's shape marked <paramref name="far"/> is also in its far copy, as a box.
     /// </summary>
     public void Add(Transform bone, PrimitiveType type, Color color, Vector3 localPosition, Vector3 size,
-        Vector3 localEuler = default, Material? own = null, bool fine = false)
+        Vector3 localEuler = default, Material? own = null, bool fine = false, bool far = false)
     {
+        if (far && _distant == null) AddFar(bone, color, localPosition, BoxFor(type, size), localEuler, own);
         if (_distant != null)
         {
             if (fine) _distant.AddShape(Primitives.Coarse(type), bone, color, localPosition, size, localEuler, own);
             else _distant.Add(bone, type, color, localPosition, size, localEuler, own);
         }
-        if (_far != null)
+        if (_far != null && _distant != null)
         {
             if (fine) _far.AddShape(Primitives.Rough(type), bone, color, localPosition, size, localEuler, own);
             else _far.AddShape(Primitives.Mesh(PrimitiveType.Cube), bone, color, localPosition, BoxFor(type, size), localEuler, own);
         }
         AddShape(_shapes(type), bone, color, localPosition, size, localEuler, own);
+    }
+
+    /// <summary>
+    /// A box that only the far copy of a rigid model draws: with the shapes marked far, a few boxes stand in
+    /// for the model once it is a few pixels long (small parts left out, long ones as one box each).
+    /// </summary>
+    public void AddFar(Transform bone, Color color, Vector3 localPosition, Vector3 size, Vector3 localEuler = default, Material? own = null)
+    {
+        _far ??= new ShapeMesh(_space, _ => Primitives.Mesh(PrimitiveType.Cube));
+        _far.AddShape(Primitives.Mesh(PrimitiveType.Cube), bone, color, localPosition, size, localEuler, own);
     }
 
     /// <summary>
@@ -258,10 +270,24 @@ internal sealed class ShapeMesh
         return go;
     }
 
-    /// <summary>A rigid model: the mesh on <paramref name="onto"/> (the layout's root) with a plain renderer.</summary>
+    /// <summary>
+    /// The view height beyond which a rigid model draws its far copy: where a figure's bounds (about 3.1 m)
+    /// fall under <see cref="FarBelow"/> and its body turns to boxes, so the gun in its hand changes with it.
+    /// </summary>
+    const float FarModelView = 3.1f / FarBelow;
+
+    /// <summary>
+    /// A rigid model: the mesh on <paramref name="onto"/> (the layout's root) with a plain renderer, and the
+    /// boxes of <see cref="AddFar"/> as its far copy.
+    /// </summary>
     public void RenderOnto(GameObject onto, string name)
     {
-        onto.AddComponent<MeshFilter>().sharedMesh = Build(name + " Mesh", out var mats, skinned: false);
-        onto.AddComponent<MeshRenderer>().sharedMaterials = mats;
+        var mesh = Build(name + " Mesh", out var mats, skinned: false);
+        onto.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = onto.AddComponent<MeshRenderer>();
+        r.sharedMaterials = mats;
+        if (_far == null) return;
+        r.distantMesh = _far.Build(name + " Far Mesh", out _, skinned: false);
+        r.distantBelow = mesh.bounds.size.Length() / FarModelView;
     }
 }

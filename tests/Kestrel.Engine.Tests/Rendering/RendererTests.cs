@@ -102,6 +102,40 @@ public class RendererTests
     }
 
     [Fact]
+    public void ALightMeshIsDrawnWhereTheModelLooksSmallHoweverItIsTurned()
+    {
+        var template = GameObject.CreateTemplate("Rod");
+        var full = Primitives.Mesh(PrimitiveType.Cube);
+        template.AddComponent<MeshFilter>().sharedMesh = full;
+        template.transform.localScale = new Vector3(2f, 0.1f, 0.1f);
+        var light = new Mesh("light");
+        var t = template.AddComponent<MeshRenderer>();
+        t.distantMesh = light;
+        t.distantBelow = 0.1f;
+        var r = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        Assert.Same(light, r.distantMesh);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        // A rod about 2 m across is a tenth of the 60° view's height at about 17.4 m, lying or standing.
+        foreach (var (z, turn, expected) in new[] { (-10f, 0f, full), (-16f, 0f, full), (-19f, 0f, light), (-40f, 0f, light),
+                     (-16f, 90f, full), (-19f, 90f, light), (-19f, 45f, light), (20f, 0f, full) })
+        {
+            r.transform.rotation = Rot.Euler(0f, 0f, turn);
+            cam.transform.position = new Vector3(0f, 0f, z);
+            Assert.Same(expected, r.MeshFor(cam, r.bounds));
+        }
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        Assert.Same(full, r.MeshFor(cam, r.bounds));
+        cam.orthographicSize = 15f;
+        Assert.Same(light, r.MeshFor(cam, r.bounds));
+        r.distantBelow = 0f;
+        Assert.Same(full, r.MeshFor(cam, r.bounds));
+        r.distantBelow = 0.1f;
+        r.distantMesh = null;
+        Assert.Same(full, r.MeshFor(cam, r.bounds));
+    }
+
+    [Fact]
     public void SpriteBoundsUseThePivotAndFlipAboutIt()
     {
         var tex = new Texture2D(64, 32);

@@ -24,6 +24,24 @@ public sealed class MeshRenderer : Renderer, ISlotted
 
     internal Mesh? Mesh => Filter?.sharedMesh;
 
+    /// <summary>
+    /// A lighter copy of the filter's mesh, with the same sub-meshes, drawn instead while the renderer's bounds
+    /// are smaller than <see cref="distantBelow"/> of the camera's view height at their depth. The bounds are
+    /// measured by their diagonal, not their height: a rigid model turns with its object (a gun in a swinging
+    /// hand), and its height alone would switch meshes back and forth as it turns.
+    /// </summary>
+    public Mesh? distantMesh;
+    public float distantBelow;
+
+    /// <summary>The mesh to draw for a camera: the distant one when the bounds look that small through it.</summary>
+    public Mesh? MeshFor(Camera camera, in Bounds worldBounds)
+    {
+        var mesh = Mesh;
+        if (distantMesh == null || distantBelow <= 0f) return mesh;
+        float view = ViewHeightAt(camera, worldBounds.center);
+        return view > 0f && worldBounds.size.Length() < distantBelow * view ? distantMesh : mesh;
+    }
+
     public override Bounds bounds
     {
         get

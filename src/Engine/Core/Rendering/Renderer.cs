@@ -118,6 +118,19 @@ public abstract class Renderer : Behaviour
         return new Bounds { center = c, extents = ex };
     }
 
+    /// <summary>
+    /// The height the camera sees at the depth of <paramref name="point"/>, against which a renderer's
+    /// lighter meshes are chosen; 0 at or behind the near plane, where the full mesh is drawn.
+    /// </summary>
+    internal static float ViewHeightAt(Camera camera, Vector3 point)
+    {
+        if (camera.orthographic) return 2f * camera.orthographicSize;
+        var t = camera.transform;
+        float depth = Vector3.Dot(point - t.position, t.forward);
+        if (depth <= camera.nearClipPlane) return 0f;
+        return 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+    }
+
     // ---- registry ----
 
     protected override void OnEnable() => Register();

@@ -55,15 +55,8 @@ public sealed class SkinnedMeshRenderer : Renderer, ISlotted
         bool distant = distantMesh != null && distantBelow > 0f, far = farMesh != null && farBelow > 0f;
         if (!distant && !far) return sharedMesh;
         float height = worldBounds.size.Y;
-        float view;
-        if (camera.orthographic) view = 2f * camera.orthographicSize;
-        else
-        {
-            var t = camera.transform;
-            float depth = Vector3.Dot(worldBounds.center - t.position, t.forward);
-            if (depth <= camera.nearClipPlane) return sharedMesh;
-            view = 2f * depth * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
-        }
+        float view = ViewHeightAt(camera, worldBounds.center);
+        if (view <= 0f) return sharedMesh;
         if (far && height < farBelow * view) return farMesh;
         return distant && height < distantBelow * view ? distantMesh : sharedMesh;
     }

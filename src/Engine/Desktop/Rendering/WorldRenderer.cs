@@ -240,6 +240,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var b = r.bounds;
             if (!cam.ShouldDraw(b, layer)) continue;
             r.isVisible = true;
+            if (r.distantMesh != null) mesh = r.MeshFor(cam, b) ?? mesh;
             var world = r.transform.localToWorldMatrix;
             AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = world, Mirrored = world.GetDeterminant() < 0f }, ref _opaque, ref _nOpaque);
         }
