@@ -6,8 +6,8 @@ namespace Kestrel.Engine.Desktop;
 /// <summary>
 /// The one lit shader (GLSL 330): a directional light, the ambient colour and fog, with colour, texture and
 /// texture offset/scale from the material. Three builds of it: one per object (model matrix uniform), one
-/// instanced (model matrix per instance) and one skinned (each vertex placed by the bone matrix its bone id
-/// names), the skinned one also lit per vertex for far meshes. Lighting and fog are worked out in engine world space.
+/// instanced (model matrix per instance) and one skinned (each vertex placed by the bone its bone id names,
+/// many figures of one mesh per draw), the skinned one also lit per vertex for far meshes. Lighting and fog are worked out in engine world space.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -28,14 +28,29 @@ uniform int fogMode;
 uniform vec3 fogParams;
 ";
 
+    /// <summary>
+    /// A skinned vertex reads its bone from the bone texture: one row per drawn figure (the draw's first row
+    /// plus the instance number), three texels per bone holding the columns of its affine matrix.
+    /// </summary>
     const string SkinnedInputs = @"in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 in vec4 vertexBoneIds;
 uniform mat4 mvp;
-uniform mat4 boneMatrices[32];
+uniform sampler2D boneTex;
+uniform int boneRow;
 uniform vec4 texST;
+";
+
+    const string PlaceByBone = @"    int row = boneRow + gl_InstanceID;
+    int b = int(vertexBoneIds.x + 0.5) * 3;
+    vec4 c0 = texelFetch(boneTex, ivec2(b, row), 0);
+    vec4 c1 = texelFetch(boneTex, ivec2(b + 1, row), 0);
+    vec4 c2 = texelFetch(boneTex, ivec2(b + 2, row), 0);
+    vec4 p = vec4(vertexPosition, 1.0);
+    vec4 world = vec4(dot(c0, p), dot(c1, p), dot(c2, p), 1.0);
+    vec3 boneNormal = vec3(dot(c0.xyz, vertexNormal), dot(c1.xyz, vertexNormal), dot(c2.xyz, vertexNormal));
 ";
 
     const string Fragment = @"#version 330
@@ -119,11 +134,9 @@ out vec3 fragNormal;
 out vec4 fragColor;
 void main()
 {
-    mat4 bone = boneMatrices[int(vertexBoneIds.x + 0.5)];
-    vec4 world = bone * vec4(vertexPosition, 1.0);
-    fragPos = world.xyz;
+" + PlaceByBone + @"    fragPos = world.xyz;
     fragUV = vertexTexCoord * texST.xy + texST.zw;
-    fragNormal = normalize(mat3(bone) * vertexNormal);
+    fragNormal = normalize(boneNormal);
     fragColor = vertexColor;
     gl_Position = mvp * world;
 }";
@@ -140,13 +153,11 @@ out vec4 fragColor;
 out float fragFog;
 void main()
 {
-    mat4 bone = boneMatrices[int(vertexBoneIds.x + 0.5)];
-    vec4 world = bone * vec4(vertexPosition, 1.0);
-    vec4 base = colDiffuse * vertexColor;
+" + PlaceByBone + @"    vec4 base = colDiffuse * vertexColor;
     vec3 c = base.rgb;
     if (lit == 1)
     {
-        vec3 n = normalize(mat3(bone) * vertexNormal);
+        vec3 n = normalize(boneNormal);
         c = base.rgb * (ambient + lightColor * max(dot(n, -lightDir), 0.0));
     }
     float dist = length(world.xyz - viewPos);
@@ -174,7 +185,7 @@ void main()
     {
         public RL.Shader Shader;
         public RL.Material Material;
-        public int LightDir, LightColor, Ambient, Lit, ViewPos, FogMode, FogColor, FogParams, TexST;
+        public int LightDir, LightColor, Ambient, Lit, ViewPos, FogMode, FogColor, FogParams, TexST, BoneTex, BoneRow;
     }
 
     public readonly Program Single;
@@ -204,6 +215,8 @@ void main()
         p.FogColor = RL.Raylib.GetShaderLocation(p.Shader, "fogColor");
         p.FogParams = RL.Raylib.GetShaderLocation(p.Shader, "fogParams");
         p.TexST = RL.Raylib.GetShaderLocation(p.Shader, "texST");
+        p.BoneTex = RL.Raylib.GetShaderLocation(p.Shader, "boneTex");
+        p.BoneRow = RL.Raylib.GetShaderLocation(p.Shader, "boneRow");
         p.Material = RL.Raylib.LoadMaterialDefault();
         p.Material.Shader = p.Shader;
         return p;

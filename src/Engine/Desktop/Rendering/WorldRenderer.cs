@@ -5,8 +5,8 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
-/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), skinned meshes (one draw
-/// per renderer and material, the bones placed on the GPU), transparent meshes back to front (runs of equal
+/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), skinned meshes (one
+/// instanced draw per mesh and material, each figure's bones in its own row of the bone texture), transparent meshes back to front (runs of equal
 /// mesh and material in that order drawn as one instanced call), sprites by sorting layer and order, lines and trails, particles, image effects.
 ///
 /// Handedness: the view matrix comes from <see cref="Camera.worldToCameraMatrix"/>, which mirrors the
@@ -28,6 +28,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public bool Mirrored;
         public float Dist;
         public SkinnedMeshRenderer? Skin;
+        /// <summary>A skinned item's row in the bone texture.</summary>
+        public int Row;
     }
 
     struct SortItem
@@ -78,6 +80,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     MeshItem[] _skinned = new MeshItem[64];
     Matrix4x4[] _instances = new Matrix4x4[512];
     readonly Matrix4x4[] _bones = new Matrix4x4[LitShader.MaxBones];
+    readonly BoneTexture _boneTex = new();
     int _nOpaque, _nBlend, _nSorted, _nSkinned;
     readonly List<ImageEffect> _effects = new();
     Texture2D? _vignette;
@@ -138,6 +141,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Collect(cam);
         CollectSkinned(cam);
         DrawOpaque();
+        PrepareBones();
         DrawSkinned();
         DrawBlended();
         RL.Rlgl.DisableBackfaceCulling();
@@ -332,43 +336,72 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.SetCullFace(CullFront);
     }
 
-    /// <summary>Skinned meshes by material: one draw each, its bone matrices handed to the shader.</summary>
+    /// <summary>
+    /// Sorts the skinned items into batches and writes every skinned item's bones (see-through ones after the
+    /// rest) into the bone texture, a batch's figures in consecutive rows.
+    /// </summary>
+    void PrepareBones()
+    {
+        int rows = 0;
+        if (_nSkinned > 0) _skinned.AsSpan(0, _nSkinned).Sort(ByBatch);
+        for (int i = 0; i < _nSkinned; i++) WriteBones(ref _skinned[i], ref rows);
+        for (int i = 0; i < _nBlend; i++)
+            if (_blend[i].Skin != null) WriteBones(ref _blend[i], ref rows);
+        _boneTex.Upload(rows);
+    }
+
+    void WriteBones(ref MeshItem it, ref int rows)
+    {
+        int n = it.Skin!.GetBoneMatrices(_bones);
+        it.Row = rows++;
+        _boneTex.Write(it.Row, _bones.AsSpan(0, n));
+    }
+
+    /// <summary>Skinned meshes: one instanced draw per run of equal mesh and material.</summary>
     void DrawSkinned()
     {
-        if (_nSkinned == 0) return;
-        _skinned.AsSpan(0, _nSkinned).Sort(ByBatch);
-        Material? last = null;
-        LitShader.Program? lastP = null;
         RL.Rlgl.SetCullFace(CullFront);
-        for (int i = 0; i < _nSkinned; i++)
+        int i = 0;
+        while (i < _nSkinned)
         {
-            ref var it = ref _skinned[i];
-            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
-            var p = SkinProgram(it);
-            if (it.Mat != last || p != lastP)
-            {
-                LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
-                last = it.Mat;
-                lastP = p;
-            }
-            DrawSkin(p, gpu, it.Skin!);
+            ref var first = ref _skinned[i];
+            int j = i + 1;
+            while (j < _nSkinned && _skinned[j].Mat == first.Mat && _skinned[j].Mesh == first.Mesh && _skinned[j].Sub == first.Sub) j++;
+            if (GpuCache.TryGetMesh(first.Mesh, first.Sub, out var gpu))
+                DrawSkins(SkinProgram(first), first.Mat, gpu, first.Row, j - i);
+            i = j;
         }
     }
 
     /// <summary>The figure's own mesh is lit per pixel; its lighter copies, seen small, per vertex.</summary>
     LitShader.Program SkinProgram(in MeshItem it) => it.Mesh == it.Skin!.sharedMesh ? _lit.Skinned : _lit.SkinnedFar;
 
-    void DrawSkin(LitShader.Program p, RL.Mesh gpu, SkinnedMeshRenderer skin)
+    /// <summary><paramref name="count"/> figures of one mesh whose bones sit in consecutive rows from <paramref name="row"/>.</summary>
+    void DrawSkins(LitShader.Program p, Material mat, RL.Mesh gpu, int row, int count)
     {
-        int n = skin.GetBoneMatrices(_bones);
-        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
-        for (int k = 0; k < n; k++) _bones[k] = Matrix4x4.Transpose(_bones[k]);
-        fixed (Matrix4x4* ptr = _bones)
-        {
-            gpu.BoneMatrices = ptr;
-            gpu.BoneCount = n;
-            RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Identity);
-        }
+        LitShader.SetMaterial(p, mat, GpuCache.Texture(mat.mainTexture));
+        var map = p.Material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        var locs = p.Shader.Locs;
+        RL.Rlgl.EnableShader(p.Shader.Id);
+        // Raylib's matrices are the transposes of System.Numerics' row-vector ones, so this is view, then projection.
+        RL.Rlgl.SetUniformMatrix(locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Rlgl.GetMatrixProjection() * RL.Rlgl.GetMatrixModelview());
+        var color = new Vector4(map.Color.R, map.Color.G, map.Color.B, map.Color.A) / 255f;
+        RL.Rlgl.SetUniform(locs[(int)RL.ShaderLocationIndex.ColorDiffuse], &color, (int)RL.ShaderUniformDataType.Vec4, 1);
+        RL.Rlgl.SetUniform(p.BoneRow, &row, (int)RL.ShaderUniformDataType.Int, 1);
+        int albedo = 0, bones = 1;
+        RL.Rlgl.ActiveTextureSlot(albedo);
+        RL.Rlgl.EnableTexture(map.Texture.Id);
+        RL.Rlgl.SetUniform(locs[(int)RL.ShaderLocationIndex.MapAlbedo], &albedo, (int)RL.ShaderUniformDataType.Int, 1);
+        RL.Rlgl.ActiveTextureSlot(bones);
+        RL.Rlgl.EnableTexture(_boneTex.Id);
+        RL.Rlgl.SetUniform(p.BoneTex, &bones, (int)RL.ShaderUniformDataType.Int, 1);
+        RL.Rlgl.EnableVertexArray(gpu.VaoId);
+        RL.Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.ActiveTextureSlot(albedo);
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
     }
 
     void DrawBlended()
@@ -389,12 +422,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) { i = j; continue; }
             RL.Rlgl.SetCullFace(it.Mirrored ? CullBack : CullFront);
             var tex = GpuCache.Texture(it.Mat.mainTexture);
-            if (it.Skin != null)
-            {
-                var sp = SkinProgram(it);
-                LitShader.SetMaterial(sp, it.Mat, tex);
-                DrawSkin(sp, gpu, it.Skin);
-            }
+            if (it.Skin != null) DrawSkins(SkinProgram(it), it.Mat, gpu, it.Row, 1);
             else if (j - i > 1)
             {
                 int n = j - i;
@@ -622,5 +650,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return _vignette;
     }
 
-    public void Dispose() => _lit.Dispose();
+    public void Dispose()
+    {
+        _lit.Dispose();
+        _boneTex.Dispose();
+    }
 }
