@@ -5,9 +5,11 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
-/// clear, sky, opaque meshes (equal mesh and material drawn as one instanced call), skinned meshes (one
-/// instanced draw per mesh and material, each figure's bones in its own row of the bone texture), transparent meshes back to front (runs of equal
-/// mesh and material in that order drawn as one instanced call), sprites by sorting layer and order, lines and trails, particles, image effects.
+/// clear, sky, opaque meshes (the single ones, a flush, then runs of equal mesh and material drawn as one
+/// instanced call each, a flush), skinned meshes (one instanced draw per mesh and material, each figure's
+/// bones in its own row of the bone texture), transparent meshes back to front (runs of equal mesh and
+/// material in that order drawn as one instanced call), sprites by sorting layer and order, lines and
+/// trails, particles, image effects.
 ///
 /// Handedness: the view matrix comes from <see cref="Camera.worldToCameraMatrix"/>, which mirrors the
 /// engine's left-handed world into the right-handed camera space that OpenGL expects. That mirror is the
@@ -139,8 +141,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Begin3D(cam.worldToCameraMatrix, cam.projectionMatrix);
         if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox != null) DrawSky(cam);
         Collect(cam);
+        // Under software GL the scenery, handed over first, is rasterised on other threads while the many
+        // repeated things and the figures, which cost the main thread most, are handed over.
+        _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
+        DrawOpaque(repeated: false);
+        Flush();
+        DrawOpaque(repeated: true);
+        Flush();
         CollectSkinned(cam);
-        DrawOpaque();
         PrepareBones();
         DrawSkinned();
         DrawBlended();
@@ -301,22 +309,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
         arr[n++] = item;
     }
 
-    void DrawOpaque()
+    static void Flush()
     {
-        if (_nOpaque == 0) return;
-        _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
+        RL.Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+    }
+
+    /// <summary>The sorted opaque items: the runs that draw instanced, or the rest.</summary>
+    void DrawOpaque(bool repeated)
+    {
         int i = 0;
         while (i < _nOpaque)
         {
             ref var first = ref _opaque[i];
             int j = i + 1;
             while (j < _nOpaque && _opaque[j].Mat == first.Mat && _opaque[j].Mesh == first.Mesh && _opaque[j].Sub == first.Sub && _opaque[j].Mirrored == first.Mirrored) j++;
-            if (GpuCache.TryGetMesh(first.Mesh, first.Sub, out var gpu))
+            int n = j - i;
+            bool instanced = n > 1 && first.Mat.enableInstancing;
+            if (instanced == repeated && GpuCache.TryGetMesh(first.Mesh, first.Sub, out var gpu))
             {
                 RL.Rlgl.SetCullFace(first.Mirrored ? CullBack : CullFront);
                 var tex = GpuCache.Texture(first.Mat.mainTexture);
-                int n = j - i;
-                if (n > 1 && first.Mat.enableInstancing)
+                if (instanced)
                 {
                     var p = _lit.Instanced;
                     LitShader.SetMaterial(p, first.Mat, tex);
