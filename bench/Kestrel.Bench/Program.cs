@@ -14,6 +14,11 @@ public static class Program
             TownDrawBench.Alternate(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
+        if (args.Length > 2 && args[0] == "towngundetail")
+        {
+            TownDrawBench.AlternateGunDetail(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "townstats") { TownDrawBench.Stats(); return 0; }
         if (args.Length > 2 && args[0] == "townshot")
         {

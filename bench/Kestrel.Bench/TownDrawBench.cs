@@ -114,32 +114,62 @@ public class TownDrawBench
         var b = new TownDrawBench { Soldiers = 40 };
         b.Setup();
         var holder = CharacterManager.characterHolder!;
-        var with = new List<double>();
-        var without = new List<double>();
-        var tickWith = new List<double>();
-        var tickWithout = new List<double>();
-        var watch = new System.Diagnostics.Stopwatch();
-        for (int k = 0; k < blocks * 2; k++)
+        var (frames, ticks) = b.Blocks(2, state => holder.SetActive(state == 0), blocks, framesPerBlock);
+        double a = Median(frames[0]), e = Median(frames[1]);
+        Console.WriteLine($"empty town {e:0.00} ms, with 40 soldiers {a:0.00} ms, ratio {a / e:0.00} (medians of {frames[0].Count} frames each)");
+        Console.WriteLine($"of which the game's step: {Median(ticks[1]):0.00} ms and {Median(ticks[0]):0.00} ms");
+        b.Cleanup();
+    }
+
+    /// <summary>
+    /// Like <see cref="Alternate"/>, with a third block in turn: the soldiers' guns without their far
+    /// copies, so the copies' saving is measured in the same minutes as the town.
+    /// </summary>
+    public static void AlternateGunDetail(int blocks, int framesPerBlock)
+    {
+        var b = new TownDrawBench { Soldiers = 40 };
+        b.Setup();
+        var holder = CharacterManager.characterHolder!;
+        var guns = new List<(MeshRenderer r, float below)>();
+        foreach (var r in RenderWorld.MeshRendererList.Span)
+            if (r.transform.IsChildOf(holder.transform) && r.distantMesh != null) guns.Add((r, r.distantBelow));
+        var (frames, _) = b.Blocks(3, state =>
         {
-            bool on = k % 2 == 0;
-            holder.SetActive(on);
-            for (int n = 0; n < 5; n++) b.Frame();
+            holder.SetActive(state != 2);
+            foreach (var (r, below) in guns) r.distantBelow = state == 1 ? 0f : below;
+        }, blocks, framesPerBlock);
+        double far = Median(frames[0]), near = Median(frames[1]), e = Median(frames[2]);
+        Console.WriteLine($"empty town {e:0.00} ms; 40 soldiers {far:0.00} ms (ratio {far / e:0.00}) with far guns, {near:0.00} ms (ratio {near / e:0.00}) without; far guns save {near - far:0.00} ms ({guns.Count} guns, medians of {frames[0].Count} frames each)");
+        b.Cleanup();
+    }
+
+    /// <summary>Blocks of frames in turn through <paramref name="states"/> states, after a few frames to settle each: every state's frame and step times.</summary>
+    (List<double>[] frames, List<double>[] ticks) Blocks(int states, Action<int> set, int blocks, int framesPerBlock)
+    {
+        var frames = new List<double>[states];
+        var ticks = new List<double>[states];
+        for (int s = 0; s < states; s++) { frames[s] = new List<double>(); ticks[s] = new List<double>(); }
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int k = 0; k < blocks * states; k++)
+        {
+            int state = k % states;
+            set(state);
+            for (int n = 0; n < 5; n++) Frame();
             for (int n = 0; n < framesPerBlock; n++)
             {
                 watch.Restart();
-                b.Frame(out double tick);
-                (on ? with : without).Add(watch.Elapsed.TotalMilliseconds);
-                (on ? tickWith : tickWithout).Add(tick);
+                Frame(out double tick);
+                frames[state].Add(watch.Elapsed.TotalMilliseconds);
+                ticks[state].Add(tick);
             }
         }
-        with.Sort();
-        without.Sort();
-        tickWith.Sort();
-        tickWithout.Sort();
-        double a = with[with.Count / 2], e = without[without.Count / 2];
-        Console.WriteLine($"empty town {e:0.00} ms, with 40 soldiers {a:0.00} ms, ratio {a / e:0.00} (medians of {with.Count} frames each)");
-        Console.WriteLine($"of which the game's step: {tickWithout[tickWithout.Count / 2]:0.00} ms and {tickWith[tickWith.Count / 2]:0.00} ms");
-        b.Cleanup();
+        return (frames, ticks);
+    }
+
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     /// <summary>How many triangles the soldiers hand the renderer in the measured view, by level of detail.</summary>
