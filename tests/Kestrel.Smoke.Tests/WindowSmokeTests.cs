@@ -48,6 +48,14 @@ public class WindowSmokeTests
             Assert.True(redRight > 2000 && redRight > redLeft * 10, $"red box pixels left {redLeft}, right {redRight}");
             Assert.True(blueLeft > 1000, $"blue box and badge pixels left {blueLeft}, right {blueRight}");
 
+            // The two signposts share one skinned mesh and draw in one batch, yet each stands in its own place in
+            // its own pose: the left one's arm raised above the right one's.
+            Func<Color32, bool> signpost = c => c.r > 120 && c.b > 100 && c.g < 80;
+            var (postLeft, postRight) = CountHalves(tex, signpost);
+            Assert.True(postLeft > 1500 && postRight > 1500, $"signpost pixels left {postLeft}, right {postRight}");
+            var (topLeft, topRight) = TopRows(tex, signpost);
+            Assert.True(topLeft + 20 < topRight, $"the raised arm's top at row {topLeft}, the lowered one's at {topRight}");
+
             // The overlay badge sits in the top-left corner, drawn by the second camera.
             int badge = 0;
             for (int y = 560; y < 720; y++)
@@ -59,6 +67,20 @@ public class WindowSmokeTests
             Assert.True(badge > 1500, "badge pixels in the top-left corner: " + badge);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The highest row on screen with a matching pixel in each half (rows counted from the top).</summary>
+    static (int left, int right) TopRows(Texture2D t, Func<Color32, bool> match)
+    {
+        int l = int.MaxValue, r = int.MaxValue;
+        for (int y = 0; y < t.height; y++)
+            for (int x = 0; x < t.width; x++)
+                if (match(t.GetPixel32(x, y)))
+                {
+                    int row = t.height - 1 - y;
+                    if (x < t.width / 2) l = Math.Min(l, row); else r = Math.Min(r, row);
+                }
+        return (l, r);
     }
 
     static (int left, int right) CountHalves(Texture2D t, Func<Color32, bool> match)

@@ -4,7 +4,10 @@ using Kestrel.Engine;
 
 namespace Kestrel.Content;
 
-/// <summary>A scene that shows each kind of drawing once: lit shapes in fog, a textured box, and a sprite in an overlay camera.</summary>
+/// <summary>
+/// A scene that shows each kind of drawing once: lit shapes in fog, a textured box, two posed figures sharing
+/// one skinned mesh, and a sprite in an overlay camera.
+/// </summary>
 public static class TestScene
 {
     public const int OverlayLayer = 30;
@@ -15,6 +18,7 @@ public static class TestScene
         MainCamera();
         Floor();
         Shapes();
+        Figures();
         Overlay();
         Music();
         InterfacePanel();
@@ -72,6 +76,55 @@ public static class TestScene
 
         var crate = Shape(PrimitiveType.Cube, "Crate", new Vector3(-4.5f, 0.6f, -2.5f), new Vector3(1.2f), Color.white, 35f);
         crate.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Lit) { name = "Crate", mainTexture = Crate() };
+    }
+
+    /// <summary>
+    /// Two signposts of one skinned mesh (a post and an arm, each on its own bone), on either side of the
+    /// shapes and posed apart: the left one's arm up, the right one's down. They draw in one batch.
+    /// </summary>
+    static void Figures()
+    {
+        const float ArmHeight = 1.8f;
+        var cube = Primitives.Mesh(PrimitiveType.Cube);
+        var cv = cube.vertices; var cn = cube.normals; var ct = cube.triangles;
+        var verts = new Vector3[cv.Length * 2];
+        var normals = new Vector3[cv.Length * 2];
+        var bonesOf = new int[cv.Length * 2];
+        var tris = new int[ct.Length * 2];
+        for (int i = 0; i < cv.Length; i++)
+        {
+            verts[i] = cv[i] * new Vector3(0.4f, 2f, 0.4f) + new Vector3(0f, 1f, 0f);
+            verts[cv.Length + i] = cv[i] * new Vector3(1.4f, 0.3f, 0.3f) + new Vector3(0.7f, ArmHeight, 0f);
+            normals[i] = normals[cv.Length + i] = cn[i];
+            bonesOf[cv.Length + i] = 1;
+        }
+        for (int i = 0; i < ct.Length; i++) { tris[i] = ct[i]; tris[ct.Length + i] = ct[i] + cv.Length; }
+        var mesh = new Mesh("Signpost") { vertices = verts, normals = normals, triangles = tris, boneIndices = bonesOf };
+        mesh.bindposes = new[] { Matrix4x4.Identity, Matrix4x4.CreateTranslation(0f, -ArmHeight, 0f) };
+        mesh.RecalculateBounds();
+        var paint = new Material(Shader.Lit) { name = "Signpost", color = new Color(0.85f, 0.2f, 0.75f) };
+        Signpost(mesh, paint, new Vector3(-6.5f, 0f, 3f), 40f);
+        Signpost(mesh, paint, new Vector3(6.5f, 0f, 3f), -40f);
+    }
+
+    static void Signpost(Mesh mesh, Material paint, Vector3 at, float armTurn)
+    {
+        var root = new GameObject("Signpost");
+        root.transform.position = at;
+        var post = new GameObject("Post").transform;
+        post.SetParent(root.transform, false);
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(post, false);
+        arm.localPosition = new Vector3(0f, mesh.bindposes[1].M42 * -1f, 0f);
+        arm.localRotation = Rot.Euler(0f, 0f, armTurn);
+        var r = root.AddComponent<SkinnedMeshRenderer>();
+        r.sharedMesh = mesh;
+        r.sharedMaterial = paint;
+        r.bones = new[] { post, arm };
+        r.rootBone = post;
+        var b = new Bounds();
+        b.SetMinMax(new Vector3(-2.5f, -0.5f, -1f), new Vector3(2.5f, 4f, 1f));
+        r.localBounds = b;
     }
 
     static GameObject Shape(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color, float yaw)
