@@ -235,10 +235,10 @@ internal sealed class ShapeMesh
 
     /// <summary>
     /// The share of the view's height below which a figure's bounds (its rest pose grown by the margin, about
-    /// 3 m for a man) draw the distant mesh: a man then stands under about an eighth of the screen high,
-    /// where six segments round look as round as ten.
+    /// 3 m for a man) draw the distant mesh: a man then stands under about a fifth of the screen high, his
+    /// limbs under a dozen pixels thick, where six segments round look as round as ten.
     /// </summary>
-    const float DistantBelow = 0.2f;
+    const float DistantBelow = 0.35f;
 
     /// <summary>
     /// Below this share the far mesh's boxes stand in for the round limbs: a man is then under a tenth of

@@ -5,9 +5,9 @@ namespace Kestrel.Engine.Desktop;
 
 /// <summary>
 /// Draws every enabled camera, render-texture cameras first, then window cameras by depth. Per camera:
-/// clear, sky, opaque meshes (the single ones, a flush, then runs of equal mesh and material drawn as one
-/// instanced call each, a flush), skinned meshes (one instanced draw per mesh and material, each figure's
-/// bones in its own row of the bone texture), transparent meshes back to front (runs of equal mesh and
+/// clear, sky, the single opaque meshes, a flush, skinned meshes (one instanced draw per mesh and material,
+/// each figure's bones in its own row of the bone texture), a flush, runs of equal opaque mesh and material
+/// (one instanced call each), transparent meshes back to front (runs of equal mesh and
 /// material in that order drawn as one instanced call), sprites by sorting layer and order, lines and
 /// trails, particles, image effects.
 ///
@@ -141,16 +141,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Begin3D(cam.worldToCameraMatrix, cam.projectionMatrix);
         if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox != null) DrawSky(cam);
         Collect(cam);
-        // Under software GL the scenery, handed over first, is rasterised on other threads while the many
-        // repeated things and the figures, which cost the main thread most, are handed over.
+        // Under software GL the scenery, handed over first, is rasterised on other threads while the figures
+        // and the many repeated things, which cost the main thread most, are handed over.
         _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
         DrawOpaque(repeated: false);
-        Flush();
-        DrawOpaque(repeated: true);
         Flush();
         CollectSkinned(cam);
         PrepareBones();
         DrawSkinned();
+        Flush();
+        DrawOpaque(repeated: true);
         DrawBlended();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
