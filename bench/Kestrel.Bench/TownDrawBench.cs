@@ -114,7 +114,7 @@ public class TownDrawBench
         var b = new TownDrawBench { Soldiers = 40 };
         b.Setup();
         var holder = CharacterManager.characterHolder!;
-        var (frames, ticks) = b.Blocks(2, state => holder.SetActive(state == 0), blocks, framesPerBlock);
+        var (frames, ticks, _) = b.Blocks(2, state => holder.SetActive(state == 0), blocks, framesPerBlock);
         double a = Median(frames[0]), e = Median(frames[1]);
         Console.WriteLine($"empty town {e:0.00} ms, with 40 soldiers {a:0.00} ms, ratio {a / e:0.00} (medians of {frames[0].Count} frames each)");
         Console.WriteLine($"of which the game's step: {Median(ticks[1]):0.00} ms and {Median(ticks[0]):0.00} ms");
@@ -133,22 +133,33 @@ public class TownDrawBench
         var guns = new List<(MeshRenderer r, float below)>();
         foreach (var r in RenderWorld.MeshRendererList.Span)
             if (r.transform.IsChildOf(holder.transform) && r.distantMesh != null) guns.Add((r, r.distantBelow));
-        var (frames, _) = b.Blocks(3, state =>
+        var (frames, _, cpu) = b.Blocks(3, state =>
         {
             holder.SetActive(state != 2);
             foreach (var (r, below) in guns) r.distantBelow = state == 1 ? 0f : below;
         }, blocks, framesPerBlock);
         double far = Median(frames[0]), near = Median(frames[1]), e = Median(frames[2]);
         Console.WriteLine($"empty town {e:0.00} ms; 40 soldiers {far:0.00} ms (ratio {far / e:0.00}) with far guns, {near:0.00} ms (ratio {near / e:0.00}) without; far guns save {near - far:0.00} ms ({guns.Count} guns, medians of {frames[0].Count} frames each)");
+        if (cpu != null)
+        {
+            double cFar = Median(cpu[0]), cNear = Median(cpu[1]);
+            Console.WriteLine($"main thread's own time: {Median(cpu[2]):0.00} ms, {cFar:0.00} ms and {cNear:0.00} ms; far guns save it {cNear - cFar:0.00} ms");
+        }
         b.Cleanup();
     }
 
-    /// <summary>Blocks of frames in turn through <paramref name="states"/> states, after a few frames to settle each: every state's frame and step times.</summary>
-    (List<double>[] frames, List<double>[] ticks) Blocks(int states, Action<int> set, int blocks, int framesPerBlock)
+    /// <summary>
+    /// Blocks of frames in turn through <paramref name="states"/> states, after a few frames to settle each:
+    /// every state's frame and step times, and the main thread's own processor time per frame (null where the
+    /// system does not tell it), which the machine's other load disturbs less than the frame's time.
+    /// </summary>
+    (List<double>[] frames, List<double>[] ticks, List<double>[]? cpu) Blocks(int states, Action<int> set, int blocks, int framesPerBlock)
     {
         var frames = new List<double>[states];
         var ticks = new List<double>[states];
-        for (int s = 0; s < states; s++) { frames[s] = new List<double>(); ticks[s] = new List<double>(); }
+        var cpu = new List<double>[states];
+        for (int s = 0; s < states; s++) { frames[s] = new List<double>(); ticks[s] = new List<double>(); cpu[s] = new List<double>(); }
+        bool hasCpu = ThreadTime.Ms() >= 0;
         var watch = new System.Diagnostics.Stopwatch();
         for (int k = 0; k < blocks * states; k++)
         {
@@ -158,12 +169,14 @@ public class TownDrawBench
             for (int n = 0; n < framesPerBlock; n++)
             {
                 watch.Restart();
+                double c0 = hasCpu ? ThreadTime.Ms() : 0;
                 Frame(out double tick);
                 frames[state].Add(watch.Elapsed.TotalMilliseconds);
                 ticks[state].Add(tick);
+                if (hasCpu) cpu[state].Add(ThreadTime.Ms() - c0);
             }
         }
-        return (frames, ticks);
+        return (frames, ticks, hasCpu ? cpu : null);
     }
 
     static double Median(List<double> values)
