@@ -103,11 +103,11 @@ public static class TestScene
         mesh.bindposes = new[] { Matrix4x4.Identity, Matrix4x4.CreateTranslation(0f, -ArmHeight, 0f) };
         mesh.RecalculateBounds();
         var paint = new Material(Shader.Lit) { name = "Signpost", color = new Color(0.85f, 0.2f, 0.75f) };
-        Signpost(mesh, paint, new Vector3(-6.5f, 0f, 3f), 40f);
-        Signpost(mesh, paint, new Vector3(6.5f, 0f, 3f), -40f);
+        Signpost(mesh, paint, ArmHeight, new Vector3(-6.5f, 0f, 3f), 40f);
+        Signpost(mesh, paint, ArmHeight, new Vector3(6.5f, 0f, 3f), -40f);
     }
 
-    static void Signpost(Mesh mesh, Material paint, Vector3 at, float armTurn)
+    static void Signpost(Mesh mesh, Material paint, float armHeight, Vector3 at, float armTurn)
     {
         var root = new GameObject("Signpost");
         root.transform.position = at;
@@ -115,7 +115,7 @@ public static class TestScene
         post.SetParent(root.transform, false);
         var arm = new GameObject("Arm").transform;
         arm.SetParent(post, false);
-        arm.localPosition = new Vector3(0f, mesh.bindposes[1].M42 * -1f, 0f);
+        arm.localPosition = new Vector3(0f, armHeight, 0f);
         arm.localRotation = Rot.Euler(0f, 0f, armTurn);
         var r = root.AddComponent<SkinnedMeshRenderer>();
         r.sharedMesh = mesh;
