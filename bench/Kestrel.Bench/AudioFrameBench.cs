@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
+using Kestrel.Content.Audio;
 using Kestrel.Engine;
 
 namespace Kestrel.Bench;

@@ -2,9 +2,18 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hazards;
+using Kestrel.Content.Platformer.Hero;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hazards;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Bench;
 

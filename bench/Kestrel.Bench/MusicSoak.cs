@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Engine.Desktop;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Music;
 
 namespace Kestrel.Bench;
 

@@ -2,8 +2,11 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Bench;
 

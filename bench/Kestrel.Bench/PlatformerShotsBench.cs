@@ -2,8 +2,13 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Fight;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Bench;
 

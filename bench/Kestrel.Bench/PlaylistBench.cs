@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Music;
 
 namespace Kestrel.Bench;
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Runner;
 
 namespace Kestrel.Bench;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Content.Mission;
+using Kestrel.Content.Mission.Foundation;
+using Kestrel.Content.Mission.Screens;
 using Kestrel.Engine;
 using Kestrel.Engine.Desktop;
 using Kestrel.Game.Mission.Combat;

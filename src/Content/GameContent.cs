@@ -1,3 +1,9 @@
+using Kestrel.Content.Audio;
+using Kestrel.Content.Mission.Combat;
+using Kestrel.Content.Mission.Combat.Hero;
+using Kestrel.Content.Mission.Foundation;
+using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Engine;
 
 namespace Kestrel.Content;
@@ -14,16 +20,16 @@ public static class GameContent
     {
         SceneList.Register();
         SoundCatalogue.Register();
-        Platformer.PlatformerLayers.Setup();
-        Platformer.EnemyHealthBarLook.Register();
-        Mission.MissionLayers.Setup();
+        PlatformerLayers.Setup();
+        EnemyHealthBarLook.Register();
+        MissionLayers.Setup();
         Game.Mission.Foundation.MissionActions.BindNamedInputs(Input.Map);
-        Mission.MissionQuality.Setup();
-        Mission.MissionCameras.Register();
-        Mission.Atlases.Register();
-        Mission.CombatContent.Register();
-        Mission.PickUpModels.Register();
-        Mission.HeroSkins.Register();
-        Mission.HeroEffects.Register();
+        MissionQuality.Setup();
+        MissionCameras.Register();
+        Atlases.Register();
+        CombatContent.Register();
+        PickUpModels.Register();
+        HeroSkins.Register();
+        HeroEffects.Register();
     }
 }

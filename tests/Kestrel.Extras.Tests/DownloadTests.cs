@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Menus;
+using Kestrel.Game.Extras.Music;
 
 namespace Kestrel.Extras.Tests;
 

@@ -40,7 +40,7 @@ public sealed class HubTests : IDisposable
     [InlineData("Platformer", "Main menu")]
     public void Coming_back_from_a_game_puts_the_focus_on_its_button(string button, string scene)
     {
-        Prefs.SetInt(Kestrel.Game.Extras.MainMenu.NoticeKey, Kestrel.Game.Extras.MainMenu.NoticeShown); // no headphones notice in the way
+        Prefs.SetInt(Kestrel.Game.Extras.Menus.MainMenu.NoticeKey, Kestrel.Game.Extras.Menus.MainMenu.NoticeShown); // no headphones notice in the way
         _host.Start(GameContent.FirstScene);
         _host.Step(2);
         Assert.Equal("Mission game", Focused);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Ui;
+using Kestrel.Content.Yards;
 using Kestrel.Engine;
 
 namespace Kestrel.Extras.Tests;

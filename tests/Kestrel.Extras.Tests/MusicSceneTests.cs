@@ -1,8 +1,12 @@
 using System.Numerics;
 using Kestrel.Content;
+using Kestrel.Content.Audio;
 using Kestrel.Content.Extras;
+using Kestrel.Content.Extras.Music;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Music;
+using Kestrel.Game.Extras.Runner;
 using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Extras.Tests;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Menus;
+using Kestrel.Game.Extras.Music;
 using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Extras.Tests;

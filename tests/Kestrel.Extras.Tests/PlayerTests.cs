@@ -1,5 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Music;
 
 namespace Kestrel.Extras.Tests;
 

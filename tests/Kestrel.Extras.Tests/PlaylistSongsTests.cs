@@ -1,4 +1,5 @@
 using Kestrel.Content;
+using Kestrel.Content.Audio;
 using Kestrel.Engine;
 
 namespace Kestrel.Extras.Tests;

@@ -1,5 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Menus;
+using Kestrel.Game.Extras.Music;
 
 namespace Kestrel.Extras.Tests;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Extras;
+using Kestrel.Content.Extras.Runner;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Runner;
 
 namespace Kestrel.Extras.Tests;
 

@@ -1,7 +1,12 @@
 using Kestrel.Content;
 using Kestrel.Content.Extras;
+using Kestrel.Content.Extras.Menus;
+using Kestrel.Content.Extras.Music;
+using Kestrel.Content.Extras.Runner;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
+using Kestrel.Game.Extras.Menus;
+using Kestrel.Game.Extras.Runner;
 using Kestrel.Game.Mission.Foundation.Ads;
 
 namespace Kestrel.Extras.Tests;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hero;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Items;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

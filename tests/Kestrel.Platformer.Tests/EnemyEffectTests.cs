@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Items;
 
 namespace Kestrel.Platformer.Tests;
 

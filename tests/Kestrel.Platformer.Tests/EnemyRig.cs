@@ -1,8 +1,9 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
-using Kestrel.Content.Tests;
+using Kestrel.Content.Platformer.Hero;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Controls;
+using Kestrel.Game.Platformer.Enemies;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;

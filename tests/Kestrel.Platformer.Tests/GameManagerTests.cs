@@ -1,7 +1,11 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Hud;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Platformer.Tests;
 

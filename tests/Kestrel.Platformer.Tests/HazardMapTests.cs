@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hazards;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
+using Kestrel.Game.Platformer.Hazards;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Fight;
+using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hazards;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

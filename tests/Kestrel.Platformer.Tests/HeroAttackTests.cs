@@ -1,7 +1,11 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Fight;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Controls;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
 using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 

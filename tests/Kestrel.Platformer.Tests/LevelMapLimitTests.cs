@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,5 +1,7 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 

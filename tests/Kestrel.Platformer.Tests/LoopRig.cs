@@ -1,7 +1,13 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hero;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Controls;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Platformer.Tests;
 

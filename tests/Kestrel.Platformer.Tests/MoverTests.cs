@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
 using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Hud;
+using Kestrel.Game.Platformer.Items;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 

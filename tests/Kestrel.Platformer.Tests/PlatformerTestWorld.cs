@@ -3,7 +3,9 @@ using Kestrel.Content;
 using Kestrel.Content.Platformer;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

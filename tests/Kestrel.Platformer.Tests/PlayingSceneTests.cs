@@ -1,8 +1,14 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hero;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Hazards;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 
@@ -217,7 +223,7 @@ public sealed class RouteBot
         _jump = jump;
         _host.Press(KeyCode.D);
         // Rows of spikes are jumped over like gaps.
-        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Content.Platformer.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
     }
 
     void Jump(bool down)

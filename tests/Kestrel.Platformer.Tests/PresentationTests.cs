@@ -1,7 +1,11 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Effects;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Fight;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
-using static Kestrel.Platformer.Tests.PlatformerTestWorld;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 using MissionProjectile = Kestrel.Game.Mission.Combat.Projectile;
+using static Kestrel.Platformer.Tests.PlatformerTestWorld;
 
 namespace Kestrel.Platformer.Tests;
 

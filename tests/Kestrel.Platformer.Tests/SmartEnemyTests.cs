@@ -1,8 +1,12 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Enemies;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

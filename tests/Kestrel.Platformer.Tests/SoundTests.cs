@@ -1,5 +1,6 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Platformer.Tests;
 

@@ -1,5 +1,6 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Platformer.Tests;
 
@@ -89,7 +90,7 @@ public class StoredProgressTests
     public void TheOtherGamesKeysAreNeverThePlatformers()
     {
         Assert.False(GlobalValue.IsPlatformerKey(Kestrel.Game.Mission.Foundation.UserData.SaveKey));
-        Assert.False(GlobalValue.IsPlatformerKey(Kestrel.Content.Extras.StreamedTracks.SettingKey));
+        Assert.False(GlobalValue.IsPlatformerKey(Kestrel.Content.Extras.Music.StreamedTracks.SettingKey));
     }
 
     [Fact]

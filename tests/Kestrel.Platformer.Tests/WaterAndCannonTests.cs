@@ -1,8 +1,13 @@
 using System.Numerics;
 using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Cannons;
+using Kestrel.Content.Platformer.Enemies;
+using Kestrel.Content.Platformer.Hero;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Cannons;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests;
 

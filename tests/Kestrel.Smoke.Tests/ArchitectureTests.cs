@@ -80,6 +80,24 @@ public class ArchitectureTests
         Assert.True(missing.Count == 0, "no reset registered with RunState by:\n" + string.Join("\n", missing));
     }
 
+    [Fact]
+    public void TheContentDeclaresNoBehaviourOutsideItsYards()
+    {
+        var bad = LayoutRules.BehavioursOutside(Assembly.Load(LayoutRules.Content), LayoutRules.Content, LayoutRules.Yards);
+        Assert.True(bad.Count == 0, "behaviour declared in the content (it belongs in its game): " + string.Join(", ", bad));
+    }
+
+    [Theory]
+    [InlineData("src/Game/mission", "Kestrel.Game.Mission")]
+    [InlineData("src/Game/platformer", "Kestrel.Game.Platformer")]
+    [InlineData("src/Game/extras", "Kestrel.Game.Extras")]
+    [InlineData("src/Content", "Kestrel.Content")]
+    public void NamespacesFollowFolders(string folder, string rootNamespace)
+    {
+        var bad = LayoutRules.NamespacesOffTheirFolder(Path.Combine(LayoutRules.RepoRoot(), folder), rootNamespace);
+        Assert.True(bad.Count == 0, "namespace off its folder:\n" + string.Join("\n", bad));
+    }
+
     // The rules themselves, on an assembly that breaks them on purpose.
 
     static AssemblyUse Stray => AssemblyUse.Of(typeof(StrayPlatformerCode).Assembly);
@@ -104,7 +122,7 @@ public class ArchitectureTests
     [Fact]
     public void TheRulesCatchOneGameUsingAnotherAndAllowTheAdService()
     {
-        Assert.Equal(new[] { "Kestrel.Game.Extras.MusicPlayer" }, GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Extras));
+        Assert.Equal(new[] { "Kestrel.Game.Extras.Music.MusicPlayer" }, GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Extras));
         Assert.Contains(Stray.Types, t => t.Type == "Kestrel.Game.Mission.Foundation.Ads.adds");
         Assert.Empty(GameRules.ForbiddenUses(Stray, GameRules.Platformer, GameRules.Ads));
     }
@@ -116,6 +134,22 @@ public class ArchitectureTests
         Assert.Contains("Jitter2: Jitter2.World", bad);
         Assert.Contains("Aether.Physics2D: nkast.Aether.Physics2D.Dynamics.World", bad);
         Assert.Contains("Raylib-cs: Raylib_cs.Color", bad);
+    }
+
+    [Fact]
+    public void TheBehaviourRuleCatchesBehaviourOutsideTheYards()
+    {
+        var bad = LayoutRules.BehavioursOutside(typeof(StrayContentBehaviour).Assembly, "Kestrel.Game.Platformer.Fixture", "Kestrel.Game.Platformer.Fixture.Yards");
+        Assert.Contains("Kestrel.Game.Platformer.Fixture.StrayContentBehaviour", bad);
+        Assert.DoesNotContain("Kestrel.Game.Platformer.Fixture.Yards.YardDrive", bad);
+    }
+
+    [Fact]
+    public void TheNamespaceRuleCatchesAFileOffItsFolder()
+    {
+        var fixture = Path.Combine(LayoutRules.RepoRoot(), "tests/fixtures/Kestrel.Architecture.Fixture");
+        Assert.Equal(new[] { "Content/StrayContentBehaviour.cs: Kestrel.Game.Platformer.Fixture, not Kestrel.Game.Platformer.Fixture.Content" },
+            LayoutRules.NamespacesOffTheirFolder(fixture, "Kestrel.Game.Platformer.Fixture"));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Smoke.Tests;
 

@@ -17,13 +17,13 @@ static class RunStateRules
     /// </summary>
     public static readonly IReadOnlySet<string> KeptCaches = new HashSet<string>
     {
-        "Kestrel.Content.Platformer.LevelMapLoader",
+        "Kestrel.Content.Platformer.Level.LevelMapLoader",
         "Kestrel.Content.Platformer.PlatformerArt",
-        "Kestrel.Content.Platformer.PlatformerHeroes",
-        "Kestrel.Content.Platformer.PlatformerEffects",
-        "Kestrel.Content.Platformer.PickUpArt",
-        "Kestrel.Content.Platformer.PlatformerFight",
-        "Kestrel.Content.Extras.MusicScreen",
+        "Kestrel.Content.Platformer.Hero.PlatformerHeroes",
+        "Kestrel.Content.Platformer.Effects.PlatformerEffects",
+        "Kestrel.Content.Platformer.Items.PickUpArt",
+        "Kestrel.Content.Platformer.Fight.PlatformerFight",
+        "Kestrel.Content.Extras.Music.MusicScreen",
     };
 
     /// <summary>

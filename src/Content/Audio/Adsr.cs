@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>Attack, decay and release in seconds; sustain as a level 0..1.</summary>
 public readonly record struct Adsr(float Attack, float Decay, float Sustain, float Release)

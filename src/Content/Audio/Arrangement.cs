@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// A tune as sections of bars (sixteen steps each): chords per bar (one, or two separated by a

@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The fight's sounds (mono, 44.1 kHz): a report per weapon, and hits and blasts in several takes

@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>The platformer enemies' voices and blows (mono, 44.1 kHz).</summary>
 internal static class EnemySfxRecipes

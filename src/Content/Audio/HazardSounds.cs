@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>The enemy shots' and level hazards' sounds (mono, 44.1 kHz).</summary>
 internal static class HazardSfxRecipes

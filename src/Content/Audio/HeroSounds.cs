@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The hero's sounds (mono, 44.1 kHz): steps, jump and landing, weapon switch, grunts of hits and

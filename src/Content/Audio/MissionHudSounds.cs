@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>The mission HUD's and end screens' sounds: the count-in, warnings, hits, notices, streaks, medals and results (mono, 44.1 kHz).</summary>
 internal static class MissionHudRecipes

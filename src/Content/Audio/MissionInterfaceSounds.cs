@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>The mission game's screen-flow sounds: menus, jingles, medals and the cinematic swell (mono, 44.1 kHz).</summary>
 internal static class MissionInterfaceRecipes

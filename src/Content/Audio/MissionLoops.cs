@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The mission game's endless effects (mono, 44.1 kHz), played with a negative loop count and

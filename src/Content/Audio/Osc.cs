@@ -1,3 +1,3 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 public enum Osc { Sine, Square, Saw, Triangle, Noise }

@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>One synthesised voice: oscillator, pitch sweep, vibrato, envelope and one-pole filters.</summary>
 public sealed record Patch

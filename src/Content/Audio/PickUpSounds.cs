@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The pick-ups' notice sounds, the cheat mode's switch-on sound and the soldiers' voices (mono,

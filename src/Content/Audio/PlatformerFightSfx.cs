@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The platformer hero's fighting sounds (mono, 44.1 kHz): the dash whoosh, the two sword swings,

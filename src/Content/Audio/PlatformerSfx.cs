@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The platformer's level sounds (mono, 44.1 kHz): a voice for every pick-up, the respawn, the

@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// The music screen's built-in tracks: eight whole tunes of a minute or more, each with a melody,

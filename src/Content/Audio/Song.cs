@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// A music loop: tracks of note patterns on a step grid, rendered to stereo samples that loop

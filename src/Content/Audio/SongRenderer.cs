@@ -1,4 +1,4 @@
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// Renders a song into a buffer on a few long-lived worker threads, each taking ranges of the song

@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>
 /// Every named sound of the games, made by the synthesiser on first load. Effects live under

@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 
-namespace Kestrel.Content;
+namespace Kestrel.Content.Audio;
 
 /// <summary>Renders patches to samples at 44.1 kHz. Same patch and seed give the same samples.</summary>
 public static class Synth

@@ -1,5 +1,6 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer;
+using Kestrel.Game.Platformer.Hero;
 
 namespace Kestrel.Content.Platformer;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Content.Mission;
+using Kestrel.Content.Yards;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;

@@ -344,7 +344,7 @@ public sealed class SpawnerTests : IDisposable
     {
         foreach (var row in new[] { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored", "EnemyStream", "EnemyBackup", "PickUpHealth", "PickUpCash", "PickUpExplosive" })
             Assert.True(Data.Shared["Spawners"].d.ContainsKey(row), row);
-        Content.Mission.TownSpawners.Build(Vector3.Zero);
+        Content.Mission.Foundation.TownSpawners.Build(Vector3.Zero);
         _world.Host.Step();
         Assert.Equal(8, SpawnerManager.spawners.Count);
         int inReach = SpawnerManager.spawners.Count(s => s.transform.position.Length() <= s.GetComponent<Spawner>()!.spawnerData.range);

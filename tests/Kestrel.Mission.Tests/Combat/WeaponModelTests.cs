@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Content.Mission;
+using Kestrel.Content.Mission.Combat;
 using Kestrel.Engine;
 using Kestrel.Mission.Tests.DataLayer;
 

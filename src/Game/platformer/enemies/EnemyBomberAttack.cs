@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Fight;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
@@ -50,7 +51,7 @@ public sealed class EnemyBomberAttack : Behaviour
         yield return new WaitForSeconds(delayBlowUp);
         if (isBlewUp) yield break;
         BlowUp();
-        ownerEnemy?.TakeDamage((float)int.MaxValue, Vector2.Zero, gameObject, Vector2.Zero, Game.BulletFeature.Explosion);
+        ownerEnemy?.TakeDamage((float)int.MaxValue, Vector2.Zero, gameObject, Vector2.Zero, BulletFeature.Explosion);
     }
 
     public void BlowUp()

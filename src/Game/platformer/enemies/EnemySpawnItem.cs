@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Items;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

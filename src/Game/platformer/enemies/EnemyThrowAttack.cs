@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Fight;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hud;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

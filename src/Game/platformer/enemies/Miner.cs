@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Game;
+using Kestrel.Game.Platformer.Hero;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

@@ -1,9 +1,0 @@
-using Kestrel.Engine;
-
-namespace Kestrel.Content.Platformer;
-
-/// <summary>Keeps a shot's picture upright whichever way the shot is turned (a whirl flying left is not drawn upside down).</summary>
-public sealed class UprightPicture : Behaviour
-{
-    protected override void LateUpdate() => transform.rotation = Rot.Identity;
-}

@@ -1,0 +1,17 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Content.Yards;
+
+/// <summary>The test yards: scenes for trying a feature on its own and for the window tests, listed after the shipped scenes.</summary>
+public static class YardScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register("TestScene", TestScene.Build);
+        SceneManager.Register(CombatTestScene.Name, CombatTestScene.Build);
+        SceneManager.Register(HeroTestScene.Name, HeroTestScene.Build);
+        SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));
+        SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
+        SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Fight;
+
+public enum BulletFeature { Normal, Explosion, Shocking }

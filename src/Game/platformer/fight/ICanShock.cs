@@ -1,0 +1,8 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Fight;
+
+public interface ICanShock
+{
+    void Shoking(float damage, GameObject? instigator);
+}

@@ -1,3 +1,0 @@
-namespace Kestrel.Game.Platformer.Game;
-
-public enum DIEBEHAVIOR { NORMAL, BLOWUP, FALLOUT }

@@ -1,3 +1,0 @@
-namespace Kestrel.Game.Platformer.Game;
-
-public enum EffectType { Effect1, Effect2, Effect3 }

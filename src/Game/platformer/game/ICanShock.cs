@@ -1,8 +1,0 @@
-using Kestrel.Engine;
-
-namespace Kestrel.Game.Platformer.Game;
-
-public interface ICanShock
-{
-    void Shoking(float damage, GameObject? instigator);
-}

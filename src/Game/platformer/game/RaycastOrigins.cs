@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace Kestrel.Game.Platformer.Game;
-
-/// <summary>The four inset corners of a mover's box, in world units.</summary>
-public struct RaycastOrigins
-{
-    public Vector2 topLeft, topRight, bottomLeft, bottomRight;
-}

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Hero;
+
+public enum CONTROLLER { PLATFORM, RUNNER }

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Items;
+
+public enum UPGRADE_ITEM_TYPE { sword, dart, dartHoler, shield, doggeRecharge }

@@ -1,0 +1,3 @@
+namespace Kestrel.Game.Platformer.Level;
+
+public enum LEVELTYPE { Normal, BossFight }

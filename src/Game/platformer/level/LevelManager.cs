@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Level;
+
+/// <summary>Builds the numbered level's map when the level scene wakes.</summary>
+public sealed class LevelManager : Behaviour
+{
+    public const string MapPathPrefix = "LevelMap/Final Level/Level Map ";
+
+    public static LevelManager? Instance { get; private set; }
+
+    /// <summary>
+    /// Turns a map path into an object template (null when there is none). The content replaces it
+    /// with its map reader; by default the path is looked up as a registered template.
+    /// </summary>
+    public static Func<string, GameObject?> MapTemplateLoader = RegisteredTemplate;
+
+    static GameObject? RegisteredTemplate(string path) => Resources.Load<GameObject>(path);
+
+    static LevelManager() => RunState.Register(static () =>
+    {
+        Instance = null;
+        MapTemplateLoader = RegisteredTemplate;
+    });
+
+    /// <summary>Map used when the scene is opened without the home scene.</summary>
+    public GameObject? testLevelMap;
+
+    public static string MapPath(int level) => MapPathPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (FindObjectOfType<LevelMapType>().Alive())
+        {
+            Log.Error("Notice: There are a Level on this scene!");
+            return;
+        }
+        if (DefaultValue.Instance.Alive())
+        {
+            string path = MapPath(GlobalValue.levelPlaying);
+            var template = MapTemplateLoader(path);
+            if (template == null) { Log.Error("[LevelManager] level map not found: " + path); return; }
+            Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        }
+        else if (testLevelMap.Alive())
+        {
+            Instantiate(testLevelMap, Vector3.Zero, Quaternion.Identity);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
