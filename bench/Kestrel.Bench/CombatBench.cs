@@ -65,8 +65,10 @@ public class CombatBench
         Physics.SyncTransforms();
         _host.Step(30);
         TopUp();
-        // Long enough for every pooled effect to have carried its sound once.
+        // Long enough for every pooled effect to have carried its sound once, and for the runtime to have
+        // optimised the frame: the measured frames are the steady state.
         for (int n = 0; n < 400; n++) Frame();
+        SteadyState.WarmUp(Warm, block: 80, minBlocks: 12, maxBlocks: 60);
     }
 
     [IterationSetup]
@@ -77,6 +79,13 @@ public class CombatBench
         while (_flying.childCount > 0) _flying.GetChild(0).GetComponent<Projectile>()!.Destroy();
         TopUp();
         _host.Step();
+    }
+
+    /// <summary>A warm-up frame as the measured ones go: the flight case keeps its shots out of reach.</summary>
+    void Warm()
+    {
+        if (!Hits && _flying.childCount > 0 && _flying.GetChild(0).position.Z > 150f) Refill();
+        Frame();
     }
 
     [Benchmark]

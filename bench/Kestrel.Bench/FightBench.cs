@@ -91,29 +91,15 @@ public class FightBench
         WarmUp();
     }
 
-    /// <summary>
-    /// The runtime first runs new code unoptimised and compiles the hot methods again some seconds
-    /// into a run; frames before that measure the compiler, not the fight. So frames are stepped (as
-    /// the measured ones are) until a block of them stops getting faster.
-    /// </summary>
+    /// <summary>Until its frames stop getting faster (<see cref="SteadyState"/>), regrouping as the measured frames do.</summary>
     void WarmUp()
     {
-        const int Block = 160, MinBlocks = 25, MaxBlocks = 100, Flat = 3;
-        double best = double.MaxValue;
-        int flat = 0;
-        var watch = new System.Diagnostics.Stopwatch();
-        for (int block = 0; block < MaxBlocks && flat < Flat; block++)
+        int n = 0;
+        SteadyState.WarmUp(() =>
         {
-            watch.Restart();
-            for (int n = 0; n < Block; n++)
-            {
-                if (n % 16 == 0) Regroup();
-                Frame();
-            }
-            double took = watch.Elapsed.TotalMilliseconds;
-            flat = took < best * 0.97 || block < MinBlocks ? 0 : flat + 1;
-            best = Math.Min(best, took);
-        }
+            if (n++ % 16 == 0) Regroup();
+            Frame();
+        });
     }
 
     /// <summary>Chasing: the attack radius is too short to reach him, so they keep walking in.</summary>

@@ -29,8 +29,17 @@ static class FrameAllocations
         foreach (var set in args.Skip(3))
         {
             var kv = set.Split('=', 2);
-            var f = type.GetField(kv[0])!;
-            f.SetValue(bench, Convert.ChangeType(kv[1], f.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+            // Parameters are fields or properties.
+            var f = type.GetField(kv[0]);
+            var p = f == null ? type.GetProperty(kv[0]) : null;
+            if (f == null && p == null)
+            {
+                Console.Error.WriteLine("no parameter " + kv[0] + " in " + type.Name);
+                return 2;
+            }
+            var value = Convert.ChangeType(kv[1], f?.FieldType ?? p!.PropertyType, System.Globalization.CultureInfo.InvariantCulture);
+            if (f != null) f.SetValue(bench, value);
+            else p!.SetValue(bench, value);
         }
         var methods = type.GetMethods();
         methods.FirstOrDefault(m => m.GetCustomAttribute<GlobalSetupAttribute>() != null)?.Invoke(bench, null);

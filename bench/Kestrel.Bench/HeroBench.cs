@@ -38,8 +38,10 @@ public class HeroBench
         Scripts.interfaceScript!.OnButton("PlayButton");
         if (!_host.StepUntil(() => MissionManager.missionInProgress && Scripts.kestrel != null, 1200))
             throw new InvalidOperationException("the mission did not start");
-        // The town's soldiers shoot back; he must live through every measured frame.
+        // The town's soldiers shoot back; he must live through every measured frame, and the mission
+        // must not end in them (a won mission is the results screen, not the fight).
         Scripts.kestrel!.characterData.godMode = true;
+        GameData.missionEnds = false;
         VirtualInput.SetAxis("Vertical", 1f);
         VirtualInput.SetAxis("Mouse X", 0.3f);
         VirtualInput.SetButton("Fire1", Firing);

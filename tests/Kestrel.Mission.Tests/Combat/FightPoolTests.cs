@@ -89,6 +89,30 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
+    public void The_warm_up_makes_a_spawners_soldiers_ahead_and_they_start_exactly_as_new_ones()
+    {
+        var fresh = Soldier(new Vector3(4f, 0.05f, 4f));
+        string expected = State(fresh);
+        // Its row makes four, one interval apart: none of them comes before the warm-up is over.
+        SpawnerManager.AddSpawner("EnemySuit", new Vector3(30f, 0.05f, 30f));
+        SoldierWarmUp.Begin();
+        _world.Host.Step(10);
+        Assert.Equal(4, EnemyPool.Count("EnemySuit"));
+        Assert.False(GameObject.Find(SoldierWarmUp.ObjectName).Alive());
+        Assert.Equal(1, CharacterManager.characterHolder!.transform.childCount);
+
+        var again = Soldier(new Vector3(4f, 0.05f, 4f));
+        Assert.Equal(3, EnemyPool.Count("EnemySuit"));
+        Assert.Equal(expected, State(again));
+        // His record is his own, filled from the row: its lists are not shared with anyone else's.
+        Assert.Equal(fresh.characterData.pickUps, again.characterData.pickUps);
+        Assert.NotSame(fresh.characterData.pickUps, again.characterData.pickUps);
+        var other = Soldier(new Vector3(-4f, 0.05f, 4f));
+        Assert.NotSame(other.characterData, again.characterData);
+        Assert.NotSame(other.characterData.spawners, again.characterData.spawners);
+    }
+
+    [Fact]
     public void A_reused_soldier_walks_chases_and_shoots_like_a_new_one()
     {
         CombatWorld.Spawn("Kestrel", new Vector3(0f, 0.05f, 0f), 0f);
@@ -176,6 +200,8 @@ public sealed class FightPoolTests : IDisposable
         var start = (fresh.fallingPickup, fresh.gravity, fresh.magnetProgression, fresh.pickUpActive, fresh.radius);
         var scale = fresh.transform.localScale;
         var first = PickUpManager.AddPickUp("HealthSmall", new Vector3(-5f, 3f, 0f), true)!.GetComponent<PickUp>()!;
+        var record = first.pickUpData!;
+        record.lifeTime = 0.5f; // a life of its own, which the next drop must not inherit
         PickUpManager.pickUpMagnetActive = true;
         _world.Host.Step(10);
         PickUpManager.pickUpMagnetActive = false;
@@ -185,6 +211,10 @@ public sealed class FightPoolTests : IDisposable
 
         var again = PickUpManager.AddPickUp("HealthSmall", new Vector3(5f, 0.5f, 10f))!.GetComponent<PickUp>()!;
         Assert.Same(first, again);
+        // The kept pick-up's record is filled again, as a new one from the row.
+        Assert.Same(record, again.pickUpData);
+        var f = GenericFunctionsScript.ParseDictionaryToClass(Data.Shared["PickUps"].d["HealthSmall"].d, new PickUpData());
+        Assert.Equal((f.prefab, f.value, f.lifeTime, f.sound, f.effect), (record.prefab, record.value, record.lifeTime, record.sound, record.effect));
         Assert.Contains(again.gameObject, PickUpManager.pickUps);
         Assert.Equal(fresh.radius, again.radius);
         Assert.Equal(fresh.pickUp, again.pickUp);

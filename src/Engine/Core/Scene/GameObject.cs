@@ -139,6 +139,13 @@ public sealed class GameObject : EngineObject
         return r.ToArray();
     }
 
+    /// <summary>The same into <paramref name="results"/> (emptied first), for callers that keep a list.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> r, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return;

@@ -32,7 +32,11 @@ public class Character : Behaviour
     {
         type = aType;
         characterData = aCharacterData;
-        hitData = new HitData();
+        hitData.result = false;
+        hitData.gameObject = null;
+        hitData.direction = Vector3.UnitY;
+        hitData.position = Vector3.Zero;
+        hitData.distance = float.PositiveInfinity;
 
         // A reused soldier brings its own controller and motor, switched on and at rest.
         characterController = GetComponent<CharacterController>() ?? gameObject.AddComponent<CharacterController>();
@@ -56,7 +60,9 @@ public class Character : Behaviour
         characterMotor.useFixedUpdate = false;
 
         animator = gameObject.GetComponent<Animator>();
-        spawnData = aSpawnData;
+        // The spawner hands over a record it uses again: the place is copied into the character's own.
+        spawnData ??= new SpawnData();
+        spawnData.CopyFrom(aSpawnData);
         transform.SetPositionAndRotation(aSpawnData.position, aSpawnData.rotation);
 
         InitializeSpecific();

@@ -22,4 +22,20 @@ public sealed class CharacterData
     public int score;
     public List<string> spawners = new();
     public List<string> pickUps = new();
+
+    static readonly CharacterData Defaults = new();
+
+    /// <summary>Back to a new record's values, for a kept soldier made again; the lists are emptied, not replaced.</summary>
+    public void Clear() => CopyFrom(Defaults);
+
+    /// <summary>Takes every value of <paramref name="o"/>; the lists are filled with its entries, not shared.</summary>
+    public void CopyFrom(CharacterData o)
+    {
+        AI = o.AI; AIData = o.AIData; playerDead = o.playerDead; prefab = o.prefab; weapon = o.weapon;
+        explosive = o.explosive; power = o.power; health = o.health; maxHealth = o.maxHealth;
+        healthAsPercentage = o.healthAsPercentage; bulletTimeAsPercentage = o.bulletTimeAsPercentage;
+        godMode = o.godMode; autoAim = o.autoAim; speed = o.speed; jumpHeight = o.jumpHeight; score = o.score;
+        if (!ReferenceEquals(spawners, o.spawners)) { spawners.Clear(); spawners.AddRange(o.spawners); }
+        if (!ReferenceEquals(pickUps, o.pickUps)) { pickUps.Clear(); pickUps.AddRange(o.pickUps); }
+    }
 }

@@ -27,6 +27,7 @@ public static class CharacterManager
         maximumAllowedCharacters = DefaultMaximum;
         characterHolder = null;
         SoldierTemplates.Clear();
+        Parsed.Clear();
     });
 
     public static void Initialize()
@@ -43,14 +44,18 @@ public static class CharacterManager
     {
         if (IsFull) return false;
 
-        var data = GenericFunctionsScript.ParseDictionaryToClass(Row(aType), new CharacterData());
+        var row = Row(aType);
         switch (aType)
         {
             case "EnemyArmored":
             case "EnemySoldier":
             case "EnemySwat":
             case "EnemySuit":
-                return AddAi<Enemy>(aType, aController, data, aSpawnData);
+                return AddSoldier(aType, aController, row, aSpawnData);
+        }
+        var data = GenericFunctionsScript.ParseDictionaryToClass(row, new CharacterData());
+        switch (aType)
+        {
             case "EnemyJuggernaut":
             case "EnemyVelmara":
             case "EnemyBigBoss":
@@ -69,11 +74,11 @@ public static class CharacterManager
     public static void AddCharacter(string aType, CONTROLLER aController, GameObject aSpawnObject)
         => AddCharacter(aType, aController, SpawnerManager.GetExistingSpawnData(null, aSpawnObject));
 
-    static bool AddAi<T>(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData) where T : Character, new()
+    static bool AddAi<T>(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData, bool fromPool = true) where T : Character, new()
     {
         if (!GameData.buildAI) return false;
         // Soldiers come from their kind's pool when one waits there, else as a new copy.
-        T? character = typeof(T) == typeof(Enemy) ? TakeKept(data.prefab) as T : null;
+        T? character = fromPool && typeof(T) == typeof(Enemy) ? TakeKept(data.prefab) as T : null;
         GameObject go;
         if (character != null) go = character.gameObject;
         else
@@ -85,6 +90,34 @@ public static class CharacterManager
         Parent(go);
         Scripts.map?.CreateMapIcon(go, aType);
         return true;
+    }
+
+    // The row of a soldier about to be made, read before one is taken from his kind's pool.
+    static readonly CharacterData Parsed = new();
+
+    /// <summary>A soldier from his kind's pool when one waits there (his record filled again), else a new copy.</summary>
+    static bool AddSoldier(string aType, CONTROLLER aController, DicDictionary row, SpawnData aSpawnData, bool fromPool = true)
+    {
+        Parsed.Clear();
+        GenericFunctionsScript.RefillDictionaryToClass(row, Parsed);
+        if (!GameData.buildAI) return false;
+        var kept = fromPool ? TakeKept(Parsed.prefab) : null;
+        CharacterData data;
+        if (kept != null) data = kept.characterData;
+        else data = new CharacterData();
+        data.CopyFrom(Parsed);
+        if (kept == null) return AddAi<Enemy>(aType, aController, data, aSpawnData, fromPool: false);
+        kept.Initialize(aType, aController, data, aSpawnData);
+        Parent(kept.gameObject);
+        Scripts.map?.CreateMapIcon(kept.gameObject, aType);
+        return true;
+    }
+
+    /// <summary>A new copy of a soldier kind, never one from the pool (the pool's warm-up makes them so); false when the town is full.</summary>
+    internal static bool AddNewSoldier(string aType, SpawnData aSpawnData)
+    {
+        if (IsFull) return false;
+        return AddSoldier(aType, CONTROLLER.AI, Row(aType), aSpawnData, fromPool: false);
     }
 
     static bool AddHero(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData)

@@ -12,4 +12,16 @@ public sealed class PickUpData
     public string sound = "";
     /// <summary>Played where it is collected: "Effects/" + effect + "_PS"; "None" for none.</summary>
     public string effect = "";
+
+    static readonly PickUpData Defaults = new();
+
+    /// <summary>Back to a new record's values, for a kept pick-up that is dropped again.</summary>
+    public void Clear()
+    {
+        prefab = Defaults.prefab;
+        value = Defaults.value;
+        lifeTime = Defaults.lifeTime;
+        sound = Defaults.sound;
+        effect = Defaults.effect;
+    }
 }

@@ -44,15 +44,21 @@ public static class PickUpManager
     {
         pickUpCounter++;
         if (aType == "None") return null;
-        var data = GenericFunctionsScript.ParseDictionaryToClass(Row(aType), new PickUpData());
+        var row = Row(aType);
+        string prefab = row.TryGetValue(nameof(PickUpData.prefab), out var named) ? named.s : "";
         // A kept pick-up of the template when one waits, else a new copy.
-        var go = PickUpPool.TakePickUp(data.prefab);
+        var go = PickUpPool.TakePickUp(prefab);
         if (go == null)
         {
-            Log.Warning("[PickUpManager] There is no pick-up template " + TemplateFolder + data.prefab + "_Prefab");
+            GenericFunctionsScript.ParseDictionaryToClass(row, new PickUpData());
+            Log.Warning("[PickUpManager] There is no pick-up template " + TemplateFolder + prefab + "_Prefab");
             return null;
         }
         var pickUp = go.GetComponent<PickUp>() ?? go.AddComponent<PickUp>();
+        // A kept pick-up's record is filled again from a new record's values, so a drop makes no record.
+        var data = pickUp.pickUpData ?? new PickUpData();
+        data.Clear();
+        GenericFunctionsScript.ParseDictionaryToClass(row, data);
         pickUp.Initialize(data, aPosition, aFallingPickup);
         if (pickupHolder.Alive()) go.transform.SetParent(pickupHolder!.transform, true);
         pickUps.Add(go);

@@ -27,9 +27,11 @@ public static class ProjectileManager
     // A type of the table that no kind claims is told once, not once per shot.
     static readonly HashSet<string> WarnedTypes = new(StringComparer.Ordinal);
 
-    // The record of the shot being fired, read from its row; a flight copies it into its component's
-    // own record, which goes with the component from shot to shot.
-    static readonly ProjectileData Launch = new();
+    // The records of the shot being fired, read from its row, one per depth of shots fired from inside a
+    // hit's routing; a flight copies it into its component's own record, which goes with the component
+    // from shot to shot. A hit within one frame's travel is routed with the record of its depth in Hits.
+    static readonly List<ProjectileData> Launches = new() { new ProjectileData() };
+    static readonly List<ProjectileData> Hits = new() { new ProjectileData() };
     // Bullets are the frequent kind: their component stays on a pooled object between shots.
     const string KeptKind = nameof(DefaultBullet);
     static int _launching;
@@ -42,7 +44,8 @@ public static class ProjectileManager
         projectileHolder = null;
         WarnedTypes.Clear();
         _launching = 0;
-        Launch.Clear();
+        foreach (var r in Launches) r.Clear();
+        foreach (var r in Hits) r.Clear();
     });
 
     public static void Initialize()
@@ -53,6 +56,8 @@ public static class ProjectileManager
         projectileHolder = new GameObject(HolderName);
         WarnedTypes.Clear();
         PoolManager.CreatePool(PoolPath, "DefaultBullet", 100);
+        // A bullet keeps its component through its returns, so no shot makes a new one.
+        KeepBulletComponent("DefaultBullet");
         PoolManager.CreatePool(PoolPath, "Grenade", 15);
         PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
     }
@@ -70,8 +75,8 @@ public static class ProjectileManager
         projectileCounter++;
         if (!Table().TryGetValue(aType, out var row)) return;
 
-        // A shot fired from inside a hit's routing gets a record of its own.
-        var data = _launching == 0 ? Launch : new ProjectileData();
+        // A shot fired from inside a hit's routing gets a record of its own depth.
+        var data = Record(Launches, _launching);
         _launching++;
         try
         {
@@ -101,8 +106,9 @@ public static class ProjectileManager
 
         if (aHitData.result && aHitData.distance <= data.speed * Time.deltaTime)
         {
-            // A receiver may keep the record of the hit that ended it, so this one is its own.
-            var own = new ProjectileData();
+            // The record of an instant hit is used again by the next one at this depth; until then it keeps
+            // this hit's contents, so a receiver may still read the record of the hit that ended it.
+            var own = Record(Hits, _launching - 1);
             own.CopyFrom(data);
             ProjectileDamage(own, aHitData);
             return;
@@ -111,7 +117,7 @@ public static class ProjectileManager
         GameObject? go;
         if (PoolManager.availablePools != null && PoolManager.availablePools.TryGetValue(data.prefab, out var pool))
         {
-            if (!pool.ignoreComponents.Contains(KeptKind)) pool.ignoreComponents.Add(KeptKind);
+            KeepBulletComponent(pool);
             go = pool.GetObject();
         }
         else go = Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
@@ -125,6 +131,22 @@ public static class ProjectileManager
             return;
         }
         if (projectileHolder.Alive()) go.transform.SetParent(projectileHolder!.transform, true);
+    }
+
+    static void KeepBulletComponent(string aPrefab)
+    {
+        if (PoolManager.availablePools != null && PoolManager.availablePools.TryGetValue(aPrefab, out var pool)) KeepBulletComponent(pool);
+    }
+
+    static void KeepBulletComponent(PoolData pool)
+    {
+        if (!pool.ignoreComponents.Contains(KeptKind)) pool.ignoreComponents.Add(KeptKind);
+    }
+
+    static ProjectileData Record(List<ProjectileData> records, int depth)
+    {
+        while (records.Count <= depth) records.Add(new ProjectileData());
+        return records[depth];
     }
 
     static bool Attach(string aType, GameObject go, ProjectileData data, HitData aHitData)

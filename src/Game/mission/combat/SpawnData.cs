@@ -10,4 +10,12 @@ public sealed class SpawnData
     public Vector3 position = SpawnerManager.spawnerHolder.Alive() ? SpawnerManager.spawnerHolder!.transform.position : Vector3.Zero;
     public Vector3 offset = Vector3.Zero;
     public Quaternion rotation = Quaternion.Identity;
+
+    public void CopyFrom(SpawnData o)
+    {
+        gameObject = o.gameObject;
+        position = o.position;
+        offset = o.offset;
+        rotation = o.rotation;
+    }
 }

@@ -24,9 +24,11 @@ public static class SpawnerManager
     public static List<GameObject> spawners = new();
     /// <summary>"Spawners": the parent of run-time spawners and the default source of a placement.</summary>
     public static GameObject? spawnerHolder;
+    static readonly SpawnData SpawnScratch = new() { gameObject = null };
 
     static SpawnerManager() => RunState.Register(static () =>
     {
+        SpawnScratch.gameObject = null;
         spawnerCounter = 0;
         spawners = new List<GameObject>();
         spawnerHolder = null;
@@ -125,7 +127,9 @@ public static class SpawnerManager
     {
         // A spawner that waits on a full town asks again each interval: it costs nothing until a place is free.
         if (spawnerData.type == TYPES.Enemy && (CharacterManager.IsFull || !GameData.buildAI)) return false;
-        var s = new SpawnData { gameObject = aGameObject };
+        // Characters copy the place into their own record, so the spawn's is used again; a vehicle keeps its own.
+        var s = spawnerData.type == TYPES.Vehicle ? new SpawnData() : SpawnScratch;
+        s.gameObject = aGameObject;
         s.offset = GetOffset(spawnerData.minMaxOffset);
         s.position = GetPosition(aGameObject, s.offset, spawnerData);
         s.rotation = GetRotation(spawnerData.rotation, aGameObject, s.offset);

@@ -20,7 +20,15 @@ public static partial class GenericFunctionsScript
     /// the record. Fields the row does not name keep their values; keys without a field are ignored.
     /// A wrongly typed entry raises the checked read's <see cref="GameError"/>; fields before it stay bound.
     /// </summary>
-    public static T ParseDictionaryToClass<T>(DicDictionary row, T record) where T : class
+    public static T ParseDictionaryToClass<T>(DicDictionary row, T record) where T : class => Bind(row, record, false);
+
+    /// <summary>
+    /// The same for a record that is used again (a kept soldier's): its own string lists are emptied and
+    /// filled with the row's instead of being replaced by new ones.
+    /// </summary>
+    public static T RefillDictionaryToClass<T>(DicDictionary row, T record) where T : class => Bind(row, record, true);
+
+    static T Bind<T>(DicDictionary row, T record, bool refill) where T : class
     {
         ArgumentNullException.ThrowIfNull(row);
         ArgumentNullException.ThrowIfNull(record);
@@ -31,7 +39,7 @@ public static partial class GenericFunctionsScript
             if (!row.TryGetValue(binder.Name, out var entry)) continue;
             try
             {
-                binder.Set(record, entry);
+                (refill && binder.Refill != null ? binder.Refill : binder.Set)(record, entry);
             }
             catch (GameError e)
             {
@@ -94,10 +102,21 @@ public static partial class GenericFunctionsScript
     {
         public readonly string Name;
         public readonly Action<object, DicEntry> Set;
-        public FieldBinder(string name, Action<object, DicEntry> set) { Name = name; Set = set; }
+        /// <summary>For string lists: fills the list the field holds (a new one when it holds none).</summary>
+        public readonly Action<object, DicEntry>? Refill;
+        public FieldBinder(string name, Action<object, DicEntry> set, Action<object, DicEntry>? refill) { Name = name; Set = set; Refill = refill; }
     }
 
     static readonly ConcurrentDictionary<Type, FieldBinder[]> Binders = new();
+
+    /// <summary>
+    /// Builds the binding of the record types now (a mission's load), so the first record of a kind
+    /// made in the middle of a fight compiles nothing.
+    /// </summary>
+    public static void PrepareBinding(params Type[] types)
+    {
+        foreach (var t in types) BindersOf(t);
+    }
 
     static FieldBinder[] BindersOf(Type type) => Binders.GetOrAdd(type, static t => BuildBinders(t));
 
@@ -114,7 +133,16 @@ public static partial class GenericFunctionsScript
                 Expression.Field(Expression.Convert(obj, field.DeclaringType!), field),
                 read(entry));
             var set = Expression.Lambda<Action<object, DicEntry>>(body, obj, entry).Compile();
-            result.Add(new FieldBinder(field.Name, set));
+            Action<object, DicEntry>? refill = null;
+            if (field.FieldType == typeof(List<string>))
+            {
+                var target = Expression.Field(Expression.Convert(obj, field.DeclaringType!), field);
+                var into = Expression.Assign(target, Expression.Call(
+                    typeof(GenericFunctionsScript).GetMethod(nameof(StringListInto), BindingFlags.NonPublic | BindingFlags.Static)!,
+                    Expression.Property(entry, nameof(DicEntry.l)), target));
+                refill = Expression.Lambda<Action<object, DicEntry>>(into, obj, entry).Compile();
+            }
+            result.Add(new FieldBinder(field.Name, set, refill));
         }
         return result.ToArray();
     }
@@ -156,6 +184,14 @@ public static partial class GenericFunctionsScript
 
     static MethodInfo Method(string name)
         => typeof(GenericFunctionsScript).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, [typeof(List<DicEntry>)])!;
+
+    static List<string> StringListInto(List<DicEntry> list, List<string>? into)
+    {
+        if (into == null) return StringList(list);
+        into.Clear();
+        for (int n = 0; n < list.Count; n++) into.Add(list[n].s);
+        return into;
+    }
 
     internal static List<string> StringList(List<DicEntry> list)
     {

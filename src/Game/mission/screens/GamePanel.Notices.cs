@@ -223,7 +223,7 @@ public sealed partial class GamePanel
         for (int n = 0; n < copy.childCount && n < template.childCount; n++) ResetTweens(copy.GetChild(n), template.GetChild(n));
     }
 
-    /// <summary>The panel's notice object, put back as a new copy of the template starts; made on first use.</summary>
+    /// <summary>The panel's notice object, put back as a new copy of the template starts; made when the panel starts.</summary>
     GameObject TakeNotice()
     {
         if (_notice.Alive() && !_notice!.IsDestroyPending)
@@ -232,6 +232,20 @@ public sealed partial class GamePanel
             ResetTweens(_notice.transform, pickUpPrefab!.transform);
             return _notice;
         }
+        return MakeNotice();
+    }
+
+    /// <summary>The notice is copied once, switched off, before the fight: the first pick-up copies nothing.</summary>
+    void PrepareNotice()
+    {
+        if (_notice.Alive() || !pickUpPrefab.Alive() || !pickUps.Alive()) return;
+        var notice = MakeNotice();
+        notice.SetActive(false);
+        notice.transform.SetParent(pickUps!.transform, false);
+    }
+
+    GameObject MakeNotice()
+    {
         _notice = Instantiate(pickUpPrefab!, transform.position, transform.rotation);
         var ender = _notice.GetComponent<AutoDestruct>();
         if (ender != null) ender.keep = true;

@@ -190,6 +190,7 @@ public sealed partial class GamePanel : Behaviour
     protected override void Start()
     {
         _started = true;
+        PrepareNotice();
         StartCoroutine(GamePanelSequence());
     }
 

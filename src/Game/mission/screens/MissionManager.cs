@@ -113,6 +113,8 @@ public static class MissionManager
         SetupDestructibles(own);
         SetupUnits(own);
         SetupTraffic(own);
+        // The soldiers of the first waves are made while the mission counts in.
+        if (GameData.buildAI) Combat.Enemies.SoldierWarmUp.Begin();
     }
 
     static GameObject MissionPath(string path)
@@ -156,6 +158,8 @@ public static class MissionManager
     public static void InitializeManagers()
     {
         Log.Info("[MissionManager] InitalizeManagers()");
+        GenericFunctionsScript.PrepareBinding(typeof(PickUpData), typeof(CharacterData), typeof(SpawnerData), typeof(ProjectileData),
+            typeof(ExplosiveData), typeof(AreaDamageData), typeof(ExplosionData), typeof(ImpactData));
         PoolManager.Initialize();
         CharacterManager.Initialize();
         VehicleManager.Initialize();

@@ -8,4 +8,7 @@ public sealed class CharacterEnemyData
     /// <summary>Horizontal distance within which it stands and fires; tripled at a ledge.</summary>
     public float attackRadius = 10f;
     public float sourceAttackRadius = 10f;
+
+    /// <summary>Back to a new record's values.</summary>
+    public void Clear() => (homeRadius, attackRadius, sourceAttackRadius) = (50f, 10f, 10f);
 }

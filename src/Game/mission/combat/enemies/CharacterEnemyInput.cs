@@ -30,7 +30,9 @@ public class CharacterEnemyInput : CharacterInputController
     {
         enemy = GetComponent<Enemy>();
         state = States.SPAWN;
-        AIData = new CharacterEnemyData();
+        // A reused soldier fills his own record again.
+        AIData ??= new CharacterEnemyData();
+        AIData.Clear();
         if (enemy != null)
             GenericFunctionsScript.ParseDictionaryToClass(AIRow(enemy.characterData.AIData), AIData);
         AIData.sourceAttackRadius = AIData.attackRadius;

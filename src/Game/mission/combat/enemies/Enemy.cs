@@ -239,10 +239,24 @@ public class Enemy : Character
         MissionManager.ProcessTarget(type, characterData.score);
     }
 
+    /// <summary>A soldier made ahead of the fight goes straight to his kind's pool, as a fallen one whose body time is over does.</summary>
+    internal void Retire()
+    {
+        characterData.playerDead = true;
+        if (characterMotor != null) characterMotor.enabled = false;
+        if (characterController != null) characterController.enabled = false;
+        if (controller != null) controller.enabled = false;
+        enabled = false;
+        EnemyPool.Return(this);
+    }
+
     /// <summary>The body's time is over: it leaves the scene for its kind's pool.</summary>
     void EndBody() => EnemyPool.Return(this);
 
     /// <summary>The body below the root takes a rigid body and its own colliders, turned to the shot and thrown.</summary>
+    [ThreadStatic] static List<Collider>? _limbs;
+    static List<Collider> Limbs => _limbs ??= new List<Collider>();
+
     void Ragdoll(ProjectileData aProjectileData)
     {
         // Stopped for good in this life; a reused soldier switches it on again.
@@ -254,7 +268,9 @@ public class Enemy : Character
         if (transform.childCount < 2) return;
         var body = transform.GetChild(1).gameObject;
         // The figure's limbs carry their colliders switched off while it lives: the capsule is its hit shape.
-        foreach (var c in body.GetComponentsInChildren<Collider>(true)) c.enabled = true;
+        body.GetComponentsInChildren(true, Limbs);
+        foreach (var c in Limbs) c.enabled = true;
+        Limbs.Clear();
         var rigidbody = body.GetComponent<Rigidbody>() ?? body.AddComponent<Rigidbody>();
         rigidbody.drag = RagdollDrag;
         rigidbody.angularDrag = RagdollAngularDrag;

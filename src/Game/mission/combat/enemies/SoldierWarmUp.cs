@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Combat.Enemies;
+
+/// <summary>
+/// Fills the soldiers' pool while a mission counts in, one soldier a frame: as many of each kind as the
+/// mission's spawners can have standing at once (up to <see cref="MostPerKind"/>), made, set up and put straight
+/// into their kind's pool. The fight's first waves then come out of the pool instead of being copied
+/// from their templates in the middle of it. Goes when the counts are met.
+/// </summary>
+public sealed class SoldierWarmUp : Behaviour
+{
+    public const string ObjectName = "SoldierWarmUp";
+    /// <summary>Where the soldiers made ahead stand for the moment they exist: far below the town.</summary>
+    static readonly Vector3 Aside = new(0f, -500f, 0f);
+
+    /// <summary>At most this many of one kind are made ahead (the town's busiest fights have 40 soldiers out).</summary>
+    public const int MostPerKind = 40;
+    /// <summary>A spawner without an end has about this many of its soldiers out at once before the first fall.</summary>
+    public const int PerStream = 3;
+
+    readonly List<(string type, string prefab, int count)> _kinds = new();
+    bool _counted;
+
+    /// <summary>Starts the warm-up for the mission being set up (one at a time).</summary>
+    public static void Begin()
+    {
+        var old = GameObject.Find(ObjectName);
+        if (old.Alive()) Destroy(old!);
+        new GameObject(ObjectName).AddComponent<SoldierWarmUp>();
+    }
+
+    protected override void Update()
+    {
+        if (!_counted) Count();
+        for (int n = 0; n < _kinds.Count; n++)
+        {
+            var (type, prefab, count) = _kinds[n];
+            if (EnemyPool.Count(prefab) >= count) continue;
+            if (!MakeOne(type)) break;
+            return;
+        }
+        Destroy(gameObject);
+    }
+
+    /// <summary>The kinds the spawners make and how many of each they can have out at once.</summary>
+    void Count()
+    {
+        _counted = true;
+        var wanted = new Dictionary<string, int>(StringComparer.Ordinal);
+        int cap = Math.Min(CharacterManager.maximumAllowedCharacters, MostPerKind);
+        foreach (var go in SpawnerManager.spawners)
+        {
+            if (!go.Alive()) continue;
+            var d = go.GetComponent<Spawner>()?.spawnerData;
+            if (d == null || d.type != SpawnerManager.TYPES.Enemy || !IsSoldier(d.subType)) continue;
+            int standing = d.unlimitedAmount ? PerStream : Math.Max(0, d.amount);
+            wanted[d.subType] = Math.Min(cap, wanted.GetValueOrDefault(d.subType) + standing);
+        }
+        foreach (var (type, count) in wanted)
+        {
+            string prefab = Prefab(type);
+            if (prefab.Length > 0 && count > 0) _kinds.Add((type, prefab, count));
+        }
+    }
+
+    static bool IsSoldier(string type) => type is "EnemyArmored" or "EnemySoldier" or "EnemySwat" or "EnemySuit";
+
+    static string Prefab(string type)
+    {
+        if (!Data.Shared.TryGetValue("Characters", out var table) || !table.d.TryGetValue(type, out var row)) return "";
+        return row.d.TryGetValue(nameof(CharacterData.prefab), out var p) && p.type == DicEntry.EntryType.STRING ? p.s : "";
+    }
+
+    /// <summary>One soldier made and retired at once; false when none can be made now (the town is full, no AI).</summary>
+    static bool MakeOne(string type)
+    {
+        var holder = CharacterManager.characterHolder;
+        if (!holder.Alive()) return false;
+        var place = new SpawnData { gameObject = null, position = Aside, rotation = Quaternion.Identity };
+        try
+        {
+            if (!CharacterManager.AddNewSoldier(type, place)) return false;
+        }
+        catch (GameError e)
+        {
+            Log.Warning("[SoldierWarmUp] " + type + " cannot be made ahead: " + e.Message);
+            return false;
+        }
+        var t = holder!.transform;
+        var enemy = t.childCount > 0 ? t.GetChild(t.childCount - 1).GetComponent<Enemy>() : null;
+        if (enemy == null) return false;
+        enemy.Retire();
+        return true;
+    }
+}
