@@ -15,19 +15,12 @@ public class HazardSmokeTests
     {
         // The show's first turn lights a flame pillar under the hero, the second sends two whirls;
         // the mouth spits fireballs over his head from the start.
-        // The window runs on real frame times, so under load the pillar may already be out at a
-        // given frame: look at a few frames around the show's first turns before judging.
-        int whirls = 0, fireballs = 0, fire = 0;
-        foreach (int frames in new[] { 285, 250, 330 })
-        {
-            var tex = Screenshot(_out, "HazardTest", frames);
-            if (tex == null) return;
-            int w = tex.width, h = tex.height;
-            whirls = Math.Max(whirls, Count(tex, 0, 0, w, h, c => Near(c, 201, 214, 227, 12) || Near(c, 143, 163, 184, 12)));
-            fireballs = Math.Max(fireballs, Count(tex, 0, 0, w, h, c => Near(c, 255, 178, 58, 6) || Near(c, 226, 83, 30, 6)));
-            fire = Math.Max(fire, Count(tex, 0, 0, w, h, c => c.r > 230 && c.g > 110 && c.g < 225 && c.b < 120));
-            if (whirls > 300 && fireballs > 300 && fire > 2000) break;
-        }
+        var tex = Screenshot(_out, "HazardTest", 285);
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        int whirls = Count(tex, 0, 0, w, h, c => Near(c, 201, 214, 227, 12) || Near(c, 143, 163, 184, 12));
+        int fireballs = Count(tex, 0, 0, w, h, c => Near(c, 255, 178, 58, 6) || Near(c, 226, 83, 30, 6));
+        int fire = Count(tex, 0, 0, w, h, c => c.r > 230 && c.g > 110 && c.g < 225 && c.b < 120);
         _out.WriteLine($"whirls {whirls} fireballs {fireballs} fire {fire}");
         Assert.True(whirls > 300, "tornado pixels: " + whirls);
         Assert.True(fireballs > 300, "fireball pixels: " + fireballs);

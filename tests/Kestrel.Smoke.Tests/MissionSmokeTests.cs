@@ -5,8 +5,8 @@ namespace Kestrel.Smoke.Tests;
 
 /// <summary>
 /// The mission game's boot in the real window: its loading screen, and its game scene in menu
-/// mode. Both are opened directly, so each run goes through "StartUp" first; the mission game
-/// runs at 60 frames a second, so frame counts stand for times.
+/// mode. Both are opened directly, so each run goes through "StartUp" first; the window runs
+/// in fixed steps of 1/60 s, so frame counts stand for times.
 /// </summary>
 public class MissionSmokeTests
 {

@@ -97,26 +97,19 @@ public class PlatformerSmokeTests
     {
         // A returning player with five power darts: dash through the first dummy, a two-hit combo,
         // a dart and a fan of power darts at the second; the shot is taken while the fan flies.
-        // The window runs on real frame times, so under load the fan may be past the shot's frame:
-        // up to three runs are looked at before judging.
-        int straw = 0, text = 0, energy = 0, dartGlow = 0;
-        foreach (int frames in new[] { 206, 205, 207 })
+        var tex = Screenshot(_out, "Playing", 206, s =>
         {
-            var tex = Screenshot(_out, "Playing", frames, s =>
-            {
-                s.Set("isSetDefaultValue", new PrefValue(1));
-                s.Set("Bullets", new PrefValue(6));
-                s.Set("powerBullet", new PrefValue(5));
-            }, "--press", "L@150", "--press", "J@165", "--press", "J@172", "--press", "K@185", "--press", "I@200");
-            if (tex == null) return;
-            int w = tex.width;
-            straw = Count(tex, 0, 140, w, 400, c => Near(c, 217, 182, 90, 20) || Near(c, 255, 241, 176, 16));
-            text = Count(tex, 300, 230, 1000, 380, c => c.r > 230 && c.g > 190 && c.g < 235 && c.b < 110);
-            energy = Count(tex, 936, 128, 1040, 148, c => Near(c, 115, 204, 255, 20));
-            dartGlow = Count(tex, 450, 120, 1100, 280, c => Near(c, 63, 169, 255, 30) || Near(c, 255, 226, 122, 20));
-            _out.WriteLine($"straw {straw} text {text} energy {energy} glow {dartGlow}");
-            if (straw > 1500 && text > 150 && energy >= 40 && energy <= 320 && dartGlow > 40) break;
-        }
+            s.Set("isSetDefaultValue", new PrefValue(1));
+            s.Set("Bullets", new PrefValue(6));
+            s.Set("powerBullet", new PrefValue(5));
+        }, "--press", "L@150", "--press", "J@165", "--press", "J@172", "--press", "K@184", "--press", "I@200");
+        if (tex == null) return;
+        int w = tex.width;
+        int straw = Count(tex, 0, 140, w, 400, c => Near(c, 217, 182, 90, 20) || Near(c, 255, 241, 176, 16));
+        int text = Count(tex, 300, 230, 1000, 380, c => c.r > 230 && c.g > 190 && c.g < 235 && c.b < 110);
+        int energy = Count(tex, 936, 128, 1040, 148, c => Near(c, 115, 204, 255, 20));
+        int dartGlow = Count(tex, 450, 120, 1100, 280, c => Near(c, 63, 169, 255, 30) || Near(c, 255, 226, 122, 20));
+        _out.WriteLine($"straw {straw} text {text} energy {energy} glow {dartGlow}");
         Assert.True(straw > 1500, "dummy pixels: " + straw);
         Assert.True(text > 150, "floating damage text pixels: " + text);
         // A dash spent a quarter of the energy, part of it back by now: short of a full bar's 336 lit pixels.

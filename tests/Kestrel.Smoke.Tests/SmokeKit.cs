@@ -49,8 +49,9 @@ public static class SmokeKit
     }
 
     /// <summary>
-    /// Runs a scene for some frames and returns its last frame, or null when no virtual display
-    /// exists outside CI (the caller then passes with a note).
+    /// Runs a scene for some frames in the window's fixed-step mode (frame N is 1/60 s × N of game
+    /// time however loaded the machine is) and returns its last frame, or null when no virtual
+    /// display exists outside CI (the caller then passes with a note).
     /// </summary>
     public static Texture2D? Screenshot(ITestOutputHelper output, string scene, int frames, params string[] extraArgs)
         => Screenshot(output, scene, frames, null, extraArgs);
@@ -75,7 +76,7 @@ public static class SmokeKit
                 store.Flush();
             }
             var shot = Path.Combine(dir, "shots", scene.Replace(' ', '_') + ".png");
-            var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet, AppDll, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot };
+            var args = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet, AppDll, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--fixed-step" };
             args.AddRange(extraArgs);
             var r = Run(xvfb, args, dir);
             output.WriteLine(r.Out);
@@ -93,8 +94,9 @@ public static class SmokeKit
     }
 
     /// <summary>
-    /// The exit line's frames per second stay at the app's rate: 60, with a little room for the
-    /// timer's rounding. (A slow machine may show less; an uncapped loop shows hundreds.)
+    /// The exit line's frames per second (real time, also in fixed-step mode) stay at the app's
+    /// rate: 60, with a little room for the timer's rounding. (A slow machine may show less; an
+    /// uncapped loop shows hundreds.)
     /// </summary>
     public static void AssertFrameRateHeld(string output)
     {

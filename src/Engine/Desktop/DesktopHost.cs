@@ -131,7 +131,8 @@ public static unsafe class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, MaxFrameTime);
             last = now;
-            GameLoop.Tick(dt);
+            // In fixed-step mode frame N shows the same game time on a loaded machine as on an idle one.
+            GameLoop.Tick(o.FixedStep ? HostOptions.FixedDelta : dt, dt);
 
             RL.Raylib.BeginDrawing();
             renderer.DrawFrame();

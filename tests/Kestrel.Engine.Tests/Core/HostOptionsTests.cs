@@ -30,4 +30,26 @@ public class HostOptionsTests
         Assert.Null(HostOptions.Parse(new[] { "--press", value }, out var error));
         Assert.Equal("--press needs KEY@FRAME, as in Escape@200", error);
     }
+
+    [Fact]
+    public void FixedStepIsOffUnlessAsked()
+    {
+        Assert.False(HostOptions.Parse(new[] { "--scene", "Menu" }, out _)!.FixedStep);
+        Assert.True(HostOptions.Parse(new[] { "--fixed-step", "--frames", "3" }, out var error)!.FixedStep);
+        Assert.Null(error);
+    }
+
+    [Fact]
+    public void AFixedStepFrameAdvancesTheGameByItsStepWhileTheReadoutCountsRealTime()
+    {
+        _ = new HeadlessHost();
+        for (int i = 0; i < 10; i++)
+        {
+            GameLoop.BeginInput();
+            GameLoop.Tick(HostOptions.FixedDelta, 0.1f);
+            GameLoop.EndFrame();
+        }
+        Assert.Equal(10 * HostOptions.FixedDelta, Time.unscaledTime, 4);
+        Assert.Equal(10f, Time.averageFrameRate, 2);
+    }
 }

@@ -88,12 +88,20 @@ public static class GameLoop
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds. Input must be polled before.</summary>
-    public static void Tick(float unscaledDelta)
+    public static void Tick(float unscaledDelta) => Tick(unscaledDelta, unscaledDelta);
+
+    /// <summary>
+    /// Runs one frame that advances the game by <paramref name="unscaledDelta"/> seconds while
+    /// <paramref name="realDelta"/> seconds really passed (they differ in the window's fixed-step
+    /// mode); the frame-rate readout counts the real time.
+    /// </summary>
+    public static void Tick(float unscaledDelta, float realDelta)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         Time.frameCount++;
         Time.UnscaledFrameDelta = unscaledDelta;
-        FrameRateMeter.Add(unscaledDelta);
+        FrameRateMeter.Add(realDelta);
         _frameSuspended = Suspenders.Count > 0;
         if (_frameSuspended)
         {

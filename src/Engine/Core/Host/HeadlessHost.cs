@@ -6,7 +6,7 @@ namespace Kestrel.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public float Delta { get; set; } = 1f / 60f;
+    public float Delta { get; set; } = HostOptions.FixedDelta;
     public InputState InputState => Engine.Input.State;
     public int Frames { get; private set; }
 

@@ -8,11 +8,16 @@ public sealed class HostOptions
     public string? Scene;
     public int? Frames;
     public bool Headless;
+    /// <summary>Window only: every frame advances the game by <see cref="FixedDelta"/>, however long it really took (as headless runs do).</summary>
+    public bool FixedStep;
     public string? Screenshot;
     /// <summary>Keys held down for one frame each: (key, frame counted from 0). For scripted runs and smoke tests.</summary>
     public readonly List<(KeyCode Key, int Frame)> Presses = new();
 
-    public const string Usage = "usage: Kestrel [--scene NAME] [--frames N] [--headless] [--screenshot PATH] [--press KEY@FRAME]...";
+    /// <summary>The game time of one frame in headless runs and in the window's fixed-step mode.</summary>
+    public const float FixedDelta = 1f / 60f;
+
+    public const string Usage = "usage: Kestrel [--scene NAME] [--frames N] [--headless] [--fixed-step] [--screenshot PATH] [--press KEY@FRAME]...";
 
     /// <summary>Holds down the keys scripted for this frame (after the devices were read).</summary>
     public void ApplyPresses(InputState state, int frame)
@@ -46,6 +51,7 @@ public sealed class HostOptions
                     o.Frames = n;
                     break;
                 case "--headless": o.Headless = true; break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--screenshot":
                     o.Screenshot = Next();
                     if (string.IsNullOrEmpty(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
