@@ -1,34 +1,37 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Kestrel.Bench;
 
 public static class Program
 {
+    /// <summary>A mode run by its name as the first argument, with at least that many arguments after it.</summary>
+    sealed record Mode(int Arguments, string Usage, Func<string[], int> Run);
+
+    static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    static readonly Dictionary<string, Mode> Modes = new(StringComparer.Ordinal)
+    {
+        ["soak"] = new(0, "soak [FRAMES]", MusicSoak.Run),
+        ["allocs"] = new(0, "allocs BENCH [FRAMES]", FrameAllocations.Run),
+        ["allocstacks"] = new(1, "allocstacks BENCH [FRAMES]", FrameAllocations.Stacks),
+        ["townab"] = new(2, "townab BLOCKS FRAMES", a => { TownDrawBench.Alternate(Int(a[1]), Int(a[2])); return 0; }),
+        ["towngundetail"] = new(2, "towngundetail BLOCKS FRAMES", a => { TownDrawBench.AlternateGunDetail(Int(a[1]), Int(a[2])); return 0; }),
+        ["townstats"] = new(0, "townstats", _ => { TownDrawBench.Stats(); return 0; }),
+        ["townshot"] = new(2, "townshot FRAMES PATH", a => { TownDrawBench.Shot(Int(a[1]), a[2]); return 0; }),
+        ["fightloop"] = new(2, "fightloop chase|fight FRAMES", a => { FightBench.Loop(a[1] == "fight", Int(a[2])); return 0; }),
+    };
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "soak") return MusicSoak.Run(args);
-        if (args.Length > 0 && args[0] == "allocs") return FrameAllocations.Run(args);
-        if (args.Length > 1 && args[0] == "allocstacks") return FrameAllocations.Stacks(args);
-        if (args.Length > 2 && args[0] == "townab")
+        if (args.Length > 0 && Modes.TryGetValue(args[0], out var mode))
         {
-            TownDrawBench.Alternate(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
-            return 0;
-        }
-        if (args.Length > 2 && args[0] == "towngundetail")
-        {
-            TownDrawBench.AlternateGunDetail(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
-            return 0;
-        }
-        if (args.Length > 0 && args[0] == "townstats") { TownDrawBench.Stats(); return 0; }
-        if (args.Length > 2 && args[0] == "townshot")
-        {
-            TownDrawBench.Shot(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
-            return 0;
-        }
-        if (args.Length > 2 && args[0] == "fightloop")
-        {
-            FightBench.Loop(args[1] == "fight", int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
-            return 0;
+            if (args.Length - 1 < mode.Arguments)
+            {
+                Console.Error.WriteLine("usage: " + mode.Usage);
+                return 2;
+            }
+            return mode.Run(args);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

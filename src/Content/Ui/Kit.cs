@@ -79,19 +79,6 @@ public static class Kit
         return Panel(screen, "Card", size);
     }
 
-    /// <summary>
-    /// A value the player steps through with left and right (a level, a setting): the text on a
-    /// lit face with the focus frame, so it reads as the thing the keys change.
-    /// </summary>
-    public static Image Choice(Component parent, string name, string text, Vector2 size)
-    {
-        var face = Image(parent, name, KitShapes.Rounded(KitStyle.ButtonRadius), KitStyle.FaceHover);
-        face.rectTransform.sizeDelta = size;
-        FrameImage(face, false).enabled = true;
-        Label(face, "Text", text, TextStyle.Heading).rectTransform.Stretch();
-        return face;
-    }
-
     /// <summary>A panel's title along its top edge, with the accent rule under it.</summary>
     public static Text Title(Component panel, string text, TextStyle style = TextStyle.Title, string name = "Title")
     {

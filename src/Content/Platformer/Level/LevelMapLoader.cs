@@ -110,9 +110,6 @@ public static class LevelMapLoader
         }
     }
 
-    /// <summary>Forgets the templates read so far (tests that change map files).</summary>
-    public static void ClearCache() => Templates.Clear();
-
     /// <summary>Reads and checks a map and builds its template; throws <see cref="LevelMapException"/> on any fault.</summary>
     public static GameObject Build(string file, string text)
     {

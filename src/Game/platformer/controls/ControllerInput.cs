@@ -147,13 +147,4 @@ public sealed class ControllerInput : Behaviour, IListener
     {
         if (go.Alive()) go.SetActive(on);
     }
-
-    public void IPlay() { }
-    public void ISuccess() { }
-    public void IPause() { }
-    public void IUnPause() { }
-    public void IGameOver() { }
-    public void IOnRespawn() { }
-    public void IOnStopMovingOn() { }
-    public void IOnStopMovingOff() { }
 }

@@ -136,13 +136,4 @@ public class ArrowProjectile : Projectile2, IListener
         _stuckTo = null;
         gameObject.SetActive(false);
     }
-
-    public void IPlay() { }
-    public void ISuccess() { }
-    public void IPause() { }
-    public void IUnPause() { }
-    public void IGameOver() { }
-    public void IOnRespawn() { }
-    public void IOnStopMovingOn() { }
-    public void IOnStopMovingOff() { }
 }

@@ -54,11 +54,4 @@ public sealed class ScrollItem : Behaviour, IListener
     }
 
     public void IPlay() => CheckCollected();
-    public void ISuccess() { }
-    public void IPause() { }
-    public void IUnPause() { }
-    public void IGameOver() { }
-    public void IOnRespawn() { }
-    public void IOnStopMovingOn() { }
-    public void IOnStopMovingOff() { }
 }
