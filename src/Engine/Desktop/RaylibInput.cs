@@ -22,7 +22,12 @@ internal sealed unsafe class RaylibInput : IInputBackend
         RL.GamepadButton.LeftTrigger2, RL.GamepadButton.RightTrigger2,
     };
 
+    // Raylib key value -> index in Keys (-1: not one of ours).
+    static readonly int[] KeyIndex = BuildKeyIndex();
+
     readonly bool[] _padPresent = new bool[InputState.MaxPads];
+    readonly ShortPressLatch _taps = new(Keys.Length);
+    readonly char[] _typedControls = new char[32];
     bool _visible = true;
     CursorLockMode _lock;
 
@@ -56,9 +61,29 @@ internal sealed unsafe class RaylibInput : IInputBackend
         return l.ToArray();
     }
 
+    static int[] BuildKeyIndex()
+    {
+        int max = 0;
+        foreach (var (_, rl) in Keys) max = Math.Max(max, (int)rl);
+        var index = new int[max + 1];
+        Array.Fill(index, -1);
+        for (int i = 0; i < Keys.Length; i++) index[(int)Keys[i].rl] = i;
+        return index;
+    }
+
     public void Poll(InputState s)
     {
-        foreach (var (key, rl) in Keys) s.SetKey(key, RL.Raylib.IsKeyDown(rl));
+        // Raylib queues every key press of the poll, also one already released again (a quick tap),
+        // which its held state no longer shows.
+        int controls = 0;
+        for (int k = RL.Raylib.GetKeyPressed(); k > 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if (k < KeyIndex.Length) _taps.Pressed(KeyIndex[k]);
+            char c = k == (int)RL.KeyboardKey.Enter || k == (int)RL.KeyboardKey.KpEnter ? '\n' : k == (int)RL.KeyboardKey.Backspace ? '\b' : '\0';
+            if (c != '\0' && controls < _typedControls.Length) _typedControls[controls++] = c;
+        }
+        for (int i = 0; i < Keys.Length; i++) s.SetKey(Keys[i].key, _taps.Read(i, RL.Raylib.IsKeyDown(Keys[i].rl)));
+        // Mouse buttons have no such queue in Raylib: a click released within one poll stays unseen.
         foreach (var (key, rl) in Buttons) s.SetKey(key, RL.Raylib.IsMouseButtonDown(rl));
 
         // Window pixels have their origin at the top-left; the engine's at the bottom-left.
@@ -74,12 +99,7 @@ internal sealed unsafe class RaylibInput : IInputBackend
             if (c < 0x10000) s.Typed.Append((char)c);
             else s.Typed.Append(char.ConvertFromUtf32(c));
         }
-        for (int k = RL.Raylib.GetKeyPressed(); k > 0; k = RL.Raylib.GetKeyPressed())
-        {
-            if (k == (int)RL.KeyboardKey.Enter || k == (int)RL.KeyboardKey.KpEnter) s.Typed.Append('\n');
-            else if (k == (int)RL.KeyboardKey.Backspace) s.Typed.Append('\b');
-        }
-
+        s.Typed.Append(_typedControls, 0, controls);
         bool[] padDown = PadDownScratch;
         Array.Clear(padDown);
         for (int p = 0; p < InputState.MaxPads; p++)
