@@ -128,8 +128,8 @@ public sealed class MusicScreenTests : IDisposable
         Assert.Equal(1, player.currentClipIndex);
         _host.Tap(KeyCode.UpArrow);
         Assert.Equal(0, player.currentClipIndex);
-        _host.Tap(KeyCode.UpArrow); // loop is on: from the first to the last
-        Assert.Equal(PlaylistSongs.Count - 1, player.currentClipIndex);
+        _host.Tap(KeyCode.UpArrow); // loop is on: from the first to the last open one
+        Assert.Equal(MusicScene.DefaultUnlocked - 1, player.currentClipIndex);
         Assert.True(player.IsPlaying);
 
         _host.Tap(KeyCode.M);
@@ -147,11 +147,82 @@ public sealed class MusicScreenTests : IDisposable
         _host.Tap(KeyCode.S);
         Assert.True(player.shuffle);
         _host.Tap(KeyCode.DownArrow);
-        Assert.NotEqual(PlaylistSongs.Count - 1, player.currentClipIndex);
+        Assert.NotEqual(MusicScene.DefaultUnlocked - 1, player.currentClipIndex);
+        Assert.InRange(player.currentClipIndex, 0, MusicScene.DefaultUnlocked - 1);
 
         _host.Tap(KeyCode.Escape);
         _host.Step();
         Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    /// <summary>Turns the wheel over the playlist until row <paramref name="index"/> shows.</summary>
+    void ScrollRowsTo(int index)
+    {
+        var rows = GameObject.Find("Music Canvas/Playlist/Rows")!.GetComponent<PlaylistRows>()!;
+        var corners = new Vector3[4];
+        Rect("Music Canvas/Playlist/Rows").GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _host.SetMouse(new Vector2(centre.X, centre.Y));
+        for (int i = 0; i < 20 && Rect("Music Canvas/Playlist/Rows/Item" + index).GetComponent<CanvasGroup>()?.alpha != 1f; i++)
+        {
+            _host.InputState.Scroll = new Vector2(0f, index < rows.firstVisible ? 1f : -1f);
+            _host.Step();
+        }
+        _host.Step();
+    }
+
+    [Fact]
+    public void LockedRowsNeverPlayByMouseOrByKey()
+    {
+        Assert.True(PlaylistSongs.Count > MusicScene.DefaultUnlocked);
+        StartScreen();
+        var player = MusicPlayer.instance!;
+        int locked = MusicScene.DefaultUnlocked;
+        var row = PlayList.instance!.GetItem(locked)!;
+        Assert.True(row.locked);
+        Assert.False(row.playButtonImage!.enabled);
+
+        // The row's play icon and the row itself, scrolled into view.
+        ScrollRowsTo(locked);
+        Click(Rect("Music Canvas/Playlist/Rows/Item" + locked + "/Play"));
+        Click(Rect("Music Canvas/Playlist/Rows/Item" + locked));
+        Assert.Equal(0, player.currentClipIndex);
+
+        // Down from the last open row: with loop on it comes round to the first, without it stops.
+        player.SetUpMusicAudioClip(locked - 1, true);
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal(0, player.currentClipIndex);
+        Assert.True(player.IsPlaying);
+        player.SetUpMusicAudioClip(locked - 1, true);
+        _host.Tap(KeyCode.L);
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal(locked - 1, player.currentClipIndex);
+        Assert.False(player.IsPlaying);
+        _host.Tap(KeyCode.Space);
+        Assert.Equal(locked - 1, player.currentClipIndex);
+
+        // Shuffle picks only open tracks.
+        _host.Tap(KeyCode.S);
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Tap(KeyCode.DownArrow);
+            Assert.InRange(player.currentClipIndex, 0, locked - 1);
+        }
+        player.SetUpMusicAudioClip(locked + 1, true);
+        Assert.InRange(player.currentClipIndex, 0, locked - 1);
+
+        // Bought, the row opens and plays.
+        Prefs.SetInt(MusicScene.CoinsKey, 100);
+        var scene = EngineObject.FindObjectOfType<MusicScene>()!;
+        scene.coins = 100;
+        scene.Unlock();
+        _host.StepSeconds(StandInAdScreen.LoadSeconds + 0.2f);
+        if (adds.instance!.standInScreen is { interstitialShown: true }) _host.Tap(KeyCode.Escape);
+        Assert.False(row.locked);
+        ScrollRowsTo(locked);
+        Click(Rect("Music Canvas/Playlist/Rows/Item" + locked + "/Play"));
+        Assert.Equal(locked, player.currentClipIndex);
         Assert.Equal(0, _logs.Errors);
     }
 

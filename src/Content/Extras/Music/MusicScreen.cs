@@ -217,7 +217,8 @@ public static class MusicScreen
         var lockMark = Kit.Image(row.transform, "Lock", KitShapes.Rounded(KitStyle.ButtonRadius), new Color(0.02f, 0.03f, 0.08f, 0.72f));
         lockMark.rectTransform.Stretch();
         lockMark.raycastTarget = true;
-        Kit.Image(lockMark, "Padlock", MusicArt.Lock, new Color(1f, 0.82f, 0.3f)).At(Anchor.Right, -60f, 0f, 28f, 28f);
+        // Where the play icon sits, which a locked row hides, so the track's length stays readable.
+        Kit.Image(lockMark, "Padlock", MusicArt.Lock, new Color(1f, 0.82f, 0.3f)).At(Anchor.Right, -14f, 0f, 28f, 28f);
         rowButton.interactable = false;
 
         var number = Kit.Label(row.transform, "Number", "1.", TextStyle.Label, TextAnchor.MiddleRight).Colored(KitStyle.TextDim).Column(0f, 8f, 46f);

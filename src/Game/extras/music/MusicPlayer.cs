@@ -174,7 +174,7 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Makes track <paramref name="index"/> current, playing it when asked.</summary>
     public void SetUpMusicAudioClip(int index, bool playClip)
     {
-        if (index < 0 || index >= musicClips.Count) return;
+        if (!Playable(index)) return;
         StopMusicAudioClip();
         // Nothing of the old track may play on: Play during a download stays silent.
         if (audioSource.Alive()) audioSource.clip = null;
@@ -316,19 +316,41 @@ public sealed class MusicPlayer : Behaviour
     public void NextMusicClip()
     {
         bool play = !interrupted;
-        int last = musicClips.Count - 1;
-        if (shuffle) SetUpRandomMusicAudioClip();
-        else if (loop) SetUpMusicAudioClip(currentClipIndex >= last ? 0 : currentClipIndex + 1, play);
-        else if (currentClipIndex < last) SetUpMusicAudioClip(currentClipIndex + 1, play);
+        if (shuffle) { SetUpRandomMusicAudioClip(); return; }
+        int next = Step(currentClipIndex, 1, loop);
+        if (next >= 0) SetUpMusicAudioClip(next, play);
         else StopMusicAudioClip();
     }
 
     public void PreviousMusicClip()
     {
         bool play = !interrupted;
-        if (shuffle) SetUpRandomMusicAudioClip();
-        else if (loop && currentClipIndex == 0) SetUpMusicAudioClip(musicClips.Count - 1, play);
-        else if (currentClipIndex > 0) SetUpMusicAudioClip(currentClipIndex - 1, play);
+        if (shuffle) { SetUpRandomMusicAudioClip(); return; }
+        int previous = Step(currentClipIndex, -1, loop);
+        if (previous >= 0) SetUpMusicAudioClip(previous, play);
+    }
+
+    /// <summary>A track exists and its row is not locked.</summary>
+    public bool Playable(int index)
+    {
+        if (index < 0 || index >= musicClips.Count) return false;
+        var list = PlayList.instance;
+        return !list.Alive() || list.GetItem(index)?.locked != true;
+    }
+
+    /// <summary>The nearest playable track from <paramref name="from"/> in <paramref name="direction"/>, around the ends when <paramref name="wrap"/>; -1 when none.</summary>
+    int Step(int from, int direction, bool wrap)
+    {
+        int count = musicClips.Count;
+        // Round the ends the track itself comes last: a lone open track plays again.
+        for (int n = 1; n < count || (wrap && n == count); n++)
+        {
+            int i = from + direction * n;
+            if (wrap) i = ((i % count) + count) % count;
+            else if (i < 0 || i >= count) return -1;
+            if (Playable(i)) return i;
+        }
+        return -1;
     }
 
     /// <summary>Sets up a random other track, playing it unless the player was interrupted.</summary>
@@ -342,12 +364,12 @@ public sealed class MusicPlayer : Behaviour
     public int GetRandomMusicClipIndex()
     {
         int others = 0;
-        for (int i = 0; i < musicClips.Count; i++) if (i != currentClipIndex) others++;
+        for (int i = 0; i < musicClips.Count; i++) if (i != currentClipIndex && Playable(i)) others++;
         if (others == 0) return -1;
         int pick = Rand.Range(0, others);
         for (int i = 0; i < musicClips.Count; i++)
         {
-            if (i == currentClipIndex) continue;
+            if (i == currentClipIndex || !Playable(i)) continue;
             if (pick-- == 0) return i;
         }
         return -1;

@@ -52,13 +52,19 @@ public sealed class MusicScene : Behaviour
         if (anim != null) anim.speed = Math.Clamp(v, 0.5f, 1.5f);
     }
 
-    /// <summary>The buttons below the unlocked count become pressable and lose their lock marks.</summary>
+    /// <summary>
+    /// The buttons below the unlocked count become pressable and lose their lock marks; the rows
+    /// above it stay locked, so neither their buttons nor the player's keys play them.
+    /// </summary>
     public void UnlockBtns()
     {
-        for (int i = 0; i < Buttons.Length && i < unlockedButtons; i++)
+        for (int i = 0; i < Buttons.Length; i++)
         {
             var b = Buttons[i];
             if (b == null) continue;
+            bool open = i < unlockedButtons;
+            b.GetComponent<PlayListItem>()?.SetLocked(!open);
+            if (!open) continue;
             b.interactable = true;
             if (b.transform.childCount > 1) b.transform.GetChild(1).gameObject.SetActive(false);
         }

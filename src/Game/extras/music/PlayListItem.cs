@@ -22,6 +22,9 @@ public sealed class PlayListItem : Behaviour
     /// <summary>Colour of the length text after a download failed (until the row is restored again).</summary>
     public Color failedColor = new(1f, 0.42f, 0.38f);
 
+    /// <summary>A locked row's track is not played, by its button or by the player's keys.</summary>
+    public bool locked;
+
     /// <summary>The one download of the screen, shared by all rows.</summary>
     public static WebAudioDownload? www;
     /// <summary>Pause icons given to rows in this run of the app.</summary>
@@ -78,12 +81,21 @@ public sealed class PlayListItem : Behaviour
         if (Track?.hasClip == true) SetButtonSprite(MusicPlayer.instance?.pauseIcon);
     }
 
+    /// <summary>Locks or opens the row: a locked one hides its play icon (the lock mark shows there) and cannot be pressed.</summary>
+    public void SetLocked(bool value)
+    {
+        locked = value;
+        var button = RowButton;
+        if (button != null) button.interactable = !value;
+        if (playButtonImage != null && !playButtonImage.IsDestroyed) playButtonImage.enabled = !value;
+    }
+
     /// <summary>Pressed: plays, pauses or resumes this row's track.</summary>
     public void PlayButtonClickEvent()
     {
         var player = MusicPlayer.instance;
         var track = Track;
-        if (!player.Alive() || track == null) return;
+        if (locked || !player.Alive() || track == null) return;
         if (!track.hasClip)
         {
             if (track.type == MusicPlayer.MusicClip.Type.URL) player.SetUpMusicAudioClip(index, true);
@@ -186,7 +198,7 @@ public sealed class PlayListItem : Behaviour
         if (_failed && itemLength != null && _lengthColor.HasValue) itemLength.color = _lengthColor.Value;
         _failed = false;
         var button = RowButton;
-        if (button != null) button.interactable = true;
+        if (button != null) button.interactable = !locked;
         SetButtonSprite(MusicPlayer.instance?.playIcon);
         var spinner = Spinner;
         if (spinner != null) spinner.interactable = false;
