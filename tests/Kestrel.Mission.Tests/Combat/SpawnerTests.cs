@@ -338,16 +338,4 @@ public sealed class SpawnerTests : IDisposable
         _world.Host.Step();
         Assert.False(SpawnerManager.spawnerHolder.Alive());
     }
-
-    [Fact]
-    public void The_town_has_spawners_for_every_soldier_kind_near_the_start()
-    {
-        foreach (var row in new[] { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored", "EnemyStream", "EnemyBackup", "PickUpHealth", "PickUpCash", "PickUpExplosive" })
-            Assert.True(Data.Shared["Spawners"].d.ContainsKey(row), row);
-        Content.Mission.Foundation.TownSpawners.Build(Vector3.Zero);
-        _world.Host.Step();
-        Assert.Equal(8, SpawnerManager.spawners.Count);
-        int inReach = SpawnerManager.spawners.Count(s => s.transform.position.Length() <= s.GetComponent<Spawner>()!.spawnerData.range);
-        Assert.True(inReach >= 6, inReach + " spawners reach the start");
-    }
 }

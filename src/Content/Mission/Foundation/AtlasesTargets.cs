@@ -18,13 +18,22 @@ internal static class AtlasTargets
         Person("EnemySoldier", Ink.C(0.55f, 0.6f, 0.35f), Ink.Olive, Ink.C(0.2f, 0.15f, 0.1f), helmet: Ink.C(0.28f, 0.34f, 0.18f)),
         Person("EnemyArmored", Ink.C(0.6f, 0.6f, 0.6f), Ink.C(0.38f, 0.4f, 0.44f), Ink.C(0.1f, 0.1f, 0.1f), helmet: Ink.C(0.3f, 0.32f, 0.36f), visor: true),
         Person("EnemyVelmara", Ink.C(0.6f, 0.3f, 0.75f), Ink.C(0.35f, 0.1f, 0.45f), Ink.C(0.7f, 0.1f, 0.2f), shades: true),
+        Person("EnemyJuggernaut", Ink.C(0.45f, 0.45f, 0.5f), Ink.C(0.22f, 0.24f, 0.28f), Ink.C(0.1f, 0.1f, 0.1f), helmet: Ink.C(0.16f, 0.17f, 0.2f), visor: true),
+        Person("EnemyBigBoss", Ink.C(0.85f, 0.7f, 0.2f), Ink.C(0.08f, 0.08f, 0.1f), Ink.C(0.75f, 0.75f, 0.78f), tie: true, shades: true),
         Person("Unit", Ink.C(0.9f, 0.55f, 0.15f), Ink.C(0.3f, 0.3f, 0.3f), Ink.C(0.2f, 0.15f, 0.1f), helmet: Ink.C(0.2f, 0.2f, 0.22f)),
         Badge("Car", Ink.C(0.35f, 0.6f, 0.85f), p => Car(p, Ink.C(0.85f, 0.2f, 0.15f))),
         Badge("Traffic", Ink.C(0.5f, 0.75f, 0.9f), p => Car(p, Ink.C(1f, 0.8f, 0.1f))),
+        Badge("TrafficPolice", Ink.C(0.3f, 0.4f, 0.85f), p =>
+        {
+            Car(p, Ink.C(0.12f, 0.14f, 0.2f));
+            p.Rect(0.46f, 0.3f, 0.5f, 0.36f, Ink.Red);
+            p.Rect(0.5f, 0.3f, 0.54f, 0.36f, Ink.C(0.2f, 0.4f, 1f));
+        }),
         Badge("Tank", Ink.C(0.7f, 0.65f, 0.45f), p => Tank(p, Ink.Olive, 1)),
         Badge("MammothTank", Ink.C(0.75f, 0.55f, 0.4f), p => Tank(p, Ink.C(0.3f, 0.34f, 0.3f), 2)),
         Badge("Helicopter", Ink.C(0.5f, 0.7f, 0.95f), p => Helicopter(p, Ink.C(0.25f, 0.3f, 0.35f))),
         Badge("Apache", Ink.C(0.55f, 0.75f, 0.85f), p => Helicopter(p, Ink.C(0.25f, 0.32f, 0.2f))),
+        Badge("Hind", Ink.C(0.75f, 0.7f, 0.55f), p => Helicopter(p, Ink.C(0.4f, 0.36f, 0.22f))),
         Badge("F22", Ink.C(0.4f, 0.6f, 0.9f), p =>
         {
             p.Poly(Ink.C(0.55f, 0.58f, 0.62f), O, Ink.Outline, 0.5f, 0.14f, 0.56f, 0.4f, 0.86f, 0.6f, 0.86f, 0.66f, 0.56f, 0.62f, 0.6f, 0.8f, 0.5f, 0.84f, 0.4f, 0.8f, 0.44f, 0.62f, 0.14f, 0.66f, 0.14f, 0.6f, 0.44f, 0.4f);

@@ -9,8 +9,9 @@ namespace Kestrel.Content.Mission.Screens;
 
 /// <summary>
 /// The mission content of scene "Game": the holder "Mission" with one group "MissionN" per
-/// mission (the hero's start, spawners of its own soldiers from the next crossings, its "Misc"
-/// and "Units"), the shared vehicle group, the menu's dressing, the camera anchors of the menu
+/// mission (the hero's own start, spawners of its own soldiers from the next crossings and of
+/// supplies near the start, its "Misc" and "Units"); only the running mission's group is switched
+/// on, so only its spawners run. Also the shared vehicle group, the menu's dressing, the camera anchors of the menu
 /// screens and the cinematic triggers with their anchors.
 /// </summary>
 internal static class GameMissions
@@ -19,38 +20,84 @@ internal static class GameMissions
     /// <summary>The row prefix of a mission's soldier streams in "Spawners" ("MissionEnemySuit").</summary>
     public const string StreamPrefix = "Mission";
 
-    /// <summary>The streets leaving the start crossing, one street length away.</summary>
-    static readonly Vector3[] NextCrossings =
+    /// <summary>
+    /// Where each mission starts: a crossing of the town's street grid (0 to <see cref="Town.Blocks"/>
+    /// each way), every mission its own, near the place its text names (the parks lie on blocks
+    /// (2, 2), (0, 3) and (4, 1), between the crossings at their corners).
+    /// </summary>
+    public static readonly (int X, int Z)[] Starts =
     {
-        new(0f, 0f, Town.Pitch), new(Town.Pitch, 0f, 0f), new(0f, 0f, -Town.Pitch), new(-Town.Pitch, 0f, 0f),
+        (2, 2), (3, 1), (1, 3), (4, 4), (1, 4), (3, 3), (2, 4), (4, 2), (1, 1), (3, 4),
+        (2, 1), (2, 3), (4, 3), (0, 2), (1, 2), (3, 2), (4, 1), (2, 5), (5, 2), (0, 3),
+        (5, 1), (1, 5), (3, 5), (5, 4), (0, 1), (4, 5), (1, 0), (3, 0), (5, 3), (2, 0),
     };
 
-    public static void Build(Vector3 start)
+    /// <summary>The four streets leaving a crossing, as steps on the grid.</summary>
+    static readonly (int X, int Z)[] Streets = { (0, 1), (1, 0), (0, -1), (-1, 0) };
+
+    /// <summary>Supplies a little way from every start, as the spawner rows name them.</summary>
+    static readonly (string Row, Vector3 Offset)[] Supplies =
+    {
+        ("PickUpHealth", new Vector3(-5f, 0f, 8f)),
+        ("PickUpCash", new Vector3(6f, 0f, -6f)),
+        ("PickUpExplosive", new Vector3(-8f, 0f, -5f)),
+    };
+
+    /// <summary>
+    /// How many streets send a mission's soldiers: one in the first mission, so a new player meets
+    /// them one at a time from in front, rising to all four by the tenth.
+    /// </summary>
+    public static int StreamCount(int mission, int kinds) =>
+        Math.Max(kinds, mission switch { <= 1 => 1, <= 4 => 2, <= 8 => 3, _ => 4 });
+
+    public static Vector3 StartOf(int mission) => Town.Crossing(Starts[mission - 1].X, Starts[mission - 1].Z) + new Vector3(0f, 0.1f, 0f);
+
+    public static void Build()
     {
         new GameObject("MenuObjects");
         new GameObject("PlayerUnitsMain");
         var holder = new GameObject(MissionManager.HolderName);
         var rows = MissionRows();
-        for (int n = 1; n <= Count; n++) Mission(holder.transform, n, start, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
+        for (int n = 1; n <= Count; n++) Mission(holder.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
         Cinematic("Velmara", 20, Town.Crossing(3, 3), new Vector3(-18f, 8f, -18f));
         Cinematic("BigBoss", 30, Town.Crossing(2, 4), new Vector3(0f, 10f, -24f));
     }
 
-    static void Mission(Transform holder, int n, Vector3 start, string[] enemySet)
+    static void Mission(Transform holder, int n, string[] enemySet)
     {
         var group = Child(holder, MissionManager.HolderName + n.ToString(CultureInfo.InvariantCulture));
-        // Every mission starts at the crossing the town's own spawners surround.
+        var (sx, sz) = Starts[n - 1];
+        var start = StartOf(n);
         var spawn = Child(group.transform, "KestrelSpawn");
         spawn.transform.position = start;
 
         var spawners = Child(group.transform, "Spawners");
-        for (int k = 0; k < enemySet.Length; k++)
+        // The streets that lead to another crossing of the town, the first one the hero faces.
+        var open = new List<(int X, int Z)>(4);
+        for (int k = 0; k < Streets.Length; k++)
         {
-            var offset = NextCrossings[(n + k) % NextCrossings.Length];
-            var point = Child(spawners.transform, "Spawner" + enemySet[k]);
+            var (dx, dz) = Streets[(n + k) % Streets.Length];
+            if (sx + dx is >= 0 and <= Town.Blocks && sz + dz is >= 0 and <= Town.Blocks) open.Add((dx, dz));
+        }
+        spawn.transform.rotation = Rot.LookRotation(new Vector3(open[0].X, 0f, open[0].Z));
+        if (enemySet.Length > 0)
+        {
+            int streams = Math.Min(StreamCount(n, enemySet.Length), open.Count);
+            for (int k = 0; k < streams; k++)
+            {
+                var kind = enemySet[k % enemySet.Length];
+                var offset = new Vector3(open[k].X, 0f, open[k].Z) * Town.Pitch;
+                var point = Child(spawners.transform, "Spawner" + kind + (k < enemySet.Length ? "" : " " + (k + 1).ToString(CultureInfo.InvariantCulture)));
+                point.transform.position = start + offset;
+                point.transform.rotation = Rot.LookRotation(-offset);
+                point.AddComponent<Spawner>().spawner = StreamPrefix + kind;
+            }
+        }
+        foreach (var (row, offset) in Supplies)
+        {
+            var point = Child(spawners.transform, "Spawner" + row);
             point.transform.position = start + offset;
-            point.transform.rotation = Rot.LookRotation(-offset);
-            point.AddComponent<Spawner>().spawner = StreamPrefix + enemySet[k];
+            point.AddComponent<Spawner>().spawner = row;
         }
         Child(group.transform, "Misc");
         Child(group.transform, "Units");
