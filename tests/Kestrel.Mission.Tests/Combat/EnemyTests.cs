@@ -180,6 +180,34 @@ public sealed class EnemyTests : IDisposable
         Assert.True(hero.Alive());
     }
 
+    [Theory]
+    [InlineData("EnemySuit")]
+    [InlineData("EnemyArmored")]
+    public void A_soldier_stops_on_the_frame_the_hero_comes_within_its_radius_and_comes_no_nearer(string type)
+    {
+        var hero = Hero(new Vector3(0f, 0.05f, 0f));
+        var e = (Enemy)CombatWorld.Spawn(type, new Vector3(0f, 0.05f, 40f));
+        var ai = Ai(e);
+        _world.Host.Step(2);
+        Assert.True(_world.Host.StepUntil(() => ai.state == States.ATTACK, 900));
+        Assert.Equal(0f, ai.verAxis);
+        float radius = ai.AIData.attackRadius;
+        // He walks in physics steps and his motor takes the stop in the next one: at most two steps inside.
+        float step = 2f * e.characterData.speed * Time.fixedDeltaTime + 0.01f;
+        // The hero steps back out of reach again and again: the soldier follows to his radius and no nearer.
+        for (int round = 0; round < 8; round++)
+        {
+            Put(hero, hero.transform.position + new Vector3(0f, 0f, -0.6f));
+            _world.Host.Step(45);
+            float level = Vector2.Distance(new Vector2(e.transform.position.X, e.transform.position.Z), new Vector2(hero.transform.position.X, hero.transform.position.Z));
+            Assert.True(level >= radius - step, "stood " + level + " m from the hero, radius " + radius);
+        }
+        var stood = e.transform.position;
+        _world.Host.Step(180);
+        Assert.True(Vector3.Distance(stood, e.transform.position) < 0.01f, "moved while within its radius");
+        Assert.Equal(States.ATTACK, ai.state);
+    }
+
     [Fact]
     public void At_a_ledge_the_soldier_fires_from_three_times_its_radius_until_it_finds_ground_again()
     {

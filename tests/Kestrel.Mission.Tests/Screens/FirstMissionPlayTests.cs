@@ -63,7 +63,7 @@ public sealed class FirstMissionPlayTests
     }
 
     /// <summary>One frame of the player: the stick turns him and the camera onto the nearest soldier; fire while on him.</summary>
-    static void Steer(HeadlessHost host, Game.Mission.Combat.Hero.Kestrel hero)
+    internal static void Steer(HeadlessHost host, Game.Mission.Combat.Hero.Kestrel hero)
     {
         var camera = CameraManager.activeCamera;
         var target = Nearest(hero.transform.position);

@@ -133,8 +133,10 @@ public class CharacterEnemyInput : CharacterInputController
                 break;
             case States.HOME:
                 RotateToPosition(targetData.position);
-                if (h <= AIData.attackRadius) state = States.ATTACK;
-                else if (d > AIData.homeRadius) state = States.IDLE;
+                // Within the radius he stops at once: a walk kept for the frame that changes state
+                // would carry him a step inside it each time, and closer still while the hero comes and goes.
+                if (h <= AIData.attackRadius) { state = States.ATTACK; verAxis = 0f; }
+                else if (d > AIData.homeRadius) { state = States.IDLE; verAxis = 0f; }
                 else if (CheckFutureVerticalOffset(transform.position))
                 {
                     verAxis = 1f;
@@ -147,7 +149,7 @@ public class CharacterEnemyInput : CharacterInputController
                 }
                 break;
             case States.ATTACK:
-                if (d > AIData.homeRadius || !targetInSight) state = States.IDLE;
+                if (d > AIData.homeRadius || !targetInSight) { state = States.IDLE; primaryFire = false; }
                 else if (h > AIData.attackRadius) state = States.HOME;
                 else
                 {
