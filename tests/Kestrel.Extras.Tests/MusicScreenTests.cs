@@ -59,6 +59,8 @@ public sealed class MusicScreenTests : IDisposable
         Click(Rect("Hub Canvas/Music"));
         _host.Step(3);
         Assert.Equal(StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
+        // The first visit's notice covers the menu until its OK.
+        Click(Rect("Music Menu Canvas/Headphones/Card/Ok"));
         Click(Rect("Music Menu Canvas/Music"));
         _host.StepSeconds(0.5f);
         var ad = adds.instance!.standInScreen;
@@ -99,10 +101,10 @@ public sealed class MusicScreenTests : IDisposable
         Assert.False(player.IsPlaying);
         Assert.True(player.Interrupted);
 
-        // The back button returns to the hub.
+        // The menu button returns to the start menu the player came from.
         Click(Rect("Music Canvas/Back"));
         _host.Step(2);
-        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
         Assert.Equal(0, _logs.Errors);
     }
 
@@ -150,9 +152,40 @@ public sealed class MusicScreenTests : IDisposable
         Assert.NotEqual(MusicScene.DefaultUnlocked - 1, player.currentClipIndex);
         Assert.InRange(player.currentClipIndex, 0, MusicScene.DefaultUnlocked - 1);
 
+        // Escape goes back to the start menu the player came from.
         _host.Tap(KeyCode.Escape);
         _host.Step();
-        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    [Fact]
+    public void The_first_visits_help_takes_the_keys_until_Enter_or_Escape_closes_it()
+    {
+        Prefs.SetInt(MusicScene.HelpKey, 0);
+        StartScreen();
+        var help = GameObject.Find("Music Canvas/Start Help")!;
+        Assert.True(help.activeInHierarchy);
+        var player = MusicPlayer.instance!;
+        bool playing = player.IsPlaying;
+        int track = player.currentClipIndex;
+        _host.Tap(KeyCode.Space);
+        _host.Tap(KeyCode.DownArrow);
+        _host.Tap(KeyCode.L);
+        Assert.Equal((playing, track, true), (player.IsPlaying, player.currentClipIndex, player.loop));
+        Assert.True(help.activeInHierarchy);
+        _host.Tap(KeyCode.Return);
+        Assert.False(help.activeInHierarchy);
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal(track + 1, player.currentClipIndex);
+
+        // Shown again, Escape closes it and stays on the screen.
+        help.SetActive(true);
+        _host.Step();
+        _host.Tap(KeyCode.Escape);
+        _host.Step();
+        Assert.False(help.activeInHierarchy);
+        Assert.Equal(MusicScreen.SceneName, SceneManager.GetActiveScene().name);
         Assert.Equal(0, _logs.Errors);
     }
 

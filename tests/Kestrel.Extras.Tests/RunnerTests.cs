@@ -103,6 +103,15 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leaves_the_run_for_the_start_menu_it_began_from()
+    {
+        StartRunner();
+        _host.Tap(KeyCode.Escape);
+        _host.Step(2);
+        Assert.Equal(Kestrel.Content.Extras.Menus.StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void The_runner_runs_forward_and_holding_a_lane_key_slides_him_to_that_lane()
     {
         var player = StartRunner();

@@ -53,6 +53,26 @@ public sealed class StartMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_headphones_notice_takes_Enter_and_the_pointer_from_the_menu_behind_it()
+    {
+        var menu = Open();
+        Assert.True(menu.HeadphonesPanel!.activeSelf);
+        Assert.Equal("Ok", EventSystem.current!.currentSelectedGameObject?.name);
+        // Down and Enter stay on the notice: Enter closes it, the runner does not start.
+        _host.Tap(KeyCode.DownArrow);
+        Assert.Equal("Ok", EventSystem.current.currentSelectedGameObject?.name);
+        _host.Tap(KeyCode.Return);
+        Assert.False(menu.HeadphonesPanel.activeSelf);
+        _host.StepSeconds(1.2f);
+        Assert.Equal(StartMenuScene.SceneName, SceneManager.GetActiveScene().name);
+        // The focus is back on the menu.
+        var focus = EventSystem.current.currentSelectedGameObject;
+        Assert.NotNull(focus);
+        Assert.False(focus!.transform.IsChildOf(menu.HeadphonesPanel.transform));
+        Assert.Equal(0, _logs.Errors);
+    }
+
+    [Fact]
     public void The_gallery_opens_and_closes_with_an_interstitial()
     {
         var menu = Open();

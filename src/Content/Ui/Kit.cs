@@ -79,6 +79,17 @@ public static class Kit
         return Panel(screen, "Card", size);
     }
 
+    /// <summary>
+    /// A dialog that holds the keyboard, pad and pointer while it is up (a notice, a help card):
+    /// focus goes to its first button and stays inside, and nothing behind it reacts.
+    /// </summary>
+    public static Image ModalDialog(Component parent, string name, Vector2 size, Color? shade = null)
+    {
+        var card = Dialog(parent, name, size, shade);
+        card.transform.parent!.gameObject.AddComponent<ModalPanel>();
+        return card;
+    }
+
     /// <summary>A panel's title along its top edge, with the accent rule under it.</summary>
     public static Text Title(Component panel, string text, TextStyle style = TextStyle.Title, string name = "Title")
     {

@@ -97,7 +97,7 @@ public static class StartMenuScene
     /// <summary>Every track's cover with its name, and a Close button.</summary>
     static GameObject Gallery(Canvas canvas, MainMenu menu)
     {
-        var card = Kit.Dialog(canvas, "Gallery", new Vector2(1000f, 560f));
+        var card = Kit.ModalDialog(canvas, "Gallery", new Vector2(1000f, 560f));
         var screen = card.transform.parent!.gameObject;
         Kit.Title(card, "Gallery", TextStyle.Heading);
         const int Columns = 7;
@@ -118,7 +118,7 @@ public static class StartMenuScene
     /// <summary>The first visit's notice: the music sounds best with headphones.</summary>
     static GameObject Headphones(Canvas canvas)
     {
-        var card = Kit.Dialog(canvas, "Headphones", new Vector2(560f, 300f));
+        var card = Kit.ModalDialog(canvas, "Headphones", new Vector2(560f, 300f));
         var screen = card.transform.parent!.gameObject;
         Kit.Title(card, "Headphones", TextStyle.Heading);
         Kit.Label(card, "Text", "Put on your headphones: the music and the runner sound best with them.", TextStyle.Label).Inset(40f, 100f, 40f, 90f);

@@ -22,6 +22,8 @@ public static class MusicScreen
 {
     public const string SceneName = "Music";
     public const string HubScene = "Menu";
+    /// <summary>Where the screen's menu button and Escape go: the start menu the player came from.</summary>
+    public const string BackScene = "Music Menu";
     /// <summary>Lowest and highest pitch of the slider.</summary>
     public const float PitchMin = 0.2f, PitchMax = 2f;
 
@@ -156,7 +158,7 @@ public static class MusicScreen
     /// <summary>The first-visit help: what the coins, the locks and the pitch do, until the player closes it.</summary>
     static GameObject StartHelp(Transform root)
     {
-        var card = Kit.Dialog(root, "Start Help", new Vector2(620f, 330f));
+        var card = Kit.ModalDialog(root, "Start Help", new Vector2(620f, 330f));
         var screen = card.transform.parent!.gameObject;
         Kit.Title(card, "Welcome", TextStyle.Heading);
         Kit.Label(card, "Text",
@@ -180,13 +182,13 @@ public static class MusicScreen
     static void TopBar(Transform root, UIEvents events, out Text coins)
     {
         var back = Kit.Button(root, "Back", "Menu", ButtonLook.Normal, new Vector2(140f, 44f), MusicArt.Back).WithoutFocus().At(Anchor.TopLeft, 28f, TopY - 2f);
-        back.onClick.AddPersistentListener(BackToHub);
+        back.onClick.AddPersistentListener(BackToMenu);
         Kit.Label(root, "Title", "Music", TextStyle.Heading).At(Anchor.Top, 0f, TopY, 400f, 52f);
         Kit.Image(root, "Coin", MusicArt.Coin, new Color(1f, 0.82f, 0.3f)).At(Anchor.TopRight, -150f, TopY - 8f, 36f, 36f);
         coins = Kit.Label(root, "Coins", "0", TextStyle.Label, TextAnchor.MiddleLeft).At(Anchor.TopRight, -32f, TopY - 4f, 110f, 44f);
     }
 
-    static void BackToHub() => SceneManager.LoadScene(HubScene);
+    static void BackToMenu() => SceneManager.LoadScene(BackScene);
 
     // ---- playlist ----
 

@@ -123,8 +123,12 @@ public sealed class EventSystem : Behaviour
             var toSelect = currentSelectedGameObject ?? (_firstSelected.Alive() ? _firstSelected : null);
             if (toSelect != null) SetSelectedGameObject(toSelect, _baseData);
         }
+        // A panel over the screen holds the focus (it comes back inside whenever it left) and takes
+        // the keys, also on a screen that reads its keys itself.
+        var modal = ModalPanel.top;
+        modal?.TakeFocus(this);
         ProcessMouse();
-        if (!_sendNavigationEvents) return;
+        if (!_sendNavigationEvents && modal == null) return;
         bool used = SendMove();
         if (!used) SendSubmitCancel();
     }
@@ -137,6 +141,9 @@ public sealed class EventSystem : Behaviour
         var delta = _havePosition ? pos - left.position : Vector2.Zero;
         _havePosition = true;
         var hit = locked ? default : UiSystem.RaycastTop(pos);
+        // Outside a panel that covers the screen the pointer reaches nothing.
+        var modal = ModalPanel.top;
+        if (modal != null && hit.gameObject != null && !modal.Holds(hit.gameObject)) hit = default;
         var over = hit.gameObject;
         for (int i = 0; i < 3; i++)
         {

@@ -218,10 +218,13 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         var pos = transform.TransformPoint(new Vector3(EdgePoint(GetComponent<RectTransform>(), new Vector2(localDir.X, localDir.Y)), 0f));
         float best = float.NegativeInfinity;
         Selectable? found = null;
+        // A panel over the screen keeps the focus inside it.
+        var modal = ModalPanel.top;
         for (int i = 0; i < AllLive.Count; i++)
         {
             var s = AllLive[i];
             if (ReferenceEquals(s, this) || s.IsDestroyed || !s.isActiveAndEnabled || !s.IsInteractable() || s._navigation.mode == Navigation.Mode.None) continue;
+            if (modal != null && !modal.Holds(s.gameObject)) continue;
             var rt = s.GetComponent<RectTransform>();
             var center = rt != null ? rt.rect.center : Vector2.Zero;
             var v = s.transform.TransformPoint(new Vector3(center, 0f)) - pos;

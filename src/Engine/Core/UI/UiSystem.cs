@@ -36,6 +36,7 @@ internal sealed class UiSystem : IEngineSystem
         GuiTargets.Clear();
         EventSystem.ResetAll();
         Selectable.ResetAll();
+        ModalPanel.ResetAll();
         GUI.ResetState();
     }
 

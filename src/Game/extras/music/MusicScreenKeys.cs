@@ -5,20 +5,26 @@ namespace Kestrel.Game.Extras.Music;
 
 /// <summary>
 /// The music screen's keys: Space play/pause, Left/Right seek, Up/Down previous/next track,
-/// +/- volume, M mute, L loop, S shuffle, Escape back to the hub.
+/// +/- volume, M mute, L loop, S shuffle, Escape back to the start menu.
 /// </summary>
 public sealed class MusicScreenKeys : Behaviour
 {
     public UIEvents? events;
     public float seekSeconds = 5f;
     public float volumeStep = 0.1f;
-    public string backScene = "Menu";
+    public string backScene = "Music Menu";
 
     protected override void Update()
     {
         var e = events;
         var player = MusicPlayer.instance;
         if (e == null || !player.Alive()) return;
+        // The help card over the screen takes the keys: Escape closes it, Enter presses its button.
+        if (ModalPanel.anyOpen)
+        {
+            if (MusicActions.Back.pressed) ModalPanel.CloseTop();
+            return;
+        }
         if (MusicActions.Back.pressed) { Back(); return; }
         if (MusicActions.PlayPause.pressed) e.PlayButtonEvent();
         if (MusicActions.SeekForward.pressed) Seek(player, seekSeconds);

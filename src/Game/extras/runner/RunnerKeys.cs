@@ -3,10 +3,10 @@ using Kestrel.Game.Extras.Menus;
 
 namespace Kestrel.Game.Extras.Runner;
 
-/// <summary>Escape leaves the runner for the hub.</summary>
+/// <summary>Escape leaves the runner for the start menu of the music and the runner, where the run began.</summary>
 public sealed class RunnerKeys : Behaviour
 {
-    public string backScene = "Menu";
+    public string backScene = "Music Menu";
 
     protected override void Update()
     {
