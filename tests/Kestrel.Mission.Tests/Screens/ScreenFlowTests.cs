@@ -267,6 +267,51 @@ public sealed class ScreenFlowTests
         Assert.Single(EngineObject.FindObjectsOfType<StartUpCode>());
     }
 
+    [Theory]
+    [InlineData("HelpButton", "helpPanel")]
+    [InlineData("CreditsButton", "creditsPanel")]
+    [InlineData("SettingsButton", "settingsPanel")]
+    public void Escape_on_a_page_of_the_menu_goes_back_to_the_menu(string button, string panel)
+    {
+        using var world = MissionWorld.InGame();
+        var host = world.Host;
+        host.Tap(KeyCode.Return); // the whole menu at once
+        Ui.OnButton(button);
+        var page = (GameObject)typeof(InterfaceScript).GetField(panel)!.GetValue(Ui)!;
+        Assert.True(host.StepUntil(() => Shown(page), 240), panel + " did not open");
+        host.Tap(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(Shown(page));
+        Assert.Equal("Game", world.SceneName);
+        Assert.True(host.StepUntil(() => Shown(Ui.menuPanel), 240), "the menu did not come back");
+        Assert.Equal("Game", world.SceneName);
+    }
+
+    [Theory]
+    [InlineData("HelpButton", KeyCode.Escape)]
+    [InlineData("HelpButton", KeyCode.P)]
+    [InlineData("SettingsButton", KeyCode.Escape)]
+    [InlineData("PauseQuitButton", KeyCode.Escape)]
+    public void A_pause_key_on_a_panel_opened_from_the_pause_goes_back_to_the_pause(string button, KeyCode key)
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        var host = world.Host;
+        world.StartMission();
+        host.Tap(KeyCode.Escape);
+        Assert.True(Data.pause);
+        Ui.OnButton(button);
+        host.Step();
+        Assert.False(Shown(Ui.pausePanel));
+        host.Tap(key);
+        host.Step();
+        Assert.True(Data.pause, "the key resumed the fight");
+        Assert.True(Shown(Ui.pausePanel));
+        Assert.False(Shown(Ui.helpPanel) || Shown(Ui.settingsPanel) || Shown(Ui.confirmationPanel));
+        // On the pause itself, the key resumes.
+        host.Tap(key);
+        Assert.False(Data.pause);
+    }
+
     [Fact]
     public void The_medal_pop_up_shows_the_medal_texts_and_carries_itself_out()
     {

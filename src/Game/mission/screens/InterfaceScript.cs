@@ -133,13 +133,30 @@ public sealed partial class InterfaceScript : Behaviour
 
     protected override void LateUpdate() => ReleaseClickButtons();
 
-    /// <summary>Escape (or the pad's back button) leaves the credits and help screens, and the menu for the hub.</summary>
+    /// <summary>
+    /// In the menu, Escape (or the pad's back button) goes back one step, as each panel's back
+    /// button does, and from the menu itself to the hub. In a mission the pause keys do this
+    /// (<see cref="BackOneStep"/>), so one press never acts twice.
+    /// </summary>
     void EscapeFrame()
     {
-        if (!MissionActions.MenuBack.released) return;
-        if (IsActive(creditsPanel)) OnButton("CreditsBackButton");
+        if (Data.scene != MenuMode || !MissionActions.MenuBack.released) return;
+        if (BackOneStep()) return;
+        if (IsActive(menuPanel)) LeaveToHub();
+    }
+
+    /// <summary>Closes the panel opened from another (help, settings, the quit question, a menu page) as its back button does; false when none is open.</summary>
+    public bool BackOneStep()
+    {
+        if (IsActive(confirmationPanel)) OnButton("ConfirmationNoButton");
         else if (IsActive(helpPanel)) OnButton("HelpBackButton");
-        else if (IsActive(menuPanel)) LeaveToHub();
+        else if (IsActive(settingsPanel)) OnButton("SettingsBackButton");
+        else if (IsActive(creditsPanel)) OnButton("CreditsBackButton");
+        else if (IsActive(shopPanel)) OnButton("ShopBackButton");
+        else if (IsActive(achievementsOverviewPanel)) OnButton("AchievementsBackButton");
+        else if (IsActive(missionSelectPanel)) OnButton("MissionSelectBackButton");
+        else return false;
+        return true;
     }
 
     // ---- splash and menu ----
