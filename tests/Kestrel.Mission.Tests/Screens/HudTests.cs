@@ -105,7 +105,15 @@ public sealed class HudTests
         Assert.False(Hud.healthWarning);
         Assert.False(Hud.hitLooping);
         Assert.False(tween.enabled);
+        Assert.Equal(0, LowHealthLoops());                   // the loop stops with the warning
+
+        hero.characterData.health = 20f;                     // a second drop starts one loop, not a second
+        world.Host.Step();
+        Assert.Equal(1, LowHealthLoops());
     }
+
+    static int LowHealthLoops() =>
+        Scripts.audioManager!.effectsAudioSources.Count(s => s.Alive() && s.enabled && !s.IsDestroyPending && s.clip?.name == "LowHealth_SFX");
 
     [Fact]
     public void The_read_outs_follow_the_mission_and_change_only_when_their_value_does()

@@ -527,7 +527,7 @@ public sealed partial class GamePanel : Behaviour
         {
             healthWarning = false;
             ActivateHit(0);
-            Scripts.audioManager?.StopSFX("Interface/LowHealth");
+            Scripts.audioManager?.StopSFX("LowHealth");   // clips are named without their folder
             if (_healthTween != null)
             {
                 _healthTween.playStyle = QTweener.Style.Once;
