@@ -326,6 +326,8 @@ public sealed class HeroTests : IDisposable
     [Theory]
     [InlineData("KestrelStep_2", "Characters/Kestrel/KestrelStep1")]
     [InlineData("KestrelJump", "Characters/Kestrel/KestrelJump")]
+    [InlineData("KestrelStep_1", "Characters/Kestrel/KestrelStep1")]  // the same rule as every other caller's
+    [InlineData("KestrelStep_x", "Characters/Kestrel/KestrelStep_x")]
     public void Animation_sounds_pick_a_take_below_the_count(string name, string played)
     {
         var hero = Spawn();
