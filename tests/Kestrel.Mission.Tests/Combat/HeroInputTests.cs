@@ -175,13 +175,24 @@ public sealed class HeroInputTests : IDisposable
     [Theory]
     [InlineData(new[] { KeyCode.Alpha3, KeyCode.Alpha7 }, 7)]
     [InlineData(new[] { KeyCode.Alpha0, KeyCode.Alpha9 }, 0)]
-    [InlineData(new[] { KeyCode.Keypad4 }, 4)]
     public void Released_number_keys_pick_the_vehicle_to_summon(KeyCode[] keys, int selected)
     {
         foreach (var k in keys) _world.Host.Press(k);
         _world.Host.Step();
         foreach (var k in keys) _world.Host.Release(k);
         _world.Host.Step();
+        Assert.Equal(selected, _input.selectedVehicle);
+    }
+
+    [Fact]
+    public void The_keypad_digits_summon_nothing_as_they_belong_to_the_cheats()
+    {
+        int selected = _input.selectedVehicle;
+        _world.Host.Press(KeyCode.Keypad4);
+        _world.Host.Step();
+        _world.Host.Release(KeyCode.Keypad4);
+        _world.Host.Step();
+        Assert.False(_input.buildVehicle);
         Assert.Equal(selected, _input.selectedVehicle);
     }
 

@@ -45,9 +45,9 @@ public static class MissionActions
     public static readonly InputAction UseVehicle = new InputAction("UseVehicle").Button(Use);
     public static readonly InputAction Jump = new InputAction("Jump").Button("Jump");
     public static readonly InputAction BulletTime = new InputAction("BulletTime").Button(KestrelTime).Button(LeftAnalogButton);
-    /// <summary>The number keys 0 to 9 (and the keypad's), by digit: a bought summons calls the vehicle of that number.</summary>
+    /// <summary>The digit row's keys 0 to 9, by digit: a bought summons calls the vehicle of that number (the keypad is the cheats').</summary>
     public static readonly InputAction[] VehicleKeys = Enumerable.Range(0, 10)
-        .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n).Key(KeyCode.Keypad0 + n)).ToArray();
+        .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n)).ToArray();
 
     // The developer cheat keys (they act only in cheat mode, when released).
     public static readonly InputAction CheatInterface = new InputAction("CheatInterface").Key(KeyCode.I);
