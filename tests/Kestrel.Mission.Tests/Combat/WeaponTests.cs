@@ -195,6 +195,25 @@ public sealed class WeaponTests : IDisposable
         Assert.True(Vector3.Distance(-Vector3.UnitZ, InFlight()[^1].direction) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_the_reversed_camera_set_the_hero_fires_along_the_muzzles_left_whatever_the_aim(bool aimHit)
+    {
+        var data = CameraManager.activeCameraData!;
+        string before = data.settings;
+        data.settings = Weapon.ReverseCameraSetting;
+        try
+        {
+            var hero = Arm("TestRifle", user: true);
+            var aim = aimHit ? new HitData { result = true, position = hero.bulletOrigin + new Vector3(30f, 10f, 40f), distance = 99f } : new HitData();
+            hero.Update(false, aim);
+            Assert.True(hero.Update(true, aim));
+            Assert.True(Vector3.Distance(-hero.muzzleObject!.transform.right, InFlight()[0].direction) < 1e-3f);
+        }
+        finally { data.settings = before; }
+    }
+
     [Fact]
     public void An_aim_hit_turns_the_shot_to_the_hit_point()
     {

@@ -265,6 +265,9 @@ public class Weapon
     Vector3 ShotDirection(HitData aHitData)
     {
         var origin = bulletOrigin;
+        // The reversed camera set aims sideways: it wins over either aim.
+        if (IsUser && CameraManager.activeCameraData?.settings == ReverseCameraSetting)
+            return -(muzzleObject.Alive() ? muzzleObject!.transform.right : Vector3.UnitX);
         if (aHitData.result)
         {
             var to = aHitData.position - origin;
@@ -272,8 +275,6 @@ public class Weapon
         }
         if (IsUser)
         {
-            var settings = CameraManager.activeCameraData?.settings;
-            if (settings == ReverseCameraSetting) return -(muzzleObject.Alive() ? muzzleObject!.transform.right : Vector3.UnitX);
             if (camera.Alive()) return camera!.transform.forward;
             return bulletDirection;
         }
