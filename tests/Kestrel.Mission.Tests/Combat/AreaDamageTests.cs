@@ -83,6 +83,18 @@ public sealed class AreaDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_vehicles_own_blast_still_damages_a_collider_on_its_root_object()
+    {
+        var vehicles = Layers.NameToLayer("Vehicles");
+        var root = CombatWorld.Block("Tank_Prefab", new Vector3(2f, 1f, 0f), Vector3.One, vehicles);
+        var log = root.AddComponent<BlastLog>();
+        CombatWorld.Block("Turret", new Vector3(4f, 1f, 0f), Vector3.One, vehicles).transform.SetParent(root.transform, true);
+        AreaDamageManager.AddAreaDamage("Probe", Vector3.Zero, root);
+        _world.Host.Step(25);
+        Assert.Equal(new GameObject?[] { root }, log.hits.Select(h => h.hit).ToArray());
+    }
+
+    [Fact]
     public void The_heros_own_blast_reaches_him_and_its_record_carries_the_centre()
     {
         var hero = CombatWorld.Spawn("Kestrel", new Vector3(0f, 0f, 2f), 0f);

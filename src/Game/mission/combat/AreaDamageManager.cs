@@ -63,8 +63,9 @@ public static class AreaDamageManager
                 var sender = aProjectileData.sender;
                 for (var t = go.transform; t != null; t = t.parent)
                 {
-                    // A vehicle is not hurt by its own blast.
-                    if (sender != null && t.gameObject == sender) return;
+                    // A vehicle's own blast spares the colliders of its children; the sender
+                    // check begins above the hit object, so a collider on the sender itself still takes it.
+                    if (sender != null && t != go.transform && t.gameObject == sender) return;
                     var vehicle = t.gameObject.GetComponent<Vehicle>();
                     if (vehicle == null) continue;
                     vehicle.Damage(aProjectileData, aHitData);
