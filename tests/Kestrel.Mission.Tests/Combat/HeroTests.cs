@@ -339,6 +339,22 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_goes_onto_the_first_skinned_renderer_below_the_hero()
+    {
+        var hero = Spawn();
+        var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
+        var bodyMaterial = body.sharedMaterial;
+        var cape = new GameObject("Cape");
+        cape.transform.SetParent(hero.transform, false);
+        cape.transform.SetAsFirstSibling();
+        var first = cape.AddComponent<SkinnedMeshRenderer>();
+        first.sharedMaterial = new Material();
+        hero.ChangeSkin("SkinDorvak");
+        Assert.NotNull(first.sharedMaterial!.mainTexture);
+        Assert.Same(bodyMaterial, body.sharedMaterial);
+    }
+
+    [Fact]
     public void A_skin_without_a_texture_is_logged_and_changes_nothing()
     {
         var hero = Spawn();

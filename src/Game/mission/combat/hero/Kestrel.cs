@@ -326,13 +326,13 @@ public partial class Kestrel : Character
     }
 
     /// <summary>
-    /// A skin picked up: its texture goes onto the first material of his body, the renderer on his child
-    /// "Kestrel" (the jacket); a skin without a texture is logged and changes nothing.
+    /// A skin picked up: its texture goes onto the first material of the first skinned renderer in his
+    /// object or below it (his body); a skin without a texture is logged and changes nothing.
     /// </summary>
     public void ChangeSkin(string skinName)
     {
         var texture = Loader.LoadTexture("Kestrel/Kestrel" + skinName + "_Texture");
-        var body = GenericFunctionsScript.FindChild(gameObject, type)?.GetComponent<Renderer>();
+        var body = gameObject.GetComponentInChildren<SkinnedMeshRenderer>();
         // Only a real skin gets the body its own copy of the shared material.
         var material = texture != null && body != null ? body.material : null;
         if (texture == null || material == null)
