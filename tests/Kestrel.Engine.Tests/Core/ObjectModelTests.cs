@@ -183,6 +183,35 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void TheHierarchyVersionMovesWithTheTreeBelowAndNotWithPlacement()
+    {
+        var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        mid.transform.SetParent(root.transform, false);
+        var leaf = new GameObject("leaf");
+        var t = root.transform;
+        var changes = new (string what, Action act)[]
+        {
+            ("an object parented in below", () => leaf.transform.SetParent(mid.transform, false)),
+            ("a component added below", () => leaf.AddComponent<Recorder>()),
+            ("a component destroyed below", () => EngineObject.DestroyImmediate(leaf.GetComponent<Recorder>())),
+            ("a copy made below", () => EngineObject.Instantiate(leaf, mid.transform)),
+            ("an object parented out", () => leaf.transform.SetParent(null)),
+        };
+        foreach (var (what, act) in changes)
+        {
+            int before = t.hierarchyVersion;
+            act();
+            Assert.True(t.hierarchyVersion != before, what);
+        }
+        int still = t.hierarchyVersion;
+        mid.transform.localPosition = new Vector3(1, 2, 3);
+        mid.transform.SetAsFirstSibling();
+        Assert.Equal(still, t.hierarchyVersion);
+    }
+
+    [Fact]
     public void CopyKeepsTheShapeOfGridsAndRemapsTheirReferences()
     {
         var host = new HeadlessHost();

@@ -189,6 +189,48 @@ public sealed class TweenTests
         Assert.Equal(0.25f, child.color.a, 3);
     }
 
+    [Theory]
+    [InlineData("alpha")]
+    [InlineData("colour")]
+    [InlineData("blink")]
+    public void A_tween_over_the_children_reaches_a_child_added_after_it_started(string kind)
+    {
+        var parent = NewImage("Parent");
+        switch (kind)
+        {
+            case "alpha": Add<QTweenAlpha>(parent, t => { t.from = 1f; t.to = 0.25f; t.duration = 0.5f; }); break;
+            case "colour": Add<QTweenColor>(parent, t => { t.from = Color.white; t.to = new Color(1f, 0f, 0f); t.duration = 0.5f; t.includeChildren = true; }); break;
+            default: Add<QTweenBlink>(parent, t => { t.from = 0.1f; t.to = 0.1f; t.count = 20; }); break;
+        }
+        _host.StepSeconds(0.1f);
+        var late = UI.Create<Image>("Late", UI.Create<Image>("Holder", parent.transform).transform);
+        late.color = Color.white;
+        bool hidden = false;
+        for (int n = 0; n < 36; n++)
+        {
+            _host.Step();
+            hidden |= !late.enabled;
+        }
+        switch (kind)
+        {
+            case "alpha": Assert.Equal(0.25f, late.color.a, 3); break;
+            case "colour": Assert.Equal(new Color(1f, 0f, 0f, 1f), late.color); break;
+            default: Assert.True(hidden); break;
+        }
+    }
+
+    [Fact]
+    public void Applying_a_tween_over_unchanged_children_allocates_nothing()
+    {
+        var parent = NewImage("Parent");
+        for (int n = 0; n < 4; n++) UI.Create<Image>("Child" + n, parent.transform);
+        var fade = Add<QTweenAlpha>(parent, t => { t.from = 1f; t.to = 0f; t.duration = 10f; });
+        fade.ChangeValue(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 100; n++) fade.ChangeValue(n / 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Camera_tweens_without_a_camera_say_so_and_change_nothing()
     {

@@ -19,6 +19,17 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever the world placement may have changed (physics and renderers sync on it).</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever an object joins or leaves the tree below this one, or a component is added to or
+    /// removed from an object in it (this one included): lookups over the children re-walk only then.
+    /// </summary>
+    public int hierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t.hierarchyVersion++;
+    }
+
     public Transform? parent
     {
         get => _parent;
@@ -144,12 +155,13 @@ public sealed class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
         var go = gameObject;
-        if (_parent != null) _parent.Children.Remove(this);
+        if (_parent != null) { _parent.Children.Remove(this); _parent.HierarchyChanged(); }
         else go.SceneRef?.RemoveRoot(go);
         _parent = newParent;
         if (newParent != null)
         {
             newParent.Children.Add(this);
+            newParent.HierarchyChanged();
             var ps = newParent.gameObject.IsTemplate ? null : newParent.gameObject.scene;
             World.MoveToScene(go, ps);
         }
@@ -177,12 +189,14 @@ public sealed class Transform : Component
     {
         _parent = p;
         p?.Children.Add(this);
+        p?.HierarchyChanged();
         MarkDirty();
     }
 
     internal void DetachFromParentRaw()
     {
         _parent?.Children.Remove(this);
+        _parent?.HierarchyChanged();
         _parent = null;
     }
 

@@ -45,6 +45,7 @@ internal static class World
         if (go.IsDestroyed) throw new InvalidOperationException("cannot add a component to destroyed " + go.name);
         c.Attach(go);
         go.Components.Add(c);
+        go.transform.HierarchyChanged();
         if (c is Behaviour b)
         {
             b.Mask = CallbackTable.For(b.GetType());
@@ -298,6 +299,7 @@ internal static class World
         try { c.Removed(); } catch (Exception e) { LogCallbackError(c, "Removed", e); }
         c.IsDestroyed = true;
         c.gameObject.Components.Remove(c);
+        c.gameObject.transform.HierarchyChanged();
     }
 
     internal static void DontDestroyOnLoad(EngineObject? obj)

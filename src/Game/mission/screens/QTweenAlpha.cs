@@ -35,7 +35,7 @@ public sealed class QTweenAlpha : QTweener
     {
         if (_graphics.own.Alive()) TweenGraphics.SetAlpha(_graphics.own!, value);
         if (!includeChildren) return;
-        var below = _graphics.below;
+        var below = _graphics.Below(gameObject);
         for (int n = 0; n < below.Count; n++)
             if (below[n].Alive()) TweenGraphics.SetAlpha(below[n], value);
     }

@@ -69,7 +69,7 @@ public sealed class QTweenBlink : QTweener
     {
         if (includeChildren)
         {
-            var below = _graphics.below;
+            var below = _graphics.Below(gameObject);
             for (int n = 0; n < below.Count; n++)
                 if (below[n].Alive()) below[n].enabled = value;
         }

@@ -39,7 +39,7 @@ public sealed class QTweenColor : QTweener
     {
         if (_graphics.own.Alive()) TweenGraphics.SetRgb(_graphics.own!, value);
         if (!includeChildren) return;
-        var below = _graphics.below;
+        var below = _graphics.Below(gameObject);
         for (int n = 0; n < below.Count; n++)
             if (below[n].Alive()) below[n].color = value;
     }
