@@ -127,6 +127,13 @@ public sealed class LocalizationTests : IDisposable
             foreach (var key in new[] { "LoadingText", "LoadingDoneText", "BrandingURL", "FilePath", "MenuTitleText", "MenuStartHintText", "PauseHeaderText", "PauseHintText" })
                 Assert.True(QLocalization.dictionary.ContainsKey(key), language + " lacks " + key);
             Assert.DoesNotContain(QLocalization.dictionary.Values, v => v.EndsWith('\r'));
+            // The start card and the mission select put the number before the title: the title holds none.
+            string mission = QLocalization.Get("MissionText");
+            for (int n = 1; n <= 30; n++)
+            {
+                string title = QLocalization.Get("Mission" + n + "HeaderText");
+                Assert.False(title.StartsWith(mission + " " + n, StringComparison.OrdinalIgnoreCase), language + ": " + title);
+            }
         }
         finally { Data.branding = "None"; }
     }

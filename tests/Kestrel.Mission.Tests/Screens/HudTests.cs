@@ -46,7 +46,7 @@ public sealed class HudTests
         Assert.True(world.Host.StepUntil(() => Hud.gamePanelSequenceInProgress, 120));
         world.Host.StepSeconds(1.1f);
         Assert.True(Shown(Hud.mission));
-        Assert.Equal("Mission 1: " + QLocalization.Get("Mission1HeaderText"), ChildText(Hud.mission, "Header"));
+        Assert.Equal("Mission 1: SUITS ON THE CORNER", ChildText(Hud.mission, "Header"));
         var time = GenericFunctionsScript.FindChild(Hud.progress, "TargetTime")!;
         Assert.Equal(QLocalization.Get("BeatTimeText") + " 3:00", ChildText(time, "Text"));
         Assert.False(GenericFunctionsScript.FindChild(time, "Icon")!.activeSelf);
