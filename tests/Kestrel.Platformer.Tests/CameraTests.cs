@@ -17,6 +17,7 @@ public class CameraTests
         public readonly CameraFollow Follow;
         public readonly Camera Cam;
         public readonly Player Hero;
+        public readonly GameManager2 Gm;
 
         public Rig(Action<CameraFollow>? setup = null, Vector2? heroAt = null)
         {
@@ -33,7 +34,8 @@ public class CameraTests
             var at = heroAt ?? Vector2.Zero;
             go.transform.position = new Vector3(at, 0f);
             Hero = go.GetComponent<Player>()!;
-            Follow.target = Hero;
+            Gm = new GameObject("GameManager").AddComponent<GameManager2>();
+            Gm.Player = Hero;
             W.Host.Step();
             // Hold the hero still: the tests move him by hand and step the camera themselves.
             Hero.Frozen(true);
@@ -79,6 +81,20 @@ public class CameraTests
     }
 
     [Fact]
+    public void TheCameraFollowsTheHeroTheGameManagerNames()
+    {
+        using var r = new Rig(f => { f.focusAreaSize = new Vector2(1f, 1f); f.lookAheadDstX = 0f; f.verticalSmoothTime = 0f; });
+        r.MoveHeroTo(0f, 0f);
+        var other = EngineObject.Instantiate(PlatformerHeroes.Create("Other hero", 1, 1, 5f)).GetComponent<Player>()!;
+        other.transform.position = new Vector3(20f, 3f, 0f);
+        r.W.Host.Step();
+        other.Frozen(true);
+        r.Gm.Player = other;                    // a swap that patches nothing else
+        for (int n = 0; n < 3; n++) r.MoveHeroTo(0f, 0f);
+        Assert.InRange(r.Follow.transform.position.X, 19f, 21f);
+    }
+
+    [Fact]
     public void DefaultLimitsKeepTheViewRightOfMinusSixAndAboveMinusThree()
     {
         using var r = new Rig(f => { f.limitLeft = -6f; f.limitDown = -3f; }, new Vector2(-30f, -19f));
@@ -114,7 +130,7 @@ public class CameraTests
     public void IdlePlayZoomsInAndAKeyZoomsBackOut()
     {
         using var r = new Rig(f => { f.allowAutoZoomIn = true; f.timeDelay = 3f; });
-        var gm = new GameObject("GameManager").AddComponent<GameManager2>();
+        var gm = r.Gm;
         r.W.Host.Step();
         gm.State = GameManager2.GameState.Playing;
         r.Hero.Frozen(false);

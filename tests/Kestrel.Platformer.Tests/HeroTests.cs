@@ -216,7 +216,7 @@ public class HeroTests
         var go = EngineObject.Instantiate(PlatformerHeroes.Create("Hero", 1, 1, 5f));
         go.transform.position = new Vector3(-1f, 0.651f, 0f);
         var hero = go.GetComponent<Player>()!;
-        follow.target = hero;
+        new GameObject("GameManager").AddComponent<GameManager2>().Player = hero;
         w.Host.Step(2);
         hero.IPlay();
         w.Host.Press(KeyCode.LeftArrow);

@@ -45,7 +45,7 @@ public class PlayingSceneTests
         w.Host.Step();
         Assert.Equal(CharacterHolder.IdentityOf(picked), CharacterHolder.IdentityOf(CharacterHolder.Instance!.CharacterPicked!));
         Assert.NotEqual("Player", Hero.name); // the scene's own hero was replaced
-        Assert.Same(Hero, CameraFollow.Current!.target);
+        Assert.Same(Hero, GameManager2.Current!.Player);
         w.Host.StepSeconds(2.5f);
         Assert.Equal(0, w.Logs.Errors);
     }

@@ -50,7 +50,6 @@ public static class PlayingScene
         var heroes = PlatformerHeroes.Templates();
         var hero = EngineObject.Instantiate(heroes[0]);
         hero.name = "Player";
-        follow.target = hero.GetComponent<Player>();
 
         var levelGo = new GameObject("LevelManager");
         var lm = levelGo.AddComponent<LevelManager>();

@@ -10,7 +10,7 @@ namespace Kestrel.Game.Platformer.Cameras;
 /// The level camera: follows the hero's focus box with look-ahead and vertical smoothing, stays
 /// inside the level limits and zooms in slowly while the player is idle. The hero drives it
 /// once per frame after his own move; without him it follows in its own after-frame step.
-/// The level sets <see cref="target"/>; without a live target the camera stays where it is.
+/// It follows the game manager's <see cref="GameManager2.Player"/>; without a live one it stays where it is.
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
@@ -33,8 +33,6 @@ public sealed class CameraFollow : Behaviour
     public float speed = 10f;
     public float minPercent = 80f;
     public float zoomSpeed = 1f;
-    /// <summary>The hero to follow, set by the level (and by the game manager when it swaps in the picked hero).</summary>
-    public Player? target;
 
     [NonSerialized] public Vector2 _min, _max;
     [NonSerialized] public bool manualControl;
@@ -95,7 +93,14 @@ public sealed class CameraFollow : Behaviour
         _following = true;
     }
 
-    Player? Hero => target.Alive() && target.controller.Alive() ? target : null;
+    static Player? Hero
+    {
+        get
+        {
+            var p = GameManager2.Current?.Player;
+            return p.Alive() && p!.controller.Alive() ? p : null;
+        }
+    }
 
     /// <summary>Half the visible width: the main camera's orthographic size times the screen's aspect.</summary>
     public float CameraHalfWidth

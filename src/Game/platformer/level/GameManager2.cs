@@ -69,10 +69,7 @@ public sealed class GameManager2 : Behaviour
             // Switched off at once so nothing finds or starts the replaced hero before it goes.
             old.SetActive(false);
             Destroy(old);
-            var replaced = Player;
             Player = hero.GetComponent<Player>();
-            var cam = CameraFollow.Instance;
-            if (cam.Alive() && cam.target == replaced) cam.target = Player;
         }
     }
 
