@@ -146,16 +146,24 @@ public class SmartEnemyTests
     }
 
     [Fact]
-    public void AJumperTurnsAtAWallAndItsBodyGoesWhenItDies()
+    public void AJumperTurnsAtAWallAndItsBodyStaysAndFallsWhenItDies()
     {
         using var r = new LoopRig();
         PlatformerTestWorld.Box(new Vector2(23f, 0f), new Vector2(24f, 6f), "Wall");
         var j = EnemyRig.Make<EnemyJumping>(new Vector2(21.5f, 0f), j => { j.waitMin = 0.1f; j.waitMax = 0.2f; j.health = 10; });
         Assert.True(r.W.Host.StepUntil(() => j.direction.X < 0f, 600), "never turned at the wall");
+        float ground = j.transform.position.Y;
+        Assert.True(r.W.Host.StepUntil(() => j.transform.position.Y > ground + 0.5f, 600), "never hopped");
         j.TakeDamage(10, Vector2.Zero, null, Vector3.Zero);
         Assert.True(j.isDead);
-        r.W.Host.StepSeconds(1.1f);
-        Assert.False(j.Alive());
+        r.W.Host.StepSeconds(3f);
+        Assert.True(j.Alive());
+        Assert.True(j.gameObject.activeInHierarchy);
+        Assert.True(j.controller!.collisions.below);            // fell back onto the floor
+        Assert.InRange(j.transform.position.Y, ground - 0.2f, ground + 0.05f);
+        var rest = j.transform.position;
+        r.W.Host.StepSeconds(2f);
+        Assert.Equal(rest, j.transform.position);                // and no hop since
     }
 
     [Fact]

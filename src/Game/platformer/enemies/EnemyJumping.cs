@@ -64,19 +64,9 @@ public class EnemyJumping : Enemy2
     {
         if (isDead) return;
         base.Die();
+        // The hops end; the body stays where it fell and keeps falling under gravity (the after-frame step).
         StopAllCoroutines();
         StopTimedSteps();
-        // Hidden and removed like the other kinds: a body left active would keep an arena from clearing.
-        foreach (var box in GetComponents<BoxCollider2D>()) box.enabled = false;
         AnimSetTrigger("die");
-        StartCoroutine(HideAfter(1f));
-    }
-
-    IEnumerator HideAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        isRemoved = true;
-        gameObject.SetActive(false);
-        Destroy(gameObject);
     }
 }
