@@ -4,6 +4,7 @@ using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
+using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hazards;
 
 namespace Kestrel.Platformer.Tests;
@@ -75,5 +76,41 @@ public class HazardMapTests
         var b = objects.Find("t")!.GetComponent<PathedProjectileSpawner>()!;
         Assert.False(a.Projectile!.canBeKill);
         Assert.True(b.Projectile!.canBeKill);
+    }
+}
+
+public class PathedProjectilePointsTests
+{
+    /// <summary>A shot-down pathed projectile pays its points when the hero or one of his shots brought it down.</summary>
+    [Theory]
+    [InlineData("hero", 7)]
+    [InlineData("hero's shot", 7)]
+    [InlineData("enemy", 0)]
+    [InlineData("enemy's shot", 0)]
+    [InlineData("nobody", 0)]
+    public void PointsComeOnlyFromTheHeroOrHisShots(string instigator, int paid)
+    {
+        using var r = new LoopRig();
+        var enemy = LoopRig.Enemy(new Vector2(8f, 0.5f));
+        GameObject Shot(GameObject owner)
+        {
+            var shot = new GameObject("Shot").AddComponent<SimpleProjectile2>();
+            shot.Initialize(owner, Vector2.UnitX, Vector2.Zero, false, false, 1, 1f);
+            return shot.gameObject;
+        }
+        GameObject? by = instigator switch
+        {
+            "hero" => r.Hero.gameObject,
+            "hero's shot" => Shot(r.Hero.gameObject),
+            "enemy" => enemy.gameObject,
+            "enemy's shot" => Shot(enemy.gameObject),
+            _ => null,
+        };
+        var target = new GameObject("Pathed").AddComponent<PathedProjectile>();
+        target.canBeKill = true;
+        target.pointToGivePlayer = 7;
+        int before = r.Gm.Point;
+        target.TakeDamage(1, Vector2.Zero, by, Vector3.Zero);
+        Assert.Equal(paid, r.Gm.Point - before);
     }
 }

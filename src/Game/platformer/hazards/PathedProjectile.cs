@@ -54,8 +54,10 @@ public sealed class PathedProjectile : Behaviour, ICanTakeDamage
         End();
         SoundManager2.PlaySfx(soundDestroy, soundDestroyVolume);
         if (pointToGivePlayer == 0 || !instigator.Alive()) return;
+        // The hero's dart names the hero himself as the one who hit; other shots name themselves.
         var shot = instigator!.GetComponent<Projectile2>();
-        if (shot != null && shot.Owner.Alive() && shot.Owner!.GetComponent<Player>() != null)
+        var by = shot != null ? shot.Owner : instigator;
+        if (by.Alive() && by!.GetComponent<Player>() != null)
             GameManager2.Current?.AddPoint(pointToGivePlayer);
     }
 
