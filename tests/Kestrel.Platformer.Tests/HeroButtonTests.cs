@@ -80,6 +80,25 @@ public class HeroButtonTests
     }
 
     [Fact]
+    public void WhileTheButtonCoolsTheDashKeyDoesNotDash()
+    {
+        var (r, b, _) = DashButton();
+        using var __ = r;
+        var hero = r.Hero.GetComponent<Player>()!;
+        hero.timeDogge = 0.05f;
+        b.OnBtnPress();
+        r.W.Host.StepSeconds(0.5f);
+        Assert.False(hero.isDogging);
+        float cooling = b.coolDownCounter;
+        r.W.Host.Press(KeyCode.L);
+        r.Step();
+        Assert.False(hero.isDogging);                  // the fixed L key waits for the cooldown too
+        r.W.Host.Release(KeyCode.L);
+        r.Step();
+        Assert.True(b.coolDownCounter < cooling);      // and does not restart it
+    }
+
+    [Fact]
     public void SwitchedOffDuringAContinueOfferTheDashIsReadyAgain()
     {
         var (r, b, _) = DashButton();

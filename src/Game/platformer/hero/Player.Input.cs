@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Controls;
 using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hud;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Hero;
@@ -40,7 +41,13 @@ public sealed partial class Player
 
         if (PlatformerActions.PowerBullet.pressed) RangeAttack(true);
         if (PlatformerActions.Melee.pressed) MeleeAttack();
-        if (PlatformerActions.HeroDash.pressed) Dogge(false);
+        if (PlatformerActions.HeroDash.pressed)
+        {
+            // With a dash button on screen the key waits for its cooldown, as the button does.
+            var button = CooldownBtn.Current;
+            if (button != null) button.KeyPress();
+            else Dogge(false);
+        }
     }
 
     /// <summary>Darts thrown while the fire key is held, when the defaults ask for hold shooting.</summary>

@@ -15,6 +15,30 @@ public sealed class CooldownBtn : Behaviour
     /// <summary>Shortest cooldown an upgrade can leave, so the fill never divides by zero.</summary>
     public const float MinCoolDown = 0.1f;
 
+    // The buttons switched on: the hero's fixed dash key asks the live one before dashing.
+    static readonly List<CooldownBtn> Live = new();
+    static CooldownBtn() => RunState.Register(static () => Live.Clear());
+
+    int _keyFrame = -1;
+
+    /// <summary>A switched-on dash button, if the level shows one.</summary>
+    public static CooldownBtn? Current
+    {
+        get
+        {
+            for (int i = Live.Count - 1; i >= 0; i--)
+                if (Live[i].Alive()) return Live[i];
+            return null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected override void OnDestroy() => Live.Remove(this);
+
     public float coolDown = 3f;
     [NonSerialized] public float reduceTime;
     [NonSerialized] public float coolDownCounter;
@@ -48,12 +72,7 @@ public sealed class CooldownBtn : Behaviour
             coolDownCounter -= Time.deltaTime;
             if (coolDownCounter <= 0f) allowWork = true;
         }
-        else if (PlatformerActions.Dash.pressed)
-        {
-            var hero = GameManager2.Current?.Player;
-            if (hero.Alive()) hero!.Dogge(false);
-            OnBtnPress();
-        }
+        else if (PlatformerActions.Dash.pressed) KeyPress();
 
         float cd = MathF.Max(coolDown, MinCoolDown);
         if (image != null) image.fillAmount = Math.Clamp((cd - coolDownCounter) / cd, 0f, 1f);
@@ -66,8 +85,23 @@ public sealed class CooldownBtn : Behaviour
         else canUse = ready;
     }
 
+    /// <summary>
+    /// A dash key pressed: it dashes only while the button is ready, and starts the cooldown. Once a
+    /// frame, as the bound key and the fixed L may be the same key.
+    /// </summary>
+    public void KeyPress()
+    {
+        if (_keyFrame == Time.frameCount) return;
+        _keyFrame = Time.frameCount;
+        if (!allowWork || !canUse) return;
+        var hero = GameManager2.Current?.Player;
+        if (hero.Alive()) hero!.Dogge(false);
+        OnBtnPress();
+    }
+
     protected override void OnDisable()
     {
+        Live.Remove(this);
         // After a continue the dash is ready again.
         var gm = GameManager2.Current;
         if (gm != null && (gm.State == GameManager2.GameState.Waiting || gm.State == GameManager2.GameState.Dead)) coolDownCounter = 0f;
