@@ -177,12 +177,13 @@ public class PlayingSceneTests
     }
 
     [Fact]
-    public void EnterOnThePausePanelLeavesForTheLevelSelectButJumpDoesNot()
+    public void EnterOnThePausePanelResumesAndTheHomeButtonLeavesForALife()
     {
         using var w = new PlatformerTestWorld();
         w.Host.Start("Playing");
         w.Host.StepSeconds(2.1f);
         var mm = MenuManager.Current!;
+        int lives = GlobalValue.SaveLives;
         w.Host.Tap(KeyCode.Escape);
         Assert.True(mm.GamePause!.activeSelf);
         w.DismissAd();
@@ -191,9 +192,20 @@ public class PlayingSceneTests
         w.Host.Step();
         Assert.Equal("Playing", SceneManager.GetActiveScene().name);
         Assert.True(mm.GamePause.activeSelf);
-        w.Host.Tap(KeyCode.Return);
+        w.Host.Tap(KeyCode.Return);                     // the panel's default: resume, no life spent
+        w.Host.Step();
+        Assert.False(mm.GamePause.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.Equal(lives, GlobalValue.SaveLives);
+
+        w.Host.Tap(KeyCode.Escape);
+        w.DismissAd();
+        Assert.True(mm.GamePause.activeSelf);
+        mm.GamePause.GetComponentsInChildren<Button>(true).First(b => b.name == "Home").onClick.Invoke();
         Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 120));
         Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(lives - 1, GlobalValue.SaveLives);   // going home during play costs a life
     }
 }
 

@@ -171,7 +171,7 @@ public static class PlatformerMenus
         mm.soundImageOff = PickUpArt.SoundIcon(false);
         mm.musicImageOn = PickUpArt.MusicIcon(true);
         mm.musicImageOff = PickUpArt.MusicIcon(false);
-        Kit.Label(card, "Keys", "Esc resume   Enter level select", TextStyle.Small, TextAnchor.MiddleRight).At(Anchor.BottomRight, -28f, 40f, 300f, 32f);
+        Kit.Label(card, "Keys", "Esc or Enter resume", TextStyle.Small, TextAnchor.MiddleRight).At(Anchor.BottomRight, -28f, 40f, 300f, 32f);
         return Screen(card);
     }
 

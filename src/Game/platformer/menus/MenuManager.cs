@@ -70,11 +70,11 @@ public sealed class MenuManager : Behaviour
     protected override void Update()
     {
         if (_loading) return;
-        bool submit = PlatformerActions.Submit.pressed;
         if (GamePause.Alive() && GamePause.activeInHierarchy)
         {
-            // Not Jump: a jump pressed while paused must not leave the level.
-            if (submit) HomeScene();
+            // Enter is the panel's resume button (leaving costs a life: that takes the home button itself).
+            // Not Jump: a jump pressed while paused must not act on the panel.
+            if (PlatformerActions.Submit.pressed) Pause();
             return;
         }
         bool press = PlatformerActions.Confirm.pressed;
