@@ -119,7 +119,10 @@ public class PresentationTests
         var moved = cam.WorldToScreenPoint(new Vector3(0f, 1f, 0f));
         Assert.Equal(moved.X, text.transform.position.X, 1);
         Assert.NotEqual(above.X, moved.X);
-        w.Host.StepSeconds(1.1f);
+        w.Host.StepSeconds(0.4f);
+        Assert.Equal(moved.Y, text.transform.position.Y, 1);   // fading, it stays on its point: no rise
+        Assert.Equal(moved.X, text.transform.position.X, 1);
+        w.Host.StepSeconds(0.7f);
         Assert.False(text.gameObject.activeSelf); // back in its pool
     }
 

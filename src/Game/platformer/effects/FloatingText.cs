@@ -13,8 +13,6 @@ public sealed class FloatingText : Behaviour
     [NonSerialized] public Vector2 currentPos;
     /// <summary>Seconds the text shows; it fades over the last half.</summary>
     public float lifeTime = 1f;
-    /// <summary>Screen pixels the text rises over its life.</summary>
-    public float rise = 40f;
 
     bool _followsWorld;
     float _age;
@@ -55,7 +53,7 @@ public sealed class FloatingText : Behaviour
             if (cam.Alive())
             {
                 var p = cam.WorldToScreenPoint(new Vector3(currentPos, 0f));
-                transform.position = new Vector3(p.X, p.Y + rise * MathX.Clamp01(_age / lifeTime), 0f);
+                transform.position = new Vector3(p.X, p.Y, 0f);
             }
         }
         if (floatingText.Alive())
