@@ -2,6 +2,7 @@ using Kestrel.Content.Audio;
 using Kestrel.Content.Mission.Combat;
 using Kestrel.Content.Mission.Combat.Hero;
 using Kestrel.Content.Mission.Foundation;
+using Kestrel.Content.Mission.Screens;
 using Kestrel.Content.Platformer;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Engine;
@@ -31,5 +32,7 @@ public static class GameContent
         PickUpModels.Register();
         HeroSkins.Register();
         HeroEffects.Register();
+        SkyTextures.Register();
+        MapContent.Register();
     }
 }

@@ -309,10 +309,10 @@ internal static class AtlasIcons
         Arrow("Kestrel", Ink.White, p => p.Circle(0.5f, 0.5f, 0.05f, Ink.C(0.2f, 0.4f, 0.9f))),
     };
 
-    /// <summary>An arrow pointing up (the map turns it towards the icon it stands for) in the icon's colour.</summary>
+    /// <summary>An arrow pointing left, away from the map's centre at rest (the map turns it towards its icon), in the icon's colour.</summary>
     static Icon Arrow(string icon, Color color, Action<AtlasPainter> mark) => ("MinimapIcon" + icon, p =>
     {
-        p.Poly(color, 0.03f, Ink.Outline, 0.5f, 0.1f, 0.84f, 0.76f, 0.5f, 0.62f, 0.16f, 0.76f);
+        p.Poly(color, 0.03f, Ink.Outline, 0.1f, 0.5f, 0.76f, 0.16f, 0.62f, 0.5f, 0.76f, 0.84f);
         p.Circle(0.5f, 0.5f, 0.14f, color * 0.7f + Ink.C(0f, 0f, 0f, 0.3f));
         mark(p);
     });

@@ -27,6 +27,7 @@ public static class MissionCameras
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = far;
         camera.clearFlags = CameraClearFlags.Skybox;
+        camera.cullingMask = ~(1 << MissionLayers.Map);
         if (imageEffects)
         {
             var vignette = go.AddComponent<Vignette>();

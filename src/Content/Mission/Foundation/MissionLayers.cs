@@ -18,6 +18,8 @@ public static class MissionLayers
     public const int Buildings = 14;
     public const int Vehicles = 15;
     public const int PickUps = 16;
+    /// <summary>The HUD map's plane and icons; only the map camera draws it.</summary>
+    public const int Map = 17;
 
     public static void Setup()
     {
@@ -28,6 +30,7 @@ public static class MissionLayers
         Layers.SetName(Buildings, "Buildings");
         Layers.SetName(Vehicles, "Vehicles");
         Layers.SetName(PickUps, "PickUps");
+        Layers.SetName(Map, Game.Mission.Screens.Map.LayerName);
         // Shots find their targets by ray; their own bodies must not shove vehicles about.
         Layers.IgnoreLayerCollision(Projectiles, Vehicles);
     }

@@ -72,13 +72,15 @@ public static class Town
                 var centre = BlockCentre(bx, bz);
                 Solid(street.transform, "StreetSidewalk_" + bx + "_" + bz, PrimitiveType.Cube, p.Sidewalk,
                     centre + new Vector3(0f, SidewalkHeight * 0.5f, 0f), new Vector3(BlockSize, SidewalkHeight, BlockSize), MissionLayers.Default);
-                bool park = bx == 2 && bz == 2 || bx == 0 && bz == 3 || bx == 4 && bz == 1;
-                if (park) Park(street.transform, misc.transform, p, centre, rng, ref propId);
+                if (IsPark(bx, bz)) Park(street.transform, misc.transform, p, centre, rng, ref propId);
                 else Block(buildings.transform, p, centre, rng, bx * Blocks + bz);
                 Lamps(misc.transform, p, centre, ref propId);
             }
         Props(misc.transform, p, rng, ref propId);
     }
+
+    /// <summary>The blocks that hold a park instead of buildings.</summary>
+    public static bool IsPark(int bx, int bz) => bx == 2 && bz == 2 || bx == 0 && bz == 3 || bx == 4 && bz == 1;
 
     public static Vector3 BlockCentre(int bx, int bz)
     {

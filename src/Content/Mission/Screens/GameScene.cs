@@ -25,7 +25,8 @@ public static class GameScene
         spawn.transform.position = Town.Crossing(2, 2) + new Vector3(0f, 0.1f, 0f);
         Town.Build();
         GameMissions.Build();
-        GameInterface.Build();
+        var ui = GameInterface.Build();
+        MapContent.Build(ui.gamePanelScript!);
     }
 
     internal static void Lighting()
@@ -75,23 +76,5 @@ public static class GameScene
         go.AddComponent<SkyboxCameraScript>().verticalOffset = 0f;
     }
 
-    /// <summary>Deep blue at the top to a hazy horizon, darker below it.</summary>
-    static Texture2D SkyTexture()
-    {
-        const int h = 64;
-        var t = new Texture2D(2, h) { name = "Sky", filterMode = FilterMode.Bilinear };
-        var zenith = new Color(0.25f, 0.45f, 0.78f);
-        var ground = new Color(0.5f, 0.55f, 0.6f);
-        for (int y = 0; y < h; y++)
-        {
-            float v = y / (h - 1f);
-            Color c = v >= 0.5f
-                ? Color.Lerp(Horizon, zenith, MathF.Pow((v - 0.5f) * 2f, 0.6f))
-                : Color.Lerp(ground, Horizon, MathF.Pow(v * 2f, 3f));
-            t.SetPixel(0, y, c);
-            t.SetPixel(1, y, c);
-        }
-        t.Apply();
-        return t;
-    }
+    static Texture2D? SkyTexture() => Resources.Load<Texture2D>("Textures/World/SkyboxDay_Texture");
 }

@@ -16,6 +16,7 @@ public sealed class Light : Behaviour, ISlotted
     public float spotAngle = 30f;
     public LightShadows shadows = LightShadows.None;
     public float shadowStrength = 1f;
+    public float shadowBias = 0.05f;
     public int cullingMask = -1;
 
     public Light() => RenderSystem.EnsureRegistered();

@@ -3,6 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Hero;
 using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Vehicles;
 
 namespace Kestrel.Game.Mission.Screens;
 
@@ -12,8 +13,9 @@ public static class ShopItemManager
     public static bool IsBought(string shopItem) => GameData.boughtShopItems.Contains(shopItem);
 
     /// <summary>
-    /// Applies the bought items to the new hero in their stored order: the jetpack, god mode and the
-    /// bought weapons (each becomes current in turn). Nothing happens while the level has no hero.
+    /// Applies the bought items to the new hero in their stored order: the jetpack, god mode, the
+    /// outfit and parking signs and the bought weapons (each becomes current in turn). Nothing happens
+    /// while the level has no hero.
     /// </summary>
     public static void InitializeShopItems()
     {
@@ -23,18 +25,41 @@ public static class ShopItemManager
         {
             switch (item)
             {
-                case "ShopItem1":
-                    hero.gameObject.AddComponent<Jetpack>().Initialize();
-                    break;
+                case "ShopItem1": CreateJetpack(); break;
                 case "ShopItem4":
                     hero.characterData.godMode = true;
                     break;
+                case "ShopItem6": CreateOutfitSign(); break;
+                case "ShopItem7": CreateParkingSign(); break;
                 case "ShopItem12": hero.AddWeapon(WeaponManager.WEAPONS.Magnum); break;
                 case "ShopItem13": hero.AddWeapon(WeaponManager.WEAPONS.Remington); break;
                 case "ShopItem14": hero.AddWeapon(WeaponManager.WEAPONS.AK47); break;
                 case "ShopItem15": hero.AddWeapon(WeaponManager.WEAPONS.Rpg); break;
             }
         }
+    }
+
+    public static void CreateJetpack()
+    {
+        var hero = Scripts.kestrel;
+        if (hero == null) return;
+        hero.gameObject.AddComponent<Jetpack>().Initialize();
+    }
+
+    public static void CreateOutfitSign() => ShowSign("OutfitSigns", "OutfitSign", null);
+
+    /// <summary>The parking sign with its parked vehicles, which the hero may take.</summary>
+    public static void CreateParkingSign()
+        => ShowSign("ParkingSigns", "ParkingSign", static sign => VehicleManager.AddVehiclesFromChildren(sign, VehicleManager.CONTROLLER.Empty, true));
+
+    /// <summary>Switches the sign on below its holder and gives it its map icon; the level must hold both.</summary>
+    static void ShowSign(string holderName, string signName, Action<GameObject>? beforeIcon)
+    {
+        var holder = GameObject.Find(holderName) ?? throw new GameError("The level has no object " + holderName);
+        var sign = holder.transform.Find(signName)?.gameObject ?? throw new GameError(holderName + " has no child " + signName);
+        sign.SetActive(true);
+        beforeIcon?.Invoke(sign);
+        Scripts.map?.CreateMapIcon(sign, signName);
     }
 
     public static bool CanAfford(string shopItem) => GameData.cash >= Price(shopItem);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Mission.Screens;
+
+/// <summary>
+/// One arrow at the map's edge, turned towards its item and shown only while the item lies outside
+/// the map's view; with <see cref="stickNorth"/> it only shows the heading.
+/// </summary>
+public sealed class MinimapIcon : Behaviour
+{
+    public Minimap? minimap;
+    public Transform? itemTransform;
+    public Transform? mapTargetTransform;
+    public bool stickNorth;
+    public Vector3 itemDirection;
+    public float itemAngle;
+    public float itemDistance;
+    public Image? image;
+
+    protected override void Awake() => image = GetComponentInChildren<Image>(true);
+
+    protected override void Update()
+    {
+        mapTargetTransform = minimap?.map?.mapTargetTransform;
+        var target = mapTargetTransform;
+        if (target == null || target.IsDestroyed) return;
+        if (stickNorth)
+        {
+            transform.localEulerAngles = new Vector3(0f, 0f, target.eulerAngles.Y - 90f);
+            return;
+        }
+        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive()) { Destroy(gameObject); return; }
+        float radius = minimap != null ? minimap.minimapViewRadius : 0f;
+        bool outside = Point(itemTransform.position, target.position, target.forward, target.right, radius,
+            out itemDirection, out itemDistance, out float angle);
+        if (image != null) image.enabled = outside;
+        if (!outside) return;
+        itemAngle = angle;
+        transform.localEulerAngles = new Vector3(0f, 0f, -itemAngle - 90f);
+    }
+
+    /// <summary>
+    /// Whether the item lies beyond the radius, with its flat direction and distance, and its angle from
+    /// the target's forward, clockwise 0 to 360 seen from above.
+    /// </summary>
+    public static bool Point(Vector3 item, Vector3 target, Vector3 forward, Vector3 right, float radius,
+        out Vector3 direction, out float distance, out float angle)
+    {
+        direction = item - target;
+        direction.Y = 0f;
+        distance = direction.Length();
+        angle = 0f;
+        if (distance <= radius) return false;
+        angle = Vec.Angle(forward, direction);
+        if (Vector3.Dot(right, direction) < 0f) angle = 360f - angle;
+        return true;
+    }
+}
