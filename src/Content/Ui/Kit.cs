@@ -183,6 +183,27 @@ public static class Kit
         return Face(go, ButtonLook.Row, false, size);
     }
 
+    /// <summary>
+    /// A button of a group of options: its own image is the mark of the chosen option (an accent rim
+    /// round the face, shown only while chosen), child "Face" takes the pointer, child "Label" the caption.
+    /// </summary>
+    public static Button Option(Component parent, string name, string caption, Vector2 size)
+    {
+        var mark = UI.Create<Image>(name, parent.transform);
+        Dress(mark, KitShapes.Rounded(KitStyle.ButtonRadius + 3), KitStyle.Accent);
+        mark.rectTransform.sizeDelta = size;
+        mark.raycastTarget = false;
+        mark.enabled = false;
+        var face = Image(mark, "Face", KitShapes.Rounded(KitStyle.ButtonRadius), Color.white).Inset(3f);
+        face.raycastTarget = true;
+        var button = mark.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.colors = KitStyle.Colors(ButtonLook.Normal);
+        Label(mark, "Label", caption, TextStyle.Label).rectTransform.Stretch();
+        Focus(face, ButtonLook.Normal, false, mark.gameObject);
+        return button;
+    }
+
     /// <summary>The caption (child "Text") of a button or choice.</summary>
     public static Text Caption(this Component control) => control.transform.Find("Text")!.GetComponent<Text>()!;
 

@@ -25,13 +25,10 @@ public static class GameInterface
         ui.splashPanel = GameScreens.Splash(canvas);
         ui.menuPanel = MenuScreens.Menu(canvas);
         ui.missionSelectPanel = MenuScreens.MissionSelect(canvas);
-        ui.shopPanel = GameScreens.SubScreen(canvas, "ShopPanel", "ShopHeaderText", "ShopHintText");
-        ui.shopPanel.AddComponent<ShopPanel>();
-        ui.achievementsOverviewPanel = GameScreens.SubScreen(canvas, "AchievementsPanel", "AchievementsHeaderText", "AchievementsHintText");
-        ui.achievementsOverviewPanel.AddComponent<AchievementsOverviewPanel>();
+        ui.shopPanel = Screens.ShopScreen.Build(canvas);
+        ui.achievementsOverviewPanel = Screens.AchievementsScreen.Build(canvas);
         ui.creditsPanel = GameScreens.Credits(canvas);
-        ui.settingsPanel = GameScreens.SubScreen(canvas, "SettingsPanel", "SettingsHeaderText", "SettingsHintText");
-        ui.settingsPanel.AddComponent<SettingsPanel>();
+        ui.settingsPanel = Screens.SettingsScreen.Build(canvas);
         ui.helpPanel = GameScreens.SubScreen(canvas, "HelpPanel", "HelpHeaderText", "HelpText");
         ui.gamePanel = GamePlayScreens.Hud(canvas, out var hud);
         ui.gamePanelScript = hud;

@@ -24,6 +24,7 @@ public static class GameScene
         var spawn = new GameObject("KestrelSpawnDefault");
         spawn.transform.position = Town.Crossing(2, 2) + new Vector3(0f, 0.1f, 0f);
         Town.Build();
+        ShopSigns.Build();
         GameMissions.Build();
         var ui = GameInterface.Build();
         MapContent.Build(ui.gamePanelScript!);

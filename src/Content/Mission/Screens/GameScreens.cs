@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Content.Mission.Screens;
@@ -31,14 +32,38 @@ internal static class GameScreens
         return panel.gameObject;
     }
 
-    /// <summary>Settings, sound, quality and full screen down the right edge, over the menu and the pause.</summary>
+    /// <summary>
+    /// Settings, help, sound, quality and full screen down the right edge, over the menu and the pause;
+    /// the toggles' icons show the current state. The leaderboards button is there only on mobile.
+    /// </summary>
     public static GameObject Options(Canvas root)
     {
         var panel = Kit.Group(root, "OptionsPanel");
-        string[] names = { "SettingsButton", "AudioToggleButton", "EffectsQualityToggleButton", "FullscreenToggleButton" };
-        for (int n = 0; n < names.Length; n++)
-            Localized(Kit.Button(panel, names[n], "", ButtonLook.Normal, RowButton), names[n] + "Text")
-                .At(Anchor.Right, -KitStyle.Padding, 60f - n * (RowButton.Y + 14f));
+        panel.gameObject.SetActive(false);
+        var options = panel.gameObject.AddComponent<OptionsPanel>();
+        var strip = Kit.Group(panel, "OptionsButtons").Inset(0f);
+        options.optionsButtons = strip.gameObject;
+        AtlasManager.Initialize();
+        var atlas = AtlasManager.kestrel2OptionsAtlas;
+        (string Name, string Icon)[] buttons =
+        {
+            ("SettingsButton", "Settings"), ("HelpButton", "Help"), ("AudioToggleButton", "SoundOn"),
+            ("EffectsQualityToggleButton", "QualityHigh"), ("FullscreenToggleButton", "Fullscreen"), ("LeaderboardsButton", "Settings"),
+        };
+        var made = new GameObject[buttons.Length];
+        for (int n = 0; n < buttons.Length; n++)
+        {
+            var (name, icon) = buttons[n];
+            made[n] = Localized(Kit.Button(strip, name, "", ButtonLook.Normal, RowButton, atlas?.Get(icon)), name + "Text")
+                .At(Anchor.Right, -KitStyle.Padding, 95f - n * (RowButton.Y + 14f)).gameObject;
+        }
+        options.settingsButton = made[0];
+        options.helpButton = made[1];
+        options.audioToggleButton = made[2];
+        options.effectsQualityToggleButton = made[3];
+        options.fullscreenToggleButton = made[4];
+        options.leaderboardsButton = made[5];
+        panel.gameObject.SetActive(true);
         return panel.gameObject;
     }
 

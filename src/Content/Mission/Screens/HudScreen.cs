@@ -296,8 +296,8 @@ internal static class HudScreen
     {
         var touch = Kit.Group(panel, "MobileButtons");
         hud.mobileButtons = touch.gameObject;
-        hud.joystickLeft = Stick(touch, "JoystickLeft", Anchor.BottomLeft, 150f);
-        hud.joystickRight = Stick(touch, "JoystickRight", Anchor.BottomRight, -150f);
+        hud.joystickLeft = Stick(touch, "JoystickLeft", Anchor.BottomLeft, 150f, "Horizontal", "Vertical", false);
+        hud.joystickRight = Stick(touch, "JoystickRight", Anchor.BottomRight, -150f, "Mouse X", "Mouse Y", true);
         hud.jumpButton = TouchButton(touch, "JumpButton", "TouchJumpText", -300f, 60f);
         hud.crouchButton = TouchButton(touch, "CrouchButton", "TouchCrouchText", -300f, 160f);
         hud.primaryFireButton = TouchButton(touch, "PrimaryFireButton", "TouchFireText", -400f, 60f);
@@ -311,10 +311,18 @@ internal static class HudScreen
         touch.gameObject.SetActive(false);
     }
 
-    static GameObject Stick(RectTransform parent, string name, Vector2 corner, float x)
+    /// <summary>A stick's ring and its knob, which takes the touches anywhere on the ring (its "Reach").</summary>
+    static GameObject Stick(RectTransform parent, string name, Vector2 corner, float x, string horizontal, string vertical, bool doubleTap)
     {
         var area = Kit.Image(parent, name, KitShapes.Ring(60, 4f), new Color(1f, 1f, 1f, 0.35f)).At(corner, x, 150f, 200f, 200f);
-        Kit.Image(area, "Knob", KitShapes.Circle, new Color(1f, 1f, 1f, 0.6f)).At(Anchor.Centre, 0f, 0f, 90f, 90f);
+        var knob = Kit.Image(area, "Knob", KitShapes.Circle, new Color(1f, 1f, 1f, 0.6f)).At(Anchor.Centre, 0f, 0f, 90f, 90f);
+        knob.raycastTarget = true;
+        var reach = Kit.Image(knob, "Reach", null, new Color(1f, 1f, 1f, 0f)).At(Anchor.Centre, 0f, 0f, 200f, 200f);
+        reach.raycastTarget = true;
+        var stick = knob.gameObject.AddComponent<Game.Mission.Screens.MobileJoystick>();
+        stick.horizontalAxisName = horizontal;
+        stick.verticalAxisName = vertical;
+        stick.allowDoubleTap = doubleTap;
         return area.gameObject;
     }
 

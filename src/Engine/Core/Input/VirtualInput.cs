@@ -11,6 +11,7 @@ public static class VirtualInput
     public static void SetAxis(string name, float value) => AxisValues[name] = value;
     public static float GetAxis(string name) => AxisValues.TryGetValue(name, out var v) ? v : 0f;
     public static bool HasAxis(string name) => AxisValues.ContainsKey(name);
+    public static void RemoveAxis(string name) => AxisValues.Remove(name);
     public static void SetButton(string name, bool down) => ButtonNow[name] = down;
     public static void Press(string name) => ButtonNow[name] = true;
     public static void Release(string name) => ButtonNow[name] = false;
