@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Content.Ui;
+using Kestrel.Content.Mission.Foundation;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Screens;
 

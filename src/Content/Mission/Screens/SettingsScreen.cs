@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrel.Content.Ui;
+using Kestrel.Content.Mission.Foundation;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Screens;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content.Mission.Foundation;
 using Kestrel.Engine;
 
 namespace Kestrel.Content.Mission.Screens;
