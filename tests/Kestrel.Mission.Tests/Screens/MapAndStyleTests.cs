@@ -79,10 +79,11 @@ public sealed class MapAndStyleTests
         Assert.Equal("TargetMapIcon", last.name);
         Assert.Equal(1f, last.localPosition.Y);
         Assert.Equal(99f, icons.GetChild(icons.childCount - 2).localPosition.Y);
+        int made = icons.childCount;
+        map.CreateMapIcon(item, "NoSuchIcon");                // no row: nothing made
+        Assert.Equal(made, icons.childCount);
         world.Host.Step();
         Assert.Equal(item.transform.position.X, last.localPosition.X, 3);
-        map.CreateMapIcon(item, "NoSuchIcon");                // no row: nothing made
-        Assert.Equal("TargetMapIcon", icons.GetChild(icons.childCount - 1).name);
 
         EngineObject.Destroy(item);
         world.Host.Step(2);

@@ -18,8 +18,11 @@ public static class MissionLayers
     public const int Buildings = 14;
     public const int Vehicles = 15;
     public const int PickUps = 16;
-    /// <summary>The HUD map's plane and icons; only the map camera draws it.</summary>
-    public const int Map = 17;
+    /// <summary>
+    /// The HUD map's plane and icons; only the map camera draws it. The layer table is one for the app,
+    /// so this is the platformer's "Map" layer (its dropped pick-ups): the two never share a scene.
+    /// </summary>
+    public const int Map = 23;
 
     public static void Setup()
     {
