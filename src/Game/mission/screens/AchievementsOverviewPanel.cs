@@ -26,11 +26,6 @@ public sealed class AchievementsOverviewPanel : Behaviour
 
     protected override void OnEnable() => ReBuildAchievements();
 
-    protected override void Update()
-    {
-        if (MissionActions.MenuBack.released) Scripts.interfaceScript?.OnButton(achievementsBackButton);
-    }
-
     public void ReBuildAchievements()
     {
         if (_build != null) StopCoroutine(_build);

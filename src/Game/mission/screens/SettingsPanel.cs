@@ -29,11 +29,6 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnEnable() => ResetPanel();
 
-    protected override void Update()
-    {
-        if (MissionActions.MenuBack.released) Scripts.interfaceScript?.OnButton(settingsBackButton);
-    }
-
     /// <summary>Marks the current value of every group again.</summary>
     public void ResetPanel()
     {

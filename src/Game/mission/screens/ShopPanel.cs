@@ -65,11 +65,8 @@ public sealed class ShopPanel : Behaviour
         Log.Info("ShopPanelSequence done!");
     }
 
-    protected override void Update()
-    {
-        UpdateCash();
-        if (MissionActions.MenuBack.released) Scripts.interfaceScript?.OnButton(shopBackButton);
-    }
+    // Escape goes back through the interface's one-step back, so one press never acts twice.
+    protected override void Update() => UpdateCash();
 
     /// <summary>Makes the tiles afresh, with their marks for bought and affordable items.</summary>
     public void BuildShopItems()
