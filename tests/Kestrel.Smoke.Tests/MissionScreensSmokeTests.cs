@@ -46,6 +46,19 @@ public class MissionScreensSmokeTests
     }
 
     [Fact]
+    public void TheHudMapShowsTheTownsBlocksAndStreetsAroundTheHero()
+    {
+        var tex = Screenshot(_out, "HudTest", 1150);
+        if (tex == null) return;
+        // The map sits in the bottom-left corner, 180 across; rows run from the bottom.
+        int blocks = Count(tex, 26, 62, 204, 238, c => Near(c, 107, 110, 117, 20));
+        int streets = Count(tex, 26, 62, 204, 238, c => Near(c, 41, 43, 51, 14));
+        _out.WriteLine($"blocks {blocks} streets {streets}");
+        Assert.True(blocks > 4000, "map block pixels: " + blocks);
+        Assert.True(streets > 4000, "map street pixels: " + streets);
+    }
+
+    [Fact]
     public void TheMissionSelectShowsTenMissionsWithTheLockedOnesLocked()
     {
         var tex = Screenshot(_out, "Game", 760, ReturningPlayer, "--press", "Return@420", "--press", "Return@480");
