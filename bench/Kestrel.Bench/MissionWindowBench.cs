@@ -107,7 +107,7 @@ static class MissionWindowBench
             Report("mission select over the town", select);
             Report("town with the hero", town);
             Report("town with 40 soldiers", crowd);
-            Console.WriteLine($"still frames shown: {renderer.StillFramesShown}; load average at the end: {LoadAverage()}");
+            Console.WriteLine($"still frames shown: {renderer.StillFramesShown}; load average at the end: {MissionLoadBench.LoadAverage()}");
         }
         finally
         {
@@ -167,12 +167,5 @@ static class MissionWindowBench
         var a = v.ToArray();
         Array.Sort(a);
         return a.Length == 0 ? 0 : a[a.Length / 2];
-    }
-
-    static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Trim(); }
-        catch (IOException) { return "?"; }
-        catch (UnauthorizedAccessException) { return "?"; }
     }
 }
