@@ -107,6 +107,46 @@ static class FrameAllocations
     }
 }
 
+/// <summary>
+/// Reads a trace taken with the runtime's sample profiler
+/// (`dotnet-trace collect --providers Microsoft-DotNETCore-SampleProfiler -- ...`) and prints the methods
+/// most often on the stack of the busiest thread, with their share of its samples: `cpustacks FILE.nettrace [count]`.
+/// </summary>
+static class CpuStacks
+{
+    public static int Run(string[] args)
+    {
+        using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[1]));
+        var byThread = new Dictionary<int, List<TraceCallStack>>();
+        foreach (var e in log.Events)
+        {
+            if (e.ProviderName != "Microsoft-DotNETCore-SampleProfiler") continue;
+            var cs = e.CallStack();
+            if (cs == null) continue;
+            if (!byThread.TryGetValue(e.ThreadID, out var list)) byThread[e.ThreadID] = list = new List<TraceCallStack>();
+            list.Add(cs);
+        }
+        var busiest = byThread.OrderByDescending(p => p.Value.Count).First().Value;
+        var inclusive = new Dictionary<string, int>();
+        var seen = new HashSet<string>();
+        foreach (var cs in busiest)
+        {
+            seen.Clear();
+            for (var f = cs; f != null; f = f.Caller)
+            {
+                string name = f.CodeAddress.FullMethodName;
+                if (string.IsNullOrEmpty(name) || !seen.Add(name)) continue;
+                inclusive[name] = inclusive.GetValueOrDefault(name) + 1;
+            }
+        }
+        int count = int.Parse(args.Length > 2 ? args[2] : "60", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine(busiest.Count + " samples on the busiest thread");
+        foreach (var (name, n) in inclusive.OrderByDescending(p => p.Value).Take(count))
+            Console.WriteLine($"{100.0 * n / busiest.Count,6:0.0} %  {name}");
+        return 0;
+    }
+}
+
 [System.Diagnostics.Tracing.EventSource(Name = "Kestrel-Probe")]
 sealed class ProbeEvents : System.Diagnostics.Tracing.EventSource
 {

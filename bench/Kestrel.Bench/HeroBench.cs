@@ -35,6 +35,8 @@ public class HeroBench
         if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
             throw new InvalidOperationException("the boot did not reach the game scene");
         _host.Step(30);
+        // What the loader's waits make on worker threads (sheets, music, sounds) is made before the fight.
+        if (!GameScenePreparation.Wait(TimeSpan.FromMinutes(5))) throw new InvalidOperationException("the game scene's preparation did not end");
         Scripts.interfaceScript!.OnButton("PlayButton");
         if (!_host.StepUntil(() => MissionManager.missionInProgress && Scripts.kestrel != null, 1200))
             throw new InvalidOperationException("the mission did not start");

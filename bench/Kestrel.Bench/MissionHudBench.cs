@@ -36,6 +36,8 @@ public class MissionHudBench
         if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
             throw new InvalidOperationException("the boot did not reach the game scene");
         _host.Step(3);
+        // What the loader's waits make on worker threads (sheets, music, sounds) is made before the fight.
+        if (!GameScenePreparation.Wait(TimeSpan.FromMinutes(5))) throw new InvalidOperationException("the game scene's preparation did not end");
         var ui = Scripts.interfaceScript!;
         ui.OnButton("MenuSkipButton");
         GameData.skipGetReady = true;

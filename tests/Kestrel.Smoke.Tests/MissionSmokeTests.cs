@@ -35,6 +35,42 @@ public class MissionSmokeTests
         Assert.True(button > 5000, "branding button pixels: " + button);
     }
 
+    /// <summary>A first visit's save with the quality level chosen.</summary>
+    static void AtQuality(Kestrel.Engine.PrefsStore store, string quality)
+        => store.Set("Save", new Kestrel.Engine.PrefValue(
+            "VersionNumber v1.0\r\nSFX true\r\nMusic true\r\nSFXVolume 1.0\r\nMusicVolume 1.0\r\nQuality " + quality
+            + "\r\nInvertMouse false\r\nMouseSensitivity 1.0\r\nCash 0\r\nMission 1\r\nUnlockedMissions 1\r\nHighscore 0\r\nBoughtShopItems []\r\n"
+            + "MissionProgress Dynamic\r\nMedalProgression [#Medal1:0,#Medal2:0,#Medal3:0,#Medal4:0,#Medal5:0,#Medal6:0,#Medal7:0,#Medal8:0,#Medal9:0,#Medal10:0]\r\n"));
+
+    /// <summary>Neighbouring pixels across the rows of the box that differ sharply: edges drawn at full size.</summary>
+    static int SharpSteps(Kestrel.Engine.Texture2D t, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x + 1 < x1; x++)
+            {
+                Kestrel.Engine.Color32 a = t.GetPixel32(x, y), b = t.GetPixel32(x + 1, y);
+                if (Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 90) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void AtTheLowestQualityTheTownIsDrawnSmallerUnderAnInterfaceAsSharpAsAtTheHighest()
+    {
+        var low = Screenshot(_out, "Game", 500, s => AtQuality(s, "Fastest"));
+        if (low == null) return;
+        var high = Screenshot(_out, "Game", 500, s => AtQuality(s, "Fantastic"))!;
+        int w = low.width, h = low.height;
+        // The town below the title, left of the play button; the ad banner's text along the top edge.
+        int lowTown = SharpSteps(low, 260, 120, 480, 400), highTown = SharpSteps(high, 260, 120, 480, 400);
+        int lowBanner = SharpSteps(low, w / 3, h - 50, w * 2 / 3, h), highBanner = SharpSteps(high, w / 3, h - 50, w * 2 / 3, h);
+        _out.WriteLine($"town steps {lowTown} / {highTown}, banner steps {lowBanner} / {highBanner}");
+        Assert.True(highTown > 300, "town steps at the highest quality: " + highTown);
+        Assert.True(lowTown < highTown * 0.7, $"town steps {lowTown} at the lowest quality against {highTown}");
+        Assert.True(highBanner > 100 && Math.Abs(lowBanner - highBanner) <= highBanner / 10, $"banner steps {lowBanner} against {highBanner}");
+    }
+
     [Fact]
     public void TheGameSceneShowsTheTownUnderTheSkyWithTheMenu()
     {

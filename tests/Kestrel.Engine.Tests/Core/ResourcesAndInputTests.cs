@@ -6,6 +6,48 @@ namespace Kestrel.Engine.Tests.Core;
 public class ResourcesAndInputTests
 {
     [Fact]
+    public async Task ResourcesBuiltInTheBackgroundAreBuiltOnceAndALoadMeanwhileWaitsForThem()
+    {
+        Resources.Clear();
+        try
+        {
+            int made = 0, others = 0, failed = 0;
+            using var started = new ManualResetEventSlim();
+            using var release = new ManualResetEventSlim();
+            int builder = -1;
+            Resources.Register("Sheets/Icons", () =>
+            {
+                Interlocked.Increment(ref made);
+                builder = Environment.CurrentManagedThreadId;
+                started.Set();
+                release.Wait(TimeSpan.FromSeconds(10));
+                return new TextAsset("Icons", "painted");
+            });
+            Resources.Register("Sounds/A", () => { Interlocked.Increment(ref others); return new TextAsset("A", "a"); });
+            Resources.Register("Sounds/B", () => { Interlocked.Increment(ref others); return new TextAsset("B", "b"); });
+            Resources.Register("Broken", () => { Interlocked.Increment(ref failed); throw new InvalidOperationException("no"); });
+            var work = Resources.LoadInBackground(new[] { "Sheets/Icons", "Broken", "Sounds/", "Nothing", "../Escape" });
+            Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+            Assert.NotEqual(Environment.CurrentManagedThreadId, builder);
+            // A load of the entry being built waits for that build instead of making its own.
+            var load = Task.Run(() => Resources.Load<TextAsset>("Sheets/Icons"));
+            Assert.NotSame(load, await Task.WhenAny(load, Task.Delay(100)));
+            release.Set();
+            Assert.Equal("painted", (await load)!.text);
+            await work.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal((1, 2, 1), (made, others, failed));
+            // Built already: nothing is started again; what failed fails again on its own load.
+            Assert.True(Resources.LoadInBackground(new[] { "Sheets/Icons", "Sounds/" }).IsCompleted);
+            Assert.Throws<InvalidOperationException>(() => Resources.Load<TextAsset>("Broken"));
+            Assert.Equal((1, 2, 2), (made, others, failed));
+        }
+        finally
+        {
+            Resources.Clear();
+        }
+    }
+
+    [Fact]
     public void ResourcesLoadByPathAndTypeAndRefuseEscapes()
     {
         string id = Guid.NewGuid().ToString("N");

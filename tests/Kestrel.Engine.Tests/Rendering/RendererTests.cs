@@ -221,6 +221,22 @@ public class RendererTests
     }
 
     [Fact]
+    public void TheRenderScaleFollowsTheQualityLevelWithinAQuarterAndOne()
+    {
+        QualitySettings.SetLevels(new[] { new QualityLevel("Fastest", false, 0.1f), new QualityLevel("Simple", false, 0.75f), new QualityLevel("Fantastic", true), new QualityLevel("Odd", false, 3f) }, 0);
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            QualitySettings.SetQualityLevel(i);
+            seen.Add(QualitySettings.renderScale);
+        }
+        Assert.Equal(new[] { 0.25f, 0.75f, 1f, 1f }, seen);
+        // A camera draws at full size unless it asks for the scale.
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        Assert.False(cam.useRenderScale || cam.reuseStillFrame);
+    }
+
+    [Fact]
     public void ImageEffectsSwitchTogetherAndFollowTheQualityLevel()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();

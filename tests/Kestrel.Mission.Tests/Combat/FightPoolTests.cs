@@ -98,6 +98,9 @@ public sealed class FightPoolTests : IDisposable
         SoldierWarmUp.Begin();
         _world.Host.Step(10);
         Assert.Equal(4, EnemyPool.Count("EnemySuit"));
+        // And a few of each pick-up the kind's row drops.
+        Assert.Equal((SoldierWarmUp.PerPickUp, SoldierWarmUp.PerPickUp), (PickUpPool.Count("PickUpCashSmall"), PickUpPool.Count("PickUpHealthSmall")));
+        Assert.Empty(PickUpManager.pickUps);
         Assert.False(GameObject.Find(SoldierWarmUp.ObjectName).Alive());
         Assert.Equal(1, CharacterManager.characterHolder!.transform.childCount);
 

@@ -50,6 +50,23 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void The_loaders_waits_make_the_game_scenes_sheets_once_and_the_game_scene_uses_them()
+    {
+        using var world = new MissionWorld();
+        world.BootTo("Loading", 10);
+        world.Host.Step();                               // the loader has started, and with it the work
+        Assert.True(GameScenePreparation.Wait(TimeSpan.FromMinutes(5)), "the loader's work did not end");
+        Assert.True(GameScenePreparation.IsDone);
+        var icons = Resources.Load<Sprite[]>(AtlasManager.IconsPath)!;
+        world.Host.StepSeconds(4.1f);
+        Assert.Equal("Game", world.SceneName);
+        Assert.Same(icons[0], AtlasManager.kestrel2IconsAtlas.sprites[0]);
+        // Started once per run: a second start finds it done.
+        GameScenePreparation.Start();
+        Assert.True(GameScenePreparation.IsDone);
+    }
+
+    [Fact]
     public void The_fill_reaches_the_right_end_of_the_bar_at_full_and_stands_in_proportion_before()
     {
         using var world = new MissionWorld();

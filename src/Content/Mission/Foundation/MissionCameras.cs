@@ -28,6 +28,8 @@ public static class MissionCameras
         camera.farClipPlane = far;
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.cullingMask = ~(1 << MissionLayers.Map);
+        // The town is drawn at the quality level's render scale; the interface over it is not.
+        camera.useRenderScale = true;
         if (imageEffects)
         {
             var vignette = go.AddComponent<Vignette>();

@@ -74,6 +74,7 @@ public static class GameScene
         cam.backgroundColor = Horizon;
         cam.cullingMask = 0;
         cam.farClipPlane = 1000f;
+        cam.useRenderScale = true;
         go.AddComponent<SkyboxCameraScript>().verticalOffset = 0f;
     }
 

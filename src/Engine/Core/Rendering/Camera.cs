@@ -27,6 +27,16 @@ public sealed class Camera : Behaviour, ISlotted
     public bool layerCullSpherical;
     public RenderTexture? targetTexture;
     public RenderingPath renderingPath = RenderingPath.UsePlayerSettings;
+    /// <summary>
+    /// A window camera that draws the world at the quality level's render scale, into an off-screen
+    /// target upscaled to the window; what is drawn over the cameras (the interface) stays at full size.
+    /// </summary>
+    public bool useRenderScale;
+    /// <summary>
+    /// With <see cref="useRenderScale"/>: while neither the cameras nor anything they draw moves, the
+    /// last picture of the world is shown again instead of being drawn anew (a menu over a still scene).
+    /// </summary>
+    public bool reuseStillFrame;
 
     int ISlotted.Slot { get; set; } = -1;
 

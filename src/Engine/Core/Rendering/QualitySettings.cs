@@ -35,6 +35,9 @@ public static class QualitySettings
     /// <summary>Whether camera image effects are drawn at the current level.</summary>
     public static bool imageEffects => _levels[_current].imageEffects;
 
+    /// <summary>The current level's render scale, 0.25 to 1.</summary>
+    public static float renderScale => Math.Clamp(_levels[_current].renderScale, 0.25f, 1f);
+
     /// <summary>Index of the level with this name, or -1.</summary>
     public static int IndexOf(string name)
     {

@@ -14,7 +14,15 @@ public static class Resources
     {
         public object? Value;
         public Func<object>? Factory;
-        public object? Get() => Value ??= Factory?.Invoke();
+        readonly object _gate = new();
+
+        /// <summary>Built once: a load on the frame loop waits only while a worker is building this very entry.</summary>
+        public object? Get()
+        {
+            var v = Volatile.Read(ref Value);
+            if (v != null || Factory == null) return v;
+            lock (_gate) return Value ??= Factory.Invoke();
+        }
     }
 
     /// <summary>Folder holding the shipped text assets; defaults to "content" beside the binaries.</summary>
@@ -55,6 +63,41 @@ public static class Resources
     }
 
     public static object? Load(string path) => Load<object>(path);
+
+    /// <summary>
+    /// Builds the registered paths on a worker thread, in order, each at most once per run (a later load finds
+    /// it built), so that pure work (painting pictures, rendering sounds) runs while the game waits anyway.
+    /// Only for factories that touch no scene; what fails here fails again, and is told, on its own load.
+    /// Unregistered paths and what is built already are skipped. A path ending in "/" stands for every
+    /// registered path below that folder. <paramref name="cancel"/> stops it before its next entry.
+    /// </summary>
+    public static Task LoadInBackground(IReadOnlyList<string> paths, CancellationToken cancel = default)
+    {
+        var entries = new List<Entry>();
+        foreach (var p in paths)
+        {
+            if (!IsSafe(p)) continue;
+            string key = Normalize(p);
+            if (p.EndsWith('/'))
+            {
+                key += "/";
+                foreach (var (k, e) in Registry)
+                    if (k.StartsWith(key, StringComparison.Ordinal) && e.Factory != null && e.Value == null) entries.Add(e);
+            }
+            else if (Registry.TryGetValue(key, out var e) && e.Factory != null && e.Value == null) entries.Add(e);
+        }
+        if (entries.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            foreach (var e in entries)
+            {
+                // A new run (or a quit) stops the work between two entries.
+                if (cancel.IsCancellationRequested) return;
+                try { e.Get(); }
+                catch (Exception) { /* told by the load that needs it */ }
+            }
+        });
+    }
 
     /// <summary>Everything of type T directly or deeper under a folder, ordered by path.</summary>
     public static List<T> LoadAll<T>(string folder) where T : class

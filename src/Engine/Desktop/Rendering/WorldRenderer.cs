@@ -29,6 +29,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int Sub;
         public bool Mirrored;
         public float Dist;
+        /// <summary>A single opaque item's material batch: the distance of its nearest item.</summary>
+        public float BatchDist;
         public SkinnedMeshRenderer? Skin;
         /// <summary>A skinned item's row in the bone texture.</summary>
         public int Row;
@@ -49,7 +51,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
             int c = a.Mat.Id.CompareTo(b.Mat.Id); if (c != 0) return c;
             c = a.Mesh.Id.CompareTo(b.Mesh.Id); if (c != 0) return c;
             c = a.Sub.CompareTo(b.Sub); if (c != 0) return c;
-            return a.Mirrored.CompareTo(b.Mirrored);
+            c = a.Mirrored.CompareTo(b.Mirrored); if (c != 0) return c;
+            return a.Dist.CompareTo(b.Dist);
+        }
+    }
+
+    /// <summary>
+    /// The single opaque items: material batches ordered by their nearest item, near to far inside each,
+    /// so the depth test rejects what is hidden before it is shaded.
+    /// </summary>
+    sealed class NearFirstInBatch : IComparer<MeshItem>
+    {
+        public int Compare(MeshItem a, MeshItem b)
+        {
+            int c = a.BatchDist.CompareTo(b.BatchDist); if (c != 0) return c;
+            c = a.Mat.Id.CompareTo(b.Mat.Id); if (c != 0) return c;
+            return a.Dist.CompareTo(b.Dist);
         }
     }
 
@@ -71,12 +88,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // Cached delegates: sorting through an IComparer makes a new delegate on every call.
     static readonly Comparison<MeshItem> ByBatch = new OpaqueOrder().Compare;
+    static readonly Comparison<MeshItem> ByNearInBatch = new NearFirstInBatch().Compare;
     static readonly Comparison<MeshItem> ByDistance = new FarFirst().Compare;
     static readonly Comparison<SortItem> BySorting = new LayerOrder().Compare;
 
     readonly LitShader _lit = new();
     internal LitShader Shader => _lit;
     MeshItem[] _opaque = new MeshItem[512];
+    MeshItem[] _singles = new MeshItem[512];
+    int _nSingles;
     MeshItem[] _blend = new MeshItem[64];
     SortItem[] _sorted = new SortItem[128];
     MeshItem[] _skinned = new MeshItem[64];
@@ -92,40 +112,211 @@ internal sealed unsafe class WorldRenderer : IDisposable
     Vector3 _eye, _camForward, _camRight, _camUp;
     bool _ortho;
 
+    /// <summary>Opaque scenery near to far inside its material batches; off: by material and mesh only (to compare).</summary>
+    internal static bool NearToFar = true;
+    /// <summary>A still world is shown from its last picture; off: drawn every frame (to compare).</summary>
+    internal static bool ReuseStill = true;
+    /// <summary>When set, the render scale used instead of the quality level's (to compare).</summary>
+    internal static float? ScaleOverride;
+
+    /// <summary>Frames in which the world was shown from its last picture instead of being drawn.</summary>
+    internal int StillFramesShown { get; private set; }
+
+    // The world cameras' off-screen target, its size, and what the picture in it shows.
+    RL.RenderTexture2D _world;
+    int _worldW, _worldH;
+    ulong _stillKey;
+    bool _stillValid;
+
     /// <summary>Draws all cameras into their targets; the window's 2D state is restored afterwards.</summary>
     public void DrawFrame()
     {
         GpuCache.Sweep();
         RL.Raylib.ClearBackground(new RL.Color((byte)0, (byte)0, (byte)0, (byte)255));
+        var cams = Camera.Sorted;
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        float scale = ScaleOverride ?? QualitySettings.renderScale;
+        bool still = false;
+        ulong key = 0;
+        if (ReuseStill && WantsStill(cams))
+        {
+            key = StillKey(cams, w, h, scale);
+            still = _stillValid && key == _stillKey;
+        }
+        if (still)
+        {
+            // Nothing moved: the visibility flags keep their last values, and the picture is shown again.
+            DrawRenderTextureCameras(cams);
+            for (int i = 0; i < cams.Length; i++)
+            {
+                var cam = cams[i];
+                if (cam.targetTexture != null || !cam.isActiveAndEnabled) continue;
+                if (cam.useRenderScale) { if (i == FirstWorldCamera(cams)) ShowWorld(w, h); }
+                else { DrawCamera(cam, w, h, true, 1f); Restore2D(w, h); }
+            }
+            StillFramesShown++;
+            return;
+        }
+
         foreach (var r in RenderWorld.MeshRendererList.Span) r.isVisible = false;
         foreach (var r in RenderWorld.SkinnedList.Span) r.isVisible = false;
         foreach (var r in RenderWorld.SpriteList.Span) r.isVisible = false;
+        DrawRenderTextureCameras(cams);
 
-        var cams = Camera.Sorted;
+        // The world cameras go through the off-screen target when they are scaled or a still picture may be kept.
+        bool offscreen = scale < 0.999f || (ReuseStill && WantsStill(cams));
+        int first = offscreen ? FirstWorldCamera(cams) : -1;
+        _stillValid = false;
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture != null) continue;
+            if (offscreen && cam.useRenderScale)
+            {
+                if (i != first) continue;
+                DrawWorld(cams, w, h, scale);
+                ShowWorld(w, h);
+                if (ReuseStill && WantsStill(cams)) { _stillKey = key; _stillValid = true; }
+                continue;
+            }
+            DrawCamera(cam, w, h, true, 1f);
+            Restore2D(w, h);
+        }
+    }
+
+    void DrawRenderTextureCameras(ReadOnlySpan<Camera> cams)
+    {
         for (int i = 0; i < cams.Length; i++)
         {
             var cam = cams[i];
             if (cam.targetTexture == null || cam.targetTexture.released) continue;
             var rt = GpuCache.TargetOf(cam.targetTexture);
             RL.Raylib.BeginTextureMode(rt);
-            DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, false);
+            DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, false, 1f);
             RL.Raylib.EndTextureMode();
         }
-        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+    }
+
+    static int FirstWorldCamera(ReadOnlySpan<Camera> cams)
+    {
+        for (int i = 0; i < cams.Length; i++)
+            if (cams[i].targetTexture == null && cams[i].useRenderScale) return i;
+        return -1;
+    }
+
+    /// <summary>A still picture is kept when the main world camera asks for it.</summary>
+    static bool WantsStill(ReadOnlySpan<Camera> cams)
+    {
+        bool any = false;
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture != null || !cam.useRenderScale) continue;
+            if (cam.CompareTag("MainCamera")) { if (!cam.reuseStillFrame) return false; any = true; }
+        }
+        return any;
+    }
+
+    /// <summary>Every world camera, in depth order, into the off-screen target at the render scale.</summary>
+    void DrawWorld(ReadOnlySpan<Camera> cams, int w, int h, float scale)
+    {
+        int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
+        if (_worldW != tw || _worldH != th || _world.Id == 0)
+        {
+            if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
+            _world = RL.Raylib.LoadRenderTexture(tw, th);
+            RL.Raylib.SetTextureFilter(_world.Texture, RL.TextureFilter.Bilinear);
+            _worldW = tw; _worldH = th;
+        }
+        RL.Raylib.BeginTextureMode(_world);
+        RL.Rlgl.ClearColor(0, 0, 0, 255);
+        RL.Rlgl.ClearScreenBuffers();
+        float sx = tw / (float)w, sy = th / (float)h;
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture != null || !cam.useRenderScale) continue;
+            DrawCamera(cam, tw, th, true, sx, sy);
+        }
+        RL.Raylib.EndTextureMode();
+        Restore2D(w, h);
+    }
+
+    /// <summary>The world's picture over the whole window, opaque and smoothed.</summary>
+    void ShowWorld(int w, int h)
+    {
+        if (_world.Id == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        // Render textures hold their rows bottom first: a negative source height turns them up.
+        RL.Raylib.DrawTexturePro(_world.Texture, new RL.Rectangle(0, 0, _worldW, -_worldH), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, new RL.Color((byte)255, (byte)255, (byte)255, (byte)255));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// What the world cameras would draw, as one number: their placement and lenses, the window, the scale,
+    /// the light and fog, and the place of everything drawn (a transform's version moves with it; bones,
+    /// lines and trails too); particles on screen or a trail fading never count as still.
+    /// </summary>
+    static ulong StillKey(ReadOnlySpan<Camera> cams, int w, int h, float scale)
+    {
+        ulong k = 1469598103934665603UL;
+        void Mix(ulong v) { k ^= v; k *= 1099511628211UL; }
+        void MixF(float f) => Mix((ulong)BitConverter.SingleToUInt32Bits(f));
+        void MixM(in Matrix4x4 m)
+        {
+            MixF(m.M11); MixF(m.M12); MixF(m.M13); MixF(m.M14); MixF(m.M21); MixF(m.M22); MixF(m.M23); MixF(m.M24);
+            MixF(m.M31); MixF(m.M32); MixF(m.M33); MixF(m.M34); MixF(m.M41); MixF(m.M42); MixF(m.M43); MixF(m.M44);
+        }
+        Mix((ulong)w); Mix((ulong)h); MixF(scale); Mix((ulong)QualitySettings.GetQualityLevel());
+        if (ParticleDrawer.LastDrawnCount > 0) Mix((ulong)Time.frameCount);
         for (int i = 0; i < cams.Length; i++)
         {
             var cam = cams[i];
             if (cam.targetTexture != null) continue;
-            DrawCamera(cam, w, h, true);
-            Restore2D(w, h);
+            MixM(cam.worldToCameraMatrix); MixM(cam.projectionMatrix);
+            var pr = cam.pixelRect;
+            MixF(pr.x); MixF(pr.y); MixF(pr.width); MixF(pr.height);
+            var bg = cam.backgroundColor;
+            MixF(bg.r); MixF(bg.g); MixF(bg.b); Mix((ulong)(uint)cam.cullingMask); Mix((ulong)cam.clearFlags);
         }
+        var a = RenderSettings.ambientLight;
+        MixF(a.r); MixF(a.g); MixF(a.b); MixF(RenderSettings.ambientIntensity);
+        var fc = RenderSettings.fogColor;
+        MixF(fc.r); MixF(fc.g); MixF(fc.b); MixF(RenderSettings.fogStartDistance); MixF(RenderSettings.fogEndDistance); MixF(RenderSettings.fogDensity);
+        Mix(RenderSettings.fog ? 1UL : 0UL);
+        var sun = Light.Sun;
+        if (sun != null) { Mix((ulong)sun.transform.version); MixF(sun.intensity); MixF(sun.color.r); MixF(sun.color.g); MixF(sun.color.b); }
+        var meshes = RenderWorld.MeshRendererList.Span;
+        Mix((ulong)meshes.Length);
+        for (int i = 0; i < meshes.Length; i++) { var r = meshes[i]; Mix((ulong)r.transform.version); Mix((ulong)(uint)r.gameObject.layer); }
+        var skins = RenderWorld.SkinnedList.Span;
+        Mix((ulong)skins.Length);
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var r = skins[i];
+            Mix((ulong)r.transform.version);
+            var bones = r.bones;
+            for (int b = 0; b < bones.Length; b++) if (bones[b] != null) Mix((ulong)bones[b].version);
+        }
+        var sprites = RenderWorld.SpriteList.Span;
+        Mix((ulong)sprites.Length);
+        for (int i = 0; i < sprites.Length; i++) Mix((ulong)sprites[i].transform.version);
+        var lines = RenderWorld.LineList.Span;
+        Mix((ulong)lines.Length);
+        for (int i = 0; i < lines.Length; i++) { Mix((ulong)lines[i].transform.version); Mix((ulong)lines[i].positionCount); }
+        var trails = RenderWorld.TrailList.Span;
+        for (int i = 0; i < trails.Length; i++) if (trails[i].positionCount > 0) Mix((ulong)Time.frameCount);
+        return k;
     }
 
-    void DrawCamera(Camera cam, int targetW, int targetH, bool toWindow)
+    void DrawCamera(Camera cam, int targetW, int targetH, bool toWindow, float scaleX, float scaleY = -1f)
     {
+        if (scaleY < 0f) scaleY = scaleX;
         var pr = cam.pixelRect;
-        int x = (int)MathF.Round(pr.x), y = (int)MathF.Round(pr.y);
-        int w = (int)MathF.Round(pr.width), h = (int)MathF.Round(pr.height);
+        int x = (int)MathF.Round(pr.x * scaleX), y = (int)MathF.Round(pr.y * scaleY);
+        int w = (int)MathF.Round(pr.width * scaleX), h = (int)MathF.Round(pr.height * scaleY);
         if (w <= 0 || h <= 0) return;
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -144,7 +335,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // Under software GL the scenery, handed over first, is rasterised on other threads while the figures
         // and the many repeated things, which cost the main thread most, are handed over.
         _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
-        DrawOpaque(repeated: false);
+        SortSingles();
+        DrawSingles();
         Flush();
         CollectSkinned(cam);
         PrepareBones();
@@ -254,7 +446,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             r.isVisible = true;
             if (r.distantMesh != null) mesh = r.MeshFor(cam, b) ?? mesh;
             var world = r.transform.localToWorldMatrix;
-            AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = world, Mirrored = world.GetDeterminant() < 0f }, ref _opaque, ref _nOpaque);
+            AddSubMeshes(r, mesh, b, new MeshItem { Mesh = mesh, World = world, Mirrored = world.GetDeterminant() < 0f, Dist = NearestDistance(b) }, ref _opaque, ref _nOpaque);
         }
     }
 
@@ -301,6 +493,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>How far the nearest point of the box is from the eye (0 inside it): big scenery the eye stands over comes first.</summary>
+    float NearestDistance(in Bounds b)
+    {
+        if (_ortho) return Vector3.Dot(b.center - _eye, _camForward) - b.extents.Length();
+        var d = Vector3.Max(Vector3.Abs(_eye - b.center) - b.extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     float ViewDistance(Vector3 p) => _ortho ? Vector3.Dot(p - _eye, _camForward) : Vector3.DistanceSquared(p, _eye);
 
     static void Push<T>(ref T[] arr, ref int n, in T item)
@@ -313,6 +513,62 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         RL.Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
+    }
+
+    /// <summary>
+    /// Takes the items that do not draw instanced out of the sorted opaque list into their own, ordered
+    /// near to far inside their material batches (or, with <see cref="NearToFar"/> off, as sorted).
+    /// </summary>
+    void SortSingles()
+    {
+        _nSingles = 0;
+        int i = 0;
+        while (i < _nOpaque)
+        {
+            ref var first = ref _opaque[i];
+            int j = i + 1;
+            while (j < _nOpaque && SameRun(_opaque[j], first)) j++;
+            if (!(j - i > 1 && first.Mat.enableInstancing))
+                for (int k = i; k < j; k++) Push(ref _singles, ref _nSingles, _opaque[k]);
+            i = j;
+        }
+        if (!NearToFar || _nSingles < 2) return;
+        // Each material batch goes by its nearest item: the list is in material order, so a batch is one run.
+        i = 0;
+        while (i < _nSingles)
+        {
+            var mat = _singles[i].Mat;
+            float nearest = float.MaxValue;
+            int j = i;
+            for (; j < _nSingles && _singles[j].Mat == mat; j++) nearest = MathF.Min(nearest, _singles[j].Dist);
+            for (int k = i; k < j; k++) _singles[k].BatchDist = nearest;
+            i = j;
+        }
+        _singles.AsSpan(0, _nSingles).Sort(ByNearInBatch);
+    }
+
+    static bool SameRun(in MeshItem a, in MeshItem b) => a.Mat == b.Mat && a.Mesh == b.Mesh && a.Sub == b.Sub && a.Mirrored == b.Mirrored;
+
+    /// <summary>The single opaque items in their order; the material is set once per run of equal material.</summary>
+    void DrawSingles()
+    {
+        var p = _lit.Single;
+        Material? set = null;
+        int cull = CullFront;
+        for (int k = 0; k < _nSingles; k++)
+        {
+            ref var it = ref _singles[k];
+            if (!GpuCache.TryGetMesh(it.Mesh, it.Sub, out var gpu)) continue;
+            int want = it.Mirrored ? CullBack : CullFront;
+            if (want != cull) { RL.Rlgl.DrawRenderBatchActive(); RL.Rlgl.SetCullFace(want); cull = want; }
+            if (!ReferenceEquals(set, it.Mat))
+            {
+                LitShader.SetMaterial(p, it.Mat, GpuCache.Texture(it.Mat.mainTexture));
+                set = it.Mat;
+            }
+            RL.Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(it.World));
+        }
+        RL.Rlgl.SetCullFace(CullFront);
     }
 
     /// <summary>The sorted opaque items: the runs that draw instanced, or the rest.</summary>
@@ -666,6 +922,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
+        _world = default;
         _lit.Dispose();
         _boneTex.Dispose();
     }

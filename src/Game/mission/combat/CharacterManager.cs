@@ -74,7 +74,7 @@ public static class CharacterManager
     public static void AddCharacter(string aType, CONTROLLER aController, GameObject aSpawnObject)
         => AddCharacter(aType, aController, SpawnerManager.GetExistingSpawnData(null, aSpawnObject));
 
-    static bool AddAi<T>(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData, bool fromPool = true) where T : Character, new()
+    static bool AddAi<T>(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData, bool fromPool = true, bool mapIcon = true) where T : Character, new()
     {
         if (!GameData.buildAI) return false;
         // Soldiers come from their kind's pool when one waits there, else as a new copy.
@@ -88,7 +88,7 @@ public static class CharacterManager
         }
         character.Initialize(aType, aController, data, aSpawnData);
         Parent(go);
-        Scripts.map?.CreateMapIcon(go, aType);
+        if (mapIcon) Scripts.map?.CreateMapIcon(go, aType);
         return true;
     }
 
@@ -96,7 +96,7 @@ public static class CharacterManager
     static readonly CharacterData Parsed = new();
 
     /// <summary>A soldier from his kind's pool when one waits there (his record filled again), else a new copy.</summary>
-    static bool AddSoldier(string aType, CONTROLLER aController, DicDictionary row, SpawnData aSpawnData, bool fromPool = true)
+    static bool AddSoldier(string aType, CONTROLLER aController, DicDictionary row, SpawnData aSpawnData, bool fromPool = true, bool mapIcon = true)
     {
         Parsed.Clear();
         GenericFunctionsScript.RefillDictionaryToClass(row, Parsed);
@@ -106,18 +106,18 @@ public static class CharacterManager
         if (kept != null) data = kept.characterData;
         else data = new CharacterData();
         data.CopyFrom(Parsed);
-        if (kept == null) return AddAi<Enemy>(aType, aController, data, aSpawnData, fromPool: false);
+        if (kept == null) return AddAi<Enemy>(aType, aController, data, aSpawnData, fromPool: false, mapIcon);
         kept.Initialize(aType, aController, data, aSpawnData);
         Parent(kept.gameObject);
         Scripts.map?.CreateMapIcon(kept.gameObject, aType);
         return true;
     }
 
-    /// <summary>A new copy of a soldier kind, never one from the pool (the pool's warm-up makes them so); false when the town is full.</summary>
+    /// <summary>A new copy of a soldier kind, never one from the pool and with no map icon (the pool's warm-up makes them so); false when the town is full.</summary>
     internal static bool AddNewSoldier(string aType, SpawnData aSpawnData)
     {
         if (IsFull) return false;
-        return AddSoldier(aType, CONTROLLER.AI, Row(aType), aSpawnData, fromPool: false);
+        return AddSoldier(aType, CONTROLLER.AI, Row(aType), aSpawnData, fromPool: false, mapIcon: false);
     }
 
     static bool AddHero(string aType, CONTROLLER aController, CharacterData data, SpawnData aSpawnData)

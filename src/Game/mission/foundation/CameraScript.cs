@@ -105,6 +105,9 @@ public sealed class CameraScript : Behaviour
     }
 
     /// <summary>The camera update; run by the frame system after all LateUpdates.</summary>
+    // The scene mode of the menus (InterfaceScript's MenuMode, which this folder does not see).
+    const string MenuScene = "Menu";
+
     internal void FrameStep()
     {
         if (cameraData == null) return;
@@ -114,6 +117,8 @@ public sealed class CameraScript : Behaviour
         cameraData.lastframe = cameraData.currentframe;
 
         if (cameraData.state == CameraManager.STATES.Follow) UpdateFollow();
+        // In the menus and on pause the town mostly stands still behind the interface: its last picture is shown again while nothing moves.
+        if (cameraObject != null) cameraObject.reuseStillFrame = Data.scene == MenuScene || Data.pause;
 
         if (audioObject.Alive())
         {

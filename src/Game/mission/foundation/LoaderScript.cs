@@ -42,6 +42,9 @@ public sealed class LoaderScript : Behaviour
 
     protected override void Start()
     {
+        // The game scene's pure work is done on worker threads meanwhile: during the waits below, or
+        // (without the preloader) while the game starts.
+        GameScenePreparation.Start();
         if (!Data.preloader)
         {
             SceneManager.LoadScene(LevelScript.GameScene);

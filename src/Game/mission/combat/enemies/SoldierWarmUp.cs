@@ -7,8 +7,9 @@ namespace Kestrel.Game.Mission.Combat.Enemies;
 /// <summary>
 /// Fills the soldiers' pool while a mission counts in, one soldier a frame: as many of each kind as the
 /// mission's spawners can have standing at once (up to <see cref="MostPerKind"/>), made, set up and put straight
-/// into their kind's pool. The fight's first waves then come out of the pool instead of being copied
-/// from their templates in the middle of it. Goes when the counts are met.
+/// into their kind's pool, then a few of each pick-up they may drop. The fight's first waves (and their
+/// drops) then come out of the pools instead of being copied from their templates in the middle of it.
+/// Goes when the counts are met.
 /// </summary>
 public sealed class SoldierWarmUp : Behaviour
 {
@@ -21,7 +22,11 @@ public sealed class SoldierWarmUp : Behaviour
     /// <summary>A spawner without an end has about this many of its soldiers out at once before the first fall.</summary>
     public const int PerStream = 3;
 
+    /// <summary>Copies made ahead of each pick-up the soldiers made ahead may drop.</summary>
+    public const int PerPickUp = 4;
+
     readonly List<(string type, string prefab, int count)> _kinds = new();
+    readonly List<string> _drops = new();
     bool _counted;
 
     /// <summary>Starts the warm-up for the mission being set up (one at a time).</summary>
@@ -42,7 +47,30 @@ public sealed class SoldierWarmUp : Behaviour
             if (!MakeOne(type)) break;
             return;
         }
+        // Then what they drop, a few of each, so a first drop copies no template either.
+        for (int n = 0; n < _drops.Count; n++)
+        {
+            var prefab = _drops[n];
+            if (PickUpPool.Count(prefab) >= PerPickUp) continue;
+            if (!DropOne(prefab)) break;
+            return;
+        }
         Destroy(gameObject);
+    }
+
+    /// <summary>The copies of a pick-up still wanting, made and put straight back into its pool (with no map icon).</summary>
+    static bool DropOne(string prefab)
+    {
+        var made = new List<GameObject>();
+        for (int n = PickUpPool.Count(prefab); n < PerPickUp; n++)
+        {
+            var go = PickUpPool.TakePickUp(prefab);
+            if (go == null) break;
+            if (go.GetComponent<PickUp>() == null) go.AddComponent<PickUp>();
+            made.Add(go);
+        }
+        foreach (var go in made) PickUpPool.ReturnPickUp(prefab, go);
+        return made.Count > 0;
     }
 
     /// <summary>The kinds the spawners make and how many of each they can have out at once.</summary>
@@ -63,7 +91,27 @@ public sealed class SoldierWarmUp : Behaviour
         {
             string prefab = Prefab(type);
             if (prefab.Length > 0 && count > 0) _kinds.Add((type, prefab, count));
+            foreach (var drop in Drops(type))
+            {
+                string dropPrefab = PickUpPrefab(drop);
+                if (dropPrefab.Length > 0 && !_drops.Contains(dropPrefab)) _drops.Add(dropPrefab);
+            }
         }
+    }
+
+    /// <summary>The pick-ups a kind's row names ("Random" picks one of the others).</summary>
+    static IEnumerable<string> Drops(string type)
+    {
+        if (!Data.Shared.TryGetValue("Characters", out var table) || !table.d.TryGetValue(type, out var row)) yield break;
+        if (!row.d.TryGetValue(nameof(CharacterData.pickUps), out var list) || list.type != DicEntry.EntryType.LIST) yield break;
+        foreach (var e in list.l)
+            if (e.type == DicEntry.EntryType.STRING && e.s != SpawnerManager.RandomEntry && e.s != "None") yield return e.s;
+    }
+
+    static string PickUpPrefab(string type)
+    {
+        if (!Data.Shared.TryGetValue(PickUpManager.TableName, out var table) || !table.d.TryGetValue(type, out var row)) return "";
+        return row.d.TryGetValue(nameof(PickUpData.prefab), out var p) && p.type == DicEntry.EntryType.STRING ? p.s : "";
     }
 
     static bool IsSoldier(string type) => type is "EnemyArmored" or "EnemySoldier" or "EnemySwat" or "EnemySuit";

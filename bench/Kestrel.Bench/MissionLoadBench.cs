@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Kestrel.Content;
+using Kestrel.Engine;
+using Kestrel.Engine.Desktop;
+using Kestrel.Game.Mission.Foundation;
+using RL = Raylib_cs;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// From the hub to the mission game's menu and back, several times in one run: per visit the frames and
+/// time it took, the work of all its frames, and its longest frame and the scene it ran in. Headless, frames
+/// are fixed 1/60 s steps (the loader's fixed waits are 240 of them) and the time is their work; in a window
+/// (`window`), frames run on real time as the app's do, drawn, so the visit's time is the player's wait.
+/// The first visit builds what the run keeps.
+/// </summary>
+static class MissionLoadBench
+{
+    public static void Run(int visits, bool window)
+    {
+        Log.EchoToConsole = false;
+        string home = Path.Combine(Path.GetTempPath(), "kestrel-mission-load-bench-" + Environment.ProcessId);
+        Environment.SetEnvironmentVariable("KESTREL_DATA_HOME", home);
+        HeadlessHost? host = null;
+        WorldRenderer? renderer = null;
+        RaylibUiModule? ui = null;
+        if (window)
+        {
+            if (!DesktopHost.HasDisplay()) throw new InvalidOperationException(DesktopHost.NoDisplayMessage);
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+            RL.Raylib.InitWindow(1280, 720, "Kestrel mission load bench");
+            RL.Raylib.SetTargetFPS(60);
+            GameLoop.ResetAll();
+            Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+            GameContent.Setup();
+            renderer = new WorldRenderer();
+            ui = new RaylibUiModule();
+            ui.Init();
+            GameLoop.LoadFirstScene("Menu");
+        }
+        else
+        {
+            host = new HeadlessHost();
+            GameContent.Setup();
+            host.Start("Menu");
+        }
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        void Frame()
+        {
+            if (host != null) { host.Step(); return; }
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(now - last, DesktopHost.MaxFrameTime);
+            last = now;
+            GameLoop.BeginInput();
+            GameLoop.Tick(dt);
+            RL.Raylib.BeginDrawing();
+            renderer!.DrawFrame();
+            ui!.DrawOverlay();
+            RL.Raylib.EndDrawing();
+            bool change = SceneManager.HasPendingActivation;
+            GameLoop.EndFrame();
+            if (change) GpuCache.FreeDropped();
+        }
+        try
+        {
+            for (int n = 0; n < 10; n++) Frame();
+            for (int v = 1; v <= visits; v++)
+            {
+                SceneManager.LoadScene("StartUp");
+                int frames = 0;
+                double longest = 0;
+                string longestIn = "";
+                var visit = Stopwatch.StartNew();
+                var watch = new Stopwatch();
+                bool InMenu() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null
+                    && Scripts.interfaceScript.menuPanel.Alive() && Scripts.interfaceScript.menuPanel!.activeInHierarchy;
+                while (!InMenu() && frames < 3000)
+                {
+                    string scene = SceneManager.GetActiveScene().name;
+                    watch.Restart();
+                    Frame();
+                    double ms = watch.Elapsed.TotalMilliseconds;
+                    if (ms > longest) { longest = ms; longestIn = scene + " (frame " + frames + ")"; }
+                    frames++;
+                }
+                double took = visit.Elapsed.TotalSeconds;
+                Console.WriteLine(window
+                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms in {longestIn}"
+                    : $"visit {v}: {frames} frames ({frames / 60.0:0.00} s of game time), work {took * 1000:0} ms, longest frame {longest:0.0} ms in {longestIn}");
+                Scripts.interfaceScript?.LeaveToHub();
+                for (int n = 0; n < 600 && SceneManager.GetActiveScene().name != "Menu"; n++) Frame();
+                for (int n = 0; n < 10; n++) Frame();
+            }
+            Console.WriteLine("load average at the end: " + LoadAverage());
+        }
+        finally
+        {
+            if (window)
+            {
+                ui!.Shutdown();
+                renderer!.Dispose();
+                ParticleDrawer.Unload();
+                GpuCache.Clear();
+                RL.Raylib.CloseWindow();
+            }
+            try { Directory.Delete(home, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    internal static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); }
+        catch (IOException) { return "?"; }
+        catch (UnauthorizedAccessException) { return "?"; }
+    }
+}
