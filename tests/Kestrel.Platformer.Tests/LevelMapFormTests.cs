@@ -208,6 +208,14 @@ public class LevelMapFormTests
         var map = LevelMapLoader.Build("m", "level theme=Frost\n    music = Boss\n" + Head);
         Assert.Equal(PlatformerSounds.Music("Boss"), map.GetComponent<LevelMapType>()!.music);
         Assert.Equal(WorldTheme.Frost, map.GetComponent<LevelMapSetup>()!.theme);
+
+        // Each world draws its ground and backdrop in its own look; world one's is the default.
+        Texture2D Ground(string level) => LevelMapLoader.Build("m", level + Head + "box floor from=-5,-2 to=5,0\n").transform.Find("Ground/floor")!.GetComponent<SpriteRenderer>()!.sprite!.texture;
+        Texture2D Sky(string level) => LevelMapLoader.Build("m", level + Head).transform.Find("Backdrop/Sky")!.GetComponent<SpriteRenderer>()!.sprite!.texture;
+        Assert.Same(Ground(""), Ground("level theme=Meadow\n"));
+        Assert.NotSame(Ground(""), Ground("level theme=Desert\n"));
+        Assert.NotSame(Ground("level theme=Desert\n"), Ground("level theme=Frost\n"));
+        Assert.NotSame(Sky(""), Sky("level theme=Frost\n"));
     }
 
     public static TheoryData<string, int, string> Refusals => new()

@@ -346,7 +346,7 @@ public static partial class LevelMapLoader
             go.transform.localPosition = new Vector3((min + max) * 0.5f, 0f);
             var col = go.AddComponent<BoxCollider2D>();
             col.size = size;
-            var pieces = oneWay ? PlatformerArt.PlankPieces(size) : PlatformerArt.GroundBoxPieces(size);
+            var pieces = oneWay ? PlatformerArt.PlankPieces(size, _theme) : PlatformerArt.GroundBoxPieces(size, _theme);
             // A box drawn in one piece carries its picture itself; a large one gets a child per piece.
             for (int i = 0; i < pieces.Length; i++)
             {
@@ -367,7 +367,7 @@ public static partial class LevelMapLoader
             CheckAllUsed(b);
             var pts = LevelMapText.ReadPoints(_file, f.Line, "points", f.Value);
             CheckConvex(f.Line, pts);
-            var sprite = PlatformerArt.GroundPolygon(pts, out var centre);
+            var sprite = PlatformerArt.GroundPolygon(pts, out var centre, _theme);
             var go = Child(parent, b.Name ?? "Slope " + (++_count));
             go.layer = PlatformerLayers.Ground;
             go.transform.localPosition = new Vector3(centre, 0f);
@@ -778,7 +778,7 @@ public static partial class LevelMapLoader
             var sky = Child(back, "Sky");
             sky.transform.localPosition = new Vector3(start, 50f);
             var ssr = sky.AddComponent<SpriteRenderer>();
-            ssr.sprite = PlatformerArt.Sky();
+            ssr.sprite = PlatformerArt.Sky(_theme);
             ssr.size = new Vector2(setup.cameraSize * 2f * 3f, setup.cameraSize * 2f * 1.4f);
             ssr.sortingOrder = -100;
             sky.AddComponent<FollowPlayerOffset>().speed = 100f;
@@ -787,7 +787,7 @@ public static partial class LevelMapLoader
             var hills = Child(back, "Hills");
             hills.transform.localPosition = new Vector3(0f, 0f, 40f);
             hills.AddComponent<FollowPlayerOffset>().speed = 60f;
-            var hillSprite = PlatformerArt.Hills();
+            var hillSprite = PlatformerArt.Hills(_theme);
             float stripW = hillSprite.rect.width / PlatformerArt.Ppu;
             // The strip moves at 60 % of the camera, so it needs to cover only 40 % of the level beyond the start.
             float hillsFrom = start.X - (start.X - left) * 0.4f - stripW;
@@ -812,7 +812,7 @@ public static partial class LevelMapLoader
                 var c = Child(clouds, "Cloud");
                 c.transform.localPosition = new Vector3(x + rng.Range(-2f, 2f), start.Y + 3f + rng.Range(0f, 2.5f), 0f);
                 var csr = c.AddComponent<SpriteRenderer>();
-                csr.sprite = PlatformerArt.Cloud();
+                csr.sprite = PlatformerArt.Cloud(_theme);
                 csr.sortingOrder = -95;
             }
         }

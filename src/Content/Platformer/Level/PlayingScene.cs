@@ -70,7 +70,7 @@ public static class PlayingScene
         gm.playerLayer = LayerMask.GetMask(PlatformerNames.Player);
         gm.enemyLayer = LayerMask.GetMask(PlatformerNames.Enemies);
         gm.continueCoinCost = ContinueCost;
-        gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Level"), PlatformerSounds.Music("Boss") };
+        gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Desert"), PlatformerSounds.Music("Frost") };
         gm.FloatingText = PlatformerEffects.FloatingText();
         gmGo.AddComponent<FloatingTextManager>().FloatingText = gm.FloatingText;
 
