@@ -22,7 +22,8 @@ namespace Kestrel.Content.Platformer.Level;
 /// </summary>
 public static class PlayingScene
 {
-    public const int ShippedLevels = 9;
+    /// <summary>The highest level whose map exists, at most 30.</summary>
+    public static int ShippedLevels => LevelManager.ShippedLevels();
     public const int ContinueCost = 100;
 
     public static void Build(Scene scene) => Build(scene, LevelMapLoader.LoadTemplate);
