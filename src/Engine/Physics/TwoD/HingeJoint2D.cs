@@ -43,11 +43,3 @@ public sealed class HingeJoint2D : Joint2D
         joint.CollideConnected = enableCollision;
     }
 }
-
-/// <summary>The least and the greatest turn of a hinge, in degrees.</summary>
-[Serializable]
-public struct JointAngleLimits2D { public float min, max; }
-
-/// <summary>A hinge's motor: the speed it turns at (degrees per second) and the most torque it may use.</summary>
-[Serializable]
-public struct JointMotor2D { public float motorSpeed, maxMotorTorque; }
