@@ -174,16 +174,22 @@ public class LevelMapLimitTests
     {
         using var w = new PlatformerTestWorld();
         var shipped = Enumerable.Range(1, 3).Select(n => Resources.Load<TextAsset>(LevelManager.MapPath(n))!.text).ToArray();
-        var rng = new Random(20261227);
+        Fuzz(shipped, 20261227, 300, 4, null);
+    }
+
+    /// <summary>Rounds of mutated maps, each loaded (with bounded art) or refused with the file's name; anything else fails.</summary>
+    internal static void Fuzz(string[] sources, int seed, int rounds, int mostMutations, MapExtras? extras)
+    {
+        var rng = new Random(seed);
         int loaded = 0, refused = 0;
-        for (int round = 0; round < 300; round++)
+        for (int round = 0; round < rounds; round++)
         {
-            string text = shipped[rng.Next(shipped.Length)];
-            int mutations = 1 + rng.Next(4);
+            string text = sources[rng.Next(sources.Length)];
+            int mutations = 1 + rng.Next(mostMutations);
             for (int m = 0; m < mutations; m++) text = Mutate(text, rng);
             try
             {
-                var map = LevelMapLoader.Build("fuzz", text);
+                var map = LevelMapLoader.Build("fuzz", text, extras);
                 AssertArtIsBounded(map);
                 loaded++;
             }
@@ -206,9 +212,9 @@ public class LevelMapLimitTests
         "10000.01", "99999", "2147483648", "0.001", "0.01", "1e5", "-1", "65", "1000", "255.9", "1e308", "", "x",
     };
 
-    const string Noise = " ,;=#@.\t\r\n-+0123456789eabxyz_\"";
+    const string Noise = " ,;=#@.\t\r\n-+0123456789eabxyz_\"[]:\\";
 
-    static string Mutate(string text, Random rng)
+    internal static string Mutate(string text, Random rng)
     {
         switch (rng.Next(7))
         {
@@ -254,7 +260,7 @@ public class LevelMapLimitTests
         }
     }
 
-    static void AssertArtIsBounded(GameObject map)
+    internal static void AssertArtIsBounded(GameObject map)
     {
         foreach (var sr in map.GetComponentsInChildren<SpriteRenderer>(true))
         {

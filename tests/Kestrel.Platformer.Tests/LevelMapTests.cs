@@ -11,22 +11,43 @@ public class LevelMapTests
 {
     const string Head = "hero\n    start = 0, 1\ncamera\n    limitLeft = -20\n    limitRight = 40\n    limitDown = -6\n    limitUp = 20\n";
 
+    /// <summary>Every level of the three worlds whose map is shipped.</summary>
+    public static TheoryData<int> Shipped() => new(ShippedLevels());
+
+    static List<int> ShippedLevels()
+        => Enumerable.Range(1, LevelManager.MaxLevels)
+            .Where(level => File.Exists(Path.Combine(AppContext.BaseDirectory, "content", LevelManager.MapPath(level) + ".txt"))).ToList();
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(Shipped))]
     public void EveryShippedMapLoads(int level)
     {
         using var w = new PlatformerTestWorld();
         var text = Resources.Load<TextAsset>(LevelManager.MapPath(level));
         Assert.NotNull(text);
         var map = LevelMapLoader.Build("Level Map " + level, text!.text);
-        Assert.NotNull(map.GetComponent<LevelMapType>());
+        var type = map.GetComponent<LevelMapType>();
+        Assert.NotNull(type);
         var setup = map.GetComponent<LevelMapSetup>()!;
-        Assert.True(map.GetComponentsInChildren<GameFinishFlag>(true).Length == 1, "one end flag");
+        // A boss level ends with its boss, the others at their flag.
+        if (type!.levelType != LEVELTYPE.BossFight) Assert.True(map.GetComponentsInChildren<GameFinishFlag>(true).Length == 1, "one end flag");
+        // The worlds' looks: levels 1 to 10 are world one's, 11 to 20 world two's, 21 to 30 world three's.
+        Assert.Equal((WorldTheme)((level - 1) / 10), setup.theme);
+        Assert.False(type.forceLoadScene, "level " + level + " skips the next level");
         Assert.True(map.GetComponentsInChildren<BoxCollider2D>(true).Length > 5);
         Assert.True(setup.CameraFloat("limitRight", 0) > setup.heroStart.X);
         Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Fact]
+    public void TheLevelCountFollowsTheMapsThatExist()
+    {
+        using var w = new PlatformerTestWorld();
+        var levels = ShippedLevels();
+        Assert.Equal(Enumerable.Range(1, 9), levels.Take(9));
+        Assert.Equal(levels.Max(), PlayingScene.ShippedLevels);
+        Assert.False(LevelManager.LevelExists(0));
+        Assert.False(LevelManager.LevelExists(LevelManager.MaxLevels + 1));
     }
 
     [Fact]

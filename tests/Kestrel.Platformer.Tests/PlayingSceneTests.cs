@@ -95,16 +95,24 @@ public class PlayingSceneTests
     }
 
     [Fact]
-    public void FinishingTheLastShippedLevelGoesBackToTheLevelSelect()
+    public void FinishingTheLastShippedLevelUnlocksTheNextAndGoesBackToTheLevelSelect()
     {
         using var w = new PlatformerTestWorld();
         PlayingScene.EnsureRunObjects();
-        GlobalValue.levelPlaying = PlayingScene.ShippedLevels;
+        int last = PlayingScene.ShippedLevels;
+        GlobalValue.levelPlaying = last;
+        GlobalValue.LevelHighest = last;
         w.Host.Start("Playing");
         var gm = GameManager2.Current!;
         w.Host.StepSeconds(2.1f);
         gm.GameFinish();
+        Assert.True(w.Host.StepUntil(() => MenuManager.Current!.GameFinish!.activeSelf && MenuManager.Current.GameFinish.GetComponent<Menu_Gamefinish>()!.revealed, 60 * 10));
+        w.DismissAd();
+        // No map after the last one: the panel offers no next level, and Enter goes home.
+        Assert.False(MenuManager.Current!.GameFinish!.GetComponent<Menu_Gamefinish>()!.Next!.activeSelf);
+        w.Host.Tap(KeyCode.Return);
         Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 60 * 8));
+        Assert.Equal(last + 1, GlobalValue.LevelHighest);
         Assert.Equal(0, w.Logs.Errors);
     }
 

@@ -49,6 +49,8 @@ public static class SoundCatalogue
     {
         ("Menu", MusicRecipes.Menu),
         ("Level", MusicRecipes.Level),
+        ("Desert", MusicRecipes.Desert),
+        ("Frost", MusicRecipes.Frost),
         ("Boss", MusicRecipes.Boss),
         ("MainTheme", MissionMusicRecipes.MainTheme),
         ("GameMusic", MissionMusicRecipes.GameMusic),
@@ -223,6 +225,36 @@ internal static class MusicRecipes
             .Add(bass, "E2:2 E2:2 E3:2 E2:2 E2:2 E3:2 E2:2 D3:2 | C2:2 C2:2 C3:2 C2:2 D2:2 D3:2 D2:2 B2:2")
             .Add(arp, "E4 G4 B4 E5 B4 G4 E4 G4 B4 E5 B4 G4 E4 G4 B4 G4 | C4 E4 G4 C5 G4 E4 C4 E4 D4 F#4 A4 D5 A4 F#4 D4 F#4", 1f, 0.4f)
             .Add(lead, ".:32 | B4:2 . E5:2 . G5:4 F#5:2 E5:2 | D5:2 . C5:2 . B4:4 A4:2 B4:2 | G4:2 . B4:2 . E5:4 D5:2 B4:2 | C5:4 D5:4 B4:8 | .:32", 1f, -0.15f);
+    }
+
+    /// <summary>World two's levels: a dry, swaying loop in a bright minor.</summary>
+    public static Song Desert()
+    {
+        var bass = new Patch { Wave = Osc.Triangle, Env = Adsr.Pluck(0.22f, 0.03f), Volume = 0.5f, LowPass = 800f };
+        var pluck = new Patch { Wave = Osc.Saw, Env = Adsr.Pluck(0.15f), Volume = 0.18f, LowPass = 2200f };
+        var lead = new Patch { Wave = Osc.Square, Duty = 0.3f, Env = new Adsr(0.01f, 0.2f, 0.5f, 0.1f), Volume = 0.18f, LowPass = 2800f, VibratoHz = 5.5f, VibratoDepth = 0.008f };
+        return new Song { Bpm = 112f, Steps = 128 }
+            .Add(Kick, "x . . . . . x . x . . . . . . .")
+            .Add(Snare, ". . . . x . . . . . . . x . . .", 0.8f, 0.1f)
+            .Add(Hat, ". x . x . x . x . x . x . x . x", 0.8f, -0.3f)
+            .Add(bass, "E2:3 E2:1 F2:2 E2:2 E2:3 E2:1 G#2:2 F2:2 | A1:3 A1:1 B1:2 C2:2 E2:4 D2:2 F2:2")
+            .Add(pluck, "E4 G#4 B4 G#4 F4 A4 C5 A4 E4 G#4 B4 G#4 F4 E4 D4 F4 | A3 C4 E4 C4 B3 D4 F4 D4 G#3 B3 E4 B3 G#3 B3 D4 F4", 1f, 0.4f)
+            .Add(lead, ".:32 | E5:4 F5:2 G#5:2 A5:4 G#5:2 F5:2 | E5:2 F5:2 E5:2 D5:2 C5:4 B4:4 | A4:4 C5:2 E5:2 F5:4 E5:2 D5:2 | E5:8 .:8 | .:32", 1f, -0.1f);
+    }
+
+    /// <summary>World three's levels: a slow, glassy loop in a cold minor.</summary>
+    public static Song Frost()
+    {
+        var bass = new Patch { Wave = Osc.Sine, Env = new Adsr(0.02f, 0.4f, 0.6f, 0.2f), Volume = 0.55f, LowPass = 600f };
+        var bell = new Patch { Wave = Osc.Triangle, Env = Adsr.Pluck(0.45f), Volume = 0.26f };
+        var pad = new Patch { Wave = Osc.Saw, Env = new Adsr(0.4f, 0.5f, 0.7f, 0.6f), Volume = 0.1f, LowPass = 1100f, VibratoHz = 4f, VibratoDepth = 0.004f };
+        return new Song { Bpm = 100f, Steps = 128 }
+            .Add(Kick, "x . . . . . . . x . . . . . . .", 0.7f)
+            .Add(Hat, ". . x . . . x . . . x . . . x x", 0.6f, 0.3f)
+            .Add(bass, "B1:8 B1:8 | G1:8 G1:8 | D2:8 D2:8 | A1:8 F#1:8")
+            .Add(pad, "D4:16 B3:16 F#4:16 E4:16", 1f, -0.5f)
+            .Add(pad, "F#4:16 D4:16 A4:16 C#4:16", 1f, 0.5f)
+            .Add(bell, "B4 . F#5 . D5 . B5 . A5 . F#5 . D5 . C#5 . | G4 . D5 . B4 . G5 . F#5 . D5 . B4 . A4 .", 1f, 0.2f);
     }
 
     public static Song Boss()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Content.Platformer;
 
@@ -17,9 +18,6 @@ public static class PlatformerArt
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
     static readonly Color32 Clear = new(0, 0, 0, 0);
-    static readonly Color32 Grass = C(0x5BB033), GrassDark = C(0x3E8A22), GrassLight = C(0x8CD45A);
-    static readonly Color32 Dirt = C(0x9A6233), DirtDark = C(0x7A4A24), DirtStone = C(0xB27E4E);
-    static readonly Color32 Wood = C(0xC08A4A), WoodDark = C(0x8A5A2A), WoodLight = C(0xDDAA66);
 
     static Texture2D NewTexture(int w, int h, string name)
     {
@@ -51,13 +49,13 @@ public static class PlatformerArt
     /// from at most <see cref="MaxPiecesPerSide"/> squared pieces. Every piece is a part of one of
     /// two shared textures, so no box costs more picture memory than a small one.
     /// </summary>
-    public static ArtPiece[] GroundBoxPieces(Vector2 size)
+    public static ArtPiece[] GroundBoxPieces(Vector2 size, WorldTheme theme = WorldTheme.Meadow)
     {
         int cols = PiecesAlong(size.X), rows = PiecesAlong(size.Y);
         var piece = new Vector2(size.X / cols, size.Y / rows);
         int w = Pixels(piece.X, 1, MaxTexturePixels), h = Pixels(piece.Y, 1, MaxTexturePixels);
-        var top = Cached("box top " + w + "x" + h, () => Part(GroundTexture(top: true), w, h, fromTop: true));
-        var body = rows > 1 ? Cached("box body " + w + "x" + h, () => Part(GroundTexture(top: false), w, h, fromTop: false)) : top;
+        var top = Cached(theme + " box top " + w + "x" + h, () => Part(GroundTexture(theme, top: true), w, h, fromTop: true));
+        var body = rows > 1 ? Cached(theme + " box body " + w + "x" + h, () => Part(GroundTexture(theme, top: false), w, h, fromTop: false)) : top;
         var pieces = new ArtPiece[cols * rows];
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
@@ -66,12 +64,12 @@ public static class PlatformerArt
     }
 
     /// <summary>A wooden one-way plank of the given size, laid from at most <see cref="MaxPiecesPerSide"/> pieces.</summary>
-    public static ArtPiece[] PlankPieces(Vector2 size)
+    public static ArtPiece[] PlankPieces(Vector2 size, WorldTheme theme = WorldTheme.Meadow)
     {
         int cols = PiecesAlong(size.X);
         var piece = new Vector2(size.X / cols, size.Y);
         int w = Pixels(piece.X, 1, MaxTexturePixels), h = Pixels(size.Y, 2, MaxPlankPixels);
-        var sprite = Cached("plank " + w + "x" + h, () => Part(PlankTexture(h), w, h, fromTop: false));
+        var sprite = Cached(theme + " plank " + w + "x" + h, () => Part(PlankTexture(theme, h), w, h, fromTop: false));
         var pieces = new ArtPiece[cols];
         for (int c = 0; c < cols; c++) pieces[c] = new ArtPiece(sprite, PieceCentre(size, piece, c, 0), piece);
         return pieces;
@@ -98,49 +96,51 @@ public static class PlatformerArt
     static Sprite Part(Texture2D t, int w, int h, bool fromTop)
         => Sprite.Create(t, new Rect(0, fromTop ? t.height - h : 0, w, h), new Vector2(0.5f, 0.5f), Ppu);
 
-    static Texture2D? GroundTopTexture, GroundBodyTexture;
-    static readonly Dictionary<int, Texture2D> PlankTextures = new();
+    static readonly Dictionary<(WorldTheme, bool), Texture2D> GroundTextures = new();
+    static readonly Dictionary<(WorldTheme, int), Texture2D> PlankTextures = new();
 
-    /// <summary>The shared ground texture: grass along its top edge, or dirt only.</summary>
-    static Texture2D GroundTexture(bool top)
+    /// <summary>The shared ground texture of a world: its top along the top edge, or its body only.</summary>
+    static Texture2D GroundTexture(WorldTheme theme, bool top)
     {
-        ref var slot = ref top ? ref GroundTopTexture : ref GroundBodyTexture;
-        if (slot != null) return slot;
+        if (GroundTextures.TryGetValue((theme, top), out var t)) return t;
+        var look = WorldLook.For(theme);
         const int n = MaxTexturePixels;
-        var t = NewTexture(n, n, top ? "ground" : "ground body");
+        t = NewTexture(n, n, top ? "ground" : "ground body");
         var px = new Color32[n * n];
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
-                px[y * n + x] = Soil(x, y, top ? n - 1 - y : int.MaxValue);
+                px[y * n + x] = Soil(look, x, y, top ? n - 1 - y : int.MaxValue);
         t.SetPixels32(px);
         t.Apply();
-        return slot = t;
+        return GroundTextures[(theme, top)] = t;
     }
 
-    static Texture2D PlankTexture(int h)
+    static Texture2D PlankTexture(WorldTheme theme, int h)
     {
-        if (PlankTextures.TryGetValue(h, out var t)) return t;
+        if (PlankTextures.TryGetValue((theme, h), out var t)) return t;
+        var look = WorldLook.For(theme);
         const int w = MaxTexturePixels;
         t = NewTexture(w, h, "plank");
         var px = new Color32[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                Color32 c = y == h - 1 ? WoodLight : y == 0 ? WoodDark : Wood;
-                if (x % 12 == 0 && y > 0 && y < h - 1) c = WoodDark;
+                Color32 c = y == h - 1 ? look.WoodLight : y == 0 ? look.WoodDark : look.Wood;
+                if (x % 12 == 0 && y > 0 && y < h - 1) c = look.WoodDark;
                 px[y * w + x] = c;
             }
         t.SetPixels32(px);
         t.Apply();
-        return PlankTextures[h] = t;
+        return PlankTextures[(theme, h)] = t;
     }
 
     /// <summary>
     /// Ground filling a convex polygon; points are relative to the sprite's pivot (the polygon's box centre).
     /// The picture is at most <see cref="MaxSlopePixels"/> on a side: draw it at <see cref="BoxOf"/> the points.
     /// </summary>
-    public static Sprite GroundPolygon(Vector2[] points, out Vector2 boxCentre)
+    public static Sprite GroundPolygon(Vector2[] points, out Vector2 boxCentre, WorldTheme theme = WorldTheme.Meadow)
     {
+        var look = WorldLook.For(theme);
         var extent = BoxOf(points);
         var min = points[0];
         foreach (var p in points) min = Vector2.Min(min, p);
@@ -160,7 +160,7 @@ public static class PlatformerArt
             {
                 int i = y * w + x;
                 if (!inside[i]) { px[i] = Clear; depth = 0; continue; }
-                px[i] = Soil(x, y, depth++);
+                px[i] = Soil(look, x, y, depth++);
             }
         }
         t.SetPixels32(px);
@@ -182,15 +182,15 @@ public static class PlatformerArt
     }
 
     /// <summary>One soil pixel; depth counts pixels down from the surface.</summary>
-    static Color32 Soil(int x, int y, int depth)
+    static Color32 Soil(WorldLook look, int x, int y, int depth)
     {
-        if (depth == 0) return (x % 5 == 0) ? GrassLight : Grass;
-        if (depth < 3) return Grass;
-        if (depth == 3) return ((x / 2) % 3 == 0) ? Grass : GrassDark;
+        if (depth == 0) return (x % 5 == 0) ? look.TopLight : look.Top;
+        if (depth < 3) return look.Top;
+        if (depth == 3) return ((x / 2) % 3 == 0) ? look.Top : look.TopDark;
         int tx = x % 16, ty = y % 16;
-        if ((tx == 3 && ty == 5) || (tx == 4 && ty == 5) || (tx == 11 && ty == 12) || (tx == 12 && ty == 11)) return DirtStone;
-        if ((tx + ty * 3) % 11 == 0) return DirtDark;
-        return Dirt;
+        if ((tx == 3 && ty == 5) || (tx == 4 && ty == 5) || (tx == 11 && ty == 12) || (tx == 12 && ty == 11)) return look.BodyStone;
+        if ((tx + ty * 3) % 11 == 0) return look.BodyDark;
+        return look.Body;
     }
 
     // ---- level objects ----
@@ -288,13 +288,14 @@ public static class PlatformerArt
     // ---- backdrop ----
 
     /// <summary>A vertical sky gradient, stretched over the view.</summary>
-    public static Sprite Sky() => Cached("sky", () =>
+    public static Sprite Sky(WorldTheme theme = WorldTheme.Meadow) => Cached(theme + " sky", () =>
     {
         const int w = 2, h = 64;
         var t = NewTexture(w, h, "sky");
         t.filterMode = FilterMode.Bilinear;
         var px = new Color32[w * h];
-        var top = new Color(0.36f, 0.62f, 0.95f, 1f); var bottom = new Color(0.78f, 0.90f, 1f, 1f);
+        var look = WorldLook.For(theme);
+        var top = look.SkyTop; var bottom = look.SkyBottom;
         for (int y = 0; y < h; y++)
         {
             var c = (Color32)Color.Lerp(bottom, top, y / (float)(h - 1));
@@ -306,12 +307,13 @@ public static class PlatformerArt
     });
 
     /// <summary>A strip of soft hills, 32 x 6 units, pivot at the bottom centre; its ends meet when laid side by side.</summary>
-    public static Sprite Hills() => Cached("hills", () =>
+    public static Sprite Hills(WorldTheme theme = WorldTheme.Meadow) => Cached(theme + " hills", () =>
     {
         const int w = 512, h = 96;
         var t = NewTexture(w, h, "hills");
         var px = new Color32[w * h];
-        var far = C(0x9CCB8A); var near = C(0x7DB86A);
+        var look = WorldLook.For(theme);
+        var far = look.HillFar; var near = look.HillNear;
         for (int x = 0; x < w; x++)
         {
             float a = x / (float)w * MathF.PI * 2f;
@@ -325,12 +327,15 @@ public static class PlatformerArt
     });
 
     /// <summary>A small white cloud, pivot at the centre.</summary>
-    public static Sprite Cloud() => Cached("cloud", () =>
+    public static Sprite Cloud() => Cloud(WorldTheme.Meadow);
+
+    public static Sprite Cloud(WorldTheme theme) => Cached(theme + " cloud", () =>
     {
         const int w = 48, h = 20;
         var t = NewTexture(w, h, "cloud");
         var px = new Color32[w * h];
-        var white = C(0xFFFFFF, 235); var shade = C(0xE4EEF8, 235);
+        var white = WorldLook.For(theme).Cloud;
+        var shade = new Color32((byte)(white.r * 0.9f), (byte)(white.g * 0.93f), (byte)(white.b * 0.97f), white.a);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {

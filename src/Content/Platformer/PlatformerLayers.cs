@@ -22,8 +22,12 @@ public static class PlatformerLayers
     /// <summary>The engine's own "Water" layer: the water zones swimmers live in.</summary>
     public const int Water = 4;
 
+    /// <summary>Sorting layers back to front, named like the physics layers of what they draw; maps pick them by name.</summary>
+    public static readonly string[] SortingLayerNames = { "Background", "Default", "Ground", "Platform", "Enemies", "Player", "Top" };
+
     public static void Setup()
     {
+        SortingLayers.Set(SortingLayerNames);
         Layers.SetName(Enemies, PlatformerNames.Enemies);
         Layers.SetName(Ground, PlatformerNames.Ground);
         Layers.SetName(Platform, PlatformerNames.Platform);

@@ -13,10 +13,18 @@ public static class LevelMapLimits
     public const int MaxMapChars = 1_000_000;
     /// <summary>Most blocks in one map (level, hero, camera, ground and objects together).</summary>
     public const int MaxBlocks = 1000;
-    /// <summary>Most fields in one block.</summary>
+    /// <summary>Most fields of an object, unless its kind allows more (the kind's cap is checked when the map is built).</summary>
     public const int MaxFields = 32;
-    /// <summary>Most named points of one object.</summary>
+    /// <summary>Most named points of an object, and most points in one point list, unless its kind allows more.</summary>
     public const int MaxPoints = 32;
+    /// <summary>What any block, record or behaviour may hold at all, whatever its kind allows: the reader stops there.</summary>
+    public const int MaxFieldsInBlock = 256, MaxPointsInBlock = 256, MaxListPoints = 1000;
+    /// <summary>Most behaviours added to one object.</summary>
+    public const int MaxBehaviours = 8;
+    /// <summary>Most records in one list, items in one plain list, and lists of records inside one another.</summary>
+    public const int MaxRecords = 256, MaxListItems = 1000, MaxNesting = 4;
+    /// <summary>Most characters of one quoted text (a dialog line, a sign).</summary>
+    public const int MaxTextChars = 2000;
     /// <summary>Corners of a slope.</summary>
     public const int MinSlopeCorners = 3, MaxSlopeCorners = 16;
     /// <summary>The thinnest side of a box, plank or object area.</summary>

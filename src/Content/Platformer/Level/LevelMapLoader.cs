@@ -24,7 +24,7 @@ namespace Kestrel.Content.Platformer.Level;
 /// "Through"), and the level objects by kind with their fields, references and points.
 /// A map with an error is refused with the file, the line and the fault.
 /// </summary>
-public static class LevelMapLoader
+public static partial class LevelMapLoader
 {
     /// <summary>The view the camera window must hold at least: the widest aspect the game opens in.</summary>
     public const float ViewAspect = 16f / 9f;
@@ -110,20 +110,24 @@ public static class LevelMapLoader
         }
     }
 
-    /// <summary>Reads and checks a map and builds its template; throws <see cref="LevelMapException"/> on any fault.</summary>
-    public static GameObject Build(string file, string text)
+    /// <summary>
+    /// Reads and checks a map and builds its template; throws <see cref="LevelMapException"/> on any fault.
+    /// <paramref name="extras"/> adds behaviours and kind rules beside the built-in ones.
+    /// </summary>
+    public static GameObject Build(string file, string text, MapExtras? extras = null)
     {
         var blocks = LevelMapText.Parse(file, text);
-        var map = new MapBuild(file, blocks);
+        var map = new MapBuild(file, blocks) { Extras = extras };
         return map.Run();
     }
 
-    sealed class MapBuild
+    sealed partial class MapBuild
     {
         readonly string _file;
         readonly List<MapBlock> _blocks;
         readonly Dictionary<string, (MapBlock Block, GameObject Object)> _named = new(StringComparer.Ordinal);
-        readonly List<(MapBlock Block, MapField Field, object Target, FieldInfo Info)> _refs = new();
+        readonly List<MapValueReader.PendingReference> _refs = new();
+        readonly MapValueReader _values;
         readonly Dictionary<int, int> _scrollIds = new();
         readonly List<(Vector2 Min, Vector2 Max)> _water = new();
         readonly List<(MapBlock Block, Vector2 Centre)> _swimmers = new();
@@ -131,7 +135,7 @@ public static class LevelMapLoader
         GameObject _root = null!;
         int _count;
 
-        public MapBuild(string file, List<MapBlock> blocks) { _file = file; _blocks = blocks; }
+        public MapBuild(string file, List<MapBlock> blocks) { _file = file; _blocks = blocks; _values = new MapValueReader(file, _refs); }
 
         LevelMapException Fail(int line, string what) => new(_file, line, what);
 
@@ -148,6 +152,15 @@ public static class LevelMapLoader
                     case "box": case "slope": case "oneway": case "object": break;
                     default: throw Fail(b.Line, "unknown block kind '" + b.Kind + "' (expected level, hero, camera, box, slope, oneway or object)");
                 }
+                if (b.Kind != "object")
+                {
+                    if (b.PointLists.Count > 0) throw Fail(b.PointLists[0].Line, Describe(b) + " takes no point lists");
+                    if (b.Behaviours.Count > 0) throw Fail(b.Behaviours[0].Line, Describe(b) + " takes no behaviours");
+                    if (b.Fields.Count > LevelMapLimits.MaxFields)
+                        throw Fail(b.Fields[LevelMapLimits.MaxFields].Line, "more than " + LevelMapLimits.MaxFields + " fields in one block");
+                    if (b.Points.Count > LevelMapLimits.MaxPoints)
+                        throw Fail(b.Points[LevelMapLimits.MaxPoints].Line, "more than " + LevelMapLimits.MaxPoints + " points in one block");
+                }
                 if (b.Name != null)
                 {
                     if (_named.ContainsKey(b.Name)) throw Fail(b.Line, "the name '" + b.Name + "' is used twice");
@@ -159,9 +172,10 @@ public static class LevelMapLoader
 
             _root = GameObject.CreateTemplate(Path.GetFileName(_file));
             var settings = _root.AddComponent<LevelMapType>();
-            if (level != null) BindAll(level, settings, typeof(LevelMapType));
+            if (level != null) ReadLevel(level, settings);
 
             var setup = _root.AddComponent<LevelMapSetup>();
+            setup.theme = _theme;
             ReadHero(hero, setup);
             ReadCamera(camera, setup);
 
@@ -181,6 +195,7 @@ public static class LevelMapLoader
                 if (b.Kind is "level" or "hero" or "camera") CheckAllUsed(b);
             CheckSwimmers();
             ResolveReferences();
+            ApplyParents();
             CheckCannonTargets();
             AddBackdrop(setup);
             return _root;
@@ -207,7 +222,12 @@ public static class LevelMapLoader
                 if (!f.Used) throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
         }
 
-        static string Describe(MapBlock b) => b.Kind == "object" ? "object kind " + b.ObjectKind : "\"" + b.Kind + "\"";
+        static string Describe(MapBlock b) => b.Kind switch
+        {
+            "object" => "object kind " + b.ObjectKind,
+            "behaviour" => "behaviour " + b.ObjectKind,
+            _ => "\"" + b.Kind + "\"",
+        };
 
         MapField Need(MapBlock b, string name)
         {
@@ -247,7 +267,7 @@ public static class LevelMapLoader
                 var fi = typeof(CameraFollow).GetField(f.Name, BindingFlags.Public | BindingFlags.Instance);
                 if (fi == null || fi.IsDefined(typeof(NonSerializedAttribute))) throw Fail(f.Line, "unknown field '" + f.Name + "' for \"camera\"");
                 f.Used = true;
-                values[f.Name] = Convert(f, fi.FieldType)!;
+                values[f.Name] = Value(f, fi.FieldType)!;
             }
             float Get(string n, float def) => values.TryGetValue(n, out var v) ? (float)v : def;
             float left = Get("limitLeft", -6f), right = Get("limitRight", 1000f), down = Get("limitDown", -3f), up = Get("limitUp", 1000f);
@@ -326,7 +346,7 @@ public static class LevelMapLoader
             go.transform.localPosition = new Vector3((min + max) * 0.5f, 0f);
             var col = go.AddComponent<BoxCollider2D>();
             col.size = size;
-            var pieces = oneWay ? PlatformerArt.PlankPieces(size) : PlatformerArt.GroundBoxPieces(size);
+            var pieces = oneWay ? PlatformerArt.PlankPieces(size, _theme) : PlatformerArt.GroundBoxPieces(size, _theme);
             // A box drawn in one piece carries its picture itself; a large one gets a child per piece.
             for (int i = 0; i < pieces.Length; i++)
             {
@@ -347,7 +367,7 @@ public static class LevelMapLoader
             CheckAllUsed(b);
             var pts = LevelMapText.ReadPoints(_file, f.Line, "points", f.Value);
             CheckConvex(f.Line, pts);
-            var sprite = PlatformerArt.GroundPolygon(pts, out var centre);
+            var sprite = PlatformerArt.GroundPolygon(pts, out var centre, _theme);
             var go = Child(parent, b.Name ?? "Slope " + (++_count));
             go.layer = PlatformerLayers.Ground;
             go.transform.localPosition = new Vector3(centre, 0f);
@@ -387,13 +407,16 @@ public static class LevelMapLoader
 
         // ---- objects ----
 
-        void AddObject(GameObject parent, MapBlock b)
+        public void AddObject(GameObject parent, MapBlock b)
         {
-            if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b); return; }
-            if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b); return; }
-            if (b.ObjectKind == "Cannon") { AddCannon(parent, b); return; }
-            if (!Kinds.TryGetValue(b.ObjectKind!, out var kind))
+            bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" || Kinds.ContainsKey(b.ObjectKind!);
+            if (!known)
                 throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(PlatformerEnemies.Names)) + ")");
+            var common = ReadCommon(b);
+            if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b, common); return; }
+            if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b, common); return; }
+            if (b.ObjectKind == "Cannon") { AddCannon(parent, b, common); return; }
+            var kind = Kinds[b.ObjectKind!];
             var at = Vec2(Need(b, "at"));
             var sizeField = Opt(b, "size");
             Vector2 size;
@@ -441,6 +464,7 @@ public static class LevelMapLoader
             Component? comp = null;
             if (kind.Component != null) comp = go.AddComponent(kind.Component);
             if (comp != null) kind.Preset?.Invoke(comp);
+            Finish(b, go, common, comp);
             foreach (var f in b.Fields)
             {
                 if (f.Used) continue;
@@ -461,7 +485,7 @@ public static class LevelMapLoader
         }
 
         /// <summary>An enemy of a template kind, standing on its point, with the map's fields on its enemy component.</summary>
-        void AddEnemy(GameObject parent, MapBlock b)
+        void AddEnemy(GameObject parent, MapBlock b, CommonFields common)
         {
             var at = Vec2(Need(b, "at"));
             var template = PlatformerEnemies.Template(b.ObjectKind!)!;
@@ -477,6 +501,7 @@ public static class LevelMapLoader
             }
             if (b.Points.Count > 0) throw Fail(b.Points[0].Line, "an enemy takes no points");
             var check = go.GetComponent<CheckTargetHelper>();
+            Finish(b, go, common, enemy, check);
             if (check != null)
                 foreach (var f in b.Fields)
                     if (!f.Used && Array.IndexOf(FanFields, f.Name) >= 0) Bind(b, f, check, typeof(CheckTargetHelper));
@@ -517,7 +542,7 @@ public static class LevelMapLoader
         /// A spawner of shots that travel to its point "Destination". Its fire rate and speed must be
         /// given: a speed of 0 would pile up shots that never leave its mouth.
         /// </summary>
-        void AddSpawner(GameObject parent, MapBlock b)
+        void AddSpawner(GameObject parent, MapBlock b, CommonFields common)
         {
             var at = Vec2(Need(b, "at"));
             var rateField = Need(b, "fireRate");
@@ -555,6 +580,7 @@ public static class LevelMapLoader
             spawner.speed = speed;
             spawner.spawnSoundVolume = volume;
             PlatformerHazards.DressSpawner(spawner, canBeKill, points);
+            Finish(b, go, common, spawner);
             Register(b, go);
         }
 
@@ -598,7 +624,7 @@ public static class LevelMapLoader
         static readonly string[] CannonLauncherFields = { "shootingType", "shootingTarget", "shootRate", "gravityScale", "fixedTarget", "stepCheck", "fixedAngle", "stepForceCheck", "force", "stepAngleCheck", "soundShootVolume" };
 
         /// <summary>A cannon standing on its point; it fires at the hero within its range.</summary>
-        void AddCannon(GameObject parent, MapBlock b)
+        void AddCannon(GameObject parent, MapBlock b, CommonFields common)
         {
             var at = Vec2(Need(b, "at"));
             var go = EngineObject.Instantiate(PlatformerCannon.Template(), parent.transform);
@@ -606,6 +632,7 @@ public static class LevelMapLoader
             go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
             var launcher = go.GetComponent<SmartProjectileAttack>()!;
             var aim = go.GetComponent<CannonAim>()!;
+            Finish(b, go, common, launcher, aim);
             foreach (var p in b.Points)
             {
                 if (p.Name != "fixedTarget") throw Fail(p.Line, "a cannon takes only the point 'fixedTarget'");
@@ -729,68 +756,7 @@ public static class LevelMapLoader
             if (fi == null || fi.IsDefined(typeof(NonSerializedAttribute)) || fi.IsInitOnly)
                 throw Fail(f.Line, "unknown field '" + f.Name + "' for " + Describe(b));
             f.Used = true;
-            if (f.Value.StartsWith('@'))
-            {
-                if (!IsReferenceType(fi.FieldType)) throw Fail(f.Line, f.Name + " takes a value, not a reference to an object");
-                _refs.Add((b, f, target, fi));
-                return;
-            }
-            fi.SetValue(target, Convert(f, fi.FieldType));
-        }
-
-        static bool IsReferenceType(Type t) => t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t);
-
-        object? Convert(MapField f, Type t)
-        {
-            string v = f.Value;
-            if (t == typeof(float)) return Num(f);
-            if (t == typeof(int)) return LevelMapText.ReadInt(_file, f.Line, f.Name, v);
-            if (t == typeof(bool)) return LevelMapText.ReadBool(_file, f.Line, f.Name, v);
-            if (t == typeof(string)) return LevelMapText.ReadString(_file, f.Line, f.Name, v);
-            if (t == typeof(Vector2)) return Vec2(f);
-            if (t == typeof(Vector3)) return LevelMapText.ReadVector3(_file, f.Line, f.Name, v);
-            if (t.IsEnum)
-            {
-                if (Enum.GetNames(t).Contains(v)) return Enum.Parse(t, v);
-                throw Fail(f.Line, f.Name + ": '" + v + "' is not one of " + string.Join(", ", Enum.GetNames(t)));
-            }
-            if (t == typeof(AudioClip))
-            {
-                string sound = LevelMapText.ReadString(_file, f.Line, f.Name, v);
-                if (!PlatformerSounds.Exists(sound)) throw Fail(f.Line, f.Name + ": no sound named '" + sound + "'");
-                // A catalogue that is not registered (a silent run) leaves the field empty.
-                return PlatformerSounds.Find(sound)!;
-            }
-            throw Fail(f.Line, f.Name + " cannot be set from a map");
-        }
-
-        void ResolveReferences()
-        {
-            foreach (var (b, f, target, fi) in _refs)
-            {
-                string name = f.Value[1..];
-                string? point = null;
-                int dot = name.IndexOf('.');
-                if (dot >= 0) { point = name[(dot + 1)..]; name = name[..dot]; }
-                if (!_named.TryGetValue(name, out var entry) || entry.Object == null)
-                    throw Fail(f.Line, f.Name + ": no object named '" + name + "' in this map");
-                var go = entry.Object;
-                if (point != null)
-                {
-                    var t = go.transform.Find(point);
-                    if (t == null) throw Fail(f.Line, f.Name + ": '" + name + "' has no point '" + point + "'");
-                    go = t.gameObject;
-                }
-                object? value;
-                if (fi.FieldType == typeof(GameObject)) value = go;
-                else if (fi.FieldType == typeof(Transform)) value = go.transform;
-                else
-                {
-                    value = go.GetComponent(fi.FieldType);
-                    if (value == null) throw Fail(f.Line, f.Name + ": '" + f.Value[1..] + "' has no " + fi.FieldType.Name);
-                }
-                fi.SetValue(target, value);
-            }
+            _values.Assign(f, fi.FieldType, v => fi.SetValue(target, v));
         }
 
         // ---- backdrop ----
@@ -812,7 +778,7 @@ public static class LevelMapLoader
             var sky = Child(back, "Sky");
             sky.transform.localPosition = new Vector3(start, 50f);
             var ssr = sky.AddComponent<SpriteRenderer>();
-            ssr.sprite = PlatformerArt.Sky();
+            ssr.sprite = PlatformerArt.Sky(_theme);
             ssr.size = new Vector2(setup.cameraSize * 2f * 3f, setup.cameraSize * 2f * 1.4f);
             ssr.sortingOrder = -100;
             sky.AddComponent<FollowPlayerOffset>().speed = 100f;
@@ -821,7 +787,7 @@ public static class LevelMapLoader
             var hills = Child(back, "Hills");
             hills.transform.localPosition = new Vector3(0f, 0f, 40f);
             hills.AddComponent<FollowPlayerOffset>().speed = 60f;
-            var hillSprite = PlatformerArt.Hills();
+            var hillSprite = PlatformerArt.Hills(_theme);
             float stripW = hillSprite.rect.width / PlatformerArt.Ppu;
             // The strip moves at 60 % of the camera, so it needs to cover only 40 % of the level beyond the start.
             float hillsFrom = start.X - (start.X - left) * 0.4f - stripW;
@@ -846,7 +812,7 @@ public static class LevelMapLoader
                 var c = Child(clouds, "Cloud");
                 c.transform.localPosition = new Vector3(x + rng.Range(-2f, 2f), start.Y + 3f + rng.Range(0f, 2.5f), 0f);
                 var csr = c.AddComponent<SpriteRenderer>();
-                csr.sprite = PlatformerArt.Cloud();
+                csr.sprite = PlatformerArt.Cloud(_theme);
                 csr.sortingOrder = -95;
             }
         }

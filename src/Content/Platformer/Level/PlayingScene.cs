@@ -22,7 +22,8 @@ namespace Kestrel.Content.Platformer.Level;
 /// </summary>
 public static class PlayingScene
 {
-    public const int ShippedLevels = 9;
+    /// <summary>The highest level whose map exists, at most 30.</summary>
+    public static int ShippedLevels => LevelManager.ShippedLevels();
     public const int ContinueCost = 100;
 
     public static void Build(Scene scene) => Build(scene, LevelMapLoader.LoadTemplate);
@@ -70,7 +71,7 @@ public static class PlayingScene
         gm.playerLayer = LayerMask.GetMask(PlatformerNames.Player);
         gm.enemyLayer = LayerMask.GetMask(PlatformerNames.Enemies);
         gm.continueCoinCost = ContinueCost;
-        gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Level"), PlatformerSounds.Music("Boss") };
+        gm.backgroundMusics = new[] { PlatformerSounds.Music("Level"), PlatformerSounds.Music("Desert"), PlatformerSounds.Music("Frost") };
         gm.FloatingText = PlatformerEffects.FloatingText();
         gmGo.AddComponent<FloatingTextManager>().FloatingText = gm.FloatingText;
 

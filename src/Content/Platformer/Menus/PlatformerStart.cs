@@ -19,6 +19,7 @@ public static class PlatformerStart
 {
     public static readonly Vector2 TileSize = new(108f, 120f);
     const float TileGap = 14f;
+    const int TilesPerRow = 10;
 
     public static void Build(Scene scene)
     {
@@ -32,9 +33,12 @@ public static class PlatformerStart
         sm.musicsMenu = PlatformerSounds.Music("Menu");
 
         var canvas = Kit.Canvas("Canvas");
+        // One row of tiles per world of ten; fewer levels than that make one shorter row.
         int levels = PlayingScene.ShippedLevels;
-        float rowWidth = levels * TileSize.X + (levels - 1) * TileGap;
-        var card = Kit.Panel(canvas, "Level Select", new Vector2(MathF.Max(640f, rowWidth + 2f * KitStyle.Padding), 340f)).At(Anchor.Centre, 0f, -20f);
+        int perRow = Math.Clamp(levels, 1, TilesPerRow), rows = (levels + TilesPerRow - 1) / TilesPerRow;
+        float rowWidth = perRow * TileSize.X + (perRow - 1) * TileGap;
+        float extra = Math.Max(0, rows - 1) * (TileSize.Y + TileGap);
+        var card = Kit.Panel(canvas, "Level Select", new Vector2(MathF.Max(640f, rowWidth + 2f * KitStyle.Padding), 340f + extra)).At(Anchor.Centre, 0f, -20f);
         Kit.Title(card, "PLATFORMER");
         var picker = canvas.gameObject.AddComponent<LevelPicker>();
         picker.tiles = new Button[levels];
@@ -43,8 +47,9 @@ public static class PlatformerStart
         picker.doneColor = KitStyle.TextDim;
         for (int i = 0; i < levels; i++)
         {
-            float x = -rowWidth * 0.5f + TileSize.X * 0.5f + i * (TileSize.X + TileGap);
-            picker.tiles[i] = Tile(card, i + 1, x);
+            float x = -rowWidth * 0.5f + TileSize.X * 0.5f + (i % TilesPerRow) * (TileSize.X + TileGap);
+            float y = -22f + extra * 0.5f - (i / TilesPerRow) * (TileSize.Y + TileGap);
+            picker.tiles[i] = Tile(card, i + 1, x, y);
         }
         Kit.Label(card, "Hint", "Left / Right or the mouse: choose    Enter: play    Esc: back", TextStyle.Label).Colored(KitStyle.TextDim).Row(0f, KitStyle.Padding, 40f, KitStyle.Padding);
 
@@ -53,10 +58,10 @@ public static class PlatformerStart
     }
 
     /// <summary>A level's tile: its number, a mark for new or done, and a lock drawn over it while it is locked.</summary>
-    static Button Tile(Component card, int level, float x)
+    static Button Tile(Component card, int level, float x, float y)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        var tile = Kit.Button(card, "Level " + number, number, ButtonLook.Normal, TileSize).WithoutFocus().At(Anchor.Centre, x, -22f);
+        var tile = Kit.Button(card, "Level " + number, number, ButtonLook.Normal, TileSize).WithoutFocus().At(Anchor.Centre, x, y);
         var caption = tile.Caption();
         caption.fontSize = KitStyle.FontSize(TextStyle.Title);
         caption.rectTransform.offsetMin = new Vector2(0f, 28f);

@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool Registered; // in the world's step lists
     internal Callbacks Mask;
+    internal int StepOrder; // from the type's [StepOrder], 0 without one
 
     public bool enabled
     {
@@ -112,6 +113,18 @@ internal enum Callbacks
 internal static class CallbackTable
 {
     static readonly Dictionary<Type, Callbacks> Cache = new();
+    static readonly Dictionary<Type, int> Orders = new();
+
+    public static int OrderFor(Type t)
+    {
+        lock (Orders)
+        {
+            if (Orders.TryGetValue(t, out int o)) return o;
+            o = (Attribute.GetCustomAttribute(t, typeof(StepOrderAttribute), true) as StepOrderAttribute)?.order ?? 0;
+            Orders[t] = o;
+            return o;
+        }
+    }
 
     public static Callbacks For(Type t)
     {

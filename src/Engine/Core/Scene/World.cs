@@ -49,6 +49,7 @@ internal static class World
         if (c is Behaviour b)
         {
             b.Mask = CallbackTable.For(b.GetType());
+            b.StepOrder = CallbackTable.OrderFor(b.GetType());
             if (!go.IsTemplate && go.activeInHierarchy) Activate(b);
         }
         else if (!go.IsTemplate && go.activeInHierarchy) c.HierarchyActiveChanged(true);
@@ -422,13 +423,18 @@ internal static class World
     }
 }
 
-/// <summary>An ordered list of behaviours that tolerates adds and removes while it is walked.</summary>
+/// <summary>
+/// An ordered list of behaviours that tolerates adds and removes while it is walked. Kept in step order
+/// (lower first), behaviours of one order in the order they were added; one added while the list is walked
+/// waits at the end and takes its place before the next walk.
+/// </summary>
 internal sealed class StepList
 {
     internal Behaviour?[] Items = new Behaviour?[64];
     int _count;
     int _holes;
     int _iterating;
+    bool _unsorted;
     internal int IterationCount;
     readonly Dictionary<Behaviour, int> _index = new(ReferenceEqualityComparer.Instance);
 
@@ -438,8 +444,35 @@ internal sealed class StepList
     {
         if (_index.ContainsKey(b)) return;
         if (_count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        if (_count > 0 && b.StepOrder < LastOrder())
+        {
+            if (_iterating > 0) _unsorted = true;
+            else { Insert(b); return; }
+        }
         _index[b] = _count;
         Items[_count++] = b;
+    }
+
+    int LastOrder()
+    {
+        for (int i = _count - 1; i >= 0; i--) if (Items[i] is { } x) return x.StepOrder;
+        return int.MinValue;
+    }
+
+    /// <summary>Before the first entry of a higher order: after every entry of its own.</summary>
+    void Insert(Behaviour b)
+    {
+        Compact();
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (Items[mid]!.StepOrder <= b.StepOrder) lo = mid + 1; else hi = mid;
+        }
+        Array.Copy(Items, lo, Items, lo + 1, _count - lo);
+        Items[lo] = b;
+        _count++;
+        for (int i = lo; i < _count; i++) _index[Items[i]!] = i;
     }
 
     public void Remove(Behaviour b)
@@ -449,11 +482,15 @@ internal sealed class StepList
         _holes++;
     }
 
-    public void Clear() { Array.Clear(Items); _count = 0; _holes = 0; _index.Clear(); }
+    public void Clear() { Array.Clear(Items); _count = 0; _holes = 0; _unsorted = false; _index.Clear(); }
 
     internal void BeginIteration()
     {
-        if (_iterating == 0 && _holes > 0) Compact();
+        if (_iterating == 0)
+        {
+            if (_holes > 0) Compact();
+            if (_unsorted) Sort();
+        }
         _iterating++;
         IterationCount = _count;
     }
@@ -475,5 +512,19 @@ internal sealed class StepList
         Array.Clear(Items, w, _count - w);
         _count = w;
         _holes = 0;
+    }
+
+    /// <summary>A stable insertion sort: the list is in order but for the few added during a walk.</summary>
+    void Sort()
+    {
+        _unsorted = false;
+        for (int i = 1; i < _count; i++)
+        {
+            var b = Items[i]!;
+            int j = i - 1;
+            while (j >= 0 && Items[j]!.StepOrder > b.StepOrder) { Items[j + 1] = Items[j]; j--; }
+            Items[j + 1] = b;
+        }
+        for (int i = 0; i < _count; i++) _index[Items[i]!] = i;
     }
 }

@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         QueriesStartInColliders = true;
         _flushing = false;
         _inStep = false;
+        ResetJoints();
         NewWorld();
     }
 
@@ -115,6 +116,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _inStep = true;
         try
         {
+            ApplyJoints();
             PreStep(dt);
             _world.Step(dt);
             PostStep();
@@ -166,7 +168,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     internal void Flush()
     {
         if (_flushing) return;
-        if (_moved.Count == 0 && _relayered.Count == 0 && _dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_moved.Count == 0 && _relayered.Count == 0 && _dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && !_jointsDirty) return;
         _flushing = true;
         try
         {
@@ -193,6 +195,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
             _relayered.Clear();
             for (int i = 0; i < _massDirty.Count; i++) UpdateMass(_massDirty[i]);
             _massDirty.Clear();
+            if (_jointsDirty) SyncJoints();
         }
         finally { _flushing = false; }
     }
@@ -322,6 +325,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         Watch(tf);
         CollidersBelowJoin(tf, rb);
         NeedMass(rb);
+        BodiesChanged();
     }
 
     /// <summary>Colliders below a body now move with it (those that kept their shapes on it just come back).</summary>
@@ -362,6 +366,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         b.ResetDynamics();
         rb.Parked = b;
         rb.Body = null;
+        BodiesChanged();
         Unwatch(rb.Tf!);
         _bodies.Remove(rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;
@@ -404,6 +409,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         Watch(tf);
         CollidersBelowJoin(tf, rb);
         NeedMass(rb);
+        BodiesChanged();
     }
 
     /// <summary>A kept body whose component went: its shapes go with it.</summary>
@@ -421,6 +427,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         rb.Colliders.Clear();
         _world.Remove(b);
         rb.Parked = null;
+        BodiesChanged();
     }
 
     static void ApplyBodySettings(Rigidbody2D rb, Body b)
@@ -450,6 +457,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         if (b.BodyType == BodyType.Dynamic) _dynamicBodies--;
         _world.Remove(b);
         rb.Body = null;
+        BodiesChanged();
         Unwatch(rb.Tf!);
         _bodies.Remove(rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;

@@ -100,7 +100,9 @@ public sealed class GameManager2 : Behaviour
         State = GameState.Playing;
         Broadcast(static l => l.IPlay(), nameof(IListener.IPlay));
         var sm = SoundManager2.Alive() ? SoundManager2 : SoundManager2.Instance;
-        if (playGameMusic && sm.Alive() && backgroundMusics.Length > 0)
+        var own = LevelMapType.Current?.music;
+        if (playGameMusic && sm.Alive() && own != null) sm.musicsGame = own;
+        else if (playGameMusic && sm.Alive() && backgroundMusics.Length > 0)
             sm.musicsGame = backgroundMusics[Math.Min(Math.Max(GlobalValue.levelPlaying / 10, 0), backgroundMusics.Length - 1)];
         SoundManager2.PlayGameMusic();
     }

@@ -8,6 +8,19 @@ namespace Kestrel.Game.Platformer.Level;
 public sealed class LevelManager : Behaviour
 {
     public const string MapPathPrefix = "LevelMap/Final Level/Level Map ";
+    /// <summary>Three worlds of ten levels.</summary>
+    public const int MaxLevels = 30;
+
+    /// <summary>Whether a level of that number has a map (levels 1 to 30 only).</summary>
+    public static bool LevelExists(int level)
+        => level >= 1 && level <= MaxLevels && (Resources.Load<TextAsset>(MapPath(level)) != null || Resources.IsRegistered(MapPath(level)));
+
+    /// <summary>The highest level number with a map, at most 30 (a world's boss level may come before its other levels).</summary>
+    public static int ShippedLevels()
+    {
+        for (int n = MaxLevels; n >= 1; n--) if (LevelExists(n)) return n;
+        return 0;
+    }
 
     public static LevelManager? Instance { get; private set; }
 

@@ -18,6 +18,8 @@ public sealed class LevelMapSetup : Behaviour
     public const float DefaultCameraSize = 5f;
 
     public float cameraSize = DefaultCameraSize;
+    /// <summary>The world's look the level is drawn in.</summary>
+    public WorldTheme theme;
     /// <summary>Follow-camera fields by name, as the map gives them.</summary>
     public Dictionary<string, object> cameraValues = new(StringComparer.Ordinal);
 

@@ -14,6 +14,8 @@ public sealed class LevelMapType : Behaviour
     public CONTROLLER controllerType = CONTROLLER.PLATFORM;
     public bool forceLoadScene;
     public string sceneName = "";
+    /// <summary>The level's own music, played instead of its world's.</summary>
+    public AudioClip? music;
 
     protected override void Awake()
     {

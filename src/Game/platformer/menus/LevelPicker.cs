@@ -34,7 +34,8 @@ public sealed class LevelPicker : Behaviour
 
     void Dress(Button tile, int level, int highest)
     {
-        bool open = level <= highest;
+        // A level whose map is not made yet stays locked, whatever was reached.
+        bool open = level <= highest && LevelManager.LevelExists(level);
         tile.interactable = open;
         tile.transform.Find("Lock")!.gameObject.SetActive(!open);
         var caption = tile.transform.Find("Text")!.GetComponent<Text>()!;
@@ -65,7 +66,7 @@ public sealed class LevelPicker : Behaviour
     /// <summary>Starts an open level (a locked one does nothing).</summary>
     public void Play(int level)
     {
-        if (_started || level < 1 || level > Highest) return;
+        if (_started || level < 1 || level > Highest || !LevelManager.LevelExists(level)) return;
         _started = true;
         GlobalValue.levelPlaying = level;
         SoundManager2.Click();

@@ -160,6 +160,13 @@ public sealed class MenuManager : Behaviour
 
     public void NextLevel()
     {
+        // After the last level there is none to open: back to the home scene, the next one unlocked.
+        if (!LevelManager.LevelExists(GlobalValue.levelPlaying + 1))
+        {
+            GameManager2.Current?.UnlockLevel();
+            HomeScene();
+            return;
+        }
         Time.timeScale = 1f;
         SoundManager2.Click();
         GameManager2.Current?.UnlockLevel();

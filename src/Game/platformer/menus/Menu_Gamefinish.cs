@@ -41,6 +41,8 @@ public sealed class Menu_Gamefinish : Behaviour
         if (attemptTxt.Alive()) attemptTxt.text = "Attempt: " + GlobalValue.Attempt.ToString(CultureInfo.InvariantCulture);
         var map = LevelMapType.Current;
         bool boss = map != null && map.levelType == LEVELTYPE.BossFight;
+        // The last level has no next one to open.
+        Show(Next, LevelManager.LevelExists(GlobalValue.levelPlaying + 1));
         Show(ScrollHolder, !boss);
         Show(BossHolder, boss);
         Show(Buttons, true);
