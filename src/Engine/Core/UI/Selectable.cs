@@ -157,7 +157,16 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         es.SetSelectedGameObject(gameObject);
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) { _pointerInside = true; Evaluate(false); }
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _pointerInside = true;
+        // The pointer moved onto it: the focus follows, so hover and focus never light two controls.
+        // A panel that opens under a resting pointer keeps its own first focus.
+        if (eventData.IsPointerMoving() && IsInteractable() && _navigation.mode != Navigation.Mode.None
+            && eventData.System is { alreadySelecting: false } es && !ReferenceEquals(es.currentSelectedGameObject, gameObject))
+            es.SetSelectedGameObject(gameObject, eventData);
+        Evaluate(false);
+    }
     public virtual void OnPointerExit(PointerEventData eventData) { _pointerInside = false; Evaluate(false); }
 
     public virtual void OnPointerDown(PointerEventData eventData)
