@@ -79,8 +79,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (_pointerDown) return SelectionState.Pressed;
-            if (_hasSelection) return SelectionState.Selected;
+            // Under the pointer it shows the hover face, also while it has the focus (the pointer gives it).
             if (_pointerInside) return SelectionState.Highlighted;
+            if (_hasSelection) return SelectionState.Selected;
             return SelectionState.Normal;
         }
     }
