@@ -85,6 +85,8 @@ internal static class HudScreen
         var icon = Kit.Image(card, "Icon", AtlasManager.kestrel2TargetsAtlas?.Get("Kestrel"), Color.white).At(Anchor.Centre, 0f, 0f, 76f, 76f);
         icon.preserveAspect = true;
         hud.player = card.gameObject;
+        // The bars' captions on a card of their own, readable over any street or sky.
+        Kit.Panel(panel, "Bars", new Vector2(270f, 104f)).At(Anchor.TopLeft, Pad + 100f, Top - 2f).raycastTarget = false;
         hud.health = Bar(panel, "Health", "HudHealthText", HealthColor, Top - 8f);
         hud.bulletTime = Bar(panel, "BulletTime", "HudBulletTimeText", BulletTimeColor, Top - 56f);
     }
