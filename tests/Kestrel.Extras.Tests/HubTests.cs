@@ -35,6 +35,43 @@ public sealed class HubTests : IDisposable
         _host.Step(3);
     }
 
+    void Point(string button)
+    {
+        var corners = new Vector3[4];
+        GameObject.Find("Hub Canvas/" + button)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        _host.SetMouse(new Vector2(centre.X, centre.Y));
+        _host.Step();
+    }
+
+    [Fact]
+    public void The_pointer_moves_the_focus_and_the_arrows_reach_every_button()
+    {
+        _host.Start(GameContent.FirstScene);
+        _host.Step(2);
+        Assert.Equal("Mission game", Focused);
+        // What the pointer lights up has the focus: Enter goes there.
+        Point("Platformer");
+        Assert.Equal("Platformer", Focused);
+        Point("Quit");
+        Assert.Equal("Quit", Focused);
+
+        foreach (var game in new[] { "Mission game", "Platformer", "Music" })
+        {
+            EventSystem.current!.SetSelectedGameObject(GameObject.Find("Hub Canvas/" + game));
+            _host.Tap(KeyCode.DownArrow);
+            Assert.Equal("Quit", Focused);
+            _host.Tap(KeyCode.UpArrow);
+            Assert.NotEqual("Quit", Focused);
+        }
+        EventSystem.current!.SetSelectedGameObject(GameObject.Find("Hub Canvas/Mission game"));
+        _host.Tap(KeyCode.RightArrow);
+        Assert.Equal("Platformer", Focused);
+        _host.Tap(KeyCode.RightArrow);
+        Assert.Equal("Music", Focused);
+        Assert.Equal(0, _logs.Errors);
+    }
+
     [Theory]
     [InlineData("Music", "Music Menu")]
     [InlineData("Platformer", "Main menu")]

@@ -19,7 +19,7 @@ public sealed class InterfaceKitTests
         .Where(f => f.frame!.enabled).Select(f => f.name).ToArray();
 
     [Fact]
-    public void TheFocusFrameFollowsKeyboardFocusAndNotThePointer()
+    public void TheFocusFrameFollowsTheKeyboardAndThePointer()
     {
         _host.Start(GameContent.FirstScene);
         _host.Step(2);
@@ -28,18 +28,19 @@ public sealed class InterfaceKitTests
         _host.Tap(KeyCode.RightArrow);
         Assert.Equal(new[] { "Platformer" }, Framed());
 
-        // Hovering another button lights its face but leaves the frame where Enter goes.
+        // Moving the pointer onto another button lights its face and takes the frame there: one button is lit, and Enter goes to it.
         var corners = new Vector3[4];
         GameObject.Find("Hub Canvas/Music")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) * 0.5f;
         _host.SetMouse(new Vector2(centre.X, centre.Y));
         _host.Step(2);
-        Assert.Equal(new[] { "Platformer" }, Framed());
-        Assert.False(Frame("Music").enabled);
+        Assert.Equal(new[] { "Music" }, Framed());
+        Assert.False(Frame("Platformer").enabled);
         Assert.Equal(Selectable.SelectionState.Highlighted, GameObject.Find("Hub Canvas/Music")!.GetComponent<Button>()!.state);
+        Assert.Equal(Selectable.SelectionState.Normal, GameObject.Find("Hub Canvas/Platformer")!.GetComponent<Button>()!.state);
 
         // A button switched off loses the frame with the focus.
-        GameObject.Find("Hub Canvas/Platformer")!.SetActive(false);
+        GameObject.Find("Hub Canvas/Music")!.SetActive(false);
         Assert.Empty(Framed());
     }
 

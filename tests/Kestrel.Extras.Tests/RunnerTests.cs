@@ -112,6 +112,18 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void Ending_the_run_by_its_button_shows_an_end_screen_that_blames_no_cars()
+    {
+        StartRunner();
+        GameObject.Find("Runner Canvas/End Run")!.GetComponent<Button>()!.onClick.Invoke();
+        _host.Step(2);
+        Assert.Equal(Kestrel.Content.Extras.Runner.GameoverScene.SceneName, SceneManager.GetActiveScene().name);
+        var text = GameObject.Find("Gameover Canvas/Panel/Text")!.GetComponent<Text>()!.text;
+        Assert.DoesNotContain("cars won", text, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(Kestrel.Content.Extras.Runner.GameoverScene.EndedText, text);
+    }
+
+    [Fact]
     public void The_runner_runs_forward_and_holding_a_lane_key_slides_him_to_that_lane()
     {
         var player = StartRunner();

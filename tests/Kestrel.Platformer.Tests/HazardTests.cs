@@ -186,6 +186,26 @@ public class HazardTests
     }
 
     [Fact]
+    public void AStoneThatComesDownOnTheGroundBreaksThereInsteadOfSinkingIn()
+    {
+        using var r = new FightRig(play: false);
+        var hero = r.Hero.transform.position;
+        float groundTop = r.Hero.GetComponent<Collider2D>()!.bounds.min.Y;
+        var go = EngineObject.Instantiate(PlatformerHazards.Stone(), new Vector3(hero.X + 4f, hero.Y + 2.5f, 0f), Quaternion.Identity);
+        var stone = go.GetComponent<ChasingStone>()!;
+        stone.speedMin = stone.speedMax = 4f;
+        stone.direction = Vector2.Normalize(new Vector2(0.4f, -1f));
+        float lowest = float.MaxValue;
+        for (int f = 0; f < 180 && go.activeSelf; f++)
+        {
+            r.Step();
+            if (go.activeSelf) lowest = MathF.Min(lowest, go.GetComponent<Collider2D>()!.bounds.min.Y);
+        }
+        Assert.False(go.activeSelf, "still flying at " + go.transform.position);
+        Assert.True(lowest > groundTop - 0.2f, "sank to " + lowest + " below the ground at " + groundTop);
+    }
+
+    [Fact]
     public void AStoneHurtsTheHeroItTouches()
     {
         using var r = new FightRig();

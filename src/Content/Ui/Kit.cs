@@ -180,7 +180,10 @@ public static class Kit
     {
         var go = GameObject.CreateTemplate(name);
         go.AddComponent<RectTransform>();
-        return Face(go, ButtonLook.Row, false, size);
+        var row = Face(go, ButtonLook.Row, false, size);
+        // A row that the keys reach shows where the focus is, as every other control does.
+        Focus(row, ButtonLook.Row, false);
+        return row;
     }
 
     /// <summary>

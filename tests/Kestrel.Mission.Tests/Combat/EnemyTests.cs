@@ -353,6 +353,28 @@ public sealed class EnemyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(12f)] // the strongest blast of the tables
+    public void A_thrown_rag_doll_stays_within_a_few_metres_of_the_ground(float strength)
+    {
+        var e = Soldier(new Vector3(0f, 0.05f, 0f));
+        var shot = new ProjectileData { damage = 100f, strength = strength, lifePercentage = 1f, position = new Vector3(5f, 1f, 0f), direction = -Vector3.UnitX };
+        Assert.True(e.Damage(shot, new HitData()));
+        var body = e.transform.GetChild(1);
+        float top = 0f, far = 0f;
+        for (int f = 0; f < 90; f++)
+        {
+            _world.Host.Step();
+            top = MathF.Max(top, body.position.Y);
+            far = MathF.Max(far, new Vector2(body.position.X, body.position.Z).Length());
+        }
+        Assert.True(top < 3.5f, "thrown " + top + " m high");
+        Assert.True(far < 8f, "thrown " + far + " m away");
+        Assert.True(top > 0.3f || far > 0.5f, "not thrown at all");
+    }
+
     [Fact]
     public void A_second_lethal_hit_in_the_same_frame_does_not_kill_again()
     {

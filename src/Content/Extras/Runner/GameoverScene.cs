@@ -11,6 +11,7 @@ namespace Kestrel.Content.Extras.Runner;
 public static class GameoverScene
 {
     public const string SceneName = SceneLoader.GameoverScene;
+    public const string EndedText = "You ended the run.";
 
     public static void Build(Scene scene)
     {
@@ -20,7 +21,8 @@ public static class GameoverScene
         var events = UI.CreateEventSystem();
         var panel = Kit.Panel(canvas, "Panel", new System.Numerics.Vector2(560f, 340f));
         Kit.Title(panel, "Run over");
-        Kit.Label(panel, "Text", "The cars won this time.", TextStyle.Label).Colored(KitStyle.TextDim).At(Anchor.Centre, 0f, 20f, 480f, 40f);
+        // Only the player's own End run leads here (a crash starts the run again), so no word of cars winning.
+        Kit.Label(panel, "Text", EndedText, TextStyle.Label).Colored(KitStyle.TextDim).At(Anchor.Centre, 0f, 20f, 480f, 40f);
         var again = Kit.Button(panel, "Run Again", "Run again", ButtonLook.Primary, KitStyle.SmallButtonSize).At(Anchor.Bottom, -115f, 36f);
         var menuButton = Kit.Button(panel, "Menu", "Menu", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Bottom, 115f, 36f);
         var go = new GameObject("Scene Switch");

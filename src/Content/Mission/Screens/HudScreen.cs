@@ -19,6 +19,7 @@ internal static class HudScreen
     /// <summary>Room the ad banner keeps along the top edge.</summary>
     const float Top = -72f;
     const float Pad = KitStyle.Padding;
+    static readonly Color ControlsPlate = new(0.02f, 0.03f, 0.08f, 0.68f);
     static readonly Color HealthColor = new(0.36f, 0.86f, 0.42f, 1f);
     static readonly Color BulletTimeColor = new(0.38f, 0.62f, 1f, 1f);
     public static readonly string[] Gadgets = { "CashForKills", "RapidFire", "Magnet", "TimeFreeze", "Pigeon" };
@@ -38,8 +39,12 @@ internal static class HudScreen
         RightColumn(panel, hud);
         WeaponCards(panel, hud);
         hud.gadgets = GadgetRow(panel);
-        hud.controls = Kit.Label(panel, "Controls", "", TextStyle.Caption, TextAnchor.MiddleLeft)
-            .Colored(KitStyle.TextDim).Shadowed().Localized("HudControlsText").At(Anchor.BottomLeft, Pad, 14f, 900f, 24f).gameObject;
+        // On a dark plate: over a light street or sky the bare letters smear into the ground.
+        var plate = Kit.Image(panel, "Controls", KitShapes.Rounded(KitStyle.ButtonRadius), ControlsPlate).At(Anchor.BottomLeft, Pad - 8f, 8f, 790f, 34f);
+        plate.raycastTarget = false;
+        Kit.Label(plate, "Text", "", TextStyle.Caption, TextAnchor.MiddleLeft)
+            .Colored(KitStyle.Text).Localized("HudControlsText").Inset(10f, 0f, 6f, 0f);
+        hud.controls = plate.gameObject;
 
         var crosshair = Kit.Image(panel, "Crosshair", AtlasManager.kestrel2CrosshairsAtlas?.Get("DefaultOff"), Color.white).At(Anchor.Centre, 0f, 0f, 64f, 64f);
         crosshair.raycastTarget = false;
@@ -80,6 +85,8 @@ internal static class HudScreen
         var icon = Kit.Image(card, "Icon", AtlasManager.kestrel2TargetsAtlas?.Get("Kestrel"), Color.white).At(Anchor.Centre, 0f, 0f, 76f, 76f);
         icon.preserveAspect = true;
         hud.player = card.gameObject;
+        // The bars' captions on a card of their own, readable over any street or sky.
+        Kit.Panel(panel, "Bars", new Vector2(270f, 104f)).At(Anchor.TopLeft, Pad + 100f, Top - 2f).raycastTarget = false;
         hud.health = Bar(panel, "Health", "HudHealthText", HealthColor, Top - 8f);
         hud.bulletTime = Bar(panel, "BulletTime", "HudBulletTimeText", BulletTimeColor, Top - 56f);
     }

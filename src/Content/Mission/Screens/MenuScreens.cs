@@ -78,7 +78,9 @@ internal static class MenuScreens
         target.preserveAspect = true;
         target.raycastTarget = false;
         var header = Kit.Label(row, "Header", "", TextStyle.Small, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 80f, -8f, 270f, 32f);
-        var description = Kit.Label(row, "Description", "", TextStyle.Caption, TextAnchor.UpperLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 80f, -40f, 270f, 26f);
+        // Two lines, so the whole briefing fits above the markers.
+        var description = Kit.Label(row, "Description", "", TextStyle.Caption, TextAnchor.UpperLeft).Colored(KitStyle.TextDim).At(Anchor.TopLeft, 80f, -36f, 270f, 36f);
+        description.horizontalOverflow = HorizontalWrapMode.Wrap;
         Marker(row, "New", "MissionMarkNewText", KitStyle.Accent, 0);
         Marker(row, "Check", "MissionMarkDoneText", new Color(0.3f, 0.75f, 0.4f, 1f), 0);
         Marker(row, "Trophy", "MissionMarkScoreText", new Color(0.95f, 0.75f, 0.2f, 1f), 0);

@@ -1,8 +1,8 @@
 namespace Kestrel.Engine;
 
 /// <summary>
-/// Shows the accent frame round a control while keyboard or gamepad focus is on it. The pointer
-/// only lights a control up; the frame tells where Enter goes.
+/// Shows the accent frame round a control while the focus is on it (moved there by the keyboard,
+/// the pad or the pointer); the frame tells where Enter goes.
 /// </summary>
 public sealed class FocusFrame : Behaviour, ISelectHandler, IDeselectHandler
 {

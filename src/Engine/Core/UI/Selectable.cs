@@ -79,8 +79,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (_pointerDown) return SelectionState.Pressed;
-            if (_hasSelection) return SelectionState.Selected;
+            // Under the pointer it shows the hover face, also while it has the focus (the pointer gives it).
             if (_pointerInside) return SelectionState.Highlighted;
+            if (_hasSelection) return SelectionState.Selected;
             return SelectionState.Normal;
         }
     }
@@ -157,7 +158,16 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         es.SetSelectedGameObject(gameObject);
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) { _pointerInside = true; Evaluate(false); }
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _pointerInside = true;
+        // The pointer moved onto it: the focus follows, so hover and focus never light two controls.
+        // A panel that opens under a resting pointer keeps its own first focus.
+        if (eventData.IsPointerMoving() && IsInteractable() && _navigation.mode != Navigation.Mode.None
+            && eventData.System is { alreadySelecting: false } es && !ReferenceEquals(es.currentSelectedGameObject, gameObject))
+            es.SetSelectedGameObject(gameObject, eventData);
+        Evaluate(false);
+    }
     public virtual void OnPointerExit(PointerEventData eventData) { _pointerInside = false; Evaluate(false); }
 
     public virtual void OnPointerDown(PointerEventData eventData)

@@ -78,9 +78,21 @@ public static class ImpactManager
 
     /// <summary>Throws a body away from a hit, lifted and spun about the vertical.</summary>
     public static void ImpactForce(Rigidbody aRigidBody, Vector3 aDirection, float aStrength)
+        => ImpactForce(aRigidBody, aDirection, aStrength, float.PositiveInfinity);
+
+    /// <summary>
+    /// As above, with the throw's speed held to <paramref name="aMaxSpeed"/> (m/s): the lift grows
+    /// with the body's mass, so a strong blast would fling a light body tens of metres high.
+    /// </summary>
+    public static void ImpactForce(Rigidbody aRigidBody, Vector3 aDirection, float aStrength, float aMaxSpeed)
     {
         float lift = Rand.Range(0.3f, 1f) * aRigidBody.mass + 1.7f;
-        aRigidBody.AddForce(80f * aStrength * (aDirection + Vector3.UnitY * lift));
+        var force = 80f * aStrength * (aDirection + Vector3.UnitY * lift);
+        // The force acts for one physics step: this is the speed it gives.
+        var push = force * (Time.fixedDeltaTime / MathF.Max(aRigidBody.mass, 1e-4f));
+        float speed = push.Length();
+        if (speed > aMaxSpeed) aRigidBody.AddForce(push * (aMaxSpeed / speed), ForceMode.VelocityChange);
+        else aRigidBody.AddForce(force);
         var spin = Vector3.Transform(aDirection, Rot.AngleAxis(90f + Rand.Range(-20, 21), Vector3.UnitY));
         aRigidBody.AddTorque(spin * 1000f);
     }

@@ -10,7 +10,8 @@ namespace Kestrel.Game.Platformer.Hazards;
 
 /// <summary>
 /// A thrown stone: it flies along its start direction, or with its radar homes in on the hero
-/// until it has passed him and then goes on along the start direction. The hero's attacks break it.
+/// until it has passed him and then goes on along the start direction. The hero's attacks break it,
+/// and so does the ground it comes down on.
 /// </summary>
 public sealed class ChasingStone : Behaviour, ICanTakeDamage
 {
@@ -22,6 +23,9 @@ public sealed class ChasingStone : Behaviour, ICanTakeDamage
     public AudioClip? destroySound;
     public bool isUseRadar;
     public bool isChasingPlayer = true;
+
+    int _ground;
+    Collider2D? _shape;
 
     /// <summary>Aims at the hero's position moved by the offsets (the vertical one first).</summary>
     public void Init(float verticalOffset, float horizontalOffset, bool radar)
@@ -48,6 +52,16 @@ public sealed class ChasingStone : Behaviour, ICanTakeDamage
             if (d.LengthSquared() > 0f) direction = Vector2.Normalize(d);
         }
         speed = Rand.Range(speedMin, speedMax);
+        _ground = Layers.GetMask(PlatformerNames.Ground, PlatformerNames.Platform);
+        _shape = GetComponent<Collider2D>();
+    }
+
+    /// <summary>A stone that comes down onto the ground breaks there instead of sinking into it.</summary>
+    bool HitGround()
+    {
+        var p = transform.position;
+        float bottom = _shape != null && _shape.enabled ? _shape.bounds.min.Y : p.Y;
+        return _ground != 0 && Physics2D.OverlapPoint(new Vector2(p.X, bottom), _ground) != null;
     }
 
     protected override void Update()
@@ -61,16 +75,21 @@ public sealed class ChasingStone : Behaviour, ICanTakeDamage
             var p = t.position;
             t.position = Vec.MoveTowards(new Vector3(p.X, p.Y, 0f), goal, step);
             if (Vector3.Distance(t.position, goal) <= 0.1f) isChasingPlayer = false;
-            return;
         }
-        t.Translate(new Vector3(direction * step, 0f), Space.Self);
+        else t.Translate(new Vector3(direction * step, 0f), Space.Self);
+        if (HitGround()) Break();
+    }
+
+    void Break()
+    {
+        EffectPool.Spawn(ExplosionFx, transform.position);
+        SoundManager2.PlaySfx(destroySound, 0.7f);
+        gameObject.SetActive(false);
     }
 
     public void TakeDamage(int damage, Vector2 force, GameObject? instigator, Vector3 hitPoint)
     {
         if (!gameObject.activeSelf) return;
-        EffectPool.Spawn(ExplosionFx, transform.position);
-        SoundManager2.PlaySfx(destroySound, 0.7f);
-        gameObject.SetActive(false);
+        Break();
     }
 }

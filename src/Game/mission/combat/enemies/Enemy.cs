@@ -19,6 +19,8 @@ public class Enemy : Character
     public const float SoldierCapsuleHeight = 2f;
     public const float SoldierSlopeLimit = 45f;
     public const float RagdollDrag = 0.9f;
+    /// <summary>The fastest a hit throws a fallen soldier (m/s): a strong blast throws him a few metres, not into the sky.</summary>
+    public const float RagdollMaxThrow = 7f;
     public const float RagdollAngularDrag = 0.6f;
 
     public string currentWeapon = "";
@@ -274,6 +276,6 @@ public class Enemy : Character
         var rigidbody = body.GetComponent<Rigidbody>() ?? body.AddComponent<Rigidbody>();
         rigidbody.drag = RagdollDrag;
         rigidbody.angularDrag = RagdollAngularDrag;
-        ImpactManager.ImpactForce(rigidbody, aProjectileData.direction, aProjectileData.strength);
+        ImpactManager.ImpactForce(rigidbody, aProjectileData.direction, aProjectileData.strength, RagdollMaxThrow);
     }
 }
