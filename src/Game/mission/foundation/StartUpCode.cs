@@ -115,7 +115,7 @@ public sealed class StartUpCode : Behaviour
             Fail(e.Message);
             return;
         }
-        Log.Warning("[StartUpCode] the stored save stops the start-up (" + reason + "); it is replaced. Discarded text:\n" + stored);
+        UserData.Keep(stored, "[StartUpCode] the stored save stops the start-up (" + reason + ")");
         UserData.Reset();
     }
 
