@@ -36,6 +36,9 @@ public static class SpawnerManager
 
     public static void Initialize()
     {
+        // A retry from the pause reloads the scene without an ending that resets the list: the last
+        // run's spawners went with their scene, so a fresh start holds only the ones here now.
+        spawners.RemoveAll(static go => !go.Alive());
         spawnerCounter = spawners.Count;
         spawnerHolder = new GameObject(HolderName);
         SetSpawnersActive(false);
