@@ -35,19 +35,6 @@ public sealed class RetryTests
         return sizes;
     }
 
-    static void Click(HeadlessHost host, GameObject button)
-    {
-        var corners = new System.Numerics.Vector3[4];
-        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        host.SetMouse(new System.Numerics.Vector2(centre.X, centre.Y));
-        host.Step();
-        host.Press(KeyCode.Mouse0);
-        host.Step();
-        host.Release(KeyCode.Mouse0);
-        host.Step();
-    }
-
     /// <summary>Retry from the pause panel or from the game-over screen, by its button.</summary>
     static void Retry(MissionWorld world, int way)
     {
