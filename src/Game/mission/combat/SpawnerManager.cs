@@ -168,7 +168,7 @@ public static class SpawnerManager
         };
         if (table.Length == 0) return 0;
         if (!Data.Shared.TryGetValue(table, out var rows) || !rows.d.TryGetValue(aSpawnerData.subType, out var row))
-            throw new GameError("The table " + table + " has no row " + aSpawnerData.subType);
+            throw DataFaults.MissingRow(table, aSpawnerData.subType);
         return row.d.TryGetValue("score", out var score) ? score.i : throw new GameError("The row " + aSpawnerData.subType + " of " + table + " has no score");
     }
 

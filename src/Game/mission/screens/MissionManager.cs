@@ -335,7 +335,7 @@ public static class MissionManager
     public static void LoadMissionProgress(string aString)
     {
         if (aString == "Dynamic") return;
-        if (!Data.Shared.ContainsKey("Missions")) throw new GameError("The shared data has no table Missions");
+        if (!Data.Shared.ContainsKey("Missions")) throw DataFaults.MissingTable("Missions");
         JsonDocument doc;
         try { doc = JsonDocument.Parse((aString ?? "").Replace('.', ',')); }
         catch (JsonException e)
@@ -500,8 +500,8 @@ public static class MissionManager
     /// <summary>A row of the shared table "Missions"; a missing table or row is a content error.</summary>
     static DicDictionary MissionRow(string row)
     {
-        if (!Data.Shared.TryGetValue("Missions", out var table)) throw new GameError("The shared data has no table Missions");
-        if (!table.d.TryGetValue(row, out var entry)) throw new GameError("The table Missions has no row " + row);
+        if (!Data.Shared.TryGetValue("Missions", out var table)) throw DataFaults.MissingTable("Missions");
+        if (!table.d.TryGetValue(row, out var entry)) throw DataFaults.MissingRow("Missions", row);
         return entry.d;
     }
 
