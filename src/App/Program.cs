@@ -4,6 +4,10 @@ namespace Kestrel.App;
 
 public static class Program
 {
+    public const string SecondCopyNotice = "Another copy of Kestrel is running: this one saves no settings or progress.";
+    /// <summary>The log of a copy that does not hold the data folder, so the holder's log is left alone.</summary>
+    public const string SecondLogName = "kestrel.second.log";
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out string? error);
@@ -14,8 +18,18 @@ public static class Program
             return 2;
         }
 
-        Log.OpenFile(Path.Combine(UserPaths.DataFolder, "kestrel.log"));
-        Prefs.Store = new PrefsStore(Path.Combine(UserPaths.DataFolder, "settings.txt"));
+        string folder = UserPaths.DataFolder;
+        // Only one copy of the app writes the folder; another one plays without saving.
+        using var folderLock = DataFolderLock.TryTake(folder);
+        Log.OpenFile(Path.Combine(folder, folderLock != null ? "kestrel.log" : SecondLogName));
+        var store = new PrefsStore(Path.Combine(folder, "settings.txt"), readOnly: folderLock == null);
+        if (folderLock == null)
+        {
+            options.Notice = SecondCopyNotice;
+            Log.Warning(SecondCopyNotice + " (data folder " + folder + ")");
+        }
+        else store.RemoveLeftoverTemporaryFiles();
+        Prefs.Store = store;
         var game = Kestrel.Content.GameContent.Definition;
 
         string scene;

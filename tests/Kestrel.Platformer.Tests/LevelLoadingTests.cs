@@ -61,6 +61,25 @@ public class LevelLoadingTests
         Assert.True(w.Logs.Errors > 0);
     }
 
+    [Fact]
+    public void AYardWhoseOwnMapIsBrokenNamesThatMapAndNoNumberedOne()
+    {
+        const string path = "LevelMap/Test/Broken yard";
+        using var w = new PlatformerTestWorld();
+        Resources.Register(path, new TextAsset("Broken yard", "hero\n    start = 0, 1\nobject Nothing n at=0,0\n"));
+        SceneManager.Register("Broken yard", scene => PlayingScene.Build(scene, static _ => path));
+        try
+        {
+            w.Host.Start("Broken yard");
+            w.Host.Step(2);
+        }
+        finally { Resources.Unregister(path); }
+        var errors = w.Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Assert.Contains(errors, e => e.StartsWith("[LevelMap] " + path + ":", StringComparison.Ordinal));
+        Assert.Contains("[LevelManager] no usable level map at " + path, errors);
+        Assert.DoesNotContain(errors, e => e.Contains(LevelManager.MapPathPrefix, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0.45f, 0.5f, "50%")]
     [InlineData(0.9f, 1f, "100%")]

@@ -14,7 +14,7 @@ public static class HazardTestScene
 
     public static void Build(Scene scene)
     {
-        PlayingScene.Build(scene, static _ => LevelMapLoader.LoadTemplate(MapPath));
+        PlayingScene.Build(scene, static _ => MapPath);
         new GameObject("HazardShow").AddComponent<HazardShow>();
     }
 }

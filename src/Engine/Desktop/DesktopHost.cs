@@ -104,6 +104,7 @@ public static unsafe class DesktopHost
         double last = clock.Elapsed.TotalSeconds;
         bool focused = RL.Raylib.IsWindowFocused(), minimised = false;
         int fps = int.MinValue;
+        var noticePainter = o.Notice != null ? new RaylibUiPainter() : null;
 
         while (frames < limit)
         {
@@ -137,6 +138,7 @@ public static unsafe class DesktopHost
             RL.Raylib.BeginDrawing();
             renderer.DrawFrame();
             for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay();
+            if (noticePainter != null) DrawNotice(noticePainter, o.Notice!);
             bool final = frames + 1 >= limit || Application.QuitRequested || RL.Raylib.WindowShouldClose();
             if (final && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             RL.Raylib.EndDrawing();
@@ -146,6 +148,18 @@ public static unsafe class DesktopHost
             frames++;
         }
         return 0;
+    }
+
+    /// <summary>A dark band along the top of the window with the line in it.</summary>
+    static void DrawNotice(RaylibUiPainter painter, string text)
+    {
+        const int size = 20, band = 36;
+        int w = RL.Raylib.GetScreenWidth();
+        RL.Raylib.DrawRectangle(0, 0, w, band, new RL.Color(20, 20, 24, 230));
+        RL.Raylib.DrawRectangle(0, band, w, 2, new RL.Color(240, 180, 40, 255));
+        painter.BeginFrame();
+        painter.DrawText(text, new Rect(0, Screen.height - band, Screen.width, band), size, new Color(250 / 255f, 230 / 255f, 170 / 255f, 1f), TextAnchor.MiddleCenter, false);
+        painter.EndFrame();
     }
 
     /// <summary>Writes the frame drawn so far to exactly <paramref name="path"/> (its folder is made when missing).</summary>

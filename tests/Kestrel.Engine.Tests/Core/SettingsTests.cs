@@ -24,7 +24,7 @@ public sealed class SettingsTests : IDisposable
         s.Set("Volume", new PrefValue(0.25f));
         s.Set("Save", new PrefValue("line one\nline\ttwo \\ three"));
         s.Flush();
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_root, "*.tmp"));
         var r = new PrefsStore(path);
         Assert.Equal(5, r.GetInt("Coins", 0));
         Assert.Equal(0.25f, r.GetFloat("Volume", 0));
@@ -51,6 +51,164 @@ public sealed class SettingsTests : IDisposable
         Assert.True(cap.ContainsPart("could not be read"));
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "settings.txt.damaged-*"));
+    }
+
+    // One key of each game, as a returning player's file holds them.
+    const string PlayersFile =
+        "kestrel-settings 1\n" +
+        "s\tSave\tVersionNumber v1\\r\\nCash 777\\r\\n\n" +
+        "i\tCoins\t120\n" +
+        "i\tLevelHighest\t4\n" +
+        "RVLIB_COINS 1000\n" +
+        "i\tAttempt\tmany\n" +
+        "s\tUnlockedButtons\t0,1\n";
+
+    [Fact]
+    public void OneBadLineCostsOnlyItsOwnKeyAndTheFileIsKeptBeforeItIsWrittenAgain()
+    {
+        string path = TempFile();
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(path, PlayersFile);
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+
+        var s = new PrefsStore(path);
+
+        Assert.Equal("VersionNumber v1\r\nCash 777\r\n", s.GetString("Save", ""));
+        Assert.Equal(120, s.GetInt("Coins", 0));
+        Assert.Equal(4, s.GetInt("LevelHighest", 0));
+        Assert.Equal("0,1", s.GetString("UnlockedButtons", ""));
+        Assert.False(s.HasKey("RVLIB_COINS"));
+        Assert.False(s.HasKey("Attempt"));
+        Assert.True(cap.Contains("Settings file " + path + " line 5: it is not \"kind TAB key TAB value\"; the line is skipped."));
+        Assert.True(cap.Contains("Settings file " + path + " line 6: the whole number of Attempt is \"many\"; the line is skipped."));
+        Assert.True(File.Exists(path)); // not moved aside
+        Assert.Empty(Directory.GetFiles(_root, "settings.txt.damaged-*"));
+
+        s.Set("Coins", new PrefValue(121));
+        s.Flush();
+
+        var copy = Assert.Single(Directory.GetFiles(_root, "settings.txt.damaged-*"));
+        Assert.Equal(PlayersFile, File.ReadAllText(copy));
+        Assert.True(cap.Contains("Settings file " + path + " had lines that could not be read; the file as it was is kept in " + copy + "."));
+        var again = new PrefsStore(path);
+        Assert.Equal(121, again.GetInt("Coins", 0));
+        Assert.Equal("0,1", again.GetString("UnlockedButtons", ""));
+        // Written clean, the file needs no second copy.
+        again.Set("Coins", new PrefValue(122));
+        again.Flush();
+        Assert.Single(Directory.GetFiles(_root, "settings.txt.damaged-*"));
+    }
+
+    [Fact]
+    public void AFileOfManyBadLinesNamesTheFirstOnesAndCountsTheRest()
+    {
+        string path = TempFile();
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(path, "kestrel-settings 1\ni\tCoins\t5\n" + string.Concat(Enumerable.Repeat("junk\n", 50)));
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        var s = new PrefsStore(path);
+        Assert.Equal(5, s.GetInt("Coins", 0));
+        Assert.Equal(10, cap.Lines.Count(l => l.Text.EndsWith("the line is skipped.", StringComparison.Ordinal)));
+        Assert.True(cap.Contains("Settings file " + path + ": 40 more lines could not be read and are skipped."));
+    }
+
+    [Fact]
+    public void TwoWritersInOneProcessNeverLeaveAnEmptyOrTornStore()
+    {
+        string path = TempFile();
+        var first = new PrefsStore(path);
+        first.Set("Save", new PrefValue(new string('x', 20_000)));
+        first.Flush();
+        var second = new PrefsStore(path);
+        Log.EchoToConsole = false;
+        using var cap = Log.Capture();
+        var bad = new System.Collections.Concurrent.ConcurrentBag<string>();
+        using var done = new CancellationTokenSource();
+
+        var reader = new Thread(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                string text;
+                try { text = File.ReadAllText(path); }
+                catch (IOException e) { bad.Add("unreadable: " + e.Message); continue; }
+                if (!text.StartsWith("kestrel-settings 1\n", StringComparison.Ordinal) || !text.EndsWith('\n')) bad.Add("torn or empty: " + text.Length + " chars");
+            }
+        });
+        reader.Start();
+        void Write(PrefsStore store, string mark)
+        {
+            for (int n = 0; n < 400; n++)
+            {
+                store.Set("Save", new PrefValue(mark + n + new string('y', 20_000)));
+                store.Flush();
+            }
+        }
+        Parallel.Invoke(() => Write(first, "a"), () => Write(second, "b"));
+        done.Cancel();
+        reader.Join();
+
+        Assert.Empty(bad);
+        Assert.DoesNotContain(cap.Lines, l => l.Level != LogLevel.Info);
+        Assert.Empty(Directory.GetFiles(_root, "*.tmp"));
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByAKilledWriterAreRemovedAndOthersKept()
+    {
+        string path = TempFile();
+        Directory.CreateDirectory(_root);
+        string left = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        File.WriteAllText(left, "half a write");
+        File.WriteAllText(path + ".notes.tmp", "someone else's");
+        new PrefsStore(path).RemoveLeftoverTemporaryFiles();
+        Assert.False(File.Exists(left));
+        Assert.True(File.Exists(path + ".notes.tmp"));
+    }
+
+    [Fact]
+    public void AReadOnlyStoreReadsButNeverWrites()
+    {
+        string path = TempFile();
+        var s = new PrefsStore(path);
+        s.Set("Coins", new PrefValue(5));
+        s.Flush();
+        byte[] before = File.ReadAllBytes(path);
+        var second = new PrefsStore(path, readOnly: true);
+        Assert.Equal(5, second.GetInt("Coins", 0));
+        second.Set("Coins", new PrefValue(6));
+        second.Flush();
+        Assert.Equal(6, second.GetInt("Coins", 0));
+        Assert.False(second.Dirty);
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void KeptCopiesNeverOverwriteOneAnother()
+    {
+        string path = TempFile();
+        var s = new PrefsStore(path);
+        var copies = Enumerable.Range(0, 3).Select(n => s.KeepCopy("Save.discarded", "text " + n)).ToList();
+        Assert.Equal(3, copies.Distinct().Count());
+        Assert.All(copies, c => Assert.Equal(_root, Path.GetDirectoryName(c)));
+        Assert.Equal(new[] { "text 0", "text 1", "text 2" }, copies.Select(File.ReadAllText));
+        var memory = new PrefsStore(null);
+        string inMemory = memory.KeepCopy("Save.discarded", "kept");
+        Assert.Equal((inMemory, "kept"), Assert.Single(memory.MemoryCopies));
+    }
+
+    [Fact]
+    public void TheDataFolderHasOneHolderAtATime()
+    {
+        using (var held = DataFolderLock.TryTake(_root))
+        {
+            Assert.NotNull(held);
+            Assert.Null(DataFolderLock.TryTake(_root));
+        }
+        using var next = DataFolderLock.TryTake(_root);
+        Assert.NotNull(next);
     }
 
     [Fact]
@@ -94,7 +252,7 @@ public sealed class SettingsTests : IDisposable
         var real = PrefsStore.SyncFolder;
         PrefsStore.SyncFolder = folder =>
         {
-            if (folder == Path.GetFullPath(_root)) synced.Add((folder, File.Exists(path) && !File.Exists(path + ".tmp")));
+            if (folder == Path.GetFullPath(_root)) synced.Add((folder, File.Exists(path) && Directory.GetFiles(_root, "*.tmp").Length == 0));
             else real(folder);
         };
         try

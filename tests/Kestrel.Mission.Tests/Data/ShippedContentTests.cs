@@ -76,6 +76,22 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void Every_weapon_fires_a_projectile_row_that_flies()
+    {
+        Data.Initialize(_globals, _shared);
+        var projectiles = Data.Shared["Projectiles"].d;
+        var faults = new List<string>();
+        foreach (var (weapon, row) in Data.Shared["Weapons"].d)
+        {
+            if (!row.d.TryGetValue("Projectile", out var entry)) continue; // grenades and the like throw, not fire
+            string projectile = entry.s;
+            if (!projectiles.ContainsKey(projectile)) faults.Add(weapon + " fires " + projectile + ", which is no row of Projectiles");
+            else if (!Kestrel.Game.Mission.Combat.ProjectileManager.HasKind(projectile)) faults.Add(weapon + " fires " + projectile + ", which no projectile kind flies");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void Every_table_is_a_block_of_rows()
     {
         Data.Initialize(_globals, _shared);

@@ -162,6 +162,50 @@ public class UserDataTests
         Assert.Equal(0, GameData.medalProgression["Medal1"].i);
     }
 
+    public static TheoryData<string, string> SavesGivenUp() => new()
+    {
+        { SaveText(("Cash", "5.0")), "its Cash is a FLOAT" },
+        { SaveText(("Cash", "[1, 2")), "cannot be read" },
+        { SaveText(("Cash", "5")) + "\rX", "cannot be read" },
+        { SaveText(("Highscore", "99999999999")), "its Highscore is a FLOAT" },
+        { SaveText(("MedalProgression", new string('[', 200) + new string(']', 200))), "cannot be read" },
+        { SaveText(("Highscore", null)), "it has no Highscore" },
+        { SaveText(("VersionNumber", "v0")), "it was written by version v0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesGivenUp))]
+    public void A_save_given_up_is_kept_beside_the_settings_and_survives_later_starts(string text, string reason)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kestrel-save-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "settings.txt");
+        try
+        {
+            var earlier = new PrefsStore(path);
+            earlier.Set("Save", new PrefValue(text));
+            earlier.Flush();
+            using var cap = Log.Capture();
+            for (int start = 0; start < 3; start++)
+            {
+                Prefs.Store = new PrefsStore(path);
+                GlobalsFixture.Initialize();
+                UserData.Load();
+                Prefs.Save();
+            }
+
+            var copy = Assert.Single(Directory.GetFiles(dir, UserData.DiscardedName + "-*"));
+            Assert.Equal(text, File.ReadAllText(copy));
+            var warning = Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("kept in " + copy + ".", StringComparison.Ordinal));
+            Assert.True(warning.Text.Contains(reason, StringComparison.Ordinal), warning.Text);
+            Assert.Equal(TextLoader.SaveText(Data.Globals), new PrefsStore(path).GetString("Save", ""));
+        }
+        finally
+        {
+            Prefs.UseMemory();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void A_damaged_value_of_the_save_is_named_with_the_save()
     {

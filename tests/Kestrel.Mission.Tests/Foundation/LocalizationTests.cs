@@ -51,7 +51,31 @@ public sealed class LocalizationTests : IDisposable
     {
         Use("Title = First\nTitle = Second\n");
         Assert.Equal("First", QLocalization.Get("Title"));
-        Assert.Equal(1, _world.Count("[Localization] Identical keys (Title) found while loading localization"));
+        Assert.Equal(1, _world.Count("[Localization] Identical keys (Title) found while loading localization (Localization/Test language.txt line 2)"));
+    }
+
+    [Fact]
+    public void A_million_repeated_keys_are_named_ten_times_and_counted_and_the_log_stays_small()
+    {
+        var text = new System.Text.StringBuilder("Title = First\n");
+        for (int n = 0; n < 1_000_000; n++) text.Append("Title = Again\n");
+        string dir = Path.Combine(Path.GetTempPath(), "kestrel-loc-" + Guid.NewGuid().ToString("N"));
+        string log = Path.Combine(dir, "kestrel.log");
+        Log.OpenFile(log);
+        try
+        {
+            Use(text.ToString());
+            for (int n = 0; n < 1000; n++) QLocalization.Get("Missing");
+        }
+        finally { Log.CloseFile(); }
+        try
+        {
+            Assert.Equal("First", QLocalization.Get("Title"));
+            Assert.Equal(10, _world.Logs.Lines.Count(l => l.Text.StartsWith("[Localization] Identical keys (Title)", StringComparison.Ordinal)));
+            Assert.True(_world.Logs.Contains("[Localization] 999990 more identical keys found while loading localization (Localization/Test language.txt)"));
+            Assert.InRange(new FileInfo(log).Length, 1, 1024 * 1024 - 1);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
@@ -62,11 +86,11 @@ public sealed class LocalizationTests : IDisposable
 
         Use("A = a\n");
         Assert.Equal("Missing", QLocalization.Get("Missing"));
-        Assert.True(_world.Logs.Contains("[Localization] Could not find the key Missing"));
+        Assert.True(_world.Logs.Contains("[Localization] Could not find the key Missing (Localization/Test language.txt)"));
 
         QLocalization.language = "No such language";
         Assert.False(QLocalization.localizationLoaded);
-        Assert.True(_world.Logs.Contains("[Localization] Localization not found: Localization/No such language"));
+        Assert.True(_world.Logs.Contains("[Localization] Localization not found: Localization/No such language (no file Localization/No such language.txt)"));
         Assert.Equal("A", QLocalization.Get("A"));
     }
 

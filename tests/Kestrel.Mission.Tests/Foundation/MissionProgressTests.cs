@@ -65,17 +65,21 @@ public sealed class MissionProgressTests : IDisposable
         MissionManager.LoadMissionProgress(text);
         Assert.Equal(kept, MissionManager.missionProgress.Count);
         Assert.Contains(_world.Logs.Texts, t => t.StartsWith("[MissionManager] ", StringComparison.Ordinal));
+        Assert.Equal(text, Assert.Single(Prefs.Store.MemoryCopies).Text);
     }
 
     [Fact]
     public void A_bad_record_is_skipped_and_the_records_around_it_are_kept()
     {
-        MissionManager.LoadMissionProgress(
-            "{\"Mission1\":{\"completed\":true.\"totalTime\":5.\"totalScore\":6.\"hiddenPackage\":false}."
+        const string text = "{\"Mission1\":{\"completed\":true.\"totalTime\":5.\"totalScore\":6.\"hiddenPackage\":false}."
             + "\"Mission2\":{\"completed\":true}."
-            + "\"Mission3\":{\"completed\":false.\"totalTime\":0.\"totalScore\":0.\"hiddenPackage\":true}}");
+            + "\"Mission3\":{\"completed\":false.\"totalTime\":0.\"totalScore\":0.\"hiddenPackage\":true}}";
+        MissionManager.LoadMissionProgress(text);
         Assert.Equal(new[] { 1, 3 }, MissionManager.missionProgress.Select(m => m.mission));
-        Assert.True(_world.Logs.ContainsPart("Stored progress of Mission2 skipped: it has no totalTime"));
+        // The next save writes records 1 and 3 only: the text as stored is kept first.
+        var (copy, kept) = Assert.Single(Prefs.Store.MemoryCopies);
+        Assert.Equal(text, kept);
+        Assert.True(_world.Logs.ContainsPart("Stored progress of Mission2 skipped: it has no totalTime; the stored progress is kept in " + copy));
     }
 
     [Fact]

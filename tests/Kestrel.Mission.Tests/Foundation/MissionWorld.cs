@@ -19,6 +19,7 @@ public sealed class MissionWorld : IDisposable
     public readonly HeadlessHost Host;
     public readonly Log.LogCapture Logs;
     string _globals;
+    string _shared = ShippedShared;
 
     public static string ShippedGlobals => Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text;
     public static string ShippedShared => Resources.Load<TextAsset>(Data.SharedTextPath)!.text;
@@ -35,6 +36,15 @@ public sealed class MissionWorld : IDisposable
     }
 
     public void Dispose() => Logs.Dispose();
+
+    /// <summary>A world whose start-up object holds these texts as they are (damaged ones too).</summary>
+    public static MissionWorld WithTexts(string globals, string shared)
+    {
+        var world = new MissionWorld();
+        world._globals = globals;
+        world._shared = shared;
+        return world;
+    }
 
     /// <summary>The globals text with the lines of the given keys replaced (or added).</summary>
     public static string WithLines(string text, params (string Key, string Value)[] lines)
@@ -55,7 +65,7 @@ public sealed class MissionWorld : IDisposable
         go.SetActive(false);
         var code = go.AddComponent<StartUpCode>();
         code.globalsText = new TextAsset("GlobalsData", _globals);
-        code.sharedText = new TextAsset("SharedData", ShippedShared);
+        code.sharedText = new TextAsset("SharedData", _shared);
         go.SetActive(true);
         NoAds();
     }

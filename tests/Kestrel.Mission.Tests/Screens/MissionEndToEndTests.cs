@@ -104,17 +104,4 @@ public sealed class MissionEndToEndTests
         host.Step(2);
         Assert.True(Shown(Ui.menuPanel));
     }
-
-    static void Click(HeadlessHost host, GameObject target)
-    {
-        var corners = new System.Numerics.Vector3[4];
-        target.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        host.SetMouse(new System.Numerics.Vector2(centre.X, centre.Y));
-        host.Step();
-        host.Press(KeyCode.Mouse0);
-        host.Step();
-        host.Release(KeyCode.Mouse0);
-        host.Step();
-    }
 }

@@ -105,7 +105,7 @@ public sealed class NoticeTests
     {
         using var world = Running();
         Hud.PickUp("NoSuchThing", 5);
-        Assert.True(world.Logs.Contains("[GamePanel] The table PickUps has no row NoSuchThing"));
+        Assert.True(world.Logs.Contains("[GamePanel] The table PickUps has no row NoSuchThing (Data/SharedData.txt)"));
         Assert.Equal(0, MissionManager.missionData.score);
     }
 

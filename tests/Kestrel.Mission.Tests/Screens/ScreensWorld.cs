@@ -32,4 +32,18 @@ internal static class ScreensWorld
     /// <summary>Steps until the interface of a freshly loaded "Game" is up.</summary>
     public static void WaitForReload(MissionWorld world, InterfaceScript old)
         => Assert.True(world.Host.StepUntil(() => Scripts.interfaceScript != null && !ReferenceEquals(Scripts.interfaceScript, old), 300), "the scene did not reload");
+
+    /// <summary>A mouse click at the middle of a button, as the player makes it.</summary>
+    public static void Click(HeadlessHost host, GameObject target)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        target.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        host.SetMouse(new System.Numerics.Vector2(centre.X, centre.Y));
+        host.Step();
+        host.Press(KeyCode.Mouse0);
+        host.Step();
+        host.Release(KeyCode.Mouse0);
+        host.Step();
+    }
 }

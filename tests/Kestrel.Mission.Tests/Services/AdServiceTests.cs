@@ -276,6 +276,32 @@ public sealed class AdServiceTests : IDisposable
     [Fact]
     public void A_stand_in_switch_that_is_not_true_or_false_is_refused()
         => Assert.Throws<FormatException>(() => AdSettings.Parse("StandIn yes\n"));
+
+    [Theory]
+    [InlineData("", "hold no setting")]
+    [InlineData("\u0001\u0002 garbage ]]]\n\u0000\n", "hold no setting")]
+    [InlineData("GameId kestrel\n", "have no StandIn line")]
+    [InlineData("StandIn maybe\n", "line 1: StandIn must be true or false")]
+    [InlineData("GameId kestrel\nInterstitialSeconds soon\nStandIn true\n", "line 2: InterstitialSeconds")]
+    public void Ad_settings_that_turn_the_ads_off_by_fault_say_so_and_name_the_file(string text, string reason)
+    {
+        Resources.Register(AdSettings.ResourcePath, new TextAsset("AdSettings", text));
+        try
+        {
+            Assert.False(AdSettings.Load().standIn);
+            Assert.Contains(_world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Ads/AdSettings.txt", StringComparison.Ordinal)
+                && l.Text.Contains(reason, StringComparison.Ordinal) && l.Text.EndsWith("ads are off", StringComparison.Ordinal));
+        }
+        finally { Resources.Unregister(AdSettings.ResourcePath); }
+    }
+
+    [Fact]
+    public void A_line_that_names_no_setting_is_skipped_with_its_line()
+    {
+        var s = AdSettings.Parse("StandIn true\nGameID wrong-case\n");
+        Assert.True(s.standIn);
+        Assert.True(_world.Logs.Contains("[adds] Ads/AdSettings.txt line 2: no setting is called 'GameID'; the line is skipped"));
+    }
 }
 
 sealed class ClickToShow(adds service) : IEngineSystem

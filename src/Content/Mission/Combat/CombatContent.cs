@@ -13,7 +13,7 @@ public static class CombatContent
     public static readonly string[] WeaponModels = { "DesertEagle", "Magnum", "Remington", "AK47", "Rpg", "Minigun" };
     public static readonly string[] MuzzleFlashes = { "Pistol", "Rifle", "Shotgun", "Heavy", "Rocket" };
     public static readonly string[] ProjectileModels =
-        { "DefaultBullet", "EnemyBullet", "HeavyBullet", "Grenade", "RpgRocket", "TankShell", "Missile", "Shell", "Bomb", "ApacheRocket", "F22Missile" };
+        { "DefaultBullet", "EnemyBullet", "Grenade", "RpgRocket", "TankShell", "Missile", "Shell", "Bomb", "ApacheRocket", "F22Missile" };
 
     /// <summary>The big boss carries a pistol built into his rig instead of a separate model.</summary>
     public const string BuiltInWeaponOwner = "EnemyBigBoss";

@@ -15,7 +15,6 @@ internal static class CombatProjectileModels
     {
         "DefaultBullet" => Tracer(name, new Color(1f, 0.88f, 0.5f, 0.95f), 0.035f, 1.1f),
         "EnemyBullet" => Tracer(name, new Color(1f, 0.45f, 0.3f, 0.95f), 0.035f, 1f),
-        "HeavyBullet" => Tracer(name, new Color(1f, 0.8f, 0.4f, 0.95f), 0.06f, 1.6f),
         "Grenade" => Grenade(name),
         "Shell" or "TankShell" => Shell(name),
         "Bomb" => Bomb(name),

@@ -26,12 +26,13 @@ public static class PlayingScene
     public static int ShippedLevels => LevelManager.ShippedLevels();
     public const int ContinueCost = 100;
 
-    public static void Build(Scene scene) => Build(scene, LevelMapLoader.LoadTemplate);
+    public static void Build(Scene scene) => Build(scene, LevelManager.MapPath);
 
-    /// <summary>The level scene with the maps read by <paramref name="maps"/> (a test scene gives its own map).</summary>
-    public static void Build(Scene scene, Func<string, GameObject?> maps)
+    /// <summary>The level scene with the map of each level number at <paramref name="mapPathOf"/> (a test scene gives its own map).</summary>
+    public static void Build(Scene scene, Func<int, string> mapPathOf)
     {
-        LevelManager.MapTemplateLoader = maps;
+        LevelManager.MapTemplateLoader = LevelMapLoader.LoadTemplate;
+        LevelManager.MapPathOf = mapPathOf;
         EnsureRunObjects();
         // A level scene opened without the home scene plays level 1.
         if (GlobalValue.levelPlaying < 1) GlobalValue.levelPlaying = 1;

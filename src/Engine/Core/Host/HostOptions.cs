@@ -11,6 +11,8 @@ public sealed class HostOptions
     /// <summary>Window only: every frame advances the game by <see cref="FixedDelta"/>, however long it really took (as headless runs do).</summary>
     public bool FixedStep;
     public string? Screenshot;
+    /// <summary>A line the window shows on top of every frame (set by the app, not by an argument).</summary>
+    public string? Notice;
     /// <summary>Keys held down for one frame each: (key, frame counted from 0). For scripted runs and smoke tests.</summary>
     public readonly List<(KeyCode Key, int Frame)> Presses = new();
 

@@ -22,6 +22,8 @@ public static class Prefs
     public static bool HasKey(string key) => _store.HasKey(key);
     public static void DeleteKey(string key) => _store.DeleteKey(key);
     public static void DeleteAll() => _store.DeleteAll();
+    /// <summary>Keeps a text that is about to be given up beside the store; returns where it went (see <see cref="PrefsStore.KeepCopy"/>).</summary>
+    public static string KeepCopy(string name, string text) => _store.KeepCopy(name, text);
     /// <summary>Writes now when anything changed.</summary>
     public static void Save() => _store.Flush();
 }

@@ -158,8 +158,8 @@ public static class CharacterManager
 
     static DicDictionary Row(string aType)
     {
-        if (!Data.Shared.TryGetValue("Characters", out var table)) throw new GameError("The shared data has no table Characters");
-        if (!table.d.TryGetValue(aType, out var row)) throw new GameError("The table Characters has no row " + aType);
+        if (!Data.Shared.TryGetValue("Characters", out var table)) throw DataFaults.MissingTable("Characters");
+        if (!table.d.TryGetValue(aType, out var row)) throw DataFaults.MissingRow("Characters", aType);
         return row.d;
     }
 

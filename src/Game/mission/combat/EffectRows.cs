@@ -9,8 +9,8 @@ internal static class EffectRows
     /// <summary>A row of a shared table; a missing table or row is a content error.</summary>
     public static DicDictionary Row(string table, string row)
     {
-        if (!Data.Shared.TryGetValue(table, out var t)) throw new GameError("The shared data has no table " + table);
-        if (!t.d.TryGetValue(row, out var r)) throw new GameError("The table " + table + " has no row " + row);
+        if (!Data.Shared.TryGetValue(table, out var t)) throw DataFaults.MissingTable(table);
+        if (!t.d.TryGetValue(row, out var r)) throw DataFaults.MissingRow(table, row);
         return r.d;
     }
 

@@ -173,14 +173,14 @@ public static class PickUpManager
     static int GrenadeLoad()
     {
         if (!Data.Shared.TryGetValue("Explosives", out var table) || !table.d.TryGetValue("Grenade", out var row))
-            throw new GameError("The table Explosives has no row Grenade");
+            throw DataFaults.MissingRow("Explosives", "Grenade");
         return row.d.TryGetValue("ammo", out var ammo) ? ammo.i : throw new GameError("The row Grenade of Explosives has no ammo");
     }
 
     static DicDictionary Row(string aType)
     {
-        if (!Data.Shared.TryGetValue(TableName, out var table)) throw new GameError("The shared data has no table PickUps");
-        if (!table.d.TryGetValue(aType, out var row)) throw new GameError("The table PickUps has no row " + aType);
+        if (!Data.Shared.TryGetValue(TableName, out var table)) throw DataFaults.MissingTable("PickUps");
+        if (!table.d.TryGetValue(aType, out var row)) throw DataFaults.MissingRow("PickUps", aType);
         return row.d;
     }
 }

@@ -149,40 +149,38 @@ public static class ProjectileManager
         return records[depth];
     }
 
+    /// <summary>The component that flies a projectile type, or null for a type no kind flies.</summary>
+    static Type? KindOf(string aType) => aType switch
+    {
+        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "FiftyCaliber" => typeof(DefaultBullet),
+        "Missile" => typeof(Missile),
+        "TankShell" or "RpgRocket" => typeof(Rocket),
+        "Shell" => typeof(Shell),
+        "Bomb" => typeof(Bomb),
+        "ApacheRocket" => typeof(ApacheRocket),
+        "F22Missile" => typeof(F22Missile),
+        "Grenade" => typeof(Grenade),
+        _ => null,
+    };
+
+    /// <summary>Whether shots of the type fly at all (a weapon row naming another type is a content fault).</summary>
+    public static bool HasKind(string aType) => KindOf(aType) != null;
+
     static bool Attach(string aType, GameObject go, ProjectileData data, HitData aHitData)
     {
-        Projectile projectile;
-        switch (aType)
+        var kind = KindOf(aType);
+        if (kind == null) return false;
+        if (kind == typeof(Grenade))
         {
-            case "DefaultBullet":
-            case "DesertEagle":
-            case "Magnum":
-            case "Remington":
-            case "AK47":
-            case "EnemyBullet":
-            case "HelicopterBullet":
-            case "FiftyCaliber":
-                projectile = go.GetComponent<DefaultBullet>() ?? go.AddComponent<DefaultBullet>();
-                break;
-            case "Missile": projectile = go.AddComponent<Missile>(); break;
-            case "TankShell":
-            case "RpgRocket":
-                projectile = go.AddComponent<Rocket>();
-                break;
-            case "Shell": projectile = go.AddComponent<Shell>(); break;
-            case "Bomb": projectile = go.AddComponent<Bomb>(); break;
-            case "ApacheRocket": projectile = go.AddComponent<ApacheRocket>(); break;
-            case "F22Missile": projectile = go.AddComponent<F22Missile>(); break;
-            case "Grenade":
-            {
-                var grenade = go.AddComponent<Grenade>();
-                grenade.projectileData.CopyFrom(data);
-                grenade.Initialize(grenade.projectileData, aHitData);
-                return true;
-            }
-            default:
-                return false;
+            var grenade = go.AddComponent<Grenade>();
+            grenade.projectileData.CopyFrom(data);
+            grenade.Initialize(grenade.projectileData, aHitData);
+            return true;
         }
+        // Pooled bullets keep their component between shots.
+        var projectile = kind == typeof(DefaultBullet)
+            ? go.GetComponent<DefaultBullet>() ?? go.AddComponent<DefaultBullet>()
+            : (Projectile)go.AddComponent(kind);
         projectile.projectileData.CopyFrom(data);
         projectile.Initialize(projectile.projectileData);
         return true;
@@ -190,7 +188,7 @@ public static class ProjectileManager
 
     static DicDictionary Table()
     {
-        if (!Data.Shared.TryGetValue("Projectiles", out var table)) throw new GameError("The shared data has no table Projectiles");
+        if (!Data.Shared.TryGetValue("Projectiles", out var table)) throw DataFaults.MissingTable("Projectiles");
         return table.d;
     }
 

@@ -36,6 +36,9 @@ public static class SpawnerManager
 
     public static void Initialize()
     {
+        // A retry from the pause reloads the scene without an ending that resets the list: the last
+        // run's spawners went with their scene, so a fresh start holds only the ones here now.
+        spawners.RemoveAll(static go => !go.Alive());
         spawnerCounter = spawners.Count;
         spawnerHolder = new GameObject(HolderName);
         SetSpawnersActive(false);
@@ -165,7 +168,7 @@ public static class SpawnerManager
         };
         if (table.Length == 0) return 0;
         if (!Data.Shared.TryGetValue(table, out var rows) || !rows.d.TryGetValue(aSpawnerData.subType, out var row))
-            throw new GameError("The table " + table + " has no row " + aSpawnerData.subType);
+            throw DataFaults.MissingRow(table, aSpawnerData.subType);
         return row.d.TryGetValue("score", out var score) ? score.i : throw new GameError("The row " + aSpawnerData.subType + " of " + table + " has no score");
     }
 

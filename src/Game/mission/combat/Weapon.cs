@@ -345,8 +345,8 @@ public class Weapon
 
     static DicDictionary Row(string weapon)
     {
-        if (!Data.Shared.TryGetValue("Weapons", out var table)) throw new GameError("The shared data has no table Weapons");
-        if (!table.d.TryGetValue(weapon, out var row)) throw new GameError("The table Weapons has no row " + weapon);
+        if (!Data.Shared.TryGetValue("Weapons", out var table)) throw DataFaults.MissingTable("Weapons");
+        if (!table.d.TryGetValue(weapon, out var row)) throw DataFaults.MissingRow("Weapons", weapon);
         return row.d;
     }
 

@@ -107,7 +107,7 @@ public sealed class AudioManager
             if (GameData.soundDebug)
                 Log.Warning("There is not SoundSet for this sound : " + aSFXName + " Reverting to default so stuff gets played!");
             if (!sets.TryGetValue("Default", out setEntry))
-                throw new GameError("The table SoundSet has no set Default");
+                throw DataFaults.MissingSet("SoundSet", "Default");
         }
         var set = setEntry.d;
 
@@ -422,7 +422,7 @@ public sealed class AudioManager
     static DicDictionary SoundSets()
     {
         if (Data.Shared == null || !Data.Shared.TryGetValue("SoundSet", out var table))
-            throw new GameError("The shared data has no table SoundSet");
+            throw DataFaults.MissingTable("SoundSet");
         return table.d;
     }
 

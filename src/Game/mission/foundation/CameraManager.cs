@@ -56,7 +56,7 @@ public static class CameraManager
         camera.name = "Camera" + number;
 
         var data = GenericFunctionsScript.ParseDictionaryToClass(Set("Default")
-            ?? throw new GameError("The table Cameras has no set Default"), new CameraData());
+            ?? throw DataFaults.MissingSet("Cameras", "Default"), new CameraData());
         data.id = number;
 
         var script = camera.AddComponent<CameraScript>();

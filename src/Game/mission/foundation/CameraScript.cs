@@ -59,7 +59,7 @@ public sealed class CameraScript : Behaviour
         if (reParse)
         {
             var set = CameraManager.Set(cameraData.settings)
-                ?? throw new GameError("The table Cameras has no set " + cameraData.settings);
+                ?? throw DataFaults.MissingSet("Cameras", cameraData.settings);
             GenericFunctionsScript.ParseDictionaryToClass(set, follow);
         }
 
@@ -77,7 +77,7 @@ public sealed class CameraScript : Behaviour
         mouseSettings = new CameraMouseSettings();
         var row = CameraManager.Row(CameraManager.MouseSettingsTable, follow.mouseSettings);
         if (row != null) GenericFunctionsScript.ParseDictionaryToClass(row, mouseSettings);
-        else Log.Warning("[CameraScript] The table CameraMouseSettings has no row " + follow.mouseSettings);
+        else Log.Warning("[CameraScript] " + DataFaults.MissingRow("CameraMouseSettings", follow.mouseSettings).Message);
         mouseSettings.invertMouse = GameData.invertMouse;
 
         if (cameraObject != null) cameraObject.fieldOfView = follow.fov;

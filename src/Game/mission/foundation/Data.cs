@@ -167,7 +167,7 @@ public static class Data
     internal static DicEntry Global(string key)
     {
         if (Globals != null && Globals.TryGetValue(key, out var entry)) return entry;
-        throw new GameError("The globals have no entry " + key);
+        throw new GameError("The globals have no entry " + key + " (" + DataFaults.GlobalsFile + ")");
     }
 
     /// <summary>The globals entry of a key that is read as the given type; a damaged value is named with its file.</summary>

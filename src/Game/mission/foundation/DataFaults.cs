@@ -12,14 +12,43 @@ internal static class DataFaults
     public const string GlobalsFile = Data.GlobalsTextPath + ".txt";
     public const string SharedFile = Data.SharedTextPath + ".txt";
 
+    /// <summary>The last fault named here, so a fixed message that follows it can say where it comes from.</summary>
+    internal static string? lastFault;
+
+    static DataFaults() => RunState.Register(static () => lastFault = null);
+
+    /// <summary>The message, with the last named fault after it when the message itself names no file.</summary>
+    public static string Explain(string message)
+        => lastFault == null || message.Contains(".txt", StringComparison.Ordinal) || message.Contains(SaveName, StringComparison.Ordinal)
+            ? message
+            : message + " (" + lastFault + ")";
+
+    static void Named(string fault)
+    {
+        lastFault = fault;
+        Log.Warning("[Data] " + fault);
+    }
+
     /// <summary>The stored save, named by the settings file that holds it.</summary>
     public static string SaveName => "the stored save in " + (Prefs.Store.FilePath ?? "the settings");
+
+    /// <summary>A table the shared text lacks: a content error that names the file to mend.</summary>
+    public static GameError MissingTable(string table) => new("The shared data has no table " + table + " (" + SharedFile + ")");
+
+    /// <summary>A row (or entry) a table of the shared text lacks.</summary>
+    public static GameError MissingRow(string table, string row) => new("The table " + table + " has no row " + row + " (" + SharedFile + ")");
+
+    /// <summary>An entry a settings table of the shared text lacks.</summary>
+    public static GameError MissingEntry(string table, string entry) => new("The table " + table + " has no entry " + entry + " (" + SharedFile + ")");
+
+    /// <summary>A set a settings table of the shared text lacks.</summary>
+    public static GameError MissingSet(string table, string set) => new("The table " + table + " has no set " + set + " (" + SharedFile + ")");
 
     /// <summary>The entry, after a warning naming key and file when it is not of the type the reader needs.</summary>
     public static DicEntry Expect(DicEntry entry, DicEntry.EntryType type, string key, string file)
     {
         if (entry.type != type)
-            Log.Warning("[Data] " + key + " in " + file + " should hold " + Needed(type) + " but holds " + Held(entry));
+            Named(key + " in " + file + " should hold " + Needed(type) + " but holds " + Held(entry));
         return entry;
     }
 
@@ -29,7 +58,7 @@ internal static class DataFaults
         for (int n = 0; n < list.Count; n++)
             if (list[n].type != DicEntry.EntryType.STRING)
             {
-                Log.Warning("[Data] " + key + " in " + file + " should hold a list of strings but its element " + (n + 1) + " is " + Held(list[n]));
+                Named(key + " in " + file + " should hold a list of strings but its element " + (n + 1) + " is " + Held(list[n]));
                 break;
             }
         return list;
@@ -37,7 +66,7 @@ internal static class DataFaults
 
     /// <summary>A table row that could not be bound: names the key, the row and the file.</summary>
     public static void RowFault(DicDictionary row, string key, GameError e)
-        => Log.Warning("[Data] " + key + " of " + Locate(row) + " cannot be used: " + e.Message);
+        => Named(key + " of " + Locate(row) + " cannot be used: " + e.Message);
 
     /// <summary>"Table/Row in file" for a row of the shared or the globals text.</summary>
     static string Locate(DicDictionary row)

@@ -112,8 +112,8 @@ public sealed class LevelScript : Behaviour
     /// <summary>A float of the shared table "Misc"; a missing row or another type is a content error.</summary>
     internal static float MiscFloat(string key)
     {
-        if (!Data.Shared.TryGetValue("Misc", out var misc)) throw new GameError("The shared data has no table Misc");
-        if (!misc.d.TryGetValue(key, out var entry)) throw new GameError("The table Misc has no entry " + key);
+        if (!Data.Shared.TryGetValue("Misc", out var misc)) throw DataFaults.MissingTable("Misc");
+        if (!misc.d.TryGetValue(key, out var entry)) throw DataFaults.MissingEntry("Misc", key);
         return entry.f;
     }
 }

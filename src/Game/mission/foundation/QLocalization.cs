@@ -43,29 +43,41 @@ public static class QLocalization
         var asset = Resources.Load<TextAsset>(filePath + currentLanguage);
         if (asset == null)
         {
-            Log.Warning("[Localization] Localization not found: " + filePath + currentLanguage);
+            Log.Warning("[Localization] Localization not found: " + filePath + currentLanguage + " (no file " + FileName + ")");
             return;
         }
         Parse(asset.text, dictionary);
         localizationLoaded = true;
     }
 
+    /// <summary>Repeated keys named one by one with their line; the rest are counted in one line.</summary>
+    const int NamedRepeats = 10;
+
+    /// <summary>The file a player or translator edits for the current language, as messages name it.</summary>
+    public static string FileName => filePath + currentLanguage + ".txt";
+
+    internal static void Parse(string text, OrderedDictionary<string, string> into) => Parse(text, into, FileName);
+
     /// <summary>Reads the entries of one text; the first entry of a key wins.</summary>
-    internal static void Parse(string text, OrderedDictionary<string, string> into)
+    internal static void Parse(string text, OrderedDictionary<string, string> into, string source)
     {
-        foreach (var line in text.Split('\n'))
+        int line = 0, repeats = 0;
+        foreach (var raw in text.Split('\n'))
         {
-            int at = line.IndexOf(Separator, StringComparison.Ordinal);
+            line++;
+            int at = raw.IndexOf(Separator, StringComparison.Ordinal);
             if (at < 0) continue;
-            string key = line[..at];
-            string value = line[(at + Separator.Length)..].Replace("\\n", "\n", StringComparison.Ordinal);
+            string key = raw[..at];
             if (into.ContainsKey(key))
             {
-                Log.Warning("[Localization] Identical keys (" + key + ") found while loading localization");
+                if (++repeats <= NamedRepeats)
+                    Log.Warning("[Localization] Identical keys (" + key + ") found while loading localization (" + source + " line " + line + ")");
                 continue;
             }
-            into.Add(key, value);
+            into.Add(key, raw[(at + Separator.Length)..].Replace("\\n", "\n", StringComparison.Ordinal));
         }
+        if (repeats > NamedRepeats)
+            Log.Warning("[Localization] " + (repeats - NamedRepeats) + " more identical keys found while loading localization (" + source + ")");
     }
 
     /// <summary>The text of the key, or the key itself (with a warning) when the store is not loaded or lacks it.</summary>
@@ -77,7 +89,7 @@ public static class QLocalization
             return key;
         }
         if (dictionary.TryGetValue(key, out var text)) return text;
-        Log.Warning("[Localization] Could not find the key " + key);
+        Log.Warning("[Localization] Could not find the key " + key + " (" + FileName + ")");
         return key;
     }
 

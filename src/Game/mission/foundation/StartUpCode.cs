@@ -54,6 +54,7 @@ public sealed class StartUpCode : Behaviour
     void ReadTexts()
     {
         if (globalsText == null || sharedText == null) throw new GameError("The start-up object has no globals or shared text");
+        DataFaults.lastFault = null;
         Data.Initialize(globalsText.text, sharedText.text);
     }
 
@@ -115,7 +116,7 @@ public sealed class StartUpCode : Behaviour
             Fail(e.Message);
             return;
         }
-        Log.Warning("[StartUpCode] the stored save stops the start-up (" + reason + "); it is replaced. Discarded text:\n" + stored);
+        UserData.Keep(stored, "[StartUpCode] the stored save stops the start-up (" + reason + ")");
         UserData.Reset();
     }
 
@@ -136,6 +137,7 @@ public sealed class StartUpCode : Behaviour
     /// <summary>A fault of the shipped content: the app stays here with the message on screen.</summary>
     static void Fail(string message)
     {
+        message = DataFaults.Explain(message);
         failure = message;
         Log.Error("[StartUpCode] The mission game cannot start: " + message);
         ShowFailure(message);

@@ -27,7 +27,13 @@ public sealed class TextLoader
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(target);
         var reader = new Reader(text, StringCache.ForThisThread());
-        reader.Run(target, source);
+        if (source == null) { reader.Run(target, source); return; }
+        try { reader.Run(target, source); }
+        catch (GameError e)
+        {
+            // The fixed message stays first; the player is told which file to mend, and where.
+            throw new GameError(e.Message + " (" + source + " line " + reader.Line.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+        }
     }
 
     /// <summary>
@@ -423,6 +429,9 @@ public sealed class TextLoader
             // A CR takes the character after it along, whatever it is.
             _p = t[_p] == '\r' ? Math.Min(_p + 2, t.Length) : _p + 1;
         }
+
+        /// <summary>The line the reader stands on.</summary>
+        public readonly int Line => LineOf(_p);
 
         readonly int LineOf(int pos)
         {

@@ -9,6 +9,8 @@ namespace Kestrel.Game.Mission.Foundation;
 public static class UserData
 {
     public const string SaveKey = "Save";
+    /// <summary>Name of the copies of saves given up, beside the settings file.</summary>
+    public const string DiscardedName = "Save.discarded";
 
     /// <summary>Brings the globals up to date from the fields, writes them and stores the text.</summary>
     public static void Save()
@@ -60,7 +62,7 @@ public static class UserData
         if (Data.versionNumber != version.s)
         {
             Log.Info("[UserData] Loading: Version number did not match. Should be " + Data.versionNumber + " but is " + version.s);
-            Reset();
+            Discard(text, "it was written by version " + version.s);
             return;
         }
 
@@ -71,7 +73,7 @@ public static class UserData
             if (!loaded.TryGetValue(key, out var entry))
             {
                 Log.Info("[UserData] Loading: Property " + key + " not found in loaded text");
-                Reset();
+                Discard(text, "it has no " + key);
                 return;
             }
             Data.Globals.TryGetValue(key, out var before);
@@ -116,10 +118,25 @@ public static class UserData
         }
     }
 
-    // The discarded text is logged in full so that a hand-edited or damaged save is never lost unseen.
     static void Discard(string text, string reason)
     {
-        Log.Warning("[UserData] Loading: the stored save cannot be used (" + reason + "); it is replaced. Discarded text:\n" + text);
+        Keep(text, "[UserData] Loading: the stored save cannot be used (" + reason + ")");
         Reset();
+    }
+
+    /// <summary>
+    /// Keeps a stored save that is about to be replaced beside the settings, under a name no earlier
+    /// copy holds, and warns with where it went. The text is also logged in full, so even a copy that
+    /// could not be written is not lost unseen.
+    /// </summary>
+    public static void Keep(string text, string what)
+    {
+        string where;
+        try { where = "kept in " + Prefs.KeepCopy(DiscardedName, text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            where = "it could not be kept beside the settings (" + e.Message + ")";
+        }
+        Log.Warning(what + "; it is replaced and " + where + ". Discarded text:\n" + text);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GamePanel
         if (!Data.Shared.TryGetValue("PickUps", out var table) || !table.d.TryGetValue(pickUpName, out var rowEntry))
         {
             // A missing row is a content fault; the kill or pick-up that asked still counts.
-            Log.Error("[GamePanel] The table PickUps has no row " + pickUpName);
+            Log.Error("[GamePanel] " + DataFaults.MissingRow("PickUps", pickUpName).Message);
             return;
         }
         var row = rowEntry.d;

@@ -95,8 +95,8 @@ public abstract class MedalsBaseManager
 
     static int GoalOf(string medal)
     {
-        if (!Data.Shared.TryGetValue("Medals", out var table)) throw new GameError("The shared data has no table Medals");
-        if (!table.d.TryGetValue(medal, out var row)) throw new GameError("The table Medals has no row " + medal);
+        if (!Data.Shared.TryGetValue("Medals", out var table)) throw DataFaults.MissingTable("Medals");
+        if (!table.d.TryGetValue(medal, out var row)) throw DataFaults.MissingRow("Medals", medal);
         if (!row.d.TryGetValue("Data", out var goal)) throw new GameError("The medal " + medal + " has no Data");
         return goal.i;
     }

@@ -335,29 +335,44 @@ public static class MissionManager
     public static void LoadMissionProgress(string aString)
     {
         if (aString == "Dynamic") return;
-        if (!Data.Shared.ContainsKey("Missions")) throw new GameError("The shared data has no table Missions");
+        if (!Data.Shared.ContainsKey("Missions")) throw DataFaults.MissingTable("Missions");
         JsonDocument doc;
         try { doc = JsonDocument.Parse((aString ?? "").Replace('.', ',')); }
         catch (JsonException e)
         {
-            Log.Warning("[MissionManager] The stored mission progress cannot be read (" + e.Message + "); no mission counts as played. Text: " + aString);
+            Log.Warning("[MissionManager] The stored mission progress cannot be read (" + e.Message + "); no mission counts as played"
+                + KeptAs(aString) + ". Text: " + aString);
             return;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning("[MissionManager] The stored mission progress is not an object; no mission counts as played. Text: " + aString);
+                Log.Warning("[MissionManager] The stored mission progress is not an object; no mission counts as played" + KeptAs(aString) + ". Text: " + aString);
                 return;
             }
+            bool kept = false;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 try { missionProgress.Add(StoredRecord(member)); }
                 catch (GameError e)
                 {
-                    Log.Warning("[MissionManager] Stored progress of " + member.Name + " skipped: " + e.Message + " (" + member.Value.GetRawText().Replace(',', '.') + ")");
+                    // The next save writes only the records that read: keep the whole text once.
+                    string where = kept ? "" : KeptAs(aString);
+                    kept = true;
+                    Log.Warning("[MissionManager] Stored progress of " + member.Name + " skipped: " + e.Message + where + " (" + member.Value.GetRawText().Replace(',', '.') + ")");
                 }
             }
+        }
+    }
+
+    /// <summary>Keeps stored progress that will not be written back beside the settings; says where.</summary>
+    static string KeptAs(string? aString)
+    {
+        try { return "; the stored progress is kept in " + Prefs.KeepCopy("MissionProgress.discarded", aString ?? ""); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "; the stored progress could not be kept beside the settings (" + e.Message + ")";
         }
     }
 
@@ -485,8 +500,8 @@ public static class MissionManager
     /// <summary>A row of the shared table "Missions"; a missing table or row is a content error.</summary>
     static DicDictionary MissionRow(string row)
     {
-        if (!Data.Shared.TryGetValue("Missions", out var table)) throw new GameError("The shared data has no table Missions");
-        if (!table.d.TryGetValue(row, out var entry)) throw new GameError("The table Missions has no row " + row);
+        if (!Data.Shared.TryGetValue("Missions", out var table)) throw DataFaults.MissingTable("Missions");
+        if (!table.d.TryGetValue(row, out var entry)) throw DataFaults.MissingRow("Missions", row);
         return entry.d;
     }
 

@@ -66,8 +66,8 @@ public static class ShopItemManager
 
     public static int Price(string shopItem)
     {
-        if (!Data.Shared.TryGetValue("ShopItems", out var table)) throw new GameError("The shared data has no table ShopItems");
-        if (!table.d.TryGetValue(shopItem, out var row)) throw new GameError("The table ShopItems has no row " + shopItem);
+        if (!Data.Shared.TryGetValue("ShopItems", out var table)) throw DataFaults.MissingTable("ShopItems");
+        if (!table.d.TryGetValue(shopItem, out var row)) throw DataFaults.MissingRow("ShopItems", shopItem);
         if (!row.d.TryGetValue("CashPrice", out var price)) throw new GameError("The shop item " + shopItem + " has no CashPrice");
         int value = price.i;
         if (value == 0) Log.Info("[ShopItems] Price for: " + shopItem + " returned 0!");

@@ -71,7 +71,7 @@ public static class VehicleManager
         }
         if (!Data.Shared.TryGetValue("Vehicles", out var rows) || !rows.d.TryGetValue(aType, out var row))
         {
-            Log.Warning("[VehicleManager] The table Vehicles has no row " + aType);
+            Log.Warning("[VehicleManager] " + DataFaults.MissingRow("Vehicles", aType).Message);
             return null;
         }
         var data = GenericFunctionsScript.ParseDictionaryToClass(row.d, new VehicleData());

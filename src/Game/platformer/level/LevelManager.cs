@@ -32,10 +32,14 @@ public sealed class LevelManager : Behaviour
 
     static GameObject? RegisteredTemplate(string path) => Resources.Load<GameObject>(path);
 
+    /// <summary>The map path of a level number; a test yard plays its own map whatever the number.</summary>
+    public static Func<int, string> MapPathOf = MapPath;
+
     static LevelManager() => RunState.Register(static () =>
     {
         Instance = null;
         MapTemplateLoader = RegisteredTemplate;
+        MapPathOf = MapPath;
     });
 
     /// <summary>Map used when the scene is opened without the home scene.</summary>
@@ -53,9 +57,9 @@ public sealed class LevelManager : Behaviour
         }
         if (DefaultValue.Instance.Alive())
         {
-            string path = MapPath(GlobalValue.levelPlaying);
+            string path = MapPathOf(GlobalValue.levelPlaying);
             var template = MapTemplateLoader(path);
-            if (template == null) { Log.Error("[LevelManager] level map not found: " + path); return; }
+            if (template == null) { Log.Error("[LevelManager] no usable level map at " + path); return; }
             Instantiate(template, Vector3.Zero, Quaternion.Identity);
         }
         else if (testLevelMap.Alive())

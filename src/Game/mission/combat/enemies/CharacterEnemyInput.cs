@@ -50,8 +50,8 @@ public class CharacterEnemyInput : CharacterInputController
 
     static DicDictionary AIRow(string row)
     {
-        if (!Data.Shared.TryGetValue("CharactersAIData", out var table)) throw new GameError("The shared data has no table CharactersAIData");
-        if (!table.d.TryGetValue(row, out var entry)) throw new GameError("The table CharactersAIData has no row " + row);
+        if (!Data.Shared.TryGetValue("CharactersAIData", out var table)) throw DataFaults.MissingTable("CharactersAIData");
+        if (!table.d.TryGetValue(row, out var entry)) throw DataFaults.MissingRow("CharactersAIData", row);
         return entry.d;
     }
 

@@ -9,6 +9,8 @@ namespace Kestrel.Game.Mission.Foundation.Ads;
 public sealed class AdSettings
 {
     public const string ResourcePath = "Ads/AdSettings";
+    /// <summary>The file a player or builder edits, as messages name it.</summary>
+    public const string FileName = ResourcePath + ".txt";
 
     public string gameId = "";
     public string adUnitId = "";
@@ -28,16 +30,20 @@ public sealed class AdSettings
         var asset = Resources.Load<TextAsset>(ResourcePath);
         if (asset == null)
         {
-            Log.Warning("[adds] No ad settings at " + ResourcePath + "; ads are off");
+            Log.Warning("[adds] No ad settings at " + FileName + "; ads are off");
             return new AdSettings();
         }
         try
         {
-            return Parse(asset.text);
+            var settings = Parse(asset.text, out int known, out bool standInGiven);
+            // Only an explicit "StandIn false" turns the ads off without a word.
+            if (known == 0) Log.Warning("[adds] The ad settings " + FileName + " hold no setting; ads are off");
+            else if (!standInGiven) Log.Warning("[adds] The ad settings " + FileName + " have no StandIn line; ads are off");
+            return settings;
         }
         catch (FormatException e)
         {
-            Log.Warning("[adds] The ad settings cannot be read (" + e.Message + "); ads are off");
+            Log.Warning("[adds] The ad settings " + FileName + " cannot be read (" + e.Message + "); ads are off");
             return new AdSettings();
         }
     }
@@ -47,11 +53,18 @@ public sealed class AdSettings
     /// absent keys keep their defaults. A "StandIn" that is neither true nor false, or an
     /// "InterstitialSeconds" that is not a length above 0, is refused.
     /// </summary>
-    public static AdSettings Parse(string text)
+    public static AdSettings Parse(string text) => Parse(text, out _, out _);
+
+    /// <summary>As <see cref="Parse(string)"/>, and tells how many known settings were read and whether "StandIn" was one.</summary>
+    public static AdSettings Parse(string text, out int known, out bool standInGiven)
     {
         var s = new AdSettings();
+        known = 0;
+        standInGiven = false;
+        int lineNumber = 0, unknown = 0;
         foreach (var raw in text.Split('\n'))
         {
+            lineNumber++;
             var line = raw.AsSpan();
             int comment = line.IndexOf("//", StringComparison.Ordinal);
             if (comment >= 0) line = line[..comment];
@@ -69,25 +82,36 @@ public sealed class AdSettings
                 case "AdUnitIdRewardedVideo": s.adUnitIdRewardedVideo = value; break;
                 case "InterstitialPlacement": s.interstitialPlacement = value; break;
                 case "RewardedVideoPlacement": s.rewardedVideoPlacement = value; break;
-                case "StandIn": s.standIn = Flag(key, value); break;
-                case "InterstitialSeconds": s.interstitialSeconds = Seconds(key, value); break;
+                case "StandIn": s.standIn = Flag(key, value, lineNumber); standInGiven = true; break;
+                case "InterstitialSeconds": s.interstitialSeconds = Seconds(key, value, lineNumber); break;
+                default:
+                    if (++unknown <= NamedUnknownLines)
+                        Log.Warning("[adds] " + FileName + " line " + lineNumber + ": no setting is called '" + Shorten(key) + "'; the line is skipped");
+                    continue;
             }
+            known++;
         }
+        if (unknown > NamedUnknownLines)
+            Log.Warning("[adds] " + FileName + ": " + (unknown - NamedUnknownLines) + " more lines name no setting and are skipped");
         return s;
     }
 
+    const int NamedUnknownLines = 10;
+
+    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
+
     /// <summary>A length in seconds above 0, written with a point ("3" or "2.5").</summary>
-    static float Seconds(string key, string value)
+    static float Seconds(string key, string value, int line)
     {
         if (float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v)
             && v > 0f && float.IsFinite(v)) return v;
-        throw new FormatException(key + " must be a number of seconds above 0, not \"" + value + "\"");
+        throw new FormatException("line " + line + ": " + key + " must be a number of seconds above 0, not \"" + value + "\"");
     }
 
-    static bool Flag(string key, string value) => value switch
+    static bool Flag(string key, string value, int line) => value switch
     {
         "true" or "True" => true,
         "false" or "False" => false,
-        _ => throw new FormatException(key + " must be true or false, not '" + value + "'"),
+        _ => throw new FormatException("line " + line + ": " + key + " must be true or false, not '" + value + "'"),
     };
 }
