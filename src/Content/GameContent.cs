@@ -3,6 +3,7 @@ using Kestrel.Content.Mission.Combat;
 using Kestrel.Content.Mission.Combat.Hero;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
+using Kestrel.Content.Mission.Vehicles;
 using Kestrel.Content.Platformer;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Engine;
@@ -29,6 +30,7 @@ public static class GameContent
         MissionCameras.Register();
         Atlases.Register();
         CombatContent.Register();
+        VehicleContent.Register();
         PickUpModels.Register();
         HeroSkins.Register();
         HeroEffects.Register();

@@ -10,10 +10,16 @@ public static class DestructibleManager
     public const string NoExclusion = "None";
 
     public static readonly List<GameObject> destructibles = new();
+    /// <summary>Where wrecks and debris pieces hang.</summary>
+    public static GameObject? debrisHolder;
 
-    static DestructibleManager() => RunState.Register(static () => destructibles.Clear());
+    static DestructibleManager() => RunState.Register(static () => { destructibles.Clear(); debrisHolder = null; });
 
-    public static void Initialize() => destructibles.Clear();
+    public static void Initialize()
+    {
+        destructibles.Clear();
+        debrisHolder = GameObject.Find("Debris") ?? new GameObject("Debris");
+    }
 
     public static void AddDestructiblesFromChildren(GameObject aParent, string aType, string anExcludeWildCard)
         => AddDestructiblesFromChildren(aParent, aType, anExcludeWildCard, "Destructible", false);
