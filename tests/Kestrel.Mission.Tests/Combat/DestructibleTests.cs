@@ -139,7 +139,7 @@ public sealed class DestructibleTests : IDisposable
         Assert.Equal(1, Reports("Bench"));
         Assert.Equal(blasts + 1, ExplosionManager.explosionCounter);
         Assert.Same(DestructibleManager.debrisHolder!.transform, bench.transform.parent);
-        Assert.Equal("Debris_Material", bench.GetComponent<Renderer>()!.sharedMaterial!.name);
+        Assert.Same(Loader.LoadMaterial("Effects/Debris_Material"), bench.GetComponent<Renderer>()!.sharedMaterial);
         var body = bench.GetComponent<Rigidbody>()!;
         Assert.False(body.isKinematic);
         Assert.True(body.useGravity);
