@@ -68,7 +68,7 @@ public sealed class DestructibleTests : IDisposable
     [Fact]
     public void A_row_fills_the_record_and_a_dynamic_one_gives_a_body_of_its_mass()
     {
-        var go = Piece("RedBarrel_1", new Vector3(0f, 0.5f, 0f));
+        var go = Piece("Dumpster_1", new Vector3(0f, 0.5f, 0f));
         DestructibleManager.AddDestructible(go);
         var d = go.GetComponent<Destructible>()!.destructibleData;
         Assert.True(d.dynamic);
@@ -107,15 +107,22 @@ public sealed class DestructibleTests : IDisposable
         GameData.createDestructibles = true;
     }
 
-    [Fact]
-    public void A_static_prop_with_re_parenting_rides_on_what_it_stands_on()
+    [Theory]
+    // what lies below: a building, a body, fixed scenery
+    [InlineData("building", true)]
+    [InlineData("body", true)]
+    [InlineData("scenery", false)]
+    public void A_static_prop_with_re_parenting_rides_on_what_can_move_or_fall(string below, bool rides)
     {
-        var roof = Piece("Roof", new Vector3(0f, 4f, 0f), null, new Vector3(6f, 1f, 6f));
-        var bench = Piece("Bench_1", new Vector3(0f, 5f, 0f), null, new Vector3(1f, 0.1f, 1f));
+        var group = new GameObject("Misc");
+        var roof = Piece("Roof_1", new Vector3(0f, 4f, 0f), null, new Vector3(6f, 1f, 6f));
+        if (below == "building") DestructibleManager.AddDestructible(roof, "Building", "None", "DestructibleBuilding", false);
+        if (below == "body") roof.AddComponent<Rigidbody>().isKinematic = true;
+        var bench = Piece("Bench_1", new Vector3(0f, 4.55f, 0f), group.transform, new Vector3(1f, 0.1f, 1f));
         bench.transform.position = new Vector3(0f, 4.5f, 0f);
-        bench.GetComponent<BoxCollider>()!.center = new Vector3(0f, 5f, 0f);
+        bench.GetComponent<BoxCollider>()!.center = new Vector3(0f, 0.5f, 0f);
         DestructibleManager.AddDestructible(bench, "Dynamic", "None", "Destructible", true);
-        Assert.Same(roof.transform, bench.transform.parent);
+        Assert.Same(rides ? roof.transform : group.transform, bench.transform.parent);
     }
 
     static Destructible Prop(string row, Vector3 at, Transform? parent = null)
@@ -241,6 +248,24 @@ public sealed class DestructibleTests : IDisposable
         Assert.Equal(15f, b.height, 3);
         Assert.Equal(new Vector3(10f, 15f, 8f), b.bounds.size);
         Assert.Equal(DestructibleBuilding.State.INACTIVE, b.state);
+        // Standing, it does nothing each frame.
+        Assert.False(b.enabled);
+    }
+
+    [Fact]
+    public void A_shake_jitters_the_building_about_its_place_and_settles_it_back()
+    {
+        var b = Building(new Vector3(30f, 0f, 0f), 15f);
+        b.SetState(DestructibleBuilding.State.HIT_SHAKE);
+        _world.Host.Step();
+        Assert.Equal((DestructibleBuilding.State.SHAKE, 1.5f), (b.state, b.shakeIntensity));
+        _world.Host.Step();
+        Assert.Equal(1f, Vector3.Distance(b.transform.position, b.sourcePosition), 3);
+        _world.Host.StepSeconds(0.2f);
+        _world.Host.Step(2);
+        Assert.Equal(DestructibleBuilding.State.INACTIVE, b.state);
+        Assert.Equal(b.sourcePosition, b.transform.position);
+        Assert.False(b.enabled);
     }
 
     [Fact]

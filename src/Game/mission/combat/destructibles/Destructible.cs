@@ -30,12 +30,24 @@ public class Destructible : Behaviour
         else if (aDestructibleData.reParent)
         {
             var below = GenericFunctionsScript.GetParentBelow(transform.position);
-            if (below != null) transform.SetParent(below, true);
+            if (below != null && CanMoveOrGo(below)) transform.SetParent(below, true);
         }
         InitializeSpecific();
     }
 
     public virtual void InitializeSpecific() { }
+
+    /// <summary>
+    /// Whether what a prop stands on can move or be destroyed (it or a parent has a body or is
+    /// destructible). Under fixed scenery the prop would ride on nothing that ever moves, and every
+    /// level of nesting costs the physics' transform checks each frame, so it stays where it is.
+    /// </summary>
+    static bool CanMoveOrGo(Transform aBelow)
+    {
+        for (var t = aBelow; t != null; t = t.parent)
+            if (t.GetComponent<Rigidbody>() != null || t.GetComponent<Destructible>() != null) return true;
+        return false;
+    }
 
     public virtual void Damage(ProjectileData aProjectileData, HitData aHitData)
     {

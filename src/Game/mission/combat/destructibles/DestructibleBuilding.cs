@@ -37,6 +37,8 @@ public class DestructibleBuilding : Destructible
     public override void InitializeSpecific()
     {
         gameObject.layer = DestructibleManager.buildingLayer;
+        // A standing building has nothing to do each frame; it wakes when something changes its state.
+        enabled = false;
         var mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null) return;
         sourcePosition = transform.position;
@@ -49,7 +51,14 @@ public class DestructibleBuilding : Destructible
         var d = destructibleData;
         if (d.destroyed) return;
         d.health -= aProjectileData.damage;
-        if (d.health <= 0f) state = State.HIT_DESTROY;
+        if (d.health <= 0f) SetState(State.HIT_DESTROY);
+    }
+
+    /// <summary>Any state but standing still runs each frame.</summary>
+    public void SetState(State aState)
+    {
+        state = aState;
+        enabled = aState != State.INACTIVE && aState != State.DEAD;
     }
 
     protected override void Update()
@@ -71,7 +80,7 @@ public class DestructibleBuilding : Destructible
             case State.ACTIVE:
                 shakeIntensity = 0f;
                 transform.position = sourcePosition;
-                state = State.INACTIVE;
+                SetState(State.INACTIVE);
                 break;
         }
     }
@@ -164,7 +173,7 @@ public class DestructibleBuilding : Destructible
     public override void Kill()
     {
         if (state == State.DEAD) return;
-        state = State.DEAD;
+        SetState(State.DEAD);
         Destroy(gameObject);
         if (destructionEmitter.Alive())
         {
