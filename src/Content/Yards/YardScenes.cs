@@ -10,6 +10,8 @@ public static class YardScenes
         SceneManager.Register("TestScene", TestScene.Build);
         SceneManager.Register(CombatTestScene.Name, CombatTestScene.Build);
         SceneManager.Register(HeroTestScene.Name, HeroTestScene.Build);
+        SceneManager.Register(CollapseTestScene.Name, CollapseTestScene.Build);
+        SceneManager.Register(BossTestScene.Name, BossTestScene.Build);
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));
         SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
         SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));

@@ -12,7 +12,7 @@ namespace Kestrel.Content.Mission.Screens;
 /// mission (the hero's own start, spawners of its own soldiers from the next crossings and of
 /// supplies near the start, its "Misc" and "Units"); only the running mission's group is switched
 /// on, so only its spawners run. Also the shared vehicle group, the menu's dressing, the camera anchors of the menu
-/// screens and the cinematic triggers with their anchors.
+/// screens, the cinematic triggers with their anchors and the boss fights (<see cref="BossMissions"/>).
 /// </summary>
 internal static class GameMissions
 {
@@ -59,6 +59,7 @@ internal static class GameMissions
         var holder = new GameObject(MissionManager.HolderName);
         var rows = MissionRows();
         for (int n = 1; n <= Count; n++) Mission(holder.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
+        BossMissions.Build(holder.transform);
         Cinematic("Velmara", 20, Town.Crossing(3, 3), new Vector3(-18f, 8f, -18f));
         Cinematic("BigBoss", 30, Town.Crossing(2, 4), new Vector3(0f, 10f, -24f));
     }

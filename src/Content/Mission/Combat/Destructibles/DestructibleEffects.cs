@@ -11,7 +11,7 @@ namespace Kestrel.Content.Mission.Combat.Destructibles;
 /// </summary>
 internal static class DestructibleEffects
 {
-    static readonly Color Dust = new(0.6f, 0.56f, 0.5f, 0.7f);
+    static readonly Color Dust = new(0.78f, 0.73f, 0.65f, 0.9f);
 
     public static void Register()
     {
@@ -33,15 +33,16 @@ internal static class DestructibleEffects
         ps.main.playOnAwake = true;
         ps.main.startLifetime = new MinMaxCurve(2f, 3.5f);
         ps.main.startSpeed = new MinMaxCurve(1.5f, 4f);
-        ps.main.startSize = new MinMaxCurve(3f, 6f);
+        ps.main.startSize = new MinMaxCurve(4f, 8f);
         ps.main.startColor = Dust;
         ps.main.gravityModifier = -0.05f;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.main.maxParticles = 160;
-        ps.emission.rateOverTime = 45f;
+        ps.main.maxParticles = 240;
+        ps.emission.rateOverTime = 70f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
-        ps.shape.scale = new Vector3(1f, 1f, 0.2f);
-        CombatEffects.Fade(ps, Dust, new Color(Dust.r, Dust.g, Dust.b, 0f), 0.6f, 2f);
+        // A little wider than the footprint, so the cloud rolls out in front of the walls.
+        ps.shape.scale = new Vector3(1.25f, 1.25f, 0.3f);
+        CombatEffects.Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f), 0.8f, 2.2f);
         var look = ps.particleRenderer ?? go.AddComponent<ParticleSystemRenderer>();
         look.sharedMaterial = Glow("Particle", Color.white);
         return root;
