@@ -17,8 +17,8 @@ namespace Kestrel.Content.Mission.Screens;
 /// </summary>
 internal static class BossMissions
 {
-    /// <summary>The row of a boss's own spawner in "Spawners".</summary>
-    public static string SpawnerRow(string boss) => boss["Enemy".Length..];
+    /// <summary>The row of a boss's own spawner in "Spawners" ("BossJuggernaut").</summary>
+    public static string SpawnerRow(string boss) => "Boss" + boss["Enemy".Length..];
 
     /// <summary>The row of the soldiers a boss lets out; its range is 0, so only the boss starts it.</summary>
     public const string BackupRow = "BossBackup";
@@ -117,7 +117,11 @@ internal static class BossMissions
                 for (int m = 0; m < 2; m++)
                 {
                     var point = Child(dummy.transform, "Spawner" + BackupRow + m.ToString(CultureInfo.InvariantCulture), dummy.transform.position + new Vector3(m * 3f - 1.5f, -1f, 2f));
-                    point.AddComponent<Spawner>().spawner = BackupRow;
+                    // Switched off until the boss lets its soldiers out, so it never runs, nor counts
+                    // among the running spawners, before.
+                    var backup = point.AddComponent<Spawner>();
+                    backup.spawner = BackupRow;
+                    backup.enabled = false;
                 }
             }
             Child(s.transform, "StageSwitchHealth" + stage.Health.ToString(CultureInfo.InvariantCulture), fight.Crossing);
