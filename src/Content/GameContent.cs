@@ -1,5 +1,6 @@
 using Kestrel.Content.Audio;
 using Kestrel.Content.Mission.Combat;
+using Kestrel.Content.Mission.Combat.Destructibles;
 using Kestrel.Content.Mission.Combat.Hero;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
@@ -36,5 +37,6 @@ public static class GameContent
         HeroEffects.Register();
         SkyTextures.Register();
         MapContent.Register();
+        DestructibleEffects.Register();
     }
 }

@@ -3,7 +3,7 @@ namespace Kestrel.Content.Audio;
 /// <summary>
 /// The hero's sounds (mono, 44.1 kHz): steps, jump and landing, weapon switch, grunts of hits and
 /// death in four takes, the grenade throw, the jetpack's ignition and cut-off, and the interface
-/// blips of bullet time, summons, entering a vehicle and the second life.
+/// blips of bullet time, summons, entering a vehicle and the gadgets.
 /// </summary>
 internal static class HeroSfxRecipes
 {
@@ -29,6 +29,9 @@ internal static class HeroSfxRecipes
         yield return ("Effects/JetPackOff", CutOff);
         yield return ("Interface/GadgetBulletTime", BulletTime);
         yield return ("Interface/GadgetHolyPigeon", Pigeon);
+        yield return ("Interface/GadgetCashMagnet", CashMagnet);
+        yield return ("Interface/GadgetPainKiller", PainKiller);
+        yield return ("Interface/GadgetRabbitsFoot", RabbitsFoot);
         yield return ("Interface/Equip", Equip);
         yield return ("Interface/VehicleExit", Door);
     }
@@ -80,6 +83,24 @@ internal static class HeroSfxRecipes
         (0f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("C5"), Env = Adsr.Pluck(0.3f, 0.05f), Hold = 0.3f, Volume = 0.4f }),
         (0.1f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("G5"), Env = Adsr.Pluck(0.3f, 0.05f), Hold = 0.3f, Volume = 0.4f }),
         (0.2f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("C6"), Env = Adsr.Pluck(0.5f, 0.1f), Hold = 0.5f, Volume = 0.45f }));
+
+    /// <summary>A magnet's hum that locks on with a clink of coins.</summary>
+    static float[] CashMagnet() => Synth.Sequence(620,
+        (0f, new Patch { Wave = Osc.Square, Duty = 0.5f, Freq = 110f, FreqEnd = 220f, SweepTime = 0.35f, Env = new Adsr(0.02f, 0.35f, 0.3f, 0.1f), Hold = 0.35f, Volume = 0.22f, LowPass = 900f, VibratoHz = 18f, VibratoDepth = 0.04f }),
+        (0.3f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("E6"), Env = Adsr.Pluck(0.12f), Hold = 0.12f, Volume = 0.3f }),
+        (0.38f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("A6"), Env = Adsr.Pluck(0.2f, 0.04f), Hold = 0.2f, Volume = 0.3f }));
+
+    /// <summary>A till's bell over a low thump: kills pay from now on.</summary>
+    static float[] PainKiller() => Synth.Sequence(621,
+        (0f, new Patch { Wave = Osc.Sine, Freq = 90f, FreqEnd = 50f, Env = Adsr.Pluck(0.15f), Hold = 0.15f, Volume = 0.6f }),
+        (0.05f, new Patch { Wave = Osc.Sine, Freq = Synth.NoteFrequency("G6"), Env = Adsr.Pluck(0.45f, 0.1f), Hold = 0.45f, Volume = 0.3f, VibratoHz = 9f, VibratoDepth = 0.01f }),
+        (0.05f, new Patch { Wave = Osc.Triangle, Freq = Synth.NoteFrequency("D7"), Env = Adsr.Pluck(0.3f, 0.05f), Hold = 0.3f, Volume = 0.15f }));
+
+    /// <summary>Three quick hops up a major chord, for luck.</summary>
+    static float[] RabbitsFoot() => Synth.Sequence(622,
+        (0f, new Patch { Wave = Osc.Square, Duty = 0.25f, Freq = Synth.NoteFrequency("G5"), Env = Adsr.Pluck(0.08f), Hold = 0.08f, Volume = 0.25f, LowPass = 4000f }),
+        (0.08f, new Patch { Wave = Osc.Square, Duty = 0.25f, Freq = Synth.NoteFrequency("B5"), Env = Adsr.Pluck(0.08f), Hold = 0.08f, Volume = 0.25f, LowPass = 4000f }),
+        (0.16f, new Patch { Wave = Osc.Square, Duty = 0.25f, Freq = Synth.NoteFrequency("D6"), Env = Adsr.Pluck(0.25f, 0.05f), Hold = 0.25f, Volume = 0.28f, LowPass = 4000f }));
 
     static float[] Equip() => Synth.Sequence(618,
         (0f, new Patch { Wave = Osc.Square, Duty = 0.25f, Freq = Synth.NoteFrequency("E5"), Env = Adsr.Pluck(0.06f), Hold = 0.06f, Volume = 0.3f, LowPass = 3500f }),

@@ -39,7 +39,7 @@ public static class HeroTestScene
     }
 
     /// <summary>The one mission's own content groups, empty: a mission sets up from them.</summary>
-    static void MissionGroup(int mission)
+    internal static void MissionGroup(int mission)
     {
         var group = new GameObject(MissionManager.HolderName + mission);
         group.transform.SetParent(new GameObject(MissionManager.HolderName).transform, false);

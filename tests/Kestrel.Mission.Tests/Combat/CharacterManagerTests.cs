@@ -139,7 +139,9 @@ public sealed class CharacterManagerTests : IDisposable
         Assert.False(soldier.allowInput);
         CharacterManager.AllowInputEnemies(true);
         Assert.True(soldier.allowInput);
-        Assert.False(boss.allowInput);
+        // A boss keeps the input it has from its set-up; the switch does not reach it.
+        CharacterManager.AllowInputEnemies(false);
+        Assert.True(boss.allowInput);
     }
 
     [Fact]

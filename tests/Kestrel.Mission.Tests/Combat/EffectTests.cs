@@ -51,7 +51,9 @@ public sealed class EffectTests : IDisposable
         Assert.Contains(go, pool.inUseObjects);
         _world.Host.Step(300);
         Assert.Empty(pool.inUseObjects);
-        Assert.Null(go.GetComponent<DestroyOnParticlesDone>());
+        // The pooled effect keeps its ender for its next use, as the hit effects do.
+        Assert.NotNull(go.GetComponent<DestroyOnParticlesDone>());
+        Assert.False(go.activeSelf);
         Assert.Equal(20, pool.freeObjects.Count);
     }
 

@@ -278,7 +278,7 @@ public sealed class PickUpTests : IDisposable
 
         // A gadget he lacks is handed to him by its kind's name.
         PickUpManager.PickUpReward("Gadget", new PickUpData());
-        Assert.Contains(_world.Logs.Lines, l => l.Text.StartsWith("[Kestrel] There is no gadget class ", StringComparison.Ordinal) || hero.gadgets.Count == 1);
+        Assert.True(Assert.Single(hero.gadgets).gadgetActive);
         // Owning every kind: a bonus instead of a gadget, nothing is added.
         hero.gadgets.Clear();
         foreach (var kind in Enum.GetNames<Game.Mission.Combat.Hero.GadgetManager.GADGETS>())

@@ -50,7 +50,7 @@ public sealed class MissionLifeCycleTests
     {
         using var world = Running();
         Aim("EnemySuit", 99);
-        Scripts.kestrel!.gadgets.Add(new CashForKills());
+        Scripts.kestrel!.AddGadget(GadgetManager.GADGETS.CashForKills);
         int cash = GameData.cash;
         var medals = Scripts.medalsManager!;
         MissionManager.ProcessTarget("EnemyJuggernaut", 500);
@@ -66,8 +66,6 @@ public sealed class MissionLifeCycleTests
         Assert.Equal(605, MissionManager.missionData.score);
         Assert.Equal(1, MissionManager.targetProgress["Tank"]);
     }
-
-    sealed class CashForKills : Gadget { }
 
     [Fact]
     public void Endings_act_once_only_while_a_mission_runs_and_missions_may_end()

@@ -63,6 +63,7 @@ public static class CombatContent
     static GameObject Figure(CombatLook look)
     {
         var figure = CombatFigures.Build(look);
+        if (Enemies.BossParts.IsBoss(look.Prefab)) Enemies.BossParts.AddTaunt(figure, look.Prefab);
         if (look.Prefab == BuiltInWeaponOwner)
         {
             var hand = figure.transform.FindDeep(look.Prefab + " L Hand");

@@ -6,7 +6,7 @@ namespace Kestrel.Content.Mission.Combat;
 /// <summary>
 /// The figures' animator: idle, run, jump, fall and four deaths on the base layer, aim, a recoil
 /// kick, a throw and four flinches on the upper-body layer (the weapon restarts that layer's state
-/// at every shot). The parameters are the ones the characters and weapons set. The hero's deaths
+/// at every shot; a boss's hit bools start its flinches). The parameters are the ones the characters and weapons set. The hero's deaths
 /// are named "KestrelDeath1" to "KestrelDeath4", and his run sets his footsteps off.
 /// </summary>
 internal static class FigureAnimator
@@ -14,6 +14,7 @@ internal static class FigureAnimator
     static readonly Dictionary<string, AnimatorController> Controllers = new(StringComparer.Ordinal);
 
     public const string HeroPrefab = "Kestrel";
+    public static readonly string[] BossPrefabs = { "EnemyJuggernaut", "EnemyVelmara", "EnemyBigBoss" };
 
     public static readonly string[] Bools =
     {
@@ -65,7 +66,17 @@ internal static class FigureAnimator
         aim.AddTransition(fire).When("Fire1");
         fire.AddTransition(aim).When("Fire1", AnimatorConditionMode.IfNot);
         upper.AddState("Throw", Throw(bones)).AddTransition(aim).ExitTime(1f);
-        for (int n = 1; n <= 4; n++) upper.AddState("Hit" + n, Flinch(bones, n)).AddTransition(aim).ExitTime(1f);
+        bool boss = Array.IndexOf(BossPrefabs, p) >= 0;
+        for (int n = 1; n <= 4; n++)
+        {
+            var flinch = Flinch(bones, n);
+            var hit = upper.AddState("Hit" + n, flinch);
+            hit.AddTransition(aim).ExitTime(1f);
+            if (!boss) continue;
+            // A boss's hit sets its bool: the flinch follows, and its clip clears the bool again.
+            aim.AddTransition(hit).When("Hit" + n);
+            flinch.AddEvent(0.2f, "ResetAnimation", "Hit" + n);
+        }
         Controllers[p] = c;
         return c;
     }

@@ -1,14 +1,16 @@
 using System.Numerics;
+using Kestrel.Content.Mission.Combat.Destructibles;
 using Kestrel.Engine;
 
 namespace Kestrel.Content.Mission.Foundation;
 
 /// <summary>
-/// The first town: a grid of streets with sidewalks and lane markings ("Street", layer Default),
-/// blocks of lit buildings with roofs ("Buildings", layer "Buildings") and street furniture ("Misc",
-/// layer "Destructibles": lamps, trees, barrels, benches, hydrants, dumpsters). Every direct child
-/// of "Misc" is one prop, so the destructibles can take them one by one. The layout is fixed by a
-/// seed, so the town is the same on every run.
+/// The first town: a grid of streets with sidewalks and lane markings ("Street", layer Default,
+/// every name holding "Street" so the pieces stay whole), blocks of lit buildings with roofs
+/// ("Buildings", layer "Buildings", each one object named "Building...") and street furniture
+/// ("Misc", layer "Destructibles": lamps, trees, barrels, benches, hydrants, dumpsters, safes and
+/// drinks machines, each one object named by its "Destructibles" row, see <see cref="TownProps"/>).
+/// The layout is fixed by a seed, so the town is the same on every run.
 /// </summary>
 public static class Town
 {
@@ -22,7 +24,7 @@ public static class Town
 
     sealed class Palette
     {
-        public readonly Material Asphalt, Sidewalk, Grass, LaneX, LaneZ, Roof, Trim, Metal, Lamp, Bark, Leaves, Barrel, Wood, Hydrant, Dumpster;
+        public readonly Material Asphalt, Sidewalk, Grass, LaneX, LaneZ, Roof, Trim, Metal;
         public readonly Texture2D Windows;
 
         public Palette()
@@ -37,13 +39,6 @@ public static class Town
             Roof = Lit("Roof", new Color(0.28f, 0.28f, 0.3f));
             Trim = Lit("Trim", new Color(0.45f, 0.44f, 0.42f));
             Metal = Lit("Metal", new Color(0.33f, 0.35f, 0.38f));
-            Lamp = Lit("Lamp", new Color(1f, 0.93f, 0.7f));
-            Bark = Lit("Bark", new Color(0.36f, 0.25f, 0.15f));
-            Leaves = Lit("Leaves", new Color(0.22f, 0.45f, 0.2f));
-            Barrel = Lit("RedBarrel", new Color(0.78f, 0.12f, 0.1f));
-            Wood = Lit("Bench", new Color(0.55f, 0.36f, 0.2f));
-            Hydrant = Lit("Hydrant", new Color(0.85f, 0.7f, 0.1f));
-            Dumpster = Lit("Dumpster", new Color(0.16f, 0.36f, 0.22f));
             Windows = WindowTexture();
         }
     }
@@ -65,18 +60,18 @@ public static class Town
         misc.layer = MissionLayers.Destructibles;
 
         Streets(street.transform, p);
-        int propId = 0;
+        var props = new TownProps(misc.transform);
         for (int bx = 0; bx < Blocks; bx++)
             for (int bz = 0; bz < Blocks; bz++)
             {
                 var centre = BlockCentre(bx, bz);
                 Solid(street.transform, "StreetSidewalk_" + bx + "_" + bz, PrimitiveType.Cube, p.Sidewalk,
                     centre + new Vector3(0f, SidewalkHeight * 0.5f, 0f), new Vector3(BlockSize, SidewalkHeight, BlockSize), MissionLayers.Default);
-                if (IsPark(bx, bz)) Park(street.transform, misc.transform, p, centre, rng, ref propId);
+                if (IsPark(bx, bz)) Park(street.transform, props, p, centre, rng);
                 else Block(buildings.transform, p, centre, rng, bx * Blocks + bz);
-                Lamps(misc.transform, p, centre, ref propId);
+                Lamps(props, centre);
             }
-        Props(misc.transform, p, rng, ref propId);
+        Props(props, rng);
     }
 
     /// <summary>The blocks that hold a park instead of buildings.</summary>
@@ -139,6 +134,10 @@ public static class Town
         }
     }
 
+    /// <summary>
+    /// One building as one object: its walls, roof slab, roof units and base trim laid out as one mesh
+    /// above its base point, with a box collider, so it stands, takes hits and falls as one.
+    /// </summary>
     static void Building(Transform parent, Palette p, Vector3 at, Vector2 foot, Rng rng, int blockIndex, int lx, int lz)
     {
         float floors = MathF.Round(rng.Range(3f, 12f));
@@ -147,116 +146,71 @@ public static class Town
         string name = "Building" + (floors > 10f ? "Tower" : "Office") + "_" + blockIndex + "_" + lx + lz;
         var color = Facades[rng.Range(0, Facades.Length)];
         var facade = new Material(Shader.Lit) { name = name, color = color, mainTexture = p.Windows, mainTextureScale = new Vector2(MathF.Round(foot.X / 3.5f), floors) };
-        var go = Solid(parent, name, PrimitiveType.Cube, facade, at + new Vector3(0f, SidewalkHeight + height * 0.5f, 0f),
-            new Vector3(foot.X, height, foot.Y), MissionLayers.Buildings);
 
-        // Roof slab and a few units on it; parts of the building, so they go with it.
-        var roofTop = SidewalkHeight + height;
-        Part(go.transform, "Roof", PrimitiveType.Cube, p.Roof, at + new Vector3(0f, roofTop + 0.2f, 0f), new Vector3(foot.X + 0.6f, 0.4f, foot.Y + 0.6f));
+        var go = new GameObject(name) { layer = MissionLayers.Buildings };
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(at.X, SidewalkHeight, at.Z);
+        var t = go.transform;
+        var layout = new ShapeMesh(t);
+        layout.Add(t, PrimitiveType.Cube, color, new Vector3(0f, height * 0.5f, 0f), new Vector3(foot.X, height, foot.Y), own: facade);
+        layout.Add(t, PrimitiveType.Cube, p.Roof.color, new Vector3(0f, height + 0.2f, 0f), new Vector3(foot.X + 0.6f, 0.4f, foot.Y + 0.6f));
         int units = rng.Range(1, 4);
         for (int u = 0; u < units; u++)
         {
             var off = new Vector3(rng.Range(-foot.X * 0.3f, foot.X * 0.3f), 0f, rng.Range(-foot.Y * 0.3f, foot.Y * 0.3f));
             var s = new Vector3(rng.Range(1.5f, 3f), rng.Range(0.8f, 2f), rng.Range(1.5f, 3f));
-            Part(go.transform, "RoofUnit" + u, PrimitiveType.Cube, p.Metal, at + off + new Vector3(0f, roofTop + 0.4f + s.Y * 0.5f, 0f), s);
+            layout.Add(t, PrimitiveType.Cube, p.Metal.color, off + new Vector3(0f, height + 0.4f + s.Y * 0.5f, 0f), s);
         }
-        Part(go.transform, "Base", PrimitiveType.Cube, p.Trim, at + new Vector3(0f, SidewalkHeight + 0.6f, 0f), new Vector3(foot.X + 0.3f, 1.2f, foot.Y + 0.3f));
+        layout.Add(t, PrimitiveType.Cube, p.Trim.color, new Vector3(0f, 0.6f, 0f), new Vector3(foot.X + 0.3f, 1.2f, foot.Y + 0.3f));
+        var mesh = layout.Build(name + " Mesh", out var materials, skinned: false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterials = materials;
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, height * 0.5f, 0f);
+        box.size = new Vector3(foot.X, height, foot.Y);
     }
 
-    static void Park(Transform street, Transform misc, Palette p, Vector3 centre, Rng rng, ref int propId)
+    static void Park(Transform street, TownProps props, Palette p, Vector3 centre, Rng rng)
     {
         Solid(street, "StreetPark_" + (int)centre.X + "_" + (int)centre.Z, PrimitiveType.Cube, p.Grass,
             centre + new Vector3(0f, SidewalkHeight + 0.05f, 0f), new Vector3(BlockSize - 5f, 0.1f, BlockSize - 5f), MissionLayers.Default);
         for (int n = 0; n < 9; n++)
         {
-            var at = centre + new Vector3(rng.Range(-13f, 13f), SidewalkHeight, rng.Range(-13f, 13f));
-            Tree(misc, p, at, rng.Range(0.8f, 1.3f), ref propId);
+            var at = centre + new Vector3(rng.Range(-13f, 13f), SidewalkHeight + 0.1f, rng.Range(-13f, 13f));
+            props.Place("Tree", at, 0f, rng.Range(0.8f, 1.3f));
         }
-        Bench(misc, p, centre + new Vector3(-4f, SidewalkHeight, 0f), 90f, ref propId);
-        Bench(misc, p, centre + new Vector3(4f, SidewalkHeight, 0f), -90f, ref propId);
+        props.Place("Bench", centre + new Vector3(-4f, SidewalkHeight + 0.1f, 0f), 90f);
+        props.Place("Bench", centre + new Vector3(4f, SidewalkHeight + 0.1f, 0f), -90f);
+        props.Place("BeverageMachine", centre + new Vector3(0f, SidewalkHeight + 0.1f, -6f), 0f);
     }
 
     /// <summary>Street lamps on two corners of each block, facing the street.</summary>
-    static void Lamps(Transform misc, Palette p, Vector3 centre, ref int propId)
+    static void Lamps(TownProps props, Vector3 centre)
     {
         float edge = BlockSize * 0.5f - 1f;
-        StreetLight(misc, p, centre + new Vector3(-edge, SidewalkHeight, -edge), ref propId);
-        StreetLight(misc, p, centre + new Vector3(edge, SidewalkHeight, edge), ref propId);
+        props.Place("StreetLight", centre + new Vector3(-edge, SidewalkHeight, -edge), 180f);
+        props.Place("StreetLight", centre + new Vector3(edge, SidewalkHeight, edge));
     }
 
-    static void Props(Transform misc, Palette p, Rng rng, ref int propId)
+    static void Props(TownProps props, Rng rng)
     {
         // Barrels in small groups by the crossings, hydrants and dumpsters along the sidewalks.
         for (int g = 0; g < 6; g++)
         {
             var corner = BlockCentre(rng.Range(0, Blocks), rng.Range(0, Blocks)) + new Vector3(BlockSize * 0.5f - 2.5f, SidewalkHeight, -BlockSize * 0.5f + 2.5f);
             for (int n = 0; n < 3; n++)
-                RedBarrel(misc, p, corner + new Vector3(n % 2 * 1.1f, 0f, n / 2 * 1.1f), ref propId);
+                props.Place("RedBarrel", corner + new Vector3(n % 2 * 1.1f, 0f, n / 2 * 1.1f));
         }
         for (int bx = 0; bx < Blocks; bx++)
             for (int bz = 0; bz < Blocks; bz++)
             {
                 var c = BlockCentre(bx, bz);
-                if ((bx + bz) % 2 == 0) Hydrant(misc, p, c + new Vector3(BlockSize * 0.5f - 1f, SidewalkHeight, 4f), ref propId);
-                else Dumpster(misc, p, c + new Vector3(-4f, SidewalkHeight, -BlockSize * 0.5f + 1.6f), ref propId);
+                if ((bx + bz) % 2 == 0) props.Place("Hydrant", c + new Vector3(BlockSize * 0.5f - 1f, SidewalkHeight, 4f), 90f);
+                else props.Place("Dumpster", c + new Vector3(-4f, SidewalkHeight, -BlockSize * 0.5f + 1.6f));
+                // A safe in a back corner of every third block, a drinks machine beside some doors.
+                if ((bx * Blocks + bz) % 3 == 1) props.Place("Safe", c + new Vector3(-BlockSize * 0.5f + 1.2f, SidewalkHeight, BlockSize * 0.5f - 1.2f), 135f);
+                if ((bx * Blocks + bz) % 4 == 2) props.Place("BeverageMachine", c + new Vector3(BlockSize * 0.5f - 0.8f, SidewalkHeight, -6f), -90f);
             }
-    }
-
-    // ---- props: one direct child of "Misc" each, parts below it ----
-
-    static GameObject Prop(Transform misc, string kind, ref int propId, Vector3 at)
-    {
-        var go = new GameObject(kind + "_" + (++propId).ToString("D3"));
-        go.layer = MissionLayers.Destructibles;
-        go.transform.SetParent(misc, false);
-        go.transform.position = at;
-        return go;
-    }
-
-    static void StreetLight(Transform misc, Palette p, Vector3 at, ref int propId)
-    {
-        var go = Prop(misc, "StreetLight", ref propId, at);
-        Part(go.transform, "Pole", PrimitiveType.Cylinder, p.Metal, at + new Vector3(0f, 3f, 0f), new Vector3(0.22f, 3f, 0.22f), true);
-        Part(go.transform, "Arm", PrimitiveType.Cube, p.Metal, at + new Vector3(0f, 5.9f, 0f), new Vector3(0.15f, 0.15f, 1.6f));
-        Part(go.transform, "Light", PrimitiveType.Cube, p.Lamp, at + new Vector3(0f, 5.75f, 0.7f), new Vector3(0.45f, 0.18f, 0.7f));
-    }
-
-    static void Tree(Transform misc, Palette p, Vector3 at, float size, ref int propId)
-    {
-        var go = Prop(misc, "Tree", ref propId, at);
-        Part(go.transform, "Trunk", PrimitiveType.Cylinder, p.Bark, at + new Vector3(0f, 1.5f * size, 0f), new Vector3(0.45f * size, 1.5f * size, 0.45f * size), true);
-        Part(go.transform, "Crown", PrimitiveType.Sphere, p.Leaves, at + new Vector3(0f, 4f * size, 0f), new Vector3(3.2f * size, 3f * size, 3.2f * size));
-    }
-
-    static void RedBarrel(Transform misc, Palette p, Vector3 at, ref int propId)
-    {
-        var go = Prop(misc, "RedBarrel", ref propId, at);
-        Part(go.transform, "Drum", PrimitiveType.Cylinder, p.Barrel, at + new Vector3(0f, 0.55f, 0f), new Vector3(0.7f, 0.55f, 0.7f), true);
-    }
-
-    static void Bench(Transform misc, Palette p, Vector3 at, float yaw, ref int propId)
-    {
-        var go = Prop(misc, "Bench", ref propId, at);
-        go.transform.rotation = Rot.Euler(0f, yaw, 0f);
-        var seat = Part(go.transform, "Seat", PrimitiveType.Cube, p.Wood, at + new Vector3(0f, 0.5f, 0f), new Vector3(2f, 0.12f, 0.6f), true);
-        seat.transform.rotation = go.transform.rotation;
-        var back = Part(go.transform, "Back", PrimitiveType.Cube, p.Wood, at, new Vector3(2f, 0.5f, 0.1f));
-        back.transform.rotation = go.transform.rotation;
-        back.transform.position = at + Vector3.Transform(new Vector3(0f, 0.85f, -0.28f), go.transform.rotation);
-    }
-
-    static void Hydrant(Transform misc, Palette p, Vector3 at, ref int propId)
-    {
-        var go = Prop(misc, "Hydrant", ref propId, at);
-        Part(go.transform, "Body", PrimitiveType.Cylinder, p.Hydrant, at + new Vector3(0f, 0.4f, 0f), new Vector3(0.35f, 0.4f, 0.35f), true);
-        Part(go.transform, "Cap", PrimitiveType.Sphere, p.Hydrant, at + new Vector3(0f, 0.85f, 0f), new Vector3(0.36f, 0.3f, 0.36f));
-    }
-
-    static void Dumpster(Transform misc, Palette p, Vector3 at, ref int propId)
-    {
-        var go = Prop(misc, "Dumpster", ref propId, at);
-        Part(go.transform, "Bin", PrimitiveType.Cube, p.Dumpster, at + new Vector3(0f, 0.7f, 0f), new Vector3(2.4f, 1.4f, 1.3f), true);
-        Part(go.transform, "Lid", PrimitiveType.Cube, p.Metal, at + new Vector3(0f, 1.45f, 0f), new Vector3(2.5f, 0.1f, 1.4f));
     }
 
     // ---- shapes ----
@@ -272,26 +226,6 @@ public static class Town
         go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
         go.AddComponent<BoxCollider>();
         return go;
-    }
-
-    /// <summary>A part of a prop or building, on its owner's layer; world placement.</summary>
-    static GameObject Part(Transform owner, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale, bool collider = false)
-    {
-        var go = Primitives.Create(shape, name);
-        go.layer = owner.gameObject.layer;
-        go.transform.SetParent(owner, true);
-        go.transform.position = position;
-        go.transform.localScale = Vector3.One;
-        SetWorldScale(go.transform, scale);
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-        if (collider) go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    static void SetWorldScale(Transform t, Vector3 scale)
-    {
-        var parent = t.parent != null ? t.parent.lossyScale : Vector3.One;
-        t.localScale = new Vector3(scale.X / parent.X, scale.Y / parent.Y, scale.Z / parent.Z);
     }
 
     static Material Lit(string name, Color color) => new(Shader.Lit) { name = name, color = color };

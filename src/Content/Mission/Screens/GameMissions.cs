@@ -12,8 +12,8 @@ namespace Kestrel.Content.Mission.Screens;
 /// The mission content of scene "Game": the holder "Mission" with one group "MissionN" per
 /// mission (the hero's own start, spawners of its own soldiers from the next crossings and of
 /// supplies near the start, its "Misc" and "Units"); only the running mission's group is switched
-/// on, so only its spawners run. Also the hero's parked cars, the traffic of the missions that hunt it, the menu's dressing, the camera anchors of the menu
-/// screens and the cinematic triggers with their anchors.
+/// on, so only its spawners run. Also the hero's parked cars, the traffic of the missions that hunt it, the shared vehicle group, the menu's dressing, the camera anchors of the menu
+/// screens, the cinematic triggers with their anchors and the boss fights (<see cref="BossMissions"/>).
 /// </summary>
 internal static class GameMissions
 {
@@ -61,6 +61,7 @@ internal static class GameMissions
         var holder = new GameObject(MissionManager.HolderName);
         var rows = MissionRows();
         for (int n = 1; n <= Count; n++) Mission(holder.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
+        BossMissions.Build(holder.transform);
         Cinematic("Velmara", 20, Town.Crossing(3, 3), new Vector3(-18f, 8f, -18f));
         Cinematic("BigBoss", 30, Town.Crossing(2, 4), new Vector3(0f, 10f, -24f));
     }

@@ -86,6 +86,24 @@ public class Character : Behaviour
 
     public virtual void FrameStep() { }
 
+    /// <summary>
+    /// The aim ray: what it hits within range is the weapon's aim point (<see cref="hitData"/>, its
+    /// distance from <paramref name="aMeasureFrom"/>); nothing hit leaves no object, no point and distance 0.
+    /// </summary>
+    protected void AimAlong(Vector3 anOrigin, Vector3 aDirection, Vector3 aMeasureFrom, float aRange)
+    {
+        ray = new Ray(anOrigin, aDirection);
+        hitData.result = Physics.Raycast(anOrigin, aDirection, out rayCastHit, aRange, layerMask);
+        hitData.position = Vector3.Zero;
+        hitData.distance = 0f;
+        hitData.gameObject = null;
+        if (!hitData.result) return;
+        hitData.position = rayCastHit.point;
+        hitData.distance = Vector3.Distance(aMeasureFrom, rayCastHit.point);
+        hitData.gameObject = rayCastHit.collider.gameObject;
+        hitData.direction = rayCastHit.normal;
+    }
+
     public virtual void AllowInput(bool aState)
     {
         allowInput = aState;

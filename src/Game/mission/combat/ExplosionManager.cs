@@ -13,18 +13,32 @@ public static class ExplosionManager
     public static int explosionCounter;
     public static GameObject? explosionHolder;
 
+    // A collapsing building sets one off every few frames: the row is read into one kept record,
+    // the sound paths are built once, and a pooled effect keeps its ender and its sound source.
+    static readonly ExplosionData Record = new();
+    static readonly Dictionary<string, string> SoundPaths = new(StringComparer.Ordinal);
+    static readonly string[] KeptOnEffects = { nameof(DestroyOnParticlesDone), nameof(AudioSource) };
+
     static ExplosionManager() => RunState.Register(static () =>
     {
         explosionCounter = 0;
         explosionHolder = null;
+        SoundPaths.Clear();
     });
 
     public static void Initialize()
     {
         explosionHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
-        PoolManager.CreatePool(EffectsPath, "ExplosionSmall", 15);
-        PoolManager.CreatePool(EffectsPath, "ExplosionDefault", 20);
-        if (!GameData.mobile) PoolManager.CreatePool(EffectsPath, "ExplosionDeluxe", 30);
+        Pool("ExplosionSmall", 15);
+        Pool("ExplosionDefault", 20);
+        if (!GameData.mobile) Pool("ExplosionDeluxe", 30);
+    }
+
+    static void Pool(string prefab, int amount)
+    {
+        var pool = PoolManager.CreatePool(EffectsPath, prefab, amount);
+        for (int n = 0; n < KeptOnEffects.Length; n++)
+            if (!pool.ignoreComponents.Contains(KeptOnEffects[n])) pool.ignoreComponents.Add(KeptOnEffects[n]);
     }
 
     public static void Reset() => explosionCounter = 0;
@@ -34,19 +48,34 @@ public static class ExplosionManager
     public static GameObject? AddExplosion(string anExplosion, Vector3 aPosition, bool aDelete)
     {
         explosionCounter++;
-        var data = GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Explosions", anExplosion), new ExplosionData());
+        var data = Record;
+        data.prefab = "None";
+        data.sound = "None";
+        data.range = 0f;
+        data.shake = 0f;
+        GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Explosions", anExplosion), data);
         if (GameData.mobile && data.prefab == "ExplosionDeluxe") data.prefab = "ExplosionDefault";
         if (data.prefab == "None") return null;
 
         var go = EffectRows.Take(data.prefab);
         if (go == null) return null;
         go.transform.position = aPosition;
-        if (aDelete) go.AddComponent<DestroyOnParticlesDone>().Initialize(data.prefab);
+        var ender = go.GetComponent<DestroyOnParticlesDone>();
+        if (aDelete) (ender ?? go.AddComponent<DestroyOnParticlesDone>()).Initialize(data.prefab);
+        else if (ender != null) ender.enabled = false;
         if (data.sound != "None")
-            Scripts.audioManager?.PlaySFX3D(EffectsPath + SoundVariants.Pick(data.sound), go, "Impact");
+            Scripts.audioManager?.PlaySFX3D(SoundPath(SoundVariants.Pick(data.sound)), go, "Impact");
         Shake(data, aPosition);
         if (explosionHolder.Alive()) go.transform.SetParent(explosionHolder!.transform, true);
         return go;
+    }
+
+    static string SoundPath(string sound)
+    {
+        if (SoundPaths.TryGetValue(sound, out var path)) return path;
+        path = EffectsPath + sound;
+        SoundPaths[sound] = path;
+        return path;
     }
 
     /// <summary>Full shake at the point, none at the range or beyond; no range, no shake.</summary>

@@ -140,7 +140,11 @@ public class Enemy : Character
         if (controller != null) controller.enabled = allowInput;
         if (controller == null) return;
 
-        if (previousWeapon != currentWeapon) ChangeWeapon();
+        if (previousWeapon != currentWeapon)
+        {
+            weapon = ChangeWeapon(weapon, currentWeapon, characterData, gameObject, animator);
+            previousWeapon = currentWeapon;
+        }
 
         if (animator != null && animator.isActiveAndEnabled)
         {
@@ -152,33 +156,22 @@ public class Enemy : Character
         weapon?.Update(controller.primaryFire, hitData);
     }
 
-    void ChangeWeapon()
+    /// <summary>The held weapon goes; the weapon class of that name comes (none, logged, when there is no such class).</summary>
+    internal static Weapon? ChangeWeapon(Weapon? aHeld, string aWeapon, CharacterData aData, GameObject anOwner, Animator? anAnimator)
     {
-        weapon?.Destroy();
-        var kind = GenericFunctionsScript.GetType(currentWeapon);
-        weapon = kind != null && typeof(Weapon).IsAssignableFrom(kind) ? (Weapon?)Activator.CreateInstance(kind) : null;
-        if (weapon == null) Log.Warning("[Enemy] There is no weapon class " + currentWeapon);
-        else weapon.Initialize(characterData, gameObject, animator);
-        previousWeapon = currentWeapon;
+        aHeld?.Destroy();
+        var kind = GenericFunctionsScript.GetType(aWeapon);
+        var weapon = kind != null && typeof(Weapon).IsAssignableFrom(kind) ? (Weapon?)Activator.CreateInstance(kind) : null;
+        if (weapon == null) Log.Warning("[Enemy] There is no weapon class " + aWeapon);
+        else weapon.Initialize(aData, anOwner, anAnimator);
+        return weapon;
     }
 
     /// <summary>The aim ray from the spine to the target; what it hits is the weapon's aim point.</summary>
     void Aim()
     {
         var origin = spine.Alive() ? spine!.transform.position : transform.position + SoldierCapsuleCenter;
-        var direction = controller!.GetBulletDirection(origin);
-        ray = new Ray(origin, direction);
-        hitData.result = Physics.Raycast(origin, direction, out rayCastHit, AimRange, layerMask);
-        hitData.position = Vector3.Zero;
-        hitData.distance = 0f;
-        hitData.gameObject = null;
-        if (hitData.result)
-        {
-            hitData.position = rayCastHit.point;
-            hitData.distance = Vector3.Distance(weapon != null ? weapon.bulletOrigin : origin, rayCastHit.point);
-            hitData.gameObject = rayCastHit.collider.gameObject;
-            hitData.direction = rayCastHit.normal;
-        }
+        AimAlong(origin, controller!.GetBulletDirection(origin), weapon != null ? weapon.bulletOrigin : origin, AimRange);
         controller.hitData = hitData;
     }
 
@@ -205,7 +198,7 @@ public class Enemy : Character
     // The whole paths, so the takes are picked from names built once.
     const string VoicesFolder = "Voices/";
     const string HurtVoicePath = VoicesFolder + HurtVoice;
-    const string DeathVoicePath = VoicesFolder + DeathVoice;
+    internal const string DeathVoicePath = VoicesFolder + DeathVoice;
 
     /// <summary>A grunt or a cry from where the soldier stands, one of the takes.</summary>
     void Voice(string aVoicePath) => Scripts.audioManager?.PlaySFX3D(SoundVariants.Pick(aVoicePath), gameObject, "Default");
@@ -231,7 +224,7 @@ public class Enemy : Character
                 animator.Play(death);
             }
         }
-        else Ragdoll(aProjectileData);
+        else Ragdoll(this, aProjectileData);
         Voice(DeathVoicePath);
 
         var position = transform.position;
@@ -259,10 +252,12 @@ public class Enemy : Character
     [ThreadStatic] static List<Collider>? _limbs;
     static List<Collider> Limbs => _limbs ??= new List<Collider>();
 
-    void Ragdoll(ProjectileData aProjectileData)
+    internal static void Ragdoll(Character aCharacter, ProjectileData aProjectileData)
     {
         // Stopped for good in this life; a reused soldier switches it on again.
+        var animator = aCharacter.animator;
         if (animator != null) animator.enabled = false;
+        var transform = aCharacter.transform;
         var own = transform.position;
         var shot = aProjectileData.position;
         if (new Vector2(shot.X - own.X, shot.Z - own.Z).LengthSquared() > 1e-8f)

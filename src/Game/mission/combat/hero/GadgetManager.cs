@@ -7,12 +7,16 @@ public static class GadgetManager
 {
     public enum GADGETS { TimeFreeze = 0, Pigeon = 1, Magnet = 2, CashForKills = 3, RapidFire = 4 }
 
-    /// <summary>True when one of the hero's gadgets has that type name.</summary>
+    /// <summary>Gadgets keep no state of their own between missions.</summary>
+    public static void Initialize() { }
+
+    /// <summary>True when one of the hero's gadgets has that type name, active or not.</summary>
     public static bool GadgetOwned(string aGadgetname)
     {
         var hero = Scripts.kestrel;
         if (hero == null) return false;
-        foreach (var g in hero.gadgets) if (g.type == aGadgetname) return true;
+        var list = hero.gadgets;
+        for (int n = 0; n < list.Count; n++) if (list[n].type == aGadgetname) return true;
         return false;
     }
 }
