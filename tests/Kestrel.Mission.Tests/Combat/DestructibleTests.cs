@@ -287,6 +287,7 @@ public sealed class DestructibleTests : IDisposable
         var car = new GameObject("Car_Prefab");
         var vehicle = car.AddComponent<Vehicle>();
         vehicle.vehicleData.health = 200f;
+        vehicle.vehicleData.explosion = "Default";
         car.transform.SetParent(b.transform, false);
         car.transform.localPosition = new Vector3(0f, 15f, 0f);
         var sign = Piece("Sign_1", new Vector3(30f, 16f, 0f), b.transform);
