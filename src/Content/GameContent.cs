@@ -4,6 +4,7 @@ using Kestrel.Content.Mission.Combat.Destructibles;
 using Kestrel.Content.Mission.Combat.Hero;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
+using Kestrel.Content.Mission.Vehicles;
 using Kestrel.Content.Platformer;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Engine;
@@ -30,6 +31,7 @@ public static class GameContent
         MissionCameras.Register();
         Atlases.Register();
         CombatContent.Register();
+        VehicleContent.Register();
         PickUpModels.Register();
         HeroSkins.Register();
         HeroEffects.Register();

@@ -42,6 +42,7 @@ public static class SoundCatalogue
         .Concat(PlatformerFightSfxRecipes.All())
         .Concat(HazardSfxRecipes.All())
         .Concat(MissionHudRecipes.All())
+        .Concat(VehicleSfxRecipes.All())
         .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>

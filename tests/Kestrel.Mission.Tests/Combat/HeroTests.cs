@@ -292,7 +292,7 @@ public sealed class HeroTests : IDisposable
         var hero = Spawn();
         var car = CombatWorld.Block("Car_Prefab", new Vector3(0f, 1f, -3f), new Vector3(2f, 2f, 2f), Layers.NameToLayer("Vehicles"));
         var vehicle = car.AddComponent<Vehicle>();
-        VehicleManager.vehicles.Add(vehicle);
+        VehicleManager.vehicles.Add(car);
         Physics.SyncTransforms();
         _world.Host.Step();
         Assert.True(hero.vehicleData.canEnterVehicle);
@@ -303,7 +303,7 @@ public sealed class HeroTests : IDisposable
         hero.controller!.use = true;
         _world.Host.Step();
         Assert.True(hero.vehicleData.isInVehicle);
-        Assert.True(vehicle.inUse);
+        Assert.True(vehicle.vehicleInUseData.inUse);
         Assert.False(hero.gameObject.activeSelf);
     }
 
@@ -312,7 +312,8 @@ public sealed class HeroTests : IDisposable
     {
         var hero = Spawn();
         var car = CombatWorld.Block("Car_Prefab", new Vector3(0f, 1f, -8f), new Vector3(2f, 2f, 2f), Layers.NameToLayer("Vehicles"));
-        VehicleManager.vehicles.Add(car.AddComponent<Vehicle>());
+        car.AddComponent<Vehicle>();
+        VehicleManager.vehicles.Add(car);
         Physics.SyncTransforms();
         _world.Host.Step();
         Assert.False(hero.vehicleData.canEnterVehicle);

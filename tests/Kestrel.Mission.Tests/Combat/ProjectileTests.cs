@@ -67,6 +67,7 @@ public sealed class ProjectileTests : IDisposable
                 var root = new GameObject("Car_Prefab") { layer = Layers.NameToLayer("Vehicles") };
                 var vehicle = root.AddComponent<Vehicle>();
                 vehicle.vehicleData.impact = "Metal";
+                vehicle.vehicleData.health = 100f;
                 var body = CombatWorld.Block("Body", new Vector3(0f, 1f, 10f), Vector3.One, Layers.NameToLayer("Vehicles"));
                 body.transform.SetParent(root.transform, true);
                 hitObject = body;
@@ -283,6 +284,7 @@ public sealed class ProjectileTests : IDisposable
     {
         var root = new GameObject("Tank_Prefab") { layer = Layers.NameToLayer("Vehicles") };
         var log = root.AddComponent<HitLog>();
+        log.vehicleData.impact = "Metal";
         var hull = CombatWorld.Block("Hull", new Vector3(0f, 1f, 0.5f), Vector3.One, root.layer);
         hull.transform.SetParent(root.transform, true);
         var bystander = CombatWorld.Spawn("EnemySuit", new Vector3(1.5f, 0f, 0.5f));

@@ -172,7 +172,8 @@ public sealed class SpawnerTests : IDisposable
     [Fact]
     public void A_vehicle_spawner_with_vehicles_off_or_without_a_template_makes_nothing_and_keeps_going()
     {
-        CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: Car, #interval: 1.0, #amount: 3, #range: 30.0]");
+        CombatWorld.Rows("Vehicles", "Ghost [#type: Car, #prefab: Ghost]");
+        CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: Ghost, #interval: 1.0, #amount: 3, #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -10f));
         var spawner = Placed("Cars", Vector3.Zero);
         GameData.createVehicles = false;
@@ -181,24 +182,21 @@ public sealed class SpawnerTests : IDisposable
         for (int n = 0; n < 10; n++) spawner.Step(0.1f);
         Assert.Equal(1, spawner.spawnerData.amount);
         Assert.Empty(VehicleManager.vehicles);
-        Assert.Contains(_world.Logs.Lines, l => l.Text == "[VehicleManager] Vehicles are switched off; no Car is made");
-        Assert.Contains(_world.Logs.Lines, l => l.Text == "[VehicleManager] There is no vehicle template Vehicles/Car_Prefab");
+        Assert.Contains(_world.Logs.Lines, l => l.Text == "[VehicleManager] Vehicles are switched off; no Ghost is made");
+        Assert.Contains(_world.Logs.Lines, l => l.Text == "[VehicleManager] There is no vehicle template Vehicles/Ghost_Prefab");
     }
 
     [Fact]
     public void A_vehicle_spawner_places_an_active_vehicle()
     {
-        var template = GameObject.CreateTemplate("TestCar");
-        Resources.Register(Loader.PrefabsFolder + "Vehicles/TestCar_Prefab", () => template);
-        CombatWorld.Rows("Vehicles", "TestCar [#type: Car, #prefab: TestCar, #score: 250]");
-        CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: TestCar, #interval: 1.0, #amount: 1, #range: 30.0]");
+        CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: TrafficSedan, #interval: 1.0, #amount: 1, #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -10f));
         var spawner = Placed("Cars", new Vector3(4f, 0f, 0f));
         for (int n = 0; n < 10; n++) spawner.Step(0.1f);
         var car = Assert.Single(VehicleManager.vehicles);
-        Assert.True(car.vehicleActive);
+        Assert.True(car.GetComponent<Vehicle>()!.vehicleActive);
         Assert.Equal(new Vector3(4f, 0f, 0f), car.transform.position);
-        Assert.Equal(250, SpawnerManager.GetScore(spawner.spawnerData));
+        Assert.Equal(150, SpawnerManager.GetScore(spawner.spawnerData));
     }
 
     [Fact]

@@ -29,6 +29,9 @@ internal static class AtlasTargets
             p.Rect(0.46f, 0.3f, 0.5f, 0.36f, Ink.Red);
             p.Rect(0.5f, 0.3f, 0.54f, 0.36f, Ink.C(0.2f, 0.4f, 1f));
         }),
+        // The hero's own cars.
+        Badge("Coupe", Ink.C(0.85f, 0.7f, 0.3f), p => Car(p, Ink.C(0.12f, 0.12f, 0.14f))),
+        Badge("Pickup", Ink.C(0.6f, 0.75f, 0.5f), p => Car(p, Ink.C(0.3f, 0.42f, 0.25f))),
         Badge("Tank", Ink.C(0.7f, 0.65f, 0.45f), p => Tank(p, Ink.Olive, 1)),
         Badge("MammothTank", Ink.C(0.75f, 0.55f, 0.4f), p => Tank(p, Ink.C(0.3f, 0.34f, 0.3f), 2)),
         Badge("Helicopter", Ink.C(0.5f, 0.7f, 0.95f), p => Helicopter(p, Ink.C(0.25f, 0.3f, 0.35f))),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrel.Content.Mission.Foundation;
+using Kestrel.Content.Mission.Vehicles;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Screens;
@@ -11,7 +12,7 @@ namespace Kestrel.Content.Mission.Screens;
 /// The mission content of scene "Game": the holder "Mission" with one group "MissionN" per
 /// mission (the hero's own start, spawners of its own soldiers from the next crossings and of
 /// supplies near the start, its "Misc" and "Units"); only the running mission's group is switched
-/// on, so only its spawners run. Also the shared vehicle group, the menu's dressing, the camera anchors of the menu
+/// on, so only its spawners run. Also the hero's parked cars, the traffic of the missions that hunt it, the menu's dressing, the camera anchors of the menu
 /// screens, the cinematic triggers with their anchors and the boss fights (<see cref="BossMissions"/>).
 /// </summary>
 internal static class GameMissions
@@ -55,7 +56,8 @@ internal static class GameMissions
     public static void Build()
     {
         new GameObject("MenuObjects");
-        new GameObject("PlayerUnitsMain");
+        // The hero's own cars wait by the first start, which is also the default one.
+        VehicleContent.BuildParkedCars(new GameObject("PlayerUnitsMain"), StartOf(1));
         var holder = new GameObject(MissionManager.HolderName);
         var rows = MissionRows();
         for (int n = 1; n <= Count; n++) Mission(holder.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
@@ -102,6 +104,7 @@ internal static class GameMissions
         }
         Child(group.transform, "Misc");
         Child(group.transform, "Units");
+        VehicleContent.BuildTraffic(group.transform, n, start, open);
     }
 
     /// <summary>Each mission's soldier kinds, as its "Missions" row lists them (none before the tables are read).</summary>

@@ -45,6 +45,13 @@ public static class MissionActions
     public static readonly InputAction UseVehicle = new InputAction("UseVehicle").Button(Use);
     public static readonly InputAction Jump = new InputAction("Jump").Button("Jump");
     public static readonly InputAction BulletTime = new InputAction("BulletTime").Button(KestrelTime).Button(LeftAnalogButton);
+    // A driven car reads the same axes and buttons as the hero on foot.
+    public static readonly InputAction Steer = new InputAction("Steer").Axis("Horizontal");
+    public static readonly InputAction Throttle = new InputAction("Throttle").Axis("Vertical");
+    /// <summary>Held while one of the keys or pad buttons of "Horizontal" is (the stick does not count).</summary>
+    public static readonly InputAction SteerHeld = new InputAction("SteerHeld").Button("Horizontal");
+    public static readonly InputAction ThrottleHeld = new InputAction("ThrottleHeld").Button("Vertical");
+    public static readonly InputAction Drift = new InputAction("Drift").Button("Jump");
     /// <summary>The digit row's keys 0 to 9, by digit: a bought summons calls the vehicle of that number (the keypad is the cheats').</summary>
     public static readonly InputAction[] VehicleKeys = Enumerable.Range(0, 10)
         .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n)).ToArray();
