@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
 using Hero = Kestrel.Game.Mission.Combat.Hero.Kestrel;
 using Kestrel.Game.Mission.Vehicles;
 using Kestrel.Mission.Tests.Combat;
@@ -31,7 +32,14 @@ public sealed class VehicleWorld : IDisposable
         return car;
     }
 
-    public Hero Hero(Vector3 at) => (Hero)CombatWorld.Spawn("Kestrel", at);
+    /// <summary>The hero on his feet with the camera behind him, his input on when asked.</summary>
+    public Hero Hero(Vector3 at, bool input = false)
+    {
+        var hero = (Hero)CombatWorld.Spawn("Kestrel", at);
+        CameraManager.UpdateSettings("Kestrel", hero.transform);
+        if (input) hero.AllowInput(true);
+        return hero;
+    }
 
     /// <summary>The hero gets in (as his "Use" does) and the car settles on its springs.</summary>
     public Hero Drive(Car car, float settle = 1f)

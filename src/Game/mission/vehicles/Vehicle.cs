@@ -295,19 +295,29 @@ public partial class Vehicle : Behaviour
     /// <summary>A contact that begins turns the impact into damage on both sides.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        var r = rigidBody;
-        if (r == null || collision.contactCount == 0) return;
+        if (collision.contactCount == 0) return;
         var contact = collision.GetContact(0);
-        var hit = new HitData { position = contact.point };
+        Ram(collision.gameObject, contact.point, contact.normal, collision.relativeVelocity);
+    }
+
+    /// <summary>
+    /// A ram against <paramref name="other"/>: scenery and buildings, another vehicle (the full
+    /// damage) or a soldier (5, and this vehicle keeps its speed) take their share, then this
+    /// vehicle takes a quarter of it; a soldier-layer object that is no soldier costs nothing.
+    /// </summary>
+    public void Ram(GameObject other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        var r = rigidBody;
+        if (r == null) return;
+        var hit = new HitData { position = point };
         var velocity = r.velocity;
         var record = new ProjectileData
         {
-            position = contact.point,
+            position = point,
             direction = velocity.LengthSquared() > 0f ? -Vector3.Normalize(velocity) : Vector3.Zero,
         };
-        RamRecord(r.mass, contact.normal, collision.relativeVelocity, record);
+        RamRecord(r.mass, normal, relativeVelocity, record);
 
-        var other = collision.gameObject;
         switch (other.layer)
         {
             case DestructibleLayer:
