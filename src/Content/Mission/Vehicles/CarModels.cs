@@ -48,20 +48,19 @@ internal static class CarModels
         new("Pickup", 5.2f, 2.0f, 1.1f, 1.3f, -0.3f, 1.8f, 0.4f, new[] { 1.75f, -1.6f }, new Color(0.3f, 0.42f, 0.25f), Bed),
     };
 
-    static Mesh? _wheel;
+    static readonly Lazy<Mesh> WheelMesh = new(Wheel);
 
     /// <summary>One wheel for every car: a tyre of diameter and width 1 turning about its x axis, with a hub.</summary>
     static Mesh Wheel()
     {
-        if (_wheel != null) return _wheel;
         var space = GameObject.CreateTemplate("CarWheel");
         var t = space.transform;
         var m = new ShapeMesh(t);
         m.Add(t, PrimitiveType.Cylinder, new Color(0.1f, 0.1f, 0.1f), Vector3.Zero, new Vector3(1f, 0.5f, 1f), new Vector3(0f, 0f, 90f));
         m.Add(t, PrimitiveType.Cylinder, Chrome, Vector3.Zero, new Vector3(0.55f, 0.52f, 0.55f), new Vector3(0f, 0f, 90f));
-        _wheel = m.Build("CarWheel Mesh", out _, skinned: false);
+        var mesh = m.Build("CarWheel Mesh", out _, skinned: false);
         EngineObject.DestroyImmediate(space);
-        return _wheel;
+        return mesh;
     }
 
     public static GameObject Build(Model model)
@@ -80,7 +79,7 @@ internal static class CarModels
         box.center = bounds.center;
         box.size = bounds.size;
 
-        var wheel = Wheel();
+        var wheel = WheelMesh.Value;
         float x = model.Width * 0.5f - 0.1f;
         float width = model.Radius * 0.75f;
         for (int a = 0; a < model.Axles.Length; a++)
