@@ -9,6 +9,7 @@ using Kestrel.Engine.Desktop;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
+using Kestrel.Game.Mission.Vehicles;
 using RL = Raylib_cs;
 
 namespace Kestrel.Bench;
@@ -179,6 +180,64 @@ public class TownDrawBench
             }
         }
         return (frames, ticks, hasCpu ? cpu : null);
+    }
+
+    /// <summary>
+    /// The town with the vehicle bench's 15 cars (5 of them driven, drifting) and 20 shots in view, switched in
+    /// and out in alternating blocks of frames: both medians, and the draws and triangles the cars hand over,
+    /// counted by the renderer's batching (one draw per distinct mesh, sub-mesh and material of what it drew).
+    /// </summary>
+    public static void AlternateCars(int blocks, int framesPerBlock)
+    {
+        var b = new TownDrawBench { Soldiers = 0 };
+        b.Setup();
+        var vehicles = new VehicleBench();
+        vehicles.Build(Town.Crossing(2, 2) + new Vector3(-6f, 0f, 26f), 0.35f, 1f);
+        for (int n = 0; n < 300; n++) b.Frame();
+        var holders = new List<GameObject>();
+        foreach (var car in vehicles.cars) holders.Add(car.gameObject);
+        var marks = new List<GameObject>();
+        foreach (var car in vehicles.cars)
+            foreach (var m in car.pSkidMarkObject) if (m != null) marks.Add(m);
+        var (draws, triangles, instances) = CarDraws(holders, marks);
+        Console.WriteLine($"cars hand over {draws} draws ({instances} renderers) and {triangles} triangles");
+        var shots = ProjectileManager.projectileHolder!;
+        var (frames, ticks, cpu) = b.Blocks(2, state =>
+        {
+            foreach (var h in holders) h.SetActive(state == 0);
+            foreach (var m in marks) m.SetActive(state == 0);
+            shots.SetActive(state == 0);
+        }, blocks, framesPerBlock);
+        double a = Median(frames[0]), e = Median(frames[1]);
+        Console.WriteLine($"empty town {e:0.00} ms, with the cars {a:0.00} ms, ratio {a / e:0.00} (medians of {frames[0].Count} frames each)");
+        Console.WriteLine($"of which the game's step: {Median(ticks[1]):0.00} ms and {Median(ticks[0]):0.00} ms");
+        if (cpu != null) Console.WriteLine($"main thread's own time: {Median(cpu[1]):0.00} ms and {Median(cpu[0]):0.00} ms");
+        b.Cleanup();
+    }
+
+    /// <summary>Distinct batches and triangles of the cars' renderers in the main camera's view.</summary>
+    static (int draws, long triangles, int renderers) CarDraws(List<GameObject> cars, List<GameObject> marks)
+    {
+        var cam = Camera.main!;
+        var batches = new HashSet<(Mesh, int, Material)>();
+        long triangles = 0;
+        int renderers = 0;
+        void Add(MeshRenderer r)
+        {
+            if (!r.enabled || !r.gameObject.activeInHierarchy || !r.isVisible) return;
+            var mesh = r.MeshFor(cam, r.bounds);
+            if (mesh == null) return;
+            renderers++;
+            var mats = r.sharedMaterials;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                batches.Add((mesh, s, mats[Math.Min(s, mats.Length - 1)]));
+                triangles += mesh.GetTriangles(s).Length / 3;
+            }
+        }
+        foreach (var car in cars) foreach (var r in car.GetComponentsInChildren<MeshRenderer>()) Add(r);
+        foreach (var m in marks) { var r = m.GetComponent<MeshRenderer>(); if (r != null) Add(r); }
+        return (batches.Count, triangles, renderers);
     }
 
     static double Median(List<double> values)

@@ -25,8 +25,8 @@ internal static class VehicleEffects
     public static GameObject Fire()
     {
         var root = GameObject.CreateTemplate("VehicleFire_prefab");
-        var flames = Loop(root.transform, "Flames", 30f, new MinMaxCurve(0.35f, 0.6f), new MinMaxCurve(1f, 2.2f), new MinMaxCurve(0.5f, 0.9f),
-            new Color(1f, 0.6f, 0.15f, 0.95f), 0.4f, 12f);
+        var flames = Loop(root.transform, "Flames", 45f, new MinMaxCurve(0.4f, 0.7f), new MinMaxCurve(1f, 2.4f), new MinMaxCurve(0.8f, 1.4f),
+            new Color(1f, 0.6f, 0.15f, 0.95f), 0.5f, 12f);
         CombatEffects.Fade(flames, new Color(1f, 0.75f, 0.25f, 0.95f), new Color(0.8f, 0.2f, 0.05f, 0f), 1f, 0.4f);
         var smoke = Loop(root.transform, "FireSmoke", 10f, new MinMaxCurve(1.5f, 2.5f), new MinMaxCurve(1.5f, 2.5f), new MinMaxCurve(0.8f, 1.3f),
             new Color(0.12f, 0.12f, 0.12f, 0.7f), 0.4f, 15f);

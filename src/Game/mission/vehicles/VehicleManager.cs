@@ -247,9 +247,3 @@ public static class VehicleManager
 
     public static void Destroy() { }
 }
-
-/// <summary>A vehicle's template or settings row lacks what its kind needs.</summary>
-public sealed class VehicleContentError : Exception
-{
-    public VehicleContentError(string message) : base(message) { }
-}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation;
+
+namespace Kestrel.Game.Mission.Combat;
+
+/// <summary>What the heavy projectiles share: their smoke trail, the turn towards an aim point and the random kick off the line.</summary>
+public static class FlightTrail
+{
+    /// <summary>A copy of the trail template mounted on the projectile, not emitting yet.</summary>
+    public static GameObject? Mount(string template, Transform projectile)
+    {
+        var trail = Loader.LoadGameObject(template);
+        if (trail == null) return null;
+        trail.transform.SetPositionAndRotation(projectile.position, Quaternion.Identity);
+        trail.transform.ResetToParent(projectile.gameObject);
+        trail.SetEmissionInChildren(false);
+        return trail;
+    }
+
+    /// <summary>The trail stays where it is, stops emitting and goes once its smoke has faded.</summary>
+    public static void Leave(GameObject? trail, Transform? holder, float seconds)
+    {
+        if (!trail.Alive()) return;
+        trail!.transform.SetParent(holder, true);
+        trail.SetEmissionInChildren(false);
+        EngineObject.Destroy(trail, seconds);
+    }
+
+    /// <summary>Turns the projectile's up axis towards the point by the share <paramref name="factor"/>; returns the new flight direction.</summary>
+    public static Vector3 TurnTowards(Transform t, Vector3 point, float factor)
+    {
+        var to = point - t.position;
+        if (to.LengthSquared() > 0f)
+        {
+            var aim = Rot.LookRotation(Vector3.Normalize(to)) * Rot.Euler(90f, 0f, 0f);
+            t.rotation = Quaternion.Slerp(t.rotation, aim, Math.Clamp(factor, 0f, 1f));
+        }
+        return t.up;
+    }
+
+    /// <summary>The kick before a guided projectile turns in: -15 to -6 degrees about its x axis, -7 to 6 about its z axis.</summary>
+    public static Vector3 Kick(Transform t)
+    {
+        t.Rotate(Rand.Range(-15, -5), 0f, 0f, Space.Self);
+        t.Rotate(0f, 0f, Rand.Range(-7, 7), Space.Self);
+        return t.up;
+    }
+
+    /// <summary>The homing layers of a missile: buildings, the hero, vehicles.</summary>
+    public static bool IsHomingLayer(int layer) => layer == 14 || layer == 10 || layer == 15;
+}

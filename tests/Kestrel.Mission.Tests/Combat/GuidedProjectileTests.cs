@@ -1,0 +1,160 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Vehicles;
+using Kestrel.Mission.Tests.DataLayer;
+
+namespace Kestrel.Mission.Tests.Combat;
+
+[Collection(MissionGlobalsCollection.Name)]
+public sealed class GuidedProjectileTests : IDisposable
+{
+    readonly CombatWorld _world = new();
+    public void Dispose() => _world.Dispose();
+
+    static Transform Flying => ProjectileManager.projectileHolder!.transform;
+
+    static T Fired<T>() where T : Projectile
+    {
+        var found = Flying.GetComponentsInChildren<T>();
+        Assert.Single(found);
+        return found[0];
+    }
+
+    /// <summary>A vehicle that writes down every hit it takes.</summary>
+    public sealed class Target : Vehicle
+    {
+        public readonly List<ProjectileData> hits = new();
+        public override void Damage(ProjectileData aProjectileData, HitData aHitData) => hits.Add(aProjectileData);
+    }
+
+    static Target Box(Vector3 at, int layer, Vector3? size = null)
+    {
+        var root = new GameObject("Box_Prefab") { layer = layer };
+        root.transform.position = at;
+        var target = root.AddComponent<Target>();
+        var body = CombatWorld.Block("Hull", at, size ?? new Vector3(3f, 3f, 3f), layer);
+        body.transform.SetParent(root.transform, true);
+        Physics.SyncTransforms();
+        return target;
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(14, true)]
+    [InlineData(15, true)]
+    [InlineData(0, false)]
+    [InlineData(11, false)]
+    [InlineData(13, false)]
+    public void A_missile_homes_only_on_the_hero_buildings_and_vehicles(int layer, bool homes)
+    {
+        var target = CombatWorld.Block("Aim", new Vector3(30f, 1f, 40f), Vector3.One, layer);
+        ProjectileManager.AddProjectile("Missile", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData(), target);
+        var missile = Fired<Missile>();
+        Assert.Equal(homes, missile.homeTo);
+        _world.Host.Step(30);
+        float side = missile.transform.position.X;
+        if (homes) Assert.True(side > 1f, "drifted " + side);
+        else Assert.Equal(0f, side, 2);
+    }
+
+    [Fact]
+    public void A_homing_missile_follows_a_moving_target_and_bursts_on_it()
+    {
+        var target = Box(new Vector3(0f, 2f, 40f), 15);
+        ProjectileManager.AddProjectile("Missile", new Vector3(0f, 2f, 0f), Vector3.UnitZ, new HitData(), target.gameObject);
+        var missile = Fired<Missile>();
+        for (int n = 0; n < 240 && missile.Alive() && missile.isActiveAndEnabled; n++)
+        {
+            target.transform.position += new Vector3(0.15f, 0f, 0f);
+            Physics.SyncTransforms();
+            _world.Host.Step();
+        }
+        Assert.True(target.transform.position.X > 3f);
+        Assert.Equal(1, AreaDamageManager.areaDamageCounter);
+        _world.Host.StepSeconds(0.5f);
+        // Only the blast reaches it: the area damage's own record, never the missile's.
+        Assert.NotEmpty(target.hits);
+        Assert.All(target.hits, h => Assert.Equal("None", h.prefab));
+    }
+
+    [Fact]
+    public void A_rocket_with_a_target_curves_to_the_aim_point_and_bursts_once_past_it()
+    {
+        var marker = CombatWorld.Block("Marker", new Vector3(50f, 1f, 50f), Vector3.One, 0);
+        var aim = new HitData { result = true, gameObject = marker, position = new Vector3(6f, 1f, 30f), distance = 30f };
+        ProjectileManager.AddProjectile("RpgRocket", new Vector3(0f, 1f, 0f), Vector3.UnitZ, aim, marker);
+        var rocket = Fired<Rocket>();
+        Assert.True(rocket.homeTo);
+        Assert.True(_world.Host.StepUntil(() => ExplosionManager.explosionCounter > 0, 300));
+        Assert.InRange(Vector3.Distance(rocket.projectileData.position, aim.position), 0f, 2f);
+        Assert.Equal(1, AreaDamageManager.areaDamageCounter);
+    }
+
+    [Fact]
+    public void A_rocket_without_a_target_flies_straight_and_goes_back_to_its_pool_unexploded()
+    {
+        var pool = PoolManager.availablePools!["RpgRocket"];
+        int free = pool.freeObjects.Count;
+        ProjectileManager.AddProjectile("RpgRocket", new Vector3(0f, 30f, 0f), Vector3.UnitX, new HitData());
+        var rocket = Fired<Rocket>();
+        Assert.False(rocket.homeTo);
+        Assert.Equal(free - 1, pool.freeObjects.Count);
+        _world.Host.StepSeconds(2f);
+        Assert.Equal(30f, rocket.transform.position.Y, 1);
+        Assert.True(rocket.transform.position.X > 50f);
+        _world.Host.StepSeconds(2.5f);
+        Assert.Equal(free, pool.freeObjects.Count);
+        Assert.Equal(0, ExplosionManager.explosionCounter);
+    }
+
+    [Theory]
+    // to the aim, from the shell: launch velocity
+    [InlineData(10f, 0f, 0f, 7.004f, 7.004f, 0f)]
+    [InlineData(0f, 0f, -20f, 0f, 9.905f, -9.905f)]
+    [InlineData(30f, -10f, 40f, 8.405f, 14.007f, 11.206f)]
+    public void A_shell_is_launched_at_45_degrees_fast_enough_to_reach_its_aim(float x, float y, float z, float vx, float vy, float vz)
+    {
+        var v = Shell.LaunchVelocity(new Vector3(x, y, z), 9.81f);
+        Assert.Equal(vx, v.X, 2);
+        Assert.Equal(vy, v.Y, 2);
+        Assert.Equal(vz, v.Z, 2);
+    }
+
+    [Fact]
+    public void A_shell_without_a_target_is_lobbed_at_45_degrees_towards_a_point_100_below()
+    {
+        ProjectileManager.AddProjectile("Shell", new Vector3(0f, 3f, 0f), Vector3.UnitY, new HitData());
+        var shell = Fired<Shell>();
+        var v = shell.GetComponent<Rigidbody>()!.velocity;
+        float level = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        Assert.Equal(v.Y, level, 2);
+        // The aim lies 100 below, scattered by up to 12 either way.
+        Assert.InRange(v.Length(), MathF.Sqrt(76f * 9.81f) - 0.1f, MathF.Sqrt(112f * 9.81f) + 0.1f);
+    }
+
+    [Fact]
+    public void A_shell_lobbed_at_a_target_lands_by_it_and_hurts_only_through_its_blast()
+    {
+        var target = Box(new Vector3(0f, 1.5f, 40f), 15, new Vector3(30f, 3f, 30f));
+        ProjectileManager.AddProjectile("Shell", new Vector3(0f, 3f, 0f), Vector3.UnitZ, new HitData(), target.gameObject);
+        Assert.True(_world.Host.StepUntil(() => ExplosionManager.explosionCounter > 0, 60 * 10));
+        _world.Host.StepSeconds(0.5f);
+        Assert.NotEmpty(target.hits);
+        Assert.All(target.hits, h => Assert.Equal("None", h.prefab));
+    }
+
+    [Fact]
+    public void A_bomb_is_pushed_out_along_its_flight_and_falls()
+    {
+        ProjectileManager.AddProjectile("Bomb", new Vector3(0f, 40f, 0f), Vector3.UnitZ, new HitData());
+        var bomb = Fired<Bomb>();
+        _world.Host.Step(2);
+        var body = bomb.GetComponent<Rigidbody>()!;
+        Assert.InRange(body.velocity.Z, 8.5f, 9.5f);
+        Assert.True(body.velocity.Y < 0f);
+        Assert.True(_world.Host.StepUntil(() => ExplosionManager.explosionCounter > 0, 60 * 10));
+        Assert.Equal(1, AreaDamageManager.areaDamageCounter);
+    }
+}
