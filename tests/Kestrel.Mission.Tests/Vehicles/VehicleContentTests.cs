@@ -103,7 +103,7 @@ public sealed class VehicleContentTests : IDisposable
     [Fact]
     public void The_game_scene_parks_the_heros_cars_and_the_hunting_missions_traffic_on_the_ground()
     {
-        Kestrel.Content.Mission.Screens.GameMissions.Build(new Vector3(-25f, 0.1f, -25f));
+        Kestrel.Content.Mission.Screens.GameMissions.Build();
         var parked = GameObject.Find("PlayerUnitsMain")!;
         Assert.Equal(new[] { "Coupe_Prefab", "Pickup_Prefab" }, Enumerable.Range(0, parked.transform.childCount).Select(n => parked.transform.GetChild(n).name));
         foreach (var (mission, target) in new[] { (11, "Traffic"), (17, "TrafficPolice"), (22, "Traffic") })

@@ -89,7 +89,8 @@ public static class VehicleContent
     /// </summary>
     static IEnumerable<(Vector3 Position, float Yaw)> TrafficSpots(Vector3 start, IReadOnlyList<(int X, int Z)> streets)
     {
-        float edge = Town.Blocks * Town.Pitch * 0.5f;
+        // The outer streets run along the edge of the grid; a car may stand in their outer lane.
+        float edge = Town.HalfExtent - 3f;
         for (int block = 0; block < 2; block++)
             for (int spot = 0; spot < 2; spot++)
                 for (int lane = 0; lane < 2; lane++)
