@@ -56,11 +56,14 @@ public static class VehicleContent
         return car;
     }
 
-    /// <summary>The hero's cars at the kerb of the street he starts on, facing along it.</summary>
+    /// <summary>The hero's cars at the kerb of the street north and south of his start, each facing away from it with the street clear ahead.</summary>
     public static void BuildParkedCars(GameObject group, Vector3 start)
     {
         for (int n = 0; n < ParkedCars.Length; n++)
-            Place(group.transform, ParkedCars[n], new Vector3(start.X + 4.5f, 0f, start.Z + 9f + 7f * n), 0f);
+        {
+            float away = n % 2 == 0 ? 1f : -1f;
+            Place(group.transform, ParkedCars[n], new Vector3(start.X + 4.5f * away, 0f, start.Z + 9f * away), n % 2 == 0 ? 0f : 180f);
+        }
     }
 
     /// <summary>

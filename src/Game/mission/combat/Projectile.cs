@@ -51,17 +51,7 @@ public class Projectile : Behaviour
         float dt = Time.deltaTime;
         float travel = d.speed * dt;
 
-        // The first ray also covers the stretch between the muzzle and the start ahead of it.
-        var origin = transform.position;
-        float length = travel + 0.1f;
-        if (!_leftMuzzle)
-        {
-            _leftMuzzle = true;
-            length += Vector3.Distance(d.startPosition, origin);
-            origin = d.startPosition;
-        }
-        ray = new Ray(origin, d.direction);
-        if (CastFlight(origin, d.direction, length, out rayCastHit))
+        if (CastAhead(travel + 0.1f))
         {
             hitData = ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
             ProjectileManager.ProjectileDamage(d, hitData);
@@ -70,11 +60,54 @@ public class Projectile : Behaviour
         }
 
         transform.position += d.direction * travel;
+        StepLife(dt);
+    }
+
+    /// <summary>Whether the shot has ended (it hit, ran out or was put back).</summary>
+    protected bool ended => _ended;
+
+    /// <summary>
+    /// The frame's ray along the flight: <paramref name="length"/> from the position; the first one
+    /// also covers the stretch between the muzzle and the start ahead of it.
+    /// </summary>
+    protected bool CastAhead(float length)
+    {
+        var d = projectileData;
+        var origin = transform.position;
+        if (!_leftMuzzle)
+        {
+            _leftMuzzle = true;
+            length += Vector3.Distance(d.startPosition, origin);
+            origin = d.startPosition;
+        }
+        ray = new Ray(origin, d.direction);
+        return CastFlight(origin, d.direction, length, out rayCastHit);
+    }
+
+    /// <summary>The record follows the flight: position, life share and strength; at the end of its life the shot ends.</summary>
+    protected void StepLife(float dt)
+    {
+        var d = projectileData;
         d.position = transform.position;
         d.lifePercentage = d.lifetime / d.sourceLifeTime;
         d.strength = d.sourceStrength * d.lifePercentage;
         d.lifetime -= dt;
         if (d.lifetime <= 0f) Destroy();
+    }
+
+    /// <summary>Marks the shot ended once; false when it already was.</summary>
+    protected bool End()
+    {
+        if (_ended) return false;
+        _ended = true;
+        return true;
+    }
+
+    /// <summary>Stops the shot's own sound, if it has one.</summary>
+    protected void StopSound()
+    {
+        var d = projectileData;
+        if (d.sound != "None") Scripts.audioManager?.StopSFX(d.sound);
     }
 
     /// <summary>The nearest hit on the ray that is not one of the shooter's own colliders.</summary>
@@ -100,10 +133,8 @@ public class Projectile : Behaviour
     /// <summary>Ends the flight: its sound stops and the object goes back to its pool (or is destroyed).</summary>
     public virtual void Destroy()
     {
-        if (_ended) return;
-        _ended = true;
-        var d = projectileData;
-        if (d.sound != "None") Scripts.audioManager?.StopSFX(d.sound);
-        PoolManager.ReturnObjectToPool(d.prefab, gameObject);
+        if (!End()) return;
+        StopSound();
+        PoolManager.ReturnObjectToPool(projectileData.prefab, gameObject);
     }
 }
