@@ -12,7 +12,7 @@ namespace Kestrel.Content.Mission.Screens;
 /// The mission content of scene "Game": the holder "Mission" with one group "MissionN" per
 /// mission (the hero's own start, spawners of its own soldiers from the next crossings and of
 /// supplies near the start, its "Misc" and "Units"); only the running mission's group is switched
-/// on, so only its spawners run. Also the hero's parked cars, the traffic of the missions that hunt it, the shared vehicle group, the menu's dressing, the camera anchors of the menu
+/// on, so only its spawners run. Also the hero's parked cars, the traffic of the missions that hunt it, the menu's dressing, the camera anchors of the menu
 /// screens, the cinematic triggers with their anchors and the boss fights (<see cref="BossMissions"/>).
 /// </summary>
 internal static class GameMissions

@@ -235,7 +235,8 @@ public partial class Vehicle : Behaviour
             ThrowDebris(model, aProjectileData.strength, debrisMaterial, physicMaterial);
         }
 
-        ExplosionManager.AddExplosion(d.explosion, position);
+        // A row without an explosion (a vehicle made in code) bursts without one.
+        if (!string.IsNullOrEmpty(d.explosion)) ExplosionManager.AddExplosion(d.explosion, position);
         AreaDamageManager.AddAreaDamage(KillAreaDamage, position);
         SpawnerManager.DestroySpawners(spawner, true);
         SpawnerManager.AddSpawners(position, d.spawners);
