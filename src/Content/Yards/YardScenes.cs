@@ -13,7 +13,6 @@ public static class YardScenes
         SceneManager.Register(CarTestScene.Name, CarTestScene.Build);
         SceneManager.Register(CollapseTestScene.Name, CollapseTestScene.Build);
         SceneManager.Register(BossTestScene.Name, BossTestScene.Build);
-        SceneManager.Register(CarTestScene.Name, CarTestScene.Build);
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));
         SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
         SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));
