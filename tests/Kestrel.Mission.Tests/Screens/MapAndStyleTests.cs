@@ -85,8 +85,13 @@ public sealed class MapAndStyleTests
         world.Host.Step();
         Assert.Equal(item.transform.position.X, last.localPosition.X, 3);
 
+        var pooled = new GameObject("PooledSoldier");
+        map.CreateMapIcon(pooled, "Target");
+        var pooledIcon = icons.GetChild(icons.childCount - 1).gameObject;
+        pooled.SetActive(false);                              // back in its pool: the icon goes with it
         EngineObject.Destroy(item);
         world.Host.Step(2);
+        Assert.False(pooledIcon.Alive());
         Assert.DoesNotContain(Enumerable.Range(0, icons.childCount), n => icons.GetChild(n).name == "TargetMapIcon" && icons.GetChild(n).GetComponent<MapIcon>()!.itemTransform == null);
         Assert.Equal(0, world.Count("[Map] Minimap not found!"));
     }

@@ -18,7 +18,12 @@ public sealed class MapIcon : Behaviour
 
     protected override void Update()
     {
-        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive()) { Destroy(gameObject); return; }
+        // A pooled item that left play is gone too: it gets a new icon when it comes back.
+        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive() || !itemTransform.gameObject.activeInHierarchy)
+        {
+            Destroy(gameObject);
+            return;
+        }
         if (staticItem) return;
         var p = itemTransform.position;
         transform.localPosition = new Vector3(p.X, initialHeight, p.Z);

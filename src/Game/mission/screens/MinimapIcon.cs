@@ -30,7 +30,11 @@ public sealed class MinimapIcon : Behaviour
             transform.localEulerAngles = new Vector3(0f, 0f, target.eulerAngles.Y - 90f);
             return;
         }
-        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive()) { Destroy(gameObject); return; }
+        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive() || !itemTransform.gameObject.activeInHierarchy)
+        {
+            Destroy(gameObject);
+            return;
+        }
         float radius = minimap != null ? minimap.minimapViewRadius : 0f;
         bool outside = Point(itemTransform.position, target.position, target.forward, target.right, radius,
             out itemDirection, out itemDistance, out float angle);
