@@ -207,6 +207,28 @@ public class HeroButtonTests
     }
 
     [Fact]
+    public void WithoutADartAnimationEachClickActsOnItselfOnce()
+    {
+        using var w = new PlatformerTestWorld();
+        var manager = new GameObject("Darts").AddComponent<DartButtonManager>();
+        var receiver = new GameObject("Receiver").AddComponent<Receiver>();
+        var a = new GameObject("A").AddComponent<DartButtonUI>();
+        a.target = receiver.gameObject; a.message = "Go"; a.setValue = true;
+        var b = new GameObject("B").AddComponent<DartButtonUI>();
+        b.target = receiver.gameObject; b.message = "Go"; b.setValue = false;
+        w.Host.Step();
+
+        a.OnClick();
+        w.Host.Step();
+        Assert.Equal(new[] { true }, receiver.Got);
+        Assert.False(manager.isWorking);
+        b.OnClick();
+        w.Host.Step();
+        Assert.Equal(new[] { true, false }, receiver.Got);   // b's click acts for b, not a second time for a
+        Assert.False(DartButtonManager.HasActions);
+    }
+
+    [Fact]
     public void ButtonsThatWentWithTheirSceneLeaveNoHandlerBehind()
     {
         using var w = new PlatformerTestWorld();

@@ -39,7 +39,9 @@ public sealed class DartButtonManager : Behaviour
         var world = cam.Alive() ? cam!.ScreenToWorldPoint(at) : at;
         world.Z = 0f;
         if (dartUiFx.Alive()) Instantiate(dartUiFx!, world, dartUiFx!.transform.rotation);
-        else CallButtonAction();
+        // No animation: act after the asking button has registered (it does so once this returns),
+        // in this frame's delayed calls, which also run while the game is paused.
+        else Invoke(nameof(CallButtonAction), 0f);
         return true;
     }
 
