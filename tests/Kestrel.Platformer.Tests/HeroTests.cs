@@ -85,6 +85,20 @@ public class HeroTests
     }
 
     [Theory]
+    [InlineData(KeyCode.Space, true)]
+    [InlineData(KeyCode.UpArrow, true)]
+    [InlineData(KeyCode.W, false)]
+    public void TheBoundJumpKeyAndUpJumpButWDoesNot(KeyCode key, bool jumps)
+    {
+        using var r = new Rig();
+        r.W.Host.Press(key);
+        r.W.Host.Step();
+        Assert.Equal(jumps, r.Hero.velocity.Y > 0f);
+        r.W.Host.Release(key);
+        r.W.Host.Step();
+    }
+
+    [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
     public void AirJumpsOnlyWithTwoOrMore(int jumps, bool airJump)

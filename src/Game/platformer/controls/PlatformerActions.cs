@@ -15,7 +15,7 @@ public static class PlatformerActions
     public static readonly InputAction MoveLeft = new InputAction("MoveLeft").Key(static () => Bound(static b => b.keyMoveLeft)).Key(KeyCode.LeftArrow).Stick(0, -1f).Key(KeyCode.JoystickButton12);
     public static readonly InputAction MoveRight = new InputAction("MoveRight").Key(static () => Bound(static b => b.keyMoveRight)).Key(KeyCode.RightArrow).Stick(0, 1f).Key(KeyCode.JoystickButton13);
     public static readonly InputAction MoveDown = new InputAction("MoveDown").Key(static () => Bound(static b => b.keyMoveDown)).Key(KeyCode.DownArrow).Stick(1, -1f).Key(KeyCode.JoystickButton11);
-    public static readonly InputAction Jump = new InputAction("Jump").Key(static () => Bound(static b => b.keyJump)).Key(KeyCode.UpArrow).Key(KeyCode.W).Button("Jump");
+    public static readonly InputAction Jump = new InputAction("Jump").Key(static () => Bound(static b => b.keyJump)).Key(KeyCode.UpArrow).Button("Jump");
     public static readonly InputAction Melee = new InputAction("Melee").Key(static () => Bound(static b => b.keyMelee));
     public static readonly InputAction NormalBullet = new InputAction("NormalBullet").Key(static () => Bound(static b => b.keyNormalBullet));
     public static readonly InputAction PowerBullet = new InputAction("PowerBullet").Key(static () => Bound(static b => b.keyPowerBullet));
