@@ -26,24 +26,10 @@ public class MapBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
-        SceneManager.Register(Boot, MissionBootBench.BuildBoot);
-        _host.Start(Boot);
-        if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
-            throw new InvalidOperationException("the boot did not reach the game scene");
-        _host.Step(3);
-        var ui = Scripts.interfaceScript!;
-        ui.OnButton("MenuSkipButton");
-        GameData.skipGetReady = true;
-        ui.OnButton("PlayButton");
-        if (!_host.StepUntil(() => MissionManager.missionInProgress, 600)) throw new InvalidOperationException("the mission did not start");
-        GameData.missionEnds = false;
-        Scripts.kestrel!.characterData.godMode = true;
+        _host = MissionHudBench.StartMissionOne(Boot);
 
         var map = Scripts.map!;
-        var centre = Scripts.kestrel.transform.position;
+        var centre = Scripts.kestrel!.transform.position;
         for (int n = 0; n < 100; n++)
         {
             float angle = n * 0.37f;

@@ -26,34 +26,40 @@ public class MissionHudBench
     public bool Hud { get; set; }
 
 
-    void StartMission(bool underFire)
+    /// <summary>Boots into "Game", starts mission 1 at once and keeps it running, the hero unhurt.</summary>
+    internal static HeadlessHost StartMissionOne(string boot)
     {
         Log.EchoToConsole = false;
-        _host = new HeadlessHost();
+        var host = new HeadlessHost();
         GameContent.Setup();
-        SceneManager.Register(Boot, MissionBootBench.BuildBoot);
-        _host.Start(Boot);
-        if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
+        SceneManager.Register(boot, MissionBootBench.BuildBoot);
+        host.Start(boot);
+        if (!host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))
             throw new InvalidOperationException("the boot did not reach the game scene");
-        _host.Step(3);
-        // What the loader's waits make on worker threads (sheets, music, sounds) is made before the fight.
-        if (!GameScenePreparation.Wait(TimeSpan.FromMinutes(5))) throw new InvalidOperationException("the game scene's preparation did not end");
+        host.Step(3);
         var ui = Scripts.interfaceScript!;
         ui.OnButton("MenuSkipButton");
         GameData.skipGetReady = true;
         ui.OnButton("PlayButton");
-        if (!_host.StepUntil(() => MissionManager.missionInProgress, 600)) throw new InvalidOperationException("the mission did not start");
+        if (!host.StepUntil(() => MissionManager.missionInProgress, 600)) throw new InvalidOperationException("the mission did not start");
         GameData.missionEnds = false;                      // the run goes on however long it is measured
         Scripts.kestrel!.characterData.godMode = true;
+        return host;
+    }
+
+    void StartMission(bool underFire)
+    {
+        _host = StartMissionOne(Boot);
+        var ui = Scripts.interfaceScript!;
         if (underFire)
         {
-            Scripts.kestrel.characterData.health = 20f;
+            Scripts.kestrel!.characterData.health = 20f;
             for (int n = 0; n < 5; n++) ui.gamePanelScript!.AddKillStreakKill();
         }
         _host.Step(600);
         if (underFire)
         {
-            Scripts.kestrel.characterData.health = 20f;
+            Scripts.kestrel!.characterData.health = 20f;
             ui.gamePanelScript!.killStreakTimer = float.MaxValue;
         }
         _host.Step(60);

@@ -15,6 +15,9 @@ public sealed class OptionsPanel : Behaviour
     public Image? audioToggleIcon, fullscreenToggleIcon, effectsQualityToggleIcon;
     public Atlas? kestrel2OptionsAtlas;
 
+    // Looked up once: the strip changes its icons every frame it is shown.
+    Sprite? _soundOn, _soundOff, _windowed, _fullscreen, _qualityHigh, _qualityMedium, _qualityLow;
+
     protected override void Awake()
     {
         if (GameData.mobile && optionsButtons.Alive()) optionsButtons!.transform.localScale = Vector3.One;
@@ -23,6 +26,13 @@ public sealed class OptionsPanel : Behaviour
         effectsQualityToggleIcon = Icon(effectsQualityToggleButton);
         AtlasManager.Initialize();
         kestrel2OptionsAtlas = AtlasManager.kestrel2OptionsAtlas;
+        _soundOn = kestrel2OptionsAtlas?.Get("SoundOn");
+        _soundOff = kestrel2OptionsAtlas?.Get("SoundOff");
+        _windowed = kestrel2OptionsAtlas?.Get("Windowed");
+        _fullscreen = kestrel2OptionsAtlas?.Get("Fullscreen");
+        _qualityHigh = kestrel2OptionsAtlas?.Get("QualityHigh");
+        _qualityMedium = kestrel2OptionsAtlas?.Get("QualityMedium");
+        _qualityLow = kestrel2OptionsAtlas?.Get("QualityLow");
         if (!GameData.mobile) return;
         SetActive(leaderboardsButton, false);
         SetActive(fullscreenToggleButton, false);
@@ -31,11 +41,17 @@ public sealed class OptionsPanel : Behaviour
 
     protected override void Update()
     {
-        SetSprite(audioToggleIcon, Data.muteAllSound || (!Data.sfx && !Data.music) ? "SoundOff" : "SoundOn");
+        SetSprite(audioToggleIcon, Data.muteAllSound || (!Data.sfx && !Data.music) ? _soundOff : _soundOn);
         if (GameData.mobile) return;
         SetActive(leaderboardsButton, false);
-        SetSprite(fullscreenToggleIcon, Screen.fullScreen ? "Windowed" : "Fullscreen");
-        string? quality = QualityIcon(Data.quality);
+        SetSprite(fullscreenToggleIcon, Screen.fullScreen ? _windowed : _fullscreen);
+        var quality = QualityIcon(Data.quality) switch
+        {
+            "QualityHigh" => _qualityHigh,
+            "QualityMedium" => _qualityMedium,
+            "QualityLow" => _qualityLow,
+            _ => null,
+        };
         if (quality != null) SetSprite(effectsQualityToggleIcon, quality);
     }
 
@@ -48,11 +64,9 @@ public sealed class OptionsPanel : Behaviour
         _ => null,
     };
 
-    void SetSprite(Image? image, string name)
+    static void SetSprite(Image? image, Sprite? sprite)
     {
-        if (image == null || kestrel2OptionsAtlas == null) return;
-        var sprite = kestrel2OptionsAtlas.Get(name);
-        if (!ReferenceEquals(image.sprite, sprite)) image.sprite = sprite;
+        if (image != null && sprite != null && !ReferenceEquals(image.sprite, sprite)) image.sprite = sprite;
     }
 
     static Image? Icon(GameObject? button) => GenericFunctionsScript.FindChild(button, "Icon")?.GetComponent<Image>();
