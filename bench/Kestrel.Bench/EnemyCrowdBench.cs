@@ -11,6 +11,7 @@ using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -33,9 +34,7 @@ public class EnemyCrowdBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register("Enemy crowd", _ => { });
         _host.Start("Enemy crowd");
         Box(new Vector2(-60f, -5f), new Vector2(60f, 0f));

@@ -14,6 +14,7 @@ using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -36,9 +37,7 @@ public class HazardYardBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register("Hazard yard", _ => { });
         _host.Start("Hazard yard");
         new GameObject("Sound").AddComponent<SoundManager2>();

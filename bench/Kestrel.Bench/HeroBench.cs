@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -27,9 +28,7 @@ public class HeroBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register(Boot, MissionBootBench.BuildBoot);
         _host.Start(Boot);
         if (!_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))

@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -22,9 +23,7 @@ public class MissionFlowBench
 
     static HeadlessHost NewRun()
     {
-        Log.EchoToConsole = false;
-        var host = new HeadlessHost();
-        GameContent.Setup();
+        var host = TestWorld.NewHost();
         SceneManager.Register(Boot, MissionBootBench.BuildBoot);
         host.Start(Boot);
         if (!host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))

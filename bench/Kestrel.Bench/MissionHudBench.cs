@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -29,9 +30,7 @@ public class MissionHudBench
     /// <summary>Boots into "Game", starts mission 1 at once and keeps it running, the hero unhurt.</summary>
     internal static HeadlessHost StartMissionOne(string boot)
     {
-        Log.EchoToConsole = false;
-        var host = new HeadlessHost();
-        GameContent.Setup();
+        var host = TestWorld.NewHost();
         SceneManager.Register(boot, MissionBootBench.BuildBoot);
         host.Start(boot);
         if (!host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 900))

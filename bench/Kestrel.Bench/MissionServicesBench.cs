@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -26,9 +27,7 @@ public class MissionServicesBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register(Scene, _ => { });
         Data.Initialize(Resources.Load<TextAsset>(Data.GlobalsTextPath)!.text, Resources.Load<TextAsset>(Data.SharedTextPath)!.text);
         _host.Start(Scene);

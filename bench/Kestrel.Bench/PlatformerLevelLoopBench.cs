@@ -7,6 +7,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -31,9 +32,7 @@ public class PlatformerLevelLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         GlobalValue.isSetDefaultValue = true;
         GlobalValue.levelPlaying = 1;
         _host.Start("Playing");

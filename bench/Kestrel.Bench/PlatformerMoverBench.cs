@@ -7,6 +7,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -31,9 +32,7 @@ public class PlatformerMoverBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register("Bench level", _ => { });
         _host.Start("Bench level");
         var text = Resources.Load<TextAsset>(LevelManager.MapPath(1))!;
@@ -95,9 +94,7 @@ public class PlatformerLevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         GlobalValue.levelPlaying = 1;
         _host.Start("Playing");
         _host.StepSeconds(2.2f);

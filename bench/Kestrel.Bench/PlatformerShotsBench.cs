@@ -9,6 +9,7 @@ using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -38,9 +39,7 @@ public class PlatformerShotsBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         SceneManager.Register("Bench shots", _ => { });
         _host.Start("Bench shots");
         var text = Resources.Load<TextAsset>(LevelManager.MapPath(1))!;

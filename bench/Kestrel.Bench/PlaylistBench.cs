@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
 using Kestrel.Game.Extras.Music;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -20,9 +21,7 @@ public class PlaylistBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         _host.Start("Music");
         _host.Step(120);
         _player = MusicPlayer.instance!;

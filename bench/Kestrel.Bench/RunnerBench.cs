@@ -4,6 +4,7 @@ using Kestrel.Content;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;
 using Kestrel.Game.Extras.Runner;
+using Kestrel.Testing;
 
 namespace Kestrel.Bench;
 
@@ -22,9 +23,7 @@ public class RunnerBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
+        _host = TestWorld.NewHost();
         _host.Start("Runner");
         _host.Step(30);
         _runner = GameObject.Find("Player")!.transform;

@@ -6,6 +6,7 @@ using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Testing;
 
 namespace Kestrel.Platformer.Tests;
 
@@ -18,9 +19,7 @@ public sealed class PlatformerTestWorld : IDisposable
 
     public PlatformerTestWorld()
     {
-        Log.EchoToConsole = false;
-        Host = new HeadlessHost();
-        GameContent.Setup();
+        Host = TestWorld.NewHost();
         SceneManager.Register(EmptyScene, _ => { });
         Host.Start(EmptyScene);
         Logs = Log.Capture();
@@ -31,10 +30,16 @@ public sealed class PlatformerTestWorld : IDisposable
     /// <summary>Clicks away the stand-in interstitial when one holds the level, as a player would.</summary>
     public void DismissAd()
     {
-        var screen = adds.instance.Alive() ? adds.instance.standInScreen : null;
-        if (screen == null || !screen.interstitialShown) return;
-        Host.Tap(KeyCode.Mouse0);
-        Assert.False(screen.interstitialShown);
+        if (Host.DismissAd()) Assert.False(Ads.InterstitialShown);
+    }
+
+    /// <summary>Plays the level's start for a little over two seconds, then finishes it as its flag would.</summary>
+    public GameManager2 FinishLevel()
+    {
+        var gm = GameManager2.Current!;
+        Host.StepSeconds(2.1f);
+        gm.GameFinish();
+        return gm;
     }
 
     /// <summary>A solid box on "Ground" from one corner to the other.</summary>

@@ -74,6 +74,9 @@ public class ArchitectureTests
     [InlineData(GameRules.Platformer)]
     [InlineData(GameRules.Extras)]
     [InlineData("Kestrel.Content")]
+    [InlineData("Kestrel.Engine")]
+    [InlineData("Kestrel.Engine.Physics")]
+    [InlineData("Kestrel.Engine.Desktop")]
     public void EveryStaticStateRegistersItsReset(string assembly)
     {
         var missing = RunStateRules.Unregistered(Assembly.Load(assembly));
@@ -156,6 +159,10 @@ public class ArchitectureTests
     public void TheResetRuleCatchesAManagerThatForgotToRegister()
     {
         var missing = RunStateRules.Unregistered(typeof(StrayManager).Assembly);
-        Assert.Equal(new[] { "Kestrel.Game.Platformer.Fixture.StrayManager (spawned, Live)" }, missing);
+        Assert.Equal(new[]
+        {
+            "Kestrel.Game.Platformer.Fixture.MisdeclaredClock (declared as reset by Clock.Rewind, which does not exist)",
+            "Kestrel.Game.Platformer.Fixture.StrayManager (spawned, Live)",
+        }, missing.Order(StringComparer.Ordinal));
     }
 }

@@ -5,6 +5,7 @@ using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Mission.Screens;
 using Kestrel.Game.Platformer.Menus;
+using Kestrel.Testing;
 
 namespace Kestrel.Smoke.Tests;
 
@@ -19,10 +20,7 @@ public sealed class BannerRoomTests : IDisposable
 
     public BannerRoomTests()
     {
-        Log.EchoToConsole = false;
-        _host = new HeadlessHost();
-        GameContent.Setup();
-        _logs = Log.Capture();
+        (_host, _logs) = TestWorld.Boot();
     }
 
     public void Dispose() => _logs.Dispose();
@@ -31,7 +29,7 @@ public sealed class BannerRoomTests : IDisposable
     [InlineData("Main menu")]
     [InlineData("Music")]
     [InlineData("Loading")]
-    public void A_screen_keeps_its_texts_and_controls_below_the_banner(string scene)
+    public void AScreenKeepsItsTextsAndControlsBelowTheBanner(string scene)
     {
         _host.Start(scene);
         _host.StepSeconds(1f);
@@ -41,7 +39,7 @@ public sealed class BannerRoomTests : IDisposable
     [Theory]
     [InlineData("Music")]
     [InlineData("Main menu")]
-    public void The_hub_keeps_below_the_banner_once_a_game_has_brought_the_ads(string game)
+    public void TheHubKeepsBelowTheBannerOnceAGameHasBroughtTheAds(string game)
     {
         _host.Start(GameContent.FirstScene);
         _host.Step(2);
@@ -54,7 +52,7 @@ public sealed class BannerRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_platformer_level_and_its_panels_keep_below_the_banner()
+    public void ThePlatformerLevelAndItsPanelsKeepBelowTheBanner()
     {
         _host.Start("Playing");
         _host.StepSeconds(2.5f);
@@ -71,13 +69,13 @@ public sealed class BannerRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_mission_menu_hud_and_pause_keep_below_the_banner()
+    public void TheMissionMenuHudAndPauseKeepBelowTheBanner()
     {
         _host.Start("Game");
         Assert.True(_host.StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript.Alive(), 1200));
         _host.StepSeconds(3f);
         AssertNothingUnderTheBanner("mission menu");
-        Scripts.interfaceScript!.OnButton("PlayButton");
+        Scripts.interfaceScript!.OnButton(MissionUiNames.PlayButton);
         Assert.True(_host.StepUntil(() => MissionManager.missionInProgress, 900), "the mission did not start");
         _host.StepSeconds(1f);
         AssertNothingUnderTheBanner("mission HUD");

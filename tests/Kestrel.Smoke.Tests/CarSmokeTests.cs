@@ -18,7 +18,7 @@ public class CarSmokeTests
     static float Grey(Kestrel.Engine.Color32 c) => (c.r + c.g + c.b) / 3f;
 
     [Fact]
-    public void The_hero_drives_past_a_burning_car_and_his_drift_lays_skid_marks()
+    public void TheHeroDrivesPastABurningCarAndHisDriftLaysSkidMarks()
     {
         var driving = Screenshot(_out, "CarTest", 85);
         var drifting = Screenshot(_out, "CarTest", 150);

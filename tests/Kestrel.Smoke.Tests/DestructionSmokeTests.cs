@@ -19,7 +19,7 @@ public class DestructionSmokeTests
     static bool Red(Kestrel.Engine.Color32 c) => c.r > c.g + 60 && c.r > c.b + 60;
 
     [Fact]
-    public void A_building_sinks_in_a_cloud_of_dust()
+    public void ABuildingSinksInACloudOfDust()
     {
         var before = Screenshot(_out, "CollapseTest", 8);
         var during = Screenshot(_out, "CollapseTest", 100);
@@ -33,7 +33,7 @@ public class DestructionSmokeTests
     }
 
     [Fact]
-    public void The_hero_fights_the_boss_on_its_crossing()
+    public void TheHeroFightsTheBossOnItsCrossing()
     {
         var tex = Screenshot(_out, "BossTest", 200);
         if (tex == null) return;

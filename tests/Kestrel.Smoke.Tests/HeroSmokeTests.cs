@@ -19,7 +19,7 @@ public class HeroSmokeTests
     static bool Hit(Kestrel.Engine.Color32 c) => c.r > c.b + 12 || c.r > 95;
 
     [Fact]
-    public void The_hero_stands_in_the_town_seen_over_his_shoulder()
+    public void TheHeroStandsInTheTownSeenOverHisShoulder()
     {
         var tex = Screenshot(_out, "HeroTest", 40);
         if (tex == null) return;
@@ -33,7 +33,7 @@ public class HeroSmokeTests
     }
 
     [Fact]
-    public void The_heros_shots_strike_the_street_ahead()
+    public void TheHerosShotsStrikeTheStreetAhead()
     {
         var before = Screenshot(_out, "HeroTest", 40);
         var after = Screenshot(_out, "HeroTest", 100);

@@ -17,7 +17,6 @@ static class RunStateRules
     /// </summary>
     public static readonly IReadOnlySet<string> KeptCaches = new HashSet<string>
     {
-        "Kestrel.Content.Platformer.Level.LevelMapLoader",
         "Kestrel.Content.Platformer.PlatformerArt",
         "Kestrel.Content.Platformer.Hero.PlatformerHeroes",
         "Kestrel.Content.Platformer.Effects.PlatformerEffects",
@@ -37,6 +36,9 @@ static class RunStateRules
         foreach (var f in t.GetFields(Statics))
         {
             if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute), false)) continue;
+            // A content cache keeps for the app or empties itself at each reset, as its lifetime says.
+            if (f.IsInitOnly && IsContentCache(f.FieldType) && f.GetValue(null) is { } cache
+                && Enum.IsDefined(typeof(Kestrel.Content.CacheLifetime), cache.GetType().GetProperty("Lifetime")!.GetValue(cache)!)) continue;
             if (f.IsInitOnly && !(IsCollection(f.FieldType) && !f.FieldType.GetGenericArguments().All(Plain))) continue;
             found.Add(f.Name);
         }
@@ -44,6 +46,8 @@ static class RunStateRules
     }
 
     static readonly Type[] Assets = { typeof(Sprite), typeof(Texture), typeof(AudioClip), typeof(Mesh), typeof(Material), typeof(AnimatorController) };
+
+    static bool IsContentCache(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Kestrel.Content.ContentCache<,>);
 
     static bool IsCollection(Type t) => t.IsClass && t.IsGenericType && t.Namespace == "System.Collections.Generic";
 
@@ -72,6 +76,18 @@ static class RunStateRules
         return t;
     }
 
+    /// <summary>Whether "Type.Method" names a static method of the engine (the reset a type declares it is reached from).</summary>
+    public static bool ResetExists(string by)
+    {
+        int dot = by.LastIndexOf('.');
+        if (dot <= 0) return false;
+        string type = by[..dot], method = by[(dot + 1)..];
+        foreach (var a in new[] { typeof(RunState).Assembly, Assembly.Load("Kestrel.Engine.Physics"), Assembly.Load("Kestrel.Engine.Desktop") })
+            foreach (var t in a.GetTypes())
+                if ((t.Name == type || t.FullName == type) && t.GetMethods(Statics | BindingFlags.Instance).Any(m => m.Name == method)) return true;
+        return false;
+    }
+
     /// <summary>Types of the assembly with run state whose static constructor registers no reset, with their fields.</summary>
     public static List<string> Unregistered(Assembly assembly)
     {
@@ -82,6 +98,13 @@ static class RunStateRules
             if (Generated(t) || typeof(IEngineSystem).IsAssignableFrom(t) || KeptCaches.Contains(t.FullName!)) continue;
             var fields = StateFields(t);
             if (fields.Count == 0) continue;
+            if (t.GetCustomAttribute<KeptAcrossRunsAttribute>() is { Why.Length: > 0 }) continue;
+            if (t.GetCustomAttribute<ResetByEngineAttribute>() is { } declared)
+            {
+                if (!ResetExists(declared.By))
+                    missing.Add(t.FullName + " (declared as reset by " + declared.By + ", which does not exist)");
+                continue;
+            }
             if (t.ContainsGenericParameters)
             {
                 missing.Add(t.FullName + " (generic: keep its state in a non-generic holder)");

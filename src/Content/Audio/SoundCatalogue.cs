@@ -1,3 +1,10 @@
+using Kestrel.Content.Mission.Combat;
+using Kestrel.Content.Mission.Foundation;
+using Kestrel.Content.Mission.Screens;
+using Kestrel.Content.Platformer.Enemies;
+using Kestrel.Content.Platformer.Fight;
+using Kestrel.Content.Platformer.Hazards;
+using Kestrel.Content.Platformer.Sound;
 using Kestrel.Engine;
 
 namespace Kestrel.Content.Audio;

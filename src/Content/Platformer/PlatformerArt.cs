@@ -13,7 +13,7 @@ public static class PlatformerArt
     /// <summary>Pixels per world unit of every platformer picture.</summary>
     public const float Ppu = 16f;
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
 
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
@@ -27,11 +27,7 @@ public static class PlatformerArt
 
     static Sprite Make(Texture2D t, Vector2 pivot) => Sprite.Create(t, new Rect(0, 0, t.width, t.height), pivot, Ppu);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-        return s;
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     // ---- ground ----
 

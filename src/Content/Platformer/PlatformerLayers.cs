@@ -1,6 +1,5 @@
 using Kestrel.Engine;
 using Kestrel.Game.Platformer;
-using Kestrel.Game.Platformer.Hero;
 
 namespace Kestrel.Content.Platformer;
 

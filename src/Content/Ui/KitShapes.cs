@@ -9,7 +9,7 @@ namespace Kestrel.Content.Ui;
 /// </summary>
 public static class KitShapes
 {
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
 
     /// <summary>A filled rounded rectangle, nine-sliced at its corners.</summary>
     public static Sprite Rounded(int radius) => Sliced("rounded " + radius, radius, 0f);
@@ -45,14 +45,7 @@ public static class KitShapes
         return Sprite.Create(Texture(size, size, key, px), new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(b, b, b, b));
     });
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     static Color32 White(float distance) => new(255, 255, 255, (byte)MathF.Round(255f * Coverage(distance)));
 

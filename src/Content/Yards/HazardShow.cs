@@ -4,7 +4,6 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hazards;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Content.Yards;

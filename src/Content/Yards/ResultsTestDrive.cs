@@ -22,8 +22,8 @@ public sealed class ResultsTestDrive : Behaviour
             _step = 1;
             GameData.skipGetReady = win;
             GameData.mission = 1;
-            ui.OnButton("MenuSkipButton");
-            ui.OnButton("PlayButton");
+            ui.OnButton(MissionUiNames.MenuSkipButton);
+            ui.OnButton(MissionUiNames.PlayButton);
         }
         else if (_step == 1 && MissionManager.missionInProgress)
         {

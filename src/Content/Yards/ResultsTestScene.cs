@@ -1,5 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Content.Yards;

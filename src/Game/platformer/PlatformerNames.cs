@@ -1,5 +1,3 @@
-using Kestrel.Game.Platformer.Hero;
-
 namespace Kestrel.Game.Platformer;
 
 /// <summary>Layer names and tags the platformer looks up; the content gives the layers their numbers.</summary>

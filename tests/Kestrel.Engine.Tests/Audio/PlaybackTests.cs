@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Engine;
 using static Kestrel.Engine.Tests.Audio.AudioTestKit;
 
 namespace Kestrel.Engine.Tests.Audio;
@@ -16,7 +15,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_time_advances_and_a_non_looping_clip_ends()
+    public void PlayTimeAdvancesAndANonLoopingClipEnds()
     {
         var host = Host();
         var s = Source(Tone(1f));
@@ -32,7 +31,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_clip_wraps_around()
+    public void ALoopingClipWrapsAround()
     {
         var host = Host();
         var s = Source(Tone(1f));
@@ -44,7 +43,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Pitch_speeds_the_clock()
+    public void PitchSpeedsTheClock()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -55,7 +54,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Pause_holds_the_position_and_UnPause_goes_on()
+    public void PauseHoldsThePositionAndUnPauseGoesOn()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -73,7 +72,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_a_paused_source_resumes_and_Stop_rewinds()
+    public void PlayOnAPausedSourceResumesAndStopRewinds()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -93,7 +92,7 @@ public class PlaybackTests : IDisposable
     [InlineData(5f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 0f)]
-    public void Seeking_is_clamped_to_the_clip(float asked, float expected)
+    public void SeekingIsClampedToTheClip(float asked, float expected)
     {
         Host();
         var s = Source(Tone(1f));
@@ -102,7 +101,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_starts_from_a_position_set_before_it()
+    public void PlayStartsFromAPositionSetBeforeIt()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -117,7 +116,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_on_awake_plays_when_enabled_with_a_clip()
+    public void PlayOnAwakePlaysWhenEnabledWithAClip()
     {
         var host = Host();
         var go = new GameObject("Speaker");
@@ -140,7 +139,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Disabling_or_destroying_a_source_stops_it()
+    public void DisablingOrDestroyingASourceStopsIt()
     {
         var host = Host();
         var rec = new RecordingBackend();
@@ -159,7 +158,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Changing_the_clip_stops_the_source()
+    public void ChangingTheClipStopsTheSource()
     {
         var host = Host();
         var s = Source(Tone(1f));
@@ -169,7 +168,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Time_scale_does_not_slow_sound()
+    public void TimeScaleDoesNotSlowSound()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -180,7 +179,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_play_over_the_source_and_end_on_their_own()
+    public void OneShotsPlayOverTheSourceAndEndOnTheirOwn()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -196,7 +195,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Stop_ends_one_shots_too_and_disabled_sources_play_nothing()
+    public void StopEndsOneShotsTooAndDisabledSourcesPlayNothing()
     {
         var host = Host();
         var rec = new RecordingBackend();
@@ -216,7 +215,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Listener_pause_holds_sources_except_those_that_ignore_it()
+    public void ListenerPauseHoldsSourcesExceptThoseThatIgnoreIt()
     {
         var host = Host();
         var music = Source(Tone(3f));
@@ -235,7 +234,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Play_clip_at_point_removes_its_object_after_the_clip()
+    public void PlayClipAtPointRemovesItsObjectAfterTheClip()
     {
         var host = Host();
         var s = AudioSource.PlayClipAtPoint(Tone(0.5f), new Vector3(3, 0, 0), 0.7f)!;
@@ -249,7 +248,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void The_backend_sees_opens_wraps_and_closes()
+    public void TheBackendSeesOpensWrapsAndCloses()
     {
         var host = Host();
         var rec = new RecordingBackend();
@@ -271,7 +270,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_a_playing_source_start_fresh()
+    public void CopiesOfAPlayingSourceStartFresh()
     {
         var host = Host();
         var s = Source(Tone(2f));
@@ -285,7 +284,7 @@ public class PlaybackTests : IDisposable
     }
 
     [Fact]
-    public void Settings_are_clamped()
+    public void SettingsAreClamped()
     {
         Host();
         var s = Source(null);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Engine;
 using static Kestrel.Engine.Tests.Audio.AudioTestKit;
 
 namespace Kestrel.Engine.Tests.Audio;
@@ -36,7 +35,7 @@ public class SpatialTests : IDisposable
     [InlineData(AudioRolloffMode.Logarithmic, 4f, 0.25f)]
     [InlineData(AudioRolloffMode.Logarithmic, 11f, 1f / 11f)]
     [InlineData(AudioRolloffMode.Logarithmic, 40f, 1f / 11f)] // no more fading past the maximum distance
-    public void Distance_fades_the_gain(AudioRolloffMode mode, float distance, float expected)
+    public void DistanceFadesTheGain(AudioRolloffMode mode, float distance, float expected)
     {
         var host = Host();
         Listener();
@@ -46,7 +45,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Pan_follows_the_listeners_facing()
+    public void PanFollowsTheListenersFacing()
     {
         var host = Host();
         var ear = Listener();
@@ -62,7 +61,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Listener_position_counts_and_blend_mixes_flat_and_positioned()
+    public void ListenerPositionCountsAndBlendMixesFlatAndPositioned()
     {
         var host = Host();
         Listener(new Vector3(10, 0, 0));
@@ -85,7 +84,7 @@ public class SpatialTests : IDisposable
     [InlineData(90f, 0.5f)]
     [InlineData(180f, 0f)]
     [InlineData(360f, -1f)]
-    public void Spread_narrows_the_pan(float spread, float pan)
+    public void SpreadNarrowsThePan(float spread, float pan)
     {
         var host = Host();
         Listener();
@@ -96,7 +95,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Master_volume_and_mute_scale_the_gain()
+    public void MasterVolumeAndMuteScaleTheGain()
     {
         var host = Host();
         var s = Source(Tone(5f));
@@ -116,7 +115,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Doppler_raises_the_pitch_of_an_approaching_source()
+    public void DopplerRaisesThePitchOfAnApproachingSource()
     {
         var host = Host();
         Listener();
@@ -133,7 +132,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_listener_sounds_are_placed_from_the_origin()
+    public void WithoutAListenerSoundsArePlacedFromTheOrigin()
     {
         var host = Host();
         var s = Placed(new Vector3(-6, 0, 0), AudioRolloffMode.Linear, 1f, 11f);
@@ -143,7 +142,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_most_important_sounds_get_voices()
+    public void OnlyTheMostImportantSoundsGetVoices()
     {
         var host = Host();
         AudioSystem.MaxVoices = 2;
@@ -161,7 +160,7 @@ public class SpatialTests : IDisposable
     }
 
     [Fact]
-    public void The_backend_gets_gain_and_pan()
+    public void TheBackendGetsGainAndPan()
     {
         var host = Host();
         var rec = new RecordingBackend();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Engine;
 using static Kestrel.Engine.Tests.Audio.AudioTestKit;
 
 namespace Kestrel.Engine.Tests.Audio;
@@ -26,7 +25,7 @@ public class SpectrumTests : IDisposable
     [InlineData(1024, FFTWindow.Rectangular)]
     [InlineData(4096, FFTWindow.BlackmanHarris)]
     [InlineData(256, FFTWindow.Hanning)]
-    public void A_1kHz_tone_peaks_at_its_bin(int bins, FFTWindow window)
+    public void A1kHzTonePeaksAtItsBin(int bins, FFTWindow window)
     {
         var host = Host();
         var s = Source(Tone(2f, 1000f, 1f));
@@ -43,7 +42,7 @@ public class SpectrumTests : IDisposable
     }
 
     [Fact]
-    public void Silence_has_an_empty_spectrum_and_pan_moves_the_tone_between_channels()
+    public void SilenceHasAnEmptySpectrumAndPanMovesTheToneBetweenChannels()
     {
         var host = Host();
         var spectrum = new float[512];
@@ -64,7 +63,7 @@ public class SpectrumTests : IDisposable
     }
 
     [Fact]
-    public void Output_data_is_the_mixed_signal()
+    public void OutputDataIsTheMixedSignal()
     {
         var host = Host();
         var a = Source(Tone(2f, 500f, 0.25f)); a.Play();
@@ -90,14 +89,14 @@ public class SpectrumTests : IDisposable
     [InlineData(32)]
     [InlineData(1000)]
     [InlineData(16384)]
-    public void Spectrum_length_must_be_a_power_of_two_in_range(int n)
+    public void SpectrumLengthMustBeAPowerOfTwoInRange(int n)
     {
         Host();
         Assert.Throws<ArgumentException>(() => AudioListener.GetSpectrumData(new float[n], 0, FFTWindow.Rectangular));
     }
 
     [Fact]
-    public void Fft_of_a_pure_bin_is_a_single_line()
+    public void FftOfAPureBinIsASingleLine()
     {
         const int n = 64;
         var re = new float[n]; var im = new float[n];
@@ -114,7 +113,7 @@ public class SpectrumTests : IDisposable
     [InlineData(64, FFTWindow.Rectangular)]
     [InlineData(512, FFTWindow.Hanning)]
     [InlineData(4096, FFTWindow.BlackmanHarris)]
-    public void The_real_input_spectrum_matches_a_direct_transform(int bins, FFTWindow window)
+    public void TheRealInputSpectrumMatchesADirectTransform(int bins, FFTWindow window)
     {
         // Odd-looking input: two tones, an offset and noise, so both halves of the packing matter.
         int n = bins * 2;
@@ -145,7 +144,7 @@ public class SpectrumTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_over_part_of_a_buffer_plays_and_reads_only_that_part()
+    public void AClipOverPartOfABufferPlaysAndReadsOnlyThatPart()
     {
         var buffer = new float[1000];
         for (int i = 0; i < buffer.Length; i++) buffer[i] = i < 200 ? 0.5f : 9f;
@@ -163,7 +162,7 @@ public class SpectrumTests : IDisposable
     [InlineData(0.75f, false)]
     [InlineData(1.5f, true)]
     [InlineData(2f, true)]
-    public void Output_data_follows_the_clip_at_its_pitch(float pitch, bool loop)
+    public void OutputDataFollowsTheClipAtItsPitch(float pitch, bool loop)
     {
         // A ramp: linear blending between frames gives back the position exactly.
         const int frames = 44100 / 4;

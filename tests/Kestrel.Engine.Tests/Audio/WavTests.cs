@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Kestrel.Engine;
 
 namespace Kestrel.Engine.Tests.Audio;
 
@@ -55,7 +54,7 @@ public class WavTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void Valid_files_decode(string name, byte[] bytes, int channels, int frames, float first, float second)
+    public void ValidFilesDecode(string name, byte[] bytes, int channels, int frames, float first, float second)
     {
         var clip = AudioClip.FromWav(name, bytes);
         Assert.Equal(channels, clip.channels);
@@ -68,7 +67,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Length_follows_the_rate()
+    public void LengthFollowsTheRate()
     {
         var clip = AudioClip.FromWav("a", Wav(1, 1, 100, 16, new byte[50 * 2]));
         Assert.Equal(100, clip.frequency);
@@ -92,7 +91,7 @@ public class WavTests
 
     [Theory]
     [MemberData(nameof(Invalid))]
-    public void Malformed_files_are_refused_with_a_reason(string name, byte[] bytes, string reason)
+    public void MalformedFilesAreRefusedWithAReason(string name, byte[] bytes, string reason)
     {
         Assert.False(AudioClip.TryFromWav(name, bytes, out var clip, out var error));
         Assert.Null(clip);
@@ -102,7 +101,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Every_cut_and_corruption_of_a_file_fails_cleanly()
+    public void EveryCutAndCorruptionOfAFileFailsCleanly()
     {
         var good = Wav(1, 2, 44100, 16, Pcm16(1, 2, 3, 4, 5, 6));
         for (int n = 0; n < good.Length; n++)
@@ -119,7 +118,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Written_wav_reads_back()
+    public void WrittenWavReadsBack()
     {
         var src = new[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f };
         var clip = AudioClip.FromWav("w", WavReader.Write16(src, 2, 22050));
@@ -132,7 +131,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Kinds_are_told_apart_by_their_first_bytes()
+    public void KindsAreToldApartByTheirFirstBytes()
     {
         Assert.Equal(AudioType.WAV, AudioClip.Detect(Wav(1, 1, 8000, 8, new byte[2])));
         Assert.Equal(AudioType.OGGVORBIS, AudioClip.Detect("OggS\0\0"u8));
@@ -143,7 +142,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Mp3_length_comes_from_its_frames()
+    public void Mp3LengthComesFromItsFrames()
     {
         // Ten MPEG-1 layer III frames, 128 kbit/s, 44.1 kHz, stereo: 417 bytes each, 1152 samples each.
         var bytes = new byte[417 * 10];
@@ -161,7 +160,7 @@ public class WavTests
     [InlineData("OggS")]
     [InlineData("ID3")]
     [InlineData("\u00FF\u00FB")]
-    public void Garbage_behind_an_encoded_header_fails_cleanly(string head)
+    public void GarbageBehindAnEncodedHeaderFailsCleanly(string head)
     {
         var rng = new Rng(head.Length);
         for (int k = 0; k < 300; k++)
@@ -179,7 +178,7 @@ public class WavTests
     }
 
     [Fact]
-    public void Create_checks_its_arguments_and_GetData_wraps()
+    public void CreateChecksItsArgumentsAndGetDataWraps()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("a", new float[4], 0, 44100));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("a", new float[4], 1, 0));

@@ -1,5 +1,4 @@
 using System.Collections;
-using Kestrel.Engine;
 using Kestrel.Engine.Tests.Audio;
 
 namespace Kestrel.Engine.Tests.Core;
@@ -40,7 +39,7 @@ public class SuspendTests
     }
 
     [Fact]
-    public void No_frame_step_timer_sequence_or_key_of_the_game_runs_while_held()
+    public void NoFrameStepTimerSequenceOrKeyOfTheGameRunsWhileHeld()
     {
         var host = AudioTestKit.Host();
         var busy = new GameObject("Busy").AddComponent<Busy>();
@@ -72,7 +71,7 @@ public class SuspendTests
     }
 
     [Fact]
-    public void A_hold_that_starts_inside_a_frame_lets_that_frame_finish_and_a_scene_load_waits()
+    public void AHoldThatStartsInsideAFrameLetsThatFrameFinishAndASceneLoadWaits()
     {
         var host = new HeadlessHost();
         SceneManager.Register("Hold A", _ => new GameObject("In A"));
@@ -92,7 +91,7 @@ public class SuspendTests
     }
 
     [Fact]
-    public void Every_sound_waits_behind_the_hold_and_goes_on_from_where_it_stood()
+    public void EverySoundWaitsBehindTheHoldAndGoesOnFromWhereItStood()
     {
         var host = AudioTestKit.Host();
         var rec = new RecordingBackend();
@@ -116,7 +115,7 @@ public class SuspendTests
     }
 
     [Fact]
-    public void Two_holders_hold_until_both_let_go()
+    public void TwoHoldersHoldUntilBothLetGo()
     {
         var host = new HeadlessHost();
         var a = new Holder();

@@ -12,7 +12,7 @@ public class TempFolderTests
     static readonly Type[] UsersOfTheTempFolder = { typeof(SettingsTests), typeof(ResourcesAndInputTests) };
 
     [Fact]
-    public void Tests_leave_nothing_behind_in_the_temporary_folder()
+    public void TestsLeaveNothingBehindInTheTemporaryFolder()
     {
         string own = Path.Combine(Path.GetTempPath(), "kestrel-tmp-check-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(own);

@@ -1,4 +1,3 @@
-using Kestrel.Engine;
 using Kestrel.Engine.Desktop;
 
 namespace Kestrel.Engine.Tests.Desktop;

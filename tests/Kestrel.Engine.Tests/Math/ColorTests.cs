@@ -7,7 +7,7 @@ public class ColorTests
     [InlineData("#00ff0080", 0, 255, 0, 128)]
     [InlineData("#1A2b3C", 26, 43, 60, 255)]
     [InlineData("#00000000", 0, 0, 0, 0)]
-    public void FromHex_reads_rgb_and_rgba(string hex, int r, int g, int b, int a)
+    public void FromHexReadsRgbAndRgba(string hex, int r, int g, int b, int a)
     {
         Assert.True(Color.FromHex(hex, out Color c));
         Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), (Color32)c);
@@ -22,14 +22,14 @@ public class ColorTests
     [InlineData("#FF0000F")]
     [InlineData("#FF0000FF00")]
     [InlineData(" #FF0000")]
-    public void FromHex_rejects_anything_else(string? hex)
+    public void FromHexRejectsAnythingElse(string? hex)
     {
         Assert.False(Color.FromHex(hex, out Color c));
         Assert.Equal(default, c);
     }
 
     [Fact]
-    public void Color32_round_trips_every_byte_and_clamps_floats()
+    public void Color32RoundTripsEveryByteAndClampsFloats()
     {
         for (int i = 0; i < 256; i++)
         {
@@ -41,7 +41,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void Alpha_defaults_to_one_and_operators_work_per_channel()
+    public void AlphaDefaultsToOneAndOperatorsWorkPerChannel()
     {
         Assert.Equal(1f, new Color(0.2f, 0.3f, 0.4f).a);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), Color.white * 0.5f);
@@ -57,7 +57,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void ToString_uses_a_point_whatever_the_culture()
+    public void ToStringUsesAPointWhateverTheCulture()
     {
         var saved = System.Globalization.CultureInfo.CurrentCulture;
         try
@@ -77,7 +77,7 @@ public class ColorTests
     [InlineData(1f, 0f, 1f, 5f / 6f, 1f, 1f)]
     [InlineData(0.2f, 0.4f, 0.3f, 5f / 12f, 0.5f, 0.4f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
-    public void HSV_converts_both_ways(float r, float g, float b, float h, float s, float v)
+    public void HSVConvertsBothWays(float r, float g, float b, float h, float s, float v)
     {
         Color.RGBToHSV(new Color(r, g, b), out float hh, out float ss, out float vv);
         MathAssert.Near(h, hh, 1e-5f);
@@ -91,5 +91,5 @@ public class ColorTests
     }
 
     [Fact]
-    public void Hue_of_one_wraps_to_red() => Assert.Equal(Color.red, Color.HSVToRGB(1f, 1f, 1f));
+    public void HueOfOneWrapsToRed() => Assert.Equal(Color.red, Color.HSVToRGB(1f, 1f, 1f));
 }

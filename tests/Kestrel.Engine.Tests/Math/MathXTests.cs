@@ -20,10 +20,10 @@ public class MathXTests
     [InlineData(0f, 1f)]
     [InlineData(3f, 1f)]
     [InlineData(-0.001f, -1f)]
-    public void Sign_of_zero_is_plus_one(float value, float expected) => Assert.Equal(expected, MathX.Sign(value));
+    public void SignOfZeroIsPlusOne(float value, float expected) => Assert.Equal(expected, MathX.Sign(value));
 
     [Fact]
-    public void Negative_zero_counts_as_zero_and_Abs_of_int_min_saturates()
+    public void NegativeZeroCountsAsZeroAndAbsOfIntMinSaturates()
     {
         Assert.Equal(1f, MathX.Sign(-0f));
         Assert.Equal(int.MaxValue, MathX.Abs(int.MinValue));
@@ -38,7 +38,7 @@ public class MathXTests
     [InlineData(720f, 30f, 30f)]
     [InlineData(-90f, 90f, 180f)]
     [InlineData(45f, 45f, 0f)]
-    public void DeltaAngle_is_shortest_in_minus_180_to_180(float current, float target, float expected)
+    public void DeltaAngleIsShortestInMinus180To180(float current, float target, float expected)
         => MathAssert.Near(expected, MathX.DeltaAngle(current, target));
 
     [Theory]
@@ -48,21 +48,21 @@ public class MathXTests
     [InlineData(350f, 10f, 3f, 10f)]
     [InlineData(350f, 10f, -1f, 350f)]
     [InlineData(90f, 270f, 0.5f, 180f)]
-    public void LerpAngle_goes_the_short_way_with_clamped_t(float a, float b, float t, float expected)
+    public void LerpAngleGoesTheShortWayWithClampedT(float a, float b, float t, float expected)
         => MathAssert.SameAngle(expected, MathX.LerpAngle(a, b, t));
 
     [Theory]
     [InlineData(350f, 10f, 5f, 355f)]
     [InlineData(350f, 10f, 30f, 10f)]
     [InlineData(10f, 350f, 5f, 5f)]
-    public void MoveTowardsAngle_wraps(float current, float target, float step, float expected)
+    public void MoveTowardsAngleWraps(float current, float target, float step, float expected)
         => MathAssert.SameAngle(expected, MathX.MoveTowardsAngle(current, target, step));
 
     [Theory]
     [InlineData(0f, 10f, 3f, 3f)]
     [InlineData(0f, 10f, 30f, 10f)]
     [InlineData(0f, -10f, 3f, -3f)]
-    public void MoveTowards_never_passes_the_target(float current, float target, float step, float expected)
+    public void MoveTowardsNeverPassesTheTarget(float current, float target, float step, float expected)
         => Assert.Equal(expected, MathX.MoveTowards(current, target, step));
 
     [Theory]
@@ -71,7 +71,7 @@ public class MathXTests
     [InlineData(360f, 360f, 0f)]
     [InlineData(-1e-7f, 360f, 0f)]
     [InlineData(5f, 0f, 0f)]
-    public void Repeat_stays_in_zero_to_length(float t, float length, float expected)
+    public void RepeatStaysInZeroToLength(float t, float length, float expected)
     {
         float r = MathX.Repeat(t, length);
         MathAssert.Near(expected, r);
@@ -84,10 +84,10 @@ public class MathXTests
     [InlineData(3f, 2f, 1f)]
     [InlineData(4f, 2f, 0f)]
     [InlineData(5f, 2f, 1f)]
-    public void PingPong_bounces(float t, float length, float expected) => MathAssert.Near(expected, MathX.PingPong(t, length));
+    public void PingPongBounces(float t, float length, float expected) => MathAssert.Near(expected, MathX.PingPong(t, length));
 
     [Fact]
-    public void Lerp_clamps_and_InverseLerp_handles_equal_ends()
+    public void LerpClampsAndInverseLerpHandlesEqualEnds()
     {
         Assert.Equal(10f, MathX.Lerp(0f, 10f, 2f));
         Assert.Equal(0f, MathX.Lerp(0f, 10f, -1f));
@@ -104,10 +104,10 @@ public class MathXTests
     [InlineData(3.5f, 4)]
     [InlineData(-2.5f, -2)]
     [InlineData(2.4f, 2)]
-    public void RoundToInt_sends_halves_to_even(float value, int expected) => Assert.Equal(expected, MathX.RoundToInt(value));
+    public void RoundToIntSendsHalvesToEven(float value, int expected) => Assert.Equal(expected, MathX.RoundToInt(value));
 
     [Fact]
-    public void Floor_and_ceil_go_the_right_way_for_negatives()
+    public void FloorAndCeilGoTheRightWayForNegatives()
     {
         Assert.Equal(-1, MathX.FloorToInt(-0.5f));
         Assert.Equal(0, MathX.CeilToInt(-0.5f));
@@ -115,7 +115,7 @@ public class MathXTests
     }
 
     [Fact]
-    public void Approximately_tolerates_rounding_only()
+    public void ApproximatelyToleratesRoundingOnly()
     {
         Assert.True(MathX.Approximately(1f, 1f + 1e-7f));
         Assert.True(MathX.Approximately(0.1f + 0.2f, 0.3f));
@@ -129,7 +129,7 @@ public class MathXTests
     [InlineData(1f, 0.02f)]
     [InlineData(0f, 1f / 60f)]
     [InlineData(1e-9f, 0.1f)]
-    public void SmoothDamp_converges_without_overshoot(float smoothTime, float dt)
+    public void SmoothDampConvergesWithoutOvershoot(float smoothTime, float dt)
     {
         float x = 0f, v = 0f, previous = 0f;
         for (int i = 0; i < 600; i++)
@@ -144,7 +144,7 @@ public class MathXTests
     }
 
     [Fact]
-    public void SmoothDamp_with_zero_smoothTime_lands_in_one_step()
+    public void SmoothDampWithZeroSmoothTimeLandsInOneStep()
     {
         float v = 0f;
         float x = MathX.SmoothDamp(0f, 5f, ref v, 0f, MathX.Infinity, 1f / 60f);
@@ -153,7 +153,7 @@ public class MathXTests
     }
 
     [Fact]
-    public void SmoothDamp_with_zero_deltaTime_keeps_position_and_velocity()
+    public void SmoothDampWithZeroDeltaTimeKeepsPositionAndVelocity()
     {
         float v = 2f;
         Assert.Equal(1f, MathX.SmoothDamp(1f, 5f, ref v, 0.3f, MathX.Infinity, 0f));
@@ -161,7 +161,7 @@ public class MathXTests
     }
 
     [Fact]
-    public void SmoothDamp_respects_max_speed_roughly()
+    public void SmoothDampRespectsMaxSpeedRoughly()
     {
         float x = 0f, v = 0f;
         for (int i = 0; i < 100; i++) x = MathX.SmoothDamp(x, 1000f, ref v, 0.2f, 5f, 0.1f);
@@ -170,7 +170,7 @@ public class MathXTests
     }
 
     [Fact]
-    public void SmoothDampAngle_goes_through_360_not_back_through_180()
+    public void SmoothDampAngleGoesThrough360NotBackThrough180()
     {
         float a = 350f, v = 0f;
         for (int i = 0; i < 300; i++)

@@ -5,7 +5,7 @@ namespace Kestrel.Engine.Tests.MathLayer;
 public class RngTests
 {
     [Fact]
-    public void Same_seed_gives_the_same_sequence_and_other_seeds_differ()
+    public void SameSeedGivesTheSameSequenceAndOtherSeedsDiffer()
     {
         var a = new Rng(1234);
         var b = new Rng(1234);
@@ -25,7 +25,7 @@ public class RngTests
     }
 
     [Fact]
-    public void Sequence_is_pinned_so_saved_seeds_replay_the_same()
+    public void SequenceIsPinnedSoSavedSeedsReplayTheSame()
     {
         // If these change, every seeded run (replays, tests, content) plays differently.
         var r = new Rng(42);
@@ -40,7 +40,7 @@ public class RngTests
     [InlineData(-5, 5)]
     [InlineData(0, 1)]
     [InlineData(1, 4)]
-    public void Int_range_excludes_max_and_reaches_every_value(int min, int max)
+    public void IntRangeExcludesMaxAndReachesEveryValue(int min, int max)
     {
         var r = new Rng(7);
         var seen = new HashSet<int>();
@@ -54,7 +54,7 @@ public class RngTests
     }
 
     [Fact]
-    public void Int_range_edge_bounds_do_not_throw()
+    public void IntRangeEdgeBoundsDoNotThrow()
     {
         var r = new Rng(9);
         Assert.Equal(5, r.Range(5, 5));
@@ -71,7 +71,7 @@ public class RngTests
     [InlineData(2f, -2f)]
     [InlineData(4f, 4f)]
     [InlineData(0.1f, 1e8f)]
-    public void Float_range_stays_within_inclusive_bounds(float min, float max)
+    public void FloatRangeStaysWithinInclusiveBounds(float min, float max)
     {
         var r = new Rng(11);
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
@@ -79,7 +79,7 @@ public class RngTests
     }
 
     [Fact]
-    public void Value_is_in_zero_to_one_and_spread()
+    public void ValueIsInZeroToOneAndSpread()
     {
         var r = new Rng(3);
         float sum = 0f;
@@ -93,7 +93,7 @@ public class RngTests
     }
 
     [Fact]
-    public void Geometric_draws_keep_their_shape()
+    public void GeometricDrawsKeepTheirShape()
     {
         var r = new Rng(5);
         for (int i = 0; i < 5000; i++)
@@ -106,7 +106,7 @@ public class RngTests
     }
 
     [Fact]
-    public void OnUnitSphere_covers_both_hemispheres_evenly()
+    public void OnUnitSphereCoversBothHemispheresEvenly()
     {
         var r = new Rng(8);
         Vector3 sum = Vector3.Zero;
@@ -122,7 +122,7 @@ public class SharedRandCollection;
 public class RandTests
 {
     [Fact]
-    public void InitState_makes_the_shared_generator_repeatable()
+    public void InitStateMakesTheSharedGeneratorRepeatable()
     {
         Rand.InitState(99);
         var first = new[] { Rand.Range(0, 100), Rand.Range(0, 100), Rand.Range(0, 100) };

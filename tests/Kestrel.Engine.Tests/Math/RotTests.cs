@@ -6,7 +6,7 @@ namespace Kestrel.Engine.Tests.MathLayer;
 public class RotTests
 {
     [Fact]
-    public void Positive_yaw_90_turns_forward_into_right()
+    public void PositiveYaw90TurnsForwardIntoRight()
     {
         Near(Vec.right, Rot.Mul(Rot.Euler(0f, 90f, 0f), Vec.forward));
         Near(Vec.left, Rot.Mul(Rot.Euler(0f, -90f, 0f), Vec.forward));
@@ -14,7 +14,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Pitch_just_below_360_tilts_forward_up()
+    public void PitchJustBelow360TiltsForwardUp()
     {
         Vector3 up20 = Rot.Mul(Rot.Euler(340f, 0f, 0f), Vec.forward);
         Near(MathF.Sin(20f * MathX.Deg2Rad), up20.Y);
@@ -25,14 +25,14 @@ public class RotTests
     }
 
     [Fact]
-    public void Positive_roll_turns_right_towards_up() => Near(Vec.up, Rot.Mul(Rot.Euler(0f, 0f, 90f), Vec.right));
+    public void PositiveRollTurnsRightTowardsUp() => Near(Vec.up, Rot.Mul(Rot.Euler(0f, 0f, 90f), Vec.right));
 
     [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(340f, 90f, 0f)]
     [InlineData(45f, 270f, 15f)]
     [InlineData(300f, 359f, 359f)]
-    public void Euler_applies_roll_then_pitch_then_yaw(float x, float y, float z)
+    public void EulerAppliesRollThenPitchThenYaw(float x, float y, float z)
     {
         Quaternion composed = Rot.Mul(Rot.AngleAxis(y, Vec.up), Rot.Mul(Rot.AngleAxis(x, Vec.right), Rot.AngleAxis(z, Vec.forward)));
         SameRotation(composed, Rot.Euler(x, y, z));
@@ -40,7 +40,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Mul_applies_the_right_operand_first()
+    public void MulAppliesTheRightOperandFirst()
     {
         Quaternion a = Rot.Euler(0f, 90f, 0f), b = Rot.Euler(30f, 0f, 0f);
         Vector3 v = V(0.2f, -0.5f, 1f);
@@ -59,7 +59,7 @@ public class RotTests
     [InlineData(271f, 100f, 200f)]
     [InlineData(0f, 180f, 180f)]
     [InlineData(20f, 0.5f, 0f)]
-    public void Euler_round_trips(float x, float y, float z)
+    public void EulerRoundTrips(float x, float y, float z)
     {
         Vector3 e = Rot.ToEuler(Rot.Euler(x, y, z));
         SameAngle(x, e.X, 0.02f);
@@ -74,7 +74,7 @@ public class RotTests
     [InlineData(90f, 30f, 0f)]
     [InlineData(270f, 30f, 40f)]
     [InlineData(90f, 0f, 25f)]
-    public void ToEuler_reads_any_rotation_back_in_range(float x, float y, float z)
+    public void ToEulerReadsAnyRotationBackInRange(float x, float y, float z)
     {
         Quaternion q = Rot.Euler(x, y, z);
         Vector3 e = Rot.ToEuler(q);
@@ -83,7 +83,7 @@ public class RotTests
     }
 
     [Fact]
-    public void ToEuler_round_trips_a_grid_of_rotations()
+    public void ToEulerRoundTripsAGridOfRotations()
     {
         for (float x = 0f; x < 360f; x += 22.5f)
             for (float y = 0f; y < 360f; y += 37f)
@@ -95,7 +95,7 @@ public class RotTests
     }
 
     [Fact]
-    public void ToEuler_reads_unnormalised_quaternions()
+    public void ToEulerReadsUnnormalisedQuaternions()
     {
         Quaternion q = Rot.Euler(30f, 60f, 10f);
         Vector3 e = Rot.ToEuler(q * 3f);
@@ -110,7 +110,7 @@ public class RotTests
     };
 
     [Theory, MemberData(nameof(Directions))]
-    public void LookRotation_looks_along_forward(Vector3 dir)
+    public void LookRotationLooksAlongForward(Vector3 dir)
     {
         Quaternion q = Rot.LookRotation(dir);
         Near(Vector3.Normalize(dir), Rot.Forward(q), 1e-4f);
@@ -126,7 +126,7 @@ public class RotTests
     }
 
     [Fact]
-    public void LookRotation_straight_up_and_down_are_pitch_270_and_90()
+    public void LookRotationStraightUpAndDownArePitch270And90()
     {
         Vector3 up = Rot.ToEuler(Rot.LookRotation(Vec.up));
         SameAngle(270f, up.X);
@@ -138,7 +138,7 @@ public class RotTests
     }
 
     [Fact]
-    public void LookRotation_degenerate_inputs_stay_valid()
+    public void LookRotationDegenerateInputsStayValid()
     {
         Assert.Equal(Quaternion.Identity, Rot.LookRotation(Vector3.Zero));
         Near(Vec.right, Rot.Forward(Rot.LookRotation(Vec.right, Vector3.Zero)));
@@ -149,7 +149,7 @@ public class RotTests
     }
 
     [Fact]
-    public void LookRotation_yaw_reads_back()
+    public void LookRotationYawReadsBack()
     {
         SameAngle(90f, Rot.ToEuler(Rot.LookRotation(Vec.right)).Y);
         SameAngle(180f, Rot.ToEuler(Rot.LookRotation(Vec.back)).Y);
@@ -168,7 +168,7 @@ public class RotTests
     };
 
     [Theory, MemberData(nameof(FromTo))]
-    public void FromToRotation_turns_from_into_to(Vector3 from, Vector3 to)
+    public void FromToRotationTurnsFromIntoTo(Vector3 from, Vector3 to)
     {
         Quaternion q = Rot.FromToRotation(from, to);
         Near(Vector3.Normalize(to), Vector3.Normalize(Rot.Mul(q, from)), 1e-4f);
@@ -181,11 +181,11 @@ public class RotTests
     [InlineData(0f, 180f, 180f)]
     [InlineData(0f, 0.01f, 0.01f)]
     [InlineData(0f, 270f, 90f)]
-    public void Angle_between_yaws(float a, float b, float expected)
+    public void AngleBetweenYaws(float a, float b, float expected)
         => Near(expected, Rot.Angle(Rot.Euler(0f, a, 0f), Rot.Euler(0f, b, 0f)), 1e-3f);
 
     [Fact]
-    public void Angle_treats_q_and_minus_q_as_the_same()
+    public void AngleTreatsQAndMinusQAsTheSame()
     {
         Quaternion q = Rot.Euler(30f, 40f, 50f);
         Near(0f, Rot.Angle(q, -q), 1e-3f);
@@ -198,7 +198,7 @@ public class RotTests
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]
     [InlineData(1f, 90f)]
-    public void Slerp_clamps_its_factor(float t, float expectedFromA)
+    public void SlerpClampsItsFactor(float t, float expectedFromA)
     {
         Quaternion a = Rot.Identity, b = Rot.Euler(0f, 90f, 0f);
         Near(expectedFromA, Rot.Angle(a, Rot.Slerp(a, b, t)), 1e-2f);
@@ -206,7 +206,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Slerp_takes_the_shorter_way()
+    public void SlerpTakesTheShorterWay()
     {
         Quaternion a = Rot.Euler(0f, 10f, 0f), b = Rot.Euler(0f, 350f, 0f);
         SameAngle(0f, Rot.ToEuler(Rot.Slerp(a, b, 0.5f)).Y, 0.05f);
@@ -214,11 +214,11 @@ public class RotTests
     }
 
     [Fact]
-    public void SlerpUnclamped_extrapolates()
+    public void SlerpUnclampedExtrapolates()
         => SameAngle(180f, Rot.ToEuler(Rot.SlerpUnclamped(Rot.Identity, Rot.Euler(0f, 90f, 0f), 2f)).Y, 0.05f);
 
     [Fact]
-    public void RotateTowards_steps_by_at_most_max_degrees()
+    public void RotateTowardsStepsByAtMostMaxDegrees()
     {
         Quaternion target = Rot.Euler(0f, 90f, 0f);
         Quaternion step = Rot.RotateTowards(Rot.Identity, target, 30f);
@@ -228,7 +228,7 @@ public class RotTests
     }
 
     [Fact]
-    public void Normalize_inverse_and_degenerate_axis()
+    public void NormalizeInverseAndDegenerateAxis()
     {
         Assert.Equal(Quaternion.Identity, Rot.Normalize(default));
         Assert.Equal(Quaternion.Identity, Rot.AngleAxis(45f, Vector3.Zero));

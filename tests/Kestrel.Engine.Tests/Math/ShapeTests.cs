@@ -11,7 +11,7 @@ public class ShapeTests
     [InlineData(10f, 2f, false)]
     [InlineData(5f, 5f, false)]
     [InlineData(-0.01f, 2f, false)]
-    public void Rect_contains_min_edges_but_not_max_edges(float px, float py, bool inside)
+    public void RectContainsMinEdgesButNotMaxEdges(float px, float py, bool inside)
     {
         Assert.Equal(inside, new Rect(0f, 0f, 10f, 5f).Contains(new Vector2(px, py)));
         // Same area given from the opposite corner.
@@ -19,7 +19,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Rect_edges_center_and_overlap()
+    public void RectEdgesCenterAndOverlap()
     {
         var r = new Rect(1f, 2f, 4f, 6f);
         Assert.Equal(5f, r.xMax);
@@ -36,7 +36,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Bounds_min_max_and_encapsulate()
+    public void BoundsMinMaxAndEncapsulate()
     {
         var b = new Bounds(V(1f, 1f, 1f), V(2f, 4f, 6f));
         Assert.Equal(V(1f, 2f, 3f), b.extents);
@@ -51,7 +51,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Bounds_contains_intersects_and_distance()
+    public void BoundsContainsIntersectsAndDistance()
     {
         var b = new Bounds(Vector3.Zero, V(2f, 2f, 2f));
         Assert.True(b.Contains(V(1f, 1f, 1f)));
@@ -65,7 +65,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Ray_normalises_its_direction()
+    public void RayNormalisesItsDirection()
     {
         var ray = new Ray(V(1f, 2f, 3f), V(0f, 0f, 10f));
         Assert.Equal(Vec.forward, ray.direction);
@@ -80,7 +80,7 @@ public class ShapeTests
     [InlineData(0f, 10f, 0f, 0f, 1f, 0f, false, -10f)]
     [InlineData(0f, 10f, 0f, 1f, 0f, 0f, false, 0f)]
     [InlineData(0f, 10f, 0f, 0f, -1f, 1f, true, 14.142136f)]
-    public void Plane_raycast(float ox, float oy, float oz, float dx, float dy, float dz, bool hit, float enter)
+    public void PlaneRaycast(float ox, float oy, float oz, float dx, float dy, float dz, bool hit, float enter)
     {
         var ground = new Plane(Vec.up, V(0f, 0f, 0f));
         Assert.Equal(hit, ground.Raycast(new Ray(V(ox, oy, oz), V(dx, dy, dz)), out float d));
@@ -88,7 +88,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void Plane_through_a_point_measures_signed_distance()
+    public void PlaneThroughAPointMeasuresSignedDistance()
     {
         var p = new Plane(V(0f, 2f, 0f), V(0f, 3f, 0f));
         Assert.Equal(Vec.up, p.normal);

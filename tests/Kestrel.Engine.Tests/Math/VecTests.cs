@@ -6,7 +6,7 @@ namespace Kestrel.Engine.Tests.MathLayer;
 public class VecTests
 {
     [Fact]
-    public void Normalized_keeps_zero_at_zero()
+    public void NormalizedKeepsZeroAtZero()
     {
         Assert.Equal(Vector3.Zero, Vector3.Zero.Normalized());
         Assert.Equal(Vector3.Zero, V(1e-7f, 0f, 0f).Normalized());
@@ -26,7 +26,7 @@ public class VecTests
     };
 
     [Theory, MemberData(nameof(Angles))]
-    public void Angle_is_unsigned_degrees(Vector3 a, Vector3 b, float expected)
+    public void AngleIsUnsignedDegrees(Vector3 a, Vector3 b, float expected)
     {
         Near(expected, Vec.Angle(a, b), 1e-5f + expected * 1e-4f);
         Near(expected, Vec.Angle(b, a), 1e-5f + expected * 1e-4f);
@@ -36,11 +36,11 @@ public class VecTests
     [InlineData(0f, 0f, 1f, 1f, 0f, 0f, 90f)]
     [InlineData(0f, 0f, 1f, -1f, 0f, 0f, -90f)]
     [InlineData(0f, 0f, 1f, 0f, 0f, -1f, 180f)]
-    public void SignedAngle_about_up_matches_positive_yaw(float fx, float fy, float fz, float tx, float ty, float tz, float expected)
+    public void SignedAngleAboutUpMatchesPositiveYaw(float fx, float fy, float fz, float tx, float ty, float tz, float expected)
         => Near(expected, Vec.SignedAngle(V(fx, fy, fz), V(tx, ty, tz), Vec.up));
 
     [Fact]
-    public void SignedAngle_2d_is_counter_clockwise_positive()
+    public void SignedAngle2dIsCounterClockwisePositive()
     {
         Near(90f, Vec.SignedAngle(Vec2.right, Vec2.up));
         Near(-90f, Vec.SignedAngle(Vec2.up, Vec2.right));
@@ -48,7 +48,7 @@ public class VecTests
     }
 
     [Fact]
-    public void Projections_and_reflection()
+    public void ProjectionsAndReflection()
     {
         Near(V(1f, 0f, 3f), Vec.ProjectOnPlane(V(1f, 2f, 3f), V(0f, 5f, 0f)));
         Near(V(0f, 2f, 0f), Vec.Project(V(1f, 2f, 3f), V(0f, 5f, 0f)));
@@ -58,7 +58,7 @@ public class VecTests
     }
 
     [Fact]
-    public void ClampMagnitude_and_MoveTowards_cap_length()
+    public void ClampMagnitudeAndMoveTowardsCapLength()
     {
         Near(V(1.5f, 2f, 0f), Vec.ClampMagnitude(V(3f, 4f, 0f), 2.5f));
         Assert.Equal(V(3f, 4f, 0f), Vec.ClampMagnitude(V(3f, 4f, 0f), 6f));
@@ -69,7 +69,7 @@ public class VecTests
     }
 
     [Fact]
-    public void Lerp_clamps_and_Scale_is_component_wise()
+    public void LerpClampsAndScaleIsComponentWise()
     {
         Assert.Equal(V(2f, 0f, 0f), Vec.Lerp(Vector3.Zero, V(2f, 0f, 0f), 5f));
         Assert.Equal(V(1f, 0f, 0f), Vec.Lerp(Vector3.Zero, V(2f, 0f, 0f), 0.5f));
@@ -80,7 +80,7 @@ public class VecTests
     [InlineData(0.3f, 1f / 60f)]
     [InlineData(0f, 1f / 60f)]
     [InlineData(0.1f, 0.5f)]
-    public void SmoothDamp_vector_converges_without_overshoot(float smoothTime, float dt)
+    public void SmoothDampVectorConvergesWithoutOvershoot(float smoothTime, float dt)
     {
         Vector3 target = V(3f, -4f, 12f);
         Vector3 x = Vector3.Zero, v = Vector3.Zero;

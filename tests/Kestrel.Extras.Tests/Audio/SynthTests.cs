@@ -7,7 +7,7 @@ namespace Kestrel.Extras.Tests.Audio;
 public class SynthTests
 {
     [Fact]
-    public void Rendering_is_deterministic()
+    public void RenderingIsDeterministic()
     {
         var p = new Patch { Wave = Osc.Noise, Freq = 8000f, Env = Adsr.Pluck(0.2f), Hold = 0.2f, LowPass = 2000f };
         Assert.Equal(Synth.Render(p, 5), Synth.Render(p, 5));
@@ -25,7 +25,7 @@ public class SynthTests
     [InlineData(Osc.Square)]
     [InlineData(Osc.Saw)]
     [InlineData(Osc.Triangle)]
-    public void Oscillators_play_their_pitch(Osc wave)
+    public void OscillatorsPlayTheirPitch(Osc wave)
     {
         // 441 Hz over one second: count upward zero crossings.
         var d = Synth.Render(new Patch { Wave = wave, Freq = 441f, Env = Adsr.Flat, Hold = 1f, Volume = 1f });
@@ -37,7 +37,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Envelope_shapes_attack_sustain_and_release()
+    public void EnvelopeShapesAttackSustainAndRelease()
     {
         var env = new Adsr(0.1f, 0.1f, 0.5f, 0.2f);
         Assert.Equal(0.5f, env.Level(0.05f, 1f), 4);
@@ -49,7 +49,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Low_pass_takes_the_highs_out()
+    public void LowPassTakesTheHighsOut()
     {
         var open = Synth.Render(new Patch { Wave = Osc.Noise, Freq = 44100f, Env = Adsr.Flat, Hold = 0.5f, Volume = 1f });
         var shut = Synth.Render(new Patch { Wave = Osc.Noise, Freq = 44100f, Env = Adsr.Flat, Hold = 0.5f, Volume = 1f, LowPass = 200f });
@@ -69,17 +69,17 @@ public class SynthTests
     [InlineData("C4", 261.63f)]
     [InlineData("C#4", 277.18f)]
     [InlineData("Bb2", 116.54f)]
-    public void Note_names_give_frequencies(string note, float hz) => Assert.Equal(hz, Synth.NoteFrequency(note), 1);
+    public void NoteNamesGiveFrequencies(string note, float hz) => Assert.Equal(hz, Synth.NoteFrequency(note), 1);
 
     [Theory]
     [InlineData("H4")]
     [InlineData("C")]
     [InlineData("C4:0")]
-    public void Bad_patterns_are_refused(string token)
+    public void BadPatternsAreRefused(string token)
         => Assert.Throws<FormatException>(() => new Song().Add(new Patch(), token));
 
     [Fact]
-    public void Songs_loop_to_their_length_in_stereo()
+    public void SongsLoopToTheirLengthInStereo()
     {
         var song = MusicLoop();
         var clip = song.ToClip("loop");
@@ -88,7 +88,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Every_catalogue_sound_is_registered_and_renders_audibly()
+    public void EveryCatalogueSoundIsRegisteredAndRendersAudibly()
     {
         SoundCatalogue.Register();
         int count = 0;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -29,7 +29,7 @@ public sealed class AreaDamageTests : IDisposable
     static Character Soldier(float x) => CombatWorld.Spawn("EnemyArmored", new Vector3(x, 0f, 0f));
 
     [Fact]
-    public void Near_objects_take_all_of_it_and_farther_ones_what_is_left_when_it_reaches_them()
+    public void NearObjectsTakeAllOfItAndFartherOnesWhatIsLeftWhenItReachesThem()
     {
         var near = Soldier(3f);
         var middle = Soldier(10f);
@@ -47,7 +47,7 @@ public sealed class AreaDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_loose_body_is_thrown_out_and_up_but_not_damaged()
+    public void ALooseBodyIsThrownOutAndUpButNotDamaged()
     {
         var crate = CombatWorld.Block("Crate", new Vector3(2f, 0.5f, 0f), Vector3.One, 0);
         var body = crate.AddComponent<Rigidbody>();
@@ -61,7 +61,7 @@ public sealed class AreaDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicle_is_hit_once_per_child_collider_and_spared_by_its_own_blast()
+    public void AVehicleIsHitOncePerChildColliderAndSparedByItsOwnBlast()
     {
         var vehicles = Layers.NameToLayer("Vehicles");
         var root = new GameObject("Tank_Prefab") { layer = vehicles };
@@ -83,7 +83,7 @@ public sealed class AreaDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicles_own_blast_still_damages_a_collider_on_its_root_object()
+    public void AVehiclesOwnBlastStillDamagesAColliderOnItsRootObject()
     {
         var vehicles = Layers.NameToLayer("Vehicles");
         var root = CombatWorld.Block("Tank_Prefab", new Vector3(2f, 1f, 0f), Vector3.One, vehicles);
@@ -95,7 +95,7 @@ public sealed class AreaDamageTests : IDisposable
     }
 
     [Fact]
-    public void The_heros_own_blast_reaches_him_and_its_record_carries_the_centre()
+    public void TheHerosOwnBlastReachesHimAndItsRecordCarriesTheCentre()
     {
         var hero = CombatWorld.Spawn("Kestrel", new Vector3(0f, 0f, 2f), 0f);
         AreaDamageManager.AddAreaDamage("Probe", new Vector3(0f, 0.5f, 0f), hero.gameObject);

@@ -62,7 +62,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_boss_is_set_up_passive_with_its_first_stage_read()
+    public void ABossIsSetUpPassiveWithItsFirstStageRead()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2StageSwitch", 0f, 0f), ("StageSwitchHealth40", 0f, 0f) });
         var boss = SpawnBoss();
@@ -101,7 +101,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Dummies_are_read_in_hierarchy_order_at_any_depth()
+    public void DummiesAreReadInHierarchyOrderAtAnyDepth()
     {
         var stage = Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy3Wait", 0f, 0f), ("Other", 0f, 0f) })[0];
         var deep = new GameObject("Dummy2Attack");
@@ -112,7 +112,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_trigger_a_hit_does_nothing_after_it_the_hit_counts_with_hit_1()
+    public void BeforeTheTriggerAHitDoesNothingAfterItTheHitCountsWithHit1()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();
@@ -135,7 +135,7 @@ public sealed class BossTests : IDisposable
     [InlineData("EnemyVelmara", 4)]
     [InlineData("EnemyBigBoss", 1)]
     [InlineData("EnemyJuggernaut", 1)]
-    public void Only_Velmara_plays_all_four_hits(string type, int kinds)
+    public void OnlyVelmaraPlaysAllFourHits(string type, int kinds)
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f) });
         var boss = SpawnBoss(type);
@@ -152,7 +152,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_move_attack_stage_switch_stage_walks_fires_for_five_seconds_and_starts_again()
+    public void AMoveAttackStageSwitchStageWalksFiresForFiveSecondsAndStartsAgain()
     {
         Stages(new[] { ("Dummy1Move", 6f, 0f), ("Dummy2Attack", 6f, 6f), ("Dummy3StageSwitch", 0f, 6f), ("StageSwitchHealth40", 0f, 0f) });
         SpawnHero(new Vector3(0f, 0.05f, -20f));
@@ -195,7 +195,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_stage_without_its_mark_keeps_the_last_one_and_a_boss_below_it_starts_over_every_frame()
+    public void AStageWithoutItsMarkKeepsTheLastOneAndABossBelowItStartsOverEveryFrame()
     {
         Stages(new[] { ("Dummy1Move", 6f, 0f), ("Dummy2StageSwitch", 0f, 0f), ("StageSwitchHealth50", 0f, 0f) },
             new[] { ("Dummy1Move", 0f, 6f), ("Dummy2Attack", 0f, 7f), ("Dummy3StageSwitch", 0f, 0f) });
@@ -216,7 +216,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_word_of_no_meaning_leaves_the_boss_standing_at_its_dummy()
+    public void AWordOfNoMeaningLeavesTheBossStandingAtItsDummy()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2Frobnicate", 4f, 0.5f), ("Dummy3StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();
@@ -232,7 +232,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Past_the_last_dummy_the_stage_starts_again()
+    public void PastTheLastDummyTheStageStartsAgain()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2Move", 0f, 0f) });
         var boss = SpawnBoss();
@@ -247,7 +247,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_boss_without_stages_warns_once_and_stays_passive()
+    public void ABossWithoutStagesWarnsOnceAndStaysPassive()
     {
         var boss = SpawnBoss();
         boss.bossData.active = true;
@@ -260,7 +260,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Spawn_enemies_lets_out_the_spawners_below_its_dummy_only()
+    public void SpawnEnemiesLetsOutTheSpawnersBelowItsDummyOnly()
     {
         var stage = Stages(new[] { ("Dummy1SpawnEnemies", 0f, 0f), ("Dummy2Wait", 0f, 0f), ("Dummy3StageSwitch", 0f, 0f) })[0];
         CombatWorld.Rows("Spawners", "BossBackup [#type: Enemy, #subType: EnemySwat, #interval: 0.2, #amount: 2, #unlimitedAmount: false, #range: 0.0, #minMaxOffset: [0.0, 0.0], #rotation: Random]");
@@ -287,7 +287,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_taunt_plays_its_sound_and_ends_after_five_seconds()
+    public void ATauntPlaysItsSoundAndEndsAfterFiveSeconds()
     {
         Stages(new[] { ("Dummy1Taunt", 0f, 0f), ("Dummy2Wait", 0f, 0f), ("Dummy3StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();
@@ -304,7 +304,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_taunt_sound_the_boss_taunts_in_silence_for_five_seconds()
+    public void WithoutATauntSoundTheBossTauntsInSilenceForFiveSeconds()
     {
         Stages(new[] { ("Dummy1Taunt", 0f, 0f), ("Dummy2Wait", 0f, 0f), ("Dummy3StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();
@@ -315,7 +315,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void The_sight_ray_sees_the_hero_and_not_through_a_wall()
+    public void TheSightRaySeesTheHeroAndNotThroughAWall()
     {
         Stages(new[] { ("Dummy1Wait", 0f, 0f), ("Dummy2StageSwitch", 0f, 0f) });
         var hero = SpawnHero(new Vector3(0f, 0.05f, 20f));
@@ -370,7 +370,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_dodge_point_is_free_open_ground_or_the_boss_itself_after_nine_tries()
+    public void ADodgePointIsFreeOpenGroundOrTheBossItselfAfterNineTries()
     {
         Stages(new[] { ("Dummy1Move", 0f, 20f) });
         var boss = SpawnBoss();
@@ -390,7 +390,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void The_bullet_direction_points_at_the_hero_or_straight_ahead()
+    public void TheBulletDirectionPointsAtTheHeroOrStraightAhead()
     {
         Stages(new[] { ("Dummy1Move", 0f, 20f) });
         var boss = SpawnBoss();
@@ -403,7 +403,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void A_killed_boss_reports_its_kill_once_and_its_body_goes_after_five_seconds()
+    public void AKilledBossReportsItsKillOnceAndItsBodyGoesAfterFiveSeconds()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f) });
         var boss = SpawnBoss();
@@ -432,7 +432,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void The_trigger_starts_the_fight_when_the_hero_walks_in_and_not_for_others()
+    public void TheTriggerStartsTheFightWhenTheHeroWalksInAndNotForOthers()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();
@@ -452,7 +452,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void Entered_before_the_boss_exists_the_trigger_warns_and_stays_armed()
+    public void EnteredBeforeTheBossExistsTheTriggerWarnsAndStaysArmed()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2StageSwitch", 0f, 0f) });
         var trigger = Trigger();
@@ -471,7 +471,7 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void In_a_vehicle_the_hero_starts_the_fight_with_any_part_of_it()
+    public void InAVehicleTheHeroStartsTheFightWithAnyPartOfIt()
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f), ("Dummy2StageSwitch", 0f, 0f) });
         var boss = SpawnBoss();

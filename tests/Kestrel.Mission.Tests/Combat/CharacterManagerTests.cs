@@ -4,7 +4,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Hero = Kestrel.Game.Mission.Combat.Hero;
 
 namespace Kestrel.Mission.Tests.Combat;
@@ -21,7 +21,7 @@ public sealed class CharacterManagerTests : IDisposable
     Transform Holder => CharacterManager.characterHolder!.transform;
 
     [Fact]
-    public void On_mobile_the_hero_and_twenty_soldiers_fill_the_registry()
+    public void OnMobileTheHeroAndTwentySoldiersFillTheRegistry()
     {
         GameData.mobile = true;
         CharacterManager.Initialize();
@@ -33,7 +33,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_cap_counts_every_child_of_the_holder()
+    public void TheCapCountsEveryChildOfTheHolder()
     {
         Assert.Equal(250, CharacterManager.maximumAllowedCharacters);
         for (int n = 0; n < 250; n++) new GameObject("Stand-in").transform.SetParent(Holder, false);
@@ -42,7 +42,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Soldiers_need_the_AI_switch_and_other_rows_need_nothing()
+    public void SoldiersNeedTheAISwitchAndOtherRowsNeedNothing()
     {
         GameData.buildAI = false;
         Assert.False(CharacterManager.AddCharacter("EnemySoldier", CharacterManager.CONTROLLER.AI, new SpawnData()));
@@ -59,7 +59,7 @@ public sealed class CharacterManagerTests : IDisposable
     [InlineData("EnemyJuggernaut", typeof(Boss))]
     [InlineData("EnemyBigBoss", typeof(Boss))]
     [InlineData("Kestrel", typeof(Hero.Kestrel))]
-    public void Each_type_gets_its_kind(string type, Type kind)
+    public void EachTypeGetsItsKind(string type, Type kind)
     {
         var c = CombatWorld.Spawn(type, Vector3.Zero);
         Assert.IsType(kind, c);
@@ -68,7 +68,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_takes_god_mode_auto_aim_and_the_bought_pistol()
+    public void TheHeroTakesGodModeAutoAimAndTheBoughtPistol()
     {
         GameData.godMode = true;
         GameData.mobile = true;
@@ -96,7 +96,7 @@ public sealed class CharacterManagerTests : IDisposable
     Enemy Soldier(Vector3 at) => (Enemy)CombatWorld.Spawn("EnemySuit", at);
 
     [Fact]
-    public void Auto_aim_takes_enemies_up_to_two_metres_below_never_level()
+    public void AutoAimTakesEnemiesUpToTwoMetresBelowNeverLevel()
     {
         var eye = Looker();
         var below = Soldier(new Vector3(0f, 1f, 20f));
@@ -108,7 +108,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Auto_aim_keeps_the_angle_and_distance_limits_inclusive()
+    public void AutoAimKeepsTheAngleAndDistanceLimitsInclusive()
     {
         var eye = Looker();
         float rad = 2f * MathF.PI / 180f;
@@ -121,7 +121,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_enemies_at_one_distance_the_later_wins_and_bosses_are_left_out()
+    public void OfTwoEnemiesAtOneDistanceTheLaterWinsAndBossesAreLeftOut()
     {
         var eye = Looker();
         Soldier(new Vector3(0.2f, 2f, 10f));
@@ -131,7 +131,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Input_switches_soldiers_but_not_bosses()
+    public void InputSwitchesSoldiersButNotBosses()
     {
         var soldier = Soldier(new Vector3(0f, 0f, 5f));
         var boss = CombatWorld.Spawn("EnemyVelmara", new Vector3(3f, 0f, 5f));
@@ -145,7 +145,7 @@ public sealed class CharacterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Target_data_on_foot_in_a_vehicle_and_after_death()
+    public void TargetDataOnFootInAVehicleAndAfterDeath()
     {
         var asker = new GameObject("Asker");
         asker.transform.position = new Vector3(0f, 5f, 0f);

@@ -3,7 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -28,7 +28,7 @@ public sealed class CharacterTests : IDisposable
     [InlineData(5f, "EnemyHitMedium")]
     [InlineData(5.01f, "EnemyHitLarge")]
     [InlineData(500f, "EnemyHitLarge")]
-    public void The_impact_follows_the_damage(float damage, string impact)
+    public void TheImpactFollowsTheDamage(float damage, string impact)
     {
         var c = new GameObject("C").AddComponent<Character>();
         Assert.Equal(impact, c.GetImpactType(damage));
@@ -37,7 +37,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void Initialize_builds_the_capsule_and_motor_and_places_the_actor()
+    public void InitializeBuildsTheCapsuleAndMotorAndPlacesTheActor()
     {
         var c = CombatWorld.Spawn("EnemySuit", new Vector3(2f, 0f, 3f), 90f);
         Assert.Equal("EnemySuit", c.type);
@@ -56,7 +56,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void With_both_axes_at_rest_the_motor_gets_straight_up()
+    public void WithBothAxesAtRestTheMotorGetsStraightUp()
     {
         var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero, 90f);
         c.AllowInput(true);
@@ -69,7 +69,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void Input_off_zeroes_the_direction_and_resets_the_input_every_time()
+    public void InputOffZeroesTheDirectionAndResetsTheInputEveryTime()
     {
         var go = new GameObject("Actor");
         var input = go.AddComponent<CountingInput>();
@@ -87,7 +87,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_actor_still_resets_its_animation_and_says_so()
+    public void ADeadActorStillResetsItsAnimationAndSaysSo()
     {
         var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero);
         c.SetAnimation("Fire1");
@@ -99,7 +99,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void A_killed_soldier_leaves_an_event_catcher_and_goes_after_its_body_time()
+    public void AKilledSoldierLeavesAnEventCatcherAndGoesAfterItsBodyTime()
     {
         var c = CombatWorld.Spawn("EnemySuit", Vector3.Zero);
         var go = c.gameObject;
@@ -121,7 +121,7 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
-    public void A_rag_doll_starts_animated_with_kinematic_bones_and_trigger_colliders()
+    public void ARagDollStartsAnimatedWithKinematicBonesAndTriggerColliders()
     {
         var root = new GameObject("Doll");
         root.SetActive(false);

@@ -5,7 +5,7 @@ using Kestrel.Content.Yards;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -18,7 +18,7 @@ public sealed class CombatFixtureTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void A_weapon_fires_at_a_standing_soldier_until_he_dies()
+    public void AWeaponFiresAtAStandingSoldierUntilHeDies()
     {
         var gunman = CombatWorld.Spawn("EnemySwat", Vector3.Zero, 0f);
         var target = CombatWorld.Spawn("EnemySuit", new Vector3(0.5f, 0f, 14f));
@@ -45,7 +45,7 @@ public sealed class CombatFixtureTests : IDisposable
     }
 
     [Fact]
-    public void A_blast_throws_the_crates_and_hurts_the_soldier_beside_them()
+    public void ABlastThrowsTheCratesAndHurtsTheSoldierBesideThem()
     {
         var crates = new List<Rigidbody>();
         for (int n = 0; n < 3; n++)
@@ -72,7 +72,7 @@ public sealed class CombatFixtureTests : IDisposable
     }
 
     [Fact]
-    public void The_combat_yard_scene_plays_its_fight_headless()
+    public void TheCombatYardScenePlaysItsFightHeadless()
     {
         _world.Host.Start(CombatTestScene.Name);
         _world.Host.Step(2);

@@ -4,7 +4,8 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.Services;
+using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Testing;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -22,9 +23,7 @@ public sealed class CombatWorld : IDisposable
 
     public CombatWorld(bool mobile = false, params string[] boughtItems)
     {
-        Log.EchoToConsole = false;
-        Host = new HeadlessHost();
-        GameContent.Setup();
+        Host = TestWorld.NewHost();
         SceneManager.Register(SceneName, _ => { });
         Data.Initialize(Text(Data.GlobalsTextPath), Text(Data.SharedTextPath));
         GameData.mobile = mobile;

@@ -66,7 +66,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_row_fills_the_record_and_a_dynamic_one_gives_a_body_of_its_mass()
+    public void ARowFillsTheRecordAndADynamicOneGivesABodyOfItsMass()
     {
         var go = Piece("Dumpster_1", new Vector3(0f, 0.5f, 0f));
         DestructibleManager.AddDestructible(go);
@@ -78,7 +78,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void Every_active_piece_with_a_mesh_below_the_group_is_taken_but_not_the_group()
+    public void EveryActivePieceWithAMeshBelowTheGroupIsTakenButNotTheGroup()
     {
         var group = Primitives.Create(PrimitiveType.Cube, "Misc");
         var a = Piece("Bench_1", new Vector3(0f, 0.5f, 0f), group.transform);
@@ -96,7 +96,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void With_destructibles_off_no_scenery_becomes_destructible()
+    public void WithDestructiblesOffNoSceneryBecomesDestructible()
     {
         GameData.createDestructibles = false;
         var group = new GameObject("Misc");
@@ -133,7 +133,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_lethal_hit_blows_a_prop_up_into_debris_once()
+    public void ALethalHitBlowsAPropUpIntoDebrisOnce()
     {
         var bench = Prop("Bench", new Vector3(0f, 0.5f, 0f));
         int blasts = ExplosionManager.explosionCounter;
@@ -155,7 +155,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void The_throw_is_scaled_by_mass_so_heavy_and_light_pieces_fly_alike()
+    public void TheThrowIsScaledByMassSoHeavyAndLightPiecesFlyAlike()
     {
         var small = Piece("Bench_1", new Vector3(-5f, 0.5f, 0f), null, new Vector3(0.5f, 0.5f, 0.5f));
         var large = Piece("Bench_2", new Vector3(5f, 1.5f, 0f), null, new Vector3(3f, 3f, 3f));
@@ -175,7 +175,7 @@ public sealed class DestructibleTests : IDisposable
     [InlineData(3f, 2.5f, true)]
     [InlineData(3f, 3.3f, false)]
     [InlineData(-1f, 10f, true)]
-    public void Debris_lies_for_its_lifetime_or_for_good(float lifetime, float seconds, bool there)
+    public void DebrisLiesForItsLifetimeOrForGood(float lifetime, float seconds, bool there)
     {
         CombatWorld.Rows("Destructibles", "Crate [#health: 10.0, #score: 5, #dynamic: false, #mass: 0, #impact: Default, #explosion: Small, #lifetime: " + lifetime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "]");
         var crate = Prop("Crate", new Vector3(0f, 0.5f, 0f));
@@ -185,7 +185,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_drops_the_pick_ups_and_starts_the_spawners_of_its_row()
+    public void AKillDropsThePickUpsAndStartsTheSpawnersOfItsRow()
     {
         var safe = Prop("Safe", new Vector3(0f, 0.5f, 0f));
         int spawners = SpawnerManager.spawners.Count;
@@ -197,7 +197,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_piece_without_a_collider_is_killed_and_drops_within_its_drawn_box()
+    public void APieceWithoutAColliderIsKilledAndDropsWithinItsDrawnBox()
     {
         var go = Primitives.Create(PrimitiveType.Cube, "Hydrant_1");
         go.transform.position = new Vector3(0f, 0.5f, 0f);
@@ -211,7 +211,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_barrel_blast_sets_off_the_barrel_beside_it()
+    public void ABarrelBlastSetsOffTheBarrelBesideIt()
     {
         var a = Prop("RedBarrel", new Vector3(0f, 0.5f, 0f));
         var b = Prop("RedBarrel", new Vector3(1.2f, 0.5f, 0f));
@@ -241,7 +241,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_building_keeps_its_place_height_and_bounds()
+    public void ABuildingKeepsItsPlaceHeightAndBounds()
     {
         var b = Building(new Vector3(30f, 0f, 0f), 15f);
         Assert.Equal(new Vector3(30f, 0f, 0f), b.sourcePosition);
@@ -253,7 +253,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_shake_jitters_the_building_about_its_place_and_settles_it_back()
+    public void AShakeJittersTheBuildingAboutItsPlaceAndSettlesItBack()
     {
         var b = Building(new Vector3(30f, 0f, 0f), 15f);
         b.SetState(DestructibleBuilding.State.HIT_SHAKE);
@@ -269,7 +269,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_that_leaves_health_changes_nothing_else()
+    public void AHitThatLeavesHealthChangesNothingElse()
     {
         var b = Building(new Vector3(30f, 0f, 0f), 15f);
         float health = b.destructibleData.health;
@@ -281,7 +281,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_collapsing_building_takes_its_vehicles_and_pieces_sinks_for_height_over_7_5_seconds_and_reports_once()
+    public void ACollapsingBuildingTakesItsVehiclesAndPiecesSinksForHeightOver75SecondsAndReportsOnce()
     {
         var b = Building(new Vector3(30f, 0f, 0f), 15f);
         var car = new GameObject("Car_Prefab");
@@ -319,7 +319,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void The_collapse_shakes_less_as_it_sinks_and_blasts_every_fifth_frame()
+    public void TheCollapseShakesLessAsItSinksAndBlastsEveryFifthFrame()
     {
         var b = Building(new Vector3(30f, 0f, 0f), 15f);
         b.Damage(new ProjectileData { damage = 5000f }, new HitData());
@@ -377,7 +377,7 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void A_building_counts_for_a_Building_mission()
+    public void ABuildingCountsForABuildingMission()
     {
         MissionManager.missionData = new MissionData { target = "Building", targetAmount = 1, targetsLeft = 1 };
         var b = Building(new Vector3(30f, 0f, 0f), 7.5f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -20,7 +20,7 @@ public sealed class EffectTests : IDisposable
     [InlineData(15f, 1f)]
     [InlineData(30f, 0f)]
     [InlineData(45f, 0f)]
-    public void The_shake_fades_with_the_distance_to_the_camera(float distance, float shake)
+    public void TheShakeFadesWithTheDistanceToTheCamera(float distance, float shake)
     {
         CombatWorld.Rows("Explosions", "Quake [#prefab: ExplosionSmall, #sound: None, #range: 30.0, #shake: 2.0]");
         CameraManager.activeCameraData!.shakeIntensity = 7f;
@@ -29,7 +29,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void A_shake_without_a_range_does_nothing()
+    public void AShakeWithoutARangeDoesNothing()
     {
         CombatWorld.Rows("Explosions", "Flat [#prefab: ExplosionSmall, #sound: None, #range: 0.0, #shake: 2.0]");
         CameraManager.activeCameraData!.shakeIntensity = 0.25f;
@@ -38,7 +38,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void An_explosion_comes_from_its_pool_under_Effects_and_goes_back_when_its_particles_end()
+    public void AnExplosionComesFromItsPoolUnderEffectsAndGoesBackWhenItsParticlesEnd()
     {
         var pool = PoolManager.availablePools["ExplosionDefault"];
         var go = ExplosionManager.AddExplosion("Default", new Vector3(1f, 2f, 3f))!;
@@ -58,7 +58,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void An_explosion_plays_one_of_its_sound_takes_on_the_effect()
+    public void AnExplosionPlaysOneOfItsSoundTakesOnTheEffect()
     {
         var go = ExplosionManager.AddExplosion("Default", Vector3.Zero)!;
         var source = go.GetComponentInChildren<AudioSource>(true) ?? Scripts.audioManager!.effectsAudioSources.LastOrDefault();
@@ -67,7 +67,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void A_row_of_none_shows_nothing()
+    public void ARowOfNoneShowsNothing()
     {
         Assert.Null(ExplosionManager.AddExplosion("None", Vector3.Zero));
         Assert.Null(ImpactManager.AddImpact("None", new HitData()));
@@ -75,7 +75,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void On_mobile_the_deluxe_explosion_plays_as_the_default_one()
+    public void OnMobileTheDeluxeExplosionPlaysAsTheDefaultOne()
     {
         _world.Dispose();
         _world = new CombatWorld(mobile: true);
@@ -85,7 +85,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void An_effect_without_particles_goes_in_the_first_frame()
+    public void AnEffectWithoutParticlesGoesInTheFirstFrame()
     {
         var bare = GameObject.CreateTemplate("Bare");
         Resources.Register("Prefabs/Effects/Bare_Prefab", bare);
@@ -97,7 +97,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void Impacts_come_from_their_pools_and_go_back()
+    public void ImpactsComeFromTheirPoolsAndGoBack()
     {
         var pool = PoolManager.availablePools["Ricochet"];
         for (int n = 0; n < 20; n++) ImpactManager.AddImpact("RicochetConcrete", new HitData());
@@ -108,7 +108,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_body_is_thrown_up_and_spun()
+    public void AHitBodyIsThrownUpAndSpun()
     {
         var box = CombatWorld.Block("Debris", new Vector3(0f, 1f, 0f), Vector3.One, 0);
         var body = box.AddComponent<Rigidbody>();
@@ -121,7 +121,7 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
-    public void A_particle_offset_lifts_its_object_once_and_leaves()
+    public void AParticleOffsetLiftsItsObjectOnceAndLeaves()
     {
         var go = new GameObject("Sparks");
         go.AddComponent<ParticleOffset>();

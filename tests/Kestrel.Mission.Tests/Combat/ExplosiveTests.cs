@@ -34,7 +34,7 @@ public sealed class ExplosiveTests : IDisposable
     static HitData AimAt(Vector3 point, float distance) => new() { result = true, position = point, distance = distance };
 
     [Fact]
-    public void A_throw_spends_a_grenade_and_the_next_needs_the_rate_or_a_new_press()
+    public void AThrowSpendsAGrenadeAndTheNextNeedsTheRateOrANewPress()
     {
         var hero = Spawn();
         var e = hero.explosive;
@@ -53,7 +53,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void With_unlimited_grenades_bought_throws_cost_nothing_but_an_empty_pouch_still_blocks()
+    public void WithUnlimitedGrenadesBoughtThrowsCostNothingButAnEmptyPouchStillBlocks()
     {
         GameData.boughtShopItems.Add("ShopItem3");
         var hero = Spawn();
@@ -69,7 +69,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void The_grenade_is_lobbed_at_the_aim_point_and_lands_near_it()
+    public void TheGrenadeIsLobbedAtTheAimPointAndLandsNearIt()
     {
         var hero = Spawn();
         var target = new Vector3(0f, 0f, 12f);
@@ -89,7 +89,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void An_aim_beyond_35_metres_throws_at_the_point_35_metres_ahead_of_the_camera()
+    public void AnAimBeyond35MetresThrowsAtThePoint35MetresAheadOfTheCamera()
     {
         var hero = Spawn();
         var cam = CameraManager.activeCamera!.transform;
@@ -103,7 +103,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void A_grenade_thrown_while_running_carries_the_heros_speed()
+    public void AGrenadeThrownWhileRunningCarriesTheHerosSpeed()
     {
         var hero = Spawn();
         var offset = new Vector3(0f, 0f, 10f);
@@ -123,7 +123,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void A_grenade_lying_still_goes_off_when_its_fuse_runs_out_and_a_pooled_one_lies_still_too()
+    public void AGrenadeLyingStillGoesOffWhenItsFuseRunsOutAndAPooledOneLiesStillToo()
     {
         var hero = Spawn();
         for (int round = 0; round < 2; round++)
@@ -144,7 +144,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void A_long_frame_cannot_carry_a_grenade_through_a_wall()
+    public void ALongFrameCannotCarryAGrenadeThroughAWall()
     {
         var hero = Spawn();
         var wall = CombatWorld.Block("Wall", new Vector3(0f, 3f, 6f), new Vector3(8f, 6f, 0.2f), Layers.NameToLayer("Buildings"));
@@ -161,7 +161,7 @@ public sealed class ExplosiveTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_caught_in_his_own_grenades_blast_is_hurt()
+    public void TheHeroCaughtInHisOwnGrenadesBlastIsHurt()
     {
         var hero = Spawn();
         float health = hero.characterData.health;

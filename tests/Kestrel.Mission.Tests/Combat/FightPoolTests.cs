@@ -6,7 +6,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using States = Kestrel.Game.Mission.Combat.Enemies.CharacterEnemyInput.States;
 
 namespace Kestrel.Mission.Tests.Combat;
@@ -63,7 +63,7 @@ public sealed class FightPoolTests : IDisposable
     [Theory]
     [InlineData(2f)]   // thrown as a rag doll
     [InlineData(0.5f)] // plays a death
-    public void A_fallen_soldier_comes_back_as_the_next_of_its_kind_exactly_as_a_new_one(float strength)
+    public void AFallenSoldierComesBackAsTheNextOfItsKindExactlyAsANewOne(float strength)
     {
         var fresh = Soldier(new Vector3(4f, 0.05f, 4f));
         string expected = State(fresh);
@@ -89,7 +89,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void The_warm_up_makes_a_spawners_soldiers_ahead_and_they_start_exactly_as_new_ones()
+    public void TheWarmUpMakesASpawnersSoldiersAheadAndTheyStartExactlyAsNewOnes()
     {
         var fresh = Soldier(new Vector3(4f, 0.05f, 4f));
         string expected = State(fresh);
@@ -116,7 +116,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_reused_soldier_walks_chases_and_shoots_like_a_new_one()
+    public void AReusedSoldierWalksChasesAndShootsLikeANewOne()
     {
         CombatWorld.Spawn("Kestrel", new Vector3(0f, 0.05f, 0f), 0f);
         var first = Soldier(new Vector3(0f, 0.05f, 30f));
@@ -143,7 +143,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_body_counts_against_the_cap_until_its_time_is_over_and_a_pooled_soldier_still_counts_once_made()
+    public void ABodyCountsAgainstTheCapUntilItsTimeIsOverAndAPooledSoldierStillCountsOnceMade()
     {
         CharacterManager.maximumAllowedCharacters = 2;
         var first = Soldier(new Vector3(0f, 0.05f, 5f));
@@ -160,7 +160,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void Hits_blasts_aim_and_input_pass_a_fallen_body_by()
+    public void HitsBlastsAimAndInputPassAFallenBodyBy()
     {
         MissionManager.missionInProgress = true;
         MissionManager.missionData.target = "Tank";
@@ -178,7 +178,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_soldier_whose_row_now_names_another_weapon_gets_that_weapon_and_drops_the_old_model()
+    public void ASoldierWhoseRowNowNamesAnotherWeaponGetsThatWeaponAndDropsTheOldModel()
     {
         var first = Soldier(new Vector3(0f, 0.05f, 5f));
         var oldModel = first.weapon!.weaponModel!;
@@ -195,7 +195,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_collected_pick_up_comes_back_as_the_next_of_its_template_exactly_as_a_new_one()
+    public void ACollectedPickUpComesBackAsTheNextOfItsTemplateExactlyAsANewOne()
     {
         var hero = (Game.Mission.Combat.Hero.Kestrel)CombatWorld.Spawn("Kestrel", new Vector3(0f, 0.05f, 30f), 0f);
         var fresh = PickUpManager.AddPickUp("HealthSmall", new Vector3(5f, 0.5f, 0f))!.GetComponent<PickUp>()!;
@@ -238,7 +238,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_falling_pick_up_made_again_falls_from_the_start()
+    public void AFallingPickUpMadeAgainFallsFromTheStart()
     {
         var first = PickUpManager.AddPickUp("CashSmall", new Vector3(0f, 5f, 0f), true)!.GetComponent<PickUp>()!;
         _world.Host.Step(5);
@@ -254,7 +254,7 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_collect_effect_is_shown_for_its_time_and_then_reused()
+    public void ACollectEffectIsShownForItsTimeAndThenReused()
     {
         var hero = (Game.Mission.Combat.Hero.Kestrel)CombatWorld.Spawn("Kestrel", new Vector3(0f, 0.05f, 30f), 0f);
         var first = PickUpManager.AddPickUp("HealthSmall", Vector3.Zero)!.GetComponent<PickUp>()!;

@@ -4,8 +4,8 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -14,7 +14,7 @@ namespace Kestrel.Mission.Tests.Combat;
 public sealed class FightTests
 {
     [Fact]
-    public void Starting_a_mission_brings_soldiers_out_of_the_town_spawners_to_fight_the_hero()
+    public void StartingAMissionBringsSoldiersOutOfTheTownSpawnersToFightTheHero()
     {
         using var world = MissionWorld.InGame();
         Assert.True(SpawnerManager.spawners.Count >= 8);
@@ -29,7 +29,7 @@ public sealed class FightTests
     }
 
     [Fact]
-    public void The_hero_shoots_a_spawned_soldier_and_collects_what_he_drops()
+    public void TheHeroShootsASpawnedSoldierAndCollectsWhatHeDrops()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();

@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -21,7 +21,7 @@ public sealed class FigureTests : IDisposable
     [InlineData("EnemySoldier")]
     [InlineData("EnemyArmored")]
     [InlineData("EnemyBigBoss")]
-    public void A_figure_is_one_skinned_body_on_its_rig(string prefab)
+    public void AFigureIsOneSkinnedBodyOnItsRig(string prefab)
     {
         var figure = Template(prefab);
         var skins = figure.GetComponentsInChildren<SkinnedMeshRenderer>(true);
@@ -59,7 +59,7 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_wears_his_skins_on_the_first_material_of_his_body()
+    public void TheHeroWearsHisSkinsOnTheFirstMaterialOfHisBody()
     {
         var body = GenericFunctionsScript.FindChild(Template("Kestrel"), "Kestrel")!.GetComponent<SkinnedMeshRenderer>()!;
         Assert.Equal(2, body.sharedMesh!.subMeshCount);

@@ -25,7 +25,7 @@ public sealed class GadgetTests : IDisposable
     static string? LastSound() => Scripts.audioManager!.effectsAudioSources.LastOrDefault()?.clip?.name;
 
     [Fact]
-    public void A_new_gadget_is_off_and_Default_until_it_is_gained()
+    public void ANewGadgetIsOffAndDefaultUntilItIsGained()
     {
         var g = new Magnet();
         Assert.Equal(("Default", false), (g.type, g.gadgetActive));
@@ -57,7 +57,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void The_charm_plays_its_sound_and_changes_nothing()
+    public void TheCharmPlaysItsSoundAndChangesNothing()
     {
         var charm = new RabbitsFoot();
         charm.Initialize(new CharacterData(), Array.Empty<Weapon>());
@@ -67,7 +67,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void A_gadget_gained_twice_is_kept_once_and_switched_on_again()
+    public void AGadgetGainedTwiceIsKeptOnceAndSwitchedOnAgain()
     {
         var hero = Spawn();
         hero.AddGadget(GadgetManager.GADGETS.Magnet);
@@ -95,14 +95,14 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_hero_nothing_is_owned()
+    public void WithoutAHeroNothingIsOwned()
     {
         Assert.Null(Scripts.kestrel);
         Assert.False(GadgetManager.GadgetOwned("Pigeon"));
     }
 
     [Fact]
-    public void The_pigeon_lifts_him_back_from_every_lethal_hit_and_stays_owned()
+    public void ThePigeonLiftsHimBackFromEveryLethalHitAndStaysOwned()
     {
         var hero = Spawn();
         hero.AddGadget(GadgetManager.GADGETS.Pigeon);
@@ -117,7 +117,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void Time_freeze_keeps_bullet_time_on_while_the_button_is_held()
+    public void TimeFreezeKeepsBulletTimeOnWhileTheButtonIsHeld()
     {
         var hero = Spawn();
         hero.AddGadget(GadgetManager.GADGETS.TimeFreeze);
@@ -134,7 +134,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void Time_freeze_switched_off_lets_the_meter_run_down()
+    public void TimeFreezeSwitchedOffLetsTheMeterRunDown()
     {
         var hero = Spawn();
         hero.AddGadget(GadgetManager.GADGETS.TimeFreeze);
@@ -147,7 +147,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void Cash_for_kills_pays_the_score_of_enemy_kills_only()
+    public void CashForKillsPaysTheScoreOfEnemyKillsOnly()
     {
         Spawn().AddGadget(GadgetManager.GADGETS.CashForKills);
         MissionManager.missionInProgress = true;
@@ -160,7 +160,7 @@ public sealed class GadgetTests : IDisposable
     }
 
     [Fact]
-    public void The_global_flags_are_cleared_at_the_next_mission_set_up()
+    public void TheGlobalFlagsAreClearedAtTheNextMissionSetUp()
     {
         var hero = Spawn();
         hero.AddGadget(GadgetManager.GADGETS.Magnet);

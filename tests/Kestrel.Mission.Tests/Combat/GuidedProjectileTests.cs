@@ -3,7 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -47,7 +47,7 @@ public sealed class GuidedProjectileTests : IDisposable
     [InlineData(0, false)]
     [InlineData(11, false)]
     [InlineData(13, false)]
-    public void A_missile_homes_only_on_the_hero_buildings_and_vehicles(int layer, bool homes)
+    public void AMissileHomesOnlyOnTheHeroBuildingsAndVehicles(int layer, bool homes)
     {
         var target = CombatWorld.Block("Aim", new Vector3(30f, 1f, 40f), Vector3.One, layer);
         ProjectileManager.AddProjectile("Missile", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData(), target);
@@ -60,7 +60,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_homing_missile_follows_a_moving_target_and_bursts_on_it()
+    public void AHomingMissileFollowsAMovingTargetAndBurstsOnIt()
     {
         var target = Box(new Vector3(0f, 2f, 40f), 15);
         ProjectileManager.AddProjectile("Missile", new Vector3(0f, 2f, 0f), Vector3.UnitZ, new HitData(), target.gameObject);
@@ -80,7 +80,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_rocket_with_a_target_curves_to_the_aim_point_and_bursts_once_past_it()
+    public void ARocketWithATargetCurvesToTheAimPointAndBurstsOncePastIt()
     {
         var marker = CombatWorld.Block("Marker", new Vector3(50f, 1f, 50f), Vector3.One, 0);
         var aim = new HitData { result = true, gameObject = marker, position = new Vector3(6f, 1f, 30f), distance = 30f };
@@ -93,7 +93,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_rocket_without_a_target_flies_straight_and_goes_back_to_its_pool_unexploded()
+    public void ARocketWithoutATargetFliesStraightAndGoesBackToItsPoolUnexploded()
     {
         var pool = PoolManager.availablePools!["RpgRocket"];
         int free = pool.freeObjects.Count;
@@ -123,7 +123,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_shell_without_a_target_is_lobbed_at_45_degrees_towards_a_point_100_below()
+    public void AShellWithoutATargetIsLobbedAt45DegreesTowardsAPoint100Below()
     {
         ProjectileManager.AddProjectile("Shell", new Vector3(0f, 3f, 0f), Vector3.UnitY, new HitData());
         var shell = Fired<Shell>();
@@ -135,7 +135,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_shell_lobbed_at_a_target_lands_by_it_and_hurts_only_through_its_blast()
+    public void AShellLobbedAtATargetLandsByItAndHurtsOnlyThroughItsBlast()
     {
         var target = Box(new Vector3(0f, 1.5f, 40f), 15, new Vector3(30f, 3f, 30f));
         ProjectileManager.AddProjectile("Shell", new Vector3(0f, 3f, 0f), Vector3.UnitZ, new HitData(), target.gameObject);
@@ -146,7 +146,7 @@ public sealed class GuidedProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_bomb_is_pushed_out_along_its_flight_and_falls()
+    public void ABombIsPushedOutAlongItsFlightAndFalls()
     {
         ProjectileManager.AddProjectile("Bomb", new Vector3(0f, 40f, 0f), Vector3.UnitZ, new HitData());
         var bomb = Fired<Bomb>();

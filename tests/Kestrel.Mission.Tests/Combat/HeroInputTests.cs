@@ -33,7 +33,7 @@ public sealed class HeroInputTests : IDisposable
     [InlineData("Fire2", "secondaryFire")]
     [InlineData("KestrelTime", "bulletTime")]
     [InlineData("LeftAnalogButton", "bulletTime")]
-    public void Held_buttons_set_their_flags_while_held(string button, string flag)
+    public void HeldButtonsSetTheirFlagsWhileHeld(string button, string flag)
     {
         VirtualInput.SetButton(button, true);
         _world.Host.Step();
@@ -50,7 +50,7 @@ public sealed class HeroInputTests : IDisposable
     [InlineData("Use", "use")]
     [InlineData("NextPrimaryWeapon", "nextPrimary")]
     [InlineData("PreviousPrimaryWeapon", "previousPrimary")]
-    public void Pressed_buttons_set_their_flags_for_one_frame(string button, string flag)
+    public void PressedButtonsSetTheirFlagsForOneFrame(string button, string flag)
     {
         VirtualInput.SetButton(button, true);
         _world.Host.Step();
@@ -67,7 +67,7 @@ public sealed class HeroInputTests : IDisposable
     [InlineData(KeyCode.Mouse0, "primaryFire")]
     [InlineData(KeyCode.Mouse1, "secondaryFire")]
     [InlineData(KeyCode.JoystickButton8, "bulletTime")]
-    public void The_keys_mouse_and_pad_drive_the_same_flags(KeyCode key, string flag)
+    public void TheKeysMouseAndPadDriveTheSameFlags(KeyCode key, string flag)
     {
         _world.Host.Press(key);
         _world.Host.Step();
@@ -85,7 +85,7 @@ public sealed class HeroInputTests : IDisposable
     [InlineData(KeyCode.JoystickButton2, "use")]
     [InlineData(KeyCode.Space, "jump")]
     [InlineData(KeyCode.JoystickButton0, "jump")]
-    public void Key_and_pad_presses_set_their_flags(KeyCode key, string flag)
+    public void KeyAndPadPressesSetTheirFlags(KeyCode key, string flag)
     {
         _world.Host.Press(key);
         _world.Host.Step();
@@ -95,7 +95,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void The_triggers_fire_and_throw_when_pulled_at_all()
+    public void TheTriggersFireAndThrowWhenPulledAtAll()
     {
         _world.Host.SetPadAxis(0, 5, 0.4f);
         _world.Host.Step();
@@ -109,7 +109,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void The_move_axes_come_from_the_sticks_and_the_virtual_stick()
+    public void TheMoveAxesComeFromTheSticksAndTheVirtualStick()
     {
         VirtualInput.SetAxis("Horizontal", -0.5f);
         VirtualInput.SetAxis("Vertical", 1f);
@@ -121,7 +121,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void A_look_of_half_at_sensitivity_one_turns_the_hero_two_degrees()
+    public void ALookOfHalfAtSensitivityOneTurnsTheHeroTwoDegrees()
     {
         GameData.mouseSensitivity = 1f;
         float yaw = _hero.transform.eulerAngles.Y;
@@ -133,7 +133,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void The_d_pad_gives_one_request_per_push_and_needs_to_come_back_to_zero()
+    public void TheDPadGivesOneRequestPerPushAndNeedsToComeBackToZero()
     {
         VirtualInput.SetAxis("D-Pad Horizontal", 1f);
         _world.Host.Step();
@@ -156,7 +156,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void A_scroll_down_and_a_d_pad_left_in_one_frame_are_one_request()
+    public void AScrollDownAndADPadLeftInOneFrameAreOneRequest()
     {
         _hero.AddWeapon(WeaponManager.WEAPONS.Remington);
         _hero.AddWeapon(WeaponManager.WEAPONS.AK47);
@@ -175,7 +175,7 @@ public sealed class HeroInputTests : IDisposable
     [Theory]
     [InlineData(new[] { KeyCode.Alpha3, KeyCode.Alpha7 }, 7)]
     [InlineData(new[] { KeyCode.Alpha0, KeyCode.Alpha9 }, 0)]
-    public void Released_number_keys_pick_the_vehicle_to_summon(KeyCode[] keys, int selected)
+    public void ReleasedNumberKeysPickTheVehicleToSummon(KeyCode[] keys, int selected)
     {
         foreach (var k in keys) _world.Host.Press(k);
         _world.Host.Step();
@@ -185,7 +185,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void The_keypad_digits_summon_nothing_as_they_belong_to_the_cheats()
+    public void TheKeypadDigitsSummonNothingAsTheyBelongToTheCheats()
     {
         int selected = _input.selectedVehicle;
         _world.Host.Press(KeyCode.Keypad4);
@@ -197,7 +197,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_summons_bought_the_number_keys_do_nothing()
+    public void WithoutTheSummonsBoughtTheNumberKeysDoNothing()
     {
         GameData.boughtShopItems.Remove("ShopItem5");
         int selected = _input.selectedVehicle;
@@ -210,7 +210,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void Input_off_clears_the_flags_and_leaves_the_component_off()
+    public void InputOffClearsTheFlagsAndLeavesTheComponentOff()
     {
         VirtualInput.SetButton("Fire1", true);
         _world.Host.Step();
@@ -224,7 +224,7 @@ public sealed class HeroInputTests : IDisposable
     }
 
     [Fact]
-    public void The_virtual_fire_button_makes_the_hero_shoot()
+    public void TheVirtualFireButtonMakesTheHeroShoot()
     {
         int before = ProjectileManager.projectileCounter;
         VirtualInput.SetButton("Fire1", true);

@@ -26,7 +26,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_is_created_with_his_start_weapon_grenade_power_and_effects()
+    public void TheHeroIsCreatedWithHisStartWeaponGrenadePowerAndEffects()
     {
         var hero = Spawn();
         Assert.Same(hero, Scripts.kestrel);
@@ -75,7 +75,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void Adding_a_held_weapon_adds_a_load_and_a_new_one_becomes_current()
+    public void AddingAHeldWeaponAddsALoadAndANewOneBecomesCurrent()
     {
         var hero = Spawn();
         hero.AddWeapon(WeaponManager.WEAPONS.AK47);
@@ -91,7 +91,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_weapon_that_runs_dry_is_dropped_for_the_nearest_held_slot_below()
+    public void AWeaponThatRunsDryIsDroppedForTheNearestHeldSlotBelow()
     {
         var hero = Spawn();
         hero.AddWeapon(WeaponManager.WEAPONS.Remington);
@@ -104,7 +104,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_hero_whose_only_weapon_runs_dry_keeps_it()
+    public void AHeroWhoseOnlyWeaponRunsDryKeepsIt()
     {
         var hero = Spawn();
         hero.weapon.unlimitedAmmo = false;
@@ -123,7 +123,7 @@ public sealed class HeroTests : IDisposable
     [InlineData(99.99f, false, 0.01f, false)]
     [InlineData(100f, false, 0f, true)]
     [InlineData(250f, true, 100f, false)]
-    public void Damage_takes_health_unless_god_mode_and_a_hit_to_zero_kills(float damage, bool god, float health, bool killed)
+    public void DamageTakesHealthUnlessGodModeAndAHitToZeroKills(float damage, bool god, float health, bool killed)
     {
         var hero = Spawn();
         hero.characterData.godMode = god;
@@ -133,7 +133,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_killed_hero_falls_as_one_block_and_the_mission_fails()
+    public void AKilledHeroFallsAsOneBlockAndTheMissionFails()
     {
         var hero = Spawn();
         MissionManager.missionInProgress = true;
@@ -152,7 +152,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_death_in_bullet_time_gives_the_game_its_normal_time_back()
+    public void ADeathInBulletTimeGivesTheGameItsNormalTimeBack()
     {
         var hero = Spawn();
         hero.EnterBulletTime();
@@ -162,7 +162,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_fall_to_minus_25_brings_him_back_to_his_spawn()
+    public void AFallToMinus25BringsHimBackToHisSpawn()
     {
         var hero = Spawn(new Vector3(3f, 0.05f, 3f));
         hero.transform.position = new Vector3(40f, -25f, 40f);
@@ -173,7 +173,7 @@ public sealed class HeroTests : IDisposable
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.1001f, true)]
-    public void Bullet_time_starts_only_above_a_tenth_of_the_meter(float meter, bool starts)
+    public void BulletTimeStartsOnlyAboveATenthOfTheMeter(float meter, bool starts)
     {
         var hero = Spawn();
         hero.characterData.bulletTimeAsPercentage = meter;
@@ -186,7 +186,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void Bullet_time_drains_the_meter_in_four_real_seconds_and_ends_itself()
+    public void BulletTimeDrainsTheMeterInFourRealSecondsAndEndsItself()
     {
         var hero = Spawn();
         hero.controller!.bulletTime = true;
@@ -208,7 +208,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void Under_fast_motion_bullet_time_keeps_the_step_cap_and_drops_the_rest()
+    public void UnderFastMotionBulletTimeKeepsTheStepCapAndDropsTheRest()
     {
         var hero = Spawn();
         hero.currentPower = PowerManager.POWERS.FastMo;
@@ -235,7 +235,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void The_aim_ray_passes_through_the_hero_himself()
+    public void TheAimRayPassesThroughTheHeroHimself()
     {
         var hero = Spawn();
         var wall = CombatWorld.Block("Wall", new Vector3(0f, 2f, -6f), new Vector3(10f, 4f, 0.5f), Layers.NameToLayer("Buildings"));
@@ -251,7 +251,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void With_no_hit_in_range_the_aim_distance_is_zero_and_a_summons_does_nothing()
+    public void WithNoHitInRangeTheAimDistanceIsZeroAndASummonsDoesNothing()
     {
         var hero = Spawn();
         CameraManager.activeCameraScript!.enabled = false;
@@ -265,7 +265,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_summons_request_is_tried_once_and_cleared_by_an_input_reset()
+    public void ASummonsRequestIsTriedOnceAndClearedByAnInputReset()
     {
         var hero = Spawn();
         hero.controller!.buildVehicle = true;
@@ -283,11 +283,11 @@ public sealed class HeroTests : IDisposable
     [InlineData("Tank", "Tank")]
     [InlineData("Car", "Car")]
     [InlineData("_Prefab", "")]
-    public void The_vehicle_name_loses_only_a_trailing_prefab_ending(string objectName, string name)
+    public void TheVehicleNameLosesOnlyATrailingPrefabEnding(string objectName, string name)
         => Assert.Equal(name, Hero.VehicleName(objectName));
 
     [Fact]
-    public void The_nearest_vehicle_is_offered_within_the_entering_range_and_entered_with_use()
+    public void TheNearestVehicleIsOfferedWithinTheEnteringRangeAndEnteredWithUse()
     {
         var hero = Spawn();
         var car = CombatWorld.Block("Car_Prefab", new Vector3(0f, 1f, -3f), new Vector3(2f, 2f, 2f), Layers.NameToLayer("Vehicles"));
@@ -308,7 +308,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicle_out_of_range_or_behind_a_wall_cannot_be_entered()
+    public void AVehicleOutOfRangeOrBehindAWallCannotBeEntered()
     {
         var hero = Spawn();
         var car = CombatWorld.Block("Car_Prefab", new Vector3(0f, 1f, -8f), new Vector3(2f, 2f, 2f), Layers.NameToLayer("Vehicles"));
@@ -329,7 +329,7 @@ public sealed class HeroTests : IDisposable
     [InlineData("KestrelJump", "Characters/Kestrel/KestrelJump")]
     [InlineData("KestrelStep_1", "Characters/Kestrel/KestrelStep1")]  // the same rule as every other caller's
     [InlineData("KestrelStep_x", "Characters/Kestrel/KestrelStep_x")]
-    public void Animation_sounds_pick_a_take_below_the_count(string name, string played)
+    public void AnimationSoundsPickATakeBelowTheCount(string name, string played)
     {
         var hero = Spawn();
         using var log = Log.Capture();
@@ -340,7 +340,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_skin_goes_onto_the_first_skinned_renderer_below_the_hero()
+    public void ASkinGoesOntoTheFirstSkinnedRendererBelowTheHero()
     {
         var hero = Spawn();
         var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;
@@ -356,7 +356,7 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
-    public void A_skin_without_a_texture_is_logged_and_changes_nothing()
+    public void ASkinWithoutATextureIsLoggedAndChangesNothing()
     {
         var hero = Spawn();
         var body = GenericFunctionsScript.FindChild(hero.gameObject, "Kestrel")!.GetComponent<Renderer>()!;

@@ -1,8 +1,8 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -11,7 +11,7 @@ namespace Kestrel.Mission.Tests.Combat;
 public sealed class MissionSetupTests
 {
     [Fact]
-    public void Starting_a_mission_sets_up_the_fight_and_places_the_hero_at_his_spawn()
+    public void StartingAMissionSetsUpTheFightAndPlacesTheHeroAtHisSpawn()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();

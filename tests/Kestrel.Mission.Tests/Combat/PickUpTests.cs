@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -36,7 +36,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void The_collect_radius_and_hover_height_come_from_the_template_bounds()
+    public void TheCollectRadiusAndHoverHeightComeFromTheTemplateBounds()
     {
         BoxTemplate("PickUpProbe", new Vector3(-0.3f, 0f, -0.3f));
         CombatWorld.Rows("PickUps", "Probe [#prefab: PickUpProbe, #value: 5]");
@@ -53,7 +53,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void A_big_template_gets_a_bigger_radius_and_one_without_a_renderer_the_smallest()
+    public void ABigTemplateGetsABiggerRadiusAndOneWithoutARendererTheSmallest()
     {
         BoxTemplate("PickUpLarge", new Vector3(-1f, 0f, -1f));
         BoxTemplate("PickUpBare", Vector3.Zero, renderer: false);
@@ -67,7 +67,7 @@ public sealed class PickUpTests : IDisposable
     [InlineData("PickUp", "")]
     [InlineData("Gem", "")]
     [InlineData("", "")]
-    public void The_reward_name_is_the_template_name_less_its_prefix(string prefab, string reward)
+    public void TheRewardNameIsTheTemplateNameLessItsPrefix(string prefab, string reward)
     {
         var p = new GameObject("P").AddComponent<PickUp>();
         p.Initialize(new PickUpData { prefab = prefab }, Vector3.Zero, false);
@@ -75,7 +75,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void None_and_a_missing_template_make_nothing_but_count()
+    public void NoneAndAMissingTemplateMakeNothingButCount()
     {
         PickUpManager.Initialize();
         int counter = PickUpManager.pickUpCounter;
@@ -87,7 +87,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void A_falling_pick_up_speeds_up_and_lands_on_the_ground()
+    public void AFallingPickUpSpeedsUpAndLandsOnTheGround()
     {
         var p = Made(PickUpManager.AddPickUp("HealthBig", new Vector3(0f, 10f, 0f), true));
         Assert.True(p.fallingPickup);
@@ -111,7 +111,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void A_falling_pick_up_with_no_ground_below_stays_where_it_was_made()
+    public void AFallingPickUpWithNoGroundBelowStaysWhereItWasMade()
     {
         var p = Made(PickUpManager.AddPickUp("HealthBig", new Vector3(500f, 10f, 0f), true));
         Assert.False(p.fallingPickup);
@@ -124,7 +124,7 @@ public sealed class PickUpTests : IDisposable
     [InlineData(-1f, false)]
     [InlineData(0f, false)]
     [InlineData(10f, true)]
-    public void A_pick_up_vanishes_after_its_life_time_without_effect(float lifeTime, bool vanishes)
+    public void APickUpVanishesAfterItsLifeTimeWithoutEffect(float lifeTime, bool vanishes)
     {
         CombatWorld.Rows("PickUps", "Timed [#prefab: PickUpCashSmall, #value: 5, #lifeTime: " + lifeTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + ", #effect: PickUpCashSmall]");
         var go = PickUpManager.AddPickUp("Timed", Vector3.Zero)!;
@@ -138,7 +138,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void The_hero_collects_it_within_its_radius_with_its_effect()
+    public void TheHeroCollectsItWithinItsRadiusWithItsEffect()
     {
         var hero = Hero(new Vector3(0f, 0.05f, 5f));
         hero.characterData.health = 50f;
@@ -157,7 +157,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Collecting_in_the_frame_its_life_ends_rewards_once_and_destroys_once()
+    public void CollectingInTheFrameItsLifeEndsRewardsOnceAndDestroysOnce()
     {
         var hero = Hero(new Vector3(0.3f, 0.05f, 0.3f));
         hero.characterData.health = 50f;
@@ -174,7 +174,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void The_magnet_pulls_it_to_a_hero_within_fifty_metres_and_collects_it_within_a_second()
+    public void TheMagnetPullsItToAHeroWithinFiftyMetresAndCollectsItWithinASecond()
     {
         var hero = Hero(new Vector3(0f, 0.05f, 30f));
         var near = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
@@ -199,7 +199,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void It_turns_to_the_camera()
+    public void ItTurnsToTheCamera()
     {
         var p = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
         CameraManager.activeCamera!.transform.position = new Vector3(10f, p.transform.position.Y, 0f);
@@ -208,7 +208,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_happens_while_paused()
+    public void NothingHappensWhilePaused()
     {
         var hero = Hero(new Vector3(0f, 0.05f, 0f));
         var go = PickUpManager.AddPickUp("CashSmall", Vector3.Zero)!;
@@ -222,7 +222,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Two_rows_drop_within_the_radius_one_row_straight_below_and_random_at_the_point()
+    public void TwoRowsDropWithinTheRadiusOneRowStraightBelowAndRandomAtThePoint()
     {
         var at = new Vector3(5f, 2f, 5f);
         PickUpManager.AddPickUps(at, new List<string> { "CashSmall", "CashBig" });
@@ -254,7 +254,7 @@ public sealed class PickUpTests : IDisposable
     [InlineData("HealthSmall", 50f, 60f)]
     [InlineData("HealthBig", 20f, 100f)]
     [InlineData("CashSmall", 20f, 20f)]
-    public void Health_rewards(string kind, float health, float after)
+    public void HealthRewards(string kind, float health, float after)
     {
         var hero = Hero(new Vector3(0f, 0.05f, 40f));
         hero.characterData.health = health;
@@ -263,7 +263,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Grenades_weapons_gadgets_and_skins()
+    public void GrenadesWeaponsGadgetsAndSkins()
     {
         var hero = Hero(new Vector3(0f, 0.05f, 40f));
         int grenades = hero.explosive.explosiveData.ammo;
@@ -294,7 +294,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Set_pick_ups_active_switches_every_one()
+    public void SetPickUpsActiveSwitchesEveryOne()
     {
         var a = Made(PickUpManager.AddPickUp("CashSmall", Vector3.Zero));
         var b = Made(PickUpManager.AddPickUp("CashBig", Vector3.One));
@@ -306,7 +306,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Every_pick_up_row_with_a_model_loads_and_its_effect_too()
+    public void EveryPickUpRowWithAModelLoadsAndItsEffectToo()
     {
         foreach (var (key, row) in Data.Shared["PickUps"].d)
         {
@@ -321,7 +321,7 @@ public sealed class PickUpTests : IDisposable
     }
 
     [Fact]
-    public void Pick_ups_of_one_kind_share_their_meshes_and_materials()
+    public void PickUpsOfOneKindShareTheirMeshesAndMaterials()
     {
         var a = PickUpManager.AddPickUp("CashBig", Vector3.Zero)!.GetComponentsInChildren<MeshRenderer>();
         var b = PickUpManager.AddPickUp("CashBig", Vector3.One)!.GetComponentsInChildren<MeshRenderer>();

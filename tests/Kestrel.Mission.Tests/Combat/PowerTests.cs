@@ -25,7 +25,7 @@ public sealed class PowerTests : IDisposable
     [InlineData("PowerFastMo", false, 0.1f, 1f)]
     [InlineData("PowerFastMo", false, 2f, 1.8f)]
     [InlineData("PowerNone", true, 0.1f, 0.1f)]
-    public void A_power_moves_the_time_scale_by_a_tenth_within_its_range(string power, bool on, float from, float to)
+    public void APowerMovesTheTimeScaleByATenthWithinItsRange(string power, bool on, float from, float to)
     {
         var p = (Power)Activator.CreateInstance(Kestrel.Game.Mission.Foundation.GenericFunctionsScript.GetType(power)!)!;
         p.Initialize(new GameObject("Holder"));
@@ -37,7 +37,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void Fast_motion_held_on_tops_out_at_three()
+    public void FastMotionHeldOnTopsOutAtThree()
     {
         var p = new PowerFastMo();
         Time.timeScale = 1f;
@@ -47,7 +47,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void The_super_jump_charges_while_held_and_jumps_once_on_release()
+    public void TheSuperJumpChargesWhileHeldAndJumpsOnceOnRelease()
     {
         var hero = (Hero)CombatWorld.Spawn("Kestrel", Vector3.Zero, 0f);
         var p = new PowerSuperJump();
@@ -79,7 +79,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void The_bought_jetpack_sits_on_the_heros_back_with_its_flames_off()
+    public void TheBoughtJetpackSitsOnTheHerosBackWithItsFlamesOff()
     {
         var hero = JetpackHero();
         var jet = hero.GetComponent<Jetpack>()!;
@@ -92,7 +92,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void Holding_jump_lifts_by_three_per_step_up_to_fifteen_and_letting_go_stops_the_thrust()
+    public void HoldingJumpLiftsByThreePerStepUpToFifteenAndLettingGoStopsTheThrust()
     {
         var hero = JetpackHero();
         var jet = hero.GetComponent<Jetpack>()!;
@@ -115,7 +115,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void A_speed_already_above_fifteen_is_cut_to_fifteen()
+    public void ASpeedAlreadyAboveFifteenIsCutToFifteen()
     {
         var hero = JetpackHero();
         var jet = hero.GetComponent<Jetpack>()!;
@@ -128,7 +128,7 @@ public sealed class PowerTests : IDisposable
     }
 
     [Fact]
-    public void With_input_off_or_the_hero_dead_the_jetpack_does_not_thrust()
+    public void WithInputOffOrTheHeroDeadTheJetpackDoesNotThrust()
     {
         var hero = JetpackHero();
         var jet = hero.GetComponent<Jetpack>()!;

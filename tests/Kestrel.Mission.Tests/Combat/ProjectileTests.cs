@@ -4,7 +4,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Destructibles;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -30,7 +30,7 @@ public sealed class ProjectileTests : IDisposable
     static Transform Flying => ProjectileManager.projectileHolder!.transform;
 
     [Fact]
-    public void The_manager_sets_up_its_holder_mask_and_pools()
+    public void TheManagerSetsUpItsHolderMaskAndPools()
     {
         Assert.NotNull(GameObject.Find("Projectiles"));
         Assert.Equal(0xEC01, ProjectileManager.projectileLayerMask.value);
@@ -49,7 +49,7 @@ public sealed class ProjectileTests : IDisposable
     [InlineData(Receiver.Building, "ImpactDust_Prefab")]
     [InlineData(Receiver.Ground, "Ricochet_Prefab")]
     [InlineData(Receiver.PickUp, "")]
-    public void A_hit_reaches_its_receiver_by_layer(Receiver receiver, string effect)
+    public void AHitReachesItsReceiverByLayer(Receiver receiver, string effect)
     {
         Func<float>? health = null;
         GameObject hitObject;
@@ -99,7 +99,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void On_the_heros_layer_only_the_heros_own_object_is_hit()
+    public void OnTheHerosLayerOnlyTheHerosOwnObjectIsHit()
     {
         var hero = CombatWorld.Spawn("Kestrel", Vector3.Zero, 0f);
         var armour = CombatWorld.Block("Armour", new Vector3(0f, 1f, 5f), Vector3.One, Layers.NameToLayer("Kestrel"));
@@ -111,7 +111,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void On_mobile_every_character_hit_shows_the_light_blood()
+    public void OnMobileEveryCharacterHitShowsTheLightBlood()
     {
         GameData.mobile = true;
         var c = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 10f));
@@ -120,7 +120,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_within_one_frame_of_travel_lands_at_once()
+    public void AHitWithinOneFrameOfTravelLandsAtOnce()
     {
         var c = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 10f));
         var hit = new HitData { result = true, gameObject = c.gameObject, position = new Vector3(0f, 1f, 10f), distance = 60f * Time.deltaTime };
@@ -133,7 +133,7 @@ public sealed class ProjectileTests : IDisposable
     [Theory]
     [InlineData(true, 1.5f)]
     [InlineData(false, 0f)]
-    public void Anything_else_flies(bool result, float distance)
+    public void AnythingElseFlies(bool result, float distance)
     {
         var hit = new HitData { result = result, distance = distance };
         ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 0f), Vector3.UnitZ, hit);
@@ -146,7 +146,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_long_direction_is_made_unit_so_the_ray_covers_the_step()
+    public void ALongDirectionIsMadeUnitSoTheRayCoversTheStep()
     {
         ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 10f), new HitData());
         var bullet = Flying.GetChild(0).GetComponent<DefaultBullet>()!;
@@ -157,7 +157,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_bullet_flies_loses_strength_and_comes_back_to_its_pool_when_spent()
+    public void ABulletFliesLosesStrengthAndComesBackToItsPoolWhenSpent()
     {
         var pool = PoolManager.availablePools["DefaultBullet"];
         ProjectileManager.AddProjectile("DefaultBullet", new Vector3(0f, 50f, 0f), Vector3.UnitY, new HitData());
@@ -173,7 +173,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_pooled_bullet_keeps_its_component_and_its_next_shot_starts_afresh()
+    public void APooledBulletKeepsItsComponentAndItsNextShotStartsAfresh()
     {
         var pool = PoolManager.availablePools["DefaultBullet"];
         CombatWorld.Rows("Projectiles", "AK47 [#prefab: DefaultBullet, #speed: 60.0, #damage: 7.0, #lifetime: 1.0, #sound: Shot]");
@@ -203,7 +203,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_record_copy_carries_every_field()
+    public void ARecordCopyCarriesEveryField()
     {
         var fields = typeof(ProjectileData).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
         var from = new ProjectileData();
@@ -226,7 +226,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_bullet_that_hits_in_its_last_frame_goes_back_once()
+    public void ABulletThatHitsInItsLastFrameGoesBackOnce()
     {
         var pool = PoolManager.availablePools["DefaultBullet"];
         CombatWorld.Rows("Projectiles", "AK47 [#prefab: DefaultBullet, #speed: 60.0, #damage: 10.0, #lifetime: 0.02]");
@@ -240,7 +240,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_target_between_the_muzzle_and_the_start_is_hit_and_the_shooter_never_is()
+    public void ATargetBetweenTheMuzzleAndTheStartIsHitAndTheShooterNeverIs()
     {
         var shooter = CombatWorld.Spawn("EnemySwat", Vector3.Zero, 0f);
         var target = CombatWorld.Spawn("EnemySuit", new Vector3(0f, 0f, 1.2f));
@@ -252,7 +252,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_type_without_a_kind_is_told_once_and_leaves_nothing_behind()
+    public void ATypeWithoutAKindIsToldOnceAndLeavesNothingBehind()
     {
         CombatWorld.Rows("Projectiles", "Confetti [#prefab: DefaultBullet, #speed: 10.0, #damage: 1.0]");
         var pool = PoolManager.availablePools["DefaultBullet"];
@@ -264,7 +264,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_type_the_table_lacks_is_counted_and_ignored()
+    public void ATypeTheTableLacksIsCountedAndIgnored()
     {
         ProjectileManager.AddProjectile("Nothing", Vector3.Zero, Vector3.UnitZ, new HitData());
         Assert.Equal(1, ProjectileManager.projectileCounter);
@@ -280,7 +280,7 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void An_instant_rocket_hit_damages_only_the_vehicle_it_hits()
+    public void AnInstantRocketHitDamagesOnlyTheVehicleItHits()
     {
         var root = new GameObject("Tank_Prefab") { layer = Layers.NameToLayer("Vehicles") };
         var log = root.AddComponent<HitLog>();
@@ -302,14 +302,14 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
-    public void A_grenade_gets_its_own_component()
+    public void AGrenadeGetsItsOwnComponent()
     {
         ProjectileManager.AddProjectile("Grenade", new Vector3(0f, 1f, 0f), Vector3.UnitZ, new HitData());
         Assert.NotNull(Flying.GetChild(0).GetComponent<Grenade>());
     }
 
     [Fact]
-    public void A_ray_hit_becomes_a_hit_record()
+    public void ARayHitBecomesAHitRecord()
     {
         var hit = CombatWorld.Aim(new Vector3(0f, 5f, 0f), -Vector3.UnitY);
         Assert.True(hit.result);

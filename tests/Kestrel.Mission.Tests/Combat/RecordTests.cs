@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -14,7 +14,7 @@ public sealed class RecordTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void A_placement_made_after_the_spawner_setup_comes_from_the_holder()
+    public void APlacementMadeAfterTheSpawnerSetupComesFromTheHolder()
     {
         SpawnerManager.spawnerHolder!.transform.position = new Vector3(3f, 1f, -2f);
         var data = new SpawnData();
@@ -25,7 +25,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_placement_keeps_the_object_where_it_is()
+    public void AnExistingPlacementKeepsTheObjectWhereItIs()
     {
         var go = new GameObject("Placed");
         go.transform.SetPositionAndRotation(new Vector3(5f, 0f, 7f), Rot.Euler(0f, 90f, 0f));
@@ -37,7 +37,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void A_new_shot_record_has_its_defaults()
+    public void ANewShotRecordHasItsDefaults()
     {
         var d = new ProjectileData();
         Assert.Equal((1f, 1f, 3f, 3f, 1f), (d.strength, d.sourceStrength, d.lifetime, d.sourceLifeTime, d.lifePercentage));
@@ -47,7 +47,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void A_row_with_three_keys_leaves_the_rest_at_their_defaults()
+    public void ARowWithThreeKeysLeavesTheRestAtTheirDefaults()
     {
         CombatWorld.Rows("Projectiles", "Lean [#prefab: DefaultBullet, #speed: 50.0, #damage: 3.0]");
         var d = GenericFunctionsScript.ParseDictionaryToClass(Data.Shared["Projectiles"].d["Lean"].d, new ProjectileData());
@@ -56,7 +56,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void Fresh_hit_and_target_records_are_empty()
+    public void FreshHitAndTargetRecordsAreEmpty()
     {
         var hit = new HitData();
         Assert.False(hit.result);
@@ -68,7 +68,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_rows_bind_onto_their_records()
+    public void TheShippedRowsBindOntoTheirRecords()
     {
         foreach (var (_, row) in Data.Shared["Characters"].d)
             GenericFunctionsScript.ParseDictionaryToClass(row.d, new CharacterData());
@@ -88,7 +88,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void Every_weapon_row_has_its_model_its_effects_and_its_sound()
+    public void EveryWeaponRowHasItsModelItsEffectsAndItsSound()
     {
         foreach (var (name, row) in Data.Shared["Weapons"].d)
         {
@@ -103,7 +103,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void Every_effect_row_has_its_template_and_every_take_of_its_sound()
+    public void EveryEffectRowHasItsTemplateAndEveryTakeOfItsSound()
     {
         foreach (var table in new[] { "Impacts", "Explosions" })
             foreach (var (name, row) in Data.Shared[table].d)
@@ -123,7 +123,7 @@ public sealed class RecordTests : IDisposable
     }
 
     [Fact]
-    public void Every_character_row_names_a_weapon_row_and_a_template()
+    public void EveryCharacterRowNamesAWeaponRowAndATemplate()
     {
         var weapons = Data.Shared["Weapons"].d;
         foreach (var (type, row) in Data.Shared["Characters"].d)

@@ -5,7 +5,7 @@ using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -33,7 +33,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_placed_spawner_reads_its_row_registers_and_waits_for_the_mission_input()
+    public void APlacedSpawnerReadsItsRowRegistersAndWaitsForTheMissionInput()
     {
         CombatWorld.Rows("Spawners", "Three [#type: Enemy, #subType: EnemySuit, #interval: 2.0, #amount: 3, #range: 30.0]");
         var go = new GameObject("Spawner");
@@ -52,7 +52,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_placed_spawner_without_a_row_says_so_and_stays_off()
+    public void APlacedSpawnerWithoutARowSaysSoAndStaysOff()
     {
         var spawner = Placed("NoSuchRow", Vector3.Zero);
         Assert.Equal(1, _world.Count("[Spawner] No such spawner (NoSuchRow) in SharedData.txt."));
@@ -60,7 +60,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Three_units_two_seconds_apart_come_at_two_four_and_six_seconds_and_the_spawner_goes()
+    public void ThreeUnitsTwoSecondsApartComeAtTwoFourAndSixSecondsAndTheSpawnerGoes()
     {
         CombatWorld.Rows("Spawners", "Three [#type: Enemy, #subType: EnemySuit, #interval: 2.0, #amount: 3, #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -10f));
@@ -82,7 +82,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Soldiers_made_on_one_spot_a_few_frames_apart_part_and_stay_on_the_ground()
+    public void SoldiersMadeOnOneSpotAFewFramesApartPartAndStayOnTheGround()
     {
         CombatWorld.Rows("Spawners", "Quick [#type: Enemy, #subType: EnemySoldier, #interval: 0.05, #amount: 6, #range: 500.0, #minMaxOffset: [0.0, 0.0], #rotation: None]");
         Hero(new Vector3(0f, 0.05f, -30f)).characterData.godMode = true;
@@ -99,7 +99,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Out_of_range_the_countdown_waits_and_goes_on_where_it_stopped()
+    public void OutOfRangeTheCountdownWaitsAndGoesOnWhereItStopped()
     {
         CombatWorld.Rows("Spawners", "One [#type: Enemy, #subType: EnemySuit, #interval: 2.0, #amount: 1, #range: 30.0]");
         var hero = Hero(new Vector3(0f, 0.05f, 0f));
@@ -117,7 +117,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_hero_nothing_comes()
+    public void WithoutAHeroNothingComes()
     {
         CombatWorld.Rows("Spawners", "One [#type: Enemy, #subType: EnemySuit, #interval: 0.5, #amount: 1, #range: 1000.0]");
         var spawner = Placed("One", Vector3.Zero);
@@ -129,7 +129,7 @@ public sealed class SpawnerTests : IDisposable
     [Theory]
     [InlineData(1, true, 5, 1)]     // unlimited: spawns for ever, the amount stays
     [InlineData(0, false, 0, 0)]    // none to make: never spawns, never goes
-    public void Unlimited_and_empty_spawners(int amount, bool unlimited, int expectedMade, int expectedAmount)
+    public void UnlimitedAndEmptySpawners(int amount, bool unlimited, int expectedMade, int expectedAmount)
     {
         CombatWorld.Rows("Spawners", "Row [#type: PickUp, #subType: CashSmall, #interval: 1.0, #amount: " + amount + ", #unlimitedAmount: " + (unlimited ? "true" : "false") + ", #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -50f)).transform.position = new Vector3(0f, 0.05f, -10f);
@@ -142,7 +142,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_not_made_is_tried_again_after_the_interval()
+    public void AUnitNotMadeIsTriedAgainAfterTheInterval()
     {
         CombatWorld.Rows("Spawners", "Two [#type: Enemy, #subType: EnemySuit, #interval: 1.0, #amount: 2, #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -10f));
@@ -157,7 +157,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_type_without_a_template_makes_nothing_and_spends_the_unit()
+    public void ATypeWithoutATemplateMakesNothingAndSpendsTheUnit()
     {
         CombatWorld.Rows("Characters", "EnemySwat [#AI: true, #AIData: Soldier, #prefab: NoSuchFigure, #weapon: EnemyRifle, #score: 150]");
         CombatWorld.Rows("Spawners", "Broken [#type: Enemy, #subType: EnemySwat, #interval: 1.0, #amount: 2, #range: 30.0]");
@@ -170,7 +170,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicle_spawner_with_vehicles_off_or_without_a_template_makes_nothing_and_keeps_going()
+    public void AVehicleSpawnerWithVehiclesOffOrWithoutATemplateMakesNothingAndKeepsGoing()
     {
         CombatWorld.Rows("Vehicles", "Ghost [#type: Car, #prefab: Ghost]");
         CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: Ghost, #interval: 1.0, #amount: 3, #range: 30.0]");
@@ -187,7 +187,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_vehicle_spawner_places_an_active_vehicle()
+    public void AVehicleSpawnerPlacesAnActiveVehicle()
     {
         CombatWorld.Rows("Spawners", "Cars [#type: Vehicle, #subType: TrafficSedan, #interval: 1.0, #amount: 1, #range: 30.0]");
         Hero(new Vector3(0f, 0.05f, -10f));
@@ -200,7 +200,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_run_time_spawner_works_at_once_and_is_counted()
+    public void ARunTimeSpawnerWorksAtOnceAndIsCounted()
     {
         SpawnerManager.Initialize();
         int counter = SpawnerManager.spawnerCounter;
@@ -219,7 +219,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_random_list_makes_one_spawner_of_the_others_and_loses_its_random_entry()
+    public void ARandomListMakesOneSpawnerOfTheOthersAndLosesItsRandomEntry()
     {
         CombatWorld.Rows("Spawners", "A [#type: PickUp, #subType: CashSmall]", "B [#type: PickUp, #subType: CashBig]");
         int a = 0, b = 0;
@@ -243,7 +243,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_list_makes_each_spawner_in_order()
+    public void APlainListMakesEachSpawnerInOrder()
     {
         CombatWorld.Rows("Spawners", "A [#type: PickUp, #subType: CashSmall]", "B [#type: PickUp, #subType: CashBig]");
         SpawnerManager.AddSpawners(Vector3.Zero, new List<string> { "B", "A", "B" });
@@ -253,7 +253,7 @@ public sealed class SpawnerTests : IDisposable
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
-    public void Destroying_spawners_with_credit_reports_every_unit_still_to_come(bool credit, int reports)
+    public void DestroyingSpawnersWithCreditReportsEveryUnitStillToCome(bool credit, int reports)
     {
         MissionManager.missionInProgress = true;
         MissionManager.missionData.target = "Tank";
@@ -275,14 +275,14 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void The_score_of_what_a_spawner_makes()
+    public void TheScoreOfWhatASpawnerMakes()
     {
         Assert.Equal(150, SpawnerManager.GetScore(new SpawnerData { type = SpawnerManager.TYPES.Enemy, subType = "EnemySwat" }));
         Assert.Equal(0, SpawnerManager.GetScore(new SpawnerData { type = SpawnerManager.TYPES.PickUp, subType = "CashSmall" }));
     }
 
     [Fact]
-    public void The_rectangle_placement_spreads_across_and_whole_metres_ahead()
+    public void TheRectanglePlacementSpreadsAcrossAndWholeMetresAhead()
     {
         var go = new GameObject("Spawner");
         go.transform.rotation = Rot.Euler(0f, 90f, 0f);
@@ -302,7 +302,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void The_disc_placement_and_the_rotations()
+    public void TheDiscPlacementAndTheRotations()
     {
         var go = new GameObject("Spawner");
         go.transform.position = new Vector3(10f, 0f, 0f);
@@ -325,7 +325,7 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Reset_forgets_the_spawners_but_leaves_them_in_the_scene()
+    public void ResetForgetsTheSpawnersButLeavesThemInTheScene()
     {
         var spawner = Placed("EnemySuit", Vector3.Zero);
         MissionManager.ResetManagers();

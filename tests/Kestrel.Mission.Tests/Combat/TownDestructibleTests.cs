@@ -3,7 +3,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Destructibles;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 
 namespace Kestrel.Mission.Tests.Combat;
@@ -23,7 +23,7 @@ public sealed class TownDestructibleTests
         => MissionManager.FindTopLevel(group)!.GetComponentsInChildren<Destructible>();
 
     [Fact]
-    public void Every_prop_and_building_is_destructible_by_its_row_and_the_street_stays_whole()
+    public void EveryPropAndBuildingIsDestructibleByItsRowAndTheStreetStaysWhole()
     {
         using var world = Mission(14);
         var rows = Data.Shared["Destructibles"].d;
@@ -59,7 +59,7 @@ public sealed class TownDestructibleTests
     }
 
     [Fact]
-    public void Ten_red_barrels_win_mission_14_and_count_for_their_medal()
+    public void TenRedBarrelsWinMission14AndCountForTheirMedal()
     {
         using var world = Mission(14);
         var barrels = EngineObject.FindObjectsOfType<Destructible>().Where(d => d.destructible == "RedBarrel").ToList();
@@ -74,7 +74,7 @@ public sealed class TownDestructibleTests
     }
 
     [Fact]
-    public void Three_fallen_buildings_win_mission_19()
+    public void ThreeFallenBuildingsWinMission19()
     {
         using var world = Mission(19);
         var buildings = All("Buildings").Cast<DestructibleBuilding>().OrderBy(b => b.height).Take(3).ToList();

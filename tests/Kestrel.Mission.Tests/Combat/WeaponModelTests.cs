@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Mission;
 using Kestrel.Content.Mission.Combat;
 using Kestrel.Engine;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -23,7 +23,7 @@ public sealed class WeaponModelTests : IDisposable
     }
 
     [Fact]
-    public void Every_weapon_model_has_a_lighter_far_copy_in_the_same_place()
+    public void EveryWeaponModelHasALighterFarCopyInTheSamePlace()
     {
         foreach (var (name, r) in Models())
         {
@@ -41,7 +41,7 @@ public sealed class WeaponModelTests : IDisposable
     }
 
     [Fact]
-    public void A_gun_turns_to_its_far_copy_about_where_the_body_holding_it_turns_to_boxes()
+    public void AGunTurnsToItsFarCopyAboutWhereTheBodyHoldingItTurnsToBoxes()
     {
         var body = Resources.Load<GameObject>("Prefabs/Enemies/EnemySoldier_Prefab")!.GetComponentInChildren<SkinnedMeshRenderer>()!;
         var cam = new GameObject("cam").AddComponent<Camera>();

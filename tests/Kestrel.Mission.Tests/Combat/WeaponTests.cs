@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Combat;
 
@@ -60,7 +60,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void The_weapon_mounts_its_model_with_its_muzzle_flash_and_shell()
+    public void TheWeaponMountsItsModelWithItsMuzzleFlashAndShell()
     {
         var w = Arm("TestShotgun", false, out var holder);
         Assert.Equal("TestShotgun", w.type);
@@ -77,7 +77,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void The_magnum_uses_the_pistol_flag_and_the_big_boss_holds_his_built_in_gun()
+    public void TheMagnumUsesThePistolFlagAndTheBigBossHoldsHisBuiltInGun()
     {
         var hero = CombatWorld.Spawn("Kestrel", Vector3.Zero, 0f);
         var magnum = new Magnum();
@@ -95,7 +95,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_shotgun_with_three_shells_left_fires_three_pellets_and_leaves_two()
+    public void AShotgunWithThreeShellsLeftFiresThreePelletsAndLeavesTwo()
     {
         var w = Arm("TestShotgun");
         int before = ProjectileManager.projectileCounter;
@@ -105,7 +105,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void Without_ammunition_a_weapon_does_not_fire_and_drops_its_fire_flag()
+    public void WithoutAmmunitionAWeaponDoesNotFireAndDropsItsFireFlag()
     {
         var w = Arm("TestDry", false, out var holder);
         holder.animator!.SetBool("Fire1", true);
@@ -114,7 +114,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void With_the_unlimited_ammunition_item_nothing_is_spent_and_the_key_may_be_missing()
+    public void WithTheUnlimitedAmmunitionItemNothingIsSpentAndTheKeyMayBeMissing()
     {
         _world.Dispose();
         _world = new CombatWorld(false, "ShopItem2");
@@ -128,7 +128,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_press_fires_a_burst_then_held_fire_waits_and_a_new_press_fires_at_once()
+    public void APressFiresABurstThenHeldFireWaitsAndANewPressFiresAtOnce()
     {
         var w = Arm("TestBurst", user: true);
         var aim = new HitData();
@@ -148,7 +148,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_burst_goes_on_with_the_trigger_released()
+    public void ABurstGoesOnWithTheTriggerReleased()
     {
         var w = Arm("TestBurst", user: true);
         var aim = new HitData();
@@ -160,7 +160,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void Rapid_fire_quadruples_the_heros_rate_only()
+    public void RapidFireQuadruplesTheHerosRateOnly()
     {
         var hero = Arm("TestRifle", user: true);
         var soldier = Arm("TestRifle");
@@ -178,7 +178,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_hit_the_hero_fires_along_the_camera_and_a_soldier_where_his_input_aims()
+    public void WithoutAHitTheHeroFiresAlongTheCameraAndASoldierWhereHisInputAims()
     {
         var camera = CameraManager.activeCamera!.transform;
         camera.rotation = Rot.Euler(0f, 40f, 0f);
@@ -198,7 +198,7 @@ public sealed class WeaponTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Under_the_reversed_camera_set_the_hero_fires_along_the_muzzles_left_whatever_the_aim(bool aimHit)
+    public void UnderTheReversedCameraSetTheHeroFiresAlongTheMuzzlesLeftWhateverTheAim(bool aimHit)
     {
         var data = CameraManager.activeCameraData!;
         string before = data.settings;
@@ -215,7 +215,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void An_aim_hit_turns_the_shot_to_the_hit_point()
+    public void AnAimHitTurnsTheShotToTheHitPoint()
     {
         var w = Arm("TestRifle");
         var target = w.bulletOrigin + new Vector3(30f, 10f, 40f);
@@ -224,7 +224,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void Accuracy_point_four_turns_each_pellet_by_at_most_21_degrees()
+    public void AccuracyPointFourTurnsEachPelletByAtMost21Degrees()
     {
         var w = Arm("TestSpread");
         var target = w.bulletOrigin + new Vector3(0f, 0f, 100f);
@@ -237,7 +237,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_weapon_without_a_muzzle_fires_from_itself_with_a_warning()
+    public void AWeaponWithoutAMuzzleFiresFromItselfWithAWarning()
     {
         var plain = GameObject.CreateTemplate("Plain");
         Resources.Register("Prefabs/Weapons/Plain_Prefab", plain);
@@ -250,7 +250,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_shot_plays_the_flash_emits_a_shell_and_shakes_the_heros_camera()
+    public void AShotPlaysTheFlashEmitsAShellAndShakesTheHerosCamera()
     {
         var w = Arm("TestShotgun", user: true);
         CameraManager.activeCameraData!.shakeIntensity = 0f;
@@ -262,7 +262,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void Picking_up_a_held_weapon_adds_a_load()
+    public void PickingUpAHeldWeaponAddsALoad()
     {
         var w = Arm("TestShotgun");
         w.ammo = 1;
@@ -273,7 +273,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_dropped_weapon_falls_away_and_is_gone_after_three_seconds()
+    public void ADroppedWeaponFallsAwayAndIsGoneAfterThreeSeconds()
     {
         var w = Arm("TestRifle");
         var model = w.weaponModel!;
@@ -285,7 +285,7 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
-    public void The_weapon_list_keeps_one_pistol()
+    public void TheWeaponListKeepsOnePistol()
     {
         WeaponManager.Initialize();
         Assert.Equal(new[] { "DesertEagle", "Remington", "AK47", "Rpg" }, WeaponManager.availableWeapons);

@@ -3,7 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -23,7 +23,7 @@ public sealed class CheatTests
     static void Tap(MissionWorld world, KeyCode key) => world.Host.Tap(key);
 
     [Fact]
-    public void The_settings_keep_cheats_off_and_name_the_cheat_text()
+    public void TheSettingsKeepCheatsOffAndNameTheCheatText()
     {
         using var world = MissionWorld.InGame();
         Assert.False(Data.cheats);
@@ -31,7 +31,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void Typing_the_cheat_text_and_enter_in_the_menu_switches_cheats_on()
+    public void TypingTheCheatTextAndEnterInTheMenuSwitchesCheatsOn()
     {
         using var world = MissionWorld.InGame();
         Type(world, "kestrel");
@@ -46,7 +46,7 @@ public sealed class CheatTests
     [InlineData("kestrelmodx\n")]
     [InlineData("KESTRELMODE\n")]
     [InlineData("xkestrelmode\n")]
-    public void A_wrong_text_and_enter_clears_what_was_typed_and_switches_nothing(string text)
+    public void AWrongTextAndEnterClearsWhatWasTypedAndSwitchesNothing(string text)
     {
         using var world = MissionWorld.InGame();
         Type(world, text);
@@ -57,7 +57,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void More_than_fourteen_characters_in_one_frame_are_thrown_away()
+    public void MoreThanFourteenCharactersInOneFrameAreThrownAway()
     {
         using var world = MissionWorld.InGame();
         Type(world, "aaaaaaaaaaaaaaa");
@@ -67,7 +67,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void An_empty_cheat_text_never_switches_cheats_on_with_enter()
+    public void AnEmptyCheatTextNeverSwitchesCheatsOnWithEnter()
     {
         using var world = MissionWorld.InGame(("CheatText", ""));
         Type(world, "\n");
@@ -75,7 +75,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void Typing_the_cheat_text_during_play_does_nothing()
+    public void TypingTheCheatTextDuringPlayDoesNothing()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -84,7 +84,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void A_cheat_text_with_an_m_switches_effects_and_music_back_on()
+    public void ACheatTextWithAnMSwitchesEffectsAndMusicBackOn()
     {
         using var world = MissionWorld.InGame();
         Data.muteAllSound = true;
@@ -97,7 +97,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void The_menu_keys_act_in_the_menus_and_not_in_play()
+    public void TheMenuKeysActInTheMenusAndNotInPlay()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         int cash = GameData.cash;
@@ -119,7 +119,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void U_sets_exactly_thirty_missions_also_when_more_were_open()
+    public void USetsExactlyThirtyMissionsAlsoWhenMoreWereOpen()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         GameData.unlockedMissions = 40;
@@ -128,7 +128,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void The_play_keys_give_god_mode_faster_fire_score_time_and_pick_ups_in_front_of_the_hero()
+    public void ThePlayKeysGiveGodModeFasterFireScoreTimeAndPickUpsInFrontOfTheHero()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         world.StartMission();
@@ -170,7 +170,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void L_loses_the_mission_and_k_wins_it()
+    public void LLosesTheMissionAndKWinsIt()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         world.StartMission();
@@ -180,7 +180,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void I_hides_and_shows_the_interface_in_both()
+    public void IHidesAndShowsTheInterfaceInBoth()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         var canvas = Scripts.interfaceScript!.GetComponent<Canvas>();
@@ -193,7 +193,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void O_hides_the_heros_body_and_rig_and_shows_them_again()
+    public void OHidesTheHerosBodyAndRigAndShowsThemAgain()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         world.StartMission();
@@ -218,7 +218,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void Without_cheat_mode_the_keys_do_nothing()
+    public void WithoutCheatModeTheKeysDoNothing()
     {
         using var world = MissionWorld.InGame();
         Tap(world, KeyCode.C);
@@ -230,7 +230,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void With_the_hero_dead_keypad_pick_ups_appear_at_the_world_origin()
+    public void WithTheHeroDeadKeypadPickUpsAppearAtTheWorldOrigin()
     {
         using var world = MissionWorld.InGame(("Cheats", "true"));
         world.StartMission();

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
-using Text = Kestrel.Mission.Tests.DataLayer.Text;
+using Kestrel.Mission.Tests.Foundation.TextData;
+using Text = Kestrel.Mission.Tests.Foundation.TextData.Text;
 using static Kestrel.Game.Mission.Foundation.GenericFunctionsScript;
 
 namespace Kestrel.Mission.Tests.Foundation;
@@ -25,7 +25,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void FindChild_visits_children_last_first_and_each_subtree_before_the_child()
+    public void FindChildVisitsChildrenLastFirstAndEachSubtreeBeforeTheChild()
     {
         var root = new GameObject("Root");
         var first = Child(root, "A");
@@ -45,7 +45,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void The_simple_absolute_and_breadth_searches_follow_their_own_orders()
+    public void TheSimpleAbsoluteAndBreadthSearchesFollowTheirOwnOrders()
     {
         var root = new GameObject("Root");
         var a1 = Child(root, "A");
@@ -63,7 +63,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void FindTopParentInCurrentLayer_climbs_at_most_fifteen_parents_on_the_layer()
+    public void FindTopParentInCurrentLayerClimbsAtMostFifteenParentsOnTheLayer()
     {
         var chain = new List<GameObject> { new("Level0") { layer = 15 } };
         for (int n = 1; n <= 20; n++)
@@ -81,7 +81,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void FindGameObjectsWithLayer_lists_active_objects_from_the_end_or_gives_null()
+    public void FindGameObjectsWithLayerListsActiveObjectsFromTheEndOrGivesNull()
     {
         Assert.Null(FindGameObjectsWithLayer(27));
         var a = new GameObject("A") { layer = 27 };
@@ -91,7 +91,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void GetParentBelow_finds_the_collider_under_a_point()
+    public void GetParentBelowFindsTheColliderUnderAPoint()
     {
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -111,14 +111,14 @@ public sealed class HelperTests : IDisposable
     [InlineData(600f, "9:59")]
     [InlineData(4000f, "9:59")]
     [InlineData(0f, "0:00")]
-    public void ConvertTimeToStringMSS_of_seconds(float seconds, string expected)
+    public void ConvertTimeToStringMSSOfSeconds(float seconds, string expected)
         => Assert.Equal(expected, ConvertTimeToStringMSS(seconds));
 
     [Theory]
     [InlineData(65000, "1:05")]
     [InlineData(599999, "9:59")]
     [InlineData(999, "0:00")]
-    public void ConvertTimeToStringMSS_of_milliseconds(int ms, string expected)
+    public void ConvertTimeToStringMSSOfMilliseconds(int ms, string expected)
         => Assert.Equal(expected, ConvertTimeToStringMSS(ms));
 
     [Theory]
@@ -129,11 +129,11 @@ public sealed class HelperTests : IDisposable
     [InlineData(0, ",", "0")]
     [InlineData(-123, ",", "-,123")]
     [InlineData(-1234, ",", "-1,234")]
-    public void AddSeparatorInInt_counts_positions_on_the_whole_text(int value, string separator, string expected)
+    public void AddSeparatorInIntCountsPositionsOnTheWholeText(int value, string separator, string expected)
         => Assert.Equal(expected, AddSeparatorInInt(value, separator));
 
     [Fact]
-    public void ColorFromList_reads_floats_as_they_are_and_integers_as_bytes()
+    public void ColorFromListReadsFloatsAsTheyAreAndIntegersAsBytes()
     {
         var floats = Text.List(new DicEntry(0.5f), new DicEntry(0.25f), new DicEntry(1.0f));
         Assert.Equal(new Color(0.5f, 0.25f, 1f, 1f), ColorFromList(floats));
@@ -169,7 +169,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void The_skippable_wait_ends_after_its_game_time_or_when_space_is_released()
+    public void TheSkippableWaitEndsAfterItsGameTimeOrWhenSpaceIsReleased()
     {
         var waiter = new GameObject("Waiter").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Run(1f));
@@ -192,7 +192,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void UnparentChildren_detaches_the_active_hierarchy_or_only_its_meshes()
+    public void UnparentChildrenDetachesTheActiveHierarchyOrOnlyItsMeshes()
     {
         var root = new GameObject("Vehicle");
         var body = Primitives.Create(PrimitiveType.Cube, "Body");
@@ -217,7 +217,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void The_layer_reaches_inactive_descendants_but_audio_switches_skip_them()
+    public void TheLayerReachesInactiveDescendantsButAudioSwitchesSkipThem()
     {
         var root = new GameObject("Root");
         var off = Child(root, "Off");
@@ -238,7 +238,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void IsInView_is_false_at_the_right_and_top_edges_and_behind_the_camera()
+    public void IsInViewIsFalseAtTheRightAndTopEdgesAndBehindTheCamera()
     {
         var camGo = new GameObject("Camera");
         var cam = camGo.AddComponent<Camera>();
@@ -269,7 +269,7 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
-    public void Transform_resets()
+    public void TransformResets()
     {
         var parent = new GameObject("Parent");
         parent.transform.position = new Vector3(3f, 4f, 5f);

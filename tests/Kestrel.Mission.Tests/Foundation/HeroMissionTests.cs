@@ -10,7 +10,7 @@ namespace Kestrel.Mission.Tests.Foundation;
 public class HeroMissionTests
 {
     [Fact]
-    public void After_play_he_stands_at_the_default_spawn_with_the_camera_behind_him_and_the_cursor_locked()
+    public void AfterPlayHeStandsAtTheDefaultSpawnWithTheCameraBehindHimAndTheCursorLocked()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -31,7 +31,7 @@ public class HeroMissionTests
     }
 
     [Fact]
-    public void The_pause_frees_the_cursor_and_stops_his_input_and_resuming_gives_both_back()
+    public void ThePauseFreesTheCursorAndStopsHisInputAndResumingGivesBothBack()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -50,7 +50,7 @@ public class HeroMissionTests
     }
 
     [Fact]
-    public void Keys_run_him_through_the_town_and_the_mouse_button_fires()
+    public void KeysRunHimThroughTheTownAndTheMouseButtonFires()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -68,7 +68,7 @@ public class HeroMissionTests
     }
 
     [Fact]
-    public void With_health_gone_he_dies_and_the_mission_fails()
+    public void WithHealthGoneHeDiesAndTheMissionFails()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -82,7 +82,7 @@ public class HeroMissionTests
     }
 
     [Fact]
-    public void Space_jumps_him_up_and_he_lands_again()
+    public void SpaceJumpsHimUpAndHeLandsAgain()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();

@@ -1,7 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -13,7 +13,7 @@ public sealed class LevelLoopTests
     [Theory]
     [InlineData(KeyCode.P)]
     [InlineData(KeyCode.Escape)]
-    public void The_pause_keys_pause_and_resume_and_restore_the_time_scale(KeyCode key)
+    public void ThePauseKeysPauseAndResumeAndRestoreTheTimeScale(KeyCode key)
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -37,7 +37,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void The_joystick_pause_button_pauses_too()
+    public void TheJoystickPauseButtonPausesToo()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -46,7 +46,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void The_pause_keys_are_not_read_in_the_menu_or_while_pausing_is_not_allowed()
+    public void ThePauseKeysAreNotReadInTheMenuOrWhilePausingIsNotAllowed()
     {
         using var world = MissionWorld.InGame();
         // (Escape in the menu leaves for the hub.)
@@ -65,7 +65,7 @@ public sealed class LevelLoopTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Resuming_goes_straight_back_to_the_view_before_the_pause(bool followSomeoneOnTheStreet)
+    public void ResumingGoesStraightBackToTheViewBeforeThePause(bool followSomeoneOnTheStreet)
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -73,7 +73,7 @@ public sealed class LevelLoopTests
         {
             // The hero's view: the follow set close behind someone standing on the street.
             var walker = new GameObject("Walker");
-            var dummy = GameObject.Find("EndMenuCamera_Dummy")!.transform.position;
+            var dummy = GameObject.Find(MissionUiNames.EndMenuCameraDummy)!.transform.position;
             walker.transform.position = new System.Numerics.Vector3(dummy.X, 0f, dummy.Z + 12f);
             CameraManager.UpdateSettings("Kestrel", walker);
         }
@@ -95,7 +95,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void A_second_pause_changes_nothing_and_resuming_unfreezes_the_game()
+    public void ASecondPauseChangesNothingAndResumingUnfreezesTheGame()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -110,7 +110,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void Pausing_mutes_the_effects_only_when_they_are_on()
+    public void PausingMutesTheEffectsOnlyWhenTheyAreOn()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -138,7 +138,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void Pause_and_resume_set_the_music_to_the_misc_volumes()
+    public void PauseAndResumeSetTheMusicToTheMiscVolumes()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -155,7 +155,7 @@ public sealed class LevelLoopTests
     [InlineData("retry", "Attempt to retry Level", "Game")]
     [InlineData("quit", "Attempt to quit Level", "Game")]
     [InlineData("next", "Attempt to go to next Level", "Loading")]
-    public void Leaving_while_paused_resumes_first_then_stops_the_audio_and_loads(string how, string line, string scene)
+    public void LeavingWhilePausedResumesFirstThenStopsTheAudioAndLoads(string how, string line, string scene)
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -180,7 +180,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void The_level_object_going_resets_the_time_scale_and_the_registry()
+    public void TheLevelObjectGoingResetsTheTimeScaleAndTheRegistry()
     {
         using var world = MissionWorld.InGame();
         Time.timeScale = 0.3f;
@@ -194,7 +194,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void The_mute_key_mutes_and_unmutes_everything()
+    public void TheMuteKeyMutesAndUnmutesEverything()
     {
         using var world = MissionWorld.InGame();
         var music = Scripts.audioManager!.GetMusic("MainTheme")!;
@@ -207,7 +207,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void The_cursor_is_left_alone_on_a_mobile_device()
+    public void TheCursorIsLeftAloneOnAMobileDevice()
     {
         using var world = new MissionWorld();
         world.Host.Start(MissionWorld.EmptyScene);
@@ -223,7 +223,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void A_missing_music_volume_stops_the_pause_with_a_content_error()
+    public void AMissingMusicVolumeStopsThePauseWithAContentError()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();
@@ -232,7 +232,7 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
-    public void Setting_up_the_mission_again_keeps_one_clock_on_the_holder()
+    public void SettingUpTheMissionAgainKeepsOneClockOnTheHolder()
     {
         using var world = MissionWorld.InGame();
         world.StartMission();

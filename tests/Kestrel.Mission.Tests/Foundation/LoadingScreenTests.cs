@@ -1,6 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Game.Mission.Screens;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -10,7 +11,7 @@ public sealed class LoadingScreenTests
     static LoaderScript Loader() => EngineObject.FindObjectOfType<LoaderScript>()!;
 
     [Fact]
-    public void Without_the_preloader_the_game_is_loaded_at_once()
+    public void WithoutThePreloaderTheGameIsLoadedAtOnce()
     {
         using var world = new MissionWorld(("Preloader", "false"));
         world.BootTo("Loading", 10);
@@ -21,7 +22,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void With_every_scene_there_the_bar_fills_after_two_seconds_and_the_game_loads_after_four()
+    public void WithEverySceneThereTheBarFillsAfterTwoSecondsAndTheGameLoadsAfterFour()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
@@ -50,7 +51,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_loaders_waits_make_the_game_scenes_sheets_once_and_the_game_scene_uses_them()
+    public void TheLoadersWaitsMakeTheGameScenesSheetsOnceAndTheGameSceneUsesThem()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
@@ -67,7 +68,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_fill_reaches_the_right_end_of_the_bar_at_full_and_stands_in_proportion_before()
+    public void TheFillReachesTheRightEndOfTheBarAtFullAndStandsInProportionBefore()
     {
         using var world = new MissionWorld();
         float progress = 0.4f;
@@ -100,7 +101,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_bar_follows_the_stream_progress_until_scene_three_can_be_loaded()
+    public void TheBarFollowsTheStreamProgressUntilSceneThreeCanBeLoaded()
     {
         using var world = new MissionWorld();
         bool ready = false;
@@ -129,12 +130,12 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_branding_button_refuses_links_when_they_are_off_and_still_clicks()
+    public void TheBrandingButtonRefusesLinksWhenTheyAreOffAndStillClicks()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
         Data.clickLinks = false;
-        Loader().OnButton("BrandingButton");
+        Loader().OnButton(MissionUiNames.BrandingButton);
         Assert.True(world.Logs.Contains("[LoaderScript] OnButton received: BrandingButton"));
         Assert.True(world.Logs.Contains("[LoaderScript] OpenURL called. Globals ClickLinks was false!"));
         Assert.NotNull(Scripts.audioManager!.GetSFX("Select"));
@@ -142,7 +143,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void Links_with_a_point_are_used_as_they_come_and_others_are_localisation_keys()
+    public void LinksWithAPointAreUsedAsTheyComeAndOthersAreLocalisationKeys()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
@@ -156,7 +157,7 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
-    public void The_branding_button_is_wired_but_buttons_inside_the_hidden_panel_are_not()
+    public void TheBrandingButtonIsWiredButButtonsInsideTheHiddenPanelAreNot()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
@@ -165,12 +166,12 @@ public sealed class LoadingScreenTests
 
         hidden.onClick.Invoke();
         Assert.False(world.Logs.Contains("[LoaderScript] OnButton received: HiddenButton"));
-        GameObject.Find("BrandingButton")!.GetComponent<Button>()!.onClick.Invoke();
+        GameObject.Find(MissionUiNames.BrandingButton)!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(world.Logs.Contains("[LoaderScript] OnButton received: BrandingButton"));
     }
 
     [Fact]
-    public void Opened_directly_the_loading_screen_goes_to_the_start_up()
+    public void OpenedDirectlyTheLoadingScreenGoesToTheStartUp()
     {
         using var world = new MissionWorld(("Preloader", "false"));
         world.Host.Start("Loading");

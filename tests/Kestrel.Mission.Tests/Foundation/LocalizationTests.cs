@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Text = Kestrel.Engine.Text;
 
 namespace Kestrel.Mission.Tests.Foundation;
@@ -26,7 +26,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Entries_split_at_the_first_separator_and_keep_their_key_as_written()
+    public void EntriesSplitAtTheFirstSeparatorAndKeepTheirKeyAsWritten()
     {
         Use("Heading line\nTitle = Hello = World\nPlain=Ignored\n Lead = Blank\nBreak = one\\ntwo\n\nEmpty = \n");
         Assert.True(QLocalization.localizationLoaded);
@@ -39,7 +39,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Carriage_returns_stay_in_the_values()
+    public void CarriageReturnsStayInTheValues()
     {
         Use("A = one\r\nB = two\r\n");
         Assert.Equal("one\r", QLocalization.Get("A"));
@@ -47,7 +47,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void The_first_of_two_identical_keys_wins_with_one_warning()
+    public void TheFirstOfTwoIdenticalKeysWinsWithOneWarning()
     {
         Use("Title = First\nTitle = Second\n");
         Assert.Equal("First", QLocalization.Get("Title"));
@@ -79,7 +79,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Lookups_answer_the_key_itself_before_loading_and_for_a_missing_key()
+    public void LookupsAnswerTheKeyItselfBeforeLoadingAndForAMissingKey()
     {
         Assert.Equal("LoadingText", QLocalization.Get("LoadingText"));
         Assert.True(_world.Logs.Contains("[Localization] Localization hasn't been loaded yet."));
@@ -95,7 +95,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Set_replaces_in_place_or_appends()
+    public void SetReplacesInPlaceOrAppends()
     {
         Use("A = a\nB = b\n");
         QLocalization.Set("A", "x");
@@ -105,7 +105,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_language_relocalises_the_registered_elements_that_still_exist()
+    public void SettingTheLanguageRelocalisesTheRegisteredElementsThatStillExist()
     {
         var early = Localized("Early", "Title");
         Assert.Equal("Title", early.text);                 // created before any language
@@ -138,7 +138,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("DrelixMobile", "English (US) DrelixMobile", false)]
     [InlineData("PlexaAssetStore", "English (US) PlexaAssetStore", false)]
     [InlineData("Other", "English (US)", true)]
-    public void The_branding_picks_the_shipped_text(string branding, string language, bool warns)
+    public void TheBrandingPicksTheShippedText(string branding, string language, bool warns)
     {
         Data.branding = branding;
         try

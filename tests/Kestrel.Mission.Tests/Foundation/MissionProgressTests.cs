@@ -1,7 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -27,7 +27,7 @@ public sealed class MissionProgressTests : IDisposable
     static int Medal(int n) => GameData.medalProgression["Medal" + n].i;
 
     [Fact]
-    public void Dynamic_reads_nothing_and_an_empty_list_writes_braces()
+    public void DynamicReadsNothingAndAnEmptyListWritesBraces()
     {
         MissionManager.LoadMissionProgress("Dynamic");
         Assert.Empty(MissionManager.missionProgress);
@@ -35,7 +35,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void Written_progress_reads_back_with_points_for_commas()
+    public void WrittenProgressReadsBackWithPointsForCommas()
     {
         MissionManager.missionProgress.Add(Record(1, true, 95250, 4200, true));
         MissionManager.missionProgress.Add(Record(2, false, 0, 0));
@@ -60,7 +60,7 @@ public sealed class MissionProgressTests : IDisposable
     [InlineData("not json", 0)]
     [InlineData("", 0)]
     [InlineData("[1.2]", 0)]
-    public void Unreadable_progress_is_skipped_with_a_warning(string text, int kept)
+    public void UnreadableProgressIsSkippedWithAWarning(string text, int kept)
     {
         MissionManager.LoadMissionProgress(text);
         Assert.Equal(kept, MissionManager.missionProgress.Count);
@@ -69,7 +69,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_record_is_skipped_and_the_records_around_it_are_kept()
+    public void ABadRecordIsSkippedAndTheRecordsAroundItAreKept()
     {
         const string text = "{\"Mission1\":{\"completed\":true.\"totalTime\":5.\"totalScore\":6.\"hiddenPackage\":false}."
             + "\"Mission2\":{\"completed\":true}."
@@ -83,7 +83,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_attempt_stores_no_best_and_a_later_win_stores_it_with_the_first_win_medals()
+    public void AFailedAttemptStoresNoBestAndALaterWinStoresItWithTheFirstWinMedals()
     {
         var failed = Record(1, false, 5000, 300);
         MissionManager.StoreMissionProgress(failed, true);
@@ -105,7 +105,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void Next_mission_loops_after_the_last_one()
+    public void NextMissionLoopsAfterTheLastOne()
     {
         GameData.mission = 1;
         GameData.loopMissionsAt = 1;
@@ -115,7 +115,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void Medals_cap_at_their_goal_and_the_cash_medal_keeps_the_best_total()
+    public void MedalsCapAtTheirGoalAndTheCashMedalKeepsTheBestTotal()
     {
         var medals = Scripts.medalsManager!;
         GameData.medalProgression["Medal5"].i = 9;          // goal 10
@@ -140,7 +140,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_medal_is_announced_once_when_its_goal_is_reached()
+    public void AMedalIsAnnouncedOnceWhenItsGoalIsReached()
     {
         var medals = Scripts.medalsManager!;
         const string Missing = "[MedalsBaseManager] InterfaceScript not existent while awarding medal";
@@ -155,7 +155,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_save_without_a_medal_key_counts_as_no_progress_and_the_key_comes_back()
+    public void ASaveWithoutAMedalKeyCountsAsNoProgressAndTheKeyComesBack()
     {
         var medals = Scripts.medalsManager!;
         GameData.medalProgression.Remove("Medal3");
@@ -171,7 +171,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_goal_of_zero_counts_as_reached()
+    public void AGoalOfZeroCountsAsReached()
     {
         Data.Shared["Medals"].d["Medal8"].d["Data"] = new DicEntry(0);
         var medals = Scripts.medalsManager!;
@@ -182,7 +182,7 @@ public sealed class MissionProgressTests : IDisposable
     }
 
     [Fact]
-    public void Shop_items_sell_once_and_only_when_affordable()
+    public void ShopItemsSellOnceAndOnlyWhenAffordable()
     {
         GameData.cash = 10000;
         GameData.boughtShopItems.Clear();

@@ -3,6 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Mission.Screens;
+using Kestrel.Testing;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -26,9 +27,7 @@ public sealed class MissionWorld : IDisposable
 
     public MissionWorld(params (string Key, string Value)[] globals)
     {
-        Log.EchoToConsole = false;
-        Host = new HeadlessHost();
-        GameContent.Setup();
+        Host = TestWorld.NewHost();
         _globals = WithLines(ShippedGlobals, globals);
         SceneManager.Register(BootScene, BuildBoot);
         SceneManager.Register(EmptyScene, _ => { });
@@ -102,7 +101,7 @@ public sealed class MissionWorld : IDisposable
     /// <summary>Starts the mission from the menu and steps until it runs (pausing allowed).</summary>
     public void StartMission()
     {
-        Scripts.interfaceScript!.OnButton("PlayButton");
+        Scripts.interfaceScript!.OnButton(MissionUiNames.PlayButton);
         if (!GameData.skipMissionSelect)
         {
             // More than one mission open: PLAY goes through the mission select.

@@ -1,7 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Text = Kestrel.Engine.Text;
 
 namespace Kestrel.Mission.Tests.Foundation;
@@ -12,7 +12,7 @@ public sealed class StartUpTests
     const string Initialized = "[StartUpCode] Initialize() called.";
 
     [Fact]
-    public void The_shipped_start_up_scene_reaches_the_game_menu_through_the_loading_screen()
+    public void TheShippedStartUpSceneReachesTheGameMenuThroughTheLoadingScreen()
     {
         using var world = new MissionWorld();
         world.Host.Start("StartUp");
@@ -31,13 +31,13 @@ public sealed class StartUpTests
         Assert.NotNull(Scripts.levelScript);
         Assert.NotNull(Scripts.interfaceScript);
         Assert.Equal("Menu", CameraManager.activeCameraData!.settings);
-        Assert.Equal("MenuCamera_Dummy", CameraManager.GetSetting("targetName"));
+        Assert.Equal(MissionUiNames.MenuCameraDummy, CameraManager.GetSetting("targetName"));
         Assert.NotNull(Scripts.audioManager!.GetMusic("MainTheme"));
         Assert.Equal(0, world.Logs.Errors);
     }
 
     [Fact]
-    public void The_hub_button_leads_into_the_mission_game()
+    public void TheHubButtonLeadsIntoTheMissionGame()
     {
         using var world = new MissionWorld();
         world.Host.Start("Menu");
@@ -50,7 +50,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Opening_the_game_scene_directly_goes_through_the_start_up_first()
+    public void OpeningTheGameSceneDirectlyGoesThroughTheStartUpFirst()
     {
         using var world = new MissionWorld(("Preloader", "false"));
         world.Host.Start("Game");
@@ -62,7 +62,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_second_start_up_object_removes_itself_before_reading_any_text()
+    public void ASecondStartUpObjectRemovesItselfBeforeReadingAnyText()
     {
         using var world = new MissionWorld(("Preloader", "false"));
         world.Host.Start(MissionWorld.BootScene);
@@ -80,7 +80,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Without_the_user_data_switch_no_save_is_read_but_the_start_up_goes_on()
+    public void WithoutTheUserDataSwitchNoSaveIsReadButTheStartUpGoesOn()
     {
         using var world = new MissionWorld(("LoadUserData", "false"));
         Prefs.SetString(UserData.SaveKey, "VersionNumber v1.0\r\nCash 5000\r\nMissionProgress {\"Mission1\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}}\r\n");
@@ -94,7 +94,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void The_start_up_waits_frame_by_frame_for_the_first_three_scenes_and_runs_once()
+    public void TheStartUpWaitsFrameByFrameForTheFirstThreeScenesAndRunsOnce()
     {
         using var world = new MissionWorld();
         bool ready = false;
@@ -116,7 +116,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void An_unknown_quality_in_the_shipped_settings_stops_with_its_message_on_screen()
+    public void AnUnknownQualityInTheShippedSettingsStopsWithItsMessageOnScreen()
     {
         using var world = new MissionWorld(("Quality", "Ultra"));
         world.Host.Start(MissionWorld.BootScene);
@@ -133,7 +133,7 @@ public sealed class StartUpTests
 
     [Theory]
     [InlineData("Quality", "Ultra", "Unknown quality setting!")]
-    public void A_save_that_stops_the_start_up_is_replaced_and_the_start_up_goes_on(string key, string value, string reason)
+    public void ASaveThatStopsTheStartUpIsReplacedAndTheStartUpGoesOn(string key, string value, string reason)
     {
         string bad;
         using (var world = new MissionWorld())
@@ -161,7 +161,7 @@ public sealed class StartUpTests
     [Theory]
     [InlineData("{\"Mission1\":{\"completed\":true", 0)]
     [InlineData("{\"Mission99\":{\"completed\":true.\"totalTime\":1.\"totalScore\":2.\"hiddenPackage\":false}.\"Mission2\":{\"completed\":true.\"totalTime\":9.\"totalScore\":8.\"hiddenPackage\":false}}", 1)]
-    public void Damaged_mission_progress_keeps_the_rest_of_the_save(string progress, int kept)
+    public void DamagedMissionProgressKeepsTheRestOfTheSave(string progress, int kept)
     {
         string bad;
         using (var world = new MissionWorld())
@@ -184,7 +184,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_fault_in_the_shipped_texts_keeps_the_save_untouched()
+    public void AFaultInTheShippedTextsKeepsTheSaveUntouched()
     {
         string bad;
         using (var world = new MissionWorld())
@@ -204,7 +204,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Focus_changes_pause_only_a_running_unpaused_mission()
+    public void FocusChangesPauseOnlyARunningUnpausedMission()
     {
         using var world = MissionWorld.InGame();
         var level = Scripts.levelScript!;
@@ -226,7 +226,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void The_first_background_notice_is_ignored_and_every_later_return_shows_an_interstitial()
+    public void TheFirstBackgroundNoticeIsIgnoredAndEveryLaterReturnShowsAnInterstitial()
     {
         using var world = new MissionWorld();
         world.BootTo("Loading", 10);
@@ -244,7 +244,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void Only_Fantastic_switches_the_image_effects_on()
+    public void OnlyFantasticSwitchesTheImageEffectsOn()
     {
         using var world = MissionWorld.InGame();
         var effects = CameraManager.activeCamera!.GetComponents<ImageEffect>();

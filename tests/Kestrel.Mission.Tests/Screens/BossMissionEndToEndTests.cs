@@ -4,9 +4,8 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
-using Kestrel.Mission.Tests.Services;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -15,7 +14,7 @@ namespace Kestrel.Mission.Tests.Screens;
 public sealed class BossMissionEndToEndTests
 {
     [Fact]
-    public void The_hero_walks_into_the_trigger_and_fights_the_boss_through_its_stages_until_the_mission_completes()
+    public void TheHeroWalksIntoTheTriggerAndFightsTheBossThroughItsStagesUntilTheMissionCompletes()
     {
         using var world = MissionWorld.InGame(("Mission", "15"), ("UnlockedMissions", "30"));
         // A lighter boss, so the fight is a short one with the hero's pistol; its stages are the shipped ones.

@@ -1,8 +1,8 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
@@ -22,12 +22,12 @@ public sealed class ButtonDispatchTests
     };
 
     [Theory]
-    [InlineData("ShopButton", "ShopPanel", "ShopCamera_Dummy")]
-    [InlineData("AchievementsButton", "AchievementsPanel", "AchievementsCamera_Dummy")]
-    [InlineData("CreditsButton", "CreditsPanel", "CreditsCamera_Dummy")]
-    [InlineData("HelpButton", "HelpPanel", "HelpCamera_Dummy")]
-    [InlineData("SettingsButton", "SettingsPanel", "SettingsCamera_Dummy")]
-    public void A_menu_button_opens_its_screen_with_its_back_button_selected_and_the_back_button_returns(string button, string panelName, string anchor)
+    [InlineData(MissionUiNames.ShopButton, "ShopPanel", MissionUiNames.ShopCameraDummy)]
+    [InlineData(MissionUiNames.AchievementsButton, "AchievementsPanel", MissionUiNames.AchievementsCameraDummy)]
+    [InlineData(MissionUiNames.CreditsButton, "CreditsPanel", MissionUiNames.CreditsCameraDummy)]
+    [InlineData(MissionUiNames.HelpButton, "HelpPanel", MissionUiNames.HelpCameraDummy)]
+    [InlineData(MissionUiNames.SettingsButton, "SettingsPanel", MissionUiNames.SettingsCameraDummy)]
+    public void AMenuButtonOpensItsScreenWithItsBackButtonSelectedAndTheBackButtonReturns(string button, string panelName, string anchor)
     {
         using var world = MissionWorld.InGame();
         Ui.OnButton(button);
@@ -38,23 +38,23 @@ public sealed class ButtonDispatchTests
         world.Host.StepSeconds(1.6f);
         var panel = Panel(panelName);
         Assert.True(Shown(panel));
-        string back = panelName.Replace("Panel", "") + "BackButton";
+        string back = panelName.Replace("Panel", "") + MissionUiNames.BackButton;
         Assert.Equal(back, EventSystem.current!.currentSelectedGameObject!.name);
 
         Ui.OnButton(back);
         Assert.False(Shown(panel));
         Assert.True(Shown(Ui.menuPanel));
         Assert.True(Shown(Ui.optionsPanel));
-        Assert.Equal("PlayButton", EventSystem.current.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.PlayButton, EventSystem.current.currentSelectedGameObject!.name);
     }
 
     [Fact]
-    public void Play_with_more_missions_unlocked_opens_the_mission_select_which_starts_the_mission()
+    public void PlayWithMoreMissionsUnlockedOpensTheMissionSelectWhichStartsTheMission()
     {
         using var world = MissionWorld.InGame();
         GameData.unlockedMissions = 3;
         GameData.mission = 2;
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.PlayButton);
         Assert.False(GameData.skipMissionSelect);
         world.Host.StepSeconds(1.6f);
         Assert.True(Shown(Ui.missionSelectPanel));
@@ -71,23 +71,23 @@ public sealed class ButtonDispatchTests
     }
 
     [Fact]
-    public void Quitting_from_the_pause_asks_first_and_aborts_the_mission_on_yes()
+    public void QuittingFromThePauseAsksFirstAndAbortsTheMissionOnYes()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
-        Ui.OnButton("PauseButton");
+        Ui.OnButton(MissionUiNames.PauseButton);
         Assert.True(Data.pause);
-        Ui.OnButton("PauseQuitButton");
+        Ui.OnButton(MissionUiNames.PauseQuitButton);
         Assert.True(Shown(Ui.confirmationPanel));
         Assert.False(Shown(Ui.pausePanel));
         Assert.True(Scripts.advertising!.forceShowInterstitial);
-        Ui.OnButton("ConfirmationNoButton");
+        Ui.OnButton(MissionUiNames.ConfirmationNoButton);
         Assert.True(Shown(Ui.pausePanel));
-        Assert.Equal("PauseResumeButton", EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.PauseResumeButton, EventSystem.current!.currentSelectedGameObject!.name);
 
-        Ui.OnButton("PauseQuitButton");
+        Ui.OnButton(MissionUiNames.PauseQuitButton);
         var old = Ui;
-        Ui.OnButton("ConfirmationYesButton");
+        Ui.OnButton(MissionUiNames.ConfirmationYesButton);
         Assert.True(world.Logs.Contains("[MissionManager] AbortMission()"));
         Assert.False(MissionManager.missionInProgress);
         WaitForReload(world, old);
@@ -98,29 +98,29 @@ public sealed class ButtonDispatchTests
     }
 
     [Fact]
-    public void Resume_from_the_pause_gives_the_game_back()
+    public void ResumeFromThePauseGivesTheGameBack()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
-        Ui.OnButton("PauseButton");
-        Ui.OnButton("PauseResumeButton");
+        Ui.OnButton(MissionUiNames.PauseButton);
+        Ui.OnButton(MissionUiNames.PauseResumeButton);
         Assert.False(Data.pause);
         Assert.True(Shown(Ui.gamePanel));
         Assert.False(Shown(Ui.pausePanel));
     }
 
     [Fact]
-    public void The_sound_switch_mutes_everything_or_switches_both_back_on_and_saves_each_time()
+    public void TheSoundSwitchMutesEverythingOrSwitchesBothBackOnAndSavesEachTime()
     {
         using var world = MissionWorld.InGame();
         var music = Scripts.audioManager!.GetMusic("MainTheme")!;
         int saves = Saves(world);
-        Ui.OnButton("AudioToggleButton");
+        Ui.OnButton(MissionUiNames.AudioToggleButton);
         Assert.True(Data.muteAllSound);
         Assert.False(Data.sfx || Data.music);
         Assert.True(music.mute);
         Data.sfx = false;
-        Ui.OnButton("AudioToggleButton");
+        Ui.OnButton(MissionUiNames.AudioToggleButton);
         Assert.False(Data.muteAllSound);
         Assert.True(Data.sfx && Data.music);
         Assert.False(music.mute);
@@ -133,26 +133,26 @@ public sealed class ButtonDispatchTests
     [InlineData("Fantastic", "Fastest")]
     [InlineData("Fastest", "Simple")]
     [InlineData("Simple", "Fantastic")]
-    public void The_quality_switch_steps_through_the_three_levels(string from, string to)
+    public void TheQualitySwitchStepsThroughTheThreeLevels(string from, string to)
     {
         using var world = MissionWorld.InGame();
         Data.quality = from;
-        Ui.OnButton("EffectsQualityToggleButton");
+        Ui.OnButton(MissionUiNames.EffectsQualityToggleButton);
         Assert.Equal(to, Data.quality);
     }
 
     [Fact]
-    public void A_quality_outside_the_three_stays_and_is_still_applied()
+    public void AQualityOutsideTheThreeStaysAndIsStillApplied()
     {
         using var world = MissionWorld.InGame();
         Data.quality = "Potato";
-        Assert.Throws<GameError>(() => Ui.OnButton("EffectsQualityToggleButton"));
+        Assert.Throws<GameError>(() => Ui.OnButton(MissionUiNames.EffectsQualityToggleButton));
         Assert.Equal("Potato", Data.quality);
         Data.quality = "Simple";
     }
 
     [Fact]
-    public void An_unknown_name_is_logged_and_passed_on()
+    public void AnUnknownNameIsLoggedAndPassedOn()
     {
         using var world = MissionWorld.InGame();
         Ui.OnButton("NoSuchButton");
@@ -161,7 +161,7 @@ public sealed class ButtonDispatchTests
     }
 
     [Fact]
-    public void A_click_of_VehicleEnter_holds_Use_for_exactly_one_frame()
+    public void AClickOfVehicleEnterHoldsUseForExactlyOneFrame()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -180,11 +180,11 @@ public sealed class ButtonDispatchTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void On_screen_fire_holds_Fire1_on_a_touch_device_and_sliding_off_releases_it(bool mobile, bool held)
+    public void OnScreenFireHoldsFire1OnATouchDeviceAndSlidingOffReleasesIt(bool mobile, bool held)
     {
         using var world = MissionWorld.InGame();
         GameData.mobile = mobile;
-        var button = new GameObject("PrimaryFireButton");
+        var button = new GameObject(MissionUiNames.PrimaryFireButton);
         Ui.ButtonOnPointerDown(button);
         Assert.Equal(held, VirtualInput.GetButton("Fire1"));
         Ui.ButtonOnPointerExit(button);
@@ -198,16 +198,16 @@ public sealed class ButtonDispatchTests
     }
 
     [Fact]
-    public void With_nothing_selected_the_first_button_other_than_branding_is_selected()
+    public void WithNothingSelectedTheFirstButtonOtherThanBrandingIsSelected()
     {
         using var world = MissionWorld.InGame();
-        var branding = UnityLikeButton("BrandingButton", Ui.menuPanel!);
+        var branding = UnityLikeButton(MissionUiNames.BrandingButton, Ui.menuPanel!);
         branding.transform.SetSiblingIndex(0);
         EventSystem.current!.SetSelectedGameObject(null);
         world.Host.Step(2);
         var selected = EventSystem.current.currentSelectedGameObject;
         Assert.NotNull(selected);
-        Assert.NotEqual("BrandingButton", selected!.name);
+        Assert.NotEqual(MissionUiNames.BrandingButton, selected!.name);
         Assert.NotNull(selected.GetComponent<Button>());
     }
 
@@ -219,11 +219,11 @@ public sealed class ButtonDispatchTests
     }
 
     [Fact]
-    public void Every_active_button_is_bound_once_to_the_dispatch_by_its_name()
+    public void EveryActiveButtonIsBoundOnceToTheDispatchByItsName()
     {
         using var world = MissionWorld.InGame();
         world.Host.Step(3);
-        Ui.OnButton("MenuSkipButton");
+        Ui.OnButton(MissionUiNames.MenuSkipButton);
         world.Host.Step();
         var play = GameObject.Find("Interface/MenuPanel/PlayButton")!.GetComponent<Button>()!;
         Assert.Equal(1, play.onClick.listenerCount - play.onClick.GetPersistentEventCount());
@@ -235,7 +235,7 @@ public sealed class ButtonDispatchTests
     [InlineData(true, "BrandingURL", "[InterfaceScript] OpenURL called,  evaluate: window.open(\"https://kestrel.example/\", \"_blank\")")]
     [InlineData(true, "https://a.example/x", "[InterfaceScript] OpenURL called,  evaluate: window.open(\"https://a.example/x\", \"_blank\")")]
     [InlineData(false, "BrandingURL", "[InterfaceScript] OpenURL called. Globals ClickLinks was false!")]
-    public void Link_buttons_only_write_the_call_they_would_make(bool clickLinks, string url, string line)
+    public void LinkButtonsOnlyWriteTheCallTheyWouldMake(bool clickLinks, string url, string line)
     {
         using var world = MissionWorld.InGame();
         Data.clickLinks = clickLinks;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation.Ads;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
@@ -13,7 +13,7 @@ namespace Kestrel.Mission.Tests.Screens;
 public sealed class CoveredScreensTests
 {
     [Fact]
-    public void A_click_on_the_full_screen_ad_closes_it_and_reaches_nothing_behind_it()
+    public void AClickOnTheFullScreenAdClosesItAndReachesNothingBehindIt()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         var host = world.Host;

@@ -1,10 +1,10 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
-using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Text = Kestrel.Engine.Text;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -19,7 +19,7 @@ public sealed class EndScreenTests
     static GameObject? Mark(int mission, string mark) => Select.missionList!.transform.Find(mission.ToString())?.Find(mark)?.gameObject;
 
     [Fact]
-    public void The_first_menu_reveals_itself_in_ten_seconds_and_submit_skips_the_reveal()
+    public void TheFirstMenuRevealsItselfInTenSecondsAndSubmitSkipsTheReveal()
     {
         using var world = MissionWorld.InGame();
         var menu = Ui.menuPanel!.GetComponent<MenuPanel>()!;
@@ -39,7 +39,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Submit_during_the_reveal_shows_the_whole_menu()
+    public void SubmitDuringTheRevealShowsTheWholeMenu()
     {
         using var world = MissionWorld.InGame();
         var menu = Ui.menuPanel!.GetComponent<MenuPanel>()!;
@@ -57,13 +57,13 @@ public sealed class EndScreenTests
     [InlineData(11, 2)]
     [InlineData(21, 3)]
     [InlineData(30, 3)]
-    public void The_mission_select_opens_on_the_page_of_the_next_mission(int mission, int page)
+    public void TheMissionSelectOpensOnThePageOfTheNextMission(int mission, int page)
     {
         using var world = MissionWorld.InGame();
         GameData.unlockedMissions = 30;
         GameData.mission = mission;
-        Ui.OnButton("MenuSkipButton");
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.MenuSkipButton);
+        Ui.OnButton(MissionUiNames.PlayButton);
         world.Host.StepSeconds(2.8f);
         Assert.Equal(page, Select.currentPage);
         Assert.Equal(page != 1, Shown(Select.previousPageButton));
@@ -73,14 +73,14 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Pages_turn_and_stop_at_the_ends_and_locked_missions_show_locked()
+    public void PagesTurnAndStopAtTheEndsAndLockedMissionsShowLocked()
     {
         using var world = MissionWorld.InGame();
         GameData.unlockedMissions = 12;
         MissionManager.missionProgress.Add(new MissionData { mission = 1, completed = true, totalScore = 100, targetScore = 2500, totalTime = 180000, targetTime = 180000 });
         MissionManager.missionProgress.Add(new MissionData { mission = 2, completed = true, totalScore = 5000, targetScore = 5000, totalTime = 999999, targetTime = 240000, hiddenPackage = true });
-        Ui.OnButton("MenuSkipButton");
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.MenuSkipButton);
+        Ui.OnButton(MissionUiNames.PlayButton);
         world.Host.StepSeconds(2.8f);
         Assert.True(Mark(1, "Check")!.activeSelf);              // won, score missed
         Assert.False(Mark(1, "Trophy")!.activeSelf);
@@ -90,15 +90,15 @@ public sealed class EndScreenTests
         Assert.True(Mark(2, "HiddenPackage")!.activeSelf);
         Assert.False(Mark(1, "New")!.activeSelf);
 
-        Select.OnButton("NextPageButton");
+        Select.OnButton(MissionUiNames.NextPageButton);
         world.Host.StepSeconds(1.1f);
         Assert.Equal(2, Select.currentPage);
         Assert.True(Mark(12, "New")!.activeSelf);               // the newest open mission, never played
         Assert.NotNull(Select.missionList!.transform.Find("13")!.Find("Lock"));
         Assert.Equal(QLocalization.Get("MissionLockedDescriptionText"), Select.missionList.transform.Find("13")!.Find("Description")!.GetComponent<Text>()!.text);
-        Select.OnButton("NextPageButton");
+        Select.OnButton(MissionUiNames.NextPageButton);
         world.Host.StepSeconds(1.1f);
-        Select.OnButton("NextPageButton");
+        Select.OnButton(MissionUiNames.NextPageButton);
         world.Host.StepSeconds(1.1f);
         Assert.Equal(3, Select.currentPage);
         Assert.False(Shown(Select.nextPageButton));
@@ -109,7 +109,7 @@ public sealed class EndScreenTests
     [InlineData("Mission3")]
     [InlineData("3x")]
     [InlineData("")]
-    public void A_name_that_is_no_mission_number_is_ignored(string name)
+    public void ANameThatIsNoMissionNumberIsIgnored(string name)
     {
         using var world = MissionWorld.InGame();
         GameData.mission = 1;
@@ -119,7 +119,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Results_reveal_the_challenges_met_half_a_second_later_and_offer_continue()
+    public void ResultsRevealTheChallengesMetHalfASecondLaterAndOfferContinue()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -143,14 +143,14 @@ public sealed class EndScreenTests
         Assert.True(Shown(panel.quitButton));
         Assert.False(Shown(panel.endGameButton));
         Assert.False(Shown(panel.submitButton));
-        Assert.Equal("$0", panel.cash!.transform.Find("CashValue")!.GetComponent<Text>()!.text);
+        Assert.Equal("$0", panel.cash!.transform.Find(MissionUiNames.CashValue)!.GetComponent<Text>()!.text);
     }
 
     [Theory]
     [InlineData(5000, 3000, false, 5000)]      // a replay with less keeps the highscore and announces nothing
     [InlineData(3000, 3000, false, 3000)]
     [InlineData(1000, 3000, true, 3000)]
-    public void The_highscore_compares_and_stores_this_runs_score(int before, int score, bool announced, int after)
+    public void TheHighscoreComparesAndStoresThisRunsScore(int before, int score, bool announced, int after)
     {
         GameData.highscore = before;
         Assert.Equal(announced, ResultsPanel.IsNewHighscore(new MissionData { score = score, totalScore = 9000 }));
@@ -158,7 +158,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void After_the_last_mission_only_the_end_game_button_is_offered()
+    public void AfterTheLastMissionOnlyTheEndGameButtonIsOffered()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("LoopMissionsAt", "1"));
         world.StartMission();
@@ -171,7 +171,7 @@ public sealed class EndScreenTests
     }
 
     [Fact]
-    public void Game_over_shows_a_comment_then_retry_and_quit_with_retry_chosen()
+    public void GameOverShowsACommentThenRetryAndQuitWithRetryChosen()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -183,6 +183,6 @@ public sealed class EndScreenTests
         Assert.StartsWith("GameOverComment", Enumerable.Range(1, 5).Select(k => "GameOverComment" + k + "Text").First(k => QLocalization.Get(k) == panel.comment!.text));
         Assert.True(Shown(panel.retryButton));
         Assert.True(Shown(panel.quitButton));
-        Assert.Equal("RetryButton", EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.RetryButton, EventSystem.current!.currentSelectedGameObject!.name);
     }
 }

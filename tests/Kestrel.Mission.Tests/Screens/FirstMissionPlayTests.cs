@@ -4,7 +4,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using Xunit.Abstractions;
 
@@ -23,7 +23,7 @@ public sealed class FirstMissionPlayTests
     const float MissionSeconds = 180f;
 
     [Fact]
-    public void A_simple_player_who_aims_at_the_nearest_soldier_and_fires_wins_mission_one_in_most_runs()
+    public void ASimplePlayerWhoAimsAtTheNearestSoldierAndFiresWinsMissionOneInMostRuns()
     {
         int won = 0;
         var lines = new List<string>();

@@ -2,10 +2,10 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
-using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Text = Kestrel.Engine.Text;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -26,10 +26,10 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void With_skip_get_ready_the_mission_starts_at_once_and_the_HUD_shows_in_the_same_frame()
+    public void WithSkipGetReadyTheMissionStartsAtOnceAndTheHUDShowsInTheSameFrame()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.PlayButton);
         Assert.True(world.Host.StepUntil(() => MissionManager.missionInProgress, 120));
         Assert.False(Hud.gamePanelSequenceInProgress);
         Assert.True(Shown(Hud.weapon));
@@ -39,10 +39,10 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void The_start_sequence_shows_the_title_and_challenges_then_get_ready_and_go()
+    public void TheStartSequenceShowsTheTitleAndChallengesThenGetReadyAndGo()
     {
         using var world = MissionWorld.InGame();
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.PlayButton);
         Assert.True(world.Host.StepUntil(() => Hud.gamePanelSequenceInProgress, 120));
         world.Host.StepSeconds(1.1f);
         Assert.True(Shown(Hud.mission));
@@ -64,10 +64,10 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Switched_off_and_on_during_the_start_sequence_the_HUD_still_starts_the_mission()
+    public void SwitchedOffAndOnDuringTheStartSequenceTheHUDStillStartsTheMission()
     {
         using var world = MissionWorld.InGame();
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.PlayButton);
         Assert.True(world.Host.StepUntil(() => Hud.gamePanelSequenceInProgress, 120));
         world.Host.StepSeconds(1.5f);
         Ui.gamePanel!.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class HudTests
     [Theory]
     [InlineData(34f, false)]
     [InlineData(33f, true)]
-    public void Health_below_a_third_warns_with_a_looping_flash_and_sound(float health, bool warned)
+    public void HealthBelowAThirdWarnsWithALoopingFlashAndSound(float health, bool warned)
     {
         using var world = Running();
         var hero = Scripts.kestrel!;
@@ -94,10 +94,10 @@ public sealed class HudTests
         Assert.Equal(warned, Hud.healthWarning);
         Assert.Equal(warned, Hud.hitLooping);
         Assert.Equal(warned, Scripts.audioManager!.effectsAudioSources.Any(s => s.Alive() && s.clip?.name == "LowHealth_SFX"));
-        Assert.Equal(health / 100f, GenericFunctionsScript.FindChild(Hud.health, "BarFill")!.transform.localScale.X, 3);
+        Assert.Equal(health / 100f, GenericFunctionsScript.FindChild(Hud.health, MissionUiNames.BarFill)!.transform.localScale.X, 3);
         if (!warned) return;
 
-        var tween = GenericFunctionsScript.FindChild(Hud.health, "BarFill")!.GetComponent<QTweenColor>()!;
+        var tween = GenericFunctionsScript.FindChild(Hud.health, MissionUiNames.BarFill)!.GetComponent<QTweenColor>()!;
         Assert.Equal(Color.red, tween.startColor);           // the restart keeps the start colour written before it
         Assert.Equal(QTweener.Style.Loop, tween.playStyle);
         hero.characterData.health = 35f;
@@ -116,19 +116,19 @@ public sealed class HudTests
         Scripts.audioManager!.effectsAudioSources.Count(s => s.Alive() && s.enabled && !s.IsDestroyPending && s.clip?.name == "LowHealth_SFX");
 
     [Fact]
-    public void The_read_outs_follow_the_mission_and_change_only_when_their_value_does()
+    public void TheReadOutsFollowTheMissionAndChangeOnlyWhenTheirValueDoes()
     {
         using var world = Running();
         var data = MissionManager.missionData;
-        Assert.Equal("x 10", ChildText(Hud.target, "TargetValue"));
+        Assert.Equal("x 10", ChildText(Hud.target, MissionUiNames.TargetValue));
         data.targetsLeft = 7;
         data.score = 1234;
         GameData.cash = 1234567;
         data.time = 65000;
         world.Host.Step();
-        Assert.Equal("x 7", ChildText(Hud.target, "TargetValue"));
-        Assert.Equal("1234", ChildText(Hud.score, "ScoreValue"));
-        Assert.Equal("$1,234,567", ChildText(Hud.cash, "CashValue"));
+        Assert.Equal("x 7", ChildText(Hud.target, MissionUiNames.TargetValue));
+        Assert.Equal("1234", ChildText(Hud.score, MissionUiNames.ScoreValue));
+        Assert.Equal("$1,234,567", ChildText(Hud.cash, MissionUiNames.CashValue));
         Assert.Equal("1:05", ChildText(Hud.time, "Value"));
         var text = GenericFunctionsScript.FindChild(Hud.time, "Value")!.GetComponent<Text>()!;
         string shown = text.text;
@@ -149,11 +149,11 @@ public sealed class HudTests
     [InlineData(true, "Tank", WeaponManager.WEAPONS.Magnum, "MiniGun")]
     [InlineData(true, "Apache", WeaponManager.WEAPONS.Magnum, "MiniGun")]
     [InlineData(true, "TrafficTaxi", WeaponManager.WEAPONS.Magnum, null)]
-    public void The_crosshair_kind_follows_the_weapon_or_vehicle(bool inVehicle, string vehicle, WeaponManager.WEAPONS weapon, string? kind)
+    public void TheCrosshairKindFollowsTheWeaponOrVehicle(bool inVehicle, string vehicle, WeaponManager.WEAPONS weapon, string? kind)
         => Assert.Equal(kind, GamePanel.CrosshairKind(inVehicle, vehicle, weapon));
 
     [Fact]
-    public void A_positive_hit_flashes_once_and_ends()
+    public void APositiveHitFlashesOnceAndEnds()
     {
         using var world = Running();
         Hud.ActivateHit();

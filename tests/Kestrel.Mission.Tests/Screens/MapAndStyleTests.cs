@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
@@ -22,11 +22,11 @@ public sealed class MapAndStyleTests
     [InlineData("Car", "Unit", false, "Car")]
     [InlineData("ColdOne", "EnemySuit", false, "")]
     [InlineData("Safe", "EnemySuit", false, "Safe")]
-    public void Icon_names_follow_the_mission_target_and_the_shop(string type, string target, bool vehicle, string expected)
+    public void IconNamesFollowTheMissionTargetAndTheShop(string type, string target, bool vehicle, string expected)
         => Assert.Equal(expected, Map.MapIconName(type, target, vehicle));
 
     [Fact]
-    public void Drinks_show_and_safes_become_safes_only_with_their_shop_items()
+    public void DrinksShowAndSafesBecomeSafesOnlyWithTheirShopItems()
     {
         using var world = MissionWorld.InGame();
         GameData.boughtShopItems.Add("ShopItem11");
@@ -40,7 +40,7 @@ public sealed class MapAndStyleTests
     [InlineData(69f, 70f, false)]
     [InlineData(139f, 140f, false)]
     [InlineData(141f, 140f, true)]
-    public void An_arrow_shows_only_beyond_the_map_view(float distance, float radius, bool shown)
+    public void AnArrowShowsOnlyBeyondTheMapView(float distance, float radius, bool shown)
         => Assert.Equal(shown, MinimapIcon.Point(new Vector3(distance, 5f, 0f), Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, radius, out _, out _, out _));
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class MapAndStyleTests
     [InlineData(100f, 0f, 90f)]
     [InlineData(-100f, 0f, 270f)]
     [InlineData(0f, 100f, 0f)]
-    public void An_arrow_angle_runs_clockwise_from_the_heading(float x, float z, float angle)
+    public void AnArrowAngleRunsClockwiseFromTheHeading(float x, float z, float angle)
     {
         Assert.True(MinimapIcon.Point(new Vector3(x, 0f, z), Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, 70f, out _, out float d, out float a));
         Assert.Equal(100f, d, 3);
@@ -56,7 +56,7 @@ public sealed class MapAndStyleTests
     }
 
     [Fact]
-    public void In_a_mission_the_map_follows_the_hero_and_icons_take_heights_one_to_ninety_nine()
+    public void InAMissionTheMapFollowsTheHeroAndIconsTakeHeightsOneToNinetyNine()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -97,7 +97,7 @@ public sealed class MapAndStyleTests
     }
 
     [Fact]
-    public void A_style_lights_the_scene_the_same_twice_and_leaves_the_fog_off()
+    public void AStyleLightsTheSceneTheSameTwiceAndLeavesTheFogOff()
     {
         using var world = MissionWorld.InGame();
         AmbientManager.SetAmbientStyle("Level3");
@@ -114,7 +114,7 @@ public sealed class MapAndStyleTests
     }
 
     [Fact]
-    public void Every_shipped_style_reads_and_a_whole_number_colour_is_in_bytes()
+    public void EveryShippedStyleReadsAndAWholeNumberColourIsInBytes()
     {
         using var world = MissionWorld.InGame();
         foreach (var style in Data.Shared["AmbientStyle"].d.Keys) AmbientManager.SetAmbientStyle(style);
@@ -131,7 +131,7 @@ public sealed class MapAndStyleTests
     }
 
     [Fact]
-    public void A_gradient_blends_by_height_and_follows_the_tweens_on_its_object()
+    public void AGradientBlendsByHeightAndFollowsTheTweensOnItsObject()
     {
         using var world = MissionWorld.InGame();
         var canvas = UI.CreateCanvas("GradientCanvas");
@@ -162,7 +162,7 @@ public sealed class MapAndStyleTests
     }
 
     [Fact]
-    public void Bought_items_set_the_next_mission_up_in_their_order()
+    public void BoughtItemsSetTheNextMissionUpInTheirOrder()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         GameData.boughtShopItems.Add("ShopItem13");

@@ -1,7 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 using Text = Kestrel.Engine.Text;
@@ -33,7 +33,7 @@ public sealed class MenuPanelsTests
     }
 
     [Fact]
-    public void Settings_mark_exactly_the_current_value_of_each_group()
+    public void SettingsMarkExactlyTheCurrentValueOfEachGroup()
     {
         using var world = Open("SettingsButton", () => Data.musicVolume = 0.75f);
         var panel = Ui.settingsPanel!.GetComponent<SettingsPanel>()!;
@@ -51,7 +51,7 @@ public sealed class MenuPanelsTests
     [InlineData("SoundVolume10Button", "sfxVolume", 1f)]
     [InlineData("MouseSensitivity0Button", "mouseSensitivity", 0.05f)]
     [InlineData("MouseSensitivity6Button", "mouseSensitivity", 0.6f)]
-    public void A_step_sets_its_value_marks_only_itself_and_saves(string button, string field, float expected)
+    public void AStepSetsItsValueMarksOnlyItselfAndSaves(string button, string field, float expected)
     {
         using var world = Open("SettingsButton");
         Ui.OnButton(button);
@@ -69,7 +69,7 @@ public sealed class MenuPanelsTests
     }
 
     [Fact]
-    public void A_quality_button_sets_its_own_level_and_switches_and_resolutions_keep_the_rest()
+    public void AQualityButtonSetsItsOwnLevelAndSwitchesAndResolutionsKeepTheRest()
     {
         using var world = Open("SettingsButton");
         Ui.OnButton("EffectsQualityLowButton");
@@ -89,7 +89,7 @@ public sealed class MenuPanelsTests
     }
 
     [Fact]
-    public void The_options_strip_shows_the_sound_state_and_hides_the_leaderboards_on_the_desktop()
+    public void TheOptionsStripShowsTheSoundStateAndHidesTheLeaderboardsOnTheDesktop()
     {
         using var world = MissionWorld.InGame();
         var strip = Ui.optionsPanel!.GetComponent<OptionsPanel>()!;
@@ -112,7 +112,7 @@ public sealed class MenuPanelsTests
     static bool Child(GameObject tile, string child) => GenericFunctionsScript.FindChild(tile, child)!.activeSelf;
 
     [Fact]
-    public void The_shop_lays_out_fourteen_tiles_marks_them_and_buys_the_selected_item()
+    public void TheShopLaysOutFourteenTilesMarksThemAndBuysTheSelectedItem()
     {
         using var world = MissionWorld.InGame();
         GameData.cash = ShopItemManager.Price("ShopItem3");
@@ -152,7 +152,7 @@ public sealed class MenuPanelsTests
     }
 
     [Fact]
-    public void The_medals_list_builds_in_two_seconds_and_lights_the_obtained_ones()
+    public void TheMedalsListBuildsInTwoSecondsAndLightsTheObtainedOnes()
     {
         using var world = MissionWorld.InGame();
         Scripts.medalsManager!.UpdateMedal(1, 1);

@@ -1,8 +1,9 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
+using Kestrel.Testing;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
@@ -12,7 +13,7 @@ namespace Kestrel.Mission.Tests.Screens;
 public sealed class MissionEndToEndTests
 {
     [Fact]
-    public void Mission_one_from_the_menu_through_the_count_in_and_ten_kills_to_the_results_and_the_next_mission()
+    public void MissionOneFromTheMenuThroughTheCountInAndTenKillsToTheResultsAndTheNextMission()
     {
         using var world = MissionWorld.InGame();
         var host = world.Host;
@@ -20,7 +21,7 @@ public sealed class MissionEndToEndTests
         // Enter during the title reveal shows the whole menu at once.
         host.Tap(KeyCode.Return);
         host.Step();
-        Assert.Equal("PlayButton", EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.PlayButton, EventSystem.current!.currentSelectedGameObject!.name);
 
         // Enter on the selected PLAY: the menu goes, the count-in runs, the mission starts.
         host.Tap(KeyCode.Return);
@@ -31,7 +32,7 @@ public sealed class MissionEndToEndTests
         Assert.Equal((1, "EnemySuit", 10), (data.mission, data.target, data.targetsLeft));
         Assert.True(host.StepUntil(() => !Ui.gamePanelScript.gamePanelSequenceInProgress, 400), "the start sequence did not end");
         host.Step();
-        Assert.Equal("x 10", GenericFunctionsScript.FindChild(Ui.gamePanelScript.target, "TargetValue")!.GetComponent<Kestrel.Engine.Text>()!.text);
+        Assert.Equal("x 10", GenericFunctionsScript.FindChild(Ui.gamePanelScript.target, MissionUiNames.TargetValue)!.GetComponent<Kestrel.Engine.Text>()!.text);
 
         // A pause by the pad's start button and a resume by P on the way.
         host.Tap(KeyCode.JoystickButton7);
@@ -56,9 +57,9 @@ public sealed class MissionEndToEndTests
         // The results come up with NEXT MISSION selected; Enter continues into mission 2.
         Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel), 180), "no results");
         // The results come line by line; the buttons come last.
-        Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel!.transform.Find("ContinueButton")!.gameObject), 900), "no buttons on the results");
+        Assert.True(host.StepUntil(() => Shown(Ui.resultsPanel!.transform.Find(MissionUiNames.ContinueButton)!.gameObject), 900), "no buttons on the results");
         host.Step();
-        Assert.Equal("ContinueButton", EventSystem.current!.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.ContinueButton, EventSystem.current!.currentSelectedGameObject!.name);
         var stored = MissionManager.GetMissionByID(1)!;
         Assert.True(stored.completed);
         Assert.Equal(data.time, stored.totalTime);
@@ -75,7 +76,7 @@ public sealed class MissionEndToEndTests
     }
 
     [Fact]
-    public void A_lost_mission_is_retried_with_the_mouse_and_quit_to_the_menu_from_the_pause()
+    public void ALostMissionIsRetriedWithTheMouseAndQuitToTheMenuFromThePause()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         var host = world.Host;
@@ -83,25 +84,27 @@ public sealed class MissionEndToEndTests
         MissionManager.FailMission();
         Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel), 180));
         // The header and comment come first, the buttons after them.
-        Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel!.transform.Find("RetryButton")!.gameObject), 240));
+        Assert.True(host.StepUntil(() => Shown(Ui.gameOverPanel!.transform.Find(MissionUiNames.RetryButton)!.gameObject), 240));
         host.Step();
 
         var old = Ui;
-        Click(host, Ui.gameOverPanel!.transform.Find("RetryButton")!.gameObject);
+        Click(host, Ui.gameOverPanel!.transform.Find(MissionUiNames.RetryButton)!.gameObject);
         WaitForReload(world, old);
         Assert.True(host.StepUntil(() => MissionManager.missionInProgress, 300));
 
         // Escape pauses; QUIT and the confirmation by keyboard lead back to the menu.
         host.Tap(KeyCode.Escape);
         Assert.True(Data.pause);
-        Ui.OnButton("PauseQuitButton");
-        Assert.Equal("ConfirmationNoButton", EventSystem.current!.currentSelectedGameObject!.name);
+        Ui.OnButton(MissionUiNames.PauseQuitButton);
+        Assert.Equal(MissionUiNames.ConfirmationNoButton, EventSystem.current!.currentSelectedGameObject!.name);
         host.Tap(KeyCode.LeftArrow);
-        Assert.Equal("ConfirmationYesButton", EventSystem.current.currentSelectedGameObject!.name);
+        Assert.Equal(MissionUiNames.ConfirmationYesButton, EventSystem.current.currentSelectedGameObject!.name);
         old = Ui;
         host.Tap(KeyCode.Return);
         WaitForReload(world, old);
         host.Step(2);
         Assert.True(Shown(Ui.menuPanel));
     }
+
+    static void Click(HeadlessHost host, GameObject target) => host.Click(target.transform);
 }

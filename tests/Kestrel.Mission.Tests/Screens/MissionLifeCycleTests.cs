@@ -2,8 +2,8 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat.Hero;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
@@ -35,7 +35,7 @@ public sealed class MissionLifeCycleTests
     [InlineData("Traffic", 1, "TrafficTaxi", true, 0)]
     [InlineData("EnemySuit", 2, "EnemySuit,EnemySwat,EnemySuit", true, 0)]
     [InlineData("Tank", 2, "MammothTank,Tank", false, 1)]
-    public void Reports_count_toward_the_target_by_name_or_by_group(string target, int amount, string reports, bool completed, int left)
+    public void ReportsCountTowardTheTargetByNameOrByGroup(string target, int amount, string reports, bool completed, int left)
     {
         using var world = Running();
         Aim(target, amount);
@@ -46,7 +46,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void A_name_holding_Enemy_pays_cash_for_kills_and_feeds_the_streak_and_medals_by_their_rules()
+    public void ANameHoldingEnemyPaysCashForKillsAndFeedsTheStreakAndMedalsByTheirRules()
     {
         using var world = Running();
         Aim("EnemySuit", 99);
@@ -68,7 +68,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void Endings_act_once_only_while_a_mission_runs_and_missions_may_end()
+    public void EndingsActOnceOnlyWhileAMissionRunsAndMissionsMayEnd()
     {
         using var world = Running();
         MissionManager.CompleteMission();
@@ -83,7 +83,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void Without_mission_endings_reports_count_but_nothing_ends()
+    public void WithoutMissionEndingsReportsCountButNothingEnds()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("MissionEnds", "false"));
         world.StartMission();
@@ -98,7 +98,7 @@ public sealed class MissionLifeCycleTests
     [Theory]
     [InlineData(1f, 60)]
     [InlineData(0.5f, 120)]
-    public void The_clock_counts_scaled_milliseconds_and_keeps_the_fractions(float timeScale, int frames)
+    public void TheClockCountsScaledMillisecondsAndKeepsTheFractions(float timeScale, int frames)
     {
         using var world = Running();
         Time.timeScale = timeScale;
@@ -110,7 +110,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void A_won_mission_always_has_a_time_and_a_faster_win_keeps_the_best()
+    public void AWonMissionAlwaysHasATimeAndAFasterWinKeepsTheBest()
     {
         using var world = Running();
         MissionManager.missionData.time = 0;
@@ -127,7 +127,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void Winning_the_last_mission_goes_back_to_the_first()
+    public void WinningTheLastMissionGoesBackToTheFirst()
     {
         using var world = Running();
         Assert.Equal(30, GameData.loopMissionsAt);
@@ -139,7 +139,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void A_kill_without_a_HUD_is_counted_with_a_warning_and_no_exception()
+    public void AKillWithoutAHUDIsCountedWithAWarningAndNoException()
     {
         using var world = Running();
         Aim("EnemySuit", 5);
@@ -150,7 +150,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void Set_up_switches_on_only_the_mission_group_and_builds_its_managers_and_hero()
+    public void SetUpSwitchesOnOnlyTheMissionGroupAndBuildsItsManagersAndHero()
     {
         using var world = Running();
         var holder = MissionManager.missionHolder!.transform;
@@ -168,7 +168,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void A_mission_without_a_row_or_without_its_content_paths_stops_with_a_content_error()
+    public void AMissionWithoutARowOrWithoutItsContentPathsStopsWithAContentError()
     {
         using var world = Running();
         Assert.Throws<GameError>(() => MissionManager.SetupMission(31));
@@ -177,7 +177,7 @@ public sealed class MissionLifeCycleTests
     }
 
     [Fact]
-    public void Every_mission_row_has_a_target_amount_challenges_and_its_texts()
+    public void EveryMissionRowHasATargetAmountChallengesAndItsTexts()
     {
         using var world = MissionWorld.InGame();
         var rows = Data.Shared["Missions"].d;

@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -14,7 +13,7 @@ namespace Kestrel.Mission.Tests.Screens;
 public sealed class MissionPlacesTests
 {
     [Fact]
-    public void Every_mission_has_its_own_start_and_a_target_picture_and_its_text_names_no_place_the_town_lacks()
+    public void EveryMissionHasItsOwnStartAndATargetPictureAndItsTextNamesNoPlaceTheTownLacks()
     {
         using var world = MissionWorld.InGame();
         var holder = GameObject.Find(MissionManager.HolderName)!.transform;
@@ -40,7 +39,7 @@ public sealed class MissionPlacesTests
     [InlineData(1)]
     [InlineData(5)]
     [InlineData(10)]
-    public void Only_the_running_missions_own_spawners_run_and_the_first_sends_its_men_from_one_street(int mission)
+    public void OnlyTheRunningMissionsOwnSpawnersRunAndTheFirstSendsItsMenFromOneStreet(int mission)
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("Mission", mission.ToString(CultureInfo.InvariantCulture)),
             ("UnlockedMissions", mission.ToString(CultureInfo.InvariantCulture)));

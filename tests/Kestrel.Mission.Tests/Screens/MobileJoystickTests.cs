@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 
 namespace Kestrel.Mission.Tests.Screens;
@@ -30,7 +30,7 @@ public sealed class MobileJoystickTests
     }
 
     [Fact]
-    public void A_drag_clamps_the_knob_to_its_range_and_scales_the_axes()
+    public void ADragClampsTheKnobToItsRangeAndScalesTheAxes()
     {
         using var world = new MissionWorld();
         world.Host.Start(MissionWorld.EmptyScene);
@@ -56,7 +56,7 @@ public sealed class MobileJoystickTests
     }
 
     [Fact]
-    public void Only_horizontal_leaves_the_vertical_offset_and_axis_alone()
+    public void OnlyHorizontalLeavesTheVerticalOffsetAndAxisAlone()
     {
         using var world = new MissionWorld();
         world.Host.Start(MissionWorld.EmptyScene);
@@ -72,7 +72,7 @@ public sealed class MobileJoystickTests
     [InlineData(true, 0.2f, true)]
     [InlineData(true, 0.4f, false)]
     [InlineData(false, 0.2f, false)]
-    public void A_quick_second_touch_puts_the_camera_back_when_the_stick_allows_it(bool allow, float gap, bool applied)
+    public void AQuickSecondTouchPutsTheCameraBackWhenTheStickAllowsIt(bool allow, float gap, bool applied)
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();

@@ -1,10 +1,10 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
-using static Kestrel.Mission.Tests.Screens.ScreensWorld;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Text = Kestrel.Engine.Text;
+using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -29,7 +29,7 @@ public sealed class NoticeTests
     static string Part(GameObject notice, string part) => notice.transform.Find(part)!.GetComponent<Text>()!.text;
 
     [Fact]
-    public void A_streak_of_one_adds_its_value_without_a_notice()
+    public void AStreakOfOneAddsItsValueWithoutANotice()
     {
         using var world = Running();
         Hud.AddKillStreakKill();
@@ -42,7 +42,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_streak_of_thirty_announces_three_words_at_once_and_keeps_the_last()
+    public void AStreakOfThirtyAnnouncesThreeWordsAtOnceAndKeepsTheLast()
     {
         using var world = Running();
         for (int n = 0; n < 30; n++) Hud.AddKillStreakKill();
@@ -56,7 +56,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void Cash_with_the_double_cash_item_pays_twice_and_the_cash_medal_gets_the_total()
+    public void CashWithTheDoubleCashItemPaysTwiceAndTheCashMedalGetsTheTotal()
     {
         using var world = Running();
         Hud.cashMultiplier = 2;
@@ -68,7 +68,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_headshot_plays_its_own_sound_and_cash_for_kills_scores_twice()
+    public void AHeadshotPlaysItsOwnSoundAndCashForKillsScoresTwice()
     {
         using var world = Running();
         Hud.PickUp("Headshot");
@@ -79,7 +79,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_second_notice_in_the_same_frame_replaces_the_first()
+    public void ASecondNoticeInTheSameFrameReplacesTheFirst()
     {
         using var world = Running();
         Hud.PickUp("Score", 100);
@@ -91,7 +91,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void The_package_and_the_cold_drink_count_for_their_medals()
+    public void ThePackageAndTheColdDrinkCountForTheirMedals()
     {
         using var world = Running();
         Hud.PickUp("HiddenPackage");
@@ -101,7 +101,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_notice_without_a_row_is_a_logged_content_fault_and_changes_nothing()
+    public void ANoticeWithoutARowIsALoggedContentFaultAndChangesNothing()
     {
         using var world = Running();
         Hud.PickUp("NoSuchThing", 5);
@@ -131,7 +131,7 @@ public sealed class NoticeTests
     [Theory]
     [InlineData("HealthBig", "DoubleKill")]
     [InlineData("DoubleKill", "CashBig")]
-    public void The_panel_shows_its_one_notice_again_and_each_showing_starts_as_a_new_notice_does(string earlier, string later)
+    public void ThePanelShowsItsOneNoticeAgainAndEachShowingStartsAsANewNoticeDoes(string earlier, string later)
     {
         using var world = Running();
         Hud.PickUp(later, 0);
@@ -148,7 +148,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_shown_notice_goes_after_its_time_and_the_next_one_stays_its_whole_time_again()
+    public void AShownNoticeGoesAfterItsTimeAndTheNextOneStaysItsWholeTimeAgain()
     {
         using var world = Running();
         Hud.PickUp("HealthBig", 0);
@@ -167,7 +167,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_kept_auto_destruct_switches_its_object_off_each_time_instead_of_removing_it()
+    public void AKeptAutoDestructSwitchesItsObjectOffEachTimeInsteadOfRemovingIt()
     {
         using var world = Running();
         var go = new GameObject("Spark");
@@ -189,7 +189,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void An_auto_destruct_left_at_zero_removes_its_object_after_two_seconds()
+    public void AnAutoDestructLeftAtZeroRemovesItsObjectAfterTwoSeconds()
     {
         using var world = Running();
         var go = new GameObject("Spark");

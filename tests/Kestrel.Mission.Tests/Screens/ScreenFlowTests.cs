@@ -1,8 +1,8 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
 using Kestrel.Mission.Tests.Foundation;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
 namespace Kestrel.Mission.Tests.Screens;
@@ -12,7 +12,7 @@ namespace Kestrel.Mission.Tests.Screens;
 public sealed class ScreenFlowTests
 {
     [Fact]
-    public void The_first_menu_of_a_run_shows_the_splash_and_later_menus_go_straight_to_the_menu()
+    public void TheFirstMenuOfARunShowsTheSplashAndLaterMenusGoStraightToTheMenu()
     {
         using var world = MissionWorld.InGame(("Splash", "true"));
         Assert.True(Shown(Ui.splashPanel));
@@ -31,7 +31,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void The_end_game_flag_opens_the_end_game_panel_instead_of_the_menu()
+    public void TheEndGameFlagOpensTheEndGamePanelInsteadOfTheMenu()
     {
         using var world = MissionWorld.InGame();
         GameData.skipToEndGame = true;
@@ -41,16 +41,16 @@ public sealed class ScreenFlowTests
         world.Host.Step(2);
         Assert.True(Shown(Ui.endGamePanel));
         Assert.False(Shown(Ui.menuPanel));
-        Ui.OnButton("EndGameBackButton");
+        Ui.OnButton(MissionUiNames.EndGameBackButton);
         Assert.False(GameData.skipToEndGame);
         Assert.True(Shown(Ui.menuPanel));
     }
 
     [Fact]
-    public void Play_leaves_the_menu_and_starts_the_mission_after_the_count_in()
+    public void PlayLeavesTheMenuAndStartsTheMissionAfterTheCountIn()
     {
         using var world = MissionWorld.InGame();
-        Ui.OnButton("PlayButton");
+        Ui.OnButton(MissionUiNames.PlayButton);
         Assert.False(Shown(Ui.menuPanel));
         Assert.Equal("MenuNoShake", CameraManager.activeCameraData!.settings);
         world.Host.StepSeconds(1.05f);
@@ -67,10 +67,10 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Settings_open_after_a_second_and_a_half_from_the_menu_and_at_once_from_the_pause()
+    public void SettingsOpenAfterASecondAndAHalfFromTheMenuAndAtOnceFromThePause()
     {
         using var world = MissionWorld.InGame();
-        Ui.OnButton("SettingsButton");
+        Ui.OnButton(MissionUiNames.SettingsButton);
         world.Host.StepSeconds(1.4f);
         Assert.False(Shown(Ui.settingsPanel));
         world.Host.StepSeconds(0.2f);
@@ -81,7 +81,7 @@ public sealed class ScreenFlowTests
         world.StartMission();
         Scripts.levelScript!.PauseGame();
         string camera = CameraManager.activeCameraData!.settings;
-        Ui.OnButton("SettingsButton");
+        Ui.OnButton(MissionUiNames.SettingsButton);
         Assert.True(Shown(Ui.settingsPanel));
         Assert.False(Shown(Ui.pausePanel));
         Assert.Equal(camera, CameraManager.activeCameraData.settings);
@@ -91,7 +91,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void A_fade_is_done_after_its_tween_in_real_time_even_while_paused()
+    public void AFadeIsDoneAfterItsTweenInRealTimeEvenWhilePaused()
     {
         using var world = MissionWorld.InGame();
         world.Host.StepSeconds(1.2f);
@@ -105,7 +105,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Overlapping_fades_end_with_the_last_one_asked_for()
+    public void OverlappingFadesEndWithTheLastOneAskedFor()
     {
         using var world = MissionWorld.InGame();
         world.Host.StepSeconds(1.2f);
@@ -124,7 +124,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Losing_shows_game_over_two_seconds_later_and_retry_reloads_into_the_mission()
+    public void LosingShowsGameOverTwoSecondsLaterAndRetryReloadsIntoTheMission()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -138,7 +138,7 @@ public sealed class ScreenFlowTests
         Assert.Equal("KestrelGameOver", CameraManager.activeCameraData!.settings);
 
         var old = Ui;
-        Ui.OnButton("RetryButton");
+        Ui.OnButton(MissionUiNames.RetryButton);
         Assert.Equal("KestrelSky", CameraManager.activeCameraData.settings);
         WaitForReload(world, old);
         Assert.True(Data.retried);
@@ -149,7 +149,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Winning_shows_the_results_and_continue_starts_the_next_mission()
+    public void WinningShowsTheResultsAndContinueStartsTheNextMission()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -159,7 +159,7 @@ public sealed class ScreenFlowTests
         Assert.Equal("KestrelResults", CameraManager.activeCameraData!.settings);
 
         var old = Ui;
-        Ui.OnButton("ContinueButton");
+        Ui.OnButton(MissionUiNames.ContinueButton);
         WaitForReload(world, old);
         Assert.False(Data.retried);
         Assert.True(world.Host.StepUntil(() => MissionManager.missionInProgress, 120));
@@ -167,14 +167,14 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Quitting_from_the_results_reloads_into_the_menu()
+    public void QuittingFromTheResultsReloadsIntoTheMenu()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
         MissionManager.CompleteMission();
         world.Host.StepSeconds(2.1f);
         var old = Ui;
-        Ui.OnButton("QuitButton");
+        Ui.OnButton(MissionUiNames.QuitButton);
         Assert.Equal("Menu", Data.scene);
         WaitForReload(world, old);
         world.Host.Step(2);
@@ -183,7 +183,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void A_cinematic_shot_slows_the_game_for_three_real_seconds_and_brings_the_HUD_back_after_one_more()
+    public void ACinematicShotSlowsTheGameForThreeRealSecondsAndBringsTheHUDBackAfterOneMore()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -209,7 +209,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void A_cinematic_shot_after_the_mission_ended_hands_nothing_back_and_keeps_the_HUD_off()
+    public void ACinematicShotAfterTheMissionEndedHandsNothingBackAndKeepsTheHUDOff()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         world.StartMission();
@@ -223,7 +223,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Pausing_quiets_the_music_and_resuming_gives_back_the_players_volume()
+    public void PausingQuietsTheMusicAndResumingGivesBackThePlayersVolume()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("MusicVolume", "0.5"));
         world.StartMission();
@@ -235,7 +235,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void The_music_fade_out_starts_from_the_current_volume_and_is_near_silence_well_before_its_end()
+    public void TheMusicFadeOutStartsFromTheCurrentVolumeAndIsNearSilenceWellBeforeItsEnd()
     {
         using var world = MissionWorld.InGame(("MusicVolume", "0.3"));
         var music = Scripts.audioManager!.GetMusic("MainTheme")!;
@@ -252,7 +252,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Escape_in_the_menu_leaves_for_the_hub_and_the_mission_game_can_be_entered_again()
+    public void EscapeInTheMenuLeavesForTheHubAndTheMissionGameCanBeEnteredAgain()
     {
         using var world = MissionWorld.InGame();
         world.Host.Tap(KeyCode.Escape);
@@ -271,7 +271,7 @@ public sealed class ScreenFlowTests
     [InlineData("HelpButton", "helpPanel")]
     [InlineData("CreditsButton", "creditsPanel")]
     [InlineData("SettingsButton", "settingsPanel")]
-    public void Escape_on_a_page_of_the_menu_goes_back_to_the_menu(string button, string panel)
+    public void EscapeOnAPageOfTheMenuGoesBackToTheMenu(string button, string panel)
     {
         using var world = MissionWorld.InGame();
         var host = world.Host;
@@ -292,7 +292,7 @@ public sealed class ScreenFlowTests
     [InlineData("HelpButton", KeyCode.P)]
     [InlineData("SettingsButton", KeyCode.Escape)]
     [InlineData("PauseQuitButton", KeyCode.Escape)]
-    public void A_pause_key_on_a_panel_opened_from_the_pause_goes_back_to_the_pause(string button, KeyCode key)
+    public void APauseKeyOnAPanelOpenedFromThePauseGoesBackToThePause(string button, KeyCode key)
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"));
         var host = world.Host;
@@ -313,11 +313,11 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void The_medal_pop_up_shows_the_medal_texts_and_carries_itself_out()
+    public void TheMedalPopUpShowsTheMedalTextsAndCarriesItselfOut()
     {
         using var world = MissionWorld.InGame();
         Ui.DisplayAchievement(5);
-        var popUp = Ui.achievementPanel!.transform.Find("Achievement")!.gameObject;
+        var popUp = Ui.achievementPanel!.transform.Find(MissionUiNames.Achievement)!.gameObject;
         Assert.True(popUp.activeSelf);
         Assert.Equal(QLocalization.Get("Achievement5HeaderText"), popUp.transform.Find("Header")!.GetComponent<Kestrel.Engine.Text>()!.text);
         Assert.Equal("Medal unlocked!", popUp.transform.Find("Progress")!.GetComponent<Kestrel.Engine.Text>()!.text);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Screens;
 
@@ -43,13 +43,13 @@ public sealed class TweenTests
     [InlineData(1f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]
-    public void The_default_curve_is_the_straight_line_held_at_its_ends(float t, float value)
+    public void TheDefaultCurveIsTheStraightLineHeldAtItsEnds(float t, float value)
         => Assert.Equal(value, TweenCurve.Linear().Evaluate(t), 4);
 
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void A_fade_shows_its_start_at_once_waits_its_delay_then_blends_in_real_time(float timeScale)
+    public void AFadeShowsItsStartAtOnceWaitsItsDelayThenBlendsInRealTime(float timeScale)
     {
         var image = NewImage();
         var fade = Add<QTweenAlpha>(image, t => { t.from = 1f; t.to = 0f; t.duration = 0.5f; t.startDelay = 0.2f; });
@@ -67,7 +67,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Switching_a_finished_tween_off_and_on_replays_it_from_its_start()
+    public void SwitchingAFinishedTweenOffAndOnReplaysItFromItsStart()
     {
         var image = NewImage();
         var fade = Add<QTweenAlpha>(image, t => { t.from = 0f; t.to = 1f; t.duration = 0.2f; });
@@ -79,7 +79,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_tween_that_heeds_the_time_scale_stands_still_while_the_game_is_slowed()
+    public void ATweenThatHeedsTheTimeScaleStandsStillWhileTheGameIsSlowed()
     {
         var image = NewImage();
         Add<QTweenAlpha>(image, t => { t.from = 1f; t.to = 0f; t.duration = 1f; t.ignoreTimescale = false; });
@@ -94,7 +94,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_loop_starts_again_from_its_start()
+    public void ALoopStartsAgainFromItsStart()
     {
         var image = NewImage();
         var tween = Add<QTweenAlpha>(image, t => { t.from = 0f; t.to = 1f; t.duration = 0.5f; t.playStyle = QTweener.Style.Loop; });
@@ -106,7 +106,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_ping_pong_turns_a_hundredth_before_the_top_and_waits_out_its_overshoot_at_the_bottom()
+    public void APingPongTurnsAHundredthBeforeTheTopAndWaitsOutItsOvershootAtTheBottom()
     {
         var image = NewImage();
         var tween = Add<QTweenAlpha>(image, t => { t.from = 0f; t.to = 1f; t.duration = 1f; t.playStyle = QTweener.Style.PingPong; });
@@ -128,7 +128,7 @@ public sealed class TweenTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_blink_of_count_two_hides_twice_and_then_stops(bool deactivateWhenDone, bool shownAtEnd)
+    public void ABlinkOfCountTwoHidesTwiceAndThenStops(bool deactivateWhenDone, bool shownAtEnd)
     {
         var image = NewImage();
         var blink = Add<QTweenBlink>(image, t => { t.from = 0.1f; t.to = 0.1f; t.count = 2; t.deactivateWhenDone = deactivateWhenDone; });
@@ -146,7 +146,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_position_relative_to_its_object_starts_from_the_object_plus_from()
+    public void APositionRelativeToItsObjectStartsFromTheObjectPlusFrom()
     {
         var image = NewImage();
         image.rectTransform.anchoredPosition = new Vector2(10f, 20f);
@@ -157,7 +157,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Size_width_and_height_tweens_write_their_part_of_the_rectangle()
+    public void SizeWidthAndHeightTweensWriteTheirPartOfTheRectangle()
     {
         var a = NewImage("A");
         a.rectTransform.sizeDelta = new Vector2(40f, 30f);
@@ -174,7 +174,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_colour_tween_keeps_the_alpha_and_children_follow_the_alpha_tween()
+    public void AColourTweenKeepsTheAlphaAndChildrenFollowTheAlphaTween()
     {
         var parent = NewImage("Parent");
         parent.color = new Color(1f, 1f, 1f, 0.5f);
@@ -193,7 +193,7 @@ public sealed class TweenTests
     [InlineData("alpha")]
     [InlineData("colour")]
     [InlineData("blink")]
-    public void A_tween_over_the_children_reaches_a_child_added_after_it_started(string kind)
+    public void ATweenOverTheChildrenReachesAChildAddedAfterItStarted(string kind)
     {
         var parent = NewImage("Parent");
         switch (kind)
@@ -220,7 +220,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Applying_a_tween_over_unchanged_children_allocates_nothing()
+    public void ApplyingATweenOverUnchangedChildrenAllocatesNothing()
     {
         var parent = NewImage("Parent");
         for (int n = 0; n < 4; n++) UI.Create<Image>("Child" + n, parent.transform);
@@ -232,7 +232,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void Camera_tweens_without_a_camera_say_so_and_change_nothing()
+    public void CameraTweensWithoutACameraSaySoAndChangeNothing()
     {
         using var logs = Log.Capture();
         var image = NewImage();

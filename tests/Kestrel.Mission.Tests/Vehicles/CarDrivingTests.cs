@@ -3,7 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Vehicles;
 using Kestrel.Mission.Tests.Combat;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Vehicles;
 
@@ -54,10 +54,10 @@ public sealed class CarDrivingTests : IDisposable
     [InlineData(361f, 1f)]
     [InlineData(-361f, -1f)]
     [InlineData(-200f, -200f)]
-    public void The_wheel_spin_wraps_past_a_whole_turn(float spin, float kept) => Assert.Equal(kept, Car.WrapSpin(spin), 4);
+    public void TheWheelSpinWrapsPastAWholeTurn(float spin, float kept) => Assert.Equal(kept, Car.WrapSpin(spin), 4);
 
     [Fact]
-    public void Holding_drift_drops_the_grip_and_it_climbs_back_a_tenth_a_step()
+    public void HoldingDriftDropsTheGripAndItClimbsBackATenthAStep()
     {
         var car = VehicleWorld.Car();
         car.carData.grip = 2f;
@@ -75,7 +75,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void A_driven_car_rests_near_its_hover_height_and_accelerates_on_the_throttle()
+    public void ADrivenCarRestsNearItsHoverHeightAndAcceleratesOnTheThrottle()
     {
         var car = VehicleWorld.Car();
         _world.Drive(car);
@@ -93,7 +93,7 @@ public sealed class CarDrivingTests : IDisposable
     [Theory]
     [InlineData(30)]
     [InlineData(144)]
-    public void Full_throttle_for_2_s_gives_the_same_speed_at_any_frame_rate(int fps)
+    public void FullThrottleFor2SGivesTheSameSpeedAtAnyFrameRate(int fps)
     {
         float Speed(float delta, float x)
         {
@@ -116,7 +116,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void After_the_exit_the_car_coasts_then_freezes()
+    public void AfterTheExitTheCarCoastsThenFreezes()
     {
         var car = VehicleWorld.Car();
         _world.Drive(car);
@@ -132,7 +132,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void A_frozen_car_stays_put_when_blasted_or_rammed()
+    public void AFrozenCarStaysPutWhenBlastedOrRammed()
     {
         var car = VehicleWorld.Car();
         car.vehicleData.health = 500f;
@@ -148,7 +148,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void A_wheel_over_a_loose_body_pushes_without_moving_its_model()
+    public void AWheelOverALooseBodyPushesWithoutMovingItsModel()
     {
         var car = VehicleWorld.Car();
         var anchor = car.wheelLocalList[0];
@@ -163,7 +163,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void A_car_on_its_roof_at_rest_is_stopped_after_2_s_with_a_note()
+    public void ACarOnItsRoofAtRestIsStoppedAfter2SWithANote()
     {
         var car = VehicleWorld.Car(at: new Vector3(0f, 1.6f, 0f));
         car.transform.rotation = Rot.Euler(0f, 0f, 180f);
@@ -176,7 +176,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void One_press_of_use_gets_the_hero_in_and_the_next_press_out()
+    public void OnePressOfUseGetsTheHeroInAndTheNextPressOut()
     {
         var car = VehicleWorld.Car(at: new Vector3(0f, 0f, -4f));
         var hero = _world.Hero(new Vector3(3f, 0f, -4f), input: true);
@@ -199,7 +199,7 @@ public sealed class CarDrivingTests : IDisposable
     }
 
     [Fact]
-    public void Drifting_lays_marks_and_smoke_that_go_with_the_exit()
+    public void DriftingLaysMarksAndSmokeThatGoWithTheExit()
     {
         var car = VehicleWorld.Car();
         _world.Drive(car, 0.5f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Vehicles;
 
@@ -30,7 +30,7 @@ public sealed class CarEffectsTests : IDisposable
     [InlineData(3f, 1f, 0)]
     [InlineData(0f, 0f, 0)]
     [InlineData(-0.1f, 0f, -1)]
-    public void A_marks_intensity_is_cut_to_1_and_a_negative_one_writes_nothing(float given, float kept, int index)
+    public void AMarksIntensityIsCutTo1AndANegativeOneWritesNothing(float given, float kept, int index)
     {
         var marks = Marks();
         Assert.Equal(index, marks.AddSkidMark(Vector3.Zero, Vector3.UnitY, given, -1));
@@ -45,7 +45,7 @@ public sealed class CarEffectsTests : IDisposable
     }
 
     [Fact]
-    public void A_strips_first_section_takes_its_edges_from_the_second_and_one_section_draws_nothing()
+    public void AStripsFirstSectionTakesItsEdgesFromTheSecondAndOneSectionDrawsNothing()
     {
         var marks = Marks();
         int first = marks.AddSkidMark(Vector3.Zero, Vector3.UnitY, 0.5f, -1);
@@ -69,7 +69,7 @@ public sealed class CarEffectsTests : IDisposable
     }
 
     [Fact]
-    public void When_the_ring_wraps_the_oldest_quads_vanish()
+    public void WhenTheRingWrapsTheOldestQuadsVanish()
     {
         var marks = Marks(8);
         int last = -1;
@@ -87,7 +87,7 @@ public sealed class CarEffectsTests : IDisposable
     }
 
     [Fact]
-    public void Laying_marks_for_a_long_drift_stops_allocating_once_the_buffers_have_grown()
+    public void LayingMarksForALongDriftStopsAllocatingOnceTheBuffersHaveGrown()
     {
         var marks = Marks();
         int last = -1;
@@ -107,7 +107,7 @@ public sealed class CarEffectsTests : IDisposable
     }
 
     [Fact]
-    public void The_engine_climbs_a_gear_a_frame_on_the_throttle_and_the_pitch_stays_under_5()
+    public void TheEngineClimbsAGearAFrameOnTheThrottleAndThePitchStaysUnder5()
     {
         var car = VehicleWorld.Car();
         _world.Drive(car, 0.2f);
@@ -145,7 +145,7 @@ public sealed class CarEffectsTests : IDisposable
     }
 
     [Fact]
-    public void The_drift_sound_plays_only_while_drifting()
+    public void TheDriftSoundPlaysOnlyWhileDrifting()
     {
         var car = VehicleWorld.Car();
         _world.Drive(car, 0.2f);

@@ -4,7 +4,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
@@ -15,7 +15,7 @@ namespace Kestrel.Mission.Tests.Vehicles;
 public sealed class CarEndToEndTests
 {
     [Fact]
-    public void The_hero_drives_his_car_down_the_street_and_a_traffic_car_he_shoots_counts_as_a_kill()
+    public void TheHeroDrivesHisCarDownTheStreetAndATrafficCarHeShootsCountsAsAKill()
     {
         using var world = MissionWorld.InGame();
         var host = world.Host;

@@ -7,7 +7,7 @@ using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 using Kestrel.Game.Mission.Vehicles;
 using Kestrel.Mission.Tests.Combat;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Vehicles;
 
@@ -71,7 +71,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_wreck_ignores_damage_and_a_second_kill()
+    public void AWreckIgnoresDamageAndASecondKill()
     {
         MissionManager.missionInProgress = true;
         MissionManager.targetProgress.Clear();
@@ -84,7 +84,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void Fire_starts_at_5_and_burns_1_a_second_until_the_vehicle_dies()
+    public void FireStartsAt5AndBurns1ASecondUntilTheVehicleDies()
     {
         var car = Sedan(5.5f);
         Hit(car, 0.5f);
@@ -101,7 +101,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_driven_burning_vehicle_loses_a_tenth_a_second()
+    public void ADrivenBurningVehicleLosesATenthASecond()
     {
         var car = Sedan(5f);
         _world.Drive(car, 0.1f);
@@ -111,7 +111,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_ram_of_mass_1500_at_20_deals_0_3_and_pushes_with_0_6()
+    public void ARamOfMass1500At20Deals03AndPushesWith06()
     {
         var record = new ProjectileData();
         Vehicle.RamRecord(1500f, -Vector3.UnitZ, new Vector3(3f, 0f, 20f), record);
@@ -184,7 +184,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_puts_the_driver_out_first_then_reports_the_model_and_score()
+    public void AKillPutsTheDriverOutFirstThenReportsTheModelAndScore()
     {
         MissionManager.missionInProgress = true;
         MissionManager.targetProgress.Clear();
@@ -214,7 +214,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void Entering_follows_the_sets_target_and_leaving_puts_the_driver_on_the_roof_facing_its_way()
+    public void EnteringFollowsTheSetsTargetAndLeavingPutsTheDriverOnTheRoofFacingItsWay()
     {
         var car = VehicleWorld.Car(at: new Vector3(2f, 0f, 3f), yaw: 90f);
         var hero = _world.Drive(car, 0.5f);
@@ -234,7 +234,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void A_set_whose_target_is_the_root_name_follows_the_root()
+    public void ASetWhoseTargetIsTheRootNameFollowsTheRoot()
     {
         CombatWorld.Rows("Cameras", "SedanRoot [#state: Follow, #targetName: TrafficSedan, #targetOffset: [0.0, 1.0, 0.0], #lookAtOffset: [0.0, 0.0, 5.0], #positionOffset: [0.0, 2.0, -6.0], #lerp: false, #fov: 60.0, #mouseSettings: Default]");
         CombatWorld.Rows("Vehicles", "RootCam [#type: Car, #prefab: TrafficSedan, #typeSetting: Compact, #cameraSetting: SedanRoot, #mass: 1400, #health: 60.0, #dynamic: true, #impact: Metal, #explosion: Default]");
@@ -243,7 +243,7 @@ public sealed class VehicleBaseTests : IDisposable
     }
 
     [Fact]
-    public void Only_a_driven_vehicle_that_falls_out_of_the_town_comes_back()
+    public void OnlyADrivenVehicleThatFallsOutOfTheTownComesBack()
     {
         var parked = VehicleWorld.Car(at: new Vector3(10f, 0f, 0f));
         var driven = VehicleWorld.Car(at: new Vector3(-10f, 0f, 0f));

@@ -4,7 +4,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Vehicles;
 
@@ -25,7 +25,7 @@ public sealed class VehicleContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void Every_vehicle_row_names_what_exists(string key)
+    public void EveryVehicleRowNamesWhatExists(string key)
     {
         var data = GenericFunctionsScript.ParseDictionaryToClass(Table("Vehicles")[key].d, new VehicleData());
         Assert.Equal(key, data.prefab);
@@ -65,7 +65,7 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void The_effects_materials_and_sounds_the_vehicles_load_exist()
+    public void TheEffectsMaterialsAndSoundsTheVehiclesLoadExist()
     {
         foreach (var path in new[] { "Effects/VehicleSmoke_prefab", "Effects/VehicleFire_prefab", "Effects/CarDriftSmoke_Prefab",
                      "Effects/MissileTrail_Prefab", "Effects/RocketTrail_Prefab", "Effects/MammothTankGrenadeTrail_Prefab" })
@@ -83,7 +83,7 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_a_model_share_their_meshes_and_materials()
+    public void CopiesOfAModelShareTheirMeshesAndMaterials()
     {
         var a = VehicleWorld.Car("TrafficTaxi");
         var b = VehicleWorld.Car("TrafficTaxi", new Vector3(6f, 0f, 0f));
@@ -101,7 +101,7 @@ public sealed class VehicleContentTests : IDisposable
     }
 
     [Fact]
-    public void The_game_scene_parks_the_heros_cars_and_the_hunting_missions_traffic_on_the_ground()
+    public void TheGameSceneParksTheHerosCarsAndTheHuntingMissionsTrafficOnTheGround()
     {
         Kestrel.Content.Mission.Screens.GameMissions.Build();
         var parked = GameObject.Find("PlayerUnitsMain")!;

@@ -4,7 +4,7 @@ using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Vehicles;
 using Kestrel.Mission.Tests.Combat;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Vehicles;
 
@@ -54,7 +54,7 @@ public sealed class VehicleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_model_without_controller_classes_gets_the_empty_one_for_every_kind()
+    public void AModelWithoutControllerClassesGetsTheEmptyOneForEveryKind()
     {
         var go = new GameObject("Widget_Prefab");
         go.AddComponent<Widget>().Initialize(new VehicleData { prefab = "Widget" }, VehicleManager.CONTROLLER.User, new SpawnData());
@@ -66,7 +66,7 @@ public sealed class VehicleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void The_closest_vehicle_is_the_later_one_of_equal_distance_and_none_after_a_reset()
+    public void TheClosestVehicleIsTheLaterOneOfEqualDistanceAndNoneAfterAReset()
     {
         var first = VehicleWorld.Car(at: new Vector3(-5f, 0f, 0f));
         var second = VehicleWorld.Car(at: new Vector3(5f, 0f, 0f));
@@ -78,7 +78,7 @@ public sealed class VehicleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void Is_in_bounds_looks_from_above()
+    public void IsInBoundsLooksFromAbove()
     {
         var car = VehicleWorld.Car();
         Assert.True(VehicleManager.IsInBounds(car.vehicle!, new Vector3(0.5f, 40f, 1.5f)));
@@ -89,7 +89,7 @@ public sealed class VehicleRegistryTests : IDisposable
     [InlineData(true, VehicleManager.CONTROLLER.AI)]
     [InlineData(false, VehicleManager.CONTROLLER.AI)]
     [InlineData(true, VehicleManager.CONTROLLER.User)]
-    public void A_groups_children_named_after_rows_become_vehicles_where_they_stand(bool aiSwitch, VehicleManager.CONTROLLER asked)
+    public void AGroupsChildrenNamedAfterRowsBecomeVehiclesWhereTheyStand(bool aiSwitch, VehicleManager.CONTROLLER asked)
     {
         GameData.AIController = aiSwitch;
         CombatWorld.Rows("Vehicles", "Tank [#type: Tank, #prefab: Tank]");
@@ -112,7 +112,7 @@ public sealed class VehicleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void Switching_the_vehicles_off_while_the_hero_drives_keeps_his_car_acting_without_his_input()
+    public void SwitchingTheVehiclesOffWhileTheHeroDrivesKeepsHisCarActingWithoutHisInput()
     {
         var driven = VehicleWorld.Car();
         var parked = VehicleWorld.Car(at: new Vector3(8f, 0f, 0f));
@@ -130,7 +130,7 @@ public sealed class VehicleRegistryTests : IDisposable
     [InlineData("NoSettings [#type: Car, #prefab: TrafficSedan, #typeSetting: Missing, #mass: 1000]", "NoSettings: the table CarSettings has no row Missing")]
     [InlineData("NoFront [#type: Car, #prefab: Broken, #typeSetting: Compact, #mass: 1000]", "NoFront: the model has no wheel BrokenWheelRF")]
     [InlineData("NoTwin [#type: Car, #prefab: Lopsided, #typeSetting: Compact, #mass: 1000]", "NoTwin: the model has no wheel LopsidedWheelRB1")]
-    public void A_car_whose_content_is_incomplete_is_logged_and_not_made(string row, string message)
+    public void ACarWhoseContentIsIncompleteIsLoggedAndNotMade(string row, string message)
     {
         Template("Broken", "WheelLF", "WheelLB1", "WheelRB1");
         Template("Lopsided", "WheelLF", "WheelRF", "WheelLB1");
@@ -155,7 +155,7 @@ public sealed class VehicleRegistryTests : IDisposable
     }
 
     [Fact]
-    public void A_summons_of_a_kind_that_does_not_exist_yet_logs_and_makes_nothing()
+    public void ASummonsOfAKindThatDoesNotExistYetLogsAndMakesNothing()
     {
         Assert.Null(VehicleManager.AddVehicle("Tank", VehicleManager.CONTROLLER.Empty, new SpawnData(), false));
         Assert.Empty(VehicleManager.vehicles);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrel.Content.Audio;
 using Kestrel.Content.Extras.Music;
 using Kestrel.Content.Extras.Runner;
-using Kestrel.Content.Hub;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;

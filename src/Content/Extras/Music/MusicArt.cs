@@ -13,16 +13,9 @@ public static class MusicArt
 {
     const int Icon = 64;
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     // ---- icons ----
 

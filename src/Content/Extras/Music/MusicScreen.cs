@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Content.Audio;
-using Kestrel.Content.Hub;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Extras;

@@ -188,16 +188,9 @@ internal static class RunnerFigure
         return clip;
     }
 
-    static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Material> Materials = new(CacheLifetime.App, StringComparer.Ordinal);
 
-    internal static Material Lit(string name, Color color)
-    {
-        lock (Materials)
-        {
-            if (!Materials.TryGetValue(name, out var m)) Materials[name] = m = new Material(Shader.Lit) { name = name, color = color };
-            return m;
-        }
-    }
+    internal static Material Lit(string name, Color color) => Materials.Get(name, () => new Material(Shader.Lit) { name = name, color = color });
 
     static Transform Node(Transform parent, string name, Vector3 localPosition)
     {

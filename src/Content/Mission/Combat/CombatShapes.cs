@@ -6,29 +6,14 @@ namespace Kestrel.Content.Mission.Combat;
 /// <summary>Template parts for the fighting content: lit shapes, bare dummies and shared materials.</summary>
 internal static class CombatShapes
 {
-    static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Material> Materials = new(CacheLifetime.App, StringComparer.Ordinal);
 
     /// <summary>One lit material per name, made once.</summary>
-    public static Material Lit(string name, Color color)
-    {
-        if (!Materials.TryGetValue(name, out var m))
-            Materials[name] = m = new Material(Shader.Lit) { name = name, color = color };
-        return m;
-    }
+    public static Material Lit(string name, Color color) => Materials.Get(name, () => new Material(Shader.Lit) { name = name, color = color });
 
-    public static Material Unlit(string name, Color color)
-    {
-        if (!Materials.TryGetValue(name, out var m))
-            Materials[name] = m = new Material(Shader.Unlit) { name = name, color = color };
-        return m;
-    }
+    public static Material Unlit(string name, Color color) => Materials.Get(name, () => new Material(Shader.Unlit) { name = name, color = color });
 
-    public static Material Glow(string name, Color color)
-    {
-        if (!Materials.TryGetValue(name, out var m))
-            Materials[name] = m = new Material(Shader.Transparent) { name = name, color = color };
-        return m;
-    }
+    public static Material Glow(string name, Color color) => Materials.Get(name, () => new Material(Shader.Transparent) { name = name, color = color });
 
     /// <summary>An empty template child (a bone or a dummy).</summary>
     public static GameObject Node(Transform parent, string name, Vector3 localPosition, Vector3 localEuler = default)

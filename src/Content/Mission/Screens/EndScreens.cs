@@ -24,17 +24,17 @@ internal static class EndScreens
         panel.filter = Backdrop(screen, "Filter", new Vector2(780f, 620f), -14f);
         panel.header = Kit.Label(screen, "Header", "", TextStyle.Title).Localized("ResultsHeaderText").At(Anchor.Centre, 0f, 244f, 740f, 80f).gameObject;
         panel.comment = Kit.Label(screen, "Comment", "", TextStyle.Label).Colored(KitStyle.TextDim).At(Anchor.Centre, 0f, 190f, 700f, 40f);
-        panel.score = Line(screen, "Score", "ScoreValue", "ResultsScoreText", 146f, TextStyle.Heading);
+        panel.score = Line(screen, "Score", MissionUiNames.ScoreValue, "ResultsScoreText", 146f, TextStyle.Heading);
         panel.newHighscore = Kit.Label(screen, "NewHighscore", "", TextStyle.Label).Colored(KitStyle.Accent).Localized("NewHighscoreText").At(Anchor.Centre, 0f, 104f, 600f, 34f).gameObject;
         panel.time = Line(screen, "Time", "Value", "ResultsTimeText", 62f, TextStyle.Label);
         panel.progress = HudScreen.ChallengeRows(screen, "Progress", new Vector2(0f, -52f));
-        panel.cash = Line(screen, "Cash", "CashValue", "ResultsCashText", -178f, TextStyle.Heading);
-        panel.cash.transform.Find("CashValue")!.GetComponent<Text>()!.Colored(CashColor);
+        panel.cash = Line(screen, "Cash", MissionUiNames.CashValue, "ResultsCashText", -178f, TextStyle.Heading);
+        panel.cash.transform.Find(MissionUiNames.CashValue)!.GetComponent<Text>()!.Colored(CashColor);
 
-        panel.quitButton = Button(screen, "QuitButton", "QuitButtonText", false, -140f);
-        panel.continueButton = Button(screen, "ContinueButton", "ContinueButtonText", true, 140f);
-        panel.endGameButton = Button(screen, "EndGameButton", "EndGameButtonText", true, 0f);
-        panel.submitButton = Button(screen, "SubmitButton", "SubmitButtonText", false, 0f);
+        panel.quitButton = Button(screen, MissionUiNames.QuitButton, "QuitButtonText", false, -140f);
+        panel.continueButton = Button(screen, MissionUiNames.ContinueButton, "ContinueButtonText", true, 140f);
+        panel.endGameButton = Button(screen, MissionUiNames.EndGameButton, "EndGameButtonText", true, 0f);
+        panel.submitButton = Button(screen, MissionUiNames.SubmitButton, "SubmitButtonText", false, 0f);
         panel.brandingButton = Branding(screen);
         return screen.gameObject;
     }
@@ -47,8 +47,8 @@ internal static class EndScreens
         panel.background = Backdrop(screen, "Background", new Vector2(700f, 360f), 0f);
         panel.header = Kit.Label(screen, "Header", "", TextStyle.Title).Colored(new Color(1f, 0.35f, 0.3f, 1f)).Localized("GameOverHeaderText").At(Anchor.Centre, 0f, 110f, 660f, 80f).gameObject;
         panel.comment = Kit.Label(screen, "Comment", "", TextStyle.Body).At(Anchor.Centre, 0f, 20f, 620f, 80f);
-        panel.retryButton = Button(screen, "RetryButton", "RetryButtonText", true, -130f, -110f);
-        panel.quitButton = Button(screen, "QuitButton", "QuitButtonText", false, 130f, -110f);
+        panel.retryButton = Button(screen, MissionUiNames.RetryButton, "RetryButtonText", true, -130f, -110f);
+        panel.quitButton = Button(screen, MissionUiNames.QuitButton, "QuitButtonText", false, 130f, -110f);
         panel.brandingButton = Branding(screen);
         return screen.gameObject;
     }
@@ -70,7 +70,7 @@ internal static class EndScreens
         fade.to = 1f;
         fade.duration = 1.5f;
         panel.comment = comment;
-        panel.endGameBackButton = Button(screen, "EndGameBackButton", "BackButtonText", true, 0f, -190f);
+        panel.endGameBackButton = Button(screen, MissionUiNames.EndGameBackButton, "BackButtonText", true, 0f, -190f);
         panel.brandingButton = Branding(screen);
         return screen.gameObject;
     }
@@ -102,7 +102,7 @@ internal static class EndScreens
 
     static GameObject Branding(RectTransform screen)
     {
-        var button = Kit.Button(screen, "BrandingButton", "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding);
+        var button = Kit.Button(screen, MissionUiNames.BrandingButton, "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding);
         button.Caption().Localized("BrandingButtonText");
         return button.gameObject;
     }

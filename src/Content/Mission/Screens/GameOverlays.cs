@@ -14,7 +14,7 @@ internal static class GameOverlays
     public static GameObject Achievement(Canvas root)
     {
         var panel = Kit.Group(root, "AchievementPanel");
-        var card = Kit.Panel(panel, "Achievement", new Vector2(520f, 116f)).At(Anchor.Top, 0f, 140f);
+        var card = Kit.Panel(panel, MissionUiNames.Achievement, new Vector2(520f, 116f)).At(Anchor.Top, 0f, 140f);
         Kit.Image(card, "Icon", null, Color.white).At(Anchor.Left, 20f, 0f, 80f, 80f);
         Kit.Label(card, "Header", "", TextStyle.Label, TextAnchor.MiddleLeft).Colored(KitStyle.Accent).At(Anchor.TopLeft, 120f, -14f, 380f, 30f);
         Kit.Label(card, "Description", "", TextStyle.Small, TextAnchor.MiddleLeft).At(Anchor.TopLeft, 120f, -46f, 380f, 30f);

@@ -18,17 +18,17 @@ internal static class GamePlayScreens
         var card = Kit.Dialog(root, "PausePanel", new Vector2(600f, 470f));
         Kit.Title(card, "", TextStyle.Title, "Header").Localized("PauseHeaderText");
         Kit.Label(card, "Hint", "", TextStyle.Label).Colored(KitStyle.TextDim).Localized("PauseHintText").At(Anchor.Top, 0f, -120f, 520f, 60f);
-        GameScreens.Localized(Kit.Button(card, "PauseResumeButton", "", ButtonLook.Primary), "PauseResumeButtonText").At(Anchor.Centre, 0f, 10f);
-        GameScreens.Localized(Kit.Button(card, "SettingsButton", "", ButtonLook.Normal, DialogButton), "SettingsButtonText").At(Anchor.Centre, -120f, -70f);
-        GameScreens.Localized(Kit.Button(card, "HelpButton", "", ButtonLook.Normal, DialogButton), "HelpButtonText").At(Anchor.Centre, 120f, -70f);
-        GameScreens.Localized(Kit.Button(card, "RetryButton", "", ButtonLook.Normal, DialogButton), "RetryButtonText").At(Anchor.Bottom, -120f, KitStyle.Padding);
-        GameScreens.Localized(Kit.Button(card, "PauseQuitButton", "", ButtonLook.Normal, DialogButton), "PauseQuitButtonText").At(Anchor.Bottom, 120f, KitStyle.Padding);
+        GameScreens.Localized(Kit.Button(card, MissionUiNames.PauseResumeButton, "", ButtonLook.Primary), "PauseResumeButtonText").At(Anchor.Centre, 0f, 10f);
+        GameScreens.Localized(Kit.Button(card, MissionUiNames.SettingsButton, "", ButtonLook.Normal, DialogButton), "SettingsButtonText").At(Anchor.Centre, -120f, -70f);
+        GameScreens.Localized(Kit.Button(card, MissionUiNames.HelpButton, "", ButtonLook.Normal, DialogButton), "HelpButtonText").At(Anchor.Centre, 120f, -70f);
+        GameScreens.Localized(Kit.Button(card, MissionUiNames.RetryButton, "", ButtonLook.Normal, DialogButton), "RetryButtonText").At(Anchor.Bottom, -120f, KitStyle.Padding);
+        GameScreens.Localized(Kit.Button(card, MissionUiNames.PauseQuitButton, "", ButtonLook.Normal, DialogButton), "PauseQuitButtonText").At(Anchor.Bottom, 120f, KitStyle.Padding);
         return Screen(card);
     }
 
     public static GameObject Confirmation(Canvas root)
         => Message(root, "ConfirmationPanel", "ConfirmationHeaderText", "ConfirmationText",
-            ("ConfirmationYesButton", "ConfirmationYesButtonText", false), ("ConfirmationNoButton", "ConfirmationNoButtonText", true));
+            (MissionUiNames.ConfirmationYesButton, "ConfirmationYesButtonText", false), (MissionUiNames.ConfirmationNoButton, "ConfirmationNoButtonText", true));
 
     /// <summary>A dimmed screen with a card: title, one line and a row of buttons.</summary>
     static GameObject Message(Canvas root, string name, string header, string text, params (string Name, string Key, bool Primary)[] buttons)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
+using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Content.Mission.Screens;
 
@@ -44,16 +45,16 @@ public static class GameScene
     /// </summary>
     static void CameraDummies()
     {
-        Dummy("StartMenuCamera_Dummy", new Vector3(-40f, 150f, -210f), new Vector3(38f, 18f, 0f));
-        Dummy("MenuCamera_Dummy", new Vector3(-95f, 58f, -120f), new Vector3(20f, 38f, 0f));
-        Dummy("EndMenuCamera_Dummy", Town.Crossing(2, 1) + new Vector3(0f, 6f, -14f), new Vector3(10f, 0f, 0f));
+        Dummy(MissionUiNames.StartMenuCameraDummy, new Vector3(-40f, 150f, -210f), new Vector3(38f, 18f, 0f));
+        Dummy(MissionUiNames.MenuCameraDummy, new Vector3(-95f, 58f, -120f), new Vector3(20f, 38f, 0f));
+        Dummy(MissionUiNames.EndMenuCameraDummy, Town.Crossing(2, 1) + new Vector3(0f, 6f, -14f), new Vector3(10f, 0f, 0f));
         // Behind each menu screen a view of its own part of town.
-        Dummy("MissionSelectCamera_Dummy", new Vector3(60f, 40f, -110f), new Vector3(22f, -25f, 0f));
-        Dummy("ShopCamera_Dummy", Town.Crossing(1, 2) + new Vector3(-6f, 9f, -16f), new Vector3(16f, 20f, 0f));
-        Dummy("AchievementsCamera_Dummy", new Vector3(0f, 120f, -60f), new Vector3(60f, 0f, 0f));
-        Dummy("CreditsCamera_Dummy", new Vector3(-110f, 30f, 40f), new Vector3(12f, 110f, 0f));
-        Dummy("SettingsCamera_Dummy", Town.Crossing(3, 2) + new Vector3(0f, 14f, -22f), new Vector3(24f, 0f, 0f));
-        Dummy("HelpCamera_Dummy", Town.Crossing(2, 3) + new Vector3(10f, 12f, -18f), new Vector3(22f, -30f, 0f));
+        Dummy(MissionUiNames.MissionSelectCameraDummy, new Vector3(60f, 40f, -110f), new Vector3(22f, -25f, 0f));
+        Dummy(MissionUiNames.ShopCameraDummy, Town.Crossing(1, 2) + new Vector3(-6f, 9f, -16f), new Vector3(16f, 20f, 0f));
+        Dummy(MissionUiNames.AchievementsCameraDummy, new Vector3(0f, 120f, -60f), new Vector3(60f, 0f, 0f));
+        Dummy(MissionUiNames.CreditsCameraDummy, new Vector3(-110f, 30f, 40f), new Vector3(12f, 110f, 0f));
+        Dummy(MissionUiNames.SettingsCameraDummy, Town.Crossing(3, 2) + new Vector3(0f, 14f, -22f), new Vector3(24f, 0f, 0f));
+        Dummy(MissionUiNames.HelpCameraDummy, Town.Crossing(2, 3) + new Vector3(10f, 12f, -18f), new Vector3(22f, -30f, 0f));
     }
 
     static void Dummy(string name, Vector3 position, Vector3 euler)

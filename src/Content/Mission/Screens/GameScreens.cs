@@ -15,7 +15,7 @@ internal static class GameScreens
 
     public static GameObject Preloader(Canvas root)
     {
-        var panel = Kit.Group(root, "PreloaderPanel");
+        var panel = Kit.Group(root, MissionUiNames.PreloaderPanel);
         Kit.Cover(panel, "Background", KitStyle.Backdrop);
         Kit.Label(panel, "Text", "", TextStyle.Heading).Localized("LoadingText").At(Anchor.Centre, 0f, 0f, 800f, 60f);
         return panel.gameObject;
@@ -27,7 +27,7 @@ internal static class GameScreens
         Kit.Cover(panel, "Background", KitStyle.Backdrop);
         Kit.Label(panel, "Title", "", TextStyle.Title).Localized("SplashTitleText").At(Anchor.Centre, 0f, 40f, 1000f, 100f);
         Kit.Label(panel, "Subtitle", "", TextStyle.Body).Colored(KitStyle.TextDim).Localized("SplashSubtitleText").At(Anchor.Centre, 0f, -40f, 900f, 44f);
-        var link = Kit.Button(panel, "SplashButton", "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding);
+        var link = Kit.Button(panel, MissionUiNames.SplashButton, "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding);
         link.Caption().Localized("BrandingButtonText");
         return panel.gameObject;
     }
@@ -47,8 +47,8 @@ internal static class GameScreens
         var atlas = AtlasManager.kestrel2OptionsAtlas;
         (string Name, string Icon)[] buttons =
         {
-            ("SettingsButton", "Settings"), ("HelpButton", "Help"), ("AudioToggleButton", "SoundOn"),
-            ("EffectsQualityToggleButton", "QualityHigh"), ("FullscreenToggleButton", "Fullscreen"), ("LeaderboardsButton", "Settings"),
+            (MissionUiNames.SettingsButton, "Settings"), (MissionUiNames.HelpButton, "Help"), (MissionUiNames.AudioToggleButton, "SoundOn"),
+            (MissionUiNames.EffectsQualityToggleButton, "QualityHigh"), (MissionUiNames.FullscreenToggleButton, "Fullscreen"), ("LeaderboardsButton", "Settings"),
         };
         var made = new GameObject[buttons.Length];
         for (int n = 0; n < buttons.Length; n++)
@@ -88,7 +88,7 @@ internal static class GameScreens
     {
         var card = Kit.Panel(root, name, CardSize);
         Kit.Title(card, "").Localized(header);
-        string back = name[..name.IndexOf("Panel", StringComparison.Ordinal)] + "BackButton";
+        string back = name[..name.IndexOf("Panel", StringComparison.Ordinal)] + MissionUiNames.BackButton;
         Localized(Kit.Button(card, back, ""), "BackButtonText").At(Anchor.Bottom, 0f, KitStyle.Padding);
         return card;
     }

@@ -69,7 +69,7 @@ internal static class HudScreen
         hud.go = Kit.Label(panel, "Go", "GO", TextStyle.Display).Colored(KitStyle.Accent).At(Anchor.Centre, 0f, 60f, 600f, 150f).gameObject;
         MissionTitle(panel, hud);
 
-        hud.brandingButton = Kit.Button(panel, "BrandingButton", "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -Pad, Pad).gameObject;
+        hud.brandingButton = Kit.Button(panel, MissionUiNames.BrandingButton, "", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.BottomRight, -Pad, Pad).gameObject;
         hud.brandingButton.GetComponent<Button>()!.Caption().Localized("BrandingButtonText");
         hud.minimap = Kit.Group(panel, "Minimap").At(Anchor.BottomLeft, Pad, 60f, 180f, 180f).gameObject;
         TouchControls(panel, hud);
@@ -91,14 +91,14 @@ internal static class HudScreen
         hud.bulletTime = Bar(panel, "BulletTime", "HudBulletTimeText", BulletTimeColor, Top - 56f);
     }
 
-    /// <summary>A caption over a well whose "BarFill" grows from the left by its scale.</summary>
+    /// <summary>A caption over a well whose MissionUiNames.BarFill grows from the left by its scale.</summary>
     static GameObject Bar(RectTransform panel, string name, string key, Color fillColor, float y)
     {
         var bar = Kit.Group(panel, name).At(Anchor.TopLeft, Pad + 108f, y, 250f, 44f);
         Kit.Label(bar, "Caption", "", TextStyle.Caption, TextAnchor.MiddleLeft).Shadowed().Localized(key).At(Anchor.TopLeft, 2f, 0f, 246f, 18f);
         var well = Kit.Image(bar, "Track", KitShapes.Rounded(6), KitStyle.Well).At(Anchor.BottomLeft, 0f, 0f, 250f, 22f);
         well.raycastTarget = false;
-        var fill = Kit.Image(well, "BarFill", null, fillColor).At(Anchor.Left, 3f, 0f, 244f, 16f);
+        var fill = Kit.Image(well, MissionUiNames.BarFill, null, fillColor).At(Anchor.Left, 3f, 0f, 244f, 16f);
         fill.raycastTarget = false;
         var tween = fill.gameObject.AddComponent<QTweenColor>();
         tween.from = Color.white;
@@ -116,15 +116,15 @@ internal static class HudScreen
     static void RightColumn(RectTransform panel, GamePanel hud)
     {
         var target = Card(panel, "Target", new Vector2(220f, 80f), Top);
-        var icon = Kit.Image(target, "TargetIcon", null, Color.white).At(Anchor.Left, 12f, 0f, 60f, 60f);
+        var icon = Kit.Image(target, MissionUiNames.TargetIcon, null, Color.white).At(Anchor.Left, 12f, 0f, 60f, 60f);
         icon.preserveAspect = true;
-        Kit.Label(target, "TargetValue", "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -16f, 0f, 130f, 56f);
+        Kit.Label(target, MissionUiNames.TargetValue, "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -16f, 0f, 130f, 56f);
         hud.target = target.gameObject;
 
         hud.time = Readout(panel, "Time", "Value", "TimeText", Top - 92f);
-        hud.score = Readout(panel, "Score", "ScoreValue", "ScoreText", Top - 152f);
-        hud.cash = Readout(panel, "Cash", "CashValue", "CashText", Top - 212f);
-        hud.cash.transform.Find("CashValue")!.GetComponent<Text>()!.Colored(new Color(0.55f, 0.95f, 0.55f, 1f));
+        hud.score = Readout(panel, "Score", MissionUiNames.ScoreValue, "ScoreText", Top - 152f);
+        hud.cash = Readout(panel, "Cash", MissionUiNames.CashValue, "CashText", Top - 212f);
+        hud.cash.transform.Find(MissionUiNames.CashValue)!.GetComponent<Text>()!.Colored(new Color(0.55f, 0.95f, 0.55f, 1f));
     }
 
     /// <summary>A small card with a dim caption on the left and the value on the right.</summary>
@@ -152,18 +152,18 @@ internal static class HudScreen
     {
         var weapon = Kit.Panel(panel, "Weapon", new Vector2(260f, 96f)).At(Anchor.BottomRight, -Pad, 40f);
         weapon.raycastTarget = false;
-        var icon = Kit.Image(weapon, "WeaponIcon", null, Color.white).At(Anchor.Left, 8f, 0f, 150f, 84f);
+        var icon = Kit.Image(weapon, MissionUiNames.WeaponIcon, null, Color.white).At(Anchor.Left, 8f, 0f, 150f, 84f);
         icon.preserveAspect = true;
-        Kit.Label(weapon, "WeaponAmmo", "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -16f, 0f, 90f, 56f);
+        Kit.Label(weapon, MissionUiNames.WeaponAmmo, "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -16f, 0f, 90f, 56f);
         Kit.Image(weapon, "InfinityIcon", AtlasManager.kestrel2IconsAtlas?.Get("InfinityIcon"), Color.white).At(Anchor.Right, -14f, 0f, 76f, 76f).gameObject.SetActive(false);
         Pulse(weapon.gameObject);
         hud.weapon = weapon.gameObject;
 
         var explosive = Kit.Panel(panel, "Explosive", new Vector2(150f, 96f)).At(Anchor.BottomRight, -Pad - 272f, 40f);
         explosive.raycastTarget = false;
-        var bomb = Kit.Image(explosive, "ExplosiveIcon", null, Color.white).At(Anchor.Left, 6f, 0f, 72f, 72f);
+        var bomb = Kit.Image(explosive, MissionUiNames.ExplosiveIcon, null, Color.white).At(Anchor.Left, 6f, 0f, 72f, 72f);
         bomb.preserveAspect = true;
-        Kit.Label(explosive, "ExplosiveAmmo", "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -14f, 0f, 60f, 56f);
+        Kit.Label(explosive, MissionUiNames.ExplosiveAmmo, "", TextStyle.Heading, TextAnchor.MiddleRight).At(Anchor.Right, -14f, 0f, 60f, 56f);
         Kit.Image(explosive, "InfinityIcon", AtlasManager.kestrel2IconsAtlas?.Get("InfinityIcon"), Color.white).At(Anchor.Right, -8f, 0f, 56f, 56f).gameObject.SetActive(false);
         Pulse(explosive.gameObject);
         hud.explosive = explosive.gameObject;
@@ -305,14 +305,14 @@ internal static class HudScreen
         hud.mobileButtons = touch.gameObject;
         hud.joystickLeft = Stick(touch, "JoystickLeft", Anchor.BottomLeft, 150f, "Horizontal", "Vertical", false);
         hud.joystickRight = Stick(touch, "JoystickRight", Anchor.BottomRight, -150f, "Mouse X", "Mouse Y", true);
-        hud.jumpButton = TouchButton(touch, "JumpButton", "TouchJumpText", -300f, 60f);
-        hud.crouchButton = TouchButton(touch, "CrouchButton", "TouchCrouchText", -300f, 160f);
-        hud.primaryFireButton = TouchButton(touch, "PrimaryFireButton", "TouchFireText", -400f, 60f);
-        hud.secondaryFireButton = TouchButton(touch, "SecondaryFireButton", "TouchThrowText", -400f, 160f);
-        hud.driftButton = TouchButton(touch, "DriftButton", "TouchDriftText", -400f, 60f);
-        hud.kestrelTimeButton = TouchButton(touch, "KestrelTimeButton", "TouchBulletTimeText", -300f, 260f);
-        hud.cycleWeaponButton = TouchButton(touch, "CycleWeaponButton", "TouchWeaponText", -400f, 260f);
-        var pause = Kit.Button(touch, "PauseButton", "II", ButtonLook.Normal, new Vector2(64f, 64f)).At(Anchor.TopRight, -Pad - 240f, Top);
+        hud.jumpButton = TouchButton(touch, MissionUiNames.JumpButton, "TouchJumpText", -300f, 60f);
+        hud.crouchButton = TouchButton(touch, MissionUiNames.CrouchButton, "TouchCrouchText", -300f, 160f);
+        hud.primaryFireButton = TouchButton(touch, MissionUiNames.PrimaryFireButton, "TouchFireText", -400f, 60f);
+        hud.secondaryFireButton = TouchButton(touch, MissionUiNames.SecondaryFireButton, "TouchThrowText", -400f, 160f);
+        hud.driftButton = TouchButton(touch, MissionUiNames.DriftButton, "TouchDriftText", -400f, 60f);
+        hud.kestrelTimeButton = TouchButton(touch, MissionUiNames.KestrelTimeButton, "TouchBulletTimeText", -300f, 260f);
+        hud.cycleWeaponButton = TouchButton(touch, MissionUiNames.CycleWeaponButton, "TouchWeaponText", -400f, 260f);
+        var pause = Kit.Button(touch, MissionUiNames.PauseButton, "II", ButtonLook.Normal, new Vector2(64f, 64f)).At(Anchor.TopRight, -Pad - 240f, Top);
         hud.pauseButton = pause.gameObject;
         for (int n = 0; n < touch.transform.childCount; n++) touch.transform.GetChild(n).gameObject.SetActive(false);
         touch.gameObject.SetActive(false);

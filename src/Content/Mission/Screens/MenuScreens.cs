@@ -25,22 +25,22 @@ internal static class MenuScreens
         menu.zendral = Kit.Label(panel, "Zendral", "", TextStyle.Heading).Colored(KitStyle.Accent).Shadowed()
             .Localized("MenuTitleZendralText").At(Anchor.Top, 0f, -250f, 900f, 56f).gameObject;
 
-        var play = Localized(Kit.Button(panel, "PlayButton", "", ButtonLook.Primary), "PlayButtonText").At(Anchor.Bottom, 0f, 116f);
+        var play = Localized(Kit.Button(panel, MissionUiNames.PlayButton, "", ButtonLook.Primary), "PlayButtonText").At(Anchor.Bottom, 0f, 116f);
         Kit.Label(play, "StartHint", "", TextStyle.Label).Shadowed().Localized("MenuStartHintText").At(Anchor.Bottom, 0f, -52f, 700f, 34f);
         menu.playButton = play.gameObject;
-        menu.shopButton = SideButton(panel, "ShopButton", 0);
-        menu.achievementsButton = SideButton(panel, "AchievementsButton", 1);
-        menu.creditsButton = SideButton(panel, "CreditsButton", 2);
-        menu.quitApplicationButton = Localized(Kit.Button(panel, "QuitApplicationButton", "", ButtonLook.Normal, RowButton), "QuitApplicationButtonText")
+        menu.shopButton = SideButton(panel, MissionUiNames.ShopButton, 0);
+        menu.achievementsButton = SideButton(panel, MissionUiNames.AchievementsButton, 1);
+        menu.creditsButton = SideButton(panel, MissionUiNames.CreditsButton, 2);
+        menu.quitApplicationButton = Localized(Kit.Button(panel, MissionUiNames.QuitApplicationButton, "", ButtonLook.Normal, RowButton), "QuitApplicationButtonText")
             .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding).gameObject;
-        menu.moreGamesButton = Localized(Kit.Button(panel, "MoreGamesButton", "", ButtonLook.Normal, RowButton), "MoreGamesButtonText")
+        menu.moreGamesButton = Localized(Kit.Button(panel, MissionUiNames.MoreGamesButton, "", ButtonLook.Normal, RowButton), "MoreGamesButtonText")
             .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding).gameObject;
         menu.smallPrint = Kit.Label(panel, "SmallPrint", "", TextStyle.Caption).Colored(KitStyle.TextFaint).Shadowed()
             .Localized("MenuSmallPrintText").At(Anchor.Bottom, 0f, 14f, 700f, 22f).gameObject;
-        menu.brandingButton = Localized(Kit.Button(panel, "BrandingButton", "", ButtonLook.Normal, KitStyle.SmallButtonSize), "BrandingButtonText")
+        menu.brandingButton = Localized(Kit.Button(panel, MissionUiNames.BrandingButton, "", ButtonLook.Normal, KitStyle.SmallButtonSize), "BrandingButtonText")
             .At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding).gameObject;
         menu.brandingBadge = Kit.Image(panel, "BrandingBadge", null, Color.white).At(Anchor.BottomRight, -KitStyle.Padding - 210f, KitStyle.Padding, 48f, 48f);
-        menu.menuSkipButton = Localized(Kit.Button(panel, "MenuSkipButton", "", ButtonLook.Normal, new Vector2(160f, 48f)), "MenuSkipButtonText")
+        menu.menuSkipButton = Localized(Kit.Button(panel, MissionUiNames.MenuSkipButton, "", ButtonLook.Normal, new Vector2(160f, 48f)), "MenuSkipButtonText")
             .At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding).gameObject;
         panel.gameObject.SetActive(true);
         return panel.gameObject;
@@ -60,11 +60,11 @@ internal static class MenuScreens
         panel.missionList = Kit.Group(card, "MissionList").At(Anchor.Centre, 0f, 14f, 820f, 440f).gameObject;
         panel.missionButtonPrefab = MissionButton("MissionButton", locked: false);
         panel.missionLockedButtonPrefab = MissionButton("MissionLockedButton", locked: true);
-        panel.missionSelectBackButton = Localized(Kit.Button(card, "MissionSelectBackButton", "", ButtonLook.Normal, RowButton), "BackButtonText")
+        panel.missionSelectBackButton = Localized(Kit.Button(card, MissionUiNames.MissionSelectBackButton, "", ButtonLook.Normal, RowButton), "BackButtonText")
             .At(Anchor.Bottom, 0f, KitStyle.Padding).gameObject;
-        panel.previousPageButton = Localized(Kit.Button(card, "PreviousPageButton", "", ButtonLook.Normal, RowButton), "PreviousPageButtonText")
+        panel.previousPageButton = Localized(Kit.Button(card, MissionUiNames.PreviousPageButton, "", ButtonLook.Normal, RowButton), "PreviousPageButtonText")
             .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding).gameObject;
-        panel.nextPageButton = Localized(Kit.Button(card, "NextPageButton", "", ButtonLook.Normal, RowButton), "NextPageButtonText")
+        panel.nextPageButton = Localized(Kit.Button(card, MissionUiNames.NextPageButton, "", ButtonLook.Normal, RowButton), "NextPageButtonText")
             .At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding).gameObject;
         return card.gameObject;
     }

@@ -10,18 +10,11 @@ namespace Kestrel.Content.Platformer.Cannons;
 /// </summary>
 public static class CannonArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
     static readonly Color32 Outline = C(0x1E1410, 235);
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var s)) return s;
-            return Cache[key] = make();
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     delegate void Painter(Action<int, int, Color32> p, Action<float, float, float, Color32> disc);
 

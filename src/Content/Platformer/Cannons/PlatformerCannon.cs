@@ -6,7 +6,6 @@ using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Cannons;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Fight;
-using Kestrel.Game.Platformer.Hero;
 
 namespace Kestrel.Content.Platformer.Cannons;
 

@@ -11,7 +11,7 @@ public static class EnemyArt
 {
     public enum Kind { Grunt, Shooter, Thrower, Bomber, Summoner, Swimmer, Flyer, Jumper, Minion }
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
     static readonly Color32 Clear = new(0, 0, 0, 0);
     static readonly Color32 Outline = C(0x1E1410, 230);
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
@@ -31,12 +31,7 @@ public static class EnemyArt
 
     public static Sprite Frame(Kind kind, int frame)
     {
-        string key = kind + " " + frame;
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var s)) return s;
-            return Cache[key] = Make(kind, frame);
-        }
+        return Cache.Get(kind + " " + frame, () => Make(kind, frame));
     }
 
     static Sprite Make(Kind kind, int frame)
@@ -96,20 +91,16 @@ public static class EnemyArt
     }
 
     /// <summary>The alert mark shown over an enemy that has seen the hero.</summary>
-    public static Sprite Alert()
+    public static Sprite Alert() => Cache.Get("alert", static () =>
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue("alert", out var s)) return s;
-            const int w = 6, h = 12;
-            var px = new Color32[w * h];
-            var red = C(0xF2C640);
-            for (int y = 4; y < h; y++) for (int x = 2; x < 4; x++) px[y * w + x] = red;
-            for (int y = 0; y < 2; y++) for (int x = 2; x < 4; x++) px[y * w + x] = red;
-            var t = new Texture2D(w, h) { name = "enemy alert", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-            t.SetPixels32(px);
-            t.Apply();
-            return Cache["alert"] = Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0f), PlatformerArt.Ppu);
-        }
-    }
+        const int w = 6, h = 12;
+        var px = new Color32[w * h];
+        var red = C(0xF2C640);
+        for (int y = 4; y < h; y++) for (int x = 2; x < 4; x++) px[y * w + x] = red;
+        for (int y = 0; y < 2; y++) for (int x = 2; x < 4; x++) px[y * w + x] = red;
+        var t = new Texture2D(w, h) { name = "enemy alert", filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+        t.SetPixels32(px);
+        t.Apply();
+        return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0f), PlatformerArt.Ppu);
+    });
 }

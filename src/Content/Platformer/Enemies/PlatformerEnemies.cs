@@ -23,18 +23,18 @@ public static class PlatformerEnemies
     public static readonly Vector2 BodySize = new(0.8f, 0.9f);
     public const int HeroDamage = 1;
 
-    static readonly Dictionary<string, GameObject> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, GameObject> Cache = new(CacheLifetime.Run, StringComparer.Ordinal);
     static AnimatorController? _controller;
     static GameObject? _frozenShards;
 
-    static PlatformerEnemies() => RunState.Register(static () => { Cache.Clear(); _controller = null; _frozenShards = null; });
+    static PlatformerEnemies() => RunState.Register(static () => { _controller = null; _frozenShards = null; });
 
     public static readonly IReadOnlyList<string> Names = new[] { "Grunt", "Shooter", "Thrower", "Bomber", "Summoner", "Swimmer", "Flyer", "Jumper", "Minion" };
 
     /// <summary>The template of an enemy kind, built once (null for an unknown name).</summary>
     public static GameObject? Template(string name)
     {
-        if (Cache.TryGetValue(name, out var t) && t.Alive()) return t;
+        if (Cache.TryGet(name, out var t)) return t;
         GameObject? made = name switch
         {
             "Grunt" => Smart(EnemyArt.Kind.Grunt, ATTACKTYPE.MELEE, 90, 2.2f, 3.6f),
@@ -48,7 +48,7 @@ public static class PlatformerEnemies
             "Minion" => Minion(),
             _ => null,
         };
-        if (made != null) Cache[name] = made;
+        if (made != null) Cache.Set(name, made);
         return made;
     }
 
@@ -130,7 +130,7 @@ public static class PlatformerEnemies
     static ItemType DropItem(string kind)
     {
         string key = "Drop " + kind;
-        if (Cache.TryGetValue(key, out var t) && t.Alive()) return t.GetComponent<ItemType>()!;
+        if (Cache.TryGet(key, out var t)) return t.GetComponent<ItemType>()!;
         var k = LevelMapLoader.Kinds[kind];
         var go = GameObject.CreateTemplate(kind + " Drop");
         if (k.Tag != null) go.tag = k.Tag;
@@ -147,7 +147,7 @@ public static class PlatformerEnemies
         }
         var item = (ItemType)go.AddComponent(k.Component!);
         k.Preset?.Invoke(item);
-        Cache[key] = go;
+        Cache.Set(key, go);
         return item;
     }
 
@@ -284,7 +284,7 @@ public static class PlatformerEnemies
     /// <summary>The bomber's bomb: blows up where it is left.</summary>
     static Miner Blast()
     {
-        if (Cache.TryGetValue("Bomber Bomb", out var t) && t.Alive()) return t.GetComponent<Miner>()!;
+        if (Cache.TryGet("Bomber Bomb", out var t)) return t.GetComponent<Miner>()!;
         var go = GameObject.CreateTemplate("Bomber Bomb");
         var m = go.AddComponent<Miner>();
         m.blinking = false;
@@ -292,7 +292,7 @@ public static class PlatformerEnemies
         m.ExplosionFX = new GameObject?[] { PlatformerFight.Explosion() };
         m.soundDestroy = PlatformerSounds.Sfx("Platformer/Blast");
         m._eqTime = 0.2f; m._eqSize = 0.3f;
-        Cache["Bomber Bomb"] = go;
+        Cache.Set("Bomber Bomb", go);
         return m;
     }
 

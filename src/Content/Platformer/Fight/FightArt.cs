@@ -13,36 +13,19 @@ public static class FightArt
 {
     public const int IconSize = 64;
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
     static readonly Color32 Clear = new(0, 0, 0, 0);
     static readonly Color32 Outline = C(0x1E1410, 230);
 
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
-    delegate Color32 Shader(float x, float y);
-
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     /// <summary>Pixel art with a dark outline, pivot at the centre.</summary>
-    static Sprite Pixels(string key, int w, int h, Shader shade, bool outline = true) => Cached(key, () =>
-    {
-        var t = new Texture2D(w, h) { name = key, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-        var px = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                px[y * w + x] = shade(x + 0.5f, y + 0.5f);
-        if (outline) px = PixelOutline.Around(px, w, h, Outline);
-        t.SetPixels32(px);
-        t.Apply();
-        return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), PlatformerArt.Ppu);
-    });
+    static Sprite Pixels(string key, int w, int h, PixelShader shade, bool outline = true)
+        => Cached(key, () => PixelArt.Paint(key, w, h, new Vector2(0.5f, 0.5f), shade, outline ? Outlined : null));
+
+    static Color32[] Outlined(Color32[] px, int w, int h) => PixelOutline.Around(px, w, h, Outline);
 
     static bool Disc(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
     static bool Box(float x, float y, float x0, float y0, float x1, float y1) => x >= x0 && x <= x1 && y >= y0 && y <= y1;

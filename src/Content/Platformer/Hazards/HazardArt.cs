@@ -10,30 +10,16 @@ namespace Kestrel.Content.Platformer.Hazards;
 /// </summary>
 public static class HazardArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
     static readonly Color32 Clear = new(0, 0, 0, 0);
     static readonly Color32 Outline = C(0x1E1410, 230);
 
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
-    delegate Color32 Shader(float x, float y);
+    static Sprite Pixels(string key, int w, int h, Vector2 pivot, PixelShader shade, bool outline = true)
+        => Cache.Get(key, () => PixelArt.Paint(key, w, h, pivot, shade, outline ? Outlined : null));
 
-    static Sprite Pixels(string key, int w, int h, Vector2 pivot, Shader shade, bool outline = true)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var s)) return s;
-            var t = new Texture2D(w, h) { name = key, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-            var px = new Color32[w * h];
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    px[y * w + x] = shade(x + 0.5f, y + 0.5f);
-            if (outline) px = PixelOutline.Around(px, w, h, Outline);
-            t.SetPixels32(px);
-            t.Apply();
-            return Cache[key] = Sprite.Create(t, new Rect(0, 0, w, h), pivot, PlatformerArt.Ppu);
-        }
-    }
+    static Color32[] Outlined(Color32[] px, int w, int h) => PixelOutline.Around(px, w, h, Outline);
 
     static readonly Vector2 Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0f);
 

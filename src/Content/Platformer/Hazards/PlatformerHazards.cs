@@ -8,7 +8,6 @@ using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hazards;
-using Kestrel.Game.Platformer.Hero;
 using MissionProjectile = Kestrel.Game.Mission.Combat.Projectile;
 
 namespace Kestrel.Content.Platformer.Hazards;
@@ -29,19 +28,15 @@ public static class PlatformerHazards
     public const float JetLength = 1.2f;
     public const float JetRate = 3f;
 
-    static readonly Dictionary<string, GameObject> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, GameObject> Cache = new(CacheLifetime.Run, StringComparer.Ordinal);
     static AnimatorController? _jetController;
 
-    static PlatformerHazards() => RunState.Register(static () => { Cache.Clear(); _jetController = null; });
+    static PlatformerHazards() => RunState.Register(static () => _jetController = null);
 
     static int HeroMask => LayerMask.GetMask(PlatformerNames.Player);
     static int HeroAndGround => LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Player);
 
-    static GameObject Cached(string key, Func<GameObject> make)
-    {
-        if (Cache.TryGetValue(key, out var t) && t.Alive()) return t;
-        return Cache[key] = make();
-    }
+    static GameObject Cached(string key, Func<GameObject> make) => Cache.Get(key, make);
 
     static GameObject Picture(GameObject parent, Sprite sprite, int order)
     {

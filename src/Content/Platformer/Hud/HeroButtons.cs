@@ -4,7 +4,6 @@ using Kestrel.Content.Platformer.Items;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Controls;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Hud;
 
 namespace Kestrel.Content.Platformer.Hud;

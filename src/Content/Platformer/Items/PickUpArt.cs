@@ -10,7 +10,7 @@ namespace Kestrel.Content.Platformer.Items;
 /// </summary>
 public static class PickUpArt
 {
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
 
     static Color32 C(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
     static readonly Color32 Clear = new(0, 0, 0, 0);
@@ -18,24 +18,15 @@ public static class PickUpArt
     /// <summary>A shape's colour at a point (x, y from the bottom left, in pixels), or clear.</summary>
     internal delegate Color32 Shader(float x, float y);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     /// <summary>A pixel-art picture; pivot at the bottom centre, so it stands on its point.</summary>
-    static Sprite Pixels(string key, int w, int h, Shader shade) => Cached(key, () =>
+    static Sprite Pixels(string key, int w, int h, Shader shade)
+        => Cached(key, () => PixelArt.Paint(key, w, h, new Vector2(0.5f, 0f), (x, y) => shade(x, y), Outlined));
+
+    // A dark outline round every shape, so pick-ups read against sky and grass.
+    static Color32[] Outlined(Color32[] px, int w, int h)
     {
-        var t = new Texture2D(w, h) { name = key, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-        var px = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                px[y * w + x] = shade(x + 0.5f, y + 0.5f);
-        // A dark outline round every shape, so pick-ups read against sky and grass.
         var outlined = (Color32[])px.Clone();
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -50,10 +41,8 @@ public static class PickUpArt
                     }
                 if (edge) outlined[y * w + x] = C(0x2A1A10, 230);
             }
-        t.SetPixels32(outlined);
-        t.Apply();
-        return Sprite.Create(t, new Rect(0, 0, w, h), new Vector2(0.5f, 0f), PlatformerArt.Ppu);
-    });
+        return outlined;
+    }
 
     /// <summary>A smooth interface icon of n x n pixels, drawn with 4 x 4 samples a pixel.</summary>
     internal static Sprite Smooth(string key, int n, Shader shade) => Cached(key, () =>

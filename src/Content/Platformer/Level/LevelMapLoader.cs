@@ -89,18 +89,18 @@ public static partial class LevelMapLoader
         ["Cannon"] = new("Cannon", typeof(SmartProjectileAttack), null, PlatformerCannon.Size, CannonArt.Carriage),
     };
 
-    static readonly Dictionary<string, GameObject> Templates = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, GameObject> Templates = new(CacheLifetime.App, StringComparer.Ordinal);
 
     /// <summary>The template of a map resource, read once; null (with an error logged) when missing or refused.</summary>
     public static GameObject? LoadTemplate(string resourcePath)
     {
-        if (Templates.TryGetValue(resourcePath, out var cached) && cached.Alive()) return cached;
+        if (Templates.TryGet(resourcePath, out var cached)) return cached;
         var text = Resources.Load<TextAsset>(resourcePath);
         if (text == null) { Log.Error("[LevelMap] no level map at " + resourcePath); return null; }
         try
         {
             var t = Build(resourcePath, text.text);
-            Templates[resourcePath] = t;
+            Templates.Set(resourcePath, t);
             return t;
         }
         catch (LevelMapException e)

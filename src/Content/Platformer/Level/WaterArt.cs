@@ -12,7 +12,7 @@ public static class WaterArt
 {
     public const int MaxPixels = 512;
 
-    static readonly Dictionary<(int W, int H), Sprite> Cache = new();
+    static readonly ContentCache<(int W, int H), Sprite> Cache = new(CacheLifetime.App);
 
     static Color32 C(uint rgb, byte a) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
 
@@ -21,11 +21,7 @@ public static class WaterArt
     {
         int w = Math.Clamp((int)MathF.Round(size.X * PlatformerArt.Ppu), 4, MaxPixels);
         int h = Math.Clamp((int)MathF.Round(size.Y * PlatformerArt.Ppu), 4, MaxPixels);
-        lock (Cache)
-        {
-            if (Cache.TryGetValue((w, h), out var s)) return s;
-            return Cache[(w, h)] = Make(w, h);
-        }
+        return Cache.Get((w, h), () => Make(w, h));
     }
 
     static Sprite Make(int w, int h)

@@ -208,6 +208,7 @@ internal static class ClipSampling
 }
 
 /// <summary>Calls an event's method by name on every behaviour of an object; nothing happens when none has it.</summary>
+[KeptAcrossRuns("a cache of reflected event methods")]
 internal static class AnimationEventDispatch
 {
     sealed class Receiver

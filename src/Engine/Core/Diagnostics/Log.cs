@@ -9,6 +9,7 @@ namespace Kestrel.Engine;
 /// The file keeps the last runs (NAME.log, then NAME.1.log to NAME.3.log), each capped in size;
 /// a warning or error that comes again is written once, then counted.
 /// </summary>
+[KeptAcrossRuns("the process's log file, captures and counts")]
 public static class Log
 {
     /// <summary>Earlier runs kept beside the current log.</summary>

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>App-wide switches: quitting, frame rate, focus, web links.</summary>
+[ResetByEngine("Application.Reset")]
 public static class Application
 {
     public static bool isFocused { get; internal set; } = true;

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>The frame loop shared by the headless and the desktop hosts.</summary>
+[ResetByEngine("GameLoop.ResetAll")]
 public static class GameLoop
 {
     static readonly List<IEngineSystem> Systems = new();

@@ -6,6 +6,7 @@ namespace Kestrel.Engine;
 /// constructor, which runs before its statics are first touched, so nothing that was ever changed
 /// is missed. <see cref="GameLoop.ResetAll"/> runs them after the engine's own reset.
 /// </summary>
+[KeptAcrossRuns("the list of resets itself")]
 public static class RunState
 {
     static readonly List<Action> Resets = new();

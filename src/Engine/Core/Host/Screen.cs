@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>The window's size and mode; the desktop host applies changes.</summary>
+[ResetByEngine("Screen.Reset")]
 public static class Screen
 {
     public static int width { get; internal set; } = 1280;

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>Mouse cursor visibility and lock.</summary>
+[ResetByEngine("Input.Reset")]
 public static class Cursor
 {
     static bool _visible = true;

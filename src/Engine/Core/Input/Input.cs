@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrel.Engine;
 
 /// <summary>Keyboard, mouse, gamepads and the named input map, as of this frame.</summary>
+[ResetByEngine("Input.Reset")]
 public static class Input
 {
     internal static InputState State = new();

@@ -7,6 +7,7 @@ namespace Kestrel.Engine;
 /// and raw gamepad sticks. Held while any source is; pressed or released in a frame in which any
 /// source is, each source keeping its own edges as <see cref="Input.GetButtonDown"/> does.
 /// </summary>
+[KeptAcrossRuns("the binding counter only grows")]
 public sealed class InputAction
 {
     enum Kind { Key, KeyField, Button, Axis, Stick }

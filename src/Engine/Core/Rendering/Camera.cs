@@ -7,6 +7,7 @@ namespace Kestrel.Engine;
 /// target texture); viewport positions run from (0, 0) at the bottom-left to (1, 1) at the top-right of the
 /// camera's rectangle; the z of both is the distance in front of the camera along its forward axis.
 /// </summary>
+[ResetByEngine("RenderSystem.Reset")]
 public sealed class Camera : Behaviour, ISlotted
 {
     public const int LayerCount = 32;

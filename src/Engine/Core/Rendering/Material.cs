@@ -6,6 +6,7 @@ namespace Kestrel.Engine;
 /// Surface settings shared by every renderer that uses the same instance. A renderer's <c>material</c>
 /// makes its own copy the first time it is read; <c>sharedMaterial</c> is the shared one.
 /// </summary>
+[KeptAcrossRuns("ids only grow; the default material is an asset")]
 public sealed class Material
 {
     static int _ids;

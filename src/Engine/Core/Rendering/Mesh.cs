@@ -10,6 +10,7 @@ namespace Kestrel.Engine;
 /// <see cref="SkinnedMeshRenderer"/> also gives each vertex the bone it follows (<see cref="boneIndices"/>) and
 /// each bone its bind pose (<see cref="bindposes"/>).
 /// </summary>
+[KeptAcrossRuns("ids only grow")]
 public sealed class Mesh
 {
     static readonly Vector3[] NoV3 = Array.Empty<Vector3>();

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>Quality levels by name (the content sets them) and the current one.</summary>
+[ResetByEngine("RenderSystem.Reset")]
 public static class QualitySettings
 {
     static QualityLevel[] _levels = Defaults();

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>Scene-wide look: ambient light, fog, the sky material and the sun.</summary>
+[ResetByEngine("RenderSystem.Reset")]
 public static class RenderSettings
 {
     static RenderSettings() => RenderSystem.EnsureRegistered();

@@ -4,6 +4,7 @@ namespace Kestrel.Engine;
 /// How a material is drawn. "Lit" takes the sun, ambient light and fog; "Unlit" shows its colour and texture
 /// as they are (still fogged); "Transparent" is lit, blended by alpha and drawn after the opaque world.
 /// </summary>
+[KeptAcrossRuns("the shaders known by name")]
 public sealed class Shader
 {
     public const string Lit = "Lit";

@@ -5,6 +5,7 @@ namespace Kestrel.Engine;
 /// rows run upwards (texture coordinates follow the same rule). Pixel changes reach the screen after
 /// <see cref="Apply"/>, which bumps <see cref="version"/>.
 /// </summary>
+[KeptAcrossRuns("the shared white texture is an asset")]
 public sealed class Texture2D : Texture
 {
     int _w, _h;

@@ -5,6 +5,7 @@ namespace Kestrel.Engine;
 /// factories by path; text assets also come from files under the content folder.
 /// A missing path or a wrong type gives null.
 /// </summary>
+[KeptAcrossRuns("what the content registered; its set-up registers again after a reset")]
 public static class Resources
 {
     static readonly Dictionary<string, Entry> Registry = new(StringComparer.Ordinal);

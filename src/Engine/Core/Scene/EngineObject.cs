@@ -5,6 +5,7 @@ namespace Kestrel.Engine;
 /// Existence rule: a destroyed object is never null-cleared, so code tests
 /// <c>x.Alive()</c> (null-safe) instead of comparing with null.
 /// </summary>
+[KeptAcrossRuns("object ids only grow")]
 public abstract class EngineObject
 {
     static int _nextId;

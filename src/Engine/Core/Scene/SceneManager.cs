@@ -4,6 +4,7 @@ namespace Kestrel.Engine;
 /// The scene list and scene changes. Loads happen at the end of the frame: every object that is
 /// not persistent goes with the old scene, then the new scene is built.
 /// </summary>
+[ResetByEngine("SceneManager.Reset")]
 public static class SceneManager
 {
     static readonly List<SceneEntry> Entries = new();

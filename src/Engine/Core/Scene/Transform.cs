@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrel.Engine;
 
 /// <summary>Placement of an object in its parent, with ordered children.</summary>
+[KeptAcrossRuns("the change counter only grows")]
 public sealed class Transform : Component
 {
     Vector3 _localPosition;

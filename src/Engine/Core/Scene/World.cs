@@ -4,6 +4,7 @@ namespace Kestrel.Engine;
 /// The live object model: scenes, lifecycle calls, step lists, destroys and queries.
 /// Everything runs on the main thread.
 /// </summary>
+[ResetByEngine("GameLoop.ResetAll")]
 internal static class World
 {
     internal static Scene ActiveScene = new("Untitled", -1);

@@ -4,6 +4,7 @@ namespace Kestrel.Engine;
 /// Stored key/value settings of ints, floats and strings. A key holds one kind at a time;
 /// reading it as another kind gives the default, like a missing key.
 /// </summary>
+[KeptAcrossRuns("the settings store the host picked for the app")]
 public static class Prefs
 {
     static PrefsStore _store = new PrefsStore(null);

@@ -7,6 +7,7 @@ namespace Kestrel.Engine;
 /// The settings themselves. With a path, the whole set is written atomically
 /// (temporary file of this writer's own, flush, rename) by <see cref="Flush"/>, which the host calls once per frame.
 /// </summary>
+[KeptAcrossRuns("how a written folder is synced (tests swap it)")]
 public sealed class PrefsStore
 {
     const string Header = "kestrel-settings 1";

@@ -5,6 +5,7 @@ namespace Kestrel.Engine;
 
 internal enum CoPhase { Update, Fixed, EndOfFrame }
 /// <summary>Runs timed sequences: the first step at once, later steps between frames.</summary>
+[ResetByEngine("World.Reset")]
 internal static class Coroutines
 {
     static readonly List<Coroutine> Active = new();

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>Real frame times of the last frames in a ring, so the average costs nothing per frame.</summary>
+[ResetByEngine("Time.Reset")]
 internal static class FrameRateMeter
 {
     const int Window = 60;

@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Kestrel.Engine;
 
 /// <summary>Delayed and repeating calls by method name, on scaled game time.</summary>
+[ResetByEngine("World.Reset")]
 internal static class Invoker
 {
     sealed class Entry

@@ -1,6 +1,7 @@
 namespace Kestrel.Engine;
 
 /// <summary>Frame and physics time. Physics steps run on scaled time; none at time scale 0.</summary>
+[ResetByEngine("Time.Reset")]
 public static class Time
 {
     static float _timeScale = 1f;

@@ -9,6 +9,7 @@ namespace Kestrel.Engine;
 /// go to the selected object). The first enabled event system is <see cref="current"/>; it runs
 /// each frame before the behaviours' Update.
 /// </summary>
+[ResetByEngine("UiSystem.Reset")]
 public sealed class EventSystem : Behaviour
 {
     static readonly List<EventSystem> All = new();

@@ -7,6 +7,7 @@ namespace Kestrel.Engine;
 /// top-left corner (x right, y down), unlike the canvas. <see cref="color"/> tints everything and
 /// is white again at the start of each component's OnGUI.
 /// </summary>
+[ResetByEngine("UiSystem.Reset")]
 public static class GUI
 {
     static IUiPainter? _painter;

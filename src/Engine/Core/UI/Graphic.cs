@@ -8,6 +8,7 @@ namespace Kestrel.Engine;
 /// every <see cref="IMeshModifier"/> on the object gets to change it then. A separate tint (set by
 /// control colour states and cross-fades) and the canvas groups above multiply in when drawing.
 /// </summary>
+[KeptAcrossRuns("a scratch list of modifiers, emptied at each use")]
 public abstract class Graphic : Behaviour
 {
     [SerializeField] Color _color = Color.white;

@@ -6,6 +6,7 @@ namespace Kestrel.Engine;
 /// reaches nothing outside it, and game code that reads keys itself asks <see cref="anyOpen"/>
 /// first. When it goes, focus returns to what had it before.
 /// </summary>
+[ResetByEngine("UiSystem.Reset")]
 public sealed class ModalPanel : Behaviour
 {
     static readonly List<ModalPanel> Open = new();

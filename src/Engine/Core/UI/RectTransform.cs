@@ -10,6 +10,7 @@ namespace Kestrel.Engine;
 /// (from the bottom-left). Moving the transform directly moves the rectangle with it.
 /// A new rectangle starts at anchored position 0 with size 100 x 100 and centred anchors and pivot.
 /// </summary>
+[KeptAcrossRuns("the layout counter only grows")]
 public sealed class RectTransform : Component
 {
     public enum Axis { Horizontal = 0, Vertical = 1 }

@@ -6,6 +6,7 @@ namespace Kestrel.Engine;
 /// Base of the interactive controls: interactable switch, colour states of a target graphic
 /// (normal, highlighted, pressed, selected, disabled) and navigation to the nearest control in a direction.
 /// </summary>
+[ResetByEngine("UiSystem.Reset")]
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler, IMoveHandler
 {
     public enum Transition { None = 0, ColorTint = 1 }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrel.Engine;
 
 /// <summary>Line breaking, alignment and glyph quads for texts. Main thread only (shared scratch).</summary>
+[KeptAcrossRuns("a scratch list of lines")]
 public static class TextLayout
 {
     struct Line { public int Start, End; public float Width; }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrel.Engine;
 
 /// <summary>Helpers for building interfaces in code, and the interface's font.</summary>
+[KeptAcrossRuns("the loaded font and its version")]
 public static class UI
 {
     static IUiFont _font = FixedMetricsFont.Instance;

@@ -439,6 +439,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// Copies the device's mixed output (stereo floats) into a native ring from the audio thread.
     /// Readers take the newest frames; a torn read only blurs one spectrum.
     /// </summary>
+    [KeptAcrossRuns("the sound device's capture ring")]
     static class Capture
     {
         const int RingFrames = 1 << 15; // power of two, > the longest spectrum (2 × 8192)

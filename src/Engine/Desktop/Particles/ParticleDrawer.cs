@@ -10,6 +10,7 @@ namespace Kestrel.Engine.Desktop;
 /// already turns the engine's left-handed world into the library's space, so nothing is converted here.
 /// Particles test depth but do not write it, and are alpha blended, back to front system by system.
 /// </summary>
+[KeptAcrossRuns("the window's particle dot and its scratch list")]
 public static class ParticleDrawer
 {
     struct Item

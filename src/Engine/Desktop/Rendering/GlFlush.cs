@@ -7,6 +7,7 @@ namespace Kestrel.Engine.Desktop;
 /// handed on its worker threads while the main thread goes on with the rest of the frame (the figures cost it
 /// most); without a flush it would rasterise the whole frame only when the frame is shown.
 /// </summary>
+[KeptAcrossRuns("the window's GL entry point")]
 internal static unsafe class GlFlush
 {
     static delegate* unmanaged<void> _flush;

@@ -11,6 +11,7 @@ namespace Kestrel.Engine.Desktop;
 /// 3D drawing samples them upright, while Raylib's 2D calls (which expect the top row first) must draw
 /// them with a negative source height.
 /// </summary>
+[KeptAcrossRuns("GPU copies owned by the window, freed at scene changes and close")]
 public static unsafe class GpuCache
 {
     sealed class MeshEntry

@@ -8,6 +8,7 @@ namespace Kestrel.Engine;
 /// A triangle mesh. Static and kinematic bodies use the triangles (rays hit their front faces);
 /// convex, or on a dynamic body, it is the convex hull of the vertices.
 /// </summary>
+[KeptAcrossRuns("a warning given once per process")]
 public sealed class MeshCollider : PhysicsCollider
 {
     [SerializeField] Mesh? _sharedMesh;

@@ -7,6 +7,7 @@ namespace Kestrel.Engine;
 /// start of a ray or sweep is not reported; triggers are skipped unless asked for; results come
 /// nearest first.
 /// </summary>
+[ResetByEngine("PhysicsWorld3D.Reset")]
 public static class Physics
 {
     /// <summary>Every layer except "Ignore Raycast" (2).</summary>

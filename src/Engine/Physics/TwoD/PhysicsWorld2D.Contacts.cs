@@ -10,20 +10,6 @@ namespace Kestrel.Engine;
 
 public sealed partial class PhysicsWorld2D
 {
-    enum EventKind : byte { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
-
-    /// <summary>Two colliders in touch; A has the lower instance id. Collision records are reused while the pair lasts.</summary>
-    sealed class Pair
-    {
-        public PhysicsCollider2D A = null!, B = null!;
-        public GameObject? BodyObjectA, BodyObjectB;
-        public int Stamp;
-        public bool Quiet; // nobody on either side listens: no contact points, no callbacks this step
-        public readonly Collision2D ForA = new(), ForB = new();
-    }
-
-    struct PendingEvent { public EventKind Kind; public Pair Pair; }
-
     readonly Dictionary<long, Pair> _triggerPairs = new();
     readonly Dictionary<long, Pair> _collisionPairs = new();
     readonly Stack<Pair> _pairPool = new();
@@ -285,35 +271,21 @@ public sealed partial class PhysicsWorld2D
 
     static void SendTo(GameObject go, EventKind kind, PhysicsCollider2D other, Collision2D col)
     {
-        if (go.IsDestroyed || go.IsDestroyPending || !go.activeInHierarchy) return;
-        var flag = kind <= EventKind.TriggerExit ? Callbacks.Trigger2D : Callbacks.Collision2D;
-        var comps = go.AllComponents;
-        for (int i = 0; i < comps.Count; i++)
+        switch (kind)
         {
-            if (comps[i] is not Behaviour b || (b.Mask & flag) == 0 || b.IsDestroyed || b.IsDestroyPending) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.TriggerEnter: b.CallOnTriggerEnter2D(other); break;
-                    case EventKind.TriggerStay: b.CallOnTriggerStay2D(other); break;
-                    case EventKind.TriggerExit: b.CallOnTriggerExit2D(other); break;
-                    case EventKind.CollisionEnter: b.CallOnCollisionEnter2D(col); break;
-                    case EventKind.CollisionStay: b.CallOnCollisionStay2D(col); break;
-                    default: b.CallOnCollisionExit2D(col); break;
-                }
-            }
-            catch (Exception e) { World.LogCallbackError(b, CallbackName(kind), e); }
+            case EventKind.TriggerEnter: ContactCallbacks.Send(go, Callbacks.Trigger2D, other, TriggerEnter, "OnTriggerEnter2D"); break;
+            case EventKind.TriggerStay: ContactCallbacks.Send(go, Callbacks.Trigger2D, other, TriggerStay, "OnTriggerStay2D"); break;
+            case EventKind.TriggerExit: ContactCallbacks.Send(go, Callbacks.Trigger2D, other, TriggerExit, "OnTriggerExit2D"); break;
+            case EventKind.CollisionEnter: ContactCallbacks.Send(go, Callbacks.Collision2D, col, CollisionEnter, "OnCollisionEnter2D"); break;
+            case EventKind.CollisionStay: ContactCallbacks.Send(go, Callbacks.Collision2D, col, CollisionStay, "OnCollisionStay2D"); break;
+            default: ContactCallbacks.Send(go, Callbacks.Collision2D, col, CollisionExit, "OnCollisionExit2D"); break;
         }
     }
 
-    static string CallbackName(EventKind k) => k switch
-    {
-        EventKind.TriggerEnter => "OnTriggerEnter2D",
-        EventKind.TriggerStay => "OnTriggerStay2D",
-        EventKind.TriggerExit => "OnTriggerExit2D",
-        EventKind.CollisionEnter => "OnCollisionEnter2D",
-        EventKind.CollisionStay => "OnCollisionStay2D",
-        _ => "OnCollisionExit2D",
-    };
+    static readonly Action<Behaviour, Collider2D> TriggerEnter = static (b, o) => b.CallOnTriggerEnter2D(o);
+    static readonly Action<Behaviour, Collider2D> TriggerStay = static (b, o) => b.CallOnTriggerStay2D(o);
+    static readonly Action<Behaviour, Collider2D> TriggerExit = static (b, o) => b.CallOnTriggerExit2D(o);
+    static readonly Action<Behaviour, Collision2D> CollisionEnter = static (b, c) => b.CallOnCollisionEnter2D(c);
+    static readonly Action<Behaviour, Collision2D> CollisionStay = static (b, c) => b.CallOnCollisionStay2D(c);
+    static readonly Action<Behaviour, Collision2D> CollisionExit = static (b, c) => b.CallOnCollisionExit2D(c);
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Extras.Menus;
 
 namespace Kestrel.Game.Extras.Runner;
 

@@ -1,5 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Extras.Menus;
 
 namespace Kestrel.Game.Extras.Runner;
 

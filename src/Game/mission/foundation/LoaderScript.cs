@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Screens;
 
 namespace Kestrel.Game.Mission.Foundation;
 
@@ -11,8 +12,8 @@ namespace Kestrel.Game.Mission.Foundation;
 /// </summary>
 public sealed class LoaderScript : Behaviour
 {
-    public const string PanelName = "PreloaderPanel";
-    public const string BrandingButton = "BrandingButton";
+    public const string PanelName = MissionUiNames.PreloaderPanel;
+    public const string BrandingButton = MissionUiNames.BrandingButton;
     /// <summary>The loading screen waits for this position of the scene list ("Game").</summary>
     public const int GameSceneIndex = 3;
     const float StepSeconds = 1f;

@@ -115,23 +115,23 @@ public sealed partial class GamePanel : Behaviour
         _unitsLayer = LayerMask.NameToLayer("Units");
         _enemiesLayer = LayerMask.NameToLayer("Enemies");
 
-        _weaponIcon = ChildComponent<Image>(weapon, "WeaponIcon");
-        _weaponAmmo = ChildComponent<Text>(weapon, "WeaponAmmo");
+        _weaponIcon = ChildComponent<Image>(weapon, MissionUiNames.WeaponIcon);
+        _weaponAmmo = ChildComponent<Text>(weapon, MissionUiNames.WeaponAmmo);
         _weaponInfinity = Child(weapon, "InfinityIcon");
-        _explosiveIcon = ChildComponent<Image>(explosive, "ExplosiveIcon");
-        _explosiveAmmo = ChildComponent<Text>(explosive, "ExplosiveAmmo");
+        _explosiveIcon = ChildComponent<Image>(explosive, MissionUiNames.ExplosiveIcon);
+        _explosiveAmmo = ChildComponent<Text>(explosive, MissionUiNames.ExplosiveAmmo);
         _explosiveInfinity = Child(explosive, "InfinityIcon");
         _crosshairImage = crosshair.Alive() ? crosshair!.GetComponent<Image>() : null;
         var targetIcon = target.Alive() ? target!.GetComponent<Image>() : null;
-        _targetValue = ChildComponent<Text>(target, "TargetValue");
+        _targetValue = ChildComponent<Text>(target, MissionUiNames.TargetValue);
         _killStreakText = ChildComponent<Text>(killStreak, "Text");
         _playerIcon = ChildComponent<Image>(player, "Icon");
-        _healthFill = ChildComponent<Image>(health, "BarFill");
+        _healthFill = ChildComponent<Image>(health, MissionUiNames.BarFill);
         _healthTween = _healthFill.Alive() ? _healthFill!.GetComponent<QTweenColor>() : null;
-        _bulletTimeFill = ChildComponent<Image>(bulletTime, "BarFill");
+        _bulletTimeFill = ChildComponent<Image>(bulletTime, MissionUiNames.BarFill);
         _bulletTimeTween = _bulletTimeFill.Alive() ? _bulletTimeFill!.GetComponent<QTweenColor>() : null;
-        _scoreValue = ChildComponent<Text>(score, "ScoreValue");
-        _cashValue = ChildComponent<Text>(cash, "CashValue");
+        _scoreValue = ChildComponent<Text>(score, MissionUiNames.ScoreValue);
+        _cashValue = ChildComponent<Text>(cash, MissionUiNames.CashValue);
         _timeValue = ChildComponent<Text>(time, "Value");
         _vehicleEnter = Child(vehicle, "VehicleEnter");
         _vehicleExit = Child(vehicle, "VehicleExit");
@@ -148,7 +148,7 @@ public sealed partial class GamePanel : Behaviour
         }
 
         Log.Info("[GamePanel] InterfacePanel attempting to find target icon: " + missionData.target);
-        var targetIconImage = ChildComponent<Image>(target, "TargetIcon") ?? targetIcon;
+        var targetIconImage = ChildComponent<Image>(target, MissionUiNames.TargetIcon) ?? targetIcon;
         if (targetIconImage != null)
         {
             targetIconImage.sprite = kestrel2TargetsAtlas?.Get(missionData.target);

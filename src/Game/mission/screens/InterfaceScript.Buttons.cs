@@ -8,13 +8,13 @@ public sealed partial class InterfaceScript
     /// <summary>The on-screen game buttons and the virtual button each holds down while pressed.</summary>
     public static readonly (string Button, string Virtual)[] HeldButtons =
     {
-        ("KestrelTimeButton", "KestrelTime"),
-        ("JumpButton", "Jump"),
-        ("DriftButton", "Jump"),
-        ("CrouchButton", "Crouch"),
-        ("SecondaryFireButton", "Fire2"),
+        (MissionUiNames.KestrelTimeButton, "KestrelTime"),
+        (MissionUiNames.JumpButton, "Jump"),
+        (MissionUiNames.DriftButton, "Jump"),
+        (MissionUiNames.CrouchButton, "Crouch"),
+        (MissionUiNames.SecondaryFireButton, "Fire2"),
         ("Explosive", "Fire2"),
-        ("PrimaryFireButton", "Fire1"),
+        (MissionUiNames.PrimaryFireButton, "Fire1"),
         ("Weapon", "Fire1"),
     };
 
@@ -43,7 +43,7 @@ public sealed partial class InterfaceScript
         var selected = selectedGUIObject;
         if (!selected.Alive() || !selected!.activeInHierarchy) return false;
         if (selected.GetComponent<Button>() == null) return false;
-        return !(selected.name == "PlayButton" && !IsActive(menuPanel));
+        return !(selected.name == MissionUiNames.PlayButton && !IsActive(menuPanel));
     }
 
     /// <summary>Gives every active button below the object one click binding to <see cref="OnButton(GameObject)"/>.</summary>
@@ -101,7 +101,7 @@ public sealed partial class InterfaceScript
             var child = t.GetChild(n);
             var go = child.gameObject;
             if (!go.activeSelf) continue;
-            if (go.name != "BrandingButton" && go.GetComponent<Button>() != null) return go;
+            if (go.name != MissionUiNames.BrandingButton && go.GetComponent<Button>() != null) return go;
             var deeper = FirstButton(child);
             if (deeper != null) return deeper;
         }
@@ -130,47 +130,47 @@ public sealed partial class InterfaceScript
     {
         switch (name)
         {
-            case "PlayButton":
+            case MissionUiNames.PlayButton:
                 SetActive(menuPanel, false);
                 SetActive(optionsPanel, false);
                 GameData.skipMissionSelect = GameData.unlockedMissions == 1;
                 if (GameData.skipMissionSelect) EndMenu();
-                else OpenSubScreen(missionSelectPanel, "Level1", "MissionSelectCamera_Dummy");
+                else OpenSubScreen(missionSelectPanel, "Level1", MissionUiNames.MissionSelectCameraDummy);
                 PlaySFX("Interface/Select");
                 PlaySFX("Interface/StartGame");
                 PlaySFX("Weapons/FiftyCaliberFire");
                 PlaySFX("Effects/JetPackIgnition");
                 return true;
-            case "ShopButton":
-                MenuSubScreen(shopPanel, "Level1", "ShopCamera_Dummy");
+            case MissionUiNames.ShopButton:
+                MenuSubScreen(shopPanel, "Level1", MissionUiNames.ShopCameraDummy);
                 return true;
-            case "AchievementsButton":
-                MenuSubScreen(achievementsOverviewPanel, "Level6", "AchievementsCamera_Dummy");
+            case MissionUiNames.AchievementsButton:
+                MenuSubScreen(achievementsOverviewPanel, "Level6", MissionUiNames.AchievementsCameraDummy);
                 return true;
-            case "CreditsButton":
-                MenuSubScreen(creditsPanel, "Level3", "CreditsCamera_Dummy");
+            case MissionUiNames.CreditsButton:
+                MenuSubScreen(creditsPanel, "Level3", MissionUiNames.CreditsCameraDummy);
                 return true;
-            case "SettingsButton":
-                SettingsOrHelp(settingsPanel, "SettingsCamera_Dummy");
+            case MissionUiNames.SettingsButton:
+                SettingsOrHelp(settingsPanel, MissionUiNames.SettingsCameraDummy);
                 return true;
-            case "HelpButton":
-                SettingsOrHelp(helpPanel, "HelpCamera_Dummy");
+            case MissionUiNames.HelpButton:
+                SettingsOrHelp(helpPanel, MissionUiNames.HelpCameraDummy);
                 return true;
-            case "MenuSkipButton":
+            case MissionUiNames.MenuSkipButton:
                 if (menuPanel.Alive()) menuPanel!.GetComponent<MenuPanel>()?.SkipMenuPanelSequence();
                 PlaySFX("Interface/Select");
                 return true;
-            case "MoreGamesButton":
-            case "QuitApplicationButton":
+            case MissionUiNames.MoreGamesButton:
+            case MissionUiNames.QuitApplicationButton:
                 PlaySFX("Interface/Select");
                 // The mission game lives inside the app: leaving it goes back to the hub.
                 LeaveToHub();
                 return true;
-            case "BrandingButton":
+            case MissionUiNames.BrandingButton:
                 OpenURL("BrandingURL");
                 PlaySFX("Interface/Select");
                 return true;
-            case "SplashButton":
+            case MissionUiNames.SplashButton:
                 OpenURL("BrandingSplashURL");
                 PlaySFX("Interface/Select");
                 return true;
@@ -184,13 +184,13 @@ public sealed partial class InterfaceScript
             case "CreditsBackButton":
                 BackFrom(creditsPanel);
                 return true;
-            case "MissionSelectBackButton":
+            case MissionUiNames.MissionSelectBackButton:
                 BackFrom(missionSelectPanel);
                 return true;
             case "AchievementsBackButton":
                 BackFrom(achievementsOverviewPanel);
                 return true;
-            case "EndGameBackButton":
+            case MissionUiNames.EndGameBackButton:
                 GameData.skipToEndGame = false;
                 BackFrom(endGamePanel);
                 return true;
@@ -200,63 +200,63 @@ public sealed partial class InterfaceScript
             case "HelpBackButton":
                 BackFromSettingsOrHelp(helpPanel);
                 return true;
-            case "PauseButton":
+            case MissionUiNames.PauseButton:
                 Scripts.levelScript?.PauseGame();
                 return true;
-            case "PauseResumeButton":
+            case MissionUiNames.PauseResumeButton:
                 Scripts.levelScript?.UnPauseGame();
                 return true;
-            case "PauseQuitButton":
+            case MissionUiNames.PauseQuitButton:
                 SetActive(pausePanel, false);
                 SetActive(optionsPanel, false);
                 SetActive(confirmationPanel, true);
-                SelectChild(confirmationPanel, "ConfirmationNoButton");
+                SelectChild(confirmationPanel, MissionUiNames.ConfirmationNoButton);
                 PlaySFX("Interface/Back");
                 var ads = Scripts.advertising;
                 if (ads != null) ads.forceShowInterstitial = true;
                 return true;
-            case "ConfirmationYesButton":
+            case MissionUiNames.ConfirmationYesButton:
                 SetActive(confirmationPanel, false);
                 MissionManager.AbortMission();
                 EndGame();
                 PlaySFX("Interface/Quit");
                 return true;
-            case "ConfirmationNoButton":
+            case MissionUiNames.ConfirmationNoButton:
                 SetActive(confirmationPanel, false);
                 BackToPause();
                 return true;
-            case "RetryButton":
+            case MissionUiNames.RetryButton:
                 SetActive(pausePanel, false);
                 SetActive(gameOverPanel, false);
                 SetActive(resultsPanel, false);
                 RetryGame();
                 PlaySFX("Interface/Retry");
                 return true;
-            case "QuitButton":
+            case MissionUiNames.QuitButton:
                 EndGame();
                 PlaySFX("Interface/Quit");
                 return true;
-            case "ContinueButton":
+            case MissionUiNames.ContinueButton:
                 ContinueGame();
                 PlaySFX("Interface/Select");
                 PlaySFX("Interface/StartGame");
                 return true;
-            case "EndGameButton":
+            case MissionUiNames.EndGameButton:
                 GameData.skipToEndGame = true;
                 EndGame();
                 PlaySFX("Interface/Select");
                 return true;
-            case "SubmitButton":
+            case MissionUiNames.SubmitButton:
                 Scripts.audioManager?.MuteSFX(true);
                 Scripts.audioManager?.MuteMusic(true);
                 Scripts.advertising?.ShowVideo();
-                SetActive(GameObject.Find("SubmitButton"), false);
+                SetActive(GameObject.Find(MissionUiNames.SubmitButton), false);
                 if (resultsPanel.Alive()) SetActive(GenericFunctionsScript.FindChild(resultsPanel, "Cash"), false);
                 return true;
-            case "AudioToggleButton":
+            case MissionUiNames.AudioToggleButton:
                 ToggleAudio();
                 return true;
-            case "EffectsQualityToggleButton":
+            case MissionUiNames.EffectsQualityToggleButton:
                 Data.quality = Data.quality switch
                 {
                     "Fantastic" => "Fastest",
@@ -268,7 +268,7 @@ public sealed partial class InterfaceScript
                 UserData.Save();
                 PlaySFX("Interface/Select");
                 return true;
-            case "FullscreenToggleButton":
+            case MissionUiNames.FullscreenToggleButton:
                 Screen.fullScreen = !Screen.fullScreen;
                 PlaySFX("Interface/Select");
                 return true;
@@ -276,7 +276,7 @@ public sealed partial class InterfaceScript
             case "VehicleExit":
                 VirtualInput.Press("Use");
                 return true;
-            case "CycleWeaponButton":
+            case MissionUiNames.CycleWeaponButton:
                 VirtualInput.Press("NextPrimaryWeapon");
                 return true;
         }
@@ -337,7 +337,7 @@ public sealed partial class InterfaceScript
     void BackToPause()
     {
         SetActive(pausePanel, true);
-        SelectChild(pausePanel, "PauseResumeButton");
+        SelectChild(pausePanel, MissionUiNames.PauseResumeButton);
         SetActive(optionsPanel, true);
         PlaySFX("Interface/Back");
     }

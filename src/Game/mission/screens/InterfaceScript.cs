@@ -192,9 +192,9 @@ public sealed partial class InterfaceScript : Behaviour
         {
             SetActive(menuPanel, true);
             SetActive(optionsPanel, true);
-            SelectChild(menuPanel, "PlayButton");
+            SelectChild(menuPanel, MissionUiNames.PlayButton);
         }
-        CameraManager.UpdateSettings("Instant", GameObject.Find("StartMenuCamera_Dummy"));
+        CameraManager.UpdateSettings("Instant", GameObject.Find(MissionUiNames.StartMenuCameraDummy));
         Fade("FadeInMenu");
         StartCoroutine(MenuMusic());
     }
@@ -208,7 +208,7 @@ public sealed partial class InterfaceScript : Behaviour
         if (GameData.skipToEndGame) audio?.PlayMusic("EndGame", 1f, -1);
         else audio?.PlayMusic("MainTheme", LevelScript.MiscFloat("MusicVolume"), -1);
         yield return null;
-        CameraManager.UpdateSettings("Menu", GameObject.Find("MenuCamera_Dummy"));
+        CameraManager.UpdateSettings("Menu", GameObject.Find(MissionUiNames.MenuCameraDummy));
     }
 
     /// <summary>Opens a menu sub-screen after 1.5 s of real time; at once while the game stands still.</summary>
@@ -226,7 +226,7 @@ public sealed partial class InterfaceScript : Behaviour
         goToPanel!.SetActive(true);
         string name = goToPanel.name;
         int cut = name.IndexOf("Panel", StringComparison.Ordinal);
-        SelectChild(goToPanel, (cut >= 0 ? name[..cut] : name) + "BackButton");
+        SelectChild(goToPanel, (cut >= 0 ? name[..cut] : name) + MissionUiNames.BackButton);
         PlaySFX("Interface/Respawn");
     }
 
@@ -234,11 +234,11 @@ public sealed partial class InterfaceScript : Behaviour
     {
         if (adds.instance.Alive()) adds.instance.ShowInterstitial();
         SetActive(menuPanel, true);
-        SelectChild(menuPanel, "PlayButton");
+        SelectChild(menuPanel, MissionUiNames.PlayButton);
         SetActive(optionsPanel, true);
         Fade("FadeInBack");
         AmbientManager.SetAmbientStyle("Level1");
-        CameraManager.UpdateSettings("Instant", GameObject.Find("MenuCamera_Dummy"));
+        CameraManager.UpdateSettings("Instant", GameObject.Find(MissionUiNames.MenuCameraDummy));
         PlaySFX("Interface/Back");
     }
 
@@ -251,7 +251,7 @@ public sealed partial class InterfaceScript : Behaviour
         SetActive(missionSelectPanel, false);
         SetActive(menuPanel, false);
         SetActive(optionsPanel, false);
-        CameraManager.UpdateSettings("MenuNoShake", GameObject.Find("EndMenuCamera_Dummy"));
+        CameraManager.UpdateSettings("MenuNoShake", GameObject.Find(MissionUiNames.EndMenuCameraDummy));
         Invoke(nameof(StartGame), EndMenuSeconds);
     }
 
@@ -288,7 +288,7 @@ public sealed partial class InterfaceScript : Behaviour
         PlaySFX("Interface/Pause");
         SetActive(optionsPanel, true);
         SetActive(pausePanel, true);
-        SelectChild(pausePanel, "PauseResumeButton");
+        SelectChild(pausePanel, MissionUiNames.PauseResumeButton);
         previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
         previousCameraGameObject = CameraTarget();
         var camera = CameraManager.activeCamera;
@@ -385,7 +385,7 @@ public sealed partial class InterfaceScript : Behaviour
         CameraManager.UpdateSettings(HeroInVehicle ? "VehicleGameOver" : "KestrelGameOver", CameraTarget());
         SetActive(gamePanel, false);
         SetActive(gameOverPanel, true);
-        SelectChild(gameOverPanel, "RetryButton");
+        SelectChild(gameOverPanel, MissionUiNames.RetryButton);
     }
 
     /// <summary>The mission was won: the HUD goes, the music stops, the results follow.</summary>
@@ -404,7 +404,7 @@ public sealed partial class InterfaceScript : Behaviour
         Log.Info("[InterfaceScript] Results called.");
         CameraManager.UpdateSettings(HeroInVehicle ? "VehicleResults" : "KestrelResults", CameraTarget());
         SetActive(resultsPanel, true);
-        SelectChild(resultsPanel, "ContinueButton");
+        SelectChild(resultsPanel, MissionUiNames.ContinueButton);
     }
 
     // ---- fades ----
@@ -450,7 +450,7 @@ public sealed partial class InterfaceScript : Behaviour
 
     public void DisplayAchievement(int number)
     {
-        var popUp = achievementPanel.Alive() ? achievementPanel!.transform.Find("Achievement")?.gameObject : null;
+        var popUp = achievementPanel.Alive() ? achievementPanel!.transform.Find(MissionUiNames.Achievement)?.gameObject : null;
         if (popUp == null) return;
         popUp.SetActive(true);
         popUp.GetComponent<QTweenPosition>()?.Restart();

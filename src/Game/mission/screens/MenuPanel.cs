@@ -46,7 +46,7 @@ public sealed class MenuPanel : RevealPanel
         audio?.PlayMusic("MainTheme", LevelScript.MiscFloat("MusicVolume"), -1);
         yield return null;
 
-        CameraManager.UpdateSettings("Menu", GameObject.Find("MenuCamera_Dummy"));
+        CameraManager.UpdateSettings("Menu", GameObject.Find(MissionUiNames.MenuCameraDummy));
         if (GameData.skipMenuPanelSequence)
         {
             SkipMenuPanelSequence();
@@ -161,7 +161,7 @@ public sealed class MenuPanel : RevealPanel
         var shop = shopButton.Alive() ? shopButton!.GetComponent<Button>() : null;
         if (shop != null)
         {
-            var settings = Options.Alive() ? GenericFunctionsScript.FindChild(Options, "SettingsButton")?.GetComponent<Button>() : null;
+            var settings = Options.Alive() ? GenericFunctionsScript.FindChild(Options, MissionUiNames.SettingsButton)?.GetComponent<Button>() : null;
             shop.navigation = new Navigation
             {
                 mode = Navigation.Mode.Explicit,

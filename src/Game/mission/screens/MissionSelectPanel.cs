@@ -75,7 +75,7 @@ public sealed class MissionSelectPanel : Behaviour
         SetActive(previousPageButton, currentPage != 1);
         SetActive(missionSelectBackButton, true);
         var chosen = missionList.Alive() ? missionList!.transform.Find(GameData.mission.ToString(CultureInfo.InvariantCulture))?.gameObject : null;
-        Scripts.interfaceScript?.SetSelectedGameObject(chosen ?? GameObject.Find("MissionSelectBackButton"));
+        Scripts.interfaceScript?.SetSelectedGameObject(chosen ?? GameObject.Find(MissionUiNames.MissionSelectBackButton));
         Log.Info("MissionSelectPanelSequence done!");
         _build = null;
     }
@@ -124,12 +124,12 @@ public sealed class MissionSelectPanel : Behaviour
     {
         switch (aButtonName)
         {
-            case "NextPageButton":
+            case MissionUiNames.NextPageButton:
                 currentPage = Math.Min(currentPage + 1, totalPages);
                 ReBuildMissions();
                 Scripts.audioManager?.PlaySFX("Interface/Select");
                 return;
-            case "PreviousPageButton":
+            case MissionUiNames.PreviousPageButton:
                 currentPage = Math.Max(currentPage - 1, 1);
                 ReBuildMissions();
                 Scripts.audioManager?.PlaySFX("Interface/Select");

@@ -50,7 +50,7 @@ public sealed class ResultsPanel : RevealPanel
         yield return new WaitForSeconds(1f);
 
         SetActive(score, true);
-        SetText(score, "ScoreValue", GenericFunctionsScript.AddSeparatorInInt(record.score, ","));
+        SetText(score, MissionUiNames.ScoreValue, GenericFunctionsScript.AddSeparatorInInt(record.score, ","));
         audio?.PlaySFX("Interface/ScoreLarge");
         if (IsNewHighscore(record))
         {
@@ -139,7 +139,7 @@ public sealed class ResultsPanel : RevealPanel
     public void UpdateCash()
     {
         SetActive(cash, true);
-        SetText(cash, "CashValue", "$" + GenericFunctionsScript.AddSeparatorInInt(GameData.cash, ","));
+        SetText(cash, MissionUiNames.CashValue, "$" + GenericFunctionsScript.AddSeparatorInInt(GameData.cash, ","));
         Scripts.audioManager?.PlaySFX("Interface/Buy");
     }
 

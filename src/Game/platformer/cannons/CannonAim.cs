@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Cannons;

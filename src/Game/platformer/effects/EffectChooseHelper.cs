@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Cameras;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Effects;

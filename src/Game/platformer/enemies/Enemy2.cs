@@ -4,7 +4,6 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hero;
-using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Hud;
 
 namespace Kestrel.Game.Platformer.Enemies;
 

@@ -1,5 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Game.Platformer.Hud;

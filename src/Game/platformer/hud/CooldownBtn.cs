@@ -1,6 +1,5 @@
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Controls;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 

@@ -1,5 +1,4 @@
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Hud;

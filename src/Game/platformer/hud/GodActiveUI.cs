@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Controls;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Hud;

@@ -1,6 +1,5 @@
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Level;
-using Kestrel.Game.Platformer.Menus;
 
 namespace Kestrel.Game.Platformer.Hud;
 

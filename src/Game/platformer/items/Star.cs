@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Engine;
-using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Game.Platformer.Items;

@@ -1,0 +1,56 @@
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
+
+namespace Kestrel.Platformer.Tests.Level;
+
+/// <summary>
+/// Level 1 played as a player would, from the level select to the level-complete panel: the run
+/// key is held on the keyboard and the jumps go through the on-screen controls' virtual button.
+/// </summary>
+public class LevelOneEndToEndTests
+{
+    [Fact]
+    public void LevelOneIsPlayedFromTheLevelSelectToTheLevelCompletePanel()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Main menu");
+        w.Host.Step(2);
+        w.Host.Tap(KeyCode.Return);
+        w.Host.Step();
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        var gm = GameManager2.Current!;
+        var mm = MenuManager.Current!;
+        Assert.True(mm.Startmenu!.activeSelf);
+        Assert.Equal(3, GlobalValue.SaveLives); // a new player's lives from the defaults
+        int coins = GlobalValue.SavedCoins;
+
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        Assert.True(mm.GUI!.activeSelf);
+        var bot = new RouteBot(w.Host, gm.Player!, down => VirtualInput.SetButton("Jump", down));
+        Assert.True(w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90),
+            "the hero did not reach the flag; he is at " + gm.Player!.transform.position);
+        VirtualInput.SetButton("Jump", false);
+        w.Host.Release(KeyCode.D);
+        Assert.Equal(0, GlobalValue.Attempt);
+        Assert.True(GlobalValue.SavedCoins > coins + 10, "coins " + GlobalValue.SavedCoins);
+        Assert.True(GlobalValue.IsScrollLevelAte(1, 1) && GlobalValue.IsScrollLevelAte(1, 2) && GlobalValue.IsScrollLevelAte(1, 3));
+        Assert.Equal(3, GlobalValue.Scroll);
+        Assert.True(Menu_GUI.Current!.isScroll3Collected);
+
+        w.Host.Step();
+        w.DismissAd();
+        var panel = mm.GameFinish!;
+        Assert.True(w.Host.StepUntil(() => panel.activeSelf, 300));
+        var finish = panel.GetComponent<Menu_Gamefinish>()!;
+        Assert.True(w.Host.StepUntil(() => finish.revealed, 300));
+        Assert.True(finish.scroll1!.activeSelf && finish.scroll2!.activeSelf && finish.scroll3!.activeSelf);
+        Assert.True(finish.Buttons!.activeSelf);
+        Assert.False(mm.GUI.activeSelf);
+
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => LevelMapType.Current != null && LevelMapType.Current.name.StartsWith("Level Map 2"), 120));
+        Assert.Equal(2, GlobalValue.LevelHighest);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+}

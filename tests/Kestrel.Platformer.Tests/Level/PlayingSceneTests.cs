@@ -1,0 +1,280 @@
+using System.Numerics;
+using Kestrel.Content.Platformer;
+using Kestrel.Content.Platformer.Hero;
+using Kestrel.Content.Platformer.Level;
+using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
+using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Menus;
+
+namespace Kestrel.Platformer.Tests.Level;
+
+public class PlayingSceneTests
+{
+    static Player Hero => GameManager2.Current!.Player!;
+
+    [Fact]
+    public void ThePlayingSceneBuildsLevelOneAndStartsAfterTwoSeconds()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        Assert.Equal(1, GlobalValue.levelPlaying);
+        Assert.NotNull(LevelMapType.Current);
+        var gm = GameManager2.Current!;
+        Assert.Equal(new Vector2(-4f, 0.7f), new Vector2(Hero.transform.position.X, Hero.transform.position.Y));
+        w.Host.Step();
+        Assert.Equal(GameManager2.GameState.Menu, gm.State);
+        w.Host.StepSeconds(2.05f);
+        Assert.Equal(GameManager2.GameState.Playing, gm.State);
+        Assert.True(Hero.isPlaying);
+        Assert.True(Hero.isGrounded);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Fact]
+    public void TheCameraFollowsThePickedHeroThatReplacesTheScenesHero()
+    {
+        using var w = new PlatformerTestWorld();
+        var picked = PlatformerHeroes.Templates()[1];
+        Prefs.SetInt(GlobalValue.KeyChoosenCharacterInstanceID, CharacterHolder.IdentityOf(picked));
+        PlayingScene.EnsureRunObjects();
+        w.Host.Start("Playing");
+        w.Host.Step();
+        Assert.Equal(CharacterHolder.IdentityOf(picked), CharacterHolder.IdentityOf(CharacterHolder.Instance!.CharacterPicked!));
+        Assert.NotEqual("Player", Hero.name); // the scene's own hero was replaced
+        Assert.Same(Hero, GameManager2.Current!.Player);
+        w.Host.StepSeconds(2.5f);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void EachLevelCanBeRunFromStartToFlag(int level)
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.levelPlaying = level;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        var bot = new RouteBot(w.Host, Hero);
+        bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90);
+        Assert.True(done, "level " + level + " not finished; hero at " + Hero.transform.position + ", state " + gm.State + ", attempts " + GlobalValue.Attempt);
+        Assert.Equal(0, GlobalValue.Attempt);
+        System.Console.WriteLine("level " + level + ": " + w.Host.Frames + " frames, wall frames " + bot.WallFrames + ", jumps " + bot.Jumps + ", through frames " + bot.ThroughFrames);
+        if (level >= 2) Assert.True(bot.WallFrames > 0, "the walls of level " + level + " were not used");
+    }
+
+    [Fact]
+    public void FinishingALevelOpensTheNextAndEnterLoadsIt()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        w.FinishLevel();
+        w.Host.Step();
+        w.DismissAd();
+        w.Host.StepSeconds(2.5f);
+        Assert.True(MenuManager.Current!.GameFinish!.activeSelf);
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => LevelMapType.Current != null && LevelMapType.Current.gameObject.name.StartsWith("Level Map 2"), 60));
+        Assert.Equal(2, GlobalValue.levelPlaying);
+        Assert.Equal(2, GlobalValue.LevelHighest);
+    }
+
+    [Fact]
+    public void FinishingTheLastShippedLevelUnlocksTheNextAndGoesBackToTheLevelSelect()
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        int last = PlayingScene.ShippedLevels;
+        GlobalValue.levelPlaying = last;
+        GlobalValue.LevelHighest = last;
+        w.Host.Start("Playing");
+        w.FinishLevel();
+        Assert.True(w.Host.StepUntil(() => MenuManager.Current!.GameFinish!.activeSelf && MenuManager.Current.GameFinish.GetComponent<Menu_Gamefinish>()!.revealed, 60 * 10));
+        w.DismissAd();
+        // No map after the last one: the panel offers no next level, and Enter goes home.
+        Assert.False(MenuManager.Current!.GameFinish!.GetComponent<Menu_Gamefinish>()!.Next!.activeSelf);
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 60 * 8));
+        Assert.Equal(last + 1, GlobalValue.LevelHighest);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Fact]
+    public void FallingIntoAPitLeadsToTheContinueAndBackToTheCheckpoint()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        Hero.transform.position = new Vector3(23.5f, 3f, 0f);
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Waiting, 200));
+        Assert.Equal(1, GlobalValue.Attempt);
+        // The death shows an interstitial, which holds the level still for its length.
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 300 + (int)(StandInAdScreen.DefaultInterstitialSeconds * 60f)));
+        // A new player starts with the defaults' three lives; the continue spent one.
+        Assert.Equal(2, GlobalValue.SaveLives);
+        Assert.InRange(Hero.transform.position.X, -4.5f, -3.5f);
+    }
+
+    [Fact]
+    public void TheContinueOfferDoesNotRunOutBehindTheInterstitialOfTheDeath()
+    {
+        using var w = new PlatformerTestWorld();
+        GlobalValue.isSetDefaultValue = true; // a returning player: the first-run values are not written again
+        GlobalValue.SaveLives = 0;
+        GlobalValue.SavedCoins = 1000;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        w.Host.StepSeconds(2.1f);
+        Hero.transform.position = new Vector3(23.5f, 3f, 0f);
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Waiting, 200));
+        Assert.True(adds.instance!.standInScreen!.interstitialShown);
+        var panel = gm.menuManager!.SaveMe!;
+
+        w.Host.StepSeconds(StandInAdScreen.DefaultInterstitialSeconds - 0.5f);
+        Assert.False(panel.activeSelf);         // the offer comes a second after the death, in game time
+        Assert.Equal(GameManager2.GameState.Waiting, gm.State);
+        Assert.True(w.Host.StepUntil(() => panel.activeSelf, 120));
+        var offer = panel.GetComponent<Menu_AskSaveMe>()!;
+        Assert.InRange(offer.timerCountDown, offer.timer - 0.05f, offer.timer);
+        w.Host.StepSeconds(1f);
+        Assert.True(offer.timerCountDown < offer.timer - 0.5f);
+        Assert.Equal(GameManager2.GameState.Waiting, gm.State);
+    }
+
+    [Fact]
+    public void TheMainMenuStartsTheChosenOpenLevel()
+    {
+        using var w = new PlatformerTestWorld();
+        GlobalValue.LevelHighest = 2;
+        w.Host.Start("Main menu");
+        w.Host.Step();
+        w.Host.Tap(KeyCode.LeftArrow);
+        w.Host.Tap(KeyCode.Return);
+        w.Host.Step();
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, GlobalValue.levelPlaying);
+    }
+
+    [Fact]
+    public void EscapeOnTheLevelSelectGoesBackToTheHub()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Main menu");
+        w.Host.Step();
+        w.Host.Tap(KeyCode.Escape);
+        w.Host.Step();
+        Assert.Equal(LevelPicker.HubSceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void EnterOnThePausePanelResumesAndTheHomeButtonLeavesForALife()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        w.Host.StepSeconds(2.1f);
+        var mm = MenuManager.Current!;
+        int lives = GlobalValue.SaveLives;
+        w.Host.Tap(KeyCode.Escape);
+        Assert.True(mm.GamePause!.activeSelf);
+        w.DismissAd();
+        Assert.True(mm.GamePause.activeSelf);
+        w.Host.Tap(KeyCode.Space);
+        w.Host.Step();
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.True(mm.GamePause.activeSelf);
+        w.Host.Tap(KeyCode.Return);                     // the panel's default: resume, no life spent
+        w.Host.Step();
+        Assert.False(mm.GamePause.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        Assert.Equal(lives, GlobalValue.SaveLives);
+
+        w.Host.Tap(KeyCode.Escape);
+        w.DismissAd();
+        Assert.True(mm.GamePause.activeSelf);
+        mm.GamePause.GetComponentsInChildren<Button>(true).First(b => b.name == "Home").onClick.Invoke();
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", 120));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(lives - 1, GlobalValue.SaveLives);   // going home during play costs a life
+    }
+}
+
+/// <summary>
+/// A simple player for the shipped levels: runs right, jumps at gaps and steps, and climbs
+/// walls by jumping off them while pushing towards them.
+/// </summary>
+public sealed class RouteBot
+{
+    readonly HeadlessHost _host;
+    readonly Player _hero;
+    bool _jumpHeld;
+    int _holdFrames;
+    static readonly RaycastHit2D[] Hits = new RaycastHit2D[8];
+
+    public int WallFrames, Jumps, ThroughFrames;
+
+    readonly List<Collider2D> _spikes = new();
+
+    readonly Action<bool>? _jump;
+
+    /// <summary>A bot that runs with the D key and jumps with Space, or with <paramref name="jump"/> when given.</summary>
+    public RouteBot(HeadlessHost host, Player hero, Action<bool>? jump = null)
+    {
+        _host = host;
+        _hero = hero;
+        _jump = jump;
+        _host.Press(KeyCode.D);
+        // Rows of spikes are jumped over like gaps.
+        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+    }
+
+    void Jump(bool down)
+    {
+        if (_jump != null) _jump(down);
+        else if (down) _host.Press(KeyCode.Space);
+        else _host.Release(KeyCode.Space);
+    }
+
+    public void Drive()
+    {
+        if (_hero.wallSliding) WallFrames++;
+        var under = _hero.controller.collisions.ClosestHit.collider;
+        if (_hero.isGrounded && under != null && under.gameObject.tag == "Through") ThroughFrames++;
+        var b = _hero.controller.ColliderBounds();
+        int ground = LayerMask.GetMask("Ground");
+        bool grounded = _hero.isGrounded;
+        var feet = new Vector2(b.max.X + 0.6f, b.min.Y + 0.05f);
+        bool gapAhead = !Physics2D.Raycast(feet, -Vector2.UnitY, 2.5f, ground);
+        bool wallAhead = Physics2D.Raycast(new Vector2(b.max.X, b.min.Y + 0.2f), Vector2.UnitX, 0.7f, ground);
+        bool spikesAhead = false;
+        foreach (var s in _spikes)
+        {
+            if (!s.Alive()) continue;
+            var sb = s.bounds;
+            if (sb.min.X > b.max.X && sb.min.X - b.max.X < 0.9f && MathF.Abs(sb.min.Y - b.min.Y) < 0.6f) spikesAhead = true;
+        }
+
+        if (_jumpHeld && --_holdFrames <= 0) { Jump(false); _jumpHeld = false; return; }
+        if (_jumpHeld) return;
+        if ((grounded && (gapAhead || wallAhead || spikesAhead)) || _hero.wallSliding)
+        {
+            Jump(true);
+            Jumps++;
+            _jumpHeld = true;
+            _holdFrames = 20;
+        }
+    }
+}
