@@ -10,7 +10,7 @@ public class MathXTests
     [InlineData(5f, 10f, 0f, 10f)]
     [InlineData(-5f, 10f, 0f, 10f)]
     [InlineData(15f, 10f, 0f, 0f)]
-    public void Clamp_follows_if_else_order_and_never_throws(float value, float min, float max, float expected)
+    public void ClampFollowsIfElseOrderAndNeverThrows(float value, float min, float max, float expected)
     {
         Assert.Equal(expected, MathX.Clamp(value, min, max));
         Assert.Equal((int)expected, MathX.Clamp((int)value, (int)min, (int)max));

@@ -32,7 +32,7 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
-    public void The_pointer_moves_the_focus_and_the_arrows_reach_every_button()
+    public void ThePointerMovesTheFocusAndTheArrowsReachEveryButton()
     {
         _host.Start(GameContent.FirstScene);
         _host.Step(2);

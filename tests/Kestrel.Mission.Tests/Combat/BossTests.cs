@@ -92,7 +92,7 @@ public sealed class BossTests : IDisposable
     [InlineData("Dummy12Taunt", 11, "Taunt")]
     [InlineData("Dummy10SpawnEnemies", 9, "SpawnEnemies")]
     [InlineData("Dummy2Frobnicate", 1, "Frobnicate")]
-    public void A_dummys_word_follows_its_number(string name, int index, string word)
+    public void ADummysWordFollowsItsNumber(string name, int index, string word)
     {
         Stages(new[] { ("Dummy1Move", 4f, 0f) });
         var ai = Ai(SpawnBoss());
@@ -181,7 +181,7 @@ public sealed class BossTests : IDisposable
     // health percent, the stage it ends in
     [InlineData(40f, 1)]
     [InlineData(40.1f, 0)]
-    public void The_stage_ends_at_its_mark_and_not_above(float percent, int stage)
+    public void TheStageEndsAtItsMarkAndNotAbove(float percent, int stage)
     {
         Stages(new[] { ("Dummy1Move", 6f, 0f), ("Dummy2StageSwitch", 0f, 0f), ("StageSwitchHealth40", 0f, 0f) },
             new[] { ("Dummy1Wait", 0f, 6f), ("Dummy2StageSwitch", 0f, 0f), ("StageSwitchHealth0", 0f, 0f) });
@@ -345,7 +345,7 @@ public sealed class BossTests : IDisposable
     [InlineData(false, "none", 3f, false, 6f)]
     [InlineData(true, "drawn", 0f, true, 3f)]
     [InlineData(true, "bare", 0f, true, 2f)]
-    public void The_jump_probes_see_what_stands_ahead(bool inTheAir, string obstacle, float targetHeight, bool jumps, float height)
+    public void TheJumpProbesSeeWhatStandsAhead(bool inTheAir, string obstacle, float targetHeight, bool jumps, float height)
     {
         Stages(new[] { ("Dummy1Move", 0f, 20f) });
         var boss = SpawnBoss();

@@ -47,7 +47,7 @@ public sealed class DestructibleTests : IDisposable
     [InlineData("StreetLight_004", "Dynamic", "Street", "Destructible", "StreetLight", "Destructible")]
     [InlineData("Kerb_1", "Dynamic", "Street", "Destructible", "Default", "Destructible")]
     [InlineData("Street_9", "Unknown", "Street", "Destructible", "", "")]
-    public void The_row_comes_from_the_name_key_then_the_group_type_then_Default(
+    public void TheRowComesFromTheNameKeyThenTheGroupTypeThenDefault(
         string name, string type, string exclusion, string component, string row, string made)
     {
         var go = Piece(name, new Vector3(0f, 0.5f, 0f));
@@ -112,7 +112,7 @@ public sealed class DestructibleTests : IDisposable
     [InlineData("building", true)]
     [InlineData("body", true)]
     [InlineData("scenery", false)]
-    public void A_static_prop_with_re_parenting_rides_on_what_can_move_or_fall(string below, bool rides)
+    public void AStaticPropWithReParentingRidesOnWhatCanMoveOrFall(string below, bool rides)
     {
         var group = new GameObject("Misc");
         var roof = Piece("Roof_1", new Vector3(0f, 4f, 0f), null, new Vector3(6f, 1f, 6f));
@@ -345,7 +345,7 @@ public sealed class DestructibleTests : IDisposable
     [InlineData(0f, 15f)]
     [InlineData(-4f, 15f)]
     [InlineData(2f, 0.6f)]
-    public void Outline_blasts_lie_on_the_rectangle_outside_the_footprint_from_the_sunk_depth_up(float baseY, float height)
+    public void OutlineBlastsLieOnTheRectangleOutsideTheFootprintFromTheSunkDepthUp(float baseY, float height)
     {
         var b = Building(new Vector3(30f, baseY, 0f), height);
         float ex = 5f + 2.5f, ez = 4f + 2.5f;
@@ -368,7 +368,7 @@ public sealed class DestructibleTests : IDisposable
     [InlineData(-4f, -4f, 15f, 8, 14)]
     [InlineData(-4f, -30f, 15f, 14, 14)]
     [InlineData(0f, 0f, 0.5f, 0, 0)]
-    public void A_blast_height_never_comes_from_an_empty_range(float sourceY, float positionY, float height, int low, int high)
+    public void ABlastHeightNeverComesFromAnEmptyRange(float sourceY, float positionY, float height, int low, int high)
     {
         var seen = new HashSet<int>();
         for (int n = 0; n < 400; n++) seen.Add(DestructibleBuilding.BlastHeight(sourceY, positionY, height));

@@ -42,7 +42,7 @@ public sealed class GadgetTests : IDisposable
     [InlineData(GadgetManager.GADGETS.Magnet, "GadgetCashMagnet", "magnet")]
     [InlineData(GadgetManager.GADGETS.CashForKills, "GadgetPainKiller", "")]
     [InlineData(GadgetManager.GADGETS.RapidFire, null, "rapid")]
-    public void Each_gadget_is_gained_active_with_its_sound_and_flag(GadgetManager.GADGETS kind, string? sound, string flag)
+    public void EachGadgetIsGainedActiveWithItsSoundAndFlag(GadgetManager.GADGETS kind, string? sound, string flag)
     {
         var hero = Spawn();
         int sources = Scripts.audioManager!.effectsAudioSources.Count;
@@ -86,7 +86,7 @@ public sealed class GadgetTests : IDisposable
     [InlineData("Pigeon,Magnet", "Default", false)]
     [InlineData("Pigeon,Magnet", "Magnet", true)]
     [InlineData("TimeFreeze", "RapidFire", false)]
-    public void Owning_is_asked_by_type_name(string gained, string asked, bool owned)
+    public void OwningIsAskedByTypeName(string gained, string asked, bool owned)
     {
         var hero = Spawn();
         foreach (var name in gained.Split(',', StringSplitOptions.RemoveEmptyEntries))

@@ -114,7 +114,7 @@ public sealed class GuidedProjectileTests : IDisposable
     [InlineData(10f, 0f, 0f, 7.004f, 7.004f, 0f)]
     [InlineData(0f, 0f, -20f, 0f, 9.905f, -9.905f)]
     [InlineData(30f, -10f, 40f, 8.405f, 14.007f, 11.206f)]
-    public void A_shell_is_launched_at_45_degrees_fast_enough_to_reach_its_aim(float x, float y, float z, float vx, float vy, float vz)
+    public void AShellIsLaunchedAt45DegreesFastEnoughToReachItsAim(float x, float y, float z, float vx, float vy, float vz)
     {
         var v = Shell.LaunchVelocity(new Vector3(x, y, z), 9.81f);
         Assert.Equal(vx, v.X, 2);

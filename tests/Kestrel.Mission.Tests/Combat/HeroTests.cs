@@ -54,7 +54,7 @@ public sealed class HeroTests : IDisposable
     [InlineData("1000", 0, false, "previous", 0)]
     [InlineData("1110", 0, false, "next", 1)]
     [InlineData("1010", 2, false, "previous", 0)]
-    public void The_slot_walk_switches_as_the_platform_allows(string held, int current, bool mobile, string which, int expected)
+    public void TheSlotWalkSwitchesAsThePlatformAllows(string held, int current, bool mobile, string which, int expected)
     {
         GameData.mobile = mobile;
         var hero = Spawn();

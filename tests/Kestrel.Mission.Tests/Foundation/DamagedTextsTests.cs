@@ -1,6 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 
 namespace Kestrel.Mission.Tests.Foundation;
 
@@ -47,7 +47,7 @@ public sealed class DamagedTextsTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_mission_text_is_named_in_its_message(string file, string how)
+    public void ADamagedMissionTextIsNamedInItsMessage(string file, string how)
     {
         string globals = MissionWorld.ShippedGlobals, shared = MissionWorld.ShippedShared;
         if (file == Globals) globals = Damage(globals, file, how);

@@ -55,7 +55,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void A_million_repeated_keys_are_named_ten_times_and_counted_and_the_log_stays_small()
+    public void AMillionRepeatedKeysAreNamedTenTimesAndCountedAndTheLogStaysSmall()
     {
         var text = new System.Text.StringBuilder("Title = First\n");
         for (int n = 0; n < 1_000_000; n++) text.Append("Title = Again\n");

@@ -4,7 +4,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Mission.Combat;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
-using Kestrel.Mission.Tests.DataLayer;
+using Kestrel.Mission.Tests.Foundation.TextData;
 using Kestrel.Mission.Tests.Foundation;
 using static Kestrel.Mission.Tests.Screens.ScreensWorld;
 
@@ -61,7 +61,7 @@ public sealed class RetryTests
     }
 
     [Fact]
-    public void A_hundred_retries_by_the_buttons_leave_every_list_the_size_of_one_mission()
+    public void AHundredRetriesByTheButtonsLeaveEveryListTheSizeOfOneMission()
     {
         using var world = MissionWorld.InGame(("SkipGetReady", "true"), ("MissionEnds", "true"));
         world.StartMission();

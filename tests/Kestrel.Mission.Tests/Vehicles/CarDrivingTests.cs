@@ -30,7 +30,7 @@ public sealed class CarDrivingTests : IDisposable
     [InlineData(Case.ReverseAtItsTop, -20f, 1f, -1f, 0f, true, 0f, 0f, 6000f)]
     [InlineData(Case.Reversing, -10f, 1f, -1f, 1f, true, -4000f, -4000f, 3000f)]
     [InlineData(Case.Coasting, 10f, 1f, 0f, 0f, true, 0f, 0f, -3000f)]
-    public void The_drive_block_scales_by_mass_and_touching_wheels(Case name, float s, float g, float ver, float hor, bool pc, float drive, float steer, float roll)
+    public void TheDriveBlockScalesByMassAndTouchingWheels(Case name, float s, float g, float ver, float hor, bool pc, float drive, float steer, float roll)
     {
         _ = name;
         var f = Car.DriveForces(Tuning(), s, g, ver, hor, 0f, pc);
@@ -47,7 +47,7 @@ public sealed class CarDrivingTests : IDisposable
     [InlineData(-4.5f, 2f)]
     [InlineData(9f, 4f)]
     [InlineData(30f, 4f)]
-    public void The_turn_gain_ramps_up_with_speed(float s, float gain) => Assert.Equal(gain, Car.TurnGain(4f, 40f, s), 4);
+    public void TheTurnGainRampsUpWithSpeed(float s, float gain) => Assert.Equal(gain, Car.TurnGain(4f, 40f, s), 4);
 
     [Theory]
     [InlineData(350f, 350f)]

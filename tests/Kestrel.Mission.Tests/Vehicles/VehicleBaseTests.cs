@@ -52,7 +52,7 @@ public sealed class VehicleBaseTests : IDisposable
     [InlineData(false, 8f, 0f, 8f, true, false)]
     [InlineData(false, 30f, 40f, -10f, true, true)]
     [InlineData(true, 5f, 60f, -1f, true, true)]
-    public void Damage_takes_a_tenth_while_driven_smokes_at_10_and_kills_at_0(bool driven, float start, float damage, float health, bool smoke, bool killed)
+    public void DamageTakesATenthWhileDrivenSmokesAt10AndKillsAt0(bool driven, float start, float damage, float health, bool smoke, bool killed)
     {
         var car = Sedan(start);
         if (driven) _world.Drive(car, 0.1f);
@@ -129,7 +129,7 @@ public sealed class VehicleBaseTests : IDisposable
     [InlineData(Rammed.Soldier, 5f, 1.25f)]
     [InlineData(Rammed.SoldierLayerProp, 0f, 0f)]
     [InlineData(Rammed.Ground, 0f, 0.075f)]
-    public void The_contact_handler_damages_by_layer(Rammed rammed, float otherDamage, float ownDamage)
+    public void TheContactHandlerDamagesByLayer(Rammed rammed, float otherDamage, float ownDamage)
     {
         CombatWorld.Rows("Vehicles", "Rammer [#type: Car, #prefab: TrafficSedan, #typeSetting: Compact, #mass: 1500, #health: 100.0, #dynamic: true, #impact: Metal, #explosion: Default]");
         var car = VehicleWorld.Car("Rammer");

@@ -39,7 +39,7 @@ public sealed class VehicleRegistryTests : IDisposable
     [InlineData("UE", "CarUserController:User:new EmptyVehicleController:Empty:new")]
     [InlineData("AA", "EmptyVehicleController:Empty:new EmptyVehicleController:Empty:new")]
     [InlineData("EE", "EmptyVehicleController:Empty:same EmptyVehicleController:Empty:same")]
-    public void A_car_switches_controllers_by_the_kinds_asked_for(string kinds, string expected)
+    public void ACarSwitchesControllersByTheKindsAskedFor(string kinds, string expected)
     {
         var car = VehicleWorld.Car();
         var seen = new List<string>();

@@ -168,7 +168,7 @@ public sealed class EnemyTests : IDisposable
     [InlineData(20f, 0f, States.HOME)]     // beyond the 18 m attack radius: keeps coming
     [InlineData(18f, 0f, States.ATTACK)]   // exactly on the radius
     [InlineData(49f, 10f, States.IDLE)]    // 50.01 m in a straight line: outside home
-    public void Home_tests_the_straight_distance_and_attack_the_level_one(float level, float height, States expected)
+    public void HomeTestsTheStraightDistanceAndAttackTheLevelOne(float level, float height, States expected)
     {
         var hero = Hero(new Vector3(0f, height, 0f));
         var e = Soldier(new Vector3(0f, 0.05f, level));
@@ -357,7 +357,7 @@ public sealed class EnemyTests : IDisposable
     [InlineData(1f)]
     [InlineData(4f)]
     [InlineData(12f)] // the strongest blast of the tables
-    public void A_thrown_rag_doll_stays_within_a_few_metres_of_the_ground(float strength)
+    public void AThrownRagDollStaysWithinAFewMetresOfTheGround(float strength)
     {
         var e = Soldier(new Vector3(0f, 0.05f, 0f));
         var shot = new ProjectileData { damage = 100f, strength = strength, lifePercentage = 1f, position = new Vector3(5f, 1f, 0f), direction = -Vector3.UnitX };

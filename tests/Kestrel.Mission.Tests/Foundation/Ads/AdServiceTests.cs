@@ -283,7 +283,7 @@ public sealed class AdServiceTests : IDisposable
     [InlineData("GameId kestrel\n", "have no StandIn line")]
     [InlineData("StandIn maybe\n", "line 1: StandIn must be true or false")]
     [InlineData("GameId kestrel\nInterstitialSeconds soon\nStandIn true\n", "line 2: InterstitialSeconds")]
-    public void Ad_settings_that_turn_the_ads_off_by_fault_say_so_and_name_the_file(string text, string reason)
+    public void AdSettingsThatTurnTheAdsOffByFaultSaySoAndNameTheFile(string text, string reason)
     {
         Resources.Register(AdSettings.ResourcePath, new TextAsset("AdSettings", text));
         try
@@ -296,7 +296,7 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_line_that_names_no_setting_is_skipped_with_its_line()
+    public void ALineThatNamesNoSettingIsSkippedWithItsLine()
     {
         var s = AdSettings.Parse("StandIn true\nGameID wrong-case\n");
         Assert.True(s.standIn);

@@ -175,7 +175,7 @@ public class UserDataTests
 
     [Theory]
     [MemberData(nameof(SavesGivenUp))]
-    public void A_save_given_up_is_kept_beside_the_settings_and_survives_later_starts(string text, string reason)
+    public void ASaveGivenUpIsKeptBesideTheSettingsAndSurvivesLaterStarts(string text, string reason)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kestrel-save-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(dir, "settings.txt");

@@ -1,4 +1,6 @@
-namespace Kestrel.Content.Audio;
+using Kestrel.Content.Audio;
+
+namespace Kestrel.Content.Mission.Combat;
 
 /// <summary>
 /// The bosses' voices (mono, 44.1 kHz): four hit grunts, deeper and heavier than a soldier's

@@ -9,7 +9,7 @@ using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Level;
 
 /// <summary>The map's richer forms: lists, records, point lists, templates, sprites, colours, masks, texts, common fields.</summary>
 public class LevelMapFormTests

@@ -1,4 +1,6 @@
-namespace Kestrel.Content.Audio;
+using Kestrel.Content.Audio;
+
+namespace Kestrel.Content.Mission.Vehicles;
 
 /// <summary>
 /// The cars' sounds (mono, 44.1 kHz): for each engine an idle and a driving loop (played with a

@@ -1,4 +1,6 @@
-namespace Kestrel.Content.Audio;
+using Kestrel.Content.Audio;
+
+namespace Kestrel.Content.Mission.Combat;
 
 /// <summary>
 /// The hero's sounds (mono, 44.1 kHz): steps, jump and landing, weapon switch, grunts of hits and
