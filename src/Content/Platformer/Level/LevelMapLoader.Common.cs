@@ -13,6 +13,8 @@ public static partial class LevelMapLoader
 
     static readonly Dictionary<string, GameObject> PickUps = new(StringComparer.Ordinal);
 
+    static LevelMapLoader() => RunState.Register(static () => PickUps.Clear());
+
     /// <summary>A pick-up of a map kind as a template, built as a map would place it and kept (null for another kind).</summary>
     public static GameObject? PickUpTemplate(string kind)
     {

@@ -17,6 +17,7 @@ namespace Kestrel.Engine.Desktop;
 /// round but turns the engine's clockwise front faces into clockwise-on-screen faces, which OpenGL calls
 /// back faces, so this pass culls OpenGL's "front" faces instead of its "back" ones.
 /// </summary>
+[KeptAcrossRuns("the bench's drawing switches, set once per process to compare")]
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1; // rlgl's RL_CULL_FACE_* values
