@@ -68,11 +68,12 @@ public sealed class DestructibleTests : IDisposable
     [Fact]
     public void ARowFillsTheRecordAndADynamicOneGivesABodyOfItsMass()
     {
-        var go = Piece("Dumpster_1", new Vector3(0f, 0.5f, 0f));
+        CombatWorld.Rows("Destructibles", "Crate [#health: 50.0, #score: 5, #dynamic: true, #mass: 25, #impact: Default, #explosion: Small, #lifetime: 3.0]");
+        var go = Piece("Crate_1", new Vector3(0f, 0.5f, 0f));
         DestructibleManager.AddDestructible(go);
         var d = go.GetComponent<Destructible>()!.destructibleData;
         Assert.True(d.dynamic);
-        Assert.True(d.mass >= 1);
+        Assert.Equal(25, d.mass);
         Assert.Equal(d.mass, go.GetComponent<Rigidbody>()!.mass);
         Assert.False(d.destroyed);
     }
