@@ -300,7 +300,7 @@ public sealed class DestructibleTests : IDisposable
         _world.Host.Step();
         Assert.Equal(DestructibleBuilding.State.DESTROY, b.state);
         Assert.True(b.destructibleData.destroyed);
-        Assert.True(vehicle.vehicleData.health <= 0f);
+        Assert.True(vehicle.vehicleData.destroyed);
         Assert.True(sign.GetComponent<Destructible>()!.destructibleData.destroyed);
         Assert.True(b.destructionEmitter.Alive());
         Assert.Equal(new Vector3(13.5f, 1f, 11.5f), b.destructionEmitter!.transform.localScale);

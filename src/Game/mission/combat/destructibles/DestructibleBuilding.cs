@@ -161,14 +161,10 @@ public class DestructibleBuilding : Destructible
     public void KillChildren()
     {
         foreach (var vehicle in gameObject.GetComponentsInChildren<Vehicle>())
-            if (vehicle.Alive()) KillVehicle(vehicle);
+            if (vehicle.Alive()) vehicle.Kill();
         foreach (var piece in gameObject.GetComponentsInChildren<Destructible>())
             if (piece != this && piece.Alive()) piece.Kill();
     }
-
-    /// <summary>A vehicle on a falling building does not survive it.</summary>
-    static void KillVehicle(Vehicle aVehicle)
-        => aVehicle.Damage(new ProjectileData { damage = aVehicle.vehicleData.health }, new HitData { gameObject = aVehicle.gameObject });
 
     public override void Kill()
     {
