@@ -5,6 +5,7 @@ using Kestrel.Content.Mission.Vehicles;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Content.Platformer.Fight;
 using Kestrel.Content.Platformer.Hazards;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Sound;
 using Kestrel.Engine;
 
@@ -49,6 +50,7 @@ public static class SoundCatalogue
         .Concat(MissionInterfaceRecipes.All())
         .Concat(PlatformerFightSfxRecipes.All())
         .Concat(HazardSfxRecipes.All())
+        .Concat(LevelObjectSfxRecipes.All())
         .Concat(MissionHudRecipes.All())
         .Concat(VehicleSfxRecipes.All())
         .ToList();

@@ -31,7 +31,19 @@ public static partial class LevelMapLoader
     public const float DefaultCameraSize = LevelMapSetup.DefaultCameraSize;
 
     /// <summary>An object kind of the map: what it is built from and what it may be given.</summary>
-    public sealed record ObjectKind(string Name, Type? Component, string? Tag, Vector2? DefaultSize, Func<Sprite>? Art, Action<Component>? Preset = null);
+    public sealed record ObjectKind(string Name, Type? Component, string? Tag, Vector2? DefaultSize, Func<Sprite>? Art, Action<Component>? Preset = null)
+    {
+        /// <summary>The physics layer the kind stands on (the map's own layer field still wins).</summary>
+        public int? Layer { get; init; }
+        /// <summary>A solid box that movers stand on, instead of a trigger.</summary>
+        public bool Solid { get; init; }
+        /// <summary>The box is centred on <c>at</c> instead of standing on it.</summary>
+        public bool Centred { get; init; }
+        /// <summary>Pictures and parts that depend on the object's size, added before its component.</summary>
+        public Action<GameObject, Vector2>? Dress { get; init; }
+        /// <summary>Fields (or point lists) a map must give: the kind has no defaults for them.</summary>
+        public IReadOnlyList<string> Required { get; init; } = Array.Empty<string>();
+    }
 
     static readonly Vector2 ItemSize = new(0.75f, 0.75f);
 
@@ -195,6 +207,7 @@ public static partial class LevelMapLoader
                 if (b.Kind is "level" or "hero" or "camera") CheckAllUsed(b);
             CheckSwimmers();
             ResolveReferences();
+            CheckLevelObjects();
             ApplyParents();
             CheckCannonTargets();
             AddBackdrop(setup);
@@ -409,14 +422,15 @@ public static partial class LevelMapLoader
 
         public void AddObject(GameObject parent, MapBlock b)
         {
-            bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" || Kinds.ContainsKey(b.ObjectKind!);
+            bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" || FindKind(b.ObjectKind!) != null;
             if (!known)
-                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(PlatformerEnemies.Names)) + ")");
+                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(LevelObjectKinds.Keys).Concat(PlatformerEnemies.Names)) + ")");
             var common = ReadCommon(b);
             if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b, common); return; }
             if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b, common); return; }
             if (b.ObjectKind == "Cannon") { AddCannon(parent, b, common); return; }
-            var kind = Kinds[b.ObjectKind!];
+            var kind = FindKind(b.ObjectKind!)!;
+            CheckRequired(b, kind);
             var at = Vec2(Need(b, "at"));
             var sizeField = Opt(b, "size");
             Vector2 size;
@@ -429,10 +443,12 @@ public static partial class LevelMapLoader
             var go = Child(parent, b.Name ?? kind.Name + " " + (++_count));
             go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
             if (kind.Tag != null) go.tag = kind.Tag;
+            if (kind.Layer is int kindLayer) go.layer = kindLayer;
             var col = go.AddComponent<BoxCollider2D>();
-            col.isTrigger = true;
+            col.isTrigger = !kind.Solid;
             col.size = size;
-            col.offset = new Vector2(0f, size.Y * 0.5f);
+            col.offset = kind.Centred ? Vector2.Zero : new Vector2(0f, size.Y * 0.5f);
+            kind.Dress?.Invoke(go, size);
             if (kind.Name == "Spikes")
             {
                 // One picture a unit of width, so a long row keeps its spikes' shape.
@@ -736,6 +752,9 @@ public static partial class LevelMapLoader
                     AtMost(b, "cameraMoveBackSpeed", c.cameraMoveBackSpeed, LevelMapLimits.MaxSpeed);
                     AtMost(b, "movePlayerSpeed", c.movePlayerSpeed, LevelMapLimits.MaxSpeed);
                     AtMost(b, "delayGate", c.delayGate, LevelMapLimits.MaxSeconds);
+                    break;
+                default:
+                    ValidateLevelObject(b, comp);
                     break;
             }
         }

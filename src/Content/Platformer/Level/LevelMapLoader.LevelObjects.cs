@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kestrel.Content.Platformer.Platforms;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Platforms;
+
+namespace Kestrel.Content.Platformer.Level;
+
+/// <summary>The level objects a map places: platforms and their switches, traps, gates, blocks, zones and triggers.</summary>
+public static partial class LevelMapLoader
+{
+    public static readonly IReadOnlyDictionary<string, ObjectKind> LevelObjectKinds = new Dictionary<string, ObjectKind>(StringComparer.Ordinal)
+    {
+        ["PlatformControllerNEW"] = new("PlatformControllerNEW", typeof(PlatformControllerNEW), null, PlatformerPlatforms.Size, null, PlatformerPlatforms.Preset)
+        { Layer = PlatformerLayers.Ground, Solid = true, Centred = true, Dress = PlatformerPlatforms.Dress },
+        ["PlatformController"] = new("PlatformController", typeof(PlatformController), null, PlatformerPlatforms.Size, null, PlatformerPlatforms.PresetPlain)
+        {
+            Layer = PlatformerLayers.Ground, Solid = true, Centred = true, Dress = PlatformerPlatforms.Dress,
+            Required = new[] { "passengerMask", "localWaypoints", "speed", "cyclic", "waitTime", "easeAmount" },
+        },
+        ["SimplePathedMoving"] = new("SimplePathedMoving", typeof(SimplePathedMoving), null, PlatformerPlatforms.Size, null)
+        { Centred = true, Dress = PlatformerPlatforms.Dress },
+        ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
+        { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+    };
+
+    /// <summary>A kind of the map: the built-in ones, then the level objects.</summary>
+    static ObjectKind? FindKind(string name)
+        => Kinds.TryGetValue(name, out var k) ? k : LevelObjectKinds.TryGetValue(name, out k) ? k : null;
+
+    sealed partial class MapBuild
+    {
+        /// <summary>Checks that wait until every object and reference exists.</summary>
+        readonly List<Action> _levelChecks = new();
+
+        void CheckRequired(MapBlock b, ObjectKind kind)
+        {
+            foreach (var name in kind.Required)
+            {
+                if (b.Find(name) != null) continue;
+                bool asPoints = false;
+                foreach (var l in b.PointLists) if (l.Name == name) asPoints = true;
+                if (!asPoints) throw Fail(b.Line, Describe(b) + " needs the field '" + name + "' (it has no default)");
+            }
+        }
+
+        void CheckLevelObjects()
+        {
+            foreach (var check in _levelChecks) check();
+        }
+
+        /// <summary>The level objects' own ranges; those that need other objects are checked once all exist.</summary>
+        void ValidateLevelObject(MapBlock b, Component? comp)
+        {
+            switch (comp)
+            {
+                case PlatformControllerNEW p:
+                    Above(b, "speed", p.speed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "waitTime", p.waitTime, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "delayStart", p.delayStart, LevelMapLimits.MaxSeconds);
+                    Within(b, "easeAmount", p.easeAmount, 0f, 10f);
+                    Within(b, "speedLook", p.speedLook, 0.01f, 1f);
+                    Within(b, "lookAtOffset", p.lookAtOffset, -360f, 360f);
+                    _levelChecks.Add(() =>
+                    {
+                        if (p.followTarget != null) return;
+                        int n = p.localWaypoints.Count;
+                        if (p.Paths != null)
+                        {
+                            int active = 0;
+                            var pt = p.Paths.transform;
+                            for (int i = 0; i < pt.childCount; i++) if (pt.GetChild(i).gameObject.activeSelf) active++;
+                            if (active > 1) n = active;
+                        }
+                        if (n == 0) throw Fail(b.Line, Describe(b) + " has no waypoints: give it 'points localWaypoints', 'Paths' or a 'followTarget'");
+                    });
+                    break;
+                case PlatformController pc:
+                    Above(b, "speed", pc.speed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
+                    Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
+                    if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case SimplePathedMoving m:
+                    Above(b, "speed", m.speed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "waitTime", m.waitTime, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "delayOnStart", m.delayOnStart, LevelMapLimits.MaxSeconds);
+                    Within(b, "easeAmount", m.easeAmount, 0f, 10f);
+                    AtMost(b, "playSoundWhenPlayerInRange", m.playSoundWhenPlayerInRange, LevelMapLimits.MaxCameraDistance);
+                    break;
+            }
+        }
+    }
+}
