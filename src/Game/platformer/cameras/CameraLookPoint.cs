@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hud;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;

@@ -1,0 +1,90 @@
+extern alias mission;
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Level;
+using MissionGrenade = mission::Kestrel.Game.Mission.Combat.Grenade;
+
+namespace Kestrel.Game.Platformer.Enemies;
+
+/// <summary>What the stand-alone enemy kinds share: their bar, their hero lookups and the ways they go.</summary>
+public static class EnemyKit
+{
+    /// <summary>The name of the level block's component: a hit from a knocked block kills whatever stands on it.</summary>
+    public const string BlockComponent = "Block";
+
+    public static Player? Hero => GameManager2.Current?.Player is { } p && p.Alive() ? p : null;
+
+    /// <summary>The world bar from the "HealthBar" resource, following the owner at the offset; null without the resource.</summary>
+    public static HealthBarEnemyNew? MakeBar(Transform owner, Vector2 offset)
+    {
+        var template = Resources.Load<GameObject>(HealthBarEnemyNew.ResourceName);
+        if (template == null) return null;
+        var at = new Vector3(offset.X, offset.Y, 0f);
+        var bar = EngineObject.Instantiate(template, at, Quaternion.Identity).GetComponent<HealthBarEnemyNew>();
+        bar?.Init(owner, at);
+        return bar;
+    }
+
+    /// <summary>Keeps the bar's horizontal scale on the owner's side, so it is not drawn mirrored.</summary>
+    public static void FaceBar(HealthBarEnemyNew? bar, Transform owner)
+    {
+        if (!bar.Alive()) return;
+        var bs = bar.transform.localScale;
+        float sign = owner.localScale.X >= 0f ? 1f : -1f;
+        if (MathF.Sign(bs.X) != (int)sign) bar.transform.localScale = new Vector3(MathF.Abs(bs.X) * sign, bs.Y, bs.Z);
+    }
+
+    /// <summary>The bar goes with its owner, whatever road took the owner away.</summary>
+    public static void DropBar(HealthBarEnemyNew? bar)
+    {
+        if (bar.Alive()) EngineObject.Destroy(bar.gameObject);
+    }
+
+    /// <summary>Every box and circle collider on the object switched off (a dead body is hit no more).</summary>
+    public static void DisableColliders(GameObject go)
+    {
+        foreach (var c in go.GetComponents<BoxCollider2D>()) c.enabled = false;
+        foreach (var c in go.GetComponents<CircleCollider2D>()) c.enabled = false;
+    }
+
+    /// <summary>The next pooled instance of an effect, switched on at a place; nothing without a template.</summary>
+    public static void Effect(GameObject? template, Vector3 at)
+    {
+        if (template.Alive()) EffectPool.Spawn(template, at);
+    }
+
+    public static bool IsBlock(GameObject? instigator)
+    {
+        if (!instigator.Alive()) return false;
+        foreach (var c in instigator.GetComponents<Behaviour>())
+            if (c.GetType().Name == BlockComponent) return true;
+        return false;
+    }
+
+    /// <summary>The mission game's grenade: its blast kills a monster outright.</summary>
+    public static bool IsGrenade(GameObject? instigator) => instigator.Alive() && instigator.GetComponent<MissionGrenade>() != null;
+
+    public static bool IsHiding(Player hero) => hero.gameObject.layer == Layers.NameToLayer(PlatformerNames.HidingZone);
+
+    /// <summary>Faces right (rotation 0 about the vertical axis) or left (180°).</summary>
+    public static bool FacesRight(Transform t) => MathF.Abs(t.rotation.Y) < 0.5f;
+
+    public static void Face(Transform t, bool right)
+    {
+        if (FacesRight(t) == right) return;
+        t.rotation = right ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    }
+
+    /// <summary>sign(v): +1 for v at or above 0.</summary>
+    public static float Sign(float v) => v >= 0f ? 1f : -1f;
+
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= step || len == 0f) return to;
+        return from + d / len * step;
+    }
+}
