@@ -5,7 +5,7 @@ using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Items;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Enemies;
 
 public class SmallEnemyTests
 {

@@ -3,7 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hero;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Enemies;
 
 public class ClassicEnemyTests
 {

@@ -4,7 +4,7 @@ using Kestrel.Game.Platformer.Cameras;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Level;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Enemies;
 
 public class SimpleBossTests
 {

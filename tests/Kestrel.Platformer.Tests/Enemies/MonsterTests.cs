@@ -5,7 +5,7 @@ using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Level;
 using MissionGrenade = Kestrel.Game.Mission.Combat.Grenade;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Enemies;
 
 public class MonsterTests
 {

@@ -5,7 +5,7 @@ using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hero;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Enemies;
 
 /// <summary>The stand-alone enemy kinds for the rigs: a body on "Enemies" with a box and, for walkers, a mover.</summary>
 public static class KindRig
