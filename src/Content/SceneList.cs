@@ -6,6 +6,7 @@ using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Menus;
+using Kestrel.Content.Platformer.Story;
 using Kestrel.Content.Yards;
 using Kestrel.Engine;
 
@@ -30,6 +31,7 @@ public static class SceneList
         SceneManager.Register(StartMenuScene.SceneName, StartMenuScene.Build); // 8
         SceneManager.Register(GameoverScene.SceneName, GameoverScene.Build); // 9
         YardScenes.Register();
+        StoryScenes.Register();
     }
 
     /// <summary>Index of a scene in the list (-1 when it has none of that name).</summary>

@@ -53,6 +53,7 @@ public static class SoundCatalogue
         .Concat(LevelObjectSfxRecipes.All())
         .Concat(MissionHudRecipes.All())
         .Concat(VehicleSfxRecipes.All())
+        .Concat(TalkSfxRecipes.All())
         .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>
@@ -68,6 +69,7 @@ public static class SoundCatalogue
         ("Results", MissionEndMusicRecipes.Results),
         ("EndGame", MissionEndMusicRecipes.EndGame),
         ("LevelComplete", PlatformerSfxRecipes.LevelComplete),
+        ("Story", TalkSfxRecipes.StoryMusic),
     };
 
     public static string SfxPath(string name) => SfxRoot + name + "_SFX";

@@ -248,8 +248,16 @@ public sealed class RouteBot
         else _host.Release(KeyCode.Space);
     }
 
+    int _talkFrames;
+
     public void Drive()
     {
+        // A talk on the way is read through: Enter every few frames until it ends.
+        if (Kestrel.Game.Platformer.Dialog.DialogManager.Current is { isWorking: true })
+        {
+            if (++_talkFrames % 8 == 0) _host.Press(KeyCode.Return); else _host.Release(KeyCode.Return);
+            return;
+        }
         if (_hero.wallSliding) WallFrames++;
         var under = _hero.controller.collisions.ClosestHit.collider;
         if (_hero.isGrounded && under != null && under.gameObject.tag == "Through") ThroughFrames++;

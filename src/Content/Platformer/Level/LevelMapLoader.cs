@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Kestrel.Content.Platformer.Cannons;
+using Kestrel.Content.Platformer.Dialog;
 using Kestrel.Content.Platformer.Effects;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Content.Platformer.Hazards;
@@ -10,6 +11,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Cameras;
 using Kestrel.Game.Platformer.Cannons;
+using Kestrel.Game.Platformer.Dialog;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Items;
@@ -99,6 +101,8 @@ public static partial class LevelMapLoader
         ["Target"] = new("Target", typeof(Kestrel.Game.Platformer.Enemies.TrainingDummy), null, Kestrel.Game.Platformer.Enemies.TrainingDummy.Size, null, TrainingDummyLook.Setup),
         ["Water"] = new("Water", null, null, null, null),
         ["Cannon"] = new("Cannon", typeof(SmartProjectileAttack), null, PlatformerCannon.Size, CannonArt.Carriage),
+        ["DialogUITrigger"] = new("DialogUITrigger", typeof(DialogUITrigger), null, new Vector2(1f, 4f), null, DialogTriggerLook.Setup),
+        ["Sage"] = new("Sage", null, null, new Vector2(1f, 1.5f), PortraitArt.SageFigure),
     };
 
     static readonly ContentCache<string, GameObject> Templates = new(CacheLifetime.App, StringComparer.Ordinal);
@@ -743,6 +747,16 @@ public static partial class LevelMapLoader
                         throw Fail(LineOf(b, "fireRate"), "fireRate must lie within " + LevelMapText.Range(LevelMapLimits.MinFireRate, LevelMapLimits.MaxSeconds) + " seconds");
                     if (jet.damageToPlayer < 1 || jet.damageToPlayer > LevelMapLimits.MaxAmount)
                         throw Fail(LineOf(b, "damageToPlayer"), "damageToPlayer must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxAmount));
+                    break;
+                case DialogUITrigger d:
+                    // The boss is woken by reference: a trigger meant to start a fight without one would leave the room shut.
+                    if (d.activeBoss && b.Find("bossObject") == null) throw Fail(LineOf(b, "activeBoss"), "a DialogUITrigger with activeBoss needs the bossObject it starts (bossObject = @name)");
+                    Volume(b, "musicVolume", d.musicVolume);
+                    foreach (var (name, value) in new[] { ("limitLeftPos", d.limitLeftPos), ("limitRightPos", d.limitRightPos) })
+                        if (MathF.Abs(value) > LevelMapLimits.MaxCameraDistance)
+                            throw Fail(LineOf(b, name), name + " must lie within " + LevelMapText.Range(-LevelMapLimits.MaxCameraDistance, LevelMapLimits.MaxCameraDistance));
+                    if (d.setCameraLimitMin && d.setCameraLimitMax && d.limitRightPos < -d.limitLeftPos)
+                        throw Fail(LineOf(b, "limitRightPos", "limitLeftPos"), "the talk's camera window ends left of where it starts (limitRightPos must be at least -limitLeftPos)");
                     break;
                 case CameraLookPoint c:
                     if (!(c.cameraMoveToSpeed > 0f)) throw Fail(LineOf(b, "cameraMoveToSpeed"), "cameraMoveToSpeed must be above 0");

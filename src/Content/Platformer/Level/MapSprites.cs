@@ -1,4 +1,5 @@
 using Kestrel.Content.Platformer.Cannons;
+using Kestrel.Content.Platformer.Dialog;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Items;
@@ -38,6 +39,8 @@ public static class MapSprites
         ["LifeIcon"] = PickUpArt.LifeIcon,
         ["TrophyIcon"] = PickUpArt.TrophyIcon,
         ["Alert"] = EnemyArt.Alert,
+        ["Sage"] = PortraitArt.Sage,
+        ["StoneKing"] = PortraitArt.StoneKing,
     };
 
     public static Sprite? Find(string name) => Sprites.TryGetValue(name, out var make) ? make() : null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrel.Content.Platformer.Dialog;
 using Kestrel.Content.Platformer.Fight;
 using Kestrel.Content.Platformer.Hud;
 using Kestrel.Content.Platformer.Items;
@@ -16,8 +17,8 @@ namespace Kestrel.Content.Platformer.Menus;
 
 /// <summary>
 /// The level scene's screens, on one canvas that carries the menu manager: the HUD (health,
-/// lives, coins, darts, score, scroll slots, key, magnet, pause), the on-screen controls, the
-/// start banner, pause, continue offer, game over, level complete, loading and the black cover.
+/// lives, coins, darts, score, scroll slots, key, magnet, pause, the boss bar), the dialog panel,
+/// the on-screen controls, the start banner, pause, continue offer, game over, level complete, loading and the black cover.
 /// Buttons act on a click; the keys are the menu manager's and the panels' own.
 /// </summary>
 public static class PlatformerMenus
@@ -33,6 +34,7 @@ public static class PlatformerMenus
 
         mm.Controller = Controls(canvas);
         mm.GUI = Hud(canvas, mm);
+        DialogPanel.Build(canvas);
         mm.Startmenu = StartBanner(canvas);
         mm.GamePause = Pause(canvas, mm);
         mm.SaveMe = SaveMe(canvas);
@@ -102,6 +104,7 @@ public static class PlatformerMenus
         Kit.Image(right, "Magnet", PickUpArt.MagnetIcon(), Color.white).At(Anchor.Bottom, 28f, -48f, 44f, 44f);
 
         Kit.IconButton(hud, "Pause", PickUpArt.PauseIcon(), 64f).At(Anchor.TopRight, -20f, -62f).Clicks(mm.Pause);
+        BossBar.Build(hud);
         return hud.gameObject;
     }
 
@@ -251,17 +254,26 @@ public static class PlatformerMenus
 
     static GameObject Loading(Canvas canvas, MenuManager mm)
     {
+        var screen = LoadingScreen(canvas, out var slider, out var percent);
+        mm.slider = slider;
+        mm.progressText = percent;
+        return screen;
+    }
+
+    /// <summary>The loading screen: its title, the progress bar and the percent under it.</summary>
+    public static GameObject LoadingScreen(Canvas canvas, out Slider slider, out Text percent)
+    {
         var screen = Kit.Group(canvas, "Loading");
         Kit.Cover(screen, "Backdrop", KitStyle.Clear);
         Kit.Label(screen, "Title", "LOADING", TextStyle.Title).At(Anchor.Centre, 0f, 40f, 1000f, 96f);
-        var slider = Kit.Slider(screen, "Progress", 0f).At(Anchor.Centre, 0f, -40f, 480f, 24f);
+        slider = Kit.Slider(screen, "Progress", 0f).At(Anchor.Centre, 0f, -40f, 480f, 24f);
         slider.interactable = false;
-        mm.slider = slider;
-        mm.progressText = Kit.Label(screen, "Percent", "0%", TextStyle.Label).At(Anchor.Centre, 0f, -84f, 200f, 32f).Colored(KitStyle.TextDim);
+        percent = Kit.Label(screen, "Percent", "0%", TextStyle.Label).At(Anchor.Centre, 0f, -84f, 200f, 32f).Colored(KitStyle.TextDim);
         return screen.gameObject;
     }
 
-    static void Cover(Canvas canvas)
+    /// <summary>The full-screen black cover over everything on the canvas, clear until a fade.</summary>
+    public static void Cover(Canvas canvas)
     {
         var cover = Kit.Cover(canvas, "BlackScreen", Color.black);
         var group = cover.gameObject.AddComponent<CanvasGroup>();
