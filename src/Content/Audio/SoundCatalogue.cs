@@ -2,6 +2,7 @@ using Kestrel.Content.Mission.Combat;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
 using Kestrel.Content.Mission.Vehicles;
+using Kestrel.Content.Platformer.Dialog;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Content.Platformer.Fight;
 using Kestrel.Content.Platformer.Hazards;

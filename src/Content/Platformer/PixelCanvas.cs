@@ -3,7 +3,7 @@ using Kestrel.Engine;
 
 namespace Kestrel.Content.Platformer;
 
-/// <summary>A small pixel picture drawn in code (boxes, discs, single pixels), outlined and made a sprite.</summary>
+/// <summary>A pixel picture drawn step by step (boxes, discs, single pixels), then painted as a sprite by <see cref="PixelArt"/>.</summary>
 public sealed class PixelCanvas
 {
     public readonly int W, H;
@@ -41,12 +41,10 @@ public sealed class PixelCanvas
     }
 
     /// <summary>The picture as a sprite of the platformer's pixel size, outlined in dark when asked.</summary>
-    public Sprite Sprite(string name, Vector2 pivot, bool outline = true, float ppu = PlatformerArt.Ppu)
+    public Sprite Sprite(string name, Vector2 pivot, bool outline = true)
     {
-        var px = outline ? PixelOutline.Around(_px, W, H, C(0x1E1410, 230)) : _px;
-        var t = new Texture2D(W, H) { name = name, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-        t.SetPixels32(px);
-        t.Apply();
-        return Engine.Sprite.Create(t, new Rect(0, 0, W, H), pivot, ppu);
+        var px = _px;
+        int w = W;
+        return PixelArt.Paint(name, W, H, pivot, (x, y) => px[(int)y * w + (int)x], outline ? static (p, w, h) => PixelOutline.Around(p, w, h, C(0x1E1410, 230)) : null);
     }
 }

@@ -11,17 +11,10 @@ public static class PortraitArt
 {
     public enum Mood { Normal, Smile, Sad, Cry, Angry }
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     static Color32 C(uint rgb) => PixelCanvas.C(rgb);
 

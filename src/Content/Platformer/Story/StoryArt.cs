@@ -8,16 +8,9 @@ public static class StoryArt
 {
     public const int W = 160, H = 90;
 
-    static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    static readonly ContentCache<string, Sprite> Cache = new(CacheLifetime.App, StringComparer.Ordinal);
 
-    static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var s)) Cache[key] = s = make();
-            return s;
-        }
-    }
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.Get(key, make);
 
     static Color32 C(uint rgb) => PixelCanvas.C(rgb);
 

@@ -8,7 +8,7 @@ using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Dialog;
 
 public class DialogTests
 {

@@ -1,4 +1,6 @@
-namespace Kestrel.Content.Audio;
+using Kestrel.Content.Audio;
+
+namespace Kestrel.Content.Platformer.Dialog;
 
 /// <summary>The platformer's talks and story pages: the talk's chime, a line's blip, the boss's reveal, the page turn, the rumble, and the story's tune.</summary>
 internal static class TalkSfxRecipes

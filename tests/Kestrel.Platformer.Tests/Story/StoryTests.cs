@@ -4,7 +4,7 @@ using Kestrel.Game.Platformer.Menus;
 using Kestrel.Game.Platformer.Sound;
 using Kestrel.Game.Platformer.Story;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Story;
 
 public class StoryTests
 {
