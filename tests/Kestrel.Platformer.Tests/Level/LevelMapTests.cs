@@ -2,7 +2,9 @@ using Kestrel.Content.Platformer;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Hero;
+using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Testing;
 
@@ -31,7 +33,13 @@ public class LevelMapTests
         Assert.NotNull(type);
         var setup = map.GetComponent<LevelMapSetup>()!;
         // A boss level ends with its boss, the others at their flag.
-        if (type!.levelType != LEVELTYPE.BossFight) Assert.True(map.GetComponentsInChildren<GameFinishFlag>(true).Length == 1, "one end flag");
+        if (type!.levelType != LEVELTYPE.BossFight)
+        {
+            Assert.True(map.GetComponentsInChildren<GameFinishFlag>(true).Length == 1, "one end flag");
+            // The three hidden scrolls, and somewhere to come back to before the hard parts.
+            Assert.Equal(new[] { 1, 2, 3 }, map.GetComponentsInChildren<ScrollItem>(true).Select(s => s.ID).Order());
+            Assert.Contains(map.GetComponentsInChildren<Transform>(true), t => t.gameObject.tag == PlatformerNames.CheckpointTag);
+        }
         // The worlds' looks: levels 1 to 10 are world one's, 11 to 20 world two's, 21 to 30 world three's.
         Assert.Equal((WorldTheme)((level - 1) / 10), setup.theme);
         Assert.False(type.forceLoadScene, "level " + level + " skips the next level");

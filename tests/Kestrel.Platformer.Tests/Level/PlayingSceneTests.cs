@@ -59,6 +59,24 @@ public class PlayingSceneTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(19)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
+    [InlineData(26)]
+    [InlineData(27)]
+    [InlineData(28)]
+    [InlineData(29)]
     public void EachLevelCanBeRunFromStartToFlag(int level)
     {
         using var w = new PlatformerTestWorld();
@@ -67,10 +85,12 @@ public class PlayingSceneTests
         w.Host.Start("Playing");
         var gm = GameManager2.Current!;
         Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
-        var bot = new RouteBot(w.Host, Hero);
+        var bot = new RouteBot(w.Host, Hero) { Fights = level > 10 };
         bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90);
         Assert.True(done, "level " + level + " not finished; hero at " + Hero.transform.position + ", state " + gm.State + ", attempts " + GlobalValue.Attempt);
-        Assert.Equal(0, GlobalValue.Attempt);
+        // World one is run through untouched; the later worlds fight back, and a player who only
+        // strikes and never waits for a jet to burn out may fall a few times on the way.
+        Assert.InRange(GlobalValue.Attempt, 0, level > 10 ? 3 : 0);
         System.Console.WriteLine("level " + level + ": " + w.Host.Frames + " frames, wall frames " + bot.WallFrames + ", jumps " + bot.Jumps + ", through frames " + bot.ThroughFrames);
         if (level >= 2) Assert.True(bot.WallFrames > 0, "the walls of level " + level + " were not used");
     }
@@ -224,7 +244,13 @@ public sealed class RouteBot
     int _holdFrames;
     static readonly RaycastHit2D[] Hits = new RaycastHit2D[8];
 
-    public int WallFrames, Jumps, ThroughFrames;
+    public int WallFrames, Jumps, ThroughFrames, Strikes;
+
+    /// <summary>Strikes with the sword (J) at enemies close ahead, as the later worlds need.</summary>
+    public bool Fights { get; init; }
+
+    readonly List<Kestrel.Game.Platformer.Enemies.Enemy2> _enemies = new();
+    int _strikeWait;
 
     readonly List<Collider2D> _spikes = new();
 
@@ -239,6 +265,29 @@ public sealed class RouteBot
         _host.Press(KeyCode.D);
         // Rows of spikes are jumped over like gaps.
         foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+        _enemies.AddRange(EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Enemies.Enemy2>());
+    }
+
+    void Strike()
+    {
+        if (_strikeWait > 0)
+        {
+            if (--_strikeWait == 28) _host.Release(KeyCode.J);
+            return;
+        }
+        var at = _hero.transform.position;
+        foreach (var e in _enemies)
+        {
+            if (!e.Alive() || e.isDead || !e.gameObject.activeInHierarchy) continue;
+            var d = e.transform.position - at;
+            if (d.X > -0.6f && d.X < 1.4f && MathF.Abs(d.Y) < 1.2f)
+            {
+                _host.Press(KeyCode.J);
+                Strikes++;
+                _strikeWait = 30;
+                return;
+            }
+        }
     }
 
     void Jump(bool down)
@@ -258,6 +307,7 @@ public sealed class RouteBot
             if (++_talkFrames % 8 == 0) _host.Press(KeyCode.Return); else _host.Release(KeyCode.Return);
             return;
         }
+        if (Fights) Strike();
         if (_hero.wallSliding) WallFrames++;
         var under = _hero.controller.collisions.ClosestHit.collider;
         if (_hero.isGrounded && under != null && under.gameObject.tag == "Through") ThroughFrames++;
