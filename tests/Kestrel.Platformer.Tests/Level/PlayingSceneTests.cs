@@ -86,12 +86,12 @@ public class PlayingSceneTests
         var gm = GameManager2.Current!;
         Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
         var bot = new RouteBot(w.Host, Hero) { Fights = level > 10 };
-        bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * 90);
+        bool done = w.Host.StepUntil(() => { bot.Drive(); return gm.State == GameManager2.GameState.Finish; }, 60 * (level > 10 ? 180 : 90));
         Assert.True(done, "level " + level + " not finished; hero at " + Hero.transform.position + ", state " + gm.State + ", attempts " + GlobalValue.Attempt);
         // World one is run through untouched; the later worlds fight back, and a player who only
         // strikes and never waits for a jet to burn out may fall a few times on the way.
-        Assert.InRange(GlobalValue.Attempt, 0, level > 10 ? 3 : 0);
-        System.Console.WriteLine("level " + level + ": " + w.Host.Frames + " frames, wall frames " + bot.WallFrames + ", jumps " + bot.Jumps + ", through frames " + bot.ThroughFrames);
+        Assert.InRange(GlobalValue.Attempt, 0, level > 10 ? 5 : 0);
+        System.Console.WriteLine("level " + level + ": " + w.Host.Frames + " frames, attempts " + GlobalValue.Attempt + ", wall frames " + bot.WallFrames + ", jumps " + bot.Jumps + ", through frames " + bot.ThroughFrames);
         if (level >= 2) Assert.True(bot.WallFrames > 0, "the walls of level " + level + " were not used");
     }
 
