@@ -16,5 +16,6 @@ public static class YardScenes
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));
         SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
         SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));
+        SceneManager.Register(LevelObjectTestScene.Name, SceneList.AtNormalTime(LevelObjectTestScene.Build));
     }
 }

@@ -59,7 +59,7 @@ public class LevelMapLimitTests
         { Head + "object Scroll s at=0,0 ID=4\n", 8, "ID must be 1, 2 or 3" },
         { Head + "object Scroll a at=0,0 ID=2\nobject Scroll b at=3,0\n    ID = 2\n", 10, "scroll 2 is placed twice (the first is on line 8)" },
         { Head + "object Scroll s at=0,0\n    giveCoin = -5\n", 9, "giveCoin must lie within 0 to 10000" },
-        { Head + "object Spikes s at=0,0 size=3,0.5\n    damage = 0\n", 9, "damage must lie within 1 to 999" },
+        { Head + "object Spikes s at=0,0 size=3,0.5\n    DamageToPlayer = -1\n", 9, "DamageToPlayer must lie within 0 to 999" },
         { Head + "object Spikes s at=0,0\n    rateDamage = 0\n", 9, "rateDamage must be above 0" },
         { Head + "object Coin c at=0,0\n    isCollected = true\n", 9, "unknown field 'isCollected' for object kind Coin" },
     };

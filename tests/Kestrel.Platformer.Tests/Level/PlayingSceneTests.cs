@@ -264,7 +264,7 @@ public sealed class RouteBot
         _jump = jump;
         _host.Press(KeyCode.D);
         // Rows of spikes are jumped over like gaps.
-        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.SpikeStrip>()) _spikes.Add(s.GetComponent<Collider2D>()!);
+        foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.GiveDamageToPlayer>()) _spikes.Add(s.GetComponent<Collider2D>()!);
         _enemies.AddRange(EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Enemies.Enemy2>());
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Platforms;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Platforms;
 
 namespace Kestrel.Content.Platformer.Level;
@@ -21,6 +23,17 @@ public static partial class LevelMapLoader
         { Centred = true, Dress = PlatformerPlatforms.Dress },
         ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
         { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+        ["GiveDamageToPlayer"] = new("GiveDamageToPlayer", typeof(GiveDamageToPlayer), null, PlatformerZones.UrchinSize, null, PlatformerZones.PresetSurface)
+        { Dress = PlatformerZones.DressUrchin },
+        ["HotSurface"] = new("HotSurface", typeof(GiveDamageToPlayer), null, PlatformerZones.SurfaceSize, null, PlatformerZones.PresetSurface)
+        { Dress = PlatformerZones.DressCoals },
+        ["GiveDamageToTarget"] = new("GiveDamageToTarget", typeof(GiveDamageToTarget), null, null, null, PlatformerZones.PresetZone)
+        { Dress = PlatformerZones.DressCoals },
+        ["KillPlayerOnTouch"] = new("KillPlayerOnTouch", typeof(KillPlayerOnTouch), null, null, null),
+        ["SmartDamageObject"] = new("SmartDamageObject", typeof(SmartDamageObject), null, PlatformerZones.CrateSize, null, PlatformerZones.PresetBreakable)
+        { Dress = PlatformerZones.DressCrate },
+        ["RotateObjController"] = new("RotateObjController", typeof(RotateObjController), null, PlatformerZones.WheelSize, null, PlatformerZones.PresetWheel)
+        { Dress = PlatformerZones.DressWheel },
     };
 
     /// <summary>A kind of the map: the built-in ones, then the level objects.</summary>
@@ -41,6 +54,13 @@ public static partial class LevelMapLoader
                 foreach (var l in b.PointLists) if (l.Name == name) asPoints = true;
                 if (!asPoints) throw Fail(b.Line, Describe(b) + " needs the field '" + name + "' (it has no default)");
             }
+        }
+
+        /// <summary>A push or bounce: each part within the speeds a level takes.</summary>
+        void Push(MapBlock b, string name, Vector2 v)
+        {
+            if (MathF.Abs(v.X) > LevelMapLimits.MaxSpeed || MathF.Abs(v.Y) > LevelMapLimits.MaxSpeed)
+                throw Fail(LineOf(b, name), name + " must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
         }
 
         void CheckLevelObjects()
@@ -79,6 +99,26 @@ public static partial class LevelMapLoader
                     AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
                     Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
                     if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case GiveDamageToPlayer d:
+                    Within(b, "DamageToPlayer", d.DamageToPlayer, 0f, LevelMapLimits.MaxAmount);
+                    Above(b, "rateDamage", d.rateDamage, LevelMapLimits.MaxSeconds);
+                    Push(b, "pushPlayerBack", d.pushPlayerBack);
+                    Push(b, "pushPlayerBeJumpOn", d.pushPlayerBeJumpOn);
+                    Within(b, "damageOnHead", d.damageOnHead, 0f, LevelMapLimits.MaxNumber);
+                    break;
+                case GiveDamageToTarget z:
+                    Within(b, "Damage", z.Damage, 0f, LevelMapLimits.MaxNumber);
+                    Above(b, "damageRate", z.damageRate, LevelMapLimits.MaxSeconds);
+                    Push(b, "pushTargetForce", z.pushTargetForce);
+                    break;
+                case SmartDamageObject o:
+                    Above(b, "health", o.health, LevelMapLimits.MaxNumber);
+                    break;
+                case RotateObjController r:
+                    Within(b, "angleStep", r.angleStep, -360f, 360f);
+                    Above(b, "speedRotate", r.speedRotate, LevelMapLimits.MaxSpeed);
+                    if (r.target == null && b.Find("target") == null) throw Fail(b.Line, Describe(b) + " needs a 'target' to turn");
                     break;
                 case SimplePathedMoving m:
                     Above(b, "speed", m.speed, LevelMapLimits.MaxSpeed);

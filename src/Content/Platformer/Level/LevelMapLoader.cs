@@ -95,7 +95,7 @@ public static partial class LevelMapLoader
             m.sound = PlatformerSounds.Sfx("Platformer/Scroll");
             m.effect = PlatformerEffects.Sparkle();
         }),
-        ["Spikes"] = new("Spikes", typeof(SpikeStrip), null, new Vector2(1f, 0.45f), null, static c => ((SpikeStrip)c).sound = PlatformerSounds.Sfx("Platformer/Spikes")),
+        ["Spikes"] = new("Spikes", typeof(GiveDamageToPlayer), null, new Vector2(1f, 0.45f), null, PlatformerZones.PresetSpikes),
         ["FlameFire"] = new("FlameFire", typeof(FlameFire), null, PlatformerHazards.JetSize, HazardArt.Grate, PlatformerHazards.DressJet),
         ["PathedProjectileSpawner"] = new("PathedProjectileSpawner", typeof(PathedProjectileSpawner), null, null, null),
         ["Target"] = new("Target", typeof(Kestrel.Game.Platformer.Enemies.TrainingDummy), null, Kestrel.Game.Platformer.Enemies.TrainingDummy.Size, null, TrainingDummyLook.Setup),
@@ -735,12 +735,6 @@ public static partial class LevelMapLoader
                     _scrollIds[sc.ID] = b.Line;
                     if (sc.giveLive < 0 || sc.giveLive > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "giveLive"), "giveLive must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxAmount));
                     if (sc.giveCoin < 0 || sc.giveCoin > LevelMapLimits.MaxNumber) throw Fail(LineOf(b, "giveCoin"), "giveCoin must lie within " + LevelMapText.Range(0, LevelMapLimits.MaxNumber));
-                    break;
-                case SpikeStrip sk:
-                    if (sk.damage < 1 || sk.damage > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "damage"), "damage must lie within " + LevelMapText.Range(1, LevelMapLimits.MaxAmount));
-                    Above(b, "rateDamage", sk.rateDamage, LevelMapLimits.MaxSeconds);
-                    if (MathF.Abs(sk.pushPlayerBack.X) > LevelMapLimits.MaxSpeed || MathF.Abs(sk.pushPlayerBack.Y) > LevelMapLimits.MaxSpeed)
-                        throw Fail(LineOf(b, "pushPlayerBack"), "pushPlayerBack must lie within " + LevelMapText.Range(-LevelMapLimits.MaxSpeed, LevelMapLimits.MaxSpeed) + " in both directions");
                     break;
                 case FlameFire jet:
                     if (jet.fireRate < LevelMapLimits.MinFireRate || jet.fireRate > LevelMapLimits.MaxSeconds)

@@ -1,5 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Hazards;
 
 namespace Kestrel.Content.Platformer.Level;
 
@@ -10,6 +11,10 @@ public static class MapBehaviours
     {
         ["FollowObject"] = typeof(FollowObject),
         ["FollowPlayerOffset"] = typeof(FollowPlayerOffset),
+        ["GiveDamageToPlayer"] = typeof(GiveDamageToPlayer),
+        ["GiveDamageToTarget"] = typeof(GiveDamageToTarget),
+        ["KillPlayerOnTouch"] = typeof(KillPlayerOnTouch),
+        ["SmartDamageObject"] = typeof(SmartDamageObject),
     };
 
     public static Type? Find(string name) => Types.TryGetValue(name, out var t) ? t : null;
