@@ -87,4 +87,43 @@ public class MissionScreensSmokeTests
         Assert.True(challenges > 1500, "challenge mark pixels: " + challenges);
         Assert.True(next > 5000, "next-mission button pixels: " + next);
     }
+
+    static bool Accent(Color32 c) => Near(c, 245, 148, 46, 35) || Near(c, 255, 173, 77, 30);
+    static bool Colourful(Color32 c) => System.Math.Max(c.r, System.Math.Max(c.g, c.b)) - System.Math.Min(c.r, System.Math.Min(c.g, c.b)) > 70;
+
+    [Fact]
+    public void TheShopShowsItsTilesTheChosenItemAndItsPrice()
+    {
+        // Enter skips the title, Right moves from PLAY to SHOP, Enter opens it.
+        var tex = Screenshot(_out, "Game", 760, "--press", "Return@420", "--press", "RightArrow@460", "--press", "Return@500");
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        int tiles = Count(tex, w / 2 - 320, h / 2 - 110, w / 2 + 320, h / 2 + 200, Colourful);
+        int buy = Count(tex, w / 2 + 160, h / 2 - 190, w / 2 + 450, h / 2 - 130, Accent);
+        int title = Count(tex, w / 2 - 120, h - 130, w / 2 + 120, h - 50, White);
+        _out.WriteLine($"tiles {tiles} buy {buy} title {title}");
+        Assert.True(tiles > 40000, "shop tile pixels: " + tiles);
+        Assert.True(buy > 6000, "buy button pixels: " + buy);
+        Assert.True(title > 1000, "title pixels: " + title);
+    }
+
+    [Fact]
+    public void TheSettingsScreenMarksTheCurrentValueOfEveryRow()
+    {
+        // From SHOP, Up leads to the options strip's SETTINGS.
+        var tex = Screenshot(_out, "Game", 760, "--press", "Return@420", "--press", "RightArrow@460", "--press", "UpArrow@480", "--press", "Return@500");
+        if (tex == null) return;
+        int w = tex.width, h = tex.height;
+        // Nine rows, each with its current value ringed in the accent colour (rows from the bottom).
+        int marked = 0;
+        for (int row = 0; row < 9; row++)
+        {
+            int y = h - 150 - row * 50;
+            if (Count(tex, 370, y - 22, w - 120, y + 22, Accent) > 150) marked++;
+        }
+        int title = Count(tex, w / 2 - 150, h - 130, w / 2 + 150, h - 50, White);
+        _out.WriteLine($"marked rows {marked} title {title}");
+        Assert.Equal(9, marked);
+        Assert.True(title > 1500, "title pixels: " + title);
+    }
 }

@@ -28,15 +28,15 @@ internal static class MenuScreens
         var play = Localized(Kit.Button(panel, MissionUiNames.PlayButton, "", ButtonLook.Primary), "PlayButtonText").At(Anchor.Bottom, 0f, 116f);
         Kit.Label(play, "StartHint", "", TextStyle.Label).Shadowed().Localized("MenuStartHintText").At(Anchor.Bottom, 0f, -52f, 700f, 34f);
         menu.playButton = play.gameObject;
-        menu.shopButton = SideButton(panel, MissionUiNames.ShopButton, 0);
-        menu.achievementsButton = SideButton(panel, MissionUiNames.AchievementsButton, 1);
-        menu.creditsButton = SideButton(panel, MissionUiNames.CreditsButton, 2);
-        menu.quitApplicationButton = Localized(Kit.Button(panel, MissionUiNames.QuitApplicationButton, "", ButtonLook.Normal, RowButton), "QuitApplicationButtonText")
-            .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding).gameObject;
-        menu.moreGamesButton = Localized(Kit.Button(panel, MissionUiNames.MoreGamesButton, "", ButtonLook.Normal, RowButton), "MoreGamesButtonText")
-            .At(Anchor.BottomLeft, KitStyle.Padding, KitStyle.Padding).gameObject;
-        menu.smallPrint = Kit.Label(panel, "SmallPrint", "", TextStyle.Caption).Colored(KitStyle.TextFaint).Shadowed()
-            .Localized("MenuSmallPrintText").At(Anchor.Bottom, 0f, 14f, 700f, 22f).gameObject;
+        // Laid out as the menu's arrow-key moves go: the shop right of PLAY, under the options strip and
+        // above the way out; the medals under PLAY, between the credits and the way out.
+        menu.shopButton = RowButtonAt(panel, MissionUiNames.ShopButton, 295f, 116f);
+        menu.achievementsButton = RowButtonAt(panel, MissionUiNames.AchievementsButton, 0f, 8f);
+        menu.creditsButton = RowButtonAt(panel, MissionUiNames.CreditsButton, -230f, 8f);
+        menu.quitApplicationButton = RowButtonAt(panel, MissionUiNames.QuitApplicationButton, 230f, 8f);
+        menu.moreGamesButton = RowButtonAt(panel, MissionUiNames.MoreGamesButton, 230f, 8f);
+        menu.smallPrint = Kit.Label(panel, "SmallPrint", "", TextStyle.Caption, TextAnchor.MiddleLeft).Colored(KitStyle.TextFaint).Shadowed()
+            .Localized("MenuSmallPrintText").At(Anchor.BottomLeft, KitStyle.Padding, 14f, 300f, 22f).gameObject;
         menu.brandingButton = Localized(Kit.Button(panel, MissionUiNames.BrandingButton, "", ButtonLook.Normal, KitStyle.SmallButtonSize), "BrandingButtonText")
             .At(Anchor.BottomRight, -KitStyle.Padding, KitStyle.Padding).gameObject;
         menu.brandingBadge = Kit.Image(panel, "BrandingBadge", null, Color.white).At(Anchor.BottomRight, -KitStyle.Padding - 210f, KitStyle.Padding, 48f, 48f);
@@ -46,9 +46,9 @@ internal static class MenuScreens
         return panel.gameObject;
     }
 
-    static GameObject SideButton(RectTransform panel, string name, int n)
+    static GameObject RowButtonAt(RectTransform panel, string name, float x, float y)
         => Localized(Kit.Button(panel, name, "", ButtonLook.Normal, RowButton), name + "Text")
-            .At(Anchor.Left, KitStyle.Padding, 60f - n * (RowButton.Y + 14f)).gameObject;
+            .At(Anchor.Bottom, x, y).gameObject;
 
     /// <summary>A card with the list of ten, the page buttons and the way back.</summary>
     public static GameObject MissionSelect(Canvas root)
