@@ -1,5 +1,6 @@
 using Kestrel.Content.Platformer.Story;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
 using Kestrel.Game.Platformer.Sound;
 using Kestrel.Game.Platformer.Story;
@@ -97,5 +98,22 @@ public class StoryTests
             Assert.Contains(SceneManager.SceneList, e => e.Name == s.Next);
             Assert.NotEmpty(s.Pages);
         }
+    }
+
+    [Theory]
+    [InlineData("story2", "Playing")]
+    [InlineData("story3", "Playing")]
+    [InlineData("storyEnd", "Main menu")]
+    public void TheLaterWorldsStoriesAndTheEndingPlayThroughToTheirNextScene(string story, string next)
+    {
+        using var w = new PlatformerTestWorld();
+        var def = StoryScenes.All.Single(s => s.Scene == story);
+        Assert.Equal(next, def.Next);
+        if (next == "Playing") GlobalValue.levelPlaying = story == "story2" ? 11 : 21;
+        w.Host.Start(story);
+        float seconds = def.Pages.Sum(p => p.Seconds) + 6f;
+        Assert.True(w.Host.StepUntil(() => Active == next, (int)(seconds * 60f)), story + " is still on " + Active);
+        if (next == "Playing") Assert.StartsWith("Level Map " + GlobalValue.levelPlaying, LevelMapType.Current!.gameObject.name);
+        Assert.Equal(0, w.Logs.Errors);
     }
 }

@@ -14,7 +14,32 @@ public static class StoryScenes
         new("Ten fields lie between the village and the king's hall. The road starts here.", StoryArt.Road),
     });
 
-    public static readonly IReadOnlyList<StoryDef> All = new[] { Story1 };
+    /// <summary>World two's opening, before level 11.</summary>
+    public static readonly StoryDef Story2 = new("story2", "Playing", new StoryPage[]
+    {
+        new("The Stone King fell in his hall, but the stone did not break. He fled south, into the sands.", StoryArt.KingFlees, 4.5f, Sound: "Story/Rumble"),
+        new("Beyond the dunes a pyramid rises, and the desert's guards watch every road to it.", StoryArt.Pyramid),
+        new("Ten fields of sand to cross. The traveller filled a flask and walked on.", StoryArt.DesertRoad),
+    });
+
+    /// <summary>World three's opening, before level 21.</summary>
+    public static readonly StoryDef Story3 = new("story3", "Playing", new StoryPage[]
+    {
+        new("In the pyramid the king's warden fell, and the king was gone again: north, to the ice.", StoryArt.NorthWind, 4.5f, Sound: "Story/Rumble"),
+        new("His citadel stands on the frozen peaks, where fire burns under the snow.", StoryArt.Citadel),
+        new("The last road: ten fields of frost, and then the king himself.", StoryArt.FrostRoad),
+    });
+
+    /// <summary>After the last boss at level 30: the ending, then back to the home scene.</summary>
+    public static readonly StoryDef Ending = new("storyEnd", "Main menu", new StoryPage[]
+    {
+        new("The Stone King fell in his citadel, and this time the stone cracked through.", StoryArt.KingCracks, 4.5f, StopMusic: true, Sound: "Story/Rumble"),
+        new("Far to the south, the bells of the village rang again.", StoryArt.Village),
+        new("The traveller came home by the long road, the sword at rest.", StoryArt.Homecoming),
+        new("THE END. Thank you for playing!", StoryArt.TheEnd, 5f),
+    });
+
+    public static readonly IReadOnlyList<StoryDef> All = new[] { Story1, Story2, Story3, Ending };
 
     public static void Register()
     {
