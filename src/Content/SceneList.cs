@@ -4,6 +4,7 @@ using Kestrel.Content.Extras.Runner;
 using Kestrel.Content.Hub;
 using Kestrel.Content.Mission.Foundation;
 using Kestrel.Content.Mission.Screens;
+using Kestrel.Content.Platformer.Home;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Menus;
 using Kestrel.Content.Platformer.Story;
@@ -25,7 +26,7 @@ public static class SceneList
         SceneManager.Register("Runner", RunnerScene.Build);  // 2
         SceneManager.Register("Game", AtNormalTime(GameScene.Build));   // 3
         SceneManager.Register("Loading", AtNormalTime(LoadingScene.Build)); // 4
-        SceneManager.Register("Main menu", AtNormalTime(PlatformerStart.Build)); // 5
+        SceneManager.Register("Main menu", AtNormalTime(HomeScene.Build)); // 5
         SceneManager.Register("Playing", AtNormalTime(PlayingScene.Build)); // 6
         SceneManager.Register("Music", MusicScreen.Build); // 7
         SceneManager.Register(StartMenuScene.SceneName, StartMenuScene.Build); // 8

@@ -33,23 +33,4 @@ public class MenuSmokeTests
         Assert.True(faces > 15000, "button face pixels: " + faces);
         Assert.True(captions > 600, "caption pixels: " + captions);
     }
-
-    [Fact]
-    public void TheLevelSelectShowsItsPanelTitleAndTheChosenLevel()
-    {
-        var tex = Screenshot(_out, "Main menu", 60);
-        if (tex == null) return;
-        // A fresh start: level 1 open and chosen (its tile's centre is at (152, 318)), the others locked.
-        int panel = Count(tex, 330, 180, 950, 500, c => Near(c, 30, 42, 73, 14));
-        int title = Count(tex, 440, 400, 840, 480, White);
-        int frame = Count(tex, 74, 240, 234, 400, Accent);
-        int level = Count(tex, 104, 290, 204, 390, White);
-        int locks = Count(tex, 234, 290, 534, 360, c => Near(c, 179, 184, 217, 20));
-        _out.WriteLine($"panel {panel} title {title} frame {frame} level {level} locks {locks}");
-        Assert.True(panel > 100000, "panel pixels: " + panel);
-        Assert.True(title > 3000, "title pixels: " + title);
-        Assert.True(frame > 700, "frame pixels round the chosen level: " + frame);
-        Assert.True(level > 200, "level number pixels: " + level);
-        Assert.True(locks > 2000, "lock pixels on the locked levels: " + locks);
-    }
 }

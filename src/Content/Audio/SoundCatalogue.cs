@@ -6,6 +6,7 @@ using Kestrel.Content.Platformer.Dialog;
 using Kestrel.Content.Platformer.Enemies;
 using Kestrel.Content.Platformer.Fight;
 using Kestrel.Content.Platformer.Hazards;
+using Kestrel.Content.Platformer.Home;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Sound;
 using Kestrel.Engine;
@@ -52,6 +53,7 @@ public static class SoundCatalogue
         .Concat(PlatformerFightSfxRecipes.All())
         .Concat(HazardSfxRecipes.All())
         .Concat(LevelObjectSfxRecipes.All())
+        .Concat(HomeSfxRecipes.All())
         .Concat(MissionHudRecipes.All())
         .Concat(VehicleSfxRecipes.All())
         .Concat(TalkSfxRecipes.All())
@@ -71,6 +73,7 @@ public static class SoundCatalogue
         ("EndGame", MissionEndMusicRecipes.EndGame),
         ("LevelComplete", PlatformerSfxRecipes.LevelComplete),
         ("Story", TalkSfxRecipes.StoryMusic),
+        ("WorldMap", HomeSfxRecipes.WorldMap),
     };
 
     public static string SfxPath(string name) => SfxRoot + name + "_SFX";

@@ -233,18 +233,33 @@ public static class PlatformerArt
     /// The hero's frames, 14 x 22 pixels (0.875 x 1.375 units), pivot at the centre:
     /// 0 stand, 1 and 2 run, 3 jump, 4 fall, 5 wall slide.
     /// </summary>
-    public static Sprite[] HeroFrames() => HeroCache ??= MakeHeroFrames();
+    public static Sprite[] HeroFrames() => HeroFrames(1);
 
-    static Sprite[]? HeroCache;
+    /// <summary>The frames of hero 1, 2 or 3: the same build in each hero's own colours.</summary>
+    public static Sprite[] HeroFrames(int hero)
+    {
+        int i = Math.Clamp(hero, 1, HeroPalettes.Length) - 1;
+        return HeroCache[i] ??= MakeHeroFrames(HeroPalettes[i], i);
+    }
 
-    static Sprite[] MakeHeroFrames()
+    static readonly Sprite[]?[] HeroCache = new Sprite[]?[3];
+
+    /// <summary>Skin, hair, shirt, shirt shade, trousers, boots and scarf of each hero.</summary>
+    static readonly uint[][] HeroPalettes =
+    {
+        new uint[] { 0xF1C27D, 0x3B2314, 0x2F7DE1, 0x1F5AA8, 0x343A5A, 0x24160E, 0xE23B3B },
+        new uint[] { 0xFFD9B0, 0xE8C33A, 0x3FAE4F, 0x2A7D37, 0x5A3E2B, 0x2B1B10, 0xF4E04D },
+        new uint[] { 0xA86A3D, 0x17151F, 0x8A4FD8, 0x6233A3, 0x2F2F3A, 0x151219, 0x2EC4B6 },
+    };
+
+    static Sprite[] MakeHeroFrames(uint[] palette, int index)
     {
         const int w = 14, h = 22;
-        var tex = NewTexture(w * 6, h, "hero");
+        var tex = NewTexture(w * 6, h, "hero " + (index + 1));
         var all = new Color32[w * 6 * h];
         Array.Fill(all, Clear);
-        var skin = C(0xF1C27D); var hair = C(0x3B2314); var shirt = C(0x2F7DE1); var shirtDark = C(0x1F5AA8);
-        var pants = C(0x343A5A); var boot = C(0x24160E); var eye = C(0x101018); var scarf = C(0xE23B3B);
+        var skin = C(palette[0]); var hair = C(palette[1]); var shirt = C(palette[2]); var shirtDark = C(palette[3]);
+        var pants = C(palette[4]); var boot = C(palette[5]); var eye = C(0x101018); var scarf = C(palette[6]);
         for (int f = 0; f < 6; f++)
         {
             void P(int x, int y, Color32 c) { if ((uint)x < w && (uint)y < h) all[y * w * 6 + f * w + x] = c; }

@@ -5,20 +5,20 @@ using Kestrel.Game.Platformer.Menus;
 namespace Kestrel.Platformer.Tests.Level;
 
 /// <summary>
-/// Level 1 played as a player would, from the level select to the level-complete panel: the run
+/// Level 1 played as a player would, from the home scene to the level-complete panel: the run
 /// key is held on the keyboard and the jumps go through the on-screen controls' virtual button.
 /// </summary>
 public class LevelOneEndToEndTests
 {
     [Fact]
-    public void LevelOneIsPlayedFromTheLevelSelectToTheLevelCompletePanel()
+    public void LevelOneIsPlayedFromTheHomeSceneToTheLevelCompletePanel()
     {
         using var w = new PlatformerTestWorld();
-        w.Host.Start("Main menu");
-        w.Host.Step(2);
-        w.Host.Tap(KeyCode.Return);
+        HomeRig.Open(w);
+        w.Host.Tap(KeyCode.Return);             // PLAY: the world map, on level 1's button
         w.Host.Step();
-        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
+        w.Host.Tap(KeyCode.Return);
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Playing", 120));
         var gm = GameManager2.Current!;
         var mm = MenuManager.Current!;
         Assert.True(mm.Startmenu!.activeSelf);

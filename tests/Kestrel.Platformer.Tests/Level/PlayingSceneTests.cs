@@ -135,6 +135,8 @@ public class PlayingSceneTests
     public void FallingIntoAPitLeadsToTheContinueAndBackToTheCheckpoint()
     {
         using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.SetDefaultValuesOnFirstRun();   // a new player, seeded as the home scene does
         w.Host.Start("Playing");
         var gm = GameManager2.Current!;
         w.Host.StepSeconds(2.1f);
@@ -172,31 +174,6 @@ public class PlayingSceneTests
         w.Host.StepSeconds(1f);
         Assert.True(offer.timerCountDown < offer.timer - 0.5f);
         Assert.Equal(GameManager2.GameState.Waiting, gm.State);
-    }
-
-    [Fact]
-    public void TheMainMenuStartsTheChosenOpenLevel()
-    {
-        using var w = new PlatformerTestWorld();
-        GlobalValue.LevelHighest = 2;
-        w.Host.Start("Main menu");
-        w.Host.Step();
-        w.Host.Tap(KeyCode.LeftArrow);
-        w.Host.Tap(KeyCode.Return);
-        w.Host.Step();
-        Assert.Equal("Playing", SceneManager.GetActiveScene().name);
-        Assert.Equal(1, GlobalValue.levelPlaying);
-    }
-
-    [Fact]
-    public void EscapeOnTheLevelSelectGoesBackToTheHub()
-    {
-        using var w = new PlatformerTestWorld();
-        w.Host.Start("Main menu");
-        w.Host.Step();
-        w.Host.Tap(KeyCode.Escape);
-        w.Host.Step();
-        Assert.Equal(LevelPicker.HubSceneName, SceneManager.GetActiveScene().name);
     }
 
     [Fact]

@@ -288,13 +288,4 @@ public class MenuFlowTests
         input.StopMove();
         Assert.True(input.isMovingLeft);
     }
-
-    [Fact]
-    public void ANewPlayerStartsWithTheDefaultsLivesAndDarts()
-    {
-        using var l = new Level(returning: false, lives: 9);
-        Assert.True(GlobalValue.isSetDefaultValue);
-        Assert.Equal(DefaultValue.Instance!.defaultLives, GlobalValue.SaveLives);
-        Assert.Equal(DefaultValue.Instance.defaultBullet, GlobalValue.Bullets);
-    }
 }

@@ -9,7 +9,7 @@ using Kestrel.Game.Platformer.Hero;
 namespace Kestrel.Content.Platformer.Hero;
 
 /// <summary>
-/// The three hero templates the player can pick. They share one look; the first takes
+/// The three hero templates the player can pick, each in its own colours; the first takes
 /// off once, the second has one air jump, the third an air jump and a quicker run.
 /// </summary>
 public static class PlatformerHeroes
@@ -51,7 +51,7 @@ public static class PlatformerHeroes
         image.transform.SetParent(go.transform, false);
         image.transform.localPosition = new Vector3(0f, 0.03f, 0f);
         var sr = image.AddComponent<SpriteRenderer>();
-        sr.sprite = PlatformerArt.HeroFrames()[0];
+        sr.sprite = PlatformerArt.HeroFrames(id)[0];
         sr.sortingOrder = 10;
 
         var centre = Point(go, "CenterPoint", new Vector2(0f, 0f));
@@ -96,7 +96,7 @@ public static class PlatformerHeroes
 
         var look = go.AddComponent<HeroLook>();
         look.picture = sr;
-        look.frames = PlatformerArt.HeroFrames();
+        look.frames = PlatformerArt.HeroFrames(id);
         return go;
     }
 

@@ -105,8 +105,6 @@ public static class PlayingScene
             d.defaultBullet = 3;
             EngineObject.DontDestroyOnLoad(go);
         }
-        // The home scene seeds a new player's lives and darts; the level select stands in for it.
-        GlobalValue.SetDefaultValuesOnFirstRun();
         if (!CharacterHolder.Instance.Alive())
         {
             var go = new GameObject("CharacterHolder");

@@ -164,7 +164,7 @@ public static class PlatformerMenus
         Kit.Title(card, "PAUSED");
         Kit.Button(card, "Resume", "RESUME", ButtonLook.Primary).At(Anchor.Top, 0f, -140f).Clicks(mm.Pause);
         Kit.Button(card, "Restart", "RESTART").At(Anchor.Top, 0f, -216f).Clicks(mm.RestartGame);
-        Kit.Button(card, "Home", "LEVEL SELECT").At(Anchor.Top, 0f, -292f).Clicks(mm.HomeScene);
+        Kit.Button(card, "Home", "MAIN MENU").At(Anchor.Top, 0f, -292f).Clicks(mm.HomeScene);
 
         var sound = Kit.IconButton(card, "Sound", PickUpArt.SoundIcon(true), 56f).At(Anchor.BottomLeft, 36f, 28f).Clicks(mm.TurnSound);
         var music = Kit.IconButton(card, "Music", PickUpArt.MusicIcon(true), 56f).At(Anchor.BottomLeft, 104f, 28f).Clicks(mm.TurnMusic);
@@ -212,7 +212,7 @@ public static class PlatformerMenus
         var over = Screen(card).AddComponent<Menu_Gameover>();
         over.attemptTxt = Kit.Label(card, "Attempts", "Attempt: 0", TextStyle.Body).Colored(KitStyle.TextDim).At(Anchor.Top, 0f, -150f, 480f, 40f);
         Kit.Button(card, "TryAgain", "TRY AGAIN", ButtonLook.Primary).At(Anchor.Bottom, 0f, 112f).Clicks(over.TryAgain);
-        Kit.Button(card, "Home", "LEVEL SELECT", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Bottom, 0f, 44f).Clicks(mm.HomeScene);
+        Kit.Button(card, "Home", "MAIN MENU", ButtonLook.Normal, KitStyle.SmallButtonSize).At(Anchor.Bottom, 0f, 44f).Clicks(mm.HomeScene);
         return Screen(card);
     }
 
@@ -261,9 +261,9 @@ public static class PlatformerMenus
     }
 
     /// <summary>The loading screen: its title, the progress bar and the percent under it.</summary>
-    public static GameObject LoadingScreen(Canvas canvas, out Slider slider, out Text percent)
+    public static GameObject LoadingScreen(Component parent, out Slider slider, out Text percent, string name = "Loading")
     {
-        var screen = Kit.Group(canvas, "Loading");
+        var screen = Kit.Group(parent, name);
         Kit.Cover(screen, "Backdrop", KitStyle.Clear);
         Kit.Label(screen, "Title", "LOADING", TextStyle.Title).At(Anchor.Centre, 0f, 40f, 1000f, 96f);
         slider = Kit.Slider(screen, "Progress", 0f).At(Anchor.Centre, 0f, -40f, 480f, 24f);
@@ -272,10 +272,10 @@ public static class PlatformerMenus
         return screen.gameObject;
     }
 
-    /// <summary>The full-screen black cover over everything on the canvas, clear until a fade.</summary>
-    public static void Cover(Canvas canvas)
+    /// <summary>The full-screen black cover over everything before it, clear until a fade.</summary>
+    public static void Cover(Component parent)
     {
-        var cover = Kit.Cover(canvas, "BlackScreen", Color.black);
+        var cover = Kit.Cover(parent, "BlackScreen", Color.black);
         var group = cover.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
