@@ -71,9 +71,11 @@ public sealed class HubTests : IDisposable
         Click(button);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
 
+        // The platformer's home scene plays its intro sting first, then leaves through its loading screen.
+        _host.StepSeconds(2.5f);
         _host.Tap(KeyCode.Escape);
+        Assert.True(_host.StepUntil(() => SceneManager.GetActiveScene().name == GameContent.FirstScene, 120));
         _host.Step(2);
-        Assert.Equal(GameContent.FirstScene, SceneManager.GetActiveScene().name);
         Assert.Equal(button, Focused);
 
         // A fresh run starts on the first game again.

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Home;
+using Kestrel.Testing;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Home;
 
 /// <summary>The home scene opened headless, past its start sequence, with clicks on its controls.</summary>
 public static class HomeRig
@@ -20,18 +20,7 @@ public static class HomeRig
 
     public static Button Button(string path) => Find<Button>(path);
 
-    public static void Click(PlatformerTestWorld w, Component target, int settle = 2)
-    {
-        var corners = new Vector3[4];
-        target.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        w.Host.SetMouse(new Vector2(centre.X, centre.Y));
-        w.Host.Step();
-        w.Host.Press(KeyCode.Mouse0);
-        w.Host.Step();
-        w.Host.Release(KeyCode.Mouse0);
-        w.Host.Step(settle);
-    }
+    public static void Click(PlatformerTestWorld w, Component target, int settle = 2) => w.Host.Click(target, settle);
 
     public static MainMenu_Level Level(int n)
     {

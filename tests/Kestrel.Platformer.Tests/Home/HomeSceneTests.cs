@@ -4,7 +4,7 @@ using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
 using Kestrel.Game.Platformer.Sound;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Home;
 
 /// <summary>The home scene headless: start sequence, intro, panels, the world map and its buttons.</summary>
 public class HomeSceneTests
@@ -191,9 +191,11 @@ public class HomeSceneTests
         Assert.True(home.StartMenu!.activeSelf && !home.WorldsChoose.activeSelf);
         Assert.Equal("Menu_MSC", SoundManager2.Instance!.musicAudio!.clip!.name);
         w.Host.Tap(KeyCode.Return);
+        w.Host.Step();
         w.Host.Tap(KeyCode.LeftArrow);
         w.Host.Tap(KeyCode.Return);
-        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Playing", 120));
+        // Level 1 opens with world one's story, which goes on to the level.
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == Kestrel.Content.Platformer.Home.HomeScene.StoryScene, 120));
         Assert.Equal(1, GlobalValue.levelPlaying);
     }
 

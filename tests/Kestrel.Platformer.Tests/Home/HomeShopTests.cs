@@ -4,7 +4,7 @@ using Kestrel.Game.Platformer.Home;
 using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Level;
 
-namespace Kestrel.Platformer.Tests;
+namespace Kestrel.Platformer.Tests.Home;
 
 /// <summary>The home shop headless: purchases, upgrade rows and the character cards.</summary>
 public class HomeShopTests
@@ -179,12 +179,13 @@ public class HomeShopTests
     {
         using var w = new PlatformerTestWorld();
         Prefs.SetInt("Character3", 1);
+        GlobalValue.LevelHighest = 2;
         OpenShop(w);
         w.Host.Step();
         HomeRig.Find<MainMenu_ChracterChoose>("Shop/Card/Characters/Character 3").Pick();
         HomeRig.Click(w, HomeRig.Button("Shop/Card/Back"));
         HomeRig.OpenMap(w);
-        HomeRig.Click(w, HomeRig.Level(1));
+        HomeRig.Click(w, HomeRig.Level(2));
         Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Playing" && GameManager2.Current?.Player != null, 120));
         w.Host.Step(2);
         Assert.Equal(3, GameManager2.Current!.Player!.ID);

@@ -1,6 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
+using Kestrel.Platformer.Tests.Home;
 
 namespace Kestrel.Platformer.Tests.Level;
 
@@ -18,7 +19,11 @@ public class LevelOneEndToEndTests
         w.Host.Tap(KeyCode.Return);             // PLAY: the world map, on level 1's button
         w.Host.Step();
         w.Host.Tap(KeyCode.Return);
-        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Playing", 120));
+        // World one's story comes first; Escape skips it into the level.
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "story1", 120));
+        w.Host.Step(30);
+        w.Host.Tap(KeyCode.Escape);
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Playing", 600));
         var gm = GameManager2.Current!;
         var mm = MenuManager.Current!;
         Assert.True(mm.Startmenu!.activeSelf);
