@@ -26,6 +26,8 @@ public static class MainBoss
     static AnimatorController? _controller;
     static Material? _white;
 
+    static MainBoss() => RunState.Register(static () => { _controller = null; _white = null; });
+
     static GameObject Child(GameObject parent, string name, Vector2 at)
     {
         var go = GameObject.CreateTemplate(name);
