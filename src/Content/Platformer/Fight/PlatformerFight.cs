@@ -97,7 +97,8 @@ public static class PlatformerFight
         return p;
     }
 
-    static int HeroShotHits => LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Enemies);
+    // Blocks and treasure on "Platform" take the hero's blows too.
+    static int HeroShotHits => LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Enemies, PlatformerNames.Platform);
 
     /// <summary>The hero's dart. It carries the mission game's projectile marker (switched off) that the dart thrower's template fields name.</summary>
     public static GameObject Dart()
@@ -237,7 +238,7 @@ public static class PlatformerFight
         var firePoint = Point(hero, "FirePoint", new Vector2(0.4f, 0.15f));
 
         var melee = hero.AddComponent<MeleeAttack>();
-        melee.CollisionMask = enemies;
+        melee.CollisionMask = LayerMask.GetMask(PlatformerNames.Enemies, PlatformerNames.Platform);
         melee.multiDamage = true;
         melee.damageToGive = 50;
         melee.pushObject = new Vector2(3f, 2f);

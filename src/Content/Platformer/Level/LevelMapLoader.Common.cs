@@ -20,14 +20,20 @@ public static partial class LevelMapLoader
     {
         if (PickUps.TryGetValue(kind, out var t) && t.Alive()) return t;
         if (!PickUpKinds.Contains(kind)) return null;
-        var build = new MapBuild("template " + kind, new List<MapBlock>());
-        var holder = GameObject.CreateTemplate("Pick-ups");
+        return PickUps[kind] = ObjectTemplate(kind, kind);
+    }
+
+    /// <summary>An object of a map kind built as a map would place it at 0, 0 with the given fields, as a template of that name.</summary>
+    public static GameObject ObjectTemplate(string kind, string name, params (string Field, string Value)[] fields)
+    {
+        var build = new MapBuild("template " + name, new List<MapBlock>());
+        var holder = GameObject.CreateTemplate("Templates");
         var block = new MapBlock { Kind = "object", ObjectKind = kind, Line = 1 };
         block.Fields.Add(new MapField { Name = "at", Value = "0, 0", Line = 1 });
+        foreach (var (field, value) in fields) block.Fields.Add(new MapField { Name = field, Value = value, Line = 1 });
         build.AddObject(holder, block);
         var go = holder.transform.GetChild(0).gameObject;
-        go.name = kind;
-        PickUps[kind] = go;
+        go.name = name;
         return go;
     }
 

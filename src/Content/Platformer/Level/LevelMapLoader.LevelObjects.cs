@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kestrel.Content.Platformer.Blocks;
 using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Platforms;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Platforms;
 
@@ -23,6 +25,10 @@ public static partial class LevelMapLoader
         { Centred = true, Dress = PlatformerPlatforms.Dress },
         ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
         { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+        ["Block"] = new("Block", typeof(Block), null, PlatformerBlocks.Size, null, PlatformerBlocks.Preset)
+        { Layer = PlatformerLayers.Platform, Solid = true, Centred = true, Dress = PlatformerBlocks.Dress },
+        ["BrokenTreasure"] = new("BrokenTreasure", typeof(BrokenTreasure), null, PlatformerBlocks.ChestSize, null, PlatformerBlocks.PresetChest)
+        { Layer = PlatformerLayers.Platform, Solid = true, Dress = PlatformerBlocks.DressChest },
         ["GiveDamageToPlayer"] = new("GiveDamageToPlayer", typeof(GiveDamageToPlayer), null, PlatformerZones.UrchinSize, null, PlatformerZones.PresetSurface)
         { Dress = PlatformerZones.DressUrchin },
         ["HotSurface"] = new("HotSurface", typeof(GiveDamageToPlayer), null, PlatformerZones.SurfaceSize, null, PlatformerZones.PresetSurface)
@@ -99,6 +105,17 @@ public static partial class LevelMapLoader
                     AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
                     Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
                     if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case Block bl:
+                    Within(b, "maxHit", bl.maxHit, 0f, LevelMapLimits.MaxAmount);
+                    AtMost(b, "pushEnemyUp", bl.pushEnemyUp, LevelMapLimits.MaxSpeed);
+                    Within(b, "sizeDetectEnemies", bl.sizeDetectEnemies, 0.01f, 5f);
+                    Volume(b, "soundDestroyVolume", bl.soundDestroyVolume);
+                    Volume(b, "soundSpawnVolume", bl.soundSpawnVolume);
+                    if (bl.Treasure.Length > LevelMapLimits.MaxAmount) throw Fail(LineOf(b, "Treasure"), "Treasure holds at most " + LevelMapLimits.MaxAmount + " rewards");
+                    break;
+                case BrokenTreasure bt:
+                    Volume(b, "volume", bt.volume);
                     break;
                 case GiveDamageToPlayer d:
                     Within(b, "DamageToPlayer", d.DamageToPlayer, 0f, LevelMapLimits.MaxAmount);

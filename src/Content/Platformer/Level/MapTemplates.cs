@@ -1,3 +1,4 @@
+using Kestrel.Content.Platformer.Blocks;
 using Kestrel.Content.Platformer.Cannons;
 using Kestrel.Content.Platformer.Effects;
 using Kestrel.Content.Platformer.Enemies;
@@ -36,6 +37,8 @@ public static class MapTemplates
             ["Stone"] = PlatformerHazards.Stone,
             ["SuperFlame"] = static () => PlatformerHazards.SuperFlame(),
             ["CannonBall"] = PlatformerCannon.Ball,
+            ["PopCoin"] = PlatformerBlocks.PopCoin,
+            ["BlockDebris"] = PlatformerBlocks.Debris,
         };
         foreach (var enemy in PlatformerEnemies.Names) m[enemy] = () => PlatformerEnemies.Template(enemy);
         foreach (var item in LevelMapLoader.PickUpKinds) m[item] = () => LevelMapLoader.PickUpTemplate(item);
