@@ -195,7 +195,7 @@ public class HomeSceneTests
         w.Host.Tap(KeyCode.LeftArrow);
         w.Host.Tap(KeyCode.Return);
         // Level 1 opens with world one's story, which goes on to the level.
-        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == Kestrel.Content.Platformer.Home.HomeScene.StoryScene, 120));
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == Kestrel.Content.Platformer.Story.StoryScenes.Story1.Scene, 120));
         Assert.Equal(1, GlobalValue.levelPlaying);
     }
 

@@ -4,6 +4,7 @@ using Kestrel.Content.Platformer.Items;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Menus;
 using Kestrel.Content.Platformer.Sound;
+using Kestrel.Content.Platformer.Story;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Mission.Foundation.Ads;
@@ -29,7 +30,6 @@ public static class HomeScene
     public const int LevelsPerWorld = 10;
     /// <summary>The map's page step: wider than any window's canvas, so only one page is ever in view.</summary>
     public const float PageStep = 1800f;
-    public const string StoryScene = "story1";
     static readonly string[] WorldNames = { "MEADOW", "DESERT", "FROST" };
 
     public static void Build(Scene scene)
@@ -225,11 +225,11 @@ public static class HomeScene
         var l = button.gameObject.AddComponent<MainMenu_Level>();
         l.levelNumber = level;
         l.TextLevel = caption;
-        // Level 1 opens with its story when the story scene exists.
-        if (level == 1 && SceneManager.CanLoad(StoryScene))
+        // The first level of each world opens with its story when the story scene exists.
+        if (StoryScenes.OpeningOf(level) is { } story && SceneManager.CanLoad(story))
         {
             l.loadSceneManual = true;
-            l.loadSceneManualName = StoryScene;
+            l.loadSceneManualName = story;
         }
         l.imgLock = Kit.Image(button, "Lock", HomeArt.Lock(), Color.white).At(Anchor.Centre, 0f, 8f, 64f, 64f).gameObject;
         var ring = Kit.Image(button, "Open", KitShapes.Ring(KitStyle.ButtonRadius, 4f), KitStyle.Accent);
