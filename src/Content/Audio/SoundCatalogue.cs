@@ -48,7 +48,7 @@ public static class SoundCatalogue
         ("Interface/LowHealth", MissionLoopRecipes.LowHealth),
         ("Effects/JetPackThrust", MissionLoopRecipes.JetPackThrust),
         ("Misc/AmbientTraffic", MissionLoopRecipes.AmbientTraffic),
-    }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(EnemySfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All()).Concat(BossSfxRecipes.All())
+    }.Concat(CombatSfxRecipes.All()).Concat(PlatformerSfxRecipes.All()).Concat(EnemySfxRecipes.All()).Concat(MonsterSfxRecipes.All()).Concat(PickUpSfxRecipes.All()).Concat(HeroSfxRecipes.All()).Concat(BossSfxRecipes.All())
         .Concat(MissionInterfaceRecipes.All())
         .Concat(PlatformerFightSfxRecipes.All())
         .Concat(HazardSfxRecipes.All())

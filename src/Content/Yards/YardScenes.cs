@@ -17,5 +17,7 @@ public static class YardScenes
         SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
         SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));
         SceneManager.Register(LevelObjectTestScene.Name, SceneList.AtNormalTime(LevelObjectTestScene.Build));
+        SceneManager.Register(ArenaTestScene.Name, SceneList.AtNormalTime(ArenaTestScene.Build));
+        SceneManager.Register(ArenaTestScene.BossRoomName, SceneList.AtNormalTime(ArenaTestScene.BuildBossRoom));
     }
 }

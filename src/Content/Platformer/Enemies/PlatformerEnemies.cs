@@ -127,6 +127,9 @@ public static class PlatformerEnemies
     }
 
     /// <summary>A pick-up of a map kind as a drop template: its picture, trigger and settings.</summary>
+    /// <summary>A pick-up of a map kind as a drop template, for the other enemy kinds' drop tables.</summary>
+    public static ItemType DropOf(string kind) => DropItem(kind);
+
     static ItemType DropItem(string kind)
     {
         string key = "Drop " + kind;

@@ -212,6 +212,7 @@ public static partial class LevelMapLoader
             CheckSwimmers();
             ResolveReferences();
             CheckLevelObjects();
+            CheckMonsters();
             ApplyParents();
             CheckCannonTargets();
             AddBackdrop(setup);
@@ -426,14 +427,15 @@ public static partial class LevelMapLoader
 
         public void AddObject(GameObject parent, MapBlock b)
         {
-            bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" or MainBossKind || FindKind(b.ObjectKind!) != null;
+            bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" or MainBossKind || FindKind(b.ObjectKind!) != null || IsMonsterKind(b.ObjectKind!);
             if (!known)
-                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(LevelObjectKinds.Keys).Concat(PlatformerEnemies.Names).Append(MainBossKind)) + ")");
+                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(LevelObjectKinds.Keys).Concat(PlatformerEnemies.Names).Append(MainBossKind).Concat(PlatformerMonsters.Kinds.Keys)) + ")");
             var common = ReadCommon(b);
             if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b, common); return; }
             if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b, common); return; }
             if (b.ObjectKind == "Cannon") { AddCannon(parent, b, common); return; }
             if (b.ObjectKind == MainBossKind) { AddMainBoss(parent, b, common); return; }
+            if (IsMonsterKind(b.ObjectKind!)) { AddMonster(parent, b, common); return; }
             var kind = FindKind(b.ObjectKind!)!;
             CheckRequired(b, kind);
             var at = Vec2(Need(b, "at"));

@@ -15,6 +15,7 @@ public static class MapBehaviours
         ["GiveDamageToTarget"] = typeof(GiveDamageToTarget),
         ["KillPlayerOnTouch"] = typeof(KillPlayerOnTouch),
         ["SmartDamageObject"] = typeof(SmartDamageObject),
+        ["SmartProjectileAttack"] = typeof(Kestrel.Game.Platformer.Enemies.SmartProjectileAttack),
     };
 
     public static Type? Find(string name) => Types.TryGetValue(name, out var t) ? t : null;

@@ -41,6 +41,7 @@ public static class PlatformerMenus
         mm.Gameover = GameOver(canvas, mm);
         mm.GameFinish = LevelComplete(canvas, mm);
         mm.Loading = Loading(canvas, mm);
+        Enemies.ArenaBanners.Build(canvas);
         Cover(canvas);
         return mm;
     }

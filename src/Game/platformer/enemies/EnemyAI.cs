@@ -182,6 +182,7 @@ public class EnemyAI : Behaviour, ICanTakeDamage
 
     protected virtual void HitEvent()
     {
+        EnemyKit.Flash(gameObject);
         SoundManager2.PlaySfx(hurtSound, hurtSoundVolume);
         EnemyKit.Effect(HurtEffect, transform.position);
         StopAllCoroutines();
@@ -202,6 +203,7 @@ public class EnemyAI : Behaviour, ICanTakeDamage
 
     protected virtual void Dead()
     {
+        EnemyKit.Fall(gameObject);
         isPlaying = false;
         StopAllCoroutines();
         SoundManager2.PlaySfx(deadSound, deadSoundVolume);

@@ -303,6 +303,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
 
     protected virtual void HitEvent()
     {
+        EnemyKit.Flash(gameObject);
         SoundManager2.PlaySfx(hurtSound, hurtSoundVolume);
         EnemyKit.Effect(HurtEffect, transform.position);
         AnimTrigger("hurt");
@@ -324,6 +325,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
 
     protected virtual void Dead()
     {
+        EnemyKit.Fall(gameObject);
         isPlaying = false;
         isDead = true;
         StopAllCoroutines();

@@ -54,11 +54,13 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
 
     protected override void LateUpdate()
     {
+        // Without a mover it stands where it was put (a pot in the ground).
+        if (controller == null) return;
         float dt = Time.deltaTime;
         velocity.Y -= 35f * dt;
-        if (controller != null && controller.HandlePhysic) controller.Move(velocity * dt, false);
+        if (controller.HandlePhysic) controller.Move(velocity * dt, false);
         else transform.position += velocity * dt;
-        if (controller != null && (controller.collisions.below || controller.collisions.above)) velocity.Y = 0f;
+        if (controller.collisions.below || controller.collisions.above) velocity.Y = 0f;
     }
 
     IEnumerator Attack()
@@ -102,7 +104,8 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
         if (isDead) return;
         currentHealth -= damage;
         if (healthBar.Alive()) healthBar.UpdateValue(health > 0f ? currentHealth / health : 0f);
-        if (currentHealth > 0f) { SoundManager2.PlaySfx(soundHit); return; }
+        if (currentHealth > 0f) { SoundManager2.PlaySfx(soundHit); EnemyKit.Flash(gameObject); return; }
+        EnemyKit.Fall(gameObject);
         isDead = true;
         SoundManager2.PlaySfx(soundDead);
         StopAllCoroutines();

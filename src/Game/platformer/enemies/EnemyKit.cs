@@ -55,6 +55,12 @@ public static class EnemyKit
         if (template.Alive()) EffectPool.Spawn(template, at);
     }
 
+    /// <summary>The kind's look shows a hit.</summary>
+    public static void Flash(GameObject go) => go.GetComponent<MonsterLook>()?.Flash();
+
+    /// <summary>The kind's look shows its death.</summary>
+    public static void Fall(GameObject go) => go.GetComponent<MonsterLook>()?.Fall();
+
     public static bool IsBlock(GameObject? instigator)
     {
         if (!instigator.Alive()) return false;

@@ -101,7 +101,8 @@ public sealed class EnemySpider : Behaviour, ICanTakeDamage
         if (isDead) return;
         currentHealth -= damage;
         if (healthBar.Alive()) healthBar.UpdateValue(health > 0f ? currentHealth / health : 0f);
-        if (currentHealth > 0f) { SoundManager2.PlaySfx(soundHit); return; }
+        if (currentHealth > 0f) { SoundManager2.PlaySfx(soundHit); EnemyKit.Flash(gameObject); return; }
+        EnemyKit.Fall(gameObject);
         isDead = true;
         StopAllCoroutines();
         EnemyKit.DropBar(healthBar);

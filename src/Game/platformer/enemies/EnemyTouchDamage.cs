@@ -26,7 +26,7 @@ public sealed class EnemyTouchDamage : Behaviour
 
     protected override void Update()
     {
-        if ((_enemy != null && _enemy.isDead) || _box == null || Time.time < _next || !GameManager2.IsPlaying) return;
+        if ((_enemy != null && _enemy.isDead) || _box == null || !_box.enabled || Time.time < _next || !GameManager2.IsPlaying) return;
         var p = transform.position;
         var hit = Physics2D.OverlapBox(new Vector2(p.X, p.Y) + _box.offset, _box.size, 0f, targetLayer);
         var target = hit != null ? hit.GetComponent<ICanTakeDamage>() : null;

@@ -119,7 +119,9 @@ public sealed class GroupEnemySystem : Behaviour
         SoundManager2.PlaySfx(soundShowUp);
         if (mainCamera.Alive())
         {
+            // Off, and not moved by the hero either (he drives its follow after his own move).
             mainCamera.enabled = false;
+            mainCamera.isFollowing = false;
             mainCameraStartPoint = mainCamera.transform.position;
             isCameraLooking = targetCameraLook.Alive();
         }
@@ -127,7 +129,7 @@ public sealed class GroupEnemySystem : Behaviour
         SoundManager2.MuteMusic(true);
         soundWarningScr?.Play();
         while (isCameraLooking) yield return null;
-        if (mainCamera.Alive()) mainCamera.enabled = true;
+        if (mainCamera.Alive()) { mainCamera.enabled = true; mainCamera.isFollowing = true; }
         GroupEnemySystemUI.Instance?.ShowWarning(false);
         SoundManager2.MuteMusic(false);
         soundWarningScr?.Stop();

@@ -57,6 +57,7 @@ public sealed class MonsterFish : Behaviour, ICanTakeDamage
         // A blast reaching two of its colliders in one frame drops its items and scores once.
         if (isDead) return;
         isDead = true;
+        EnemyKit.Fall(gameObject);
         SoundManager2.PlaySfx(soundDead);
         GetComponent<EnemySpawnItem>()?.SpawnItem();
         GameManager2.Current?.AddPoint(scoreRewarded);

@@ -40,6 +40,7 @@ public sealed class MonsterIV : Behaviour, ICanTakeDamage
     {
         if (isDead) return;
         isDead = true;
+        EnemyKit.Fall(gameObject);
         SoundManager2.PlaySfx(soundDead);
         GameManager2.Current?.AddPoint(scoreRewarded);
         if (deadFx.Alive()) Instantiate(deadFx, transform.position, Quaternion.Identity);

@@ -83,7 +83,8 @@ public sealed class SimpleFlyingEnemy : Behaviour, ICanTakeDamage, IListener
         if (isDead) return;
         currentHealth -= damage;
         if (healthBar.Alive()) healthBar.UpdateValue(HealthBarEnemyNew.Fraction(currentHealth, health));
-        if (currentHealth > 0) { SoundManager2.PlaySfx(soundHit); return; }
+        if (currentHealth > 0) { SoundManager2.PlaySfx(soundHit); EnemyKit.Flash(gameObject); return; }
+        EnemyKit.Fall(gameObject);
         isPlaying = false;
         isDead = true;
         SoundManager2.PlaySfx(soundDead);
