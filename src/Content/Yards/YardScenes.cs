@@ -19,5 +19,6 @@ public static class YardScenes
         SceneManager.Register(LevelObjectTestScene.Name, SceneList.AtNormalTime(LevelObjectTestScene.Build));
         SceneManager.Register(ArenaTestScene.Name, SceneList.AtNormalTime(ArenaTestScene.Build));
         SceneManager.Register(ArenaTestScene.BossRoomName, SceneList.AtNormalTime(ArenaTestScene.BuildBossRoom));
+        SceneManager.Register(MainBossTestScene.Name, SceneList.AtNormalTime(MainBossTestScene.Build));
     }
 }

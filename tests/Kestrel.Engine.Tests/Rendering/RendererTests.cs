@@ -66,6 +66,15 @@ public class RendererTests
     }
 
     [Fact]
+    public void TheSpriteFillShaderIsKnownUnlitAndBlended()
+    {
+        var fill = Shader.Find(Shader.SpriteFill)!;
+        Assert.Equal(Shader.SpriteFill, new Material(Shader.SpriteFill).shader.name);
+        Assert.False(fill.IsLit);
+        Assert.Equal(3000, fill.renderQueue);
+    }
+
+    [Fact]
     public void RenderersAreListedWhileEnabledAndActive()
     {
         var go = Primitives.Create(PrimitiveType.Sphere);

@@ -29,8 +29,8 @@ public static class DialogPanel
         manager.Panel = screen.gameObject;
         manager.colorNoTalk = Silent;
 
-        manager.leftIconImage = Frame(card, "LeftIcon", Anchor.Left, KitStyle.Padding + Portrait * 0.5f);
-        manager.rightIconImage = Frame(card, "RightIcon", Anchor.Right, -KitStyle.Padding - Portrait * 0.5f);
+        manager.leftIconImage = Frame(card, "LeftIcon", Anchor.Left, KitStyle.Padding);
+        manager.rightIconImage = Frame(card, "RightIcon", Anchor.Right, -KitStyle.Padding);
 
         var container = Kit.Group(card, "Container").Inset(Portrait + 2f * KitStyle.Padding, 64f, Portrait + 2f * KitStyle.Padding, KitStyle.Padding);
         manager.Container = container.transform;

@@ -36,11 +36,8 @@ public static class MainBoss
         return go;
     }
 
-    /// <summary>
-    /// The material of the blink's flash frames. Sprites take only a material's colour, which tints them,
-    /// so the flash is the picture paled and half see-through.
-    /// </summary>
-    public static Material White() => _white ??= new Material(Shader.Unlit) { name = "Boss White", color = new Color(1f, 0.85f, 0.85f, 0.45f) };
+    /// <summary>The material of the blink's white frames: the picture filled white.</summary>
+    public static Material White() => _white ??= new Material(Shader.SpriteFill) { name = "Boss White", color = Color.white };
 
     public static GameObject Template() => Cache.Get("BOSS_1", Make);
 

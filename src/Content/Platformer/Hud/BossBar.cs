@@ -13,7 +13,7 @@ public static class BossBar
 
     public static BossHealthbar Build(Component hud)
     {
-        var card = Kit.Panel(hud, Name, new Vector2(640f, 64f)).At(Anchor.Top, 0f, -132f);
+        var card = Kit.Panel(hud, Name, new Vector2(640f, 64f)).At(Anchor.Top, 0f, -182f);
         card.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var well = Kit.Image(card, "IconWell", KitShapes.Circle, KitStyle.Well).At(Anchor.Left, 8f, 0f, 56f, 56f);
         var icon = Kit.Image(well, "Icon", null, Color.white);

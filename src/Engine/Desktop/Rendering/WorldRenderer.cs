@@ -95,6 +95,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     readonly LitShader _lit = new();
     internal LitShader Shader => _lit;
+    readonly SpriteFillShader _fill = new();
     MeshItem[] _opaque = new MeshItem[512];
     MeshItem[] _singles = new MeshItem[512];
     int _nSingles;
@@ -758,7 +759,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var r = (SpriteRenderer)_sorted[i].R;
             r.isVisible = true;
-            DrawSprite(r);
+            if (r.sharedMaterial?.shader.name == Kestrel.Engine.Shader.SpriteFill)
+            {
+                RL.Raylib.BeginShaderMode(_fill.Program);
+                DrawSprite(r);
+                RL.Raylib.EndShaderMode();
+            }
+            else DrawSprite(r);
         }
         RL.Rlgl.SetTexture(0);
     }
@@ -926,6 +933,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_world.Id != 0) RL.Raylib.UnloadRenderTexture(_world);
         _world = default;
         _lit.Dispose();
+        _fill.Dispose();
         _boneTex.Dispose();
     }
 }

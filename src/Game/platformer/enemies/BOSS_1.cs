@@ -330,9 +330,9 @@ public sealed partial class BOSS_1 : BossManager, ICanTakeDamage, IListener
             CameraShake.Shake(_eqTime, _eqSpeed, _eqSize);
             explosions++;
             if (i == 3) BlackScreenUI.Current?.Show(2f, Color.white);
+            // Each is followed by its half second; the last one's ends the sequence.
             yield return half;
         }
-        yield return half;
         BlackScreenUI.Current?.Hide(1f);
         GameManager2.Current?.GameFinish(1);
         gameObject.SetActive(false);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kestrel.Content.Platformer.Level;
+using Kestrel.Engine;
+using Kestrel.Game.Platformer.Dialog;
+using Kestrel.Game.Platformer.Enemies;
+using Kestrel.Game.Platformer.Level;
+
+namespace Kestrel.Content.Yards;
+
+/// <summary>
+/// Scene "MainBossTest": level 10 with the hero started a few steps before the hall's door, walked
+/// in by <see cref="MainBossDrive"/>; the king's talk then waits for the keys, and in the fight the
+/// hero is healed and the king struck every 2 s, so it goes on to its end.
+/// </summary>
+public static class MainBossTestScene
+{
+    public const string Name = "MainBossTest";
+
+    public static void Build(Scene scene)
+    {
+        GlobalValue.levelPlaying = 10;
+        PlayingScene.Build(scene, LevelManager.MapPath);
+        new GameObject("MainBossDrive").AddComponent<MainBossDrive>();
+    }
+}
+
+/// <summary>Puts the hero near the door, walks him in, and keeps him alive while the king fights.</summary>
+public sealed class MainBossDrive : Behaviour
+{
+    public const float StartX = 37.5f, BlowEvery = 2f;
+    public const int BlowDamage = 25;
+    bool _placed;
+    float _nextBlow;
+
+    protected override void Update()
+    {
+        var gm = GameManager2.Current;
+        var hero = gm?.Player;
+        if (gm == null || !hero.Alive()) return;
+        if (!_placed)
+        {
+            _placed = true;
+            var p = hero!.transform.position;
+            hero.transform.position = new Vector3(StartX, p.Y + 0.1f, p.Z);
+            hero.controller.UpdateRaycastOrigins();
+        }
+        if (gm.State != GameManager2.GameState.Playing) return;
+        var boss = FindObjectOfType<BOSS_1>();
+        if (boss != null && boss.isPlaying)
+        {
+            hero!.GiveHealth(hero.maxHealth, null);
+            // A blow every couple of seconds, so the bar, the blink and in the end the death show.
+            if (Time.time >= _nextBlow) { _nextBlow = Time.time + BlowEvery; boss.TakeDamage(BlowDamage, Vector2.Zero, hero.gameObject, Vector3.Zero); }
+            return;
+        }
+        if (DialogManager.Current is { isWorking: true }) return;
+        hero!.MoveRight();
+    }
+}
