@@ -57,6 +57,7 @@ public static class SoundCatalogue
         .Concat(MissionHudRecipes.All())
         .Concat(VehicleSfxRecipes.All())
         .Concat(TalkSfxRecipes.All())
+        .Concat(ArmourSfxRecipes.All())
         .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>

@@ -11,6 +11,7 @@ public static class YardScenes
         SceneManager.Register(CombatTestScene.Name, CombatTestScene.Build);
         SceneManager.Register(HeroTestScene.Name, HeroTestScene.Build);
         SceneManager.Register(CarTestScene.Name, CarTestScene.Build);
+        SceneManager.Register(TankTestScene.Name, TankTestScene.Build);
         SceneManager.Register(CollapseTestScene.Name, CollapseTestScene.Build);
         SceneManager.Register(BossTestScene.Name, BossTestScene.Build);
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));

@@ -20,7 +20,8 @@ public sealed class VehicleContentTests : IDisposable
     public static IEnumerable<object[]> Rows()
     {
         using var world = new VehicleWorld();
-        return Table("Vehicles").Keys.Select(k => new object[] { k }).ToList();
+        // The car rows; the other kinds have tests of their own.
+        return Table("Vehicles").Where(static r => r.Value.d["type"].s == "Car").Select(r => new object[] { r.Key }).ToList();
     }
 
     [Theory]

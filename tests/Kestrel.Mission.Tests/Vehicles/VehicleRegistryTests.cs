@@ -92,12 +92,13 @@ public sealed class VehicleRegistryTests : IDisposable
     public void AGroupsChildrenNamedAfterRowsBecomeVehiclesWhereTheyStand(bool aiSwitch, VehicleManager.CONTROLLER asked)
     {
         GameData.AIController = aiSwitch;
-        CombatWorld.Rows("Vehicles", "Tank [#type: Tank, #prefab: Tank]");
+        // A row of a kind that has no class.
+        CombatWorld.Rows("Vehicles", "Zeppelin [#type: Plane, #prefab: Zeppelin]");
         var group = new GameObject("Units");
         var sedan = Loader.LoadGameObject("Vehicles/TrafficSedan_Prefab")!;
         sedan.transform.SetParent(group.transform, false);
         sedan.transform.SetPositionAndRotation(new Vector3(4f, 0f, 6f), Rot.Euler(0f, 30f, 0f));
-        foreach (var name in new[] { "Tank_Prefab", "Lamp", "Bench_Prefab" }) new GameObject(name).transform.SetParent(group.transform, false);
+        foreach (var name in new[] { "Zeppelin_Prefab", "Lamp", "Bench_Prefab" }) new GameObject(name).transform.SetParent(group.transform, false);
 
         VehicleManager.AddVehiclesFromChildren(group, asked, false);
         var registered = Assert.Single(VehicleManager.vehicles);
@@ -108,7 +109,7 @@ public sealed class VehicleRegistryTests : IDisposable
         Assert.Same(group.transform, sedan.transform.parent);
         Assert.Equal(aiSwitch && asked == VehicleManager.CONTROLLER.User ? "User" : "Empty", car.controller!.type);
         Assert.Equal(VehicleManager.vehicleLayer, car.vehicle!.layer);
-        Assert.Contains(_world.World.Logs.Lines, l => l.Text == "[VehicleManager] There is no vehicle kind Tank yet; Tank_Prefab stays scenery");
+        Assert.Contains(_world.World.Logs.Lines, l => l.Text == "[VehicleManager] There is no vehicle kind Zeppelin yet; Zeppelin_Prefab stays scenery");
     }
 
     [Fact]
@@ -157,9 +158,11 @@ public sealed class VehicleRegistryTests : IDisposable
     [Fact]
     public void ASummonsOfAKindThatDoesNotExistYetLogsAndMakesNothing()
     {
-        Assert.Null(VehicleManager.AddVehicle("Tank", VehicleManager.CONTROLLER.Empty, new SpawnData(), false));
+        CombatWorld.Rows("Vehicles", "Zeppelin [#type: Plane, #prefab: Zeppelin]");
+        Assert.Null(VehicleManager.AddVehicle("Zeppelin", VehicleManager.CONTROLLER.Empty, new SpawnData(), false));
+        Assert.Null(VehicleManager.AddVehicle("Hovercraft", VehicleManager.CONTROLLER.Empty, new SpawnData(), false));
         Assert.Empty(VehicleManager.vehicles);
-        Assert.Contains(_world.World.Logs.Lines, l => l.Text.StartsWith("[VehicleManager] The table Vehicles has no row Tank", StringComparison.Ordinal)
-            || l.Text.StartsWith("[VehicleManager] There is no vehicle kind Tank yet", StringComparison.Ordinal));
+        Assert.Contains(_world.World.Logs.Lines, l => l.Text.StartsWith("[VehicleManager] There is no vehicle kind Zeppelin yet", StringComparison.Ordinal));
+        Assert.Contains(_world.World.Logs.Lines, l => l.Text.StartsWith("[VehicleManager] The table Vehicles has no row Hovercraft", StringComparison.Ordinal));
     }
 }

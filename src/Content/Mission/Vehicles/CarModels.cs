@@ -48,7 +48,8 @@ internal static class CarModels
         new("Pickup", 5.2f, 2.0f, 1.1f, 1.3f, -0.3f, 1.8f, 0.4f, new[] { 1.75f, -1.6f }, new Color(0.3f, 0.42f, 0.25f), Bed),
     };
 
-    static readonly Lazy<Mesh> WheelMesh = new(Wheel);
+    /// <summary>One wheel mesh for every car and every road wheel of the tanks.</summary>
+    internal static readonly Lazy<Mesh> WheelMesh = new(Wheel);
 
     /// <summary>One wheel for every car: a tyre of diameter and width 1 turning about its x axis, with a hub.</summary>
     static Mesh Wheel()

@@ -31,12 +31,13 @@ public static class VehicleContent
             var m = model;
             Resources.Register(Prefab("Vehicles/" + m.Name + "_Prefab"), () => CarModels.Build(m));
         }
+        ArmourContent.Register();
         Resources.Register(Prefab("Effects/VehicleSmoke_prefab"), VehicleEffects.DamageSmoke);
         Resources.Register(Prefab("Effects/VehicleFire_prefab"), VehicleEffects.Fire);
         Resources.Register(Prefab("Effects/CarDriftSmoke_Prefab"), VehicleEffects.DriftSmoke);
         Resources.Register(Prefab("Effects/MissileTrail_Prefab"), () => VehicleEffects.Trail("MissileTrail_Prefab", new Color(0.85f, 0.85f, 0.85f, 0.55f), 0.35f, true));
         Resources.Register(Prefab("Effects/RocketTrail_Prefab"), () => VehicleEffects.Trail("RocketTrail_Prefab", new Color(0.75f, 0.75f, 0.72f, 0.5f), 0.3f, true));
-        Resources.Register(Prefab("Effects/MammothTankGrenadeTrail_Prefab"), () => VehicleEffects.Trail("MammothTankGrenadeTrail_Prefab", new Color(0.45f, 0.45f, 0.45f, 0.45f), 0.22f, false));
+        Resources.Register(Prefab("Effects/MammothTankGrenadeTrail_Prefab"), () => VehicleEffects.Trail("MammothTankGrenadeTrail_Prefab", new Color(0.42f, 0.42f, 0.42f, 0.7f), 0.5f, false));
         Resources.Register(Loader.MaterialsFolder + "Effects/Skidmarks_Material",
             () => new Material(Shader.Transparent) { name = "Skidmarks", color = Color.white, enableInstancing = false });
         Resources.Register(Loader.MaterialsFolder + "Effects/Debris_Material", () => new Material(Shader.Lit) { name = "Debris", color = new Color(0.22f, 0.2f, 0.19f) });

@@ -60,6 +60,8 @@ public static class ProjectileManager
         KeepBulletComponent("DefaultBullet");
         PoolManager.CreatePool(PoolPath, "Grenade", 15);
         PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
+        // The tanks' cannons fire these without end.
+        PoolManager.CreatePool(PoolPath, "TankShell", 20);
     }
 
     public static void Reset() => projectileCounter = 0;
@@ -152,10 +154,10 @@ public static class ProjectileManager
     /// <summary>The component that flies a projectile type, or null for a type no kind flies.</summary>
     static Type? KindOf(string aType) => aType switch
     {
-        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "FiftyCaliber" => typeof(DefaultBullet),
+        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "FiftyCaliber" or "TurretBullet" => typeof(DefaultBullet),
         "Missile" => typeof(Missile),
         "TankShell" or "RpgRocket" => typeof(Rocket),
-        "Shell" => typeof(Shell),
+        "Shell" or "GrenadeShell" => typeof(Shell),
         "Bomb" => typeof(Bomb),
         "ApacheRocket" => typeof(ApacheRocket),
         "F22Missile" => typeof(F22Missile),

@@ -280,6 +280,9 @@ public partial class Kestrel : Character
         Scripts.interfaceScript?.Fade("FadeWhiteFlash");
     }
 
+    string? _offeredObjectName;
+    string _offeredName = "";
+
     /// <summary>Offers the nearest vehicle when a ray from his chest reaches it within the entering range.</summary>
     public void UpdateVehicleData()
     {
@@ -299,7 +302,13 @@ public partial class Kestrel : Character
         if (v.rayCastHit.distance > v.canEnterRange) return;
         v.canEnterVehicle = true;
         v.vehicle = closest;
-        v.name = VehicleName(closest.name);
+        // Asked every frame he stands by it: the name is cut once per vehicle name.
+        if (!ReferenceEquals(_offeredObjectName, closest.name))
+        {
+            _offeredObjectName = closest.name;
+            _offeredName = VehicleName(closest.name);
+        }
+        v.name = _offeredName;
         var component = closest.GetComponent<Vehicle>();
         v.type = component != null ? component.GetType().Name : "Vehicle";
     }
