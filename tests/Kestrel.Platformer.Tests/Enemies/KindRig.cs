@@ -42,6 +42,3 @@ public static class KindRig
 
     public static int Count(string prefix) => EngineObject.FindObjectsOfType<Transform>().Count(t => t.name.StartsWith(prefix, StringComparison.Ordinal));
 }
-
-/// <summary>Stands in for the level block: a hit whose instigator carries it kills what stands on top.</summary>
-public sealed class Block : Behaviour { }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Level;

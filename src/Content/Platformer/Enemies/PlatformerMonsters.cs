@@ -6,6 +6,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Items;
 
@@ -165,6 +166,15 @@ public static class PlatformerMonsters
         t.targetLayer = HeroMask;
     }
 
+    /// <summary>A damage zone on the kind's trigger: it hurts and pushes the hero it touches.</summary>
+    static void Zone(GameObject go)
+    {
+        var z = go.AddComponent<GiveDamageToPlayer>();
+        z.DamageToPlayer = HeroDamage;
+        z.rateDamage = 1f;
+        z.pushPlayerBack = new Vector2(6f, 4f);
+    }
+
     /// <summary>A coin for sure and sometimes a heart, tossed up where the kind fell.</summary>
     static void Drops(GameObject go, float heartChance = 0.3f)
     {
@@ -290,8 +300,8 @@ public static class PlatformerMonsters
         e.soundAttack = Sfx("Monsters/Screech");
         e.soundHit = Sfx("Enemies/Hit");
         e.soundDie = Sfx("Monsters/Squish");
-        // It deals no damage by itself: its touch does.
-        Touch(go);
+        // It deals no damage by itself: its damage zone does.
+        Zone(go);
         return go;
     }
 
@@ -324,8 +334,8 @@ public static class PlatformerMonsters
         e.image = picture;
         e.soundShowUp = Sfx("Monsters/Flame");
         e.sound = Sfx("Monsters/Engine");
-        // It deals no damage by itself: its touch does.
-        Touch(go);
+        // It deals no damage by itself: its damage zone does.
+        Zone(go);
         return go;
     }
 

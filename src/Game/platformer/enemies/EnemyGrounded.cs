@@ -5,6 +5,7 @@ using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Game.Platformer.Platforms;
 using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Game.Platformer.Enemies;
@@ -353,8 +354,8 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
                 Invoke(nameof(DestroyObject), 1f);
                 break;
         }
-        foreach (var c in GetComponents<Behaviour>())
-            if (c.GetType().Name == "SimplePathedMoving") Destroy(c);
+        var path = GetComponent<SimplePathedMoving>();
+        if (path != null) Destroy(path);
     }
 
     protected virtual void OnRespawn() { }

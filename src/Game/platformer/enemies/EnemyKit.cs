@@ -1,6 +1,7 @@
 extern alias mission;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
@@ -11,9 +12,6 @@ namespace Kestrel.Game.Platformer.Enemies;
 /// <summary>What the stand-alone enemy kinds share: their bar, their hero lookups and the ways they go.</summary>
 public static class EnemyKit
 {
-    /// <summary>The name of the level block's component: a hit from a knocked block kills whatever stands on it.</summary>
-    public const string BlockComponent = "Block";
-
     public static Player? Hero => GameManager2.Current?.Player is { } p && p.Alive() ? p : null;
 
     /// <summary>The world bar from the "HealthBar" resource, following the owner at the offset; null without the resource.</summary>
@@ -61,13 +59,8 @@ public static class EnemyKit
     /// <summary>The kind's look shows its death.</summary>
     public static void Fall(GameObject go) => go.GetComponent<MonsterLook>()?.Fall();
 
-    public static bool IsBlock(GameObject? instigator)
-    {
-        if (!instigator.Alive()) return false;
-        foreach (var c in instigator.GetComponents<Behaviour>())
-            if (c.GetType().Name == BlockComponent) return true;
-        return false;
-    }
+    /// <summary>A hit from a knocked block kills whatever stands on it, whatever its health.</summary>
+    public static bool IsBlock(GameObject? instigator) => instigator.Alive() && instigator.GetComponent<Block>() != null;
 
     /// <summary>The mission game's grenade: its blast kills a monster outright.</summary>
     public static bool IsGrenade(GameObject? instigator) => instigator.Alive() && instigator.GetComponent<MissionGrenade>() != null;
