@@ -1,7 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
 
@@ -43,6 +44,7 @@ public sealed class BOSS_2 : Behaviour, ICanTakeDamage
     protected override void Update()
     {
         if (isDead) return;
+        if (_throwing && Time.time >= _nextThrow && GameManager2.IsPlaying) Throw();
         var hero = EnemyKit.Hero;
         if (hero == null) return;
         var s = transform.localScale;
@@ -51,18 +53,23 @@ public sealed class BOSS_2 : Behaviour, ICanTakeDamage
         if (s.X != want) transform.localScale = new Vector3(want, s.Y, s.Z);
     }
 
-    public void Play() => StartCoroutine(Attack(Rand.Range(MinAttackTime, MaxAttackTime)));
+    // The throwing loop as a timed step (it runs all fight long, so it allocates nothing): a throw,
+    // its random pause, then the next throw once the game plays.
+    bool _throwing;
+    float _nextThrow;
 
-    IEnumerator Attack(float delay)
+    public void Play()
     {
-        while (true)
-        {
-            if (anim.Alive() && anim.hasController) anim.SetTrigger("Attack");
-            else ThrowStone();
-            yield return new WaitForSeconds(delay);
-            while (!GameManager2.IsPlaying) yield return null;
-            delay = Rand.Range(MinAttackTime, MaxAttackTime);
-        }
+        if (_throwing) return;
+        _throwing = true;
+        Throw();
+    }
+
+    void Throw()
+    {
+        if (anim.Alive() && anim.hasController) anim.SetTrigger("Attack");
+        else ThrowStone();
+        _nextThrow = Time.time + Rand.Range(MinAttackTime, MaxAttackTime);
     }
 
     public void ThrowStone()
@@ -70,7 +77,13 @@ public sealed class BOSS_2 : Behaviour, ICanTakeDamage
         if (isDead) return;
         SoundManager2.PlaySfx(throwSound);
         if (!Stone.Alive() || !attackPoint.Alive()) return;
-        Instantiate(Stone, attackPoint.position, Quaternion.Identity);
+        // Stones are pooled: a thrown one switches itself off where it breaks.
+        var stone = EffectPool.Take(Stone);
+        if (stone == null) return;
+        stone.transform.position = attackPoint.position;
+        stone.transform.rotation = Quaternion.Identity;
+        stone.SetActive(true);
+        stone.GetComponent<ChasingStone>()?.Init(0f, 0f, false);
         stonesThrown++;
     }
 
@@ -87,6 +100,7 @@ public sealed class BOSS_2 : Behaviour, ICanTakeDamage
             return;
         }
         StopAllCoroutines();
+        _throwing = false;
         if (characterImage.Alive()) characterImage.sharedMaterial = objMat;
         SoundManager2.PlaySfx(deadSound);
         if (anim.Alive() && anim.hasController) anim.SetTrigger("Dead");

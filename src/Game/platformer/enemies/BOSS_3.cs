@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Fight;
@@ -44,8 +43,6 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
     [NonSerialized] public float oldPos, currentPos;
     [NonSerialized] public float nextDamage = float.NegativeInfinity;
 
-    static readonly WaitForSeconds OneSecond = new(1f);
-
     protected override void Start()
     {
         anim = GetComponent<Animator>();
@@ -63,6 +60,7 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
     protected override void Update()
     {
         if (isDead) return;
+        if (_countdown != 0) CountdownStep();
         if (!player.Alive()) player = EnemyKit.Hero;
         float dt = Time.deltaTime;
         var p = transform.position;
@@ -83,7 +81,7 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
             if (!pointBackUp.Alive() || Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(pointBackUp.position.X, pointBackUp.position.Y)) < Reach)
             {
                 backup = false;
-                StartCoroutine(Countdown());
+                StartCountdown();
             }
         }
         else if (currentPatrolPoint.Alive())
@@ -101,7 +99,7 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
 
     void SetPosition(Vector3 p) => transform.position = new Vector3(p.X, p.Y, 0f);
 
-    public void Play() => StartCoroutine(Countdown());
+    public void Play() => StartCountdown();
 
     public void BackUp()
     {
@@ -110,13 +108,29 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
         pointBackUp = PickPoint();
     }
 
-    IEnumerator Countdown()
+    // The swoop countdown as a timed step (it repeats all fight long, so it allocates nothing):
+    // 1 waits its random time, 2 waits for the game to play, 3 takes a last second.
+    int _countdown;
+    float _until;
+
+    void StartCountdown()
     {
-        float r = Rand.Range(attackMin, attackMax);
-        yield return new WaitForSeconds(MathF.Max(r - 1f, 0f));
-        while (!GameManager2.IsPlaying) yield return null;
-        yield return OneSecond;
-        if (isDead) yield break;
+        _countdown = 1;
+        _until = Time.time + MathF.Max(Rand.Range(attackMin, attackMax) - 1f, 0f);
+    }
+
+    void CountdownStep()
+    {
+        if (_countdown == 2)
+        {
+            if (!GameManager2.IsPlaying) return;
+            _countdown = 3;
+            _until = Time.time + 1f;
+            return;
+        }
+        if (Time.time < _until) return;
+        if (_countdown == 1) { _countdown = 2; CountdownStep(); return; }
+        _countdown = 0;
         attack = true;
         SoundManager2.PlaySfx(attackSound);
     }
@@ -148,6 +162,7 @@ public sealed class BOSS_3 : Behaviour, ICanTakeDamage
         else
         {
             StopAllCoroutines();
+            _countdown = 0;
             if (characterImage.Alive()) characterImage.sharedMaterial = objMat;
             SoundManager2.PlaySfx(deadSound);
             if (anim.Alive() && anim.hasController) anim.SetTrigger("Dead");

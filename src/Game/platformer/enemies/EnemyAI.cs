@@ -68,6 +68,7 @@ public class EnemyAI : Behaviour, ICanTakeDamage
         currentHitLeft = maxHitToKill;
         isPlaying = true;
         isSocking = false;
+        if (isUseProjectile) EnemyKit.PrepareShots(projectile);
     }
 
     protected override void Update() => Step();
@@ -105,9 +106,7 @@ public class EnemyAI : Behaviour, ICanTakeDamage
         _fireIn = fireRate;
         if (!projectile.Alive()) return;
         var at = PointSpawn.Alive() ? PointSpawn.position : transform.position;
-        var go = Instantiate(projectile.gameObject, at, Quaternion.Identity);
-        var p = go.GetComponent<Projectile2>()!;
-        p.Initialize(gameObject, new Vector2(_direction.X, 0f), Vector2.Zero, false, false, p.Damage, p.Speed);
+        EnemyKit.Shoot(projectile, at, gameObject, new Vector2(_direction.X, 0f), projectile.Damage, projectile.Speed);
         SoundManager2.PlaySfx(fireSound);
     }
 

@@ -89,6 +89,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         animator = GetComponent<Animator>();
         if (!checkTargetHelper.Alive()) checkTargetHelper = GetComponent<CheckTargetHelper>();
         if (attackType == WeaponsType.FireProjectileObj) smartProjectileAttack = GetComponent<SmartProjectileAttack>();
+        if (attackType == WeaponsType.Fire) EnemyKit.PrepareShots(rangeprojectile);
         currentHealth = health;
         healthBar = EnemyKit.MakeBar(transform, healthBarOffset);
         // Always a unit direction along the facing: a zero one would neither walk, look nor shoot.
@@ -108,6 +109,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
 
     protected override void Update()
     {
+        if (_meleePhase != 0 && !isDead) { MeleeStep(); return; }
         if (!isPlaying || isStop) return;
         if (animator.Alive()) animator.SetFloat("speed", MathF.Abs(velocity.X));
         EnemyKit.FaceBar(healthBar, transform);
@@ -150,7 +152,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         switch (attackType)
         {
             case WeaponsType.Melee:
-                StartCoroutine(MeleeAttack(meleeAttackCheckPlayer));
+                MeleeAttack(meleeAttackCheckPlayer);
                 break;
             case WeaponsType.Fire:
                 // Without a clip there is no event to fire the shot: it comes from here.
@@ -193,12 +195,23 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         AnimTrigger("throw");
     }
 
-    IEnumerator MeleeAttack(float delay)
+    // The strike as a timed step (one each attack rate, so it allocates nothing): 1 waits for the hit
+    // test, 2 holds the enemy after a hit; the enemy is paused throughout.
+    int _meleePhase;
+    float _meleeUntil;
+
+    void MeleeAttack(float delay)
     {
         AnimTrigger("attack");
         isPlaying = false;
-        yield return new WaitForSeconds(delay);
-        if (!isSocking && meleePoint.Alive())
+        _meleePhase = 1;
+        _meleeUntil = Time.time + delay;
+    }
+
+    void MeleeStep()
+    {
+        if (Time.time < _meleeUntil) return;
+        if (_meleePhase == 1 && !isSocking && meleePoint.Alive())
         {
             int mask = GameManager2.Current?.playerLayer ?? 0;
             var p = meleePoint.position;
@@ -207,17 +220,19 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
             if (damage != null)
             {
                 damage.TakeDamage(meleeDamage, Vector2.Zero, gameObject, Vector3.Zero);
-                yield return new WaitForSeconds(attackRate);
+                _meleePhase = 2;
+                _meleeUntil = Time.time + attackRate;
+                return;
             }
         }
+        _meleePhase = 0;
         isPlaying = true;
     }
 
     public void AnimFire()
     {
         if (!rangeprojectile.Alive() || !rangePoint.Alive()) return;
-        var go = Instantiate(rangeprojectile.gameObject, rangePoint.position, Quaternion.Identity);
-        go.GetComponent<Projectile2>()?.Initialize(gameObject, new Vector2(_direction.X, _direction.Y), Vector2.Zero, false, false, bulletDamage, bulletSpeed);
+        EnemyKit.Shoot(rangeprojectile, rangePoint.position, gameObject, new Vector2(_direction.X, _direction.Y), bulletDamage, bulletSpeed);
         SoundManager2.PlaySfx(soundRangAttack);
     }
 
@@ -330,6 +345,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         isPlaying = false;
         isDead = true;
         StopAllCoroutines();
+        _meleePhase = 0;
         SoundManager2.PlaySfx(deadSound, deadSoundVolume);
         if (BonusItem.Alive()) Instantiate(BonusItem, transform.position, transform.rotation);
         AnimTrigger("die");

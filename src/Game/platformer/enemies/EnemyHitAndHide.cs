@@ -30,9 +30,7 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
     [NonSerialized] public bool isDetectPlayer;
     [NonSerialized] public bool isDead;
 
-    static readonly WaitForSeconds Poll = new(0.1f), ShowWait = new(0.5f), ThrowWait = new(1.5f);
-
-    protected override void OnEnable() => isAttacking = false;
+    protected override void OnEnable() { isAttacking = false; _phase = 0; }
 
     protected override void Start()
     {
@@ -43,14 +41,58 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
         if (col != null) col.enabled = false;
         currentHealth = health;
         healthBar = EnemyKit.MakeBar(transform, healthBarOffset);
+        EnemyKit.PrepareShots(projectile);
     }
+
+    // The attack as a timed step (it repeats all level long, so it allocates nothing):
+    // 1 polls for the target, 2 shows up, 3 has thrown, 4 hides for its pause.
+    int _phase;
+    float _until;
 
     protected override void Update()
     {
         if (isDead) return;
         isDetectPlayer = checkTargetHelper != null && checkTargetHelper.CheckTarget(1) != null;
-        if (isDetectPlayer && !isAttacking) StartCoroutine(Attack());
+        if (isDetectPlayer && !isAttacking) { isAttacking = true; _phase = 1; _until = Time.time; }
+        if (isAttacking) AttackStep();
     }
+
+    void AttackStep()
+    {
+        if (Time.time < _until) return;
+        switch (_phase)
+        {
+            case 1:
+                if (!isDetectPlayer) { _until = Time.time + PollTime; return; }
+                SetBool("showUp", true);
+                if (col != null) col.enabled = true;
+                _phase = 2;
+                _until = Time.time + ShowTime;
+                break;
+            case 2:
+            {
+                var hero = EnemyKit.Hero;
+                if (hero != null) EnemyKit.Face(transform, hero.transform.position.X >= transform.position.X);
+                if (anim.Alive() && anim.hasController) anim.SetTrigger("throw");
+                else AnimThrow();
+                _phase = 3;
+                _until = Time.time + ThrowTime;
+                break;
+            }
+            case 3:
+                SetBool("showUp", false);
+                if (col != null) col.enabled = false;
+                _phase = 4;
+                _until = Time.time + Rand.Range(showRandomMin, showRandomMax);
+                break;
+            default:
+                _phase = 0;
+                isAttacking = false;
+                break;
+        }
+    }
+
+    public const float PollTime = 0.1f, ShowTime = 0.5f, ThrowTime = 1.5f;
 
     protected override void LateUpdate()
     {
@@ -61,25 +103,6 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
         if (controller.HandlePhysic) controller.Move(velocity * dt, false);
         else transform.position += velocity * dt;
         if (controller.collisions.below || controller.collisions.above) velocity.Y = 0f;
-    }
-
-    IEnumerator Attack()
-    {
-        isAttacking = true;
-        while (!isDetectPlayer) yield return Poll;
-        SetBool("showUp", true);
-        if (col != null) col.enabled = true;
-        yield return ShowWait;
-        var hero = EnemyKit.Hero;
-        if (hero != null) EnemyKit.Face(transform, hero.transform.position.X >= transform.position.X);
-        if (isDead) yield break;
-        if (anim.Alive() && anim.hasController) anim.SetTrigger("throw");
-        else AnimThrow();
-        yield return ThrowWait;
-        SetBool("showUp", false);
-        if (col != null) col.enabled = false;
-        yield return new WaitForSeconds(Rand.Range(showRandomMin, showRandomMax));
-        isAttacking = false;
     }
 
     void SetBool(string name, bool v) { if (anim.Alive() && anim.hasController) anim.SetBool(name, v); }
@@ -94,9 +117,7 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
         var hero = EnemyKit.Hero;
         var from = throwPoint.position;
         var to = hero != null ? (hero.centerPoint.Alive() ? hero.centerPoint.position : hero.transform.position) : from + Vector3.UnitX;
-        var go = Instantiate(projectile.gameObject, from, Quaternion.Identity);
-        var p = go.GetComponent<Projectile2>()!;
-        p.Initialize(gameObject, new Vector2(to.X - from.X, to.Y - from.Y), Vector2.Zero, false, false, p.Damage, p.Speed);
+        EnemyKit.Shoot(projectile, from, gameObject, new Vector2(to.X - from.X, to.Y - from.Y), projectile.Damage, projectile.Speed);
     }
 
     public void TakeDamage(int damage, Vector2 force, GameObject? instigator, Vector3 hitPoint)
@@ -109,6 +130,7 @@ public sealed class EnemyHitAndHide : Behaviour, ICanTakeDamage
         isDead = true;
         SoundManager2.PlaySfx(soundDead);
         StopAllCoroutines();
+        _phase = 0;
         EnemyKit.DropBar(healthBar);
         var rb = gameObject.GetComponent<Rigidbody2D>() ?? gameObject.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;

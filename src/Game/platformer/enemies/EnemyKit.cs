@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Effects;
+using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
 using MissionGrenade = mission::Kestrel.Game.Mission.Combat.Grenade;
@@ -51,6 +52,31 @@ public static class EnemyKit
     public static void Effect(GameObject? template, Vector3 at)
     {
         if (template.Alive()) EffectPool.Spawn(template, at);
+    }
+
+    /// <summary>Room each shooting kind adds to the shared set of its shot template, and the most a set grows to.</summary>
+    public const int ShotsInFlightEach = 2;
+
+    /// <summary>Makes room in the pool of a kind's shot template for its own shots in flight.</summary>
+    public static void PrepareShots(Projectile2? template)
+    {
+        if (!template.Alive()) return;
+        var t = template.gameObject;
+        int want = EffectPool.SizeOf(t) + ShotsInFlightEach;
+        EffectPool.Prepare(t, Math.Min(Math.Max(want, EffectPool.InstancesPerTemplate), EnemyRangeAttack.MaxPooledShots));
+    }
+
+    /// <summary>A pooled shot launched from a point: its owner, direction, damage and speed (a shot ends by switching itself off).</summary>
+    public static void Shoot(Projectile2? template, Vector3 at, GameObject owner, Vector2 direction, int damage, float speed)
+    {
+        if (!template.Alive()) return;
+        var go = EffectPool.Take(template.gameObject);
+        if (go == null) return;
+        go.transform.position = at;
+        go.transform.rotation = Quaternion.Identity;
+        var p = go.GetComponent<Projectile2>()!;
+        p.Initialize(owner, direction, Vector2.Zero, false, false, damage, speed);
+        go.SetActive(true);
     }
 
     /// <summary>The kind's look shows a hit.</summary>
