@@ -1,7 +1,11 @@
 using Kestrel.Content.Platformer.Story;
+using System.Numerics;
+using Kestrel.Content.Platformer.Level;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
+using Kestrel.Game.Platformer.Sound;
 using Kestrel.Platformer.Tests.Home;
 
 namespace Kestrel.Platformer.Tests.Level;
@@ -48,6 +52,50 @@ public class LaterWorldsEndToEndTests
         w.Host.Tap(KeyCode.Return);
         Assert.True(w.Host.StepUntil(() => LevelMapType.Current != null && LevelMapType.Current.name.StartsWith("Level Map " + (level + 1)), 120));
         Assert.Equal(level + 1, GlobalValue.LevelHighest);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Fact]
+    public void TheLastFightIsWonAndTheGameEndsInTheEndingStoryAndTheHomeScene()
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.levelPlaying = LevelManager.MaxLevels;
+        GlobalValue.LevelHighest = LevelManager.MaxLevels;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        var king = EngineObject.FindObjectsOfType<BOSS_1>(true).Single();
+        Assert.False(king.gameObject.activeSelf); // hidden until the talk at the door
+
+        // The last run to the hall's door; the bot reads the king's talk through.
+        var bot = new RouteBot(w.Host, gm.Player!) { Fights = true };
+        Assert.True(w.Host.StepUntil(() => { bot.Drive(); return king.isPlaying; }, 60 * 180),
+            "the fight did not start; the hero is at " + gm.Player!.transform.position + ", attempts " + GlobalValue.Attempt);
+        w.Host.Release(KeyCode.D);
+        Assert.StartsWith("Boss", SoundManager2.Instance!.musicAudio!.clip!.name);
+
+        // A test hero who cannot be hurt lands a blow whenever the king can take one.
+        var hero = gm.Player!;
+        int blows = 0;
+        Assert.True(w.Host.StepUntil(() =>
+        {
+            hero.GodMode = true;
+            if (w.Host.Frames % 15 == 0 && !king.isDead)
+            {
+                int before = king.currentHealth;
+                king.TakeDamage(60, Vector2.Zero, hero.gameObject, king.transform.position);
+                if (king.currentHealth < before) blows++;
+            }
+            return king.isDead;
+        }, 60 * 120), "the king still has " + king.currentHealth);
+        Assert.Equal((king.health + 59) / 60, blows);
+
+        // His fall: the explosions and the white fade, then the ending story, then home.
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "storyEnd", 60 * 30), "still on " + SceneManager.GetActiveScene().name);
+        Assert.True(GlobalValue.LevelHighest >= LevelManager.MaxLevels);
+        float seconds = StoryScenes.Ending.Pages.Sum(p => p.Seconds) + 6f;
+        Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", (int)(seconds * 60f)));
         Assert.Equal(0, w.Logs.Errors);
     }
 }

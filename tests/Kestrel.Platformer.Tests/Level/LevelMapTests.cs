@@ -1,7 +1,9 @@
 using Kestrel.Content.Platformer;
 using Kestrel.Content.Platformer.Level;
+using Kestrel.Content.Platformer.Story;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Cameras;
+using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Items;
@@ -42,9 +44,41 @@ public class LevelMapTests
         }
         // The worlds' looks: levels 1 to 10 are world one's, 11 to 20 world two's, 21 to 30 world three's.
         Assert.Equal((WorldTheme)((level - 1) / 10), setup.theme);
-        Assert.False(type.forceLoadScene, "level " + level + " skips the next level");
+        // Only the last level leaves for a scene of its own: the ending story, which goes home.
+        Assert.Equal(level == LevelManager.MaxLevels, type.forceLoadScene);
+        if (type.forceLoadScene) Assert.Equal("Main menu", StoryScenes.All.Single(st => st.Scene == type.sceneName).Next);
         Assert.True(map.GetComponentsInChildren<BoxCollider2D>(true).Length > 5);
         Assert.True(setup.CameraFloat("limitRight", 0) > setup.heroStart.X);
+        Assert.Equal(0, w.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(30)]
+    public void EachBossMapHoldsItsBossAndWhatStartsTheFight(int level)
+    {
+        using var w = new PlatformerTestWorld();
+        if (level == 20 && !ShippedLevels().Contains(20)) return; // world two's boss level ships with its boss kinds
+        var map = LevelMapLoader.LoadTemplate(LevelManager.MapPath(level))!;
+        Assert.Equal(LEVELTYPE.BossFight, map.GetComponent<LevelMapType>()!.levelType);
+        Assert.Empty(map.GetComponentsInChildren<ScrollItem>(true));
+        var bosses = map.GetComponentsInChildren<Behaviour>(true).Where(b => b.GetType().Name.StartsWith("BOSS_", StringComparison.Ordinal)).ToList();
+        var boss = Assert.Single(bosses);
+        // A talk at the door or an arena's last wave wakes it.
+        var talk = map.GetComponentsInChildren<Kestrel.Game.Platformer.Dialog.DialogUITrigger>(true).FirstOrDefault(t => t.bossObject != null && t.bossObject.gameObject == boss.gameObject);
+        var arena = map.GetComponentsInChildren<GroupEnemySystem>(true);
+        Assert.True(talk != null || arena.Length > 0, "nothing in level " + level + " starts its boss");
+        if (talk != null) Assert.True(talk.activeBoss && talk.changeMusic, "the talk wakes the boss and changes the music");
+        if (boss is BOSS_1 king && level == LevelManager.MaxLevels)
+        {
+            // The last fight: every attack, and a king stronger and faster than world one's.
+            var first = LevelMapLoader.LoadTemplate(LevelManager.MapPath(10))!.GetComponentInChildren<BOSS_1>(true)!;
+            Assert.Equal(BOSS_1.DEAD_BEHAIVIOR.FinishLevel, king.deadBehavior);
+            var used = king.GetComponent<Boss1AttackOrder>()!.attackOrders.SelectMany(o => o!.attackRandomList).ToHashSet();
+            Assert.Equal(Enum.GetValues<Attacks>().Where(a => a != Attacks.None).ToHashSet(), used);
+            Assert.True(king.health > first.health && king.speed > first.speed, "the last king is no stronger or faster than the first");
+        }
         Assert.Equal(0, w.Logs.Errors);
     }
 

@@ -112,11 +112,13 @@ public class PlayingSceneTests
     }
 
     [Fact]
-    public void FinishingTheLastShippedLevelUnlocksTheNextAndGoesBackToTheLevelSelect()
+    public void FinishingALevelWhoseNextMapIsMissingUnlocksTheNextAndGoesBackToTheLevelSelect()
     {
         using var w = new PlatformerTestWorld();
         PlayingScene.EnsureRunObjects();
-        int last = PlayingScene.ShippedLevels;
+        // A level before a map that is not shipped yet; the last level goes on to its ending instead.
+        int last = Enumerable.Range(1, LevelManager.MaxLevels - 1).LastOrDefault(n => LevelManager.LevelExists(n) && !LevelManager.LevelExists(n + 1));
+        if (last == 0) return; // every map is shipped: no level ends without a next one
         GlobalValue.levelPlaying = last;
         GlobalValue.LevelHighest = last;
         w.Host.Start("Playing");
