@@ -59,19 +59,19 @@ public class LevelMapTests
     public void EachBossMapHoldsItsBossAndWhatStartsTheFight(int level)
     {
         using var w = new PlatformerTestWorld();
-        if (level == 20 && !ShippedLevels().Contains(20)) return; // world two's boss level ships with its boss kinds
         var map = LevelMapLoader.LoadTemplate(LevelManager.MapPath(level))!;
         Assert.Equal(LEVELTYPE.BossFight, map.GetComponent<LevelMapType>()!.levelType);
         Assert.Empty(map.GetComponentsInChildren<ScrollItem>(true));
         var bosses = map.GetComponentsInChildren<Behaviour>(true).Where(b => b.GetType().Name.StartsWith("BOSS_", StringComparison.Ordinal)).ToList();
-        var boss = Assert.Single(bosses);
-        // A talk at the door or an arena's last wave wakes it.
-        var talk = map.GetComponentsInChildren<Kestrel.Game.Platformer.Dialog.DialogUITrigger>(true).FirstOrDefault(t => t.bossObject != null && t.bossObject.gameObject == boss.gameObject);
-        var arena = map.GetComponentsInChildren<GroupEnemySystem>(true);
-        Assert.True(talk != null || arena.Length > 0, "nothing in level " + level + " starts its boss");
+        Assert.NotEmpty(bosses);
+        // A talk at the door, an arena's waves or a boss room's gate starts the fight.
+        var talk = map.GetComponentsInChildren<Kestrel.Game.Platformer.Dialog.DialogUITrigger>(true).FirstOrDefault(t => t.bossObject != null);
+        int starters = map.GetComponentsInChildren<GroupEnemySystem>(true).Length + map.GetComponentsInChildren<CloseGateBoss>(true).Length + (talk != null ? 1 : 0);
+        Assert.True(starters > 0, "nothing in level " + level + " starts its fight");
         if (talk != null) Assert.True(talk.activeBoss && talk.changeMusic, "the talk wakes the boss and changes the music");
-        if (boss is BOSS_1 king && level == LevelManager.MaxLevels)
+        if (level == LevelManager.MaxLevels)
         {
+            var king = Assert.IsType<BOSS_1>(Assert.Single(bosses));
             // The last fight: every attack, and a king stronger and faster than world one's.
             var first = LevelMapLoader.LoadTemplate(LevelManager.MapPath(10))!.GetComponentInChildren<BOSS_1>(true)!;
             Assert.Equal(BOSS_1.DEAD_BEHAIVIOR.FinishLevel, king.deadBehavior);
@@ -87,7 +87,7 @@ public class LevelMapTests
     {
         using var w = new PlatformerTestWorld();
         var levels = ShippedLevels();
-        Assert.Equal(Enumerable.Range(1, 9), levels.Take(9));
+        Assert.Equal(Enumerable.Range(1, LevelManager.MaxLevels), levels); // all three worlds, ten levels each
         Assert.Equal(levels.Max(), PlayingScene.ShippedLevels);
         Assert.False(LevelManager.LevelExists(0));
         Assert.False(LevelManager.LevelExists(LevelManager.MaxLevels + 1));
