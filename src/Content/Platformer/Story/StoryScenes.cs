@@ -42,10 +42,10 @@ public static class StoryScenes
     public static readonly IReadOnlyList<StoryDef> All = new[] { Story1, Story2, Story3, Ending };
 
     /// <summary>The story scene each world opens with, by its first level: the level button plays it before the level.</summary>
-    static readonly Dictionary<int, StoryDef> Openings = new() { [1] = Story1, [11] = Story2, [21] = Story3 };
+    static readonly Dictionary<int, string> Openings = new() { [1] = Story1.Scene, [11] = Story2.Scene, [21] = Story3.Scene };
 
     /// <summary>The story scene that opens a level, or null when the level starts at once.</summary>
-    public static string? OpeningOf(int level) => Openings.TryGetValue(level, out var s) ? s.Scene : null;
+    public static string? OpeningOf(int level) => Openings.TryGetValue(level, out var scene) ? scene : null;
 
     public static void Register()
     {
