@@ -51,3 +51,55 @@ public class TimeTests
         Assert.Equal(1f, Time.unscaledTime, 3);
     }
 }
+
+/// <summary>A delayed call that schedules its next step from inside itself, noting when each step ran.</summary>
+public sealed class ChainStep : Behaviour
+{
+    public readonly List<double> Ran = new();
+    public int Left;
+    public void Step()
+    {
+        Ran.Add(Time.timeAsDouble);
+        if (--Left > 0) Invoke(nameof(Step), 0.1f);
+    }
+}
+
+public class TimedChainTests
+{
+    [Theory]
+    [InlineData(30, 0.0)]
+    [InlineData(60, 0.0)]
+    [InlineData(144, 0.0)]
+    [InlineData(60, 36000.0)]   // ten hours into the game
+    public void AChainOfTenthsKeepsItsPeriodWhateverTheFrameRate(int fps, double startAt)
+    {
+        var host = new HeadlessHost { Delta = 1f / fps };
+        Time.Now = startAt;
+        var chain = new GameObject("chain").AddComponent<ChainStep>();
+        host.Step();
+        double start = Time.timeAsDouble;
+        chain.Left = 15;
+        chain.Step();
+        host.StepSeconds(1.6f);
+        Assert.Equal(15, chain.Ran.Count);
+        double frame = host.Delta;
+        for (int k = 1; k < chain.Ran.Count; k++)
+        {
+            // Each step runs on the first frame at or past its due time, counted from the start.
+            double late = chain.Ran[k] - (start + k * (double)0.1f);
+            Assert.InRange(late, -1e-9, frame - 1e-9);
+        }
+        Assert.Equal(1.4, chain.Ran[^1] - start, frame);
+    }
+
+    [Fact]
+    public void TheClocksStillReadAsFloats()
+    {
+        var host = new HeadlessHost();
+        host.Step(6);
+        float t = Time.time, u = Time.unscaledTime;
+        Assert.Equal(0.1f, t, 5);
+        Assert.Equal(0.1f, u, 5);
+        Assert.Equal(Time.timeAsDouble, t, 6);
+    }
+}

@@ -341,11 +341,10 @@ public class HeroTests
         Assert.True(r.Hero.isPlaying);
         Assert.Equal(r.Hero.maxHealth, r.Hero.Health);
         Assert.True(r.Hero.isBlinking);
-        // Seven blinks of two tenths; each wait ends on a frame, so allow a few frames more.
-        r.W.Host.StepSeconds(1.3f);
-        Assert.True(r.Hero.isBlinking);
-        r.W.Host.StepSeconds(0.45f);
-        Assert.False(r.Hero.isBlinking);
+        // Seven blinks of two tenths: 1.4 s, 84 frames, however the frames add up.
+        int frames = 0;
+        while (r.Hero.isBlinking && frames < 200) { r.W.Host.Step(); frames++; }
+        Assert.InRange(frames, 84, 85);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public static class GameLoop
             RunSuspended(unscaledDelta);
             return;
         }
-        Time.unscaledTime += unscaledDelta;
+        Time.UnscaledNow += unscaledDelta;
         float scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.FrameDelta = scaled;
         _smooth = _smooth < 0f ? scaled : _smooth + (scaled - _smooth) * 0.2f;
@@ -129,7 +129,7 @@ public static class GameLoop
                 _accumulator -= fdt;
                 steps++;
                 Time.InFixedStep = true;
-                Time.FixedTime += fdt;
+                Time.FixedNow += fdt;
                 World.RunStep(World.FixedList, Callbacks.FixedUpdate);
                 { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].PhysicsStep(fdt); }
                 Time.InFixedStep = false;
@@ -139,7 +139,7 @@ public static class GameLoop
             if (steps == Time.maximumFixedStepsPerFrame && _accumulator > fdt) _accumulator = 0f;
         }
 
-        Time.time += scaled;
+        Time.Now += scaled;
         { var w = _walk; for (int i = 0; i < w.Length; i++) w[i].BeforeUpdate(scaled); }
         World.RunStep(World.UpdateList, Callbacks.Update);
         Invoker.Tick();

@@ -103,7 +103,7 @@ public static class SceneManager
     {
         World.UnloadActiveScene();
         World.ActiveScene = new Scene(e.Name, e.Index);
-        Time.LevelLoadTime = Time.time;
+        Time.LevelLoadNow = Time.Now;
         try { e.Build(World.ActiveScene); }
         catch (Exception ex) { Log.Exception(ex, "Building scene " + e.Name + " failed"); }
         Raise(sceneLoaded, World.ActiveScene, "sceneLoaded");

@@ -18,7 +18,7 @@ internal static class World
     static readonly List<EngineObject> DestroyQueue = new();
     static readonly List<EngineObject> DestroyBatch = new();
     static bool _destroying;
-    static readonly List<(EngineObject obj, float at)> DelayedDestroys = new();
+    static readonly List<(EngineObject obj, double at)> DelayedDestroys = new();
     static readonly List<Behaviour> FocusListeners = new();
 
     /// <summary>Forgets every object and scene (tests start from nothing).</summary>
@@ -204,7 +204,7 @@ internal static class World
     {
         if (obj is null || obj.IsDestroyed) return;
         if (obj is Transform) { Log.Error("Destroying a transform is not allowed; destroy its object instead."); return; }
-        if (delay > 0f) { DelayedDestroys.Add((obj, Time.time + delay)); return; }
+        if (delay > 0f) { DelayedDestroys.Add((obj, Time.Now + delay)); return; }
         if (obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
         DestroyQueue.Add(obj);
@@ -221,7 +221,7 @@ internal static class World
     internal static void TickDelayedDestroys()
     {
         if (DelayedDestroys.Count == 0) return;
-        float now = Time.time;
+        double now = Time.Now;
         for (int i = DelayedDestroys.Count - 1; i >= 0; i--)
         {
             var (o, at) = DelayedDestroys[i];

@@ -10,7 +10,7 @@ public sealed class Coroutine : IYieldCondition
     internal readonly IEnumerator Root;
     internal readonly string? MethodName;
     internal object? Wait;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal int ResumeFrame;
     internal bool Running; // inside MoveNext
     public bool IsDone { get; internal set; }

@@ -116,8 +116,8 @@ internal static class Coroutines
         switch (co.Wait)
         {
             case null: return phase == CoPhase.Update && Time.frameCount >= co.ResumeFrame;
-            case WaitForSeconds: return phase == CoPhase.Update && Time.time >= co.WaitUntilTime;
-            case WaitForSecondsRealtime: return phase == CoPhase.Update && Time.unscaledTime >= co.WaitUntilTime;
+            case WaitForSeconds: return phase == CoPhase.Update && Time.Now >= co.WaitUntilTime;
+            case WaitForSecondsRealtime: return phase == CoPhase.Update && Time.UnscaledNow >= co.WaitUntilTime;
             case WaitForEndOfFrame: return phase == CoPhase.EndOfFrame;
             case WaitForFixedUpdate: return phase == CoPhase.Fixed;
             case IYieldCondition c: return phase == CoPhase.Update && !c.KeepWaiting;
@@ -164,8 +164,8 @@ internal static class Coroutines
         co.ResumeFrame = Time.frameCount + 1;
         switch (y)
         {
-            case WaitForSeconds w: co.WaitUntilTime = Time.time + w.Seconds; break;
-            case WaitForSecondsRealtime r: co.WaitUntilTime = Time.unscaledTime + r.Seconds; break;
+            case WaitForSeconds w: co.WaitUntilTime = Time.Now + w.Seconds; break;
+            case WaitForSecondsRealtime r: co.WaitUntilTime = Time.UnscaledNow + r.Seconds; break;
         }
     }
 }

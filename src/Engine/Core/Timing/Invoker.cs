@@ -11,7 +11,7 @@ internal static class Invoker
         public Component Owner = null!;
         public string Name = "";
         public MethodInfo? Method;
-        public float At;
+        public double At;
         public float Rate; // < 0: once
         public bool Cancelled;
     }
@@ -20,7 +20,12 @@ internal static class Invoker
     static readonly Stack<Entry> Free = new();
     static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
-    internal static void Reset() { Entries.Clear(); }
+    // While a delayed call runs: its owner and due time. A call it schedules on the same component
+    // counts from that due time, not from the frame it ran in, so a chain keeps its period.
+    static Component? _running;
+    static double _runningDue;
+
+    internal static void Reset() { Entries.Clear(); _running = null; }
 
     internal static void Schedule(Component owner, string name, float delay, float rate)
     {
@@ -32,7 +37,7 @@ internal static class Invoker
             return;
         }
         var e = Free.Count > 0 ? Free.Pop() : new Entry();
-        e.Owner = owner; e.Name = name; e.Method = mi; e.At = Time.time + Math.Max(0f, delay);
+        e.Owner = owner; e.Name = name; e.Method = mi; e.At = (ReferenceEquals(owner, _running) ? _runningDue : Time.Now) + Math.Max(0f, delay);
         e.Rate = rate; e.Cancelled = false;
         Entries.Add(e);
     }
@@ -65,17 +70,21 @@ internal static class Invoker
     internal static void Tick()
     {
         if (Entries.Count == 0) return;
-        float now = Time.time;
+        double now = Time.Now;
         int n = Entries.Count;
         for (int i = 0; i < n; i++)
         {
             var e = Entries[i];
             if (e.Cancelled || now < e.At) continue;
             if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
+            double due = e.At;
             if (e.Rate < 0f) e.Cancelled = true;
             else e.At += e.Rate > 0f ? e.Rate : Time.deltaTime;
+            _running = e.Owner;
+            _runningDue = due;
             try { e.Method!.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { World.LogCallbackError(e.Owner, e.Name, ex.InnerException ?? ex); }
+            finally { _running = null; }
         }
         for (int i = Entries.Count - 1; i >= 0; i--)
         {

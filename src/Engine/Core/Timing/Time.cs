@@ -9,19 +9,22 @@ public static class Time
     internal static float FrameDelta;
     internal static float UnscaledFrameDelta;
     internal static bool InFixedStep;
-    internal static float FixedTime;
+    // The clocks add up in double: a float sum of 1/60 s frames drifts a frame off a 0.1 s period within
+    // seconds and loses whole frames after hours. Game code reads them as floats.
+    internal static double Now, UnscaledNow, FixedNow, LevelLoadNow;
 
     /// <summary>Scaled frame time (the physics step inside a physics step).</summary>
     public static float deltaTime => InFixedStep ? _fixedDeltaTime : FrameDelta;
     public static float unscaledDeltaTime => UnscaledFrameDelta;
     public static float smoothDeltaTime { get; internal set; }
     /// <summary>Scaled game time since start.</summary>
-    public static float time { get; internal set; }
-    public static float unscaledTime { get; internal set; }
+    public static float time => (float)Now;
+    public static double timeAsDouble => Now;
+    public static float unscaledTime => (float)UnscaledNow;
+    public static double unscaledTimeAsDouble => UnscaledNow;
     public static float realtimeSinceStartup => unscaledTime;
-    public static float fixedTime => FixedTime;
-    public static float timeSinceLevelLoad => time - LevelLoadTime;
-    internal static float LevelLoadTime;
+    public static float fixedTime => (float)FixedNow;
+    public static float timeSinceLevelLoad => (float)(Now - LevelLoadNow);
     public static int frameCount { get; internal set; }
     /// <summary>Frames per real second over the last frames (what the exit line and readouts show).</summary>
     public static float averageFrameRate => FrameRateMeter.FramesPerSecond;
@@ -49,7 +52,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f; _fixedDeltaTime = 0.02f; FrameDelta = 0; UnscaledFrameDelta = 0;
-        smoothDeltaTime = 0; time = 0; unscaledTime = 0; frameCount = 0; FixedTime = 0; LevelLoadTime = 0;
+        smoothDeltaTime = 0; Now = 0; UnscaledNow = 0; frameCount = 0; FixedNow = 0; LevelLoadNow = 0;
         InFixedStep = false; maximumDeltaTime = 1f / 3f; maximumFixedStepsPerFrame = 12;
         FrameRateMeter.Reset();
     }
