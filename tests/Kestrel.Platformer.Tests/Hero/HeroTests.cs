@@ -358,4 +358,26 @@ public class HeroTests
         Assert.Equal(1, hero.maxHealth);
         Assert.Equal(1, hero.Health);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(40f)]
+    public void ThePictureStandsOnTheGroundUnderTheHerosMiddle(float degrees)
+    {
+        // Ground rising to the right from x 2; the hero stands still on it at x 6 (or on the floor).
+        float tan = MathF.Tan(degrees * MathF.PI / 180f);
+        using var r = new Rig(floor: false, feet: new Vector2(6f, 4f * tan + 0.3f));
+        Box(new Vector2(-50, -5), new Vector2(2, 0), "Floor");
+        if (degrees > 0f) Slope(new Vector2(2, 0), new Vector2(20, 0), new Vector2(20, 18f * tan));
+        else Box(new Vector2(2, -5), new Vector2(20, 0), "Flat");
+        r.W.Host.StepSeconds(0.5f);
+        Assert.True(r.Hero.isGrounded);
+        var picture = r.Hero.imageCharacterSprite!.transform;
+        // Where the picture's feet are drawn: its place less the lift it has over the box's bottom on flat ground.
+        float feet = picture.position.Y - 0.03f - PlatformerHeroes.BodySize.Y * 0.5f;
+        float ground = (picture.position.X - 2f) * tan;
+        // Within the mover's skin: on a slope the box's middle floats half its width times the rise.
+        Assert.InRange(feet - ground, -0.03f, 0.03f);
+    }
 }
