@@ -477,8 +477,8 @@ public static class PlatformerMonsters
 
     // ---- the simple bosses ----
 
-    /// <summary>The picture's blink: drawn at full light for a moment.</summary>
-    static Material White() => new() { name = "Boss White", color = new Color(4f, 4f, 4f, 1f) };
+    /// <summary>The picture's blink: filled white, as the main boss's.</summary>
+    static Material White() => MainBoss.White();
 
     static GameObject Golem()
     {
