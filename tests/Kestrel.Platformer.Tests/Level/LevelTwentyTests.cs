@@ -66,4 +66,21 @@ public class LevelTwentyTests
         Assert.Equal(GameManager2.GameState.Finish, gm.State);
         Assert.Equal(0, w.Logs.Errors);
     }
+
+    [Fact]
+    public void TheApproachCanBeRunAndJumpedToTheArena()
+    {
+        using var w = new PlatformerTestWorld();
+        GlobalValue.levelPlaying = 20;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        // Kept from harm (the kinds' hits are not the route's test), he runs and jumps its steps, pool and pit.
+        var bot = new RouteBot(w.Host, Hero, down => VirtualInput.SetButton("Jump", down));
+        Assert.True(w.Host.StepUntil(() => { Hero.GodMode = true; bot.Drive(); return Hero.transform.position.X > 84f || Named<GroupEnemySystem>("arena1").isWorked; }, 60 * 120),
+            "the hero did not reach the arena; he is at " + Hero.transform.position);
+        VirtualInput.SetButton("Jump", false);
+        w.Host.Release(KeyCode.D);
+        Assert.Equal(0, w.Logs.Errors);
+    }
 }
