@@ -5,6 +5,7 @@ using Kestrel.Content.Platformer.Platforms;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Hazards;
+using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Platforms;
 
 namespace Kestrel.Content.Platformer.Level;
@@ -25,6 +26,12 @@ public static partial class LevelMapLoader
         { Centred = true, Dress = PlatformerPlatforms.Dress },
         ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
         { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+        ["TheGate"] = new("TheGate", typeof(TheGate), null, new Vector2(0.6f, 1f), null, PlatformerGates.PresetGate)
+        { Dress = PlatformerGates.DressGate },
+        ["PressureSwitchEvent"] = new("PressureSwitchEvent", typeof(PressureSwitchEvent), null, PlatformerGates.PlateSize, null, PlatformerGates.PresetPlate)
+        { Solid = true, Dress = PlatformerGates.DressPlate },
+        ["Spring"] = new("Spring", typeof(Spring), null, PlatformerGates.SpringSize, null, PlatformerGates.PresetSpring)
+        { Solid = true, Dress = PlatformerGates.DressSpring },
         ["Block"] = new("Block", typeof(Block), null, PlatformerBlocks.Size, null, PlatformerBlocks.Preset)
         { Layer = PlatformerLayers.Platform, Solid = true, Centred = true, Dress = PlatformerBlocks.Dress },
         ["BrokenTreasure"] = new("BrokenTreasure", typeof(BrokenTreasure), null, PlatformerBlocks.ChestSize, null, PlatformerBlocks.PresetChest)
@@ -105,6 +112,20 @@ public static partial class LevelMapLoader
                     AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
                     Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
                     if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case TheGate g:
+                    Above(b, "speed", g.speed, LevelMapLimits.MaxSpeed);
+                    Within(b, "moveY", g.moveY, -LevelMapLimits.MaxCameraDistance, LevelMapLimits.MaxCameraDistance);
+                    Within(b, "checkingRadius", g.checkingRadius, 0.01f, 10f);
+                    break;
+                case PressureSwitchEvent ps:
+                    AtMost(b, "moveSpeedA", ps.moveSpeedA, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "moveSpeedD", ps.moveSpeedD, LevelMapLimits.MaxSpeed);
+                    if (ps.moveTarget && ps.target == null && b.Find("target") == null) throw Fail(LineOf(b, "moveTarget"), Describe(b) + " with moveTarget needs a 'target' to move");
+                    break;
+                case Spring sp:
+                    Within(b, "pushUp", sp.pushUp, 0f, LevelMapLimits.MaxSpeed);
+                    Volume(b, "soundEffectVolume", sp.soundEffectVolume);
                     break;
                 case Block bl:
                     Within(b, "maxHit", bl.maxHit, 0f, LevelMapLimits.MaxAmount);

@@ -66,15 +66,15 @@ public static class PlatformerPlatforms
         s.anim = s.GetComponent<Animator>();
     }
 
-    /// <summary>Two pictures switched by the bool "open" (levers, gates, pressure switches).</summary>
-    public static AnimatorController Toggle(string name, Sprite closed, Sprite open) => Controllers.Get(name, () =>
+    /// <summary>Two pictures switched by a bool, "open" unless named (levers, pressure switches).</summary>
+    public static AnimatorController Toggle(string name, Sprite closed, Sprite open, string flag = "open") => Controllers.Get(name, () =>
     {
         var c = new AnimatorController(name);
-        c.AddBool("open");
+        c.AddBool(flag);
         var shut = c.AddState("closed", new AnimationClip("closed", 0.1f, loop: true).AddSpriteKey(0f, closed));
         var opened = c.AddState("open", new AnimationClip("open", 0.1f, loop: true).AddSpriteKey(0f, open));
-        shut.AddTransition(opened).When("open", AnimatorConditionMode.If);
-        opened.AddTransition(shut).When("open", AnimatorConditionMode.IfNot);
+        shut.AddTransition(opened).When(flag, AnimatorConditionMode.If);
+        opened.AddTransition(shut).When(flag, AnimatorConditionMode.IfNot);
         return c;
     });
 }
