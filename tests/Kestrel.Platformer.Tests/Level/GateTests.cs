@@ -32,11 +32,12 @@ public class GateTests
         using var r = Rig();
         var g = Placed("object TheGate g at=6,0 isLocked=true").GetComponent<TheGate>()!;
         r.W.Host.Step();
+        float closed = g.gate!.position.Y;
         r.Hero.transform.position = new Vector3(6f, r.Hero.transform.position.Y, 0f);
         Assert.True(r.W.Host.StepUntil(() => g.buttonTrigger!.activeSelf, 20));
         r.W.Host.StepSeconds(1.5f);
         Assert.True(g.buttonTrigger!.activeSelf);
-        Assert.Equal(1.5f, g.gate!.position.Y, 2);
+        Assert.Equal(closed, g.gate.position.Y, 3);
         r.Hero.transform.position = new Vector3(0f, r.Hero.transform.position.Y, 0f);
         r.W.Host.StepSeconds(0.3f);
         Assert.False(g.buttonTrigger.activeSelf);
