@@ -50,9 +50,11 @@ public sealed class HazardShow : Behaviour
                 break;
             case 3:
             {
-                var row = Instantiate(PlatformerHazards.FallingRow(), at + new Vector3(2f, 4.5f, 0f), Quaternion.Identity);
+                // Given its values before it is switched on: it lays its bolts out then.
+                var row = EffectPool.Take(PlatformerHazards.FallingRow())!;
+                row.transform.position = at + new Vector3(2f, 4.5f, 0f);
                 row.GetComponent<FallingProjectileBullet>()!.Init(4, 0.8f, 7f, 1.5f);
-                Destroy(row, 5f);
+                row.SetActive(true);
                 break;
             }
             default:

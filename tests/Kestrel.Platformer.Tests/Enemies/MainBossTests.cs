@@ -357,7 +357,7 @@ public class MainBossTests
             if (boomerang.Alive()) xs.Add(boomerang.transform.position.X);
         }
         Assert.False(r.Boss.isBoomerangeAttacking);
-        Assert.False(boomerang.Alive());
+        Assert.False(boomerang.activeSelf);
         Assert.InRange(xs.Count, 85, 95);
         Assert.Equal(start - 8f, xs.Min(), 1);
         Assert.True(xs.Max() <= start + 0.01f);

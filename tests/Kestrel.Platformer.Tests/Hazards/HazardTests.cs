@@ -85,8 +85,11 @@ public class HazardTests
         Assert.All(row.bullets, b => { Assert.True(b.allowMoving); Assert.True(b.transform.position.Y < 6f); Assert.Same(row.gameObject, b.Owner); });
         var bullets = row.bullets.ToList();
         r.W.Host.StepSeconds(1f);
-        Assert.All(bullets, b => Assert.False(b.Alive()));
+        Assert.All(bullets, b => Assert.False(InPlay(b)));
     }
+
+    /// <summary>A burst bullet goes back to its pool: switched off (or gone, when it was made on its own).</summary>
+    static bool InPlay(FallingProjectileBulletBullet b) => b.Alive() && b.gameObject.activeSelf;
 
     static FallingProjectileBulletBullet Bullet(Vector2 at, GameObject owner, int targets)
     {
@@ -112,8 +115,8 @@ public class HazardTests
         // A bullet of another row is on a target layer: they burst.
         var b1 = Bullet(new Vector2(10.1f, 5f), new GameObject("Row B"), targets);
         r.Step(3);
-        Assert.False(b1.Alive());
-        Assert.False(a1.Alive());
+        Assert.False(InPlay(b1));
+        Assert.False(InPlay(a1));
     }
 
     [Fact]
@@ -128,7 +131,7 @@ public class HazardTests
         b.Action(new Vector2(0f, -1f), 0f, null);
         b.TakeDamage(1, Vector2.Zero, r.Hero.gameObject, Vector3.Zero);
         r.Step();
-        Assert.False(b.Alive());
+        Assert.False(InPlay(b));
     }
 
     [Fact]
@@ -141,7 +144,7 @@ public class HazardTests
         b.damageToGive = 4;
         r.Step(2);
         Assert.Equal(new[] { (4, (GameObject?)r.Hero.gameObject) }, probe.Hits);
-        Assert.False(b.Alive());
+        Assert.False(InPlay(b));
     }
 
     [Fact]

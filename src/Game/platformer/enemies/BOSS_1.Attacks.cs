@@ -71,9 +71,10 @@ public sealed partial class BOSS_1
     /// <summary>Where the last falling row was made (for the tests).</summary>
     [NonSerialized] public Vector3 lastFallingRowAt;
 
+    /// <summary>The boomerang in flight goes back to its pool.</summary>
     void DropBoomerang()
     {
-        if (_BA_bullet.Alive()) Destroy(_BA_bullet);
+        if (_BA_bullet.Alive()) _BA_bullet!.SetActive(false);
         _BA_bullet = null;
     }
 
@@ -109,12 +110,17 @@ public sealed partial class BOSS_1
     {
         if (isDead || !Stone.Alive() || !attackPoint.Alive()) return;
         var from = attackPoint.position;
+        // Stones live for a while: the pool holds a few throws' worth, so none is taken in flight.
+        EffectPool.Prepare(Stone, 3 * speadBullet);
         for (int i = 0; i < speadBullet; i++)
         {
             var at = useTrack ? from + new Vector3(0f, i * 0.5f, 0f) : from;
-            var stone = Instantiate(Stone, at, Quaternion.Identity);
+            var stone = EffectPool.Take(Stone)!;
+            stone.transform.position = at;
+            stone.transform.rotation = Quaternion.Identity;
             stone.GetComponent<ChasingStone>()?.Init(speadBullet / 2 - i, 0f, useTrack);
-            Destroy(stone, ts_timeToLive);
+            ReturnToPoolAfter.On(stone).seconds = ts_timeToLive;
+            stone.SetActive(true);
         }
     }
 
@@ -136,6 +142,9 @@ public sealed partial class BOSS_1
 
     // ---- flame wave ----
 
+    /// <summary>How long a flame of the wave stays out (its lighting and burning times fit in it).</summary>
+    public const float FlameLife = 5f;
+
     public void SuperAttackCoAction() => StartCoroutine(SuperAttack());
 
     IEnumerator SuperAttack()
@@ -147,9 +156,12 @@ public sealed partial class BOSS_1
         {
             if (SuperAttackBullet.Alive())
             {
-                var flame = Instantiate(SuperAttackBullet, SuperAttackBullet.transform.position, SuperAttackBullet.transform.rotation);
-                // The flame burns out within its own times; then it goes.
-                Destroy(flame, 5f);
+                EffectPool.Prepare(SuperAttackBullet, attackTimes + 2);
+                var flame = EffectPool.Take(SuperAttackBullet)!;
+                flame.transform.SetPositionAndRotation(SuperAttackBullet.transform.position, SuperAttackBullet.transform.rotation);
+                // The flame burns out within its own times; then it goes back.
+                ReturnToPoolAfter.On(flame).seconds = FlameLife;
+                flame.SetActive(true);
             }
             if (useWaveAnimation) SetTrigger("SuperAttack");
             SoundManager2.PlaySfx(superAttackSound);
@@ -181,9 +193,10 @@ public sealed partial class BOSS_1
         lastFallingRowAt = heroPos + new Vector3(0f, h, 0f);
         if (fallingAttackBullet.Alive())
         {
-            var row = Instantiate(fallingAttackBullet.gameObject, lastFallingRowAt, Quaternion.Identity);
+            var row = EffectPool.Take(fallingAttackBullet.gameObject)!;
+            row.transform.SetPositionAndRotation(lastFallingRowAt, Quaternion.Identity);
             row.GetComponent<FallingProjectileBullet>()?.Init(numberBulletFA, delayFA, speedFA, spaceFA);
-            Destroy(row, delayFA + 6f);
+            row.SetActive(true);
         }
         SetTrigger("fallingAttack");
         SoundManager2.PlaySfx(soundBPrepareFA);
@@ -341,7 +354,12 @@ public sealed partial class BOSS_1
         allowThrowObject = false;
         SoundManager2.PlaySfx(BA_soundBegin);
         var start = BA_startPoint.Alive() ? BA_startPoint.position : transform.position;
-        if (BA_bullet.Alive()) _BA_bullet = Instantiate(BA_bullet, start, Quaternion.Identity);
+        if (BA_bullet.Alive())
+        {
+            _BA_bullet = EffectPool.Take(BA_bullet)!;
+            _BA_bullet.transform.SetPositionAndRotation(start, Quaternion.Identity);
+            _BA_bullet.SetActive(true);
+        }
         var target = new Vector3(start.X + (isFacingRight() ? BA_distance : -BA_distance), start.Y, 0f);
         float a = 0f;
         while (true)

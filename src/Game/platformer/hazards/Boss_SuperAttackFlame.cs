@@ -31,8 +31,16 @@ public sealed class Boss_SuperAttackFlame : Behaviour
     /// <summary>How far above the hero the ground search starts, and how far down it looks.</summary>
     public const float SearchAbove = 1f, SearchLength = 10f;
 
-    protected override void Start()
+    // Every switch-on lights it anew, so a pooled pillar burns again under the hero.
+    protected override void OnEnable()
     {
+        CancelInvoke();
+        hitPlayer = false;
+        if (beginParticSys.Alive())
+        {
+            beginParticSys!.gameObject.SetActive(true);
+            beginParticSys.emission.enabled = true;
+        }
         ParticlsSys = effectChoose switch
         {
             EffectType.Effect2 => FX2,

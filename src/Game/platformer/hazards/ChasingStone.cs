@@ -41,6 +41,13 @@ public sealed class ChasingStone : Behaviour, ICanTakeDamage
         isUseRadar = radar;
     }
 
+    // A pooled stone flies again like a new one.
+    protected override void OnEnable()
+    {
+        isChasingPlayer = true;
+        speed = Rand.Range(speedMin, speedMax);
+    }
+
     protected override void Start()
     {
         player = GameManager2.Current?.Player;

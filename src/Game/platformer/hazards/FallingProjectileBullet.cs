@@ -1,11 +1,12 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 
 namespace Kestrel.Game.Platformer.Hazards;
 
 /// <summary>
 /// A row of bullets centred where the row is made: they hang still for <see cref="delay"/>
-/// seconds, then all fall together.
+/// seconds, then all fall together. The bullets are pooled; a bullet that bursts goes back.
 /// </summary>
 public sealed class FallingProjectileBullet : Behaviour
 {
@@ -24,17 +25,28 @@ public sealed class FallingProjectileBullet : Behaviour
         space = _space;
     }
 
-    protected override void Start()
+    // On every switch-on (a pooled row is placed, given its values, then switched on): the bolts
+    // come from the effect pool, so a row allocates nothing once its pool is made.
+    protected override void OnEnable()
     {
+        CancelInvoke(nameof(Action));
         var t = transform;
-        t.position -= new Vector3(space * (numberBullet - 1) / 2f, 0f, 0f);
+        var left = t.position - new Vector3(space * (numberBullet - 1) / 2f, 0f, 0f);
         bullets.Clear();
         if (bullet.Alive())
+        {
+            EffectPool.Prepare(bullet!.gameObject, Math.Max(EffectPool.InstancesPerTemplate, 3 * numberBullet));
             for (int i = 0; i < numberBullet; i++)
             {
-                var b = Instantiate(bullet!, t.position + new Vector3(space * i, 0f, 0f), Quaternion.Identity);
-                bullets.Add(b);
+                var go = EffectPool.Take(bullet.gameObject);
+                if (go == null) continue;
+                go.transform.position = left + new Vector3(space * i, 0f, 0f);
+                go.transform.rotation = Quaternion.Identity;
+                go.SetActive(true);
+                var b = go.GetComponent<FallingProjectileBulletBullet>();
+                if (b != null) bullets.Add(b);
             }
+        }
         Invoke(nameof(Action), delay);
     }
 

@@ -24,6 +24,13 @@ public sealed class FallingProjectileBulletBullet : Behaviour, ICanTakeDamage
     public bool allowMoving;
     bool _burst;
 
+    // A pooled bolt hangs still again until its new row lets it go.
+    protected override void OnEnable()
+    {
+        _burst = false;
+        allowMoving = false;
+    }
+
     public void Action(Vector2 _direction, float _speed, GameObject? owner)
     {
         Owner = owner;
@@ -63,6 +70,7 @@ public sealed class FallingProjectileBulletBullet : Behaviour, ICanTakeDamage
     {
         _burst = true;
         EffectPool.Spawn(ExplosionFX, transform.position);
-        Destroy(gameObject);
+        // Back to the pool its row took it from.
+        gameObject.SetActive(false);
     }
 }
