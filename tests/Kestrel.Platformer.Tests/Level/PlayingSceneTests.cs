@@ -233,8 +233,8 @@ public sealed class RouteBot
     /// <summary>Strikes with the sword (J) at enemies close ahead, as the later worlds need.</summary>
     public bool Fights { get; init; }
 
-    readonly List<Kestrel.Game.Platformer.Enemies.Enemy2> _enemies = new();
-    int _strikeWait;
+    readonly List<Behaviour> _enemies = new();
+    int _strikeWait, _dartWait;
 
     readonly List<Collider2D> _spikes = new();
 
@@ -263,11 +263,15 @@ public sealed class RouteBot
         _host.Press(KeyCode.D);
         // Rows of spikes are jumped over like gaps.
         foreach (var s in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Hazards.GiveDamageToPlayer>()) _spikes.Add(s.GetComponent<Collider2D>()!);
-        _enemies.AddRange(EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Enemies.Enemy2>());
+        // Whatever on the enemies' layer can be hurt: the enemy families, the monsters and the bosses.
+        int enemies = LayerMask.NameToLayer("Enemies");
+        foreach (var e in EngineObject.FindObjectsOfType<Kestrel.Game.Platformer.Fight.ICanTakeDamage>(true))
+            if (e is Behaviour b && b.gameObject.layer == enemies) _enemies.Add(b);
     }
 
     void Strike()
     {
+        if (_dartWait > 0 && --_dartWait == 43) _host.Release(KeyCode.K);
         if (_strikeWait > 0)
         {
             if (--_strikeWait == 28) _host.Release(KeyCode.J);
@@ -276,14 +280,21 @@ public sealed class RouteBot
         var at = _hero.transform.position;
         foreach (var e in _enemies)
         {
-            if (!e.Alive() || e.isDead || !e.gameObject.activeInHierarchy) continue;
+            if (!e.Alive() || !e.gameObject.activeInHierarchy || e is Kestrel.Game.Platformer.Enemies.Enemy2 { isDead: true }) continue;
             var d = e.transform.position - at;
-            if (d.X > -0.6f && d.X < 1.4f && MathF.Abs(d.Y) < 1.2f)
+            if (MathF.Abs(d.Y) >= 1.2f) continue;
+            if (d.X > -0.6f && d.X < 1.4f)
             {
                 _host.Press(KeyCode.J);
                 Strikes++;
                 _strikeWait = 30;
                 return;
+            }
+            // Farther ahead on the same level: a dart, while there are any.
+            if (d.X >= 1.4f && d.X < 7f && _dartWait == 0)
+            {
+                _host.Press(KeyCode.K);
+                _dartWait = 45;
             }
         }
     }
