@@ -58,6 +58,7 @@ public static class SoundCatalogue
         .Concat(VehicleSfxRecipes.All())
         .Concat(TalkSfxRecipes.All())
         .Concat(ArmourSfxRecipes.All())
+        .Concat(AircraftSfxRecipes.All())
         .ToList();
 
     /// <summary>Music loops by name (path below "Audio/Music/" without the ending).</summary>

@@ -12,6 +12,8 @@ public static class YardScenes
         SceneManager.Register(HeroTestScene.Name, HeroTestScene.Build);
         SceneManager.Register(CarTestScene.Name, CarTestScene.Build);
         SceneManager.Register(TankTestScene.Name, TankTestScene.Build);
+        SceneManager.Register(AircraftTestScene.Name, AircraftTestScene.Build);
+        SceneManager.Register(AircraftTestScene.JetName, AircraftTestScene.BuildJet);
         SceneManager.Register(CollapseTestScene.Name, CollapseTestScene.Build);
         SceneManager.Register(BossTestScene.Name, BossTestScene.Build);
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));

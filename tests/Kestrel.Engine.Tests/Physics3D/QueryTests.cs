@@ -84,6 +84,34 @@ public class QueryTests
     }
 
     [Theory]
+    [InlineData(15, QueryTriggerInteraction.UseGlobal, "Zone")]
+    [InlineData(15, QueryTriggerInteraction.Ignore, "Wall")]
+    [InlineData(14, QueryTriggerInteraction.UseGlobal, "Wall")] // another layer's triggers stay out
+    public void TriggersOnTheTriggerQueryLayersAreHit(int zoneLayer, QueryTriggerInteraction q, string expected)
+    {
+        P3.Host();
+        Physics.triggerQueryLayers = 1 << 15;
+        P3.Sphere("Zone", new Vector3(0f, 0f, 3f), 1f, trigger: true, layer: zoneLayer);
+        P3.Box("Wall", new Vector3(0f, 0f, 8f), new Vector3(2f));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, -1, q));
+        Assert.Equal(expected, hit.collider.gameObject.name);
+        Assert.Equal(expected == "Zone", Physics.OverlapSphere(new Vector3(0f, 0f, 3f), 0.5f, -1, q).Length == 1);
+    }
+
+    [Fact]
+    public void TheTriggerQueryLayersSetBeforeAnyColliderAreKeptAndAResetForgetsThem()
+    {
+        P3.Host();
+        Physics.triggerQueryLayers = 1 << 15;
+        P3.Sphere("Zone", new Vector3(0f, 0f, 3f), 1f, trigger: true, layer: 15);
+        Assert.Equal(1 << 15, Physics.triggerQueryLayers);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        P3.Host();
+        Assert.Equal(0, Physics.triggerQueryLayers);
+    }
+
+    [Theory]
     [InlineData(0xEC01, "Soldier")]   // shots see soldiers (11)
     [InlineData(0x6001, "Building")]  // the ground mask skips soldiers and vehicles
     [InlineData(0x0001, "Far")]       // only the default layer

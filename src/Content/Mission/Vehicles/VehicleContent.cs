@@ -32,6 +32,12 @@ public static class VehicleContent
             Resources.Register(Prefab("Vehicles/" + m.Name + "_Prefab"), () => CarModels.Build(m));
         }
         ArmourContent.Register();
+        foreach (var name in AircraftModels.Names)
+        {
+            var n = name;
+            Resources.Register(Prefab("Vehicles/" + n + "_Prefab"), () => AircraftModels.Build(n));
+        }
+        Resources.Register(Prefab("Effects/F22Trail_Prefab"), VehicleEffects.F22Trail);
         Resources.Register(Prefab("Effects/VehicleSmoke_prefab"), VehicleEffects.DamageSmoke);
         Resources.Register(Prefab("Effects/VehicleFire_prefab"), VehicleEffects.Fire);
         Resources.Register(Prefab("Effects/CarDriftSmoke_Prefab"), VehicleEffects.DriftSmoke);

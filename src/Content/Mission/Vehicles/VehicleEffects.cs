@@ -61,6 +61,24 @@ internal static class VehicleEffects
         return root;
     }
 
+    /// <summary>
+    /// A jet engine's exhaust: "MuzzleFlashRear", a short burning flame, and "Trail", a thin smoke line,
+    /// both streaming along the template's +x, which the jet turns to point backwards.
+    /// </summary>
+    public static GameObject F22Trail()
+    {
+        var root = GameObject.CreateTemplate("F22Trail_Prefab");
+        var flame = Loop(root.transform, "MuzzleFlashRear", 60f, new MinMaxCurve(0.05f, 0.1f), new MinMaxCurve(8f, 12f), new MinMaxCurve(0.5f, 0.8f),
+            new Color(1f, 0.7f, 0.3f, 0.9f), 0.2f, 4f);
+        flame.main.simulationSpace = ParticleSystemSimulationSpace.Local;
+        CombatEffects.Fade(flame, new Color(1f, 0.85f, 0.45f, 0.95f), new Color(1f, 0.35f, 0.1f, 0f), 1f, 0.3f);
+        var smoke = Loop(root.transform, "Trail", 40f, new MinMaxCurve(0.8f, 1.4f), new MinMaxCurve(1f, 2f), new MinMaxCurve(0.25f, 0.4f),
+            new Color(0.8f, 0.8f, 0.82f, 0.4f), 0.1f, 3f);
+        CombatEffects.Fade(smoke, new Color(0.85f, 0.85f, 0.87f, 0.4f), new Color(0.85f, 0.85f, 0.87f, 0f), 0.6f, 2f);
+        foreach (var ps in new[] { flame, smoke }) ps.transform.localRotation = Rot.Euler(0f, 90f, 0f);
+        return root;
+    }
+
     static ParticleSystem Loop(Transform parent, string name, float rate, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size,
         Color color, float radius, float angle)
     {

@@ -22,6 +22,18 @@ public static class Physics
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (off by default).</summary>
     public static bool queriesHitTriggers { get; set; }
 
+    /// <summary>
+    /// Layers whose triggers every query reports unless it asks to <see cref="QueryTriggerInteraction.Ignore"/>
+    /// them (none by default): a game can keep a solid-less body hittable without every other zone in the way.
+    /// </summary>
+    public static int triggerQueryLayers
+    {
+        get => _triggerQueryLayers;
+        // The world is made first: its making puts the settings back to their defaults.
+        set { _ = W; _triggerQueryLayers = value; }
+    }
+    static int _triggerQueryLayers;
+
     /// <summary>When on, every query first takes in transforms moved since the last physics step.</summary>
     public static bool autoSyncTransforms { get; set; }
 
@@ -29,6 +41,7 @@ public static class Physics
     {
         gravity = DefaultGravity;
         queriesHitTriggers = false;
+        _triggerQueryLayers = 0;
         autoSyncTransforms = false;
     }
 

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld3D
     // The running query's settings (queries never nest).
     int _qMask;
     bool _qTriggers;
+    int _qTriggerLayers;
     CharacterController? _qController;
     JVector _qCapsulePos, _qDir;
     float _qRadius, _qHalf;
@@ -32,10 +33,12 @@ public sealed partial class PhysicsWorld3D
         if (Physics.autoSyncTransforms && Transform.GlobalVersion != _syncedVersion) SyncTransforms(); else FlushStructure();
         _qMask = mask;
         _qTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && Physics.queriesHitTriggers);
+        _qTriggerLayers = q == QueryTriggerInteraction.Ignore ? 0 : Physics.triggerQueryLayers;
     }
 
     bool Accept(PhysicsCollider c)
-        => c.Live && c.Body != null && ((_qMask >> c.gameObject.layer) & 1) != 0 && (_qTriggers || !c.isTrigger);
+        => c.Live && c.Body != null && ((_qMask >> c.gameObject.layer) & 1) != 0
+           && (_qTriggers || !c.isTrigger || ((_qTriggerLayers >> c.gameObject.layer) & 1) != 0);
 
     bool RayPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && Accept(s.Owner);
 

@@ -28,7 +28,11 @@ public abstract class BallisticFlight : Projectile
         var d = projectileData;
         layerMask = ProjectileManager.projectileLayerMask;
         transform.position += d.direction;
-        gameObject.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.5f, 0.3f);
+        var box = gameObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.3f, 0.5f, 0.3f);
+        // It leaves from inside what fired it (a jet's body, a tank's turret): it falls clear of it instead of knocking it about.
+        if (d.sender.Alive())
+            foreach (var own in d.sender!.GetComponentsInChildren<Collider>()) Physics.IgnoreCollision(box, own);
         body = gameObject.AddComponent<Rigidbody>();
         body.freezeRotation = true;
         trail = FlightTrail.Mount(TrailTemplate, transform);

@@ -53,6 +53,8 @@ public static class ProjectileManager
         projectileCounter = 0;
         projectileLayer = Layers.NameToLayer("Projectiles");
         projectileLayerMask = new LayerMask(ProjectileMask);
+        // A vehicle that must not collide (the low-flying jets) is a trigger, yet shots, aims and blasts still find it.
+        Physics.triggerQueryLayers = 1 << Layers.NameToLayer("Vehicles");
         projectileHolder = new GameObject(HolderName);
         WarnedTypes.Clear();
         PoolManager.CreatePool(PoolPath, "DefaultBullet", 100);
@@ -154,7 +156,7 @@ public static class ProjectileManager
     /// <summary>The component that flies a projectile type, or null for a type no kind flies.</summary>
     static Type? KindOf(string aType) => aType switch
     {
-        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "FiftyCaliber" or "TurretBullet" => typeof(DefaultBullet),
+        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "ApacheBullet" or "FiftyCaliber" or "TurretBullet" => typeof(DefaultBullet),
         "Missile" => typeof(Missile),
         "TankShell" or "RpgRocket" => typeof(Rocket),
         "Shell" or "GrenadeShell" => typeof(Shell),

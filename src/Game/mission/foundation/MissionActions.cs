@@ -52,6 +52,13 @@ public static class MissionActions
     public static readonly InputAction SteerHeld = new InputAction("SteerHeld").Button("Horizontal");
     public static readonly InputAction ThrottleHeld = new InputAction("ThrottleHeld").Button("Vertical");
     public static readonly InputAction Drift = new InputAction("Drift").Button("Jump");
+    // Aircraft: "Jump" climbs the helicopters and boosts the jet, "Crouch" descends and brakes.
+    public const string Crouch = "Crouch";
+    public static readonly InputAction Climb = new InputAction("Climb").Button("Jump");
+    public static readonly InputAction Descend = new InputAction("Descend").Button(Crouch);
+    /// <summary>The secondary fire's button alone (the attack helicopter blocks it while descending) and its trigger alone.</summary>
+    public static readonly InputAction SecondaryButton = new InputAction("SecondaryButton").Button("Fire2");
+    public static readonly InputAction SecondaryTrigger = new InputAction("SecondaryTrigger").Axis(ThrowTrigger, 1f, 0.001f);
     /// <summary>The digit row's keys 0 to 9, by digit: a bought summons calls the vehicle of that number (the keypad is the cheats').</summary>
     public static readonly InputAction[] VehicleKeys = Enumerable.Range(0, 10)
         .Select(static n => new InputAction("Vehicle" + n).Key(KeyCode.Alpha0 + n)).ToArray();
@@ -101,6 +108,8 @@ public static class MissionActions
         if (!map.Has(PreviousPrimaryWeapon)) map.Add(new InputAxis { name = PreviousPrimaryWeapon, positive = KeyCode.Q, padPositive = KeyCode.JoystickButton4 });
         if (!map.Has(KestrelTime)) map.Add(new InputAxis { name = KestrelTime, positive = KeyCode.LeftShift });
         if (!map.Has(LeftAnalogButton)) map.Add(new InputAxis { name = LeftAnalogButton, positive = KeyCode.JoystickButton8 });
+        // Y on the pad: nothing else uses it in play (B is the menus' back button).
+        if (!map.Has(Crouch)) map.Add(new InputAxis { name = Crouch, positive = KeyCode.C, altPositive = KeyCode.RightControl, padPositive = KeyCode.JoystickButton3 });
         if (!map.Has(Use)) map.Add(new InputAxis { name = Use, positive = KeyCode.F, padPositive = KeyCode.JoystickButton2 });
     }
 }
