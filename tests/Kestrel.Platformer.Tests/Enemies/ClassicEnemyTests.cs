@@ -191,4 +191,37 @@ public class ClassicEnemyTests
         r.Step(10);
         Assert.Equal(x, e.transform.position.X, 3);
     }
+
+    [Fact]
+    public void ALauncherWalkerLeavesTheRateToItsLauncher()
+    {
+        using var r = new FightRig();
+        var e = Walker(r, 4f, e =>
+        {
+            e.attackType = EnemyGrounded.WeaponsType.FireProjectileObj;
+            e.attackRate = 100f;        // not the walker's: the launcher's own rate governs
+            e.attackRateCounter = 0f;
+            e.moveSpeed = 0f;
+            e.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            var launcher = e.gameObject.AddComponent<SmartProjectileAttack>();
+            launcher.shootingType = ShootingType.FixedAngle;
+            launcher.shootingTarget = ShootingTarget.DetectedTarget;
+            launcher.shootRate = 0.5f;
+            launcher.force = 8f;
+            var check = e.gameObject.AddComponent<CheckTargetHelper>();
+            check.checkTargetType = CheckTargetType.Circle;
+            check.radius = 6f;
+            check.targetLayer = LayerMask.GetMask("Player");
+        });
+        var l = e.GetComponent<SmartProjectileAttack>()!;
+        e.attackRateCounter = 0f;
+        int shots = 0;
+        float last = l.lastShoot;
+        for (int i = 0; i < 180; i++)
+        {
+            r.Step();
+            if (l.lastShoot != last) { shots++; last = l.lastShoot; }
+        }
+        Assert.True(shots >= 3, "launcher shots in 3 s at its 0.5 s rate: " + shots);
+    }
 }

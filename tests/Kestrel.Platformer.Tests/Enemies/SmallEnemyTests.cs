@@ -55,7 +55,7 @@ public class SmallEnemyTests
     }
 
     [Fact]
-    public void TheFlyerHurtsByContactAtItsRateButNotAGodHero()
+    public void TheFlyerHurtsByContactAtItsRateButNotAGodOrHiddenHero()
     {
         using var r = new FightRig();
         var f = KindRig.Make<SimpleFlyingEnemy>(new Vector2(0f, 0f), f => { f.makeDamage = 0; f.minX = f.maxX = 0.01f; f.minY = f.maxY = 0.01f; }, mover: false, trigger: true, name: "Flyer");
@@ -75,6 +75,10 @@ public class SmallEnemyTests
         Assert.Equal(0, Hits(0.5f));
         r.Hero.GodMode = false;
         Assert.InRange(Hits(0.5f), 2, 3);
+        // Hidden (the hero keeps his layer while he blinks), he is not touched.
+        r.Hero.isBlinking = true;
+        r.Hero.gameObject.layer = Layers.NameToLayer(PlatformerNames.HidingZone);
+        Assert.Equal(0, Hits(0.5f));
     }
 
     [Fact]
