@@ -35,6 +35,7 @@ public class MonsterMapTests
     [InlineData("object MonsterSimpleAI a at=4,0\nobject MonsterSimpleAI b at=6,0\nobject GroupEnemySystem arena at=2,0 size=2,4\n    point targetCameraLook = 10, 4\n    EnemyGroup:\n        - miniGroup = [@a]\n        - miniGroup = [@b]\n    showOrderGroup = [2]\n", 15, "must name each of the 2 groups once")]
     [InlineData("object MonsterSimpleAI a at=4,0\nobject GroupEnemySystem arena at=2,0 size=2,4\n    point targetCameraLook = 10, 4\n    EnemyGroup:\n        - miniGroup = [@a]\n    showOrderGroup = [3]\n", 13, "3 is not a group")]
     [InlineData("object MonsterFish f at=4,0\nobject GroupEnemySystem arena at=2,0 size=2,4\n    point targetCameraLook = 10, 4\n    EnemyGroup:\n        - miniGroup = [@f]\n    showOrderGroup = [1]\n", 11, "is a MonsterFish")]
+    [InlineData("object BOSS_1 k at=4,0\n    deadBehavior = None\n    attackOrders:\n        - attackRandomList = [ThrowStone]\nobject GroupEnemySystem arena at=2,0 size=2,4\n    point targetCameraLook = 10, 4\n    EnemyGroup:\n        - miniGroup = [@k]\n    showOrderGroup = [1]\n", 14, "is a BOSS_1 that stays when it dies")]
     public void FaultyKindsAreRefusedWithFileLineAndFault(string tail, int line, string fault)
     {
         using var w = new PlatformerTestWorld();

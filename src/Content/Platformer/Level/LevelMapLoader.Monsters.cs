@@ -289,9 +289,8 @@ public static partial class LevelMapLoader
                         // The arena counts an enemy dead when it is destroyed or switched off.
                         if (e.GetComponent<MonsterFish>() != null)
                             throw Fail(LineOf(b, "EnemyGroup"), "group " + (g + 1) + ": '" + e.name + "' is a MonsterFish, whose death leaves it in place: an arena would never clear");
-                        foreach (var c in e.GetComponents<Behaviour>())
-                            if (c.GetType().Name == "BOSS_1" && c.GetType().GetField("dieBehavior")?.GetValue(c)?.ToString() == "None")
-                                throw Fail(LineOf(b, "EnemyGroup"), "group " + (g + 1) + ": '" + e.name + "' is a BOSS_1 that stays when it dies: an arena would never clear");
+                        if (e.GetComponent<BOSS_1>() is { deadBehavior: BOSS_1.DEAD_BEHAIVIOR.None })
+                            throw Fail(LineOf(b, "EnemyGroup"), "group " + (g + 1) + ": '" + e.name + "' is a BOSS_1 that stays when it dies (deadBehavior None): an arena would never clear");
                         inArena[e] = arena;
                     }
                 }
@@ -303,8 +302,9 @@ public static partial class LevelMapLoader
                 foreach (var m in t.Monsters) if (m != null) woken.Add(m);
             foreach (var b in _blocks)
             {
-                if (b.ObjectKind != "FireEvil" || b.Name == null || !_named.TryGetValue(b.Name, out var entry)) { if (b.ObjectKind == "FireEvil" && b.Name == null) throw Fail(b.Line, "a FireEvil runs from the start unless a MonsterTriggerHelper wakes it: name it and list it in one's Monsters"); continue; }
-                if (!woken.Contains(entry.Object)) throw Fail(b.Line, "a FireEvil runs from the start unless a MonsterTriggerHelper wakes it: list '" + b.Name + "' in one's Monsters");
+                if (b.Kind != "object" || b.ObjectKind != "FireEvil") continue;
+                bool listed = b.Name != null && _named.TryGetValue(b.Name, out var entry) && woken.Contains(entry.Object);
+                if (!listed) throw Fail(b.Line, "a FireEvil runs from the start unless a MonsterTriggerHelper wakes it: name it and list it in one's Monsters");
             }
         }
     }
