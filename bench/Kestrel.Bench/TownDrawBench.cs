@@ -215,6 +215,34 @@ public class TownDrawBench
         b.Cleanup();
     }
 
+    /// <summary>
+    /// The town with the armour bench's sixteen tanks and turrets firing at the hero on a crossing in view, switched in
+    /// and out in alternating blocks of frames: both medians, and the draws and triangles the sixteen hand over.
+    /// </summary>
+    public static void AlternateArmour(int blocks, int framesPerBlock)
+    {
+        var b = new TownDrawBench { Soldiers = 0 };
+        b.Setup();
+        var armour = new ArmourBench();
+        armour.Build(Town.Crossing(2, 3));
+        for (int n = 0; n < 300; n++) b.Frame();
+        var holders = new List<GameObject>();
+        foreach (var v in armour.armour) holders.Add(v.gameObject);
+        var (draws, triangles, instances) = CarDraws(holders, new List<GameObject>());
+        Console.WriteLine($"armour hands over {draws} draws ({instances} renderers) and {triangles} triangles");
+        var shots = ProjectileManager.projectileHolder!;
+        var (frames, ticks, cpu) = b.Blocks(2, state =>
+        {
+            foreach (var h in holders) h.SetActive(state == 0);
+            shots.SetActive(state == 0);
+        }, blocks, framesPerBlock);
+        double a = Median(frames[0]), e = Median(frames[1]);
+        Console.WriteLine($"empty town {e:0.00} ms, with the armour {a:0.00} ms, ratio {a / e:0.00} (medians of {frames[0].Count} frames each)");
+        Console.WriteLine($"of which the game's step: {Median(ticks[1]):0.00} ms and {Median(ticks[0]):0.00} ms");
+        if (cpu != null) Console.WriteLine($"main thread's own time: {Median(cpu[1]):0.00} ms and {Median(cpu[0]):0.00} ms");
+        b.Cleanup();
+    }
+
     /// <summary>Distinct batches and triangles of the cars' renderers in the main camera's view.</summary>
     static (int draws, long triangles, int renderers) CarDraws(List<GameObject> cars, List<GameObject> marks)
     {

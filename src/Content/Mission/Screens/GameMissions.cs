@@ -109,6 +109,7 @@ internal static class GameMissions
         AircraftPlacement.BuildUnits(units.transform, n, start, open);
         AircraftPlacement.BuildHeroHelicopter(playerUnits, n, start, open[0]);
         VehicleContent.BuildTraffic(group.transform, n, start, open);
+        ArmourContent.BuildUnits(group.transform, n, (sx, sz), open);
     }
 
     /// <summary>Each mission's soldier kinds, as its "Missions" row lists them (none before the tables are read).</summary>

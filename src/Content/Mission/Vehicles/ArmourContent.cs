@@ -1,10 +1,15 @@
+using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Content.Mission.Combat;
+using Kestrel.Content.Mission.Foundation;
 using Kestrel.Game.Mission.Foundation;
 
 namespace Kestrel.Content.Mission.Vehicles;
 
-/// <summary>Registers the tanks' and emplacements' templates, track materials and muzzle effects (each built on its first load).</summary>
+/// <summary>
+/// Registers the tanks' and emplacements' templates, track materials and muzzle effects (each built on its first
+/// load), and places the enemy armour of the missions that hunt it, with the armour some of them park for the hero.
+/// </summary>
 internal static class ArmourContent
 {
     public static readonly string[] Models = { "Tank", "MammothTank", "Turret", "MissileTurret" };
@@ -24,4 +29,82 @@ internal static class ArmourContent
     }
 
     static string Prefab(string path) => Loader.PrefabsFolder + path;
+
+    /// <summary>
+    /// The enemy armour of each mission that hunts it (its "Units", run by the AI), in the order it is set along the
+    /// streets, and what it parks for the hero (its "PlayerUnits"). Each mission has one more of its target than it
+    /// asks for.
+    /// </summary>
+    static readonly (int Mission, string[] Enemies, string[] Parked)[] Missions =
+    {
+        (12, new[] { "Tank", "Tank", "Tank", "Tank" }, new[] { "MammothTank" }),
+        (13, new[] { "Turret", "Turret", "Tank", "MissileTurret", "Turret", "Tank", "Turret" }, new[] { "Tank" }),
+        (18, new[] { "Tank", "Turret", "MammothTank", "Turret", "Tank", "MissileTurret", "Tank", "Turret", "MammothTank", "MissileTurret", "Tank" },
+            new[] { "MammothTank" }),
+        (21, new[] { "Turret", "Turret", "Turret", "Turret", "Turret", "Turret" }, new[] { "Tank" }),
+        (23, new[] { "MammothTank", "MammothTank", "MammothTank", "Tank" }, new[] { "Tank" }),
+        (27, new[] { "Tank", "Turret", "MammothTank", "Turret", "Tank", "MissileTurret", "Tank", "Turret", "MammothTank", "Turret",
+            "MissileTurret", "Tank", "Turret", "MammothTank", "Tank", "MissileTurret" }, new[] { "MammothTank", "Turret" }),
+    };
+
+    /// <summary>Where the first of a street's armour stands, beyond the reach of its guns from the start, and the spacing after it.</summary>
+    public const float FirstSlot = 62f;
+    public const float SlotSpacing = 22f;
+    /// <summary>A street that reaches only the next crossing takes one piece, this far out.</summary>
+    public const float ShortStreetSlot = 42f;
+
+    /// <summary>The missions with armour of their own (for tests).</summary>
+    public static IEnumerable<int> ArmourMissions() => Missions.Select(static m => m.Mission);
+
+    /// <summary>
+    /// A mission's enemy armour under its "Units" and the hero's under a "PlayerUnits" of its own, on the streets
+    /// that leave its start (<paramref name="streets"/>, as steps on the street grid; the first is the one he
+    /// faces): the enemies by turns on each street, one slot further out each round, on alternate sides, facing
+    /// the start; the hero's by his start, facing away from it.
+    /// </summary>
+    public static void BuildUnits(Transform missionGroup, int mission, (int X, int Z) grid, IReadOnlyList<(int X, int Z)> streets)
+    {
+        foreach (var (number, enemies, parked) in Missions)
+        {
+            if (number != mission) continue;
+            var units = missionGroup.Find("Units") ?? new GameObject("Units").transform;
+            units.SetParent(missionGroup, false);
+            var own = new GameObject("PlayerUnits").transform;
+            own.SetParent(missionGroup, false);
+            var used = new int[streets.Count];
+            int street = 0;
+            foreach (var row in enemies)
+            {
+                // The next street with a free slot.
+                for (int tries = 0; tries < streets.Count && !HasSlot(grid, streets[street], used[street]); tries++) street = (street + 1) % streets.Count;
+                int slot = used[street]++;
+                float along = Room(grid, streets[street]) == 1 ? ShortStreetSlot : FirstSlot + SlotSpacing * slot;
+                Place(units, row, grid, streets[street], along, slot % 2 == 0 ? 3.5f : -3.5f, true);
+                street = (street + 1) % streets.Count;
+            }
+            for (int n = 0; n < parked.Length; n++)
+                Place(own, parked[n], grid, streets[(n + 1) % streets.Count], 14f, 3.5f, false);
+        }
+    }
+
+    static bool HasSlot((int X, int Z) grid, (int X, int Z) street, int used)
+    {
+        int room = Room(grid, street);
+        return room == 1 ? used == 0 : FirstSlot + SlotSpacing * used <= room * Town.Pitch - 4f;
+    }
+
+    static void Place(Transform parent, string row, (int X, int Z) grid, (int X, int Z) street, float along, float side, bool facingStart)
+    {
+        var (dx, dz) = street;
+        var dir = new Vector3(dx, 0f, dz);
+        var right = new Vector3(dz, 0f, -dx);
+        var position = Town.Crossing(grid.X, grid.Z) + dir * along + right * side;
+        float yaw = MathF.Atan2(dx, dz) * 180f / MathF.PI + (facingStart ? 180f : 0f);
+        VehicleContent.Place(parent, row, position, yaw < 0f ? yaw + 360f : yaw);
+    }
+
+    /// <summary>How many crossings lie beyond the start along the street.</summary>
+    static int Room((int X, int Z) grid, (int X, int Z) street) => Math.Min(Reach(grid.X, street.X), Reach(grid.Z, street.Z));
+
+    static int Reach(int at, int step) => step > 0 ? Town.Blocks - at : step < 0 ? at : int.MaxValue;
 }

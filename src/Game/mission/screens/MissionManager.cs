@@ -134,6 +134,9 @@ public static class MissionManager
         Log.Info("[MissionManager] SetupUnits()");
         var controller = GameData.AIController ? VehicleManager.CONTROLLER.AI : VehicleManager.CONTROLLER.Empty;
         VehicleManager.AddVehiclesFromChildren(MissionPath(own + "/Units"), controller, true);
+        // What the mission parks for the hero.
+        var parked = GenericFunctionsScript.FindChild(MissionPath(own), "PlayerUnits");
+        if (parked != null) VehicleManager.AddVehiclesFromChildren(parked, VehicleManager.CONTROLLER.Empty, true);
     }
 
     static void SetupTraffic(string own)
