@@ -78,6 +78,31 @@ public class MainBossTests
     }
 
     [Fact]
+    public void AStrongEnemyShowsItsOwnBarAtTheFractionInFloatingPoint()
+    {
+        using var r = new Rig(6f, b => { b.bossType = BOSS_1.BOSSTYPE.SUPER_ENEMY; b.deadBehavior = BOSS_1.DEAD_BEHAIVIOR.None; });
+        r.Fight();
+        Assert.False(r.Bar.Shown);
+        var bar = r.Boss.healthBar!;
+        r.Hit(30);
+        Assert.Equal(0.94f, bar.healthBar!.localScale.X, 3);
+        Assert.True(bar.Alive());
+    }
+
+    [Fact]
+    public void ABossWorksInASceneWithoutTheHudBar()
+    {
+        using var r = new Rig(6f, b => b.punchType = BOSS_1.PUNCHTYPE.None);
+        EngineObject.DestroyImmediate(r.Bar.gameObject);
+        r.Fight();
+        r.Hit(30);
+        Assert.Equal(470, r.Boss.currentHealth);
+        r.Hit(500);
+        Assert.True(r.Boss.isDead);
+        Assert.Equal(0, r.L.W.Logs.Errors);
+    }
+
+    [Fact]
     public void LevelTenHoldsTheBossWithAScheduleOfAllTenAttacksAndItsDoorTalk()
     {
         using var w = new PlatformerTestWorld();
