@@ -73,6 +73,9 @@ public class LaterWorldsEndToEndTests
         Assert.True(w.Host.StepUntil(() => { bot.Drive(); return king.isPlaying; }, 60 * 180),
             "the fight did not start; the hero is at " + gm.Player!.transform.position + ", attempts " + GlobalValue.Attempt);
         w.Host.Release(KeyCode.D);
+        // On the way the courtyard's arena woke and sent its waves.
+        var arena = EngineObject.FindObjectsOfType<GroupEnemySystem>(true).Single();
+        Assert.True(arena.isWorked && arena.currentGroup >= 1);
         Assert.StartsWith("Boss", SoundManager2.Instance!.musicAudio!.clip!.name);
 
         // A test hero who cannot be hurt lands a blow whenever the king can take one.
