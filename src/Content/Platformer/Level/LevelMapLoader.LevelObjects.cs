@@ -2,11 +2,13 @@ using System.Numerics;
 using Kestrel.Content.Platformer.Blocks;
 using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Platforms;
+using Kestrel.Content.Platformer.Traps;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Blocks;
 using Kestrel.Game.Platformer.Hazards;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Platforms;
+using Kestrel.Game.Platformer.Traps;
 
 namespace Kestrel.Content.Platformer.Level;
 
@@ -26,6 +28,11 @@ public static partial class LevelMapLoader
         { Centred = true, Dress = PlatformerPlatforms.Dress },
         ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
         { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+        ["SpearTrap"] = new("SpearTrap", typeof(SpearTrap), null, PlatformerTraps.TrapSize, null, PlatformerTraps.PresetSpears),
+        ["LaserObstacle"] = new("LaserObstacle", typeof(LaserObstacle), null, PlatformerTraps.EmitterSize, null, PlatformerTraps.PresetLaser)
+        { NoBox = true, Dress = PlatformerTraps.DressEmitter },
+        ["SmartRotationObject"] = new("SmartRotationObject", typeof(SmartRotationObject), null, PlatformerTraps.SwingSize, null, PlatformerTraps.PresetSwing)
+        { Centred = true, Dress = PlatformerTraps.DressSwing },
         ["TheGate"] = new("TheGate", typeof(TheGate), null, new Vector2(0.6f, 1f), null, PlatformerGates.PresetGate)
         { Dress = PlatformerGates.DressGate },
         ["PressureSwitchEvent"] = new("PressureSwitchEvent", typeof(PressureSwitchEvent), null, PlatformerGates.PlateSize, null, PlatformerGates.PresetPlate)
@@ -112,6 +119,27 @@ public static partial class LevelMapLoader
                     AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
                     Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
                     if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case SpearTrap st:
+                    Within(b, "numberOfSpear", st.numberOfSpear, 1f, LevelMapLimits.MaxSpikePieces);
+                    Within(b, "widthOfSpear", st.widthOfSpear, 0.01f, 10f);
+                    Above(b, "speed", st.speed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "delayWarning", st.delayWarning, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "delayPerSpear", st.delayPerSpear, LevelMapLimits.MaxSeconds);
+                    if (st.localWaypoints.Length < 2) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " needs at least 2 localWaypoints for its spears' path");
+                    break;
+                case LaserObstacle la:
+                    Above(b, "laserLength", la.laserLength, LevelMapLimits.MaxCameraDistance);
+                    Within(b, "numberReflect", la.numberReflect, 1f, 32f);
+                    Within(b, "damage", la.damage, 0f, LevelMapLimits.MaxNumber);
+                    Within(b, "lineWidth", la.lineWidth, 0.01f, 5f);
+                    if (la.startPoint == null && b.Find("startPoint") == null) throw Fail(b.Line, Describe(b) + " needs its 'startPoint' (a point or @name)");
+                    if (la.type == LaserObstacle.Type.Normal && la.endPoint == null && b.Find("endPoint") == null) throw Fail(b.Line, Describe(b) + " of type Normal needs its 'endPoint' (a point or @name)");
+                    break;
+                case SmartRotationObject so:
+                    Within(b, "angle", so.angle, 0f, 180f);
+                    Above(b, "speed", so.speed, LevelMapLimits.MaxSpeed);
+                    Within(b, "easeAmount", so.easeAmount, 0f, 10f);
                     break;
                 case TheGate g:
                     Above(b, "speed", g.speed, LevelMapLimits.MaxSpeed);

@@ -43,6 +43,8 @@ public static partial class LevelMapLoader
         public bool Centred { get; init; }
         /// <summary>Pictures and parts that depend on the object's size, added before its component.</summary>
         public Action<GameObject, Vector2>? Dress { get; init; }
+        /// <summary>No box of its own (a beam cast from inside its object would stop on it at once).</summary>
+        public bool NoBox { get; init; }
         /// <summary>Fields (or point lists) a map must give: the kind has no defaults for them.</summary>
         public IReadOnlyList<string> Required { get; init; } = Array.Empty<string>();
     }
@@ -451,10 +453,13 @@ public static partial class LevelMapLoader
             go.transform.localPosition = new Vector3(at.X, at.Y, 0f);
             if (kind.Tag != null) go.tag = kind.Tag;
             if (kind.Layer is int kindLayer) go.layer = kindLayer;
-            var col = go.AddComponent<BoxCollider2D>();
-            col.isTrigger = !kind.Solid;
-            col.size = size;
-            col.offset = kind.Centred ? Vector2.Zero : new Vector2(0f, size.Y * 0.5f);
+            if (!kind.NoBox)
+            {
+                var col = go.AddComponent<BoxCollider2D>();
+                col.isTrigger = !kind.Solid;
+                col.size = size;
+                col.offset = kind.Centred ? Vector2.Zero : new Vector2(0f, size.Y * 0.5f);
+            }
             kind.Dress?.Invoke(go, size);
             if (kind.Name == "Spikes")
             {
