@@ -5,7 +5,8 @@ namespace Kestrel.Content.Platformer.Enemies;
 
 /// <summary>
 /// Pictures of the stand-alone enemy kinds, monsters and bosses: 16 pixels a unit, pivot at the
-/// bottom centre (at the middle for flyers, hanging and leaping ones), facing left.
+/// bottom centre (at the middle for flyers, hanging and leaping ones), facing left; the walker, the
+/// pop-up and the flame, which turn by their rotation, face right.
 /// </summary>
 public static class MonsterArt
 {
@@ -50,6 +51,9 @@ public static class MonsterArt
     /// <summary>The pivot: flyers, hanging and leaping kinds at their middle, walkers on their feet.</summary>
     public static Vector2 PivotOf(Kind k) => k is Kind.Spider or Kind.Bat or Kind.Fish or Kind.Bird or Kind.Leaper or Kind.Hanger or Kind.Fireball or Kind.Wyvern or Kind.Rock or Kind.Gate
         ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 0f);
+
+    /// <summary>Walkers and flames turn by their rotation (0 right); every other kind by its scale (positive left).</summary>
+    public static bool FacesRightAtRest(Kind k) => k is Kind.Walker or Kind.Flame or Kind.Popper;
 
     public static Sprite Picture(Kind kind) => Cache.Get(kind.ToString(), () => Make(kind));
 
@@ -148,6 +152,9 @@ public static class MonsterArt
                 Box(6, 0, 9, 95, extra);
                 break;
         }
+        // The kinds that face by their rotation are drawn facing right, as rotation 0 means.
+        if (FacesRightAtRest(kind))
+            for (int y = 0; y < h; y++) Array.Reverse(px, y * w, w);
         var edged = kind == Kind.Gate ? px : PixelOutline.Around(px, w, h, Outline);
         var t = new Texture2D(w, h) { name = "monster " + kind, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         t.SetPixels32(edged);
