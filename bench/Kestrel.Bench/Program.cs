@@ -20,6 +20,7 @@ public static class Program
         ["townab"] = new(2, "townab BLOCKS FRAMES", a => { TownDrawBench.Alternate(Int(a[1]), Int(a[2])); return 0; }),
         ["towncars"] = new(2, "towncars BLOCKS FRAMES", a => { TownDrawBench.AlternateCars(Int(a[1]), Int(a[2])); return 0; }),
         ["townarmour"] = new(2, "townarmour BLOCKS FRAMES", a => { TownDrawBench.AlternateArmour(Int(a[1]), Int(a[2])); return 0; }),
+        ["townbusy"] = new(2, "townbusy BLOCKS FRAMES", a => { TownDrawBench.AlternateBusy(Int(a[1]), Int(a[2])); return 0; }),
         ["towngundetail"] = new(2, "towngundetail BLOCKS FRAMES", a => { TownDrawBench.AlternateGunDetail(Int(a[1]), Int(a[2])); return 0; }),
         ["townstats"] = new(0, "townstats", _ => { TownDrawBench.Stats(); return 0; }),
         ["townshot"] = new(2, "townshot FRAMES PATH", a => { TownDrawBench.Shot(Int(a[1]), a[2]); return 0; }),

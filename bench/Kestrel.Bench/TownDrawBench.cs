@@ -243,6 +243,49 @@ public class TownDrawBench
         b.Cleanup();
     }
 
+    /// <summary>
+    /// The busiest mission scene in one run: the empty town, the town with 40 soldiers, and the town with the
+    /// soldiers, 15 vehicles of all eight kinds under their AI (down the street in view, the jets circling
+    /// over it) and 300 projectiles in flight, switched in alternating blocks of frames: the three medians, and
+    /// the draws and triangles the vehicles hand over.
+    /// </summary>
+    public static void AlternateBusy(int blocks, int framesPerBlock)
+    {
+        var b = new TownDrawBench { Soldiers = 40 };
+        b.Setup();
+        var start = Town.Crossing(2, 2);
+        CharacterManager.AddCharacter("Kestrel", CharacterManager.CONTROLLER.User, new SpawnData { gameObject = null, position = start, rotation = Quaternion.Identity });
+        var hero = Scripts.kestrel!;
+        hero.characterData.godMode = true;
+        foreach (var c in CharacterManager.characterHolder!.GetComponentsInChildren<Character>()) c.characterData.godMode = true;
+        var busy = new BusyTownBench();
+        busy.BuildVehicles(start, true);
+        VehicleBench.AddRow("Projectiles", "BenchBullet [#prefab: DefaultBullet, #speed: 3.0, #damage: 0.0, #strength: 0.0, #lifetime: 100000.0]");
+        PoolManager.CreatePool(ProjectileManager.PoolPath, "DefaultBullet", BusyTownBench.InFlight + 200);
+        for (int n = 0; n < 600; n++)
+        {
+            busy.TopUp(new Vector3(-6f, 3f, 12f), new Vector3(12f, 0f, 60f));
+            b.Frame();
+        }
+        var holders = new List<GameObject>();
+        foreach (var v in busy.vehicles) if (v.Alive()) holders.Add(v.gameObject);
+        var (draws, triangles, instances) = CarDraws(holders, new List<GameObject>());
+        Console.WriteLine($"the vehicles hand over {draws} draws ({instances} renderers) and {triangles} triangles");
+        var soldiers = CharacterManager.characterHolder!;
+        var shots = ProjectileManager.projectileHolder!;
+        var (frames, ticks, cpu) = b.Blocks(3, state =>
+        {
+            soldiers.SetActive(state != 2);
+            foreach (var h in holders) h.SetActive(state == 0);
+            shots.SetActive(state == 0);
+        }, blocks, framesPerBlock);
+        double all = Median(frames[0]), crowd = Median(frames[1]), empty = Median(frames[2]);
+        Console.WriteLine($"empty town {empty:0.00} ms, 40 soldiers {crowd:0.00} ms, soldiers, vehicles and shots {all:0.00} ms (medians of {frames[0].Count} frames each)");
+        Console.WriteLine($"of which the game's step: {Median(ticks[2]):0.00}, {Median(ticks[1]):0.00} and {Median(ticks[0]):0.00} ms");
+        if (cpu != null) Console.WriteLine($"main thread's own time: {Median(cpu[2]):0.00}, {Median(cpu[1]):0.00} and {Median(cpu[0]):0.00} ms");
+        b.Cleanup();
+    }
+
     /// <summary>Distinct batches and triangles of the cars' renderers in the main camera's view.</summary>
     static (int draws, long triangles, int renderers) CarDraws(List<GameObject> cars, List<GameObject> marks)
     {

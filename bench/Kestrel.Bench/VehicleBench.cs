@@ -125,7 +125,7 @@ public class VehicleBench
     [Benchmark]
     public void Frame() => _host.Step();
 
-    static void AddRow(string table, string row)
+    internal static void AddRow(string table, string row)
     {
         var parsed = new DicDictionary();
         TextLoader.LoadText(table + "_Begin\n" + row + "\n" + table + "_End\n", parsed);
