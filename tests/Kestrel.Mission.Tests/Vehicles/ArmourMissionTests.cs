@@ -15,6 +15,8 @@ namespace Kestrel.Mission.Tests.Vehicles;
 public sealed class ArmourMissionTests
 {
     static readonly string[] Unit = { "Tank", "MammothTank", "Turret", "MissileTurret" };
+    /// <summary>What counts for a "Unit" mission besides the armour.</summary>
+    static readonly string[] Aircraft = { "Helicopter", "Apache", "F22", "Hind" };
 
     public static IEnumerable<object[]> Missions() => ArmourContent.ArmourMissions().Select(static n => new object[] { n });
 
@@ -33,17 +35,18 @@ public sealed class ArmourMissionTests
 
         var enemies = VehicleManager.vehicles.Select(v => v.GetComponent<Vehicle>()!)
             .Where(v => v.controller is not EmptyVehicleController && v.vehicleData.prefab != "TrafficSedan").ToList();
-        bool Counts(Vehicle v) => data.target == "Unit" ? Unit.Contains(v.vehicleData.prefab) : v.vehicleData.prefab == data.target;
-        var targets = enemies.Where(Counts).ToList();
+        bool Counts(Vehicle v) => data.target == "Unit" ? Unit.Contains(v.vehicleData.prefab) || Aircraft.Contains(v.vehicleData.prefab) : v.vehicleData.prefab == data.target;
+        // The armour first, then what else the mission has.
+        var targets = enemies.Where(Counts).OrderBy(v => Unit.Contains(v.vehicleData.prefab) ? 0 : 1).ToList();
+        Assert.Contains(targets, v => Unit.Contains(v.vehicleData.prefab));
         Assert.True(targets.Count > data.targetAmount, "mission " + mission + " has " + targets.Count + " of " + data.targetAmount);
         Assert.All(enemies, v => Assert.Contains(v.controller!.type, new[] { "AI" }));
-        // Every piece stands on the town's streets, apart from the others, and out of its reach of the start.
-        var start = hero.transform.position;
-        foreach (var v in enemies)
+        // Every piece is placed on the town's streets, apart from every other vehicle of the mission.
+        foreach (var v in enemies.Where(v => Unit.Contains(v.vehicleData.prefab)))
         {
-            var p = v.transform.position;
+            var p = v.spawnData!.position;
             Assert.True(MathF.Abs(p.X) < 132f && MathF.Abs(p.Z) < 132f, v.name + " stands outside the town at " + p);
-            Assert.All(enemies.Where(o => o != v), o => Assert.True(Vector3.Distance(o.transform.position, p) > 6f, v.name + " and " + o.name + " overlap at " + p));
+            Assert.All(enemies.Where(o => o != v), o => Assert.True(Vector3.Distance(o.spawnData!.position, p) > 6f, v.name + " and " + o.name + " overlap at " + p));
         }
         // What the mission parks for the hero waits without a driver.
         var parked = VehicleManager.vehicles.Select(v => v.GetComponent<Vehicle>()!).Where(v => v.transform.parent?.name == "PlayerUnits").ToList();

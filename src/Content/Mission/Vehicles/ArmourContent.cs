@@ -38,19 +38,20 @@ internal static class ArmourContent
     static readonly (int Mission, string[] Enemies, string[] Parked)[] Missions =
     {
         (12, new[] { "Tank", "Tank", "Tank", "Tank" }, new[] { "MammothTank" }),
-        (13, new[] { "Turret", "Turret", "Tank", "MissileTurret", "Turret", "Tank", "Turret" }, new[] { "Tank" }),
-        (18, new[] { "Tank", "Turret", "MammothTank", "Turret", "Tank", "MissileTurret", "Tank", "Turret", "MammothTank", "MissileTurret", "Tank" },
-            new[] { "MammothTank" }),
+        // The "Unit" missions share their streets with the aircraft, which alone would make up their count.
+        (13, new[] { "Turret", "Tank", "MissileTurret", "Turret" }, new[] { "Tank" }),
+        (18, new[] { "Tank", "Turret", "MammothTank", "MissileTurret", "Tank", "Turret" }, new[] { "MammothTank" }),
         (21, new[] { "Turret", "Turret", "Turret", "Turret", "Turret", "Turret" }, new[] { "Tank" }),
         (23, new[] { "MammothTank", "MammothTank", "MammothTank", "Tank" }, new[] { "Tank" }),
-        (27, new[] { "Tank", "Turret", "MammothTank", "Turret", "Tank", "MissileTurret", "Tank", "Turret", "MammothTank", "Turret",
-            "MissileTurret", "Tank", "Turret", "MammothTank", "Tank", "MissileTurret" }, new[] { "MammothTank", "Turret" }),
+        (27, new[] { "Tank", "Turret", "MammothTank", "MissileTurret", "Tank", "Turret", "MammothTank", "Turret" }, new[] { "MammothTank", "Turret" }),
     };
 
-    /// <summary>Where the first of a street's armour stands, beyond the reach of its guns from the start, and the spacing after it.</summary>
-    public const float FirstSlot = 62f;
-    public const float SlotSpacing = 22f;
-    /// <summary>A street that reaches only the next crossing takes one piece, this far out.</summary>
+    /// <summary>
+    /// The slots along a street: 10 and 40 past each crossing from the next one on, clear of the helicopters that
+    /// stand in the middle of the blocks' streets and of the crossings.
+    /// </summary>
+    public static float Slot(int k) => Town.Pitch * (k / 2 + 1) + (k % 2 == 0 ? 10f : 40f);
+    /// <summary>A street that reaches only the next crossing takes one piece, this far out (its helicopter stands at 25).</summary>
     public const float ShortStreetSlot = 42f;
 
     /// <summary>The missions with armour of their own (for tests).</summary>
@@ -78,8 +79,8 @@ internal static class ArmourContent
                 // The next street with a free slot.
                 for (int tries = 0; tries < streets.Count && !HasSlot(grid, streets[street], used[street]); tries++) street = (street + 1) % streets.Count;
                 int slot = used[street]++;
-                float along = Room(grid, streets[street]) == 1 ? ShortStreetSlot : FirstSlot + SlotSpacing * slot;
-                Place(units, row, grid, streets[street], along, slot % 2 == 0 ? 3.5f : -3.5f, true);
+                float along = Room(grid, streets[street]) == 1 ? ShortStreetSlot : Slot(slot);
+                Place(units, row, grid, streets[street], along, slot % 2 == 0 ? 4f : -4f, true);
                 street = (street + 1) % streets.Count;
             }
             for (int n = 0; n < parked.Length; n++)
@@ -90,7 +91,7 @@ internal static class ArmourContent
     static bool HasSlot((int X, int Z) grid, (int X, int Z) street, int used)
     {
         int room = Room(grid, street);
-        return room == 1 ? used == 0 : FirstSlot + SlotSpacing * used <= room * Town.Pitch - 4f;
+        return room == 1 ? used == 0 : Slot(used) <= room * Town.Pitch - 4f;
     }
 
     static void Place(Transform parent, string row, (int X, int Z) grid, (int X, int Z) street, float along, float side, bool facingStart)
