@@ -4,7 +4,7 @@ using static Kestrel.Smoke.Tests.SmokeKit;
 
 namespace Kestrel.Smoke.Tests;
 
-/// <summary>The platformer's home scene in the real window: the start menu, the world map and the shop.</summary>
+/// <summary>The platformer's home scene in the real window (the start menu, the world map, the shop) and level 1's first sign.</summary>
 public class HomeSmokeTests
 {
     readonly ITestOutputHelper _out;
@@ -70,5 +70,22 @@ public class HomeSmokeTests
         Assert.True(upgrades > 15000, "upgrade price button pixels: " + upgrades);
         Assert.True(shirts > 1500, "hero shirt pixels of the three cards: " + shirts);
         Assert.True(texts > 3000, "row text pixels: " + texts);
+    }
+
+    [Fact]
+    public void LevelOnesJumpSignShowsItsExplanationAndTheJumpButton()
+    {
+        // The hero starts beside the sign; a second later it fades in and shows the jump button.
+        var tex = Screenshot(_out, "Playing", 200);
+        if (tex == null) return;
+        int text = Count(tex, 150, 265, 500, 335, White);
+        int rim = Count(tex, 150, 265, 500, 335, Accent);
+        int board = Count(tex, 285, 190, 360, 250, c => Near(c, 168, 114, 58, 24) || Near(c, 138, 90, 46, 24));
+        int jump = Count(tex, 1170, 40, 1240, 110, c => c.r > 175 && c.g > 175 && c.b > 175);
+        _out.WriteLine($"text {text} rim {rim} board {board} jump {jump}");
+        Assert.True(text > 800, "caption text pixels: " + text);
+        Assert.True(rim > 600, "caption rim pixels: " + rim);
+        Assert.True(board > 400, "sign board pixels: " + board);
+        Assert.True(jump > 300, "jump button arrow pixels: " + jump);
     }
 }

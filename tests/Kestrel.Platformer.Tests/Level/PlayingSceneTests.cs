@@ -308,6 +308,8 @@ public sealed class RouteBot
 
     int _talkFrames;
 
+    bool _enterHeld;
+
     public void Drive()
     {
         // A talk on the way is read through: Enter every few frames until it ends.
@@ -315,6 +317,18 @@ public sealed class RouteBot
         {
             if (++_talkFrames % 8 == 0) _host.Press(KeyCode.Return); else _host.Release(KeyCode.Return);
             return;
+        }
+        // A tutorial picture on the way is closed as a player would: Enter on its button.
+        if (Kestrel.Game.Platformer.Tutorial.Tutorial.Current is { isOpen: true })
+        {
+            _enterHeld = ++_talkFrames % 8 == 0;
+            if (_enterHeld) _host.Press(KeyCode.Return); else _host.Release(KeyCode.Return);
+            return;
+        }
+        if (_enterHeld)
+        {
+            _host.Release(KeyCode.Return);
+            _enterHeld = false;
         }
         if (Fights) Strike();
         if (_hero.wallSliding) WallFrames++;

@@ -56,9 +56,9 @@ public static partial class LevelMapLoader
         { Dress = PlatformerZones.DressWheel },
     };
 
-    /// <summary>A kind of the map: the built-in ones, then the level objects.</summary>
+    /// <summary>A kind of the map: the built-in ones, then the level objects, then the scene objects.</summary>
     static ObjectKind? FindKind(string name)
-        => Kinds.TryGetValue(name, out var k) ? k : LevelObjectKinds.TryGetValue(name, out k) ? k : null;
+        => Kinds.TryGetValue(name, out var k) ? k : LevelObjectKinds.TryGetValue(name, out k) ? k : SceneObjectKinds.TryGetValue(name, out k) ? k : null;
 
     sealed partial class MapBuild
     {

@@ -431,7 +431,7 @@ public static partial class LevelMapLoader
         {
             bool known = PlatformerEnemies.Names.Contains(b.ObjectKind!) || b.ObjectKind is "PathedProjectileSpawner" or "Cannon" or MainBossKind || FindKind(b.ObjectKind!) != null || IsMonsterKind(b.ObjectKind!);
             if (!known)
-                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(LevelObjectKinds.Keys).Concat(PlatformerEnemies.Names).Append(MainBossKind).Concat(PlatformerMonsters.Kinds.Keys)) + ")");
+                throw Fail(b.Line, "unknown object kind '" + b.ObjectKind + "' (known: " + string.Join(", ", Kinds.Keys.Concat(LevelObjectKinds.Keys).Concat(SceneObjectKinds.Keys).Concat(PlatformerEnemies.Names).Append(MainBossKind).Concat(PlatformerMonsters.Kinds.Keys)) + ")");
             var common = ReadCommon(b);
             if (PlatformerEnemies.Names.Contains(b.ObjectKind!)) { AddEnemy(parent, b, common); return; }
             if (b.ObjectKind == "PathedProjectileSpawner") { AddSpawner(parent, b, common); return; }
@@ -771,6 +771,7 @@ public static partial class LevelMapLoader
                     break;
                 default:
                     ValidateLevelObject(b, comp);
+                    FinishSceneObject(b, comp);
                     break;
             }
         }
@@ -817,6 +818,7 @@ public static partial class LevelMapLoader
             ssr.size = new Vector2(setup.cameraSize * 2f * 3f, setup.cameraSize * 2f * 1.4f);
             ssr.sortingOrder = -100;
             sky.AddComponent<FollowPlayerOffset>().speed = 100f;
+            AddRidge(back, setup);
 
             float left = setup.CameraFloat("limitLeft", -6f), right = setup.CameraFloat("limitRight", 1000f);
             var hills = Child(back, "Hills");

@@ -41,6 +41,9 @@ public static class MapSprites
         ["Alert"] = EnemyArt.Alert,
         ["Sage"] = PortraitArt.Sage,
         ["StoneKing"] = PortraitArt.StoneKing,
+        ["TutorialMove"] = Kestrel.Content.Platformer.Tutorial.SignArt.TutorialMove,
+        ["TutorialFight"] = Kestrel.Content.Platformer.Tutorial.SignArt.TutorialFight,
+        ["TutorialDash"] = Kestrel.Content.Platformer.Tutorial.SignArt.TutorialDash,
     };
 
     public static Sprite? Find(string name) => Sprites.TryGetValue(name, out var make) ? make() : null;

@@ -6,6 +6,7 @@ using Kestrel.Content.Platformer.Hud;
 using Kestrel.Content.Platformer.Items;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Sound;
+using Kestrel.Content.Platformer.Tutorial;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Controls;
@@ -35,6 +36,7 @@ public static class PlatformerMenus
         mm.Controller = Controls(canvas);
         mm.GUI = Hud(canvas, mm);
         DialogPanel.Build(canvas);
+        TutorialPanel.Build(canvas);
         mm.Startmenu = StartBanner(canvas);
         mm.GamePause = Pause(canvas, mm);
         mm.SaveMe = SaveMe(canvas);

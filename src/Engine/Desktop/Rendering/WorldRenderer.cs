@@ -777,6 +777,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var lb = r.LocalBounds;
         var uv = s.Uv;
         float u0 = uv.X, v0 = uv.Y, u1 = uv.Z, v1 = uv.W;
+        // A material's texture offset slides the picture (scrolling water, parallax); the texture's wrap mode repeats it.
+        if (r.sharedMaterial is { } sm && sm.mainTextureOffset != Vector2.Zero)
+        {
+            var o = sm.mainTextureOffset;
+            u0 += o.X; u1 += o.X; v0 += o.Y; v1 += o.Y;
+        }
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
         var m = r.transform.localToWorldMatrix;
