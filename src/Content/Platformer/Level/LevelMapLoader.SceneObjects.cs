@@ -186,12 +186,11 @@ static class SceneObjects
         if (own != null) own.enabled = false;
     }
 
-    static AnimatorController? _trapController;
+    static readonly ContentCache<string, AnimatorController> Controllers = new(CacheLifetime.App, StringComparer.Ordinal);
 
     /// <summary>Spikes that rise out of the ground on "open" and sink back when it is cleared.</summary>
-    static AnimatorController TrapController()
+    static AnimatorController TrapController() => Controllers.Get("spike trap", static () =>
     {
-        if (_trapController != null) return _trapController;
         var c = new AnimatorController("Spike Trap");
         c.AddBool("open");
         var down = new AnimationClip("Down", 0.25f, loop: false).AddPositionKey("Spikes", 0f, new Vector3(0f, 0f, 0f)).AddPositionKey("Spikes", 0.25f, new Vector3(0f, -0.5f, 0f));
@@ -200,8 +199,8 @@ static class SceneObjects
         var sUp = c.AddState("Up", up);
         sDown.AddTransition(sUp).When("open", AnimatorConditionMode.If);
         sUp.AddTransition(sDown).When("open", AnimatorConditionMode.IfNot);
-        return _trapController = c;
-    }
+        return c;
+    });
 
     public static void DressTrap(GameObject go, Vector2 size)
     {
