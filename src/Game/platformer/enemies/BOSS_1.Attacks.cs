@@ -281,7 +281,6 @@ public sealed partial class BOSS_1
         }
         if (FlyingAttackEndFX.Alive()) EffectPool.Spawn(FlyingAttackEndFX, transform.position);
         SoundManager2.PlaySfx(soundFlyingAttackExplosion);
-        CameraShake.Shake(0.2f, 50f, 0.8f);
         if (gm != null)
         {
             var c = centerPoint.Alive() ? centerPoint.position : transform.position;
@@ -331,12 +330,15 @@ public sealed partial class BOSS_1
         TA_allowSpawn = false;
     }
 
+    /// <summary>The shake when a tornado is released: the camera shake's usual one.</summary>
+    public const float TornadoShakeTime = 0.3f, TornadoShakeSpeed = 60f, TornadoShakeSize = 1f;
+
     /// <summary>Animation event: the tornado may be released.</summary>
     public void AnimTornatoAttack()
     {
         if (isDead) return;
         TA_allowSpawn = true;
-        if (TA_earthQuakeFX) CameraShake.Shake(0.3f, 60f, 1f);
+        if (TA_earthQuakeFX) CameraShake.Shake(TornadoShakeTime, TornadoShakeSpeed, TornadoShakeSize);
         SoundManager2.PlaySfx(TA_sound);
     }
 
