@@ -89,9 +89,11 @@ public sealed class AircraftContentTests : IDisposable
             if (units.Contains(row.target)) Assert.True(names.Count(n => n == row.target) >= row.targetAmount, "Mission" + mission);
             if (row.target == "Unit") Assert.True(names.Count(units.Contains) >= row.targetAmount, "Mission" + mission);
         }
-        var playerUnits = GameObject.Find("PlayerUnits")!.transform;
-        Assert.Equal(3, playerUnits.childCount);
-        Assert.All(Enumerable.Range(0, playerUnits.childCount), n => Assert.Equal("Helicopter_Prefab", playerUnits.GetChild(n).name));
+        foreach (int mission in new[] { 16, 25, 26 })
+        {
+            var playerUnits = GameObject.Find("Mission/Mission" + mission + "/PlayerUnits")!.transform;
+            Assert.Equal("Helicopter_Prefab", playerUnits.GetChild(0).name);
+        }
     }
 
     [Fact]

@@ -58,17 +58,15 @@ internal static class GameMissions
         new GameObject("MenuObjects");
         // The hero's own cars wait by the first start, which is also the default one.
         VehicleContent.BuildParkedCars(new GameObject("PlayerUnitsMain"), StartOf(1));
-        // The aircraft parked for the hero by the starts of the missions that give him one.
-        var playerUnits = new GameObject("PlayerUnits");
         var holder = new GameObject(MissionManager.HolderName);
         var rows = MissionRows();
-        for (int n = 1; n <= Count; n++) Mission(holder.transform, playerUnits.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
+        for (int n = 1; n <= Count; n++) Mission(holder.transform, n, rows.TryGetValue(n, out var set) ? set : Array.Empty<string>());
         BossMissions.Build(holder.transform);
         Cinematic("Velmara", 20, Town.Crossing(3, 3), new Vector3(-18f, 8f, -18f));
         Cinematic("BigBoss", 30, Town.Crossing(2, 4), new Vector3(0f, 10f, -24f));
     }
 
-    static void Mission(Transform holder, Transform playerUnits, int n, string[] enemySet)
+    static void Mission(Transform holder, int n, string[] enemySet)
     {
         var group = Child(holder, MissionManager.HolderName + n.ToString(CultureInfo.InvariantCulture));
         var (sx, sz) = Starts[n - 1];
@@ -107,7 +105,7 @@ internal static class GameMissions
         Child(group.transform, "Misc");
         var units = Child(group.transform, "Units");
         AircraftPlacement.BuildUnits(units.transform, n, start, open);
-        AircraftPlacement.BuildHeroHelicopter(playerUnits, n, start, open[0]);
+        AircraftPlacement.BuildHeroHelicopter(group.transform, n, start, open[0]);
         VehicleContent.BuildTraffic(group.transform, n, start, open);
         ArmourContent.BuildUnits(group.transform, n, (sx, sz), open);
     }

@@ -6,8 +6,8 @@ namespace Kestrel.Content.Mission.Vehicles;
 
 /// <summary>
 /// Where the missions' aircraft stand: the enemy helicopters in the streets that leave the hero's
-/// start, the enemy jets on the ground far out along those streets (they climb towards the start
-/// and circle over it), and the helicopter parked for the hero in the missions that give him one.
+/// start, the enemy jets on the ground far out along the longest of those streets, facing the start (they
+/// climb over it and circle near it), and the helicopter parked for the hero in the missions that give him one.
 /// </summary>
 public static class AircraftPlacement
 {
@@ -25,9 +25,6 @@ public static class AircraftPlacement
     /// <summary>The missions that park a helicopter for the hero by his start.</summary>
     public static readonly int[] HeroHelicopterMissions = { 16, 25, 26 };
 
-    /// <summary>How far out along a street a jet waits: it climbs 300 ahead, so its patrol circles near the start.</summary>
-    public const float JetDistance = 220f;
-
     /// <summary>The mission numbers that have enemy aircraft, with how many of each (for tests).</summary>
     public static IEnumerable<(int Mission, int Helicopters, int Apaches, int Jets)> Units() => MissionUnits;
 
@@ -36,49 +33,76 @@ public static class AircraftPlacement
         foreach (var (number, helicopters, apaches, jets) in MissionUnits)
         {
             if (number != mission || streets.Count == 0) continue;
-            int spot = 0;
-            for (int n = 0; n < helicopters + apaches; n++)
+            // Each street's free spots, nearest first.
+            var spots = new List<List<float>>();
+            foreach (var street in streets) spots.Add(Spots(start, street));
+            for (int n = 0, k = 0; n < helicopters + apaches; n++, k++)
             {
-                var (position, yaw) = StreetSpot(start, streets, spot++);
-                Place(units, n < helicopters ? "Helicopter" : "Apache", position, yaw);
+                // The next street round the start that has a spot left.
+                for (int tries = 0; tries < streets.Count && spots[k % streets.Count].Count == 0; tries++) k++;
+                var list = spots[k % streets.Count];
+                if (list.Count == 0) break;
+                Place(units, n < helicopters ? "Helicopter" : "Apache", start, streets[k % streets.Count], list[0]);
+                list.RemoveAt(0);
             }
+            // The jets far out on the longest streets, facing the start: they climb over it and circle near it.
+            var longest = Enumerable.Range(0, streets.Count).OrderByDescending(k => Room(start, streets[k])).ThenBy(static k => k).ToList();
             for (int n = 0; n < jets; n++)
             {
-                var (sx, sz) = streets[n % streets.Count];
-                var dir = new Vector3(sx, 0f, sz);
-                // Jets sharing a street wait side by side.
-                var side = new Vector3(dir.Z, 0f, -dir.X) * (16f * (n / streets.Count));
-                var at = start - dir * JetDistance + side;
-                at.Y = 0f;
-                Place(units, "F22", at, Yaw(dir));
+                int k = longest[n % longest.Count];
+                if (spots[k].Count == 0) k = longest.FirstOrDefault(i => spots[i].Count > 0, -1);
+                if (k < 0) break;
+                var list = spots[k];
+                Place(units, "F22", start, streets[k], list[^1]);
+                list.RemoveAt(list.Count - 1);
             }
         }
     }
 
-    /// <summary>The middle of a street between two crossings: the streets round the start first, then one block further out.</summary>
-    static (Vector3 Position, float Yaw) StreetSpot(Vector3 start, IReadOnlyList<(int X, int Z)> streets, int spot)
+    /// <summary>
+    /// The spots on a street's middle line: a quarter of the way to the next crossing, then halfway between the
+    /// armour's slots (62 out and every 22 further), as far as the town's last crossing that way.
+    /// </summary>
+    static List<float> Spots(Vector3 start, (int X, int Z) street)
     {
-        float edge = Town.HalfExtent - 8f;
-        for (int tries = 0; ; tries++)
-        {
-            int k = (spot + tries) % streets.Count;
-            int ring = (spot + tries) / streets.Count;
-            var (sx, sz) = streets[k];
-            var dir = new Vector3(sx, 0f, sz);
-            var p = start + dir * (Town.Pitch * (0.5f + ring));
-            p.Y = 0f;
-            if ((MathF.Abs(p.X) <= edge && MathF.Abs(p.Z) <= edge) || tries > 16) return (p, Yaw(-dir));
-        }
+        var list = new List<float> { Town.Pitch * 0.5f };
+        float room = Room(start, street) - 4f;
+        for (float along = 73f; along <= room; along += 22f) list.Add(along);
+        return list;
     }
 
-    /// <summary>The hero's helicopter, in the street he faces, 14 from his start.</summary>
-    public static void BuildHeroHelicopter(Transform playerUnits, int mission, Vector3 start, (int X, int Z) facing)
+    /// <summary>How far the street runs from the start to the town's last crossing that way.</summary>
+    static float Room(Vector3 start, (int X, int Z) street)
+    {
+        float last = Town.Blocks * Town.Pitch * 0.5f;
+        float x = street.X > 0 ? last - start.X : street.X < 0 ? start.X + last : float.MaxValue;
+        float z = street.Z > 0 ? last - start.Z : street.Z < 0 ? start.Z + last : float.MaxValue;
+        return MathF.Min(x, z);
+    }
+
+    /// <summary>An aircraft on the street's middle line, that far from the start, facing the start.</summary>
+    static void Place(Transform units, string model, Vector3 start, (int X, int Z) street, float along)
+    {
+        var dir = new Vector3(street.X, 0f, street.Z);
+        var p = start + dir * along;
+        p.Y = 0f;
+        Place(units, model, p, Yaw(-dir));
+    }
+
+    /// <summary>The hero's helicopter, in the street he faces, 14 from his start, under the mission's own "PlayerUnits".</summary>
+    public static void BuildHeroHelicopter(Transform missionGroup, int mission, Vector3 start, (int X, int Z) facing)
     {
         if (Array.IndexOf(HeroHelicopterMissions, mission) < 0) return;
+        var own = missionGroup.Find("PlayerUnits");
+        if (own == null)
+        {
+            own = new GameObject("PlayerUnits").transform;
+            own.SetParent(missionGroup, false);
+        }
         var dir = new Vector3(facing.X, 0f, facing.Z);
         var p = start + dir * 14f;
         p.Y = 0f;
-        Place(playerUnits, "Helicopter", p, Yaw(dir));
+        Place(own, "Helicopter", p, Yaw(dir));
     }
 
     static float Yaw(Vector3 dir)
