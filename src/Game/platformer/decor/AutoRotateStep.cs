@@ -19,6 +19,7 @@ public sealed class AutoRotateStep : Behaviour
     {
         if (delayOnStart > 0f) yield return new WaitForSeconds(delayOnStart);
         var t = target ?? transform;
+        var wait = new WaitForSeconds(rate);
         while (true)
         {
             float from = t.eulerAngles.Z, to = from + angleStep, k = 0f;
@@ -28,7 +29,7 @@ public sealed class AutoRotateStep : Behaviour
                 t.rotation = Rotation.Z(from + (to - from) * k);
                 yield return null;
             }
-            yield return new WaitForSeconds(rate);
+            yield return wait;
         }
     }
 }

@@ -26,9 +26,10 @@ public sealed class AutoSetBoolAnim : Behaviour
         state = stateOnStart;
         anim?.SetBool(boolName, state);
         yield return new WaitForSeconds(delayOnStart);
+        var wait = new WaitForSeconds(rate);
         while (true)
         {
-            yield return new WaitForSeconds(rate);
+            yield return wait;
             state = !state;
             anim?.SetBool(boolName, state);
             var hero = GameManager2.Current?.Player;
