@@ -28,6 +28,18 @@ public static partial class LevelMapLoader
         { Centred = true, Dress = PlatformerPlatforms.Dress },
         ["PlatformControllerSwitcher"] = new("PlatformControllerSwitcher", typeof(PlatformControllerSwitcher), null, PlatformerPlatforms.LeverSize, null, PlatformerPlatforms.PresetSwitcher)
         { Dress = PlatformerPlatforms.DressSwitcher, Required = new[] { "targetControl" } },
+        ["StandFallingSpikedObject"] = new("StandFallingSpikedObject", typeof(StandFallingSpikedObject), null, PlatformerFalling.BlockSize, null, PlatformerFalling.PresetBlock)
+        { Layer = PlatformerLayers.Ground, Solid = true, Centred = true, Dress = PlatformerFalling.DressBlock },
+        ["Bridge"] = new("Bridge", typeof(Bridge), null, PlatformerFalling.PlankSize, null, PlatformerFalling.PresetPlank)
+        { Layer = PlatformerLayers.Ground, Solid = true, Centred = true, Dress = PlatformerFalling.DressPlank },
+        ["DestroyPlatform"] = new("DestroyPlatform", typeof(DestroyPlatform), null, PlatformerFalling.LedgeSize, null, PlatformerFalling.PresetLedge)
+        { Layer = PlatformerLayers.Ground, Solid = true, Centred = true, Dress = PlatformerFalling.DressLedge },
+        ["SimpleGravityObject"] = new("SimpleGravityObject", typeof(SimpleGravityObject), null, PlatformerFalling.BoxSize, null, PlatformerFalling.PresetBox)
+        { Layer = PlatformerLayers.Platform, Solid = true, Centred = true, Dress = PlatformerFalling.DressBox },
+        ["SmartFallingStone"] = new("SmartFallingStone", typeof(SmartFallingStone), null, PlatformerFalling.StoneSize, null, PlatformerFalling.PresetStone)
+        { Solid = true, Centred = true, Dress = PlatformerFalling.DressStone },
+        ["FallingObj"] = new("FallingObj", typeof(FallingObj), null, PlatformerFalling.BoxSize, null)
+        { Solid = true, Centred = true, Dress = PlatformerFalling.DressStone },
         ["SpearTrap"] = new("SpearTrap", typeof(SpearTrap), null, PlatformerTraps.TrapSize, null, PlatformerTraps.PresetSpears),
         ["LaserObstacle"] = new("LaserObstacle", typeof(LaserObstacle), null, PlatformerTraps.EmitterSize, null, PlatformerTraps.PresetLaser)
         { NoBox = true, Dress = PlatformerTraps.DressEmitter },
@@ -119,6 +131,30 @@ public static partial class LevelMapLoader
                     AtMost(b, "waitTime", pc.waitTime, LevelMapLimits.MaxSeconds);
                     Within(b, "easeAmount", pc.easeAmount, 0f, 10f);
                     if (pc.localWaypoints.Length == 0) throw Fail(LineOf(b, "localWaypoints"), Describe(b) + " has no waypoints");
+                    break;
+                case StandFallingSpikedObject sf:
+                    Above(b, "speed", sf.speed, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "delayRespawn", sf.delayRespawn, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "fallingDelay", sf.fallingDelay, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "waitTime", sf.waitTime, LevelMapLimits.MaxSeconds);
+                    Within(b, "easeAmount", sf.easeAmount, 0f, 10f);
+                    AtMost(b, "detectPlayerDistanceX", sf.detectPlayerDistanceX, LevelMapLimits.MaxCameraDistance);
+                    AtMost(b, "detectPlayerDistanceY", sf.detectPlayerDistanceY, LevelMapLimits.MaxCameraDistance);
+                    break;
+                case Bridge br:
+                    AtMost(b, "delayRespawn", br.delayRespawn, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "delayFalling", br.delayFalling, LevelMapLimits.MaxSeconds);
+                    break;
+                case DestroyPlatform dp:
+                    AtMost(b, "timeLive", dp.timeLive, LevelMapLimits.MaxSeconds);
+                    AtMost(b, "goBackIn", dp.goBackIn, LevelMapLimits.MaxSeconds);
+                    break;
+                case SimpleGravityObject sg:
+                    AtMost(b, "gravity", sg.gravity, LevelMapLimits.MaxSpeed);
+                    Push(b, "forceBeHit", sg.forceBeHit);
+                    break;
+                case SmartFallingStone fs:
+                    AtMost(b, "torgeForce", fs.torgeForce, LevelMapLimits.MaxSpeed);
                     break;
                 case SpearTrap st:
                     Within(b, "numberOfSpear", st.numberOfSpear, 1f, LevelMapLimits.MaxSpikePieces);

@@ -15,8 +15,8 @@ public static class PlatformerPlatforms
 
     static readonly ContentCache<string, AnimatorController> Controllers = new(CacheLifetime.App, StringComparer.Ordinal);
 
-    /// <summary>The hero and the enemies ride; boxes on "Units" too.</summary>
-    public static int Passengers => LayerMask.GetMask(PlatformerNames.Player, PlatformerNames.Enemies, PlatformerNames.Units);
+    /// <summary>The hero and the enemies ride, and boxes (on "Platform").</summary>
+    public static int Passengers => LayerMask.GetMask(PlatformerNames.Player, PlatformerNames.Enemies, PlatformerNames.Units, PlatformerNames.Platform);
 
     public static void Dress(GameObject go, Vector2 size)
     {

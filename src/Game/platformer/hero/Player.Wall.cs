@@ -108,15 +108,7 @@ public sealed partial class Player
 
     /// <summary>Surfaces that never start a slide: bridges and pushable boxes.</summary>
     static bool IsSlideBlocker(GameObject go)
-    {
-        var comps = go.AllComponents;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            string n = comps[i].GetType().Name;
-            if (n == "Bridge" || n == "SimpleGravityObject") return true;
-        }
-        return false;
-    }
+        => go.GetComponent<Kestrel.Game.Platformer.Platforms.Bridge>() != null || go.GetComponent<Kestrel.Game.Platformer.Platforms.SimpleGravityObject>() != null;
 
     bool WallRay(Transform from, Vector2 dir)
     {
