@@ -249,4 +249,46 @@ public class DialogTests
         Assert.True(t.dialogs[1]!.isLeftFirst);
         Assert.NotNull(t.keyItem);
     }
+
+    [Fact]
+    public void TheSagesTalkInLevelTwoHasAFirstTalkAndOneForLaterVisits()
+    {
+        using var w = new PlatformerTestWorld();
+        var map = Kestrel.Content.Platformer.Level.LevelMapLoader.LoadTemplate(LevelManager.MapPath(2))!;
+        var t = map.GetComponentInChildren<DialogUITrigger>(true)!;
+        Assert.True(t.canTalkAgain);
+        Assert.Equal(3, t.dialogs.Length);
+        Assert.Single(t.talkAgainDialogs);
+        Assert.All(t.dialogs.Concat(t.talkAgainDialogs), d => Assert.NotNull(d!.rightIcon));
+    }
+
+    [Fact]
+    public void AHandlerBubbleShowsItsLineThenMovesThePanelOnOrEndsItsTalk()
+    {
+        using var r = new Rig(lines: 2);
+        r.Enter();
+        var go = new GameObject("Handler");
+        go.SetActive(false);
+        var h = go.AddComponent<DialogHandler>();
+        h.RightDialog = r.Panel.RightDialog;
+        h.LeftDialog = r.Panel.LeftDialog;
+        h.messageContainer = r.Panel.Container;
+        h.Init("aside", true, null);
+        go.SetActive(true);
+        r.Host.Step();
+        Assert.Equal("aside", h.shown!.message);
+        Assert.False(h.isRightTop);
+        h.Next();
+        r.Host.Step();
+        Assert.False(go.Alive());
+        Assert.Equal("line 2", r.Shown);
+
+        var go2 = new GameObject("Handler 2");
+        var h2 = go2.AddComponent<DialogHandler>();
+        r.Host.Step();
+        h2.Skip();
+        r.Host.Step();
+        Assert.False(go2.Alive());
+        Assert.False(r.Panel.isWorking);
+    }
 }
