@@ -116,4 +116,23 @@ public sealed class ArmourContentTests : IDisposable
         _world.Host.Step();
         Assert.Null(GameObject.Find(key + "_Prefab"));
     }
+
+    [Theory]
+    [InlineData(4, typeof(Turret))]
+    [InlineData(5, typeof(MissileTurret))]
+    [InlineData(6, typeof(Tank))]
+    [InlineData(7, typeof(MammothTank))]
+    public void TheSummonsKeysFourToSevenPutArmourAtTheAimPoint(int key, Type kind)
+    {
+        var hero = _world.Hero(Vector3.Zero);
+        var eye = new Vector3(0f, 6f, -4f);
+        ArmourWorld.HoldCamera(eye, new Vector3(0f, 0f, 20f));
+        hero.controller!.buildVehicle = true;
+        hero.controller.selectedVehicle = key;
+        _world.Host.Step();
+        var made = Assert.Single(VehicleManager.vehicles);
+        Assert.IsType(kind, made.GetComponent<Vehicle>());
+        Assert.True(Vector3.Distance(made.GetComponent<Vehicle>()!.spawnData!.position, hero.hitData.position) < 0.01f);
+        Assert.IsType<EmptyVehicleController>(made.GetComponent<Vehicle>()!.controller);
+    }
 }
