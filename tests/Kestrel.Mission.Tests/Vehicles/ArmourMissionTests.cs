@@ -46,6 +46,7 @@ public sealed class ArmourMissionTests
         {
             var p = v.spawnData!.position;
             Assert.True(MathF.Abs(p.X) < 132f && MathF.Abs(p.Z) < 132f, v.name + " stands outside the town at " + p);
+            Assert.True(Vector3.Distance(p, hero.transform.position) > 58f, v.name + " stands within reach of the start at " + p);
             Assert.All(enemies.Where(o => o != v), o => Assert.True(Vector3.Distance(o.spawnData!.position, p) > 6f, v.name + " and " + o.name + " overlap at " + p));
         }
         // What the mission parks for the hero waits without a driver.

@@ -51,8 +51,6 @@ internal static class ArmourContent
     /// stand in the middle of the blocks' streets and of the crossings.
     /// </summary>
     public static float Slot(int k) => Town.Pitch * (k / 2 + 1) + (k % 2 == 0 ? 10f : 40f);
-    /// <summary>A street that reaches only the next crossing takes one piece, this far out (its helicopter stands at 25).</summary>
-    public const float ShortStreetSlot = 42f;
 
     /// <summary>The missions with armour of their own (for tests).</summary>
     public static IEnumerable<int> ArmourMissions() => Missions.Select(static m => m.Mission);
@@ -60,8 +58,8 @@ internal static class ArmourContent
     /// <summary>
     /// A mission's enemy armour under its "Units" and the hero's under a "PlayerUnits" of its own, on the streets
     /// that leave its start (<paramref name="streets"/>, as steps on the street grid; the first is the one he
-    /// faces): the enemies by turns on each street, one slot further out each round, on alternate sides, facing
-    /// the start; the hero's by his start, facing away from it.
+    /// faces): the enemies by turns on each street that reaches beyond the next crossing, one slot further out each
+    /// round, on alternate sides, facing the start; the hero's by his start, facing away from it.
     /// </summary>
     public static void BuildUnits(Transform missionGroup, int mission, (int X, int Z) grid, IReadOnlyList<(int X, int Z)> streets)
     {
@@ -79,7 +77,7 @@ internal static class ArmourContent
                 // The next street with a free slot.
                 for (int tries = 0; tries < streets.Count && !HasSlot(grid, streets[street], used[street]); tries++) street = (street + 1) % streets.Count;
                 int slot = used[street]++;
-                float along = Room(grid, streets[street]) == 1 ? ShortStreetSlot : Slot(slot);
+                float along = Slot(slot);
                 Place(units, row, grid, streets[street], along, slot % 2 == 0 ? 4f : -4f, true);
                 street = (street + 1) % streets.Count;
             }
@@ -90,8 +88,8 @@ internal static class ArmourContent
 
     static bool HasSlot((int X, int Z) grid, (int X, int Z) street, int used)
     {
-        int room = Room(grid, street);
-        return room == 1 ? used == 0 : Slot(used) <= room * Town.Pitch - 4f;
+        // A street that reaches only the next crossing has none: its slot would be within the guns' reach of the start.
+        return Slot(used) <= Room(grid, street) * Town.Pitch - 4f;
     }
 
     static void Place(Transform parent, string row, (int X, int Z) grid, (int X, int Z) street, float along, float side, bool facingStart)
