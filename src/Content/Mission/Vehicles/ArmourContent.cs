@@ -47,10 +47,13 @@ internal static class ArmourContent
     };
 
     /// <summary>
-    /// The slots along a street: 10 and 40 past each crossing from the next one on, clear of the helicopters that
-    /// stand in the middle of the blocks' streets and of the crossings.
+    /// The slots along a street: 62 out (beyond the guns' reach of the start) and every 22 further, off the middle
+    /// line; the aircraft stand on the middle line halfway between them.
     /// </summary>
-    public static float Slot(int k) => Town.Pitch * (k / 2 + 1) + (k % 2 == 0 ? 10f : 40f);
+    public const float FirstSlot = 62f;
+    public const float SlotSpacing = 22f;
+
+    public static float Slot(int k) => FirstSlot + SlotSpacing * k;
 
     /// <summary>The missions with armour of their own (for tests).</summary>
     public static IEnumerable<int> ArmourMissions() => Missions.Select(static m => m.Mission);
@@ -68,8 +71,12 @@ internal static class ArmourContent
             if (number != mission) continue;
             var units = missionGroup.Find("Units") ?? new GameObject("Units").transform;
             units.SetParent(missionGroup, false);
-            var own = new GameObject("PlayerUnits").transform;
-            own.SetParent(missionGroup, false);
+            var own = missionGroup.Find("PlayerUnits");
+            if (own == null)
+            {
+                own = new GameObject("PlayerUnits").transform;
+                own.SetParent(missionGroup, false);
+            }
             var used = new int[streets.Count];
             int street = 0;
             foreach (var row in enemies)
