@@ -64,6 +64,22 @@ public class TimedObjectTests
         Assert.True(trap.state);
     }
 
+    [Fact]
+    public void LevelThreesSpikeTrapRisesAndSinksWithItsState()
+    {
+        using var w = new PlatformerTestWorld();
+        Level(w, 3);
+        var trap = GameObject.Find("trap")!.GetComponent<AutoSetBoolAnim>()!;
+        var spikes = trap.transform.Find("Spikes")!;
+        for (int flip = 0; flip < 3; flip++)
+        {
+            bool up = trap.state;
+            w.Host.StepSeconds(0.5f);                          // the clip has played out by now
+            Assert.Equal(up ? 0f : -0.5f, spikes.localPosition.Y, 2);
+            Assert.True(w.Host.StepUntil(() => trap.state != up, 120));
+        }
+    }
+
     static GameObject Drop()
     {
         var t = GameObject.CreateTemplate("Drop");

@@ -216,7 +216,8 @@ static class SceneObjects
             var sr = piece.AddComponent<SpriteRenderer>();
             sr.sprite = PickUpArt.Spikes();
             sr.size = new Vector2(size.X / n, 0.5f);
-            sr.sortingOrder = 1;
+            // Behind the ground, so the sunk spikes are hidden in it.
+            sr.sortingOrder = -1;
         }
         PlatformerZones.PresetSpikes(spikes.AddComponent<GiveDamageToPlayer>());
         go.AddComponent<Animator>().controller = TrapController();
@@ -268,7 +269,7 @@ static class SceneObjects
         var sails = Part(c.gameObject, "Sails", new Vector2(0f, 2.6f));
         var sr = sails.AddComponent<SpriteRenderer>();
         sr.sprite = DecorArt.Sails();
-        sr.sortingOrder = 2;
+        sr.sortingOrder = 6;
         var turn = sails.AddComponent<AutoRotate>();
         turn.speed = -40f;
         rotor.speed = 0f;
