@@ -81,13 +81,15 @@ public sealed class AircraftContentTests : IDisposable
     {
         Kestrel.Content.Mission.Screens.GameMissions.Build();
         string[] units = { "Helicopter", "Apache", "F22" };
+        // The "Unit" missions share their streets with the armour.
+        string[] unitGroup = { "Helicopter", "Apache", "F22", "Tank", "MammothTank", "Turret", "MissileTurret" };
         for (int mission = 1; mission <= 30; mission++)
         {
             var row = GenericFunctionsScript.ParseDictionaryToClass(Table("Missions")["Mission" + mission].d, new MissionData());
             var group = GameObject.Find("Mission/Mission" + mission + "/Units")!.transform;
             var names = Enumerable.Range(0, group.childCount).Select(n => group.GetChild(n).name[..^"_Prefab".Length]).ToList();
             if (units.Contains(row.target)) Assert.True(names.Count(n => n == row.target) >= row.targetAmount, "Mission" + mission);
-            if (row.target == "Unit") Assert.True(names.Count(units.Contains) >= row.targetAmount, "Mission" + mission);
+            if (row.target == "Unit") Assert.True(names.Count(unitGroup.Contains) >= row.targetAmount && names.Count(units.Contains) > 0, "Mission" + mission);
         }
         foreach (int mission in new[] { 16, 25, 26 })
         {

@@ -237,4 +237,22 @@ public sealed class ApacheTests : IDisposable
         }
         Assert.True(rolls.Count > 1, "each rocket takes its own random roll");
     }
+
+    [Fact]
+    public void AFadedTrailIsTakenByTheNextRocketInsteadOfANewOne()
+    {
+        var first = Launch(new Vector3(0f, 80f, 0f), Vector3.UnitZ);
+        var trail = first.trail!;
+        first.projectileData.lifetime = 0.05f;
+        _world.Host.Step(5);
+        Assert.DoesNotContain(first, Rockets());
+        // Its smoke lingers where it was left, then it waits switched off.
+        Assert.True(trail.activeSelf);
+        _world.Host.StepSeconds(2.2f);
+        Assert.False(trail.activeSelf);
+        var next = Launch(new Vector3(10f, 80f, 0f), Vector3.UnitZ);
+        Assert.Same(trail, next.trail);
+        Assert.True(trail.activeSelf);
+        Assert.True(trail.transform.IsChildOf(next.transform));
+    }
 }

@@ -7,24 +7,60 @@ namespace Kestrel.Game.Mission.Combat;
 /// <summary>What the heavy projectiles share: their smoke trail, the turn towards an aim point and the random kick off the line.</summary>
 public static class FlightTrail
 {
-    /// <summary>A copy of the trail template mounted on the projectile, not emitting yet.</summary>
+    // Trails whose smoke has faded, by template: the next projectile takes one instead of a new copy.
+    static readonly Dictionary<string, Stack<TrailReturn>> Spares = new(StringComparer.Ordinal);
+
+    static FlightTrail() => RunState.Register(static () => Spares.Clear());
+
+    /// <summary>A copy of the trail template (a spare one when there is) mounted on the projectile, not emitting yet.</summary>
     public static GameObject? Mount(string template, Transform projectile)
     {
-        var trail = Loader.LoadGameObject(template);
-        if (trail == null) return null;
+        var trail = TakeSpare(template);
+        if (trail == null)
+        {
+            trail = Loader.LoadGameObject(template);
+            if (trail == null) return null;
+            var back = trail.AddComponent<TrailReturn>();
+            back.template = template;
+            back.enabled = false;
+        }
         trail.transform.SetPositionAndRotation(projectile.position, Quaternion.Identity);
         trail.transform.ResetToParent(projectile.gameObject);
         trail.SetEmissionInChildren(false);
         return trail;
     }
 
-    /// <summary>The trail stays where it is, stops emitting and goes once its smoke has faded.</summary>
+    /// <summary>The trail stays where it is, stops emitting and, once its smoke has faded, waits for the next projectile.</summary>
     public static void Leave(GameObject? trail, Transform? holder, float seconds)
     {
         if (!trail.Alive()) return;
         trail!.transform.SetParent(holder, true);
         trail.SetEmissionInChildren(false);
-        EngineObject.Destroy(trail, seconds);
+        var back = trail.GetComponent<TrailReturn>();
+        if (back != null) back.ReturnIn(seconds);
+        else EngineObject.Destroy(trail, seconds);
+    }
+
+    /// <summary>A faded trail goes out of sight (its particle systems clear as they switch off) and waits.</summary>
+    internal static void Spare(TrailReturn trail)
+    {
+        trail.gameObject.SetActive(false);
+        if (!Spares.TryGetValue(trail.template, out var stack)) Spares[trail.template] = stack = new Stack<TrailReturn>();
+        stack.Push(trail);
+    }
+
+    static GameObject? TakeSpare(string template)
+    {
+        if (!Spares.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var trail = stack.Pop();
+            // One that went with its scene is forgotten.
+            if (!trail.Alive()) continue;
+            trail.gameObject.SetActive(true);
+            return trail.gameObject;
+        }
+        return null;
     }
 
     /// <summary>Turns the projectile's up axis towards the point by the share <paramref name="factor"/>; returns the new flight direction.</summary>
