@@ -92,22 +92,23 @@ public class HomeShopTests
         OpenShop(w);
         var row = HomeRig.Find<UpgradeItemUI>("Shop/Card/Upgrades/dartHoler");
         Assert.Equal(3, row.maxUpgrade);
-        row.itemUpgrade = new[] { new UpgradeValue(100, 2), new UpgradeValue(200, 4), new UpgradeValue(300, 6) };
+        var steps = Kestrel.Content.Platformer.Home.HomeShop.Upgrades.Single(u => u.Type == UPGRADE_ITEM_TYPE.dartHoler).Steps;
         var prices = new List<string>();
         for (int step = 0; step < 4; step++)
         {
             prices.Add(row.coinTxt!.text);
-            int on = row.upgradeDots.Count(d => d.gameObject.activeSelf && d.sprite == row.dotImageOn);
-            Assert.Equal(step, on);
+            Assert.Equal(step, row.upgradeDots.Count(d => d.gameObject.activeSelf && d.sprite == row.dotImageOn));
             Assert.Equal(3, row.upgradeDots.Count(d => d.gameObject.activeSelf));
             if (step < 3) HomeRig.Click(w, row.upgradeButton!);
         }
-        Assert.Equal(new[] { "150", "200", "300", "MAX" }.Skip(1), prices.Skip(1));
+        Assert.Equal(steps.Select(s => s.price.ToString()).Append("MAX"), prices);
         Assert.False(row.upgradeButton!.gameObject.activeSelf);
-        Assert.Equal(6f, GlobalValue.UpgradeItemPower(nameof(UPGRADE_ITEM_TYPE.dartHoler)));   // the last step's power replaces the others
+        // Each step's power replaces the one before; the last one holds.
+        Assert.Equal(steps[^1].power, GlobalValue.UpgradeItemPower(nameof(UPGRADE_ITEM_TYPE.dartHoler)));
         Assert.Equal(3, GlobalValue.UpgradedItem(nameof(UPGRADE_ITEM_TYPE.dartHoler)));
-        Assert.Equal("+6", row.extraTxt!.text);
-        Assert.Equal(10000 - 150 - 200 - 300, GlobalValue.SavedCoins);
+        Assert.Equal("+" + (int)steps[^1].power, row.extraTxt!.text);
+        Assert.Equal(10000 - steps.Sum(s => s.price), GlobalValue.SavedCoins);
+        Assert.Equal(6 + (int)steps[^1].power, GlobalValue.getDartLimited());   // the pouch holds more darts
     }
 
     [Fact]
