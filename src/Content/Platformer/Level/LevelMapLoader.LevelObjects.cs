@@ -45,6 +45,12 @@ public static partial class LevelMapLoader
         { NoBox = true, Dress = PlatformerTraps.DressEmitter },
         ["SmartRotationObject"] = new("SmartRotationObject", typeof(SmartRotationObject), null, PlatformerTraps.SwingSize, null, PlatformerTraps.PresetSwing)
         { Centred = true, Dress = PlatformerTraps.DressSwing },
+        ["TriggerObstacles"] = new("TriggerObstacles", typeof(TriggerObstacles), null, null, null) { Required = new[] { "targets" } },
+        ["TruckleController"] = new("TruckleController", typeof(TruckleController), null, PlatformerTriggers.SlabSize, null)
+        { Centred = true, Assemble = PlatformerTriggers.AssembleBalance },
+        ["DarkRoomTrigger"] = new("DarkRoomTrigger", typeof(DarkRoomTrigger), null, null, null) { Dress = PlatformerTriggers.DressRoom },
+        ["Teleport"] = new("Teleport", typeof(Teleport), null, new Vector2(0.5f, 0.5f), null)
+        { NoBox = true, Assemble = PlatformerTriggers.AssembleTeleport },
         ["TheGate"] = new("TheGate", typeof(TheGate), null, new Vector2(0.6f, 1f), null, PlatformerGates.PresetGate)
         { Dress = PlatformerGates.DressGate },
         ["PressureSwitchEvent"] = new("PressureSwitchEvent", typeof(PressureSwitchEvent), null, PlatformerGates.PlateSize, null, PlatformerGates.PresetPlate)
@@ -176,6 +182,16 @@ public static partial class LevelMapLoader
                     Within(b, "angle", so.angle, 0f, 180f);
                     Above(b, "speed", so.speed, LevelMapLimits.MaxSpeed);
                     Within(b, "easeAmount", so.easeAmount, 0f, 10f);
+                    break;
+                case TruckleController tc:
+                    AtMost(b, "speedHasPlayer", tc.speedHasPlayer, LevelMapLimits.MaxSpeed);
+                    AtMost(b, "speedNoPlayer", tc.speedNoPlayer, LevelMapLimits.MaxSpeed);
+                    foreach (var (name, t) in new[] { ("firstPlatform", tc.firstPlatform), ("secondPlatform", tc.secondPlatform), ("limitLeftPoint", tc.limitLeftPoint), ("limitRightPoint", tc.limitRightPoint) })
+                        if (t == null) throw Fail(b.Line, Describe(b) + " needs its point '" + name + "'");
+                    break;
+                case Teleport tp:
+                    Within(b, "teleportTimer", tp.teleportTimer, 0f, LevelMapLimits.MaxSeconds);
+                    if (tp.position1 == null || tp.position2 == null) throw Fail(b.Line, Describe(b) + " needs its two ends, 'point position1' and 'point position2'");
                     break;
                 case TheGate g:
                     Above(b, "speed", g.speed, LevelMapLimits.MaxSpeed);

@@ -43,6 +43,8 @@ public static partial class LevelMapLoader
         public bool Centred { get; init; }
         /// <summary>Pictures and parts that depend on the object's size, added before its component.</summary>
         public Action<GameObject, Vector2>? Dress { get; init; }
+        /// <summary>Parts built from the object's bound fields and points (the balance's sides, the teleport's ends).</summary>
+        public Action<Component>? Assemble { get; init; }
         /// <summary>No box of its own (a beam cast from inside its object would stop on it at once).</summary>
         public bool NoBox { get; init; }
         /// <summary>Fields (or point lists) a map must give: the kind has no defaults for them.</summary>
@@ -508,6 +510,7 @@ public static partial class LevelMapLoader
                     if (fi.FieldType == typeof(Transform)) fi.SetValue(comp, child);
                     else if (fi.FieldType == typeof(GameObject)) fi.SetValue(comp, child.gameObject);
                 }
+            if (comp != null) kind.Assemble?.Invoke(comp);
             Validate(b, comp);
             Register(b, go);
         }

@@ -2,10 +2,10 @@ using Kestrel.Engine;
 
 namespace Kestrel.Game.Platformer.Level;
 
-/// <summary>A level trigger that reacts when the hero walks into it.</summary>
-public sealed class TriggerEvent : Behaviour
+/// <summary>A level trigger that reacts when the hero walks into it; kinds say how by overriding <see cref="OnContactPlayer"/>.</summary>
+public class TriggerEvent : Behaviour
 {
-    public void OnContactPlayer()
+    public virtual void OnContactPlayer()
     {
     }
 }
