@@ -16,11 +16,19 @@ public static class MainBossTestScene
 {
     public const string Name = "MainBossTest";
 
-    public static void Build(Scene scene)
+    /// <summary>Scene "LastBossTest": the same for level 30, the king in full in his citadel's hall.</summary>
+    public const string LastName = "LastBossTest";
+    public const float LastStartX = 137.5f;
+
+    public static void Build(Scene scene) => Build(scene, 10, MainBossDrive.StartX);
+
+    public static void BuildLast(Scene scene) => Build(scene, LevelManager.MaxLevels, LastStartX);
+
+    static void Build(Scene scene, int level, float startX)
     {
-        GlobalValue.levelPlaying = 10;
+        GlobalValue.levelPlaying = level;
         PlayingScene.Build(scene, LevelManager.MapPath);
-        new GameObject("MainBossDrive").AddComponent<MainBossDrive>();
+        new GameObject("MainBossDrive").AddComponent<MainBossDrive>().startX = startX;
     }
 }
 
@@ -29,6 +37,7 @@ public sealed class MainBossDrive : Behaviour
 {
     public const float StartX = 37.5f, BlowEvery = 2f;
     public const int BlowDamage = 25;
+    public float startX = StartX;
     bool _placed;
     float _nextBlow;
 
@@ -41,7 +50,7 @@ public sealed class MainBossDrive : Behaviour
         {
             _placed = true;
             var p = hero!.transform.position;
-            hero.transform.position = new Vector3(StartX, p.Y + 0.1f, p.Z);
+            hero.transform.position = new Vector3(startX, p.Y + 0.1f, p.Z);
             hero.controller.UpdateRaycastOrigins();
         }
         if (gm.State != GameManager2.GameState.Playing) return;

@@ -23,5 +23,6 @@ public static class YardScenes
         SceneManager.Register(ArenaTestScene.Name, SceneList.AtNormalTime(ArenaTestScene.Build));
         SceneManager.Register(ArenaTestScene.BossRoomName, SceneList.AtNormalTime(ArenaTestScene.BuildBossRoom));
         SceneManager.Register(MainBossTestScene.Name, SceneList.AtNormalTime(MainBossTestScene.Build));
+        SceneManager.Register(MainBossTestScene.LastName, SceneList.AtNormalTime(MainBossTestScene.BuildLast));
     }
 }
