@@ -16,6 +16,8 @@ namespace Kestrel.Bench;
 /// </summary>
 static class MissionLoadBench
 {
+    const int FirstMenuFrames = 8;
+
     public static void Run(int visits, bool window)
     {
         Log.EchoToConsole = false;
@@ -75,18 +77,37 @@ static class MissionLoadBench
                 var watch = new Stopwatch();
                 bool InMenu() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null
                     && Scripts.interfaceScript.menuPanel.Alive() && Scripts.interfaceScript.menuPanel!.activeInHierarchy;
+                double built = 0, builtCpu = 0, longestCpu = 0;
                 while (!InMenu() && frames < 3000)
                 {
                     string scene = SceneManager.GetActiveScene().name;
+                    double cpu = ThreadTime.Ms();
                     watch.Restart();
                     Frame();
                     double ms = watch.Elapsed.TotalMilliseconds;
-                    if (ms > longest) { longest = ms; longestIn = scene + " (frame " + frames + ")"; }
+                    cpu = ThreadTime.Ms() - cpu;
+                    if (ms > longest) { longest = ms; longestIn = scene + " (frame " + frames + ")"; longestCpu = cpu; }
+                    built = ms;
+                    builtCpu = cpu;
                     frames++;
                 }
                 double took = visit.Elapsed.TotalSeconds;
+                // The menu's first frames are the first the town is drawn in (its meshes and textures go to the GPU then).
+                var first = new double[FirstMenuFrames];
+                var firstCpu = new double[FirstMenuFrames];
+                for (int n = 0; n < first.Length; n++)
+                {
+                    double cpu = ThreadTime.Ms();
+                    watch.Restart();
+                    Frame();
+                    first[n] = watch.Elapsed.TotalMilliseconds;
+                    firstCpu[n] = ThreadTime.Ms() - cpu;
+                    if (first[n] > longest) { longest = first[n]; longestIn = "Game (menu frame " + (n + 1) + ")"; longestCpu = firstCpu[n]; }
+                }
+                string menu = string.Join(" ", first.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))
+                    + " ms (main thread's processor time " + string.Join(" ", firstCpu.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + ")";
                 Console.WriteLine(window
-                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms in {longestIn}"
+                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms ({longestCpu:0} ms of the main thread's processor time) in {longestIn}; the frame that built \"Game\" {built:0} ms ({builtCpu:0}), the menu's first frames {menu}"
                     : $"visit {v}: {frames} frames ({frames / 60.0:0.00} s of game time), work {took * 1000:0} ms, longest frame {longest:0.0} ms in {longestIn}");
                 Scripts.interfaceScript?.LeaveToHub();
                 for (int n = 0; n < 600 && SceneManager.GetActiveScene().name != "Menu"; n++) Frame();

@@ -398,4 +398,20 @@ public class ParticleSystemTests
         }, 300));
         Assert.All(systems, s => Assert.True(s.particleCount > 0));
     }
+
+    [Theory]
+    [InlineData(200, 200)]
+    [InlineData(5000, ParticleSystem.MostReserved)]
+    public void AReservedSystemEmitsUpToItsReserveWithoutAllocating(int max, int reserved)
+    {
+        var host = new HeadlessHost();
+        var ps = Make(setup: p => p.main.maxParticles = max);
+        host.Step();
+        ps.ReserveParticles();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Emit(reserved);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(reserved, ps.particleCount);
+    }
 }
+

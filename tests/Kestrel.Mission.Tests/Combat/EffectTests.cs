@@ -57,6 +57,18 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(20, pool.freeObjects.Count);
     }
 
+    [Theory]
+    [InlineData("DefaultBullet", typeof(DefaultBullet))]
+    [InlineData("ExplosionDefault", typeof(DestroyOnParticlesDone))]
+    [InlineData("ImpactDust", typeof(DestroyOnParticlesDone))]
+    public void EveryPooledCopyHasItsComponentBeforeItsFirstUse(string prefab, Type kind)
+    {
+        var pool = PoolManager.availablePools[prefab];
+        Assert.NotEmpty(pool.freeObjects);
+        Assert.All(pool.freeObjects, copy => Assert.NotNull(copy.GetComponent(kind)));
+        Assert.Contains(kind.Name, pool.ignoreComponents);
+    }
+
     [Fact]
     public void AnExplosionPlaysOneOfItsSoundTakesOnTheEffect()
     {

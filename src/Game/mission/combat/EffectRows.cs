@@ -14,6 +14,18 @@ internal static class EffectRows
         return r.d;
     }
 
+    /// <summary>
+    /// A pool of an effect whose copies keep their ender and their sound source through returns; the
+    /// ender and the particle buffers are there before the first hit, not made by it.
+    /// </summary>
+    public static void Pool(string prefab, int amount)
+    {
+        var pool = PoolManager.CreatePool(ExplosionManager.EffectsPath, prefab, amount);
+        if (!pool.ignoreComponents.Contains(nameof(AudioSource))) pool.ignoreComponents.Add(nameof(AudioSource));
+        pool.GiveEveryCopy<DestroyOnParticlesDone>();
+        pool.ReserveParticles();
+    }
+
     /// <summary>A copy from the pool of that name, else a new copy of "Effects/" + name + "_Prefab".</summary>
     public static GameObject? Take(string prefab)
         => PoolManager.DoesPoolExist(prefab)

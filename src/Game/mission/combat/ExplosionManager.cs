@@ -17,7 +17,6 @@ public static class ExplosionManager
     // the sound paths are built once, and a pooled effect keeps its ender and its sound source.
     static readonly ExplosionData Record = new();
     static readonly Dictionary<string, string> SoundPaths = new(StringComparer.Ordinal);
-    static readonly string[] KeptOnEffects = { nameof(DestroyOnParticlesDone), nameof(AudioSource) };
 
     static ExplosionManager() => RunState.Register(static () =>
     {
@@ -34,12 +33,7 @@ public static class ExplosionManager
         if (!GameData.mobile) Pool("ExplosionDeluxe", 30);
     }
 
-    static void Pool(string prefab, int amount)
-    {
-        var pool = PoolManager.CreatePool(EffectsPath, prefab, amount);
-        for (int n = 0; n < KeptOnEffects.Length; n++)
-            if (!pool.ignoreComponents.Contains(KeptOnEffects[n])) pool.ignoreComponents.Add(KeptOnEffects[n]);
-    }
+    static void Pool(string prefab, int amount) => EffectRows.Pool(prefab, amount);
 
     public static void Reset() => explosionCounter = 0;
 

@@ -14,7 +14,6 @@ public static class ImpactManager
     // are built once, and a pooled effect keeps its ender and its sound source between uses.
     static readonly ImpactData Record = new();
     static readonly Dictionary<string, string> SoundPaths = new(StringComparer.Ordinal);
-    static readonly string[] KeptOnEffects = { nameof(DestroyOnParticlesDone), nameof(AudioSource) };
 
     static ImpactManager() => RunState.Register(static () =>
     {
@@ -37,12 +36,7 @@ public static class ImpactManager
         Pool("BloodSplatsLarge", 10);
     }
 
-    static void Pool(string prefab, int amount)
-    {
-        var pool = PoolManager.CreatePool(ExplosionManager.EffectsPath, prefab, amount);
-        for (int n = 0; n < KeptOnEffects.Length; n++)
-            if (!pool.ignoreComponents.Contains(KeptOnEffects[n])) pool.ignoreComponents.Add(KeptOnEffects[n]);
-    }
+    static void Pool(string prefab, int amount) => EffectRows.Pool(prefab, amount);
 
     public static void Reset() => impactCounter = 0;
 

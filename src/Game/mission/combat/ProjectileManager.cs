@@ -57,9 +57,8 @@ public static class ProjectileManager
         Physics.triggerQueryLayers = 1 << Layers.NameToLayer("Vehicles");
         projectileHolder = new GameObject(HolderName);
         WarnedTypes.Clear();
-        PoolManager.CreatePool(PoolPath, "DefaultBullet", 100);
-        // A bullet keeps its component through its returns, so no shot makes a new one.
-        KeepBulletComponent("DefaultBullet");
+        // Every bullet has its component from the start and keeps it through its returns, so no shot makes one.
+        PoolManager.CreatePool(PoolPath, "DefaultBullet", 100).GiveEveryCopy<DefaultBullet>();
         PoolManager.CreatePool(PoolPath, "Grenade", 15);
         PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
         // The tanks' cannons fire these without end.
@@ -135,11 +134,6 @@ public static class ProjectileManager
             return;
         }
         if (projectileHolder.Alive()) go.transform.SetParent(projectileHolder!.transform, true);
-    }
-
-    static void KeepBulletComponent(string aPrefab)
-    {
-        if (PoolManager.availablePools != null && PoolManager.availablePools.TryGetValue(aPrefab, out var pool)) KeepBulletComponent(pool);
     }
 
     static void KeepBulletComponent(PoolData pool)

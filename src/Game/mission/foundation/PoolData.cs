@@ -57,6 +57,31 @@ public sealed class PoolData
         freeObjects.Add(copy);
     }
 
+    /// <summary>
+    /// Gives every copy made so far a component of the kind and keeps it through returns, so no take in
+    /// the middle of a fight adds one; copies made later come from the template copy and carry it too.
+    /// </summary>
+    public void GiveEveryCopy<T>() where T : Component, new()
+    {
+        string kind = typeof(T).Name;
+        if (!ignoreComponents.Contains(kind)) ignoreComponents.Add(kind);
+        for (int n = 0; n < freeObjects.Count; n++)
+        {
+            var copy = freeObjects[n];
+            if (copy.Alive() && copy.GetComponent<T>() == null) copy.AddComponent<T>();
+        }
+    }
+
+    /// <summary>Sizes the particle buffers of every copy made so far, so their first bursts allocate nothing.</summary>
+    public void ReserveParticles()
+    {
+        for (int n = 0; n < freeObjects.Count; n++)
+        {
+            if (!freeObjects[n].Alive()) continue;
+            foreach (var ps in freeObjects[n].GetComponentsInChildren<ParticleSystem>(true)) ps.ReserveParticles();
+        }
+    }
+
     public GameObject? GetObject()
     {
         GameObject? taken = null;

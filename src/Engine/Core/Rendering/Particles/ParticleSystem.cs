@@ -102,6 +102,19 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         if (withChildren) ForChildren(transform, static ps => ps._count = 0);
     }
 
+    /// <summary>Largest buffer <see cref="ReserveParticles"/> makes ahead; a bigger system grows past it as it emits.</summary>
+    public const int MostReserved = 1024;
+
+    /// <summary>
+    /// Sizes the particle buffer for maxParticles (at most <see cref="MostReserved"/>) now, so the first
+    /// emissions allocate nothing: pooled effects call it as their pool is made.
+    /// </summary>
+    public void ReserveParticles()
+    {
+        int want = Math.Min(Math.Max(0, _main.maxParticles), MostReserved);
+        if (_particles.Length < want) Array.Resize(ref _particles, want);
+    }
+
     /// <summary>Makes <paramref name="count"/> particles at once, whatever the state (capped by maxParticles).</summary>
     public void Emit(int count)
     {
