@@ -205,3 +205,29 @@ public class LifecycleTests
 
     sealed class Plain : Behaviour { }
 }
+
+/// <summary>A behaviour no other test adds, with callbacks of its own.</summary>
+public sealed class PreparedProbe : Behaviour
+{
+    public int Frames;
+    protected override void Update() => Frames++;
+    protected override void OnTriggerEnter(Collider other) { }
+}
+
+public class PreparedCallbackTests
+{
+    [Fact]
+    public void APreparedTypesFirstCopyReadsNoCallbacksAndStillGetsThem()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("probe");
+        Behaviour.PrepareCallbacks(typeof(PreparedProbe).Assembly);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var probe = go.AddComponent<PreparedProbe>();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The reflection over a type's callbacks alone makes tens of kilobytes.
+        Assert.InRange(made, 0, 4096);
+        host.Step(3);
+        Assert.Equal(3, probe.Frames);
+    }
+}

@@ -30,6 +30,24 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// Reads ahead which callbacks every behaviour type of the assembly overrides and its step order, so
+    /// the first copy of a type made in play does no reflection. Safe on a worker thread; the answers are
+    /// the same in every run.
+    /// </summary>
+    public static void PrepareCallbacks(System.Reflection.Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var t in types)
+        {
+            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !typeof(Behaviour).IsAssignableFrom(t)) continue;
+            CallbackTable.For(t);
+            CallbackTable.OrderFor(t);
+        }
+    }
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -8,10 +8,11 @@ namespace Kestrel.Game.Mission.Foundation;
 
 /// <summary>
 /// What the "Game" scene's build and its fight need that is pure work: the interface's eight sprite sheets
-/// (painted pixel by pixel), the menu's and the fight's music, the sound effects, and the binders of the
-/// records read from the tables. It is made on worker threads while the loader's fixed waits run, once per
-/// run of the app, and kept: the scene's build (and every later visit) finds it made instead of making it
-/// in one long frame. What is not ready when it is needed is made (or waited for) as before.
+/// (painted pixel by pixel), the menu's and the fight's music, the sound effects, the binders of the
+/// records read from the tables, and which callbacks the game's components override. It is made on
+/// worker threads while the loader's fixed waits run, once per run of the app, and kept: the scene's
+/// build (and every later visit) finds it made instead of making it in one long frame. What is not
+/// ready when it is needed is made (or waited for) as before.
 /// </summary>
 public static class GameScenePreparation
 {
@@ -53,6 +54,8 @@ public static class GameScenePreparation
         {
             try { GenericFunctionsScript.PrepareBinding(Records); }
             catch (Exception) { /* a binding that fails is told where it is used */ }
+            // Effects, shots and blasts are components added in the fight: their callbacks are read here.
+            Behaviour.PrepareCallbacks(typeof(GameScenePreparation).Assembly);
         });
     }
 
