@@ -33,25 +33,14 @@ public static class AircraftPlacement
         foreach (var (number, helicopters, apaches, jets) in MissionUnits)
         {
             if (number != mission || streets.Count == 0) continue;
-            // Each street's free spots, nearest first: the helicopters' in the middle of its blocks, the jets' on its
-            // crossings from the second on (the armour stands 10 and 40 past each crossing, the soldiers come from the first).
-            var blocks = new List<List<float>>();
-            var crossings = new List<List<float>>();
-            foreach (var street in streets)
-            {
-                float room = Room(start, street);
-                var middles = new List<float>();
-                for (float along = Town.Pitch * 0.5f; along <= room - 4f; along += Town.Pitch) middles.Add(along);
-                blocks.Add(middles);
-                var ends = new List<float>();
-                for (float along = 2f * Town.Pitch; along <= room + 1f; along += Town.Pitch) ends.Add(along);
-                crossings.Add(ends);
-            }
+            // Each street's free spots, nearest first: the helicopters take the near ones, the jets the far ones.
+            var spots = new List<List<float>>();
+            foreach (var street in streets) spots.Add(Spots(start, street));
             for (int n = 0, k = 0; n < helicopters + apaches; n++, k++)
             {
                 // The next street round the start that has a spot left.
-                for (int tries = 0; tries < streets.Count && blocks[k % streets.Count].Count == 0; tries++) k++;
-                var list = blocks[k % streets.Count];
+                for (int tries = 0; tries < streets.Count && spots[k % streets.Count].Count == 0; tries++) k++;
+                var list = spots[k % streets.Count];
                 if (list.Count == 0) break;
                 Place(units, n < helicopters ? "Helicopter" : "Apache", start, streets[k % streets.Count], list[0]);
                 list.RemoveAt(0);
@@ -61,13 +50,25 @@ public static class AircraftPlacement
             for (int n = 0; n < jets; n++)
             {
                 int k = longest[n % longest.Count];
-                if (crossings[k].Count == 0) k = longest.FirstOrDefault(i => crossings[i].Count > 0, -1);
+                if (spots[k].Count == 0) k = longest.FirstOrDefault(i => spots[i].Count > 0, -1);
                 if (k < 0) break;
-                var list = crossings[k];
+                var list = spots[k];
                 Place(units, "F22", start, streets[k], list[^1]);
                 list.RemoveAt(list.Count - 1);
             }
         }
+    }
+
+    /// <summary>
+    /// The spots on a street's middle line: halfway to the next crossing, then halfway between the armour's slots
+    /// (62 out and every 22 further, off the middle line), as far as the town's last crossing that way.
+    /// </summary>
+    static List<float> Spots(Vector3 start, (int X, int Z) street)
+    {
+        var list = new List<float> { Town.Pitch * 0.5f };
+        float room = Room(start, street) - 4f;
+        for (float along = 73f; along <= room; along += 22f) list.Add(along);
+        return list;
     }
 
     /// <summary>How far the street runs from the start to the town's last crossing that way.</summary>
