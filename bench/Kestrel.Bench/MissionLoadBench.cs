@@ -48,6 +48,7 @@ static class MissionLoadBench
         }
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        double drawCpu = 0;
         void Frame()
         {
             if (host != null) { host.Step(); return; }
@@ -57,7 +58,9 @@ static class MissionLoadBench
             GameLoop.BeginInput();
             GameLoop.Tick(dt);
             RL.Raylib.BeginDrawing();
+            double drawFrom = ThreadTime.Ms();
             renderer!.DrawFrame();
+            drawCpu = ThreadTime.Ms() - drawFrom;
             ui!.DrawOverlay();
             RL.Raylib.EndDrawing();
             bool change = SceneManager.HasPendingActivation;
@@ -77,7 +80,7 @@ static class MissionLoadBench
                 var watch = new Stopwatch();
                 bool InMenu() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null
                     && Scripts.interfaceScript.menuPanel.Alive() && Scripts.interfaceScript.menuPanel!.activeInHierarchy;
-                double built = 0, builtCpu = 0, longestCpu = 0;
+                double built = 0, builtCpu = 0, builtDraw = 0, longestCpu = 0;
                 while (!InMenu() && frames < 3000)
                 {
                     string scene = SceneManager.GetActiveScene().name;
@@ -87,12 +90,14 @@ static class MissionLoadBench
                     double ms = watch.Elapsed.TotalMilliseconds;
                     cpu = ThreadTime.Ms() - cpu;
                     if (ms > longest) { longest = ms; longestIn = scene + " (frame " + frames + ")"; longestCpu = cpu; }
+                    // The scene is built at the end of the loader's last frame; the frame after runs its starts and draws it first.
                     built = ms;
                     builtCpu = cpu;
+                    builtDraw = drawCpu;
                     frames++;
                 }
                 double took = visit.Elapsed.TotalSeconds;
-                // The menu's first frames are the first the town is drawn in (its meshes and textures go to the GPU then).
+                // The frames after the first: what is still drawn or uploaded for the first time shows here.
                 var first = new double[FirstMenuFrames];
                 var firstCpu = new double[FirstMenuFrames];
                 for (int n = 0; n < first.Length; n++)
@@ -107,7 +112,7 @@ static class MissionLoadBench
                 string menu = string.Join(" ", first.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))
                     + " ms (main thread's processor time " + string.Join(" ", firstCpu.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + ")";
                 Console.WriteLine(window
-                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms ({longestCpu:0} ms of the main thread's processor time) in {longestIn}; the frame that built \"Game\" {built:0} ms ({builtCpu:0}), the menu's first frames {menu}"
+                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms ({longestCpu:0} ms of the main thread's processor time) in {longestIn}; the first frame of \"Game\" (its starts and its first drawing) {built:0} ms ({builtCpu:0}, drawing {builtDraw:0}), the menu's next frames {menu}"
                     : $"visit {v}: {frames} frames ({frames / 60.0:0.00} s of game time), work {took * 1000:0} ms, longest frame {longest:0.0} ms in {longestIn}");
                 Scripts.interfaceScript?.LeaveToHub();
                 for (int n = 0; n < 600 && SceneManager.GetActiveScene().name != "Menu"; n++) Frame();
