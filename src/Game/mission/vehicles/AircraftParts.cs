@@ -129,6 +129,17 @@ public static class AircraftParts
         return !Physics.Raycast(aFrom + u * aLead, u, length, ProjectileManager.projectileLayerMask);
     }
 
+    /// <summary>
+    /// One frame of a hovering AI's straight glide of 2 s from <paramref name="aFrom"/> to <paramref name="aTo"/>;
+    /// true once it is within 1 of the goal.
+    /// </summary>
+    public static bool Glide(Transform aAircraft, Vector3 aFrom, Vector3 aTo, ref float aTimer, float aDeltaTime)
+    {
+        aTimer += 0.5f * aDeltaTime;
+        aAircraft.position = aFrom + (aTo - aFrom) * Math.Clamp(aTimer, 0f, 1f);
+        return Vector3.Distance(aAircraft.position, aTo) < 1f;
+    }
+
     /// <summary>A looping engine sound bound to the object, switched off until a controller wants it.</summary>
     public static AudioSource? LoopSound(string aName, GameObject aObject)
     {

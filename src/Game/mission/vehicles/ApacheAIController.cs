@@ -121,11 +121,9 @@ public class ApacheAIController : VehicleInputController
             case State.MOVING:
                 if (!clearPath) CalculateNewPosition();
                 if (!clearPath) break;
-                movementTimer += 0.5f * deltaTime;
-                var goal = movingPositions[currentPosition];
-                t.position = startPosition + (goal - startPosition) * Math.Clamp(movementTimer, 0f, 1f);
+                bool arrived = AircraftParts.Glide(t, startPosition, movingPositions[currentPosition], ref movementTimer, deltaTime);
                 Aim();
-                if (Vector3.Distance(t.position, goal) < 1f)
+                if (arrived)
                 {
                     movementTimer = 0f;
                     fired = 0;

@@ -108,11 +108,9 @@ public class HelicopterAIController : VehicleInputController
             case State.MOVING:
                 if (!clearPath) CalculateNewPosition();
                 if (!clearPath) break;
-                movementTimer += 0.5f * deltaTime;
-                var goal = movingPositions[currentPosition];
-                t.position = startPosition + (goal - startPosition) * Math.Clamp(movementTimer, 0f, 1f);
+                bool arrived = AircraftParts.Glide(t, startPosition, movingPositions[currentPosition], ref movementTimer, deltaTime);
                 AimAI();
-                if (Vector3.Distance(t.position, goal) < 1f)
+                if (arrived)
                 {
                     movementTimer = 0f;
                     cooldown = 5;
