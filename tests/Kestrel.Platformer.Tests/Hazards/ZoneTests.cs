@@ -45,15 +45,16 @@ public class ZoneTests
     }
 
     [Fact]
-    public void TheSideHitPushesTheHeroAwayFromTheSurfaceAndAgainstHisFall()
+    public void TheSideHitPushesAStandingHeroAwayAndDown()
     {
         using var r = new LoopRig();
         r.Hero.maxHealth = r.Hero.Health = 200;
-        var d = Zone<GiveDamageToPlayer>(new Vector2(-1f, 0.5f), new Vector2(4f, 3f));
-        r.W.Host.StepUntil(() => r.Hero.Health < 200, 10);
-        // The hit sets (8, -5) and the hurt knockback then sets its own push; the stay step ran the push first.
-        Assert.True(r.Hero.transform.position.X > 0f);
-        Assert.Equal(8f, d.pushPlayerBack.X);
+        Zone<GiveDamageToPlayer>(new Vector2(-1f, 0.5f), new Vector2(4f, 3f));
+        Assert.True(r.W.Host.StepUntil(() => r.Hero.Health < 200, 10));
+        // Away (the hero stands right of it) and down, into the floor he stands on (he was not
+        // rising); the hurt blink refuses the hit's own knockback, so the surface's push is what he keeps.
+        Assert.InRange(r.Hero.velocity.X, 6f, 8f);
+        Assert.True(r.Hero.velocity.Y <= 0f);
     }
 
     [Fact]
