@@ -14,7 +14,8 @@ public sealed class AreaDamage : Behaviour
     public const float PushDepth = 7f;
 
     public AreaDamageData areaDamageData = new();
-    public List<GameObject> damagedList = new();
+    // Room for a crowded blast from the start, so its sweeps do not grow the list step by step.
+    public List<GameObject> damagedList = new(32);
     public ProjectileData projectileData = new();
     public HitData hitData = new();
     public LayerMask layerMask = ProjectileManager.projectileLayerMask;
@@ -26,7 +27,7 @@ public sealed class AreaDamage : Behaviour
     public void Initialize(AreaDamageData anAreaDamageData, GameObject? aSender)
     {
         areaDamageData = anAreaDamageData;
-        damagedList = new List<GameObject>();
+        damagedList.Clear();
         hitData = new HitData();
         projectileData = GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Projectiles", "AreaDamage"), new ProjectileData());
         projectileData.startPosition = anAreaDamageData.position;
