@@ -51,6 +51,21 @@ public sealed class BannerRoomTests : IDisposable
         AssertNothingUnderTheBanner("hub after " + game);
     }
 
+    [Theory]
+    [InlineData("story1")]
+    [InlineData("story2")]
+    [InlineData("story3")]
+    [InlineData("storyEnd")]
+    public void AStoryOpenedFromTheHomeSceneKeepsBelowTheBannerItBrings(string story)
+    {
+        _host.Start("Main menu");
+        _host.StepSeconds(1f);
+        SceneManager.LoadScene(story);
+        _host.StepSeconds(1f);
+        Assert.Equal(story, SceneManager.GetActiveScene().name);
+        AssertNothingUnderTheBanner(story);
+    }
+
     [Fact]
     public void ThePlatformerLevelAndItsPanelsKeepBelowTheBanner()
     {

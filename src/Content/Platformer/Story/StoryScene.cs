@@ -3,6 +3,7 @@ using Kestrel.Content.Platformer.Menus;
 using Kestrel.Content.Platformer.Sound;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer.Dialog;
 using Kestrel.Game.Platformer.Sound;
 using Kestrel.Game.Platformer.Story;
@@ -76,7 +77,8 @@ public static class StoryScene
 
         var skip = Kit.Button(caption, "Skip", "SKIP", ButtonLook.Normal, KitStyle.SmallButtonSize).WithoutFocus().At(Anchor.Right, -KitStyle.Padding, 0f);
         skip.onClick.AddPersistentListener(comic.Skip);
-        Kit.Label(canvas, "Keys", "Enter or Esc skip", TextStyle.Small).Colored(KitStyle.TextDim).At(Anchor.TopRight, -KitStyle.Padding, -KitStyle.Padding, 300f, 32f);
+        // Below the ad banner that a story opened from the home scene keeps up.
+        Kit.Label(canvas, "Keys", "Enter or Esc skip", TextStyle.Small).Colored(KitStyle.TextDim).At(Anchor.TopRight, -KitStyle.Padding, -(StandInAdScreen.BannerHeight + KitStyle.Padding), 300f, 32f);
 
         comic.LoadingObj = PlatformerMenus.LoadingScreen(canvas, out var slider, out var percent);
         comic.slider = slider;
