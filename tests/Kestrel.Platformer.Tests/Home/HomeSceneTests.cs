@@ -59,8 +59,11 @@ public class HomeSceneTests
     [Theory]
     [InlineData(25, 3)]
     [InlineData(9, 1)]
-    [InlineData(10, 2)]
+    [InlineData(10, 1)]
+    [InlineData(11, 2)]
+    [InlineData(20, 2)]
     [InlineData(30, 3)]
+    [InlineData(9999, 3)]
     [InlineData(1, 1)]
     public void TheMapOpensOnThePageOfTheHighestOpenLevel(int highest, int page)
     {

@@ -34,7 +34,8 @@ public sealed class MapControllerUI : Behaviour
     {
         SoundManager2.PlayMusic(music, true);
         Log.Warning("ON ENALBE");
-        SetCurrentWorld(Math.Clamp(GlobalValue.LevelHighest / Math.Max(1, levelPerBlock) + 1, 0, howManyBlocks));
+        // The page that holds the highest open level: level 10 is on page 1, not the locked page 2.
+        SetCurrentWorld(Math.Clamp((GlobalValue.LevelHighest - 1) / Math.Max(1, levelPerBlock) + 1, 1, howManyBlocks));
     }
 
     protected override void OnDisable()
