@@ -64,6 +64,21 @@ public sealed class BannerRoomTests : IDisposable
         _host.StepSeconds(1f);
         Assert.Equal(story, SceneManager.GetActiveScene().name);
         AssertNothingUnderTheBanner(story);
+        // The keys' hint stays clear of the comic's pages too, once they have all popped in.
+        var keys = WorldRect(EngineObject.FindObjectsOfType<Text>().Single(t => t.name == "Keys").rectTransform);
+        foreach (var page in EngineObject.FindObjectsOfType<Image>().Where(i => i.name.StartsWith("Page ")))
+        {
+            page.transform.localScale = Vector3.One;
+            var r = WorldRect(page.rectTransform);
+            Assert.False(r.Overlaps(keys), story + ": the keys' hint lies over " + page.name);
+        }
+    }
+
+    static Rect WorldRect(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return Rect.MinMaxRect(c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Kestrel.Content.Platformer.Menus;
 using Kestrel.Content.Platformer.Sound;
 using Kestrel.Content.Ui;
 using Kestrel.Engine;
-using Kestrel.Game.Mission.Foundation.Ads;
 using Kestrel.Game.Platformer.Dialog;
 using Kestrel.Game.Platformer.Sound;
 using Kestrel.Game.Platformer.Story;
@@ -67,7 +66,8 @@ public static class StoryScene
         anim.controller = Controller(n);
         comic.anim = anim;
 
-        var caption = Kit.Panel(canvas, "Caption", new Vector2(1100f, 110f)).At(Anchor.Bottom, 0f, 24f);
+        var captionSize = new Vector2(1100f, 110f);
+        var caption = Kit.Panel(canvas, "Caption", captionSize).At(Anchor.Bottom, 0f, 24f);
         var text = Kit.Label(caption, "Text", "", TextStyle.Body, TextAnchor.MiddleLeft).Inset(KitStyle.Padding, 8f, 180f, 8f);
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
         var typer = text.gameObject.AddComponent<TextTyper>();
@@ -77,8 +77,11 @@ public static class StoryScene
 
         var skip = Kit.Button(caption, "Skip", "SKIP", ButtonLook.Normal, KitStyle.SmallButtonSize).WithoutFocus().At(Anchor.Right, -KitStyle.Padding, 0f);
         skip.onClick.AddPersistentListener(comic.Skip);
-        // Below the ad banner that a story opened from the home scene keeps up.
-        Kit.Label(canvas, "Keys", "Enter or Esc skip", TextStyle.Small).Colored(KitStyle.TextDim).At(Anchor.TopRight, -KitStyle.Padding, -(StandInAdScreen.BannerHeight + KitStyle.Padding), 300f, 32f);
+        // Just over the caption's right end: clear of the pages and of the ad banner that a story
+        // opened from the home scene keeps up.
+        const float keysWidth = 300f;
+        Kit.Label(canvas, "Keys", "Enter or Esc skip", TextStyle.Small, TextAnchor.MiddleRight).Colored(KitStyle.TextDim)
+            .At(Anchor.Bottom, captionSize.X * 0.5f - KitStyle.Padding - keysWidth * 0.5f, 24f + captionSize.Y + 2f, keysWidth, 32f);
 
         comic.LoadingObj = PlatformerMenus.LoadingScreen(canvas, out var slider, out var percent);
         comic.slider = slider;
