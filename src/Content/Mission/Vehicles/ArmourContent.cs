@@ -81,11 +81,19 @@ internal static class ArmourContent
             int street = 0;
             foreach (var row in enemies)
             {
-                // The next street with a free slot.
-                for (int tries = 0; tries < streets.Count && !HasSlot(grid, streets[street], used[street]); tries++) street = (street + 1) % streets.Count;
+                // The next street with a free slot; a slot where an aircraft of the mission already stands is passed by,
+                // and a piece with no clear slot left stays out (the aircraft count for those missions too).
+                bool found = false;
+                for (int tries = 0; tries < 8 * streets.Count && !found; tries++)
+                {
+                    if (!HasSlot(grid, streets[street], used[street])) street = (street + 1) % streets.Count;
+                    else if (IsClear(units, SlotPosition(grid, streets[street], used[street]))) found = true;
+                    else used[street]++;
+                }
+                if (!found) continue;
                 int slot = used[street]++;
                 float along = Slot(slot);
-                Place(units, row, grid, streets[street], along, slot % 2 == 0 ? 4f : -4f, true);
+                Place(units, row, grid, streets[street], along, Side(slot), true);
                 street = (street + 1) % streets.Count;
             }
             for (int n = 0; n < parked.Length; n++)
@@ -99,12 +107,32 @@ internal static class ArmourContent
         return Slot(used) <= Room(grid, street) * Town.Pitch - 4f;
     }
 
+    static float Side(int slot) => slot % 2 == 0 ? 4f : -4f;
+
+    static Vector3 Position((int X, int Z) grid, (int X, int Z) street, float along, float side)
+    {
+        var (dx, dz) = street;
+        return Town.Crossing(grid.X, grid.Z) + new Vector3(dx, 0f, dz) * along + new Vector3(dz, 0f, -dx) * side;
+    }
+
+    static Vector3 SlotPosition((int X, int Z) grid, (int X, int Z) street, int slot) => Position(grid, street, Slot(slot), Side(slot));
+
+    /// <summary>No vehicle already under the group stands within a vehicle's length of the spot.</summary>
+    static bool IsClear(Transform units, Vector3 spot)
+    {
+        for (int i = 0; i < units.childCount; i++)
+        {
+            var p = units.GetChild(i).position;
+            float dx = p.X - spot.X, dz = p.Z - spot.Z;
+            if (dx * dx + dz * dz < 10f * 10f) return false;
+        }
+        return true;
+    }
+
     static void Place(Transform parent, string row, (int X, int Z) grid, (int X, int Z) street, float along, float side, bool facingStart)
     {
         var (dx, dz) = street;
-        var dir = new Vector3(dx, 0f, dz);
-        var right = new Vector3(dz, 0f, -dx);
-        var position = Town.Crossing(grid.X, grid.Z) + dir * along + right * side;
+        var position = Position(grid, street, along, side);
         float yaw = MathF.Atan2(dx, dz) * 180f / MathF.PI + (facingStart ? 180f : 0f);
         VehicleContent.Place(parent, row, position, yaw < 0f ? yaw + 360f : yaw);
     }
