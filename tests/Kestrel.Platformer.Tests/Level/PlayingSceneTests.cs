@@ -117,6 +117,28 @@ public class PlayingSceneTests
     }
 
     [Fact]
+    public void AWonLevelOpensTheNextAtOnceSoReplayingItOrQuittingKeepsTheUnlock()
+    {
+        using var w = new PlatformerTestWorld();
+        w.Host.Start("Playing");
+        w.FinishLevel();
+        w.Host.Step();
+        // Stored as the flag is reached, before any button of the panel: a player who quits here keeps it.
+        Assert.Equal(2, GlobalValue.LevelHighest);
+        w.DismissAd();
+        w.Host.StepSeconds(2.5f);
+        Assert.True(MenuManager.Current!.GameFinish!.activeSelf);
+        MenuManager.Current.RestartGame();                   // REPLAY
+        Assert.True(w.Host.StepUntil(() => GameManager2.Current != null && GameManager2.Current.State == GameManager2.GameState.Playing, 400));
+        Assert.Equal(1, GlobalValue.levelPlaying);
+        Assert.Equal(2, GlobalValue.LevelHighest);
+        // Winning the replayed level again opens nothing more.
+        w.FinishLevel();
+        w.Host.Step();
+        Assert.Equal(2, GlobalValue.LevelHighest);
+    }
+
+    [Fact]
     public void FinishingALevelWhoseNextMapIsMissingUnlocksTheNextAndGoesBackToTheLevelSelect()
     {
         using var w = new PlatformerTestWorld();

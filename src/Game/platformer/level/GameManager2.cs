@@ -151,6 +151,8 @@ public sealed class GameManager2 : Behaviour
     {
         if (State == GameState.Finish) return;
         State = GameState.Finish;
+        // Stored with the win itself: a player who replays or quits from the panel keeps the next level.
+        UnlockLevel();
         Broadcast(static l => l.ISuccess(), nameof(IListener.ISuccess));
         Invoke(nameof(FinishGame), delay);
     }
