@@ -18,6 +18,9 @@ public abstract class BallisticFlight : Projectile
     public bool trailActive;
 
     protected Rigidbody? body;
+    BoxCollider? _box;
+    // The sender's colliders this shot's box falls clear of, let go again when it ends (the box flies again for others).
+    readonly List<Collider> _clearOf = new();
 
     protected abstract string Explosion { get; }
     protected abstract string AreaDamageSet { get; }
@@ -28,13 +31,21 @@ public abstract class BallisticFlight : Projectile
         var d = projectileData;
         layerMask = ProjectileManager.projectileLayerMask;
         transform.position += d.direction;
-        var box = gameObject.AddComponent<BoxCollider>();
+        trailActive = false;
+        // A pooled copy keeps its box and body from its last shot.
+        var box = _box = GetComponent<BoxCollider>() ?? gameObject.AddComponent<BoxCollider>();
         box.size = new Vector3(0.3f, 0.5f, 0.3f);
         // It leaves from inside what fired it (a jet's body, a tank's turret): it falls clear of it instead of knocking it about.
+        _clearOf.Clear();
         if (d.sender.Alive())
-            foreach (var own in d.sender!.GetComponentsInChildren<Collider>()) Physics.IgnoreCollision(box, own);
-        body = gameObject.AddComponent<Rigidbody>();
+        {
+            d.sender!.GetComponentsInChildren(false, _clearOf);
+            for (int n = 0; n < _clearOf.Count; n++) Physics.IgnoreCollision(box, _clearOf[n]);
+        }
+        body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         body.freezeRotation = true;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
         trail = FlightTrail.Mount(TrailTemplate, transform);
     }
 
@@ -65,7 +76,7 @@ public abstract class BallisticFlight : Projectile
             Destroy();
             return;
         }
-        if (trailActive && trail.Alive()) trail!.SetEmissionInChildren(true);
+        if (trailActive) FlightTrail.SetEmission(trail, true);
         trailActive = !trailActive;
         d.lifetime -= dt;
         if (d.lifetime <= 0f) Destroy();
@@ -75,7 +86,12 @@ public abstract class BallisticFlight : Projectile
     {
         if (!End()) return;
         FlightTrail.Leave(trail, null, 1f);
+        trail = null;
         StopSound();
-        EngineObject.Destroy(gameObject);
+        if (_box != null)
+            for (int n = 0; n < _clearOf.Count; n++)
+                if (_clearOf[n].Alive()) Physics.IgnoreCollision(_box, _clearOf[n], false);
+        _clearOf.Clear();
+        PoolManager.ReturnObjectToPool(projectileData.prefab, gameObject);
     }
 }

@@ -26,8 +26,17 @@ public static class FlightTrail
         }
         trail.transform.SetPositionAndRotation(projectile.position, Quaternion.Identity);
         trail.transform.ResetToParent(projectile.gameObject);
-        trail.SetEmissionInChildren(false);
+        SetEmission(trail, false);
         return trail;
+    }
+
+    /// <summary>Switches a trail's smoke; a mounted one knows its particle systems already.</summary>
+    public static void SetEmission(GameObject? trail, bool on)
+    {
+        if (!trail.Alive()) return;
+        var back = trail!.GetComponent<TrailReturn>();
+        if (back != null) back.SetEmission(on);
+        else trail.SetEmissionInChildren(on);
     }
 
     /// <summary>The trail stays where it is, stops emitting and, once its smoke has faded, waits for the next projectile.</summary>
@@ -35,7 +44,7 @@ public static class FlightTrail
     {
         if (!trail.Alive()) return;
         trail!.transform.SetParent(holder, true);
-        trail.SetEmissionInChildren(false);
+        SetEmission(trail, false);
         var back = trail.GetComponent<TrailReturn>();
         if (back != null) back.ReturnIn(seconds);
         else EngineObject.Destroy(trail, seconds);

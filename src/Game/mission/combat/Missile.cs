@@ -19,6 +19,8 @@ public class Missile : Projectile
     public override void InitializeSpecific()
     {
         var d = projectileData;
+        // A pooled copy's component flies again: its trail starts on the first frame, as a new one's.
+        trailEnabled = false;
         homeTo = d.target.Alive() && FlightTrail.IsHomingLayer(d.target!.layer);
         if (homeTo) d.direction = FlightTrail.Kick(transform);
         trail = FlightTrail.Mount(TrailTemplate, transform);
@@ -32,7 +34,7 @@ public class Missile : Projectile
         if (!trailEnabled)
         {
             trailEnabled = true;
-            if (trail.Alive()) trail!.SetEmissionInChildren(true);
+            FlightTrail.SetEmission(trail, true);
         }
         if (CastAhead(d.speed * dt + 0.1f))
         {
@@ -62,7 +64,8 @@ public class Missile : Projectile
     {
         if (!End()) return;
         FlightTrail.Leave(trail, ExplosionManager.explosionHolder.Alive() ? ExplosionManager.explosionHolder!.transform : null, 2f);
+        trail = null;
         StopSound();
-        EngineObject.Destroy(gameObject);
+        PoolManager.ReturnObjectToPool(projectileData.prefab, gameObject);
     }
 }

@@ -63,6 +63,25 @@ public static class ProjectileManager
         PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
         // The tanks' cannons fire these without end.
         PoolManager.CreatePool(PoolPath, "TankShell", 20);
+        // Launcher shells, bombs and missiles keep their component (and the falling ones their box and body)
+        // through their returns; a pool with none free lets a fresh copy fly, which joins it on its return.
+        HeavyPool<Shell>("Shell", 30, true);
+        HeavyPool<Bomb>("Bomb", 8, true);
+        HeavyPool<Missile>("Missile", 24, false);
+        HeavyPool<F22Missile>("F22Missile", 10, false);
+    }
+
+    static void HeavyPool<T>(string prefab, int amount, bool falls) where T : Projectile, new()
+    {
+        var pool = PoolManager.CreatePool(PoolPath, prefab, amount);
+        // A shot in flight is never taken back for a newer one.
+        pool.forceReturn = false;
+        if (falls)
+        {
+            pool.ignoreComponents.Add(nameof(BoxCollider));
+            pool.ignoreComponents.Add(nameof(Rigidbody));
+        }
+        pool.GiveEveryCopy<T>();
     }
 
     public static void Reset() => projectileCounter = 0;
@@ -122,6 +141,8 @@ public static class ProjectileManager
         {
             KeepBulletComponent(pool);
             go = pool.GetObject();
+            // Every copy of a pool that never takes one back is in flight.
+            if (go == null && !pool.forceReturn) go = Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
         }
         else go = Loader.LoadGameObject(PoolPath + data.prefab + "_Prefab");
         if (go == null) return;
@@ -175,13 +196,20 @@ public static class ProjectileManager
             grenade.Initialize(grenade.projectileData, aHitData);
             return true;
         }
-        // Pooled bullets keep their component between shots.
-        var projectile = kind == typeof(DefaultBullet)
-            ? go.GetComponent<DefaultBullet>() ?? go.AddComponent<DefaultBullet>()
-            : (Projectile)go.AddComponent(kind);
+        // Pooled bullets, shells, bombs and missiles keep their component between shots.
+        var projectile = Kept(go, kind) ?? (Projectile)go.AddComponent(kind);
         projectile.projectileData.CopyFrom(data);
         projectile.Initialize(projectile.projectileData);
         return true;
+    }
+
+    /// <summary>The copy's component of exactly the kind (a missile's is no jet missile's), if it kept one.</summary>
+    static Projectile? Kept(GameObject go, Type kind)
+    {
+        var comps = go.AllComponents;
+        for (int n = 0; n < comps.Count; n++)
+            if (comps[n] is Projectile p && !p.IsDestroyed && p.GetType() == kind) return p;
+        return null;
     }
 
     static DicDictionary Table()

@@ -34,7 +34,7 @@ public class Rocket : Projectile
         if (!trailEnabled)
         {
             trailEnabled = true;
-            if (trail.Alive()) trail!.SetEmissionInChildren(true);
+            FlightTrail.SetEmission(trail, true);
         }
         if (CastAhead(d.speed * dt + 0.1f))
         {

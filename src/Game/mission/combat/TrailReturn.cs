@@ -8,6 +8,17 @@ public sealed class TrailReturn : Behaviour
     public string template = "";
     public float left;
 
+    // The copy's particle systems never change: found once, so switching its smoke on and off finds none again.
+    ParticleSystem[]? _systems;
+
+    /// <summary>Switches the emission of the trail's particle systems (those active when it was first switched).</summary>
+    public void SetEmission(bool on)
+    {
+        _systems ??= gameObject.GetComponentsInChildren<ParticleSystem>();
+        for (int n = 0; n < _systems.Length; n++)
+            if (!_systems[n].IsDestroyed) _systems[n].emission.enabled = on;
+    }
+
     /// <summary>Back to the spare trails after that many seconds.</summary>
     public void ReturnIn(float seconds)
     {
