@@ -157,4 +157,60 @@ public sealed class GuidedProjectileTests : IDisposable
         Assert.True(_world.Host.StepUntil(() => ExplosionManager.explosionCounter > 0, 60 * 10));
         Assert.Equal(1, AreaDamageManager.areaDamageCounter);
     }
+
+    static GameObject? TrailOf(Projectile p) => p switch
+    {
+        BallisticFlight b => b.trail,
+        Missile m => m.trail,
+        _ => null,
+    };
+
+    [Theory]
+    [InlineData("Shell", 1f)]
+    [InlineData("Bomb", 1f)]
+    [InlineData("Missile", 0f)]
+    [InlineData("F22Missile", 0f)]
+    public void AHeavyShotFliesAgainFromItsPoolAsANewOneAndNoShotInFlightIsTakenBack(string type, float push)
+    {
+        var pool = PoolManager.availablePools![type];
+        int copies = pool.freeObjects.Count;
+        // One more than the pool holds: every shot flies, the last on a fresh copy.
+        for (int n = 0; n <= copies; n++)
+            ProjectileManager.AddProjectile(type, new Vector3(10f * n, 200f, 0f), Vector3.UnitX, new HitData());
+        Assert.Equal(copies + 1, Flying.GetComponentsInChildren<Projectile>().Length);
+        Assert.True(_world.Host.StepUntil(() => Flying.GetComponentsInChildren<Projectile>().Length == 0, 60 * 12));
+        Assert.Equal(copies + 1, pool.freeObjects.Count);
+        // Their trails fade and wait for the next shots.
+        _world.Host.StepSeconds(3f);
+
+        var next = pool.freeObjects[0];
+        var start = new Vector3(0f, 200f, 50f);
+        ProjectileManager.AddProjectile(type, start, Vector3.UnitZ, new HitData());
+        var again = Fired<Projectile>();
+        Assert.Same(next, again.gameObject);
+        Assert.Single(next.AllComponents, c => c is Projectile);
+        Assert.True(Vector3.Distance(start + (ProjectileManager.MuzzleLead + push) * Vector3.UnitZ, again.transform.position) < 1e-3f);
+        Assert.Equal(ProjectileManager.projectileLayer, next.layer);
+        Assert.Equal(again.projectileData.sourceLifeTime, again.projectileData.lifetime);
+        var trail = TrailOf(again)!;
+        Assert.Same(next.transform, trail.transform.parent);
+        Assert.All(trail.GetComponentsInChildren<ParticleSystem>(), ps => Assert.False(ps.emission.enabled));
+        _world.Host.Step(2);
+        Assert.Contains(trail.GetComponentsInChildren<ParticleSystem>(), ps => ps.emission.enabled);
+    }
+
+    [Fact]
+    public void APooledShellFallsClearOfItsSenderOnlyWhileItFlies()
+    {
+        var sender = CombatWorld.Block("Launcher", new Vector3(0f, 100f, 0f), new Vector3(2f, 2f, 2f), 15);
+        var own = sender.GetComponent<BoxCollider>()!;
+        Physics.SyncTransforms();
+        ProjectileManager.AddProjectile("Shell", new Vector3(0f, 100f, 0f), Vector3.UnitY, new HitData(), null, sender);
+        var shell = Fired<Shell>();
+        var box = shell.GetComponent<BoxCollider>()!;
+        Assert.True(Physics.GetIgnoreCollision(box, own));
+        shell.Destroy();
+        Assert.False(Physics.GetIgnoreCollision(box, own));
+        Assert.Same(box, PoolManager.availablePools!["Shell"].freeObjects[^1].GetComponent<BoxCollider>());
+    }
 }
