@@ -129,6 +129,11 @@ public class ZoneTests
             r.W.Host.Step(3);
             Assert.False(r.Hero.gameObject.activeSelf);
             Assert.Equal(GameManager2.GameState.Playing, r.Gm.State);
+            // A body taken so (he died above it and fell in) comes back, at the checkpoint, on the respawn.
+            r.Hero.RespawnAt(new Vector2(6f, 1f));
+            Assert.True(r.Hero.gameObject.activeSelf);
+            Assert.True(r.Hero.isPlaying);
+            Assert.Equal(6f, r.Hero.transform.position.X, 3);
         }
     }
 

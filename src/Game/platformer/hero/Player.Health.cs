@@ -70,6 +70,8 @@ public sealed partial class Player
 
     public void RespawnAt(Vector2 pos)
     {
+        // A zone that switches off whatever enters may have taken his falling body: he comes back all the same.
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
         transform.position = new Vector3(pos.X, pos.Y, 0f);
         // The level-limit test reads the mover's ray origins before it moves again; left where he
         // fell, they would call a game over on the revived hero at once.
