@@ -60,9 +60,9 @@ public static class ProjectileManager
         // Every bullet has its component from the start and keeps it through its returns, so no shot makes one.
         PoolManager.CreatePool(PoolPath, "DefaultBullet", 100).GiveEveryCopy<DefaultBullet>();
         PoolManager.CreatePool(PoolPath, "Grenade", 15);
-        PoolManager.CreatePool(PoolPath, "RpgRocket", 20);
+        PoolManager.CreatePool(PoolPath, "RpgRocket", 20).GiveEveryCopy<Rocket>();
         // The tanks' cannons fire these without end.
-        PoolManager.CreatePool(PoolPath, "TankShell", 20);
+        PoolManager.CreatePool(PoolPath, "TankShell", 20).GiveEveryCopy<Rocket>();
         // Launcher shells, bombs and missiles keep their component (and the falling ones their box and body)
         // through their returns; a pool with none free lets a fresh copy fly, which joins it on its return.
         HeavyPool<Shell>("Shell", 30, true);

@@ -21,6 +21,9 @@ public class Rocket : Projectile
     public override void InitializeSpecific()
     {
         var d = projectileData;
+        // A pooled copy's component flies again: it starts as a new one.
+        trailEnabled = false;
+        distance = 500f;
         homeTo = d.target.Alive();
         if (homeTo) d.direction = FlightTrail.Kick(transform);
         trail = FlightTrail.Mount(TrailTemplate, transform);
