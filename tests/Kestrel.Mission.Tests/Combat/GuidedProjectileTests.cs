@@ -162,6 +162,7 @@ public sealed class GuidedProjectileTests : IDisposable
     {
         BallisticFlight b => b.trail,
         Missile m => m.trail,
+        ApacheRocket r => r.trail,
         _ => null,
     };
 
@@ -170,6 +171,7 @@ public sealed class GuidedProjectileTests : IDisposable
     [InlineData("Bomb", 1f)]
     [InlineData("Missile", 0f)]
     [InlineData("F22Missile", 0f)]
+    [InlineData("ApacheRocket", 0f)]
     public void AHeavyShotFliesAgainFromItsPoolAsANewOneAndNoShotInFlightIsTakenBack(string type, float push)
     {
         var pool = PoolManager.availablePools![type];

@@ -69,6 +69,7 @@ public static class ProjectileManager
         HeavyPool<Bomb>("Bomb", 8, true);
         HeavyPool<Missile>("Missile", 24, false);
         HeavyPool<F22Missile>("F22Missile", 10, false);
+        HeavyPool<ApacheRocket>("ApacheRocket", 16, false);
     }
 
     static void HeavyPool<T>(string prefab, int amount, bool falls) where T : Projectile, new()
