@@ -91,7 +91,7 @@ public sealed class AircraftContentTests : IDisposable
             if (units.Contains(row.target)) Assert.True(names.Count(n => n == row.target) >= row.targetAmount, "Mission" + mission);
             if (row.target == "Unit") Assert.True(names.Count(unitGroup.Contains) >= row.targetAmount && names.Count(units.Contains) > 0, "Mission" + mission);
         }
-        foreach (int mission in new[] { 16, 25, 26 })
+        foreach (int mission in new[] { 16, 24, 25, 26 })
         {
             var playerUnits = GameObject.Find("Mission/Mission" + mission + "/PlayerUnits")!.transform;
             Assert.Equal("Helicopter_Prefab", playerUnits.GetChild(0).name);

@@ -17,13 +17,14 @@ public static class AircraftPlacement
         (13, 3, 2, 1),
         (16, 4, 0, 0),
         (18, 4, 3, 3),
+        (24, 0, 3, 0),
         (25, 0, 0, 4),
         (26, 0, 4, 0),
         (27, 5, 5, 4),
     };
 
     /// <summary>The missions that park a helicopter for the hero by his start.</summary>
-    public static readonly int[] HeroHelicopterMissions = { 16, 25, 26 };
+    public static readonly int[] HeroHelicopterMissions = { 16, 24, 25, 26 };
 
     /// <summary>The mission numbers that have enemy aircraft, with how many of each (for tests).</summary>
     public static IEnumerable<(int Mission, int Helicopters, int Apaches, int Jets)> Units() => MissionUnits;
