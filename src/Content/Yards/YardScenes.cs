@@ -18,6 +18,9 @@ public static class YardScenes
         SceneManager.Register(BossTestScene.Name, BossTestScene.Build);
         SceneManager.Register(ResultsTestScene.Name, SceneList.AtNormalTime(ResultsTestScene.Build));
         SceneManager.Register(ResultsTestScene.HudName, SceneList.AtNormalTime(ResultsTestScene.BuildHud));
+        SceneManager.Register(MissionPlayTestScene.TankName, SceneList.AtNormalTime(MissionPlayTestScene.BuildTank));
+        SceneManager.Register(MissionPlayTestScene.AirName, SceneList.AtNormalTime(MissionPlayTestScene.BuildAir));
+        SceneManager.Register(MissionPlayTestScene.BossName, SceneList.AtNormalTime(MissionPlayTestScene.BuildBoss));
         SceneManager.Register(HazardTestScene.Name, SceneList.AtNormalTime(HazardTestScene.Build));
         SceneManager.Register(LevelObjectTestScene.Name, SceneList.AtNormalTime(LevelObjectTestScene.Build));
         SceneManager.Register(ArenaTestScene.Name, SceneList.AtNormalTime(ArenaTestScene.Build));
