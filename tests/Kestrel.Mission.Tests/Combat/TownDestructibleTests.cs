@@ -82,4 +82,20 @@ public sealed class TownDestructibleTests
         Assert.True(world.Host.StepUntil(() => MissionManager.missionData.completed, 60 * 15), "the mission did not complete");
         Assert.All(buildings, b => Assert.False(b.gameObject.Alive()));
     }
+
+    [Fact]
+    public void TheCarsParkedOnRoofsStandOnTheirBuildingsAndExplodeWhenTheyFall()
+    {
+        using var world = Mission(19);
+        var roofCars = Kestrel.Game.Mission.Vehicles.VehicleManager.vehicles
+            .Where(v => v.Alive() && v.name == Kestrel.Content.Mission.Vehicles.VehicleContent.RoofCarRow + "_Prefab").ToList();
+        Assert.NotEmpty(roofCars);
+        var building = roofCars[0].GetComponentInParent<DestructibleBuilding>();
+        Assert.NotNull(building);
+        Assert.True(roofCars[0].transform.position.Y > 3f, "the car stands on the roof");
+        building!.Damage(new ProjectileData { damage = 100000f }, new HitData());
+        Assert.True(world.Host.StepUntil(() => !building.gameObject.Alive(), 60 * 20), "the building did not fall");
+        Assert.DoesNotContain(roofCars[0], Kestrel.Game.Mission.Vehicles.VehicleManager.vehicles);
+        Assert.DoesNotContain(world.Logs.Lines, l => l.Level == LogLevel.Error);
+    }
 }

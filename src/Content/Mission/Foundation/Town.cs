@@ -19,6 +19,8 @@ public static class Town
     public const float StreetWidth = 14f;
     public const float Pitch = BlockSize + StreetWidth;
     public const float SidewalkHeight = 0.25f;
+    /// <summary>The point on a clear roof where a car may be parked.</summary>
+    public const string RoofSpotName = "RoofSpot";
     /// <summary>Half the side of the town, streets included.</summary>
     public static float HalfExtent => Blocks * Pitch * 0.5f + StreetWidth * 0.5f;
 
@@ -154,12 +156,20 @@ public static class Town
         var layout = new ShapeMesh(t);
         layout.Add(t, PrimitiveType.Cube, color, new Vector3(0f, height * 0.5f, 0f), new Vector3(foot.X, height, foot.Y), own: facade);
         layout.Add(t, PrimitiveType.Cube, p.Roof.color, new Vector3(0f, height + 0.2f, 0f), new Vector3(foot.X + 0.6f, 0.4f, foot.Y + 0.6f));
+        // A few low buildings keep their roofs clear for a parked car; the draws stay the same, so the town does too.
+        bool carPark = floors <= 6f && lx == 0 && lz == 0 && blockIndex % 4 == 1;
         int units = rng.Range(1, 4);
         for (int u = 0; u < units; u++)
         {
             var off = new Vector3(rng.Range(-foot.X * 0.3f, foot.X * 0.3f), 0f, rng.Range(-foot.Y * 0.3f, foot.Y * 0.3f));
             var s = new Vector3(rng.Range(1.5f, 3f), rng.Range(0.8f, 2f), rng.Range(1.5f, 3f));
-            layout.Add(t, PrimitiveType.Cube, p.Metal.color, off + new Vector3(0f, height + 0.4f + s.Y * 0.5f, 0f), s);
+            if (!carPark) layout.Add(t, PrimitiveType.Cube, p.Metal.color, off + new Vector3(0f, height + 0.4f + s.Y * 0.5f, 0f), s);
+        }
+        if (carPark)
+        {
+            var spot = new GameObject(RoofSpotName);
+            spot.transform.SetParent(t, false);
+            spot.transform.localPosition = new Vector3(0f, height + 0.4f, 0f);
         }
         layout.Add(t, PrimitiveType.Cube, p.Trim.color, new Vector3(0f, 0.6f, 0f), new Vector3(foot.X + 0.3f, 1.2f, foot.Y + 0.3f));
         var mesh = layout.Build(name + " Mesh", out var materials, skinned: false);

@@ -45,6 +45,8 @@ internal static class CarModels
         new("TrafficTruckTrailer", 11.5f, 2.5f, 1.3f, 5.7f, 4.1f, 2.9f, 0.48f, new[] { 4.7f, 2.2f, -3.4f, -4.7f }, new Color(0.2f, 0.28f, 0.55f), Trailer),
         new("TrafficTruckGasTrailer", 11.5f, 2.5f, 1.3f, 5.7f, 4.1f, 2.9f, 0.48f, new[] { 4.7f, 2.2f, -3.4f, -4.7f }, new Color(0.9f, 0.9f, 0.88f), GasTank),
         new("Coupe", 4.4f, 1.85f, 0.9f, 0.6f, -1.3f, 1.3f, 0.35f, new[] { 1.45f, -1.35f }, new Color(0.12f, 0.12f, 0.14f), Stripes),
+        // The coupe parked on roofs, in a colour that shows against them.
+        new("RoofCoupe", 4.4f, 1.85f, 0.9f, 0.6f, -1.3f, 1.3f, 0.35f, new[] { 1.45f, -1.35f }, new Color(0.9f, 0.45f, 0.1f), Stripes),
         new("Pickup", 5.2f, 2.0f, 1.1f, 1.3f, -0.3f, 1.8f, 0.4f, new[] { 1.75f, -1.6f }, new Color(0.3f, 0.42f, 0.25f), Bed),
     };
 

@@ -71,7 +71,28 @@ public static class VehicleContent
             float away = n % 2 == 0 ? 1f : -1f;
             Place(group.transform, ParkedCars[n], new Vector3(start.X + 4.5f * away, 0f, start.Z + 9f * away), n % 2 == 0 ? 0f : 180f);
         }
+        BuildRoofCars(group);
     }
+
+    /// <summary>
+    /// A coupe on each clear roof of the town: its row is not dynamic, so at set-up it is tied to the building
+    /// under it and goes down with it.
+    /// </summary>
+    static void BuildRoofCars(GameObject group)
+    {
+        var buildings = GameObject.Find("Buildings");
+        if (buildings == null) return;
+        var town = buildings.transform;
+        for (int i = 0; i < town.childCount; i++)
+        {
+            var spot = town.GetChild(i).Find(Town.RoofSpotName);
+            if (spot == null) continue;
+            Place(group.transform, RoofCarRow, spot.position, 90f * (i % 4));
+        }
+    }
+
+    /// <summary>The "Vehicles" row of the coupes parked on roofs.</summary>
+    public const string RoofCarRow = "RoofCoupe";
 
     /// <summary>
     /// Each hunting mission's traffic under the mission's "Traffic", parked along the streets that leave its
