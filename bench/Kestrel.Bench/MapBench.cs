@@ -29,6 +29,15 @@ public class MapBench
         _host = MissionHudBench.StartMissionOne(Boot);
 
         var map = Scripts.map!;
+        AddIconsAndTitles(map);
+        _host.Step(600);
+        map.gameObject.SetActive(Map);
+        _host.Step(120);
+    }
+
+    /// <summary>100 items with map icons and arrows round the hero, and 20 gradient titles tweening back and forth.</summary>
+    internal static void AddIconsAndTitles(Map map)
+    {
         var centre = Scripts.kestrel!.transform.position;
         for (int n = 0; n < 100; n++)
         {
@@ -55,9 +64,6 @@ public class MapBench
             fade.duration = 0.9f;
             fade.playStyle = QTweener.Style.PingPong;
         }
-        _host.Step(600);
-        map.gameObject.SetActive(Map);
-        _host.Step(120);
     }
 
     [Benchmark]

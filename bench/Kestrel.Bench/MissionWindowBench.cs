@@ -26,101 +26,45 @@ static class MissionWindowBench
 
     public static void Run(int blocks, int framesPerBlock)
     {
-        if (!DesktopHost.HasDisplay()) throw new InvalidOperationException(DesktopHost.NoDisplayMessage);
-        // A fresh save: the game starts at its default quality.
-        string home = Path.Combine(Path.GetTempPath(), "kestrel-mission-window-bench-" + Environment.ProcessId);
-        Environment.SetEnvironmentVariable("KESTREL_DATA_HOME", home);
-        Log.EchoToConsole = false;
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.InitWindow(1280, 720, "Kestrel mission window bench");
-        if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("could not open the window");
-        RL.Raylib.SetTargetFPS(0);
-        GameLoop.ResetAll();
-        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
-        GameContent.Setup();
-        SceneManager.Register(Boot, MissionBootBench.BuildBoot);
-        var renderer = new WorldRenderer();
-        var ui = new RaylibUiModule();
-        ui.Init();
-        void Frame()
-        {
-            GameLoop.BeginInput();
-            GameLoop.Tick(1f / 60f);
-            RL.Raylib.BeginDrawing();
-            renderer.DrawFrame();
-            ui.DrawOverlay();
-            RL.Raylib.EndDrawing();
-            bool change = SceneManager.HasPendingActivation;
-            GameLoop.EndFrame();
-            if (change) GpuCache.FreeDropped();
-        }
-        bool StepUntil(Func<bool> done, int most)
-        {
-            for (int n = 0; n < most; n++) { if (done()) return true; Frame(); }
-            return done();
-        }
-        void Steps(int n) { for (int i = 0; i < n; i++) Frame(); }
+        using var window = new MissionWindow(Boot, "Kestrel mission window bench");
+        var renderer = window.Renderer;
+        Action Frame = window.Frame;
+        void Steps(int n) => window.Steps(n);
+        Console.WriteLine("quality " + QualitySettings.currentName + ", render scale " + QualitySettings.renderScale);
+        var ui0 = Scripts.interfaceScript!;
+        ui0.OnButton("MenuSkipButton");
+        Steps(120);
+        GameData.unlockedMissions = 2;
+        ui0.OnButton("PlayButton");
+        Steps(400); // the camera has glided to the mission select and stands
+        var select = Measure(Frame, renderer, blocks, framesPerBlock);
 
-        try
+        ui0.OnButton("MissionSelectBackButton");
+        Steps(120);
+        var hero = window.StartMissionOne();
+        SpawnerManager.SetSpawnersActive(false);
+        Steps(120);
+        var town = Measure(Frame, renderer, blocks, framesPerBlock);
+
+        // Forty soldiers in four ranks ahead of him, standing (their AI off), animated.
+        var at = hero.transform.position;
+        var ahead = Vector3.Normalize(new Vector3(hero.transform.forward.X, 0f, hero.transform.forward.Z));
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        string[] kinds = { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored" };
+        for (int n = 0; n < 40; n++)
         {
-            GameLoop.LoadFirstScene(Boot);
-            if (!StepUntil(() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null, 3000))
-                throw new InvalidOperationException("the boot did not reach the game scene");
-            Console.WriteLine("quality " + QualitySettings.currentName + ", render scale " + QualitySettings.renderScale);
-            var ui0 = Scripts.interfaceScript!;
-            ui0.OnButton("MenuSkipButton");
-            Steps(120);
-            GameData.unlockedMissions = 2;
-            ui0.OnButton("PlayButton");
-            Steps(400); // the camera has glided to the mission select and stands
-            var select = Measure(Frame, renderer, blocks, framesPerBlock);
-
-            ui0.OnButton("MissionSelectBackButton");
-            Steps(120);
-            GameData.unlockedMissions = 1;
-            GameData.skipGetReady = true;
-            ui0.OnButton("PlayButton");
-            if (!StepUntil(() => MissionManager.missionInProgress && Scripts.kestrel != null, 3000))
-                throw new InvalidOperationException("the mission did not start");
-            GameData.missionEnds = false;
-            var hero = Scripts.kestrel!;
-            hero.characterData.godMode = true;
-            SpawnerManager.SetSpawnersActive(false);
-            Steps(120);
-            var town = Measure(Frame, renderer, blocks, framesPerBlock);
-
-            // Forty soldiers in four ranks ahead of him, standing (their AI off), animated.
-            var at = hero.transform.position;
-            var ahead = Vector3.Normalize(new Vector3(hero.transform.forward.X, 0f, hero.transform.forward.Z));
-            var side = new Vector3(ahead.Z, 0f, -ahead.X);
-            string[] kinds = { "EnemySuit", "EnemySwat", "EnemySoldier", "EnemyArmored" };
-            for (int n = 0; n < 40; n++)
-            {
-                var p = at + ahead * (8f + (n / 10) * 6f + (n % 2) * 1.5f) + side * (-4.5f + (n % 10));
-                CharacterManager.AddCharacter(kinds[n % 4], CharacterManager.CONTROLLER.AI, new SpawnData { gameObject = null, position = p, rotation = Quaternion.Identity });
-            }
-            Steps(2);
-            CharacterManager.AllowInputEnemies(false);
-            Steps(60);
-            var crowd = Measure(Frame, renderer, blocks, framesPerBlock);
-
-            Report("mission select over the town", select);
-            Report("town with the hero", town);
-            Report("town with 40 soldiers", crowd);
-            Console.WriteLine($"still frames shown: {renderer.StillFramesShown}; load average at the end: {MissionLoadBench.LoadAverage()}");
+            var p = at + ahead * (8f + (n / 10) * 6f + (n % 2) * 1.5f) + side * (-4.5f + (n % 10));
+            CharacterManager.AddCharacter(kinds[n % 4], CharacterManager.CONTROLLER.AI, new SpawnData { gameObject = null, position = p, rotation = Quaternion.Identity });
         }
-        finally
-        {
-            WorldRenderer.NearToFar = true;
-            WorldRenderer.ReuseStill = true;
-            WorldRenderer.ScaleOverride = null;
-            ui.Shutdown();
-            renderer.Dispose();
-            ParticleDrawer.Unload();
-            GpuCache.Clear();
-            RL.Raylib.CloseWindow();
-            try { Directory.Delete(home, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        Steps(2);
+        CharacterManager.AllowInputEnemies(false);
+        Steps(60);
+        var crowd = Measure(Frame, renderer, blocks, framesPerBlock);
+
+        Report("mission select over the town", select);
+        Report("town with the hero", town);
+        Report("town with 40 soldiers", crowd);
+        Console.WriteLine($"still frames shown: {renderer.StillFramesShown}; load average at the end: {MissionLoadBench.LoadAverage()}");
     }
 
     static void Set(int side)

@@ -25,6 +25,7 @@ public static class Program
         ["townstats"] = new(0, "townstats", _ => { TownDrawBench.Stats(); return 0; }),
         ["townshot"] = new(2, "townshot FRAMES PATH", a => { TownDrawBench.Shot(Int(a[1]), a[2]); return 0; }),
         ["missionab"] = new(2, "missionab BLOCKS FRAMES", a => { MissionWindowBench.Run(Int(a[1]), Int(a[2])); return 0; }),
+        ["mapab"] = new(2, "mapab BLOCKS FRAMES", a => { MapWindowBench.Run(Int(a[1]), Int(a[2])); return 0; }),
         ["destructab"] = new(2, "destructab ROUNDS FRAMES", a => { DestructibleBench.Alternate(Int(a[1]), Int(a[2])); return 0; }),
         ["fightloop"] = new(2, "fightloop chase|fight FRAMES", a => { FightBench.Loop(a[1] == "fight", Int(a[2])); return 0; }),
         ["mapload"] = new(0, "mapload [LOADS]", a => LevelMapLoadBench.Run(a.Length > 1 ? Int(a[1]) : 100)),

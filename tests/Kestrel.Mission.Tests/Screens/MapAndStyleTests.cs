@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Mission.Combat;
+using Kestrel.Game.Mission.Combat.Enemies;
 using Kestrel.Game.Mission.Foundation;
 using Kestrel.Game.Mission.Screens;
 using Kestrel.Mission.Tests.Foundation.TextData;
@@ -71,8 +73,9 @@ public sealed class MapAndStyleTests
 
         var item = new GameObject("Crate");
         item.transform.position = p + new Vector3(30f, 0f, 0f);
+        var other = new GameObject("OtherCrate");
         map.mapIconDepth = 98f;
-        map.CreateMapIcon(item, "Target");
+        map.CreateMapIcon(other, "Target");
         map.CreateMapIcon(item, "Target");
         var icons = map.mapIconsTransform;
         var last = icons.GetChild(icons.childCount - 1);
@@ -80,20 +83,122 @@ public sealed class MapAndStyleTests
         Assert.Equal(1f, last.localPosition.Y);
         Assert.Equal(99f, icons.GetChild(icons.childCount - 2).localPosition.Y);
         int made = icons.childCount;
-        map.CreateMapIcon(item, "NoSuchIcon");                // no row: nothing made
+        map.CreateMapIcon(new GameObject("Unknown"), "NoSuchIcon");   // no row: nothing made
         Assert.Equal(made, icons.childCount);
         world.Host.Step();
         Assert.Equal(item.transform.position.X, last.localPosition.X, 3);
-
-        var pooled = new GameObject("PooledSoldier");
-        map.CreateMapIcon(pooled, "Target");
-        var pooledIcon = icons.GetChild(icons.childCount - 1).gameObject;
-        pooled.SetActive(false);                              // back in its pool: the icon goes with it
-        EngineObject.Destroy(item);
-        world.Host.Step(2);
-        Assert.False(pooledIcon.Alive());
-        Assert.DoesNotContain(Enumerable.Range(0, icons.childCount), n => icons.GetChild(n).name == "TargetMapIcon" && icons.GetChild(n).GetComponent<MapIcon>()!.itemTransform == null);
         Assert.Equal(0, world.Count("[Map] Minimap not found!"));
+    }
+
+    /// <summary>The icons (and arrows) that follow the item.</summary>
+    static int Following(Transform holder, GameObject item)
+    {
+        int n = 0;
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var c = holder.GetChild(i);
+            if (c.gameObject.IsDestroyPending) continue;
+            if (ReferenceEquals(c.GetComponent<MapIcon>()?.itemTransform, item.transform)
+                || ReferenceEquals(c.GetComponent<MinimapIcon>()?.itemTransform, item.transform)) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void AnItemOutOfPlayKeepsItsIconAndArrowHiddenAndGetsThemBackWhenRegisteredAgain()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        world.Host.Step(2);
+        var map = Scripts.map!;
+        var ring = map.minimap!.minimapIconsTransform!;
+        var pooled = new GameObject("PooledItem");
+        pooled.transform.position = Scripts.kestrel!.transform.position + new Vector3(200f, 0f, 0f);
+        map.CreateMapIcon(pooled, "Target");
+        var icon = map.IconOf(pooled)!;
+        var arrow = map.minimap.ArrowOf(pooled)!;
+        world.Host.Step();
+        Assert.True(icon.Shown);
+        Assert.True(arrow.image!.enabled);                        // far out: its arrow shows
+
+        pooled.SetActive(false);                                  // back in its pool
+        world.Host.Step(2);
+        Assert.True(icon.Alive() && arrow.Alive());
+        Assert.False(icon.Shown);
+        Assert.False(icon.transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(arrow.image!.enabled);
+
+        for (int life = 0; life < 3; life++)
+        {
+            pooled.SetActive(true);                               // out again, registered as new
+            map.CreateMapIcon(pooled, "Target");
+            world.Host.Step();
+            Assert.Same(icon, map.IconOf(pooled));
+            Assert.Same(arrow, map.minimap.ArrowOf(pooled));
+            Assert.True(icon.Shown);
+            Assert.Equal((1, 1), (Following(map.mapIconsTransform!, pooled), Following(ring, pooled)));
+            pooled.SetActive(false);
+            world.Host.Step();
+        }
+
+        // Registered as something without a row (or without an arrow), the old ones go.
+        pooled.SetActive(true);
+        map.CreateMapIcon(pooled, "HealthSmall");
+        Assert.NotSame(icon, map.IconOf(pooled));
+        Assert.Null(map.minimap.ArrowOf(pooled));
+        map.CreateMapIcon(pooled, "NoSuchIcon");
+        world.Host.Step();
+        Assert.Null(map.IconOf(pooled));
+        Assert.Equal((0, 0), (Following(map.mapIconsTransform!, pooled), Following(ring, pooled)));
+
+        map.CreateMapIcon(pooled, "Target");
+        icon = map.IconOf(pooled)!;
+        EngineObject.Destroy(pooled);                             // gone for good: so are they
+        world.Host.Step(2);
+        Assert.False(icon.Alive());
+        Assert.Null(map.IconOf(pooled));
+        Assert.DoesNotContain(Enumerable.Range(0, map.mapIconsTransform!.childCount), n => map.mapIconsTransform.GetChild(n).GetComponent<MapIcon>()!.itemTransform == null);
+    }
+
+    [Fact]
+    public void ASoldierWhoFallsAndComesBackOutOfHisPoolHasOneMapIcon()
+    {
+        using var world = MissionWorld.InGame(("SkipGetReady", "true"));
+        world.StartMission();
+        world.Host.Step(2);
+        SpawnerManager.SetSpawnersActive(false);
+        // The soldiers and drops made ahead into their pools have their icons already.
+        Assert.True(world.Host.StepUntil(() => !GameObject.Find(SoldierWarmUp.ObjectName).Alive(), 600));
+        var map = Scripts.map!;
+        var hero = Scripts.kestrel!;
+        hero.characterData.godMode = true;
+        var at = hero.transform.position + new Vector3(25f, 0f, 0f);
+        var holder = CharacterManager.characterHolder!.transform;
+        Enemy Spawn()
+        {
+            CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI, new SpawnData { gameObject = null, position = at, rotation = Quaternion.Identity });
+            return holder.GetChild(holder.childCount - 1).GetComponent<Enemy>()!;
+        }
+        // The first comes out of the pool the warm-up filled, with the icon it made for him.
+        int icons = map.mapIconsTransform!.childCount;
+        var first = Spawn();
+        var icon = map.IconOf(first.gameObject)!;
+        var soldier = first;
+        for (int life = 0; life < 3; life++)
+        {
+            Assert.True(soldier.Damage(new ProjectileData { damage = 1000f, strength = 2f, lifePercentage = 1f, position = at + Vector3.UnitX, direction = -Vector3.UnitX }, new HitData()));
+            world.Host.StepSeconds(2f);
+            Assert.False(soldier.gameObject.activeInHierarchy);  // his body's time is over: in the pool
+            Assert.False(icon.Shown);
+            soldier = Spawn();
+            Assert.Same(first, soldier);
+            world.Host.Step();
+            Assert.Same(icon, map.IconOf(soldier.gameObject));
+            Assert.True(icon.Shown);
+            Assert.Equal(1, Following(map.mapIconsTransform, soldier.gameObject));
+            Assert.Equal(soldier.transform.position.X, icon.transform.localPosition.X, 3);
+        }
+        Assert.Equal(icons, map.mapIconsTransform.childCount);
     }
 
     [Fact]

@@ -101,16 +101,37 @@ internal static class MapContent
         return minimap;
     }
 
-    /// <summary>An icon flat on the map, 1 m across before its row's scale.</summary>
+    /// <summary>
+    /// An icon flat on the map, 1 m across before its row's scale: one quad, and a material that lets the map
+    /// draw the icons of a kind that lie next in its far-to-near order as one instanced draw.
+    /// </summary>
     static GameObject IconTemplate(string name, Color fill)
     {
         var root = GameObject.CreateTemplate(name + "_Prefab");
         var face = new GameObject("Icon");
         face.transform.SetParent(root.transform, false);
-        face.transform.localScale = new Vector3(0.1f, 1f, 0.1f);
-        face.AddComponent<MeshFilter>().sharedMesh = Primitives.Mesh(PrimitiveType.Plane);
-        face.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Transparent) { name = "MapIcon" + name, mainTexture = Disc(name, fill) };
+        face.AddComponent<MeshFilter>().sharedMesh = FlatQuad("MapIcon" + name);
+        face.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Transparent)
+        {
+            name = "MapIcon" + name,
+            mainTexture = Disc(name, fill),
+            enableInstancing = true,
+        };
         return root;
+    }
+
+    /// <summary>A 1 m square lying on the ground, facing up, its picture along +x and +z.</summary>
+    static Mesh FlatQuad(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            vertices = [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f)],
+            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            uv = [new(0f, 0f), new(1f, 0f), new(0f, 1f), new(1f, 1f)],
+            triangles = [0, 2, 3, 0, 3, 1],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>An arrow's pivot at the map's centre, its picture out at the edge, pointing away (left at rest).</summary>

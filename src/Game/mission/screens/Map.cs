@@ -31,6 +31,11 @@ public sealed class Map : Behaviour
     public string mapIconName = "";
     public string missionTarget = "";
 
+    // Per object its icon, so a pooled one coming back keeps the one it had.
+    readonly Dictionary<GameObject, MapIcon> _icons = new();
+    readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _iconNames = new(StringComparer.Ordinal);
+
     protected override void Awake()
     {
         Scripts.map = this;
@@ -58,6 +63,7 @@ public sealed class Map : Behaviour
         if (mapIconsTransform == null) Log.Error("[Map] Icons not found!");
         mapIconDepth = 0f;
         if (minimap == null) Log.Error("[Map] Minimap not found!");
+        LoadTemplates();
     }
 
     protected override void Update()
@@ -85,36 +91,106 @@ public sealed class Map : Behaviour
 
     public void CreateMapIcon(GameObject go) => CreateMapIcon(go, "None");
 
-    /// <summary>Gives the object its map icon by its "MapIcons" row (and an arrow when the row asks for one).</summary>
+    /// <summary>
+    /// Gives the object its map icon by its "MapIcons" row (and an arrow when the row asks for one). An object
+    /// that has one already (a pooled soldier or pick-up back in play) keeps it, set up for its new row.
+    /// </summary>
     public void CreateMapIcon(GameObject go, string type)
     {
-        if (!go.Alive()) return;
+        if (!go.Alive() || go.IsDestroyPending) return;
         string name = MapIconName(type, MissionManager.missionData.target, go.GetComponent<Vehicle>() != null);
         mapIconName = name;
         missionTarget = MissionManager.missionData.target;
-        if (name.Length == 0) return;
-        if (!Data.Shared.TryGetValue("MapIcons", out var table) || !table.d.TryGetValue(name, out var rowEntry)) return;
+        if (name.Length == 0 || !Data.Shared.TryGetValue("MapIcons", out var table) || !table.d.TryGetValue(name, out var rowEntry))
+        {
+            // No icon for what it is now: one from an earlier life goes.
+            RemoveMapIcon(go);
+            return;
+        }
         var row = rowEntry.d;
         string prefab = row["prefab"].s;
-        mapIconPrefab = Resources.Load<GameObject>(Loader.PrefabsFolder + TemplateFolder + prefab + TemplateSuffix);
+        mapIconPrefab = Template(prefab);
         if (mapIconPrefab == null || mapIconsTransform == null)
         {
             // Logged, then nothing made: the callers are the mission's registrations, which must go on.
             Log.Warning("[Map] Loading BundleAssets/Shared/Prefabs/2D/" + prefab + "_Prefab failed!!!");
+            RemoveMapIcon(go);
             return;
         }
-        mapIconDepth += 1f;
-        if (mapIconDepth >= 100f) mapIconDepth = 1f;
 
-        var icon = EngineObject.Instantiate(mapIconPrefab, mapIconsTransform);
-        if (mapLayer >= 0) SetLayer(icon, mapLayer);
-        var follow = icon.AddComponent<MapIcon>();
-        follow.itemTransform = go.transform;
         float scale = row["scale"].f;
-        icon.transform.localPosition = new Vector3(0f, mapIconDepth, 0f);
-        icon.transform.localScale = new Vector3(scale, 1f, scale);
-        icon.name = type + "MapIcon";
+        if (_icons.TryGetValue(go, out var follow) && follow.Alive() && !follow.gameObject.IsDestroyPending
+            && ReferenceEquals(follow.template, mapIconPrefab))
+        {
+            // Kept at its height: only a new icon takes the next one.
+            var t = follow.transform;
+            t.localScale = new Vector3(scale, 1f, scale);
+            if (!string.Equals(follow.type, type, StringComparison.Ordinal))
+            {
+                follow.type = type;
+                follow.gameObject.name = IconName(type);
+            }
+        }
+        else
+        {
+            RemoveMapIcon(go);
+            mapIconDepth += 1f;
+            if (mapIconDepth >= 100f) mapIconDepth = 1f;
+
+            var icon = EngineObject.Instantiate(mapIconPrefab, mapIconsTransform);
+            if (mapLayer >= 0) SetLayer(icon, mapLayer);
+            follow = icon.AddComponent<MapIcon>();
+            follow.itemTransform = go.transform;
+            follow.map = this;
+            follow.template = mapIconPrefab;
+            follow.type = type;
+            follow.initialHeight = mapIconDepth;
+            icon.transform.localPosition = new Vector3(0f, mapIconDepth, 0f);
+            icon.transform.localScale = new Vector3(scale, 1f, scale);
+            icon.name = IconName(type);
+            _icons[go] = follow;
+        }
+        // Placed (or hidden, for an item made ahead into its pool) before it is first drawn.
+        follow.Follow();
         if (row["minimapIcon"].b) minimap?.CreateMinimapIcon(go, name);
+        else minimap?.RemoveMinimapIcon(go);
+    }
+
+    /// <summary>Takes the object's icon and arrow off the map (nothing when it has none).</summary>
+    public void RemoveMapIcon(GameObject go)
+    {
+        if (_icons.Remove(go, out var icon) && icon.Alive()) Destroy(icon.gameObject);
+        minimap?.RemoveMinimapIcon(go);
+    }
+
+    /// <summary>The icon that shows the object, if it has one.</summary>
+    public MapIcon? IconOf(GameObject go) => _icons.TryGetValue(go, out var icon) && icon.Alive() ? icon : null;
+
+    internal void Forget(GameObject item, MapIcon icon)
+    {
+        if (_icons.TryGetValue(item, out var held) && ReferenceEquals(held, icon)) _icons.Remove(item);
+    }
+
+    GameObject? Template(string prefab)
+    {
+        if (_templates.TryGetValue(prefab, out var kept) && kept.Alive()) return kept;
+        var template = Resources.Load<GameObject>(Loader.PrefabsFolder + TemplateFolder + prefab + TemplateSuffix);
+        if (template != null) _templates[prefab] = template;
+        return template;
+    }
+
+    string IconName(string type)
+    {
+        if (!_iconNames.TryGetValue(type, out var name)) _iconNames[type] = name = type + "MapIcon";
+        return name;
+    }
+
+    /// <summary>Every row's template is made now, so that the first pick-up of a kind makes no picture mid-fight.</summary>
+    void LoadTemplates()
+    {
+        if (!Data.Shared.TryGetValue("MapIcons", out var table)) return;
+        foreach (var row in table.d.Values)
+            if (row.d.TryGetValue("prefab", out var prefab)) Template(prefab.s);
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ namespace Kestrel.Game.Mission.Screens;
 
 /// <summary>
 /// One arrow at the map's edge, turned towards its item and shown only while the item lies outside
-/// the map's view; with <see cref="stickNorth"/> it only shows the heading.
+/// the map's view; with <see cref="stickNorth"/> it only shows the heading. It hides while its item is out
+/// of play (waiting in its pool) and goes when the item goes.
 /// </summary>
 public sealed class MinimapIcon : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class MinimapIcon : Behaviour
     public float itemAngle;
     public float itemDistance;
     public Image? image;
+    /// <summary>The row it shows, for its reuse.</summary>
+    public string type = "";
+    GameObject? _item;
 
     protected override void Awake() => image = GetComponentInChildren<Image>(true);
 
@@ -30,9 +34,15 @@ public sealed class MinimapIcon : Behaviour
             transform.localEulerAngles = new Vector3(0f, 0f, target.eulerAngles.Y - 90f);
             return;
         }
-        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive() || !itemTransform.gameObject.activeInHierarchy)
+        if (itemTransform == null || itemTransform.IsDestroyed || !itemTransform.gameObject.Alive())
         {
             Destroy(gameObject);
+            return;
+        }
+        _item = itemTransform.gameObject;
+        if (!_item.activeInHierarchy)
+        {
+            if (image != null) image.enabled = false;
             return;
         }
         float radius = minimap != null ? minimap.minimapViewRadius : 0f;
@@ -42,6 +52,12 @@ public sealed class MinimapIcon : Behaviour
         if (!outside) return;
         itemAngle = angle;
         transform.localEulerAngles = new Vector3(0f, 0f, -itemAngle - 90f);
+    }
+
+    protected override void OnDestroy()
+    {
+        var item = _item ?? itemTransform?.gameObject;
+        if (item != null) minimap?.Forget(item, this);
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class SoldierWarmUp : Behaviour
     public const int PerPickUp = 4;
 
     readonly List<(string type, string prefab, int count)> _kinds = new();
-    readonly List<string> _drops = new();
+    readonly List<(string type, string prefab)> _drops = new();
     bool _counted;
 
     /// <summary>Starts the warm-up for the mission being set up (one at a time).</summary>
@@ -50,16 +50,16 @@ public sealed class SoldierWarmUp : Behaviour
         // Then what they drop, a few of each, so a first drop copies no template either.
         for (int n = 0; n < _drops.Count; n++)
         {
-            var prefab = _drops[n];
+            var (type, prefab) = _drops[n];
             if (PickUpPool.Count(prefab) >= PerPickUp) continue;
-            if (!DropOne(prefab)) break;
+            if (!DropOne(type, prefab)) break;
             return;
         }
         Destroy(gameObject);
     }
 
-    /// <summary>The copies of a pick-up still wanting, made and put straight back into its pool (with no map icon).</summary>
-    static bool DropOne(string prefab)
+    /// <summary>The copies of a pick-up still wanting, made and put straight back into its pool (with their map icons, hidden).</summary>
+    static bool DropOne(string type, string prefab)
     {
         var made = new List<GameObject>();
         for (int n = PickUpPool.Count(prefab); n < PerPickUp; n++)
@@ -69,7 +69,11 @@ public sealed class SoldierWarmUp : Behaviour
             if (go.GetComponent<PickUp>() == null) go.AddComponent<PickUp>();
             made.Add(go);
         }
-        foreach (var go in made) PickUpPool.ReturnPickUp(prefab, go);
+        foreach (var go in made)
+        {
+            PickUpPool.ReturnPickUp(prefab, go);
+            Scripts.map?.CreateMapIcon(go, type);
+        }
         return made.Count > 0;
     }
 
@@ -94,7 +98,7 @@ public sealed class SoldierWarmUp : Behaviour
             foreach (var drop in Drops(type))
             {
                 string dropPrefab = PickUpPrefab(drop);
-                if (dropPrefab.Length > 0 && !_drops.Contains(dropPrefab)) _drops.Add(dropPrefab);
+                if (dropPrefab.Length > 0 && !_drops.Exists(d => d.prefab == dropPrefab)) _drops.Add((drop, dropPrefab));
             }
         }
     }
@@ -141,6 +145,8 @@ public sealed class SoldierWarmUp : Behaviour
         var enemy = t.childCount > 0 ? t.GetChild(t.childCount - 1).GetComponent<Enemy>() : null;
         if (enemy == null) return false;
         enemy.Retire();
+        // His map icon too, hidden while he waits: the fight then makes none when he comes out.
+        Scripts.map?.CreateMapIcon(enemy.gameObject, type);
         return true;
     }
 }
