@@ -28,6 +28,7 @@ public static class Program
         ["mapab"] = new(2, "mapab BLOCKS FRAMES", a => { MapWindowBench.Run(Int(a[1]), Int(a[2])); return 0; }),
         ["destructab"] = new(2, "destructab ROUNDS FRAMES", a => { DestructibleBench.Alternate(Int(a[1]), Int(a[2])); return 0; }),
         ["fightloop"] = new(2, "fightloop chase|fight FRAMES", a => { FightBench.Loop(a[1] == "fight", Int(a[2])); return 0; }),
+        ["windowplay"] = new(3, "windowplay FIRST LAST SHOTS (under a virtual display: levels FIRST to LAST played in the window)", PlatformerWindowPlay.Run),
         ["mapload"] = new(0, "mapload [LOADS]", a => LevelMapLoadBench.Run(a.Length > 1 ? Int(a[1]) : 100)),
     };
 

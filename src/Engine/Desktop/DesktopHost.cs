@@ -128,6 +128,7 @@ public static unsafe class DesktopHost
             GameLoop.BeginInput();
             input.Poll(Input.State);
             o.ApplyPresses(Input.State, frames);
+            o.Driver?.BeforeTick(Input.State, frames);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, MaxFrameTime);
@@ -139,6 +140,7 @@ public static unsafe class DesktopHost
             renderer.DrawFrame();
             for (int i = 0; i < modules.Count; i++) modules[i].DrawOverlay();
             if (noticePainter != null) DrawNotice(noticePainter, o.Notice!);
+            o.Driver?.AfterDraw(frames);
             bool final = frames + 1 >= limit || Application.QuitRequested || RL.Raylib.WindowShouldClose();
             if (final && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             RL.Raylib.EndDrawing();

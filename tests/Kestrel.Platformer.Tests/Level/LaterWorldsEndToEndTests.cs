@@ -7,6 +7,7 @@ using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
 using Kestrel.Game.Platformer.Sound;
 using Kestrel.Platformer.Tests.Home;
+using Kestrel.Testing.Platformer;
 
 namespace Kestrel.Platformer.Tests.Level;
 
@@ -100,5 +101,52 @@ public class LaterWorldsEndToEndTests
         float seconds = StoryScenes.Ending.Pages.Sum(p => p.Seconds) + 6f;
         Assert.True(w.Host.StepUntil(() => SceneManager.GetActiveScene().name == "Main menu", (int)(seconds * 60f)));
         Assert.Equal(0, w.Logs.Errors);
+    }
+    [Fact]
+    public void TheLastLevelsHallOpensOnlyWithTheKeyTheCourtyardsArenaGivesWhenItsWavesFall()
+    {
+        using var w = new PlatformerTestWorld();
+        PlayingScene.EnsureRunObjects();
+        GlobalValue.levelPlaying = LevelManager.MaxLevels;
+        w.Host.Start("Playing");
+        var gm = GameManager2.Current!;
+        Assert.True(w.Host.StepUntil(() => gm.State == GameManager2.GameState.Playing, 200));
+        var arena = EngineObject.FindObjectsOfType<GroupEnemySystem>(true).Single();
+        var door = EngineObject.FindObjectsOfType<TheGate>(true).Single();
+        Assert.True(door.isLocked);
+        var hero = gm.Player!;
+        hero.transform.position = new Vector3(98f, 5.2f, 0f);
+
+        // A hero who cannot be hurt and never fights runs on and climbs what he meets for a minute:
+        // the waves come, but the hall stays shut.
+        var bot = new RouteBot(w.Host, hero);
+        bool inHall = false;
+        w.Host.StepUntil(() =>
+        {
+            hero.GodMode = true;
+            bot.Drive();
+            var p = hero.transform.position;
+            inHall |= p.X > 140f && p.X < 164f && p.Y < 18f;
+            return false;
+        }, 60 * 60);
+        Assert.True(arena.isWorked);
+        Assert.False(arena.isFinishUse);
+        Assert.False(inHall, "the hero got into the hall past the waves");
+        Assert.False(door.isOpened);
+
+        // The waves fall: the key, and the door opens for him.
+        hero.transform.position = new Vector3(130f, 5.2f, 0f);
+        Assert.True(w.Host.StepUntil(() =>
+        {
+            foreach (var e in arena.listEnemyNeedKill) e.SetActive(false);
+            return arena.isFinishUse;
+        }, 60 * 30));
+        Assert.True(gm.isHasKey);
+        var king = EngineObject.FindObjectsOfType<BOSS_1>(true).Single();
+        bot = new RouteBot(w.Host, hero);
+        Assert.True(w.Host.StepUntil(() => { hero.GodMode = true; bot.Drive(); return king.isPlaying; }, 60 * 40),
+            "the hero did not get to the king; he is at " + hero.transform.position);
+        Assert.True(door.isOpened);
+        Assert.False(gm.isHasKey);
     }
 }

@@ -2,6 +2,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
 using Kestrel.Platformer.Tests.Home;
+using Kestrel.Testing.Platformer;
 
 namespace Kestrel.Platformer.Tests.Level;
 

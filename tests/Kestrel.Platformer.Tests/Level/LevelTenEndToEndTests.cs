@@ -5,6 +5,7 @@ using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hud;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Menus;
+using Kestrel.Testing.Platformer;
 
 namespace Kestrel.Platformer.Tests.Level;
 

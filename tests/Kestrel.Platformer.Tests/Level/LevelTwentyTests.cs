@@ -3,6 +3,7 @@ using Kestrel.Engine;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
+using Kestrel.Testing.Platformer;
 
 namespace Kestrel.Platformer.Tests.Level;
 

@@ -15,6 +15,8 @@ public sealed class HostOptions
     public string? Notice;
     /// <summary>Keys held down for one frame each: (key, frame counted from 0). For scripted runs and smoke tests.</summary>
     public readonly List<(KeyCode Key, int Frame)> Presses = new();
+    /// <summary>Window only: a tool that plays the run (set in code by tools and tests, not by an argument).</summary>
+    public IFrameDriver? Driver;
 
     /// <summary>The game time of one frame in headless runs and in the window's fixed-step mode.</summary>
     public const float FixedDelta = 1f / 60f;
