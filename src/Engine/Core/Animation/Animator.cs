@@ -136,6 +136,35 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
             l.Serial++; // events of the state before are overtaken
         }
         _bindSerial++;
+        if (!ReferenceEquals(_prepared, _bound)) Prepare();
+    }
+
+    AnimatorController? _prepared;
+
+    // What each clip of the controller looks up the first time it plays on this object (its curves'
+    // targets, the methods its events call), found once when the controller is first bound: a
+    // creature's first blow or jump in the middle of play then allocates nothing.
+    void Prepare()
+    {
+        _prepared = _bound;
+        var root = transform;
+        var layers = _bound!.Layers;
+        for (int li = 0; li < layers.Count; li++)
+        {
+            var states = layers[li].States;
+            for (int si = 0; si < states.Count; si++)
+            {
+                var clip = states[si].motion;
+                if (clip == null) continue;
+                var targets = _bindings.TargetsOf(clip);
+                var tcs = clip.TransformCurves;
+                for (int i = 0; i < tcs.Count; i++) targets[i] = _bindings.TransformAt(root, tcs[i].path);
+                var scs = clip.SpriteCurves;
+                for (int i = 0; i < scs.Count; i++) _bindings.RendererAt(root, scs[i].path);
+                var events = clip.Events;
+                for (int i = 0; i < events.Count; i++) AnimationEventDispatch.Prepare(gameObject, events[i].functionName);
+            }
+        }
     }
 
     // ---- parameters ----

@@ -234,6 +234,14 @@ internal static class AnimationEventDispatch
         }
     }
 
+    /// <summary>Finds the event's method on every behaviour of the object ahead of its first call.</summary>
+    public static void Prepare(GameObject go, string name)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed) Lookup(b.GetType(), name);
+    }
+
     static Receiver? Lookup(Type t, string name)
     {
         lock (Cache)

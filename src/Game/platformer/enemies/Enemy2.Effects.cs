@@ -48,7 +48,7 @@ public partial class Enemy2
         if (enemyState == ENEMYSTATE.DEATH)
         {
             BurnOut();
-            Destroy(gameObject);
+            Remove();
         }
         BurnOut();
     }

@@ -14,7 +14,7 @@ namespace Kestrel.Game.Platformer.Enemies;
 /// hero, damage and death, one status effect, its health bar and the game-flow reactions. It moves
 /// nothing itself; the kinds drive <see cref="Controller2D"/> with <see cref="velocity"/>.
 /// </summary>
-public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, ICanBurn, ICanShock
+public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, ICanBurn, ICanShock, IPoolReuse
 {
     public const string WaterZoneError = "YOU NEED PLACE THIS: {0} TO A WATER ZONE";
 
@@ -104,7 +104,89 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
 
     // ---- life cycle ----
 
-    protected override void OnEnable() => isPlaying = true;
+    // A called minion comes from a pool: what its template had, to put back when it is handed out again.
+    BoxCollider2D[]? _boxes;
+    bool[] _boxesOn = Array.Empty<bool>();
+    float _baseGravity;
+    bool _restart;
+
+    // Read at the first start, once whatever builds the enemy has added its colliders and set its values.
+    BoxCollider2D[] Boxes()
+    {
+        if (_boxes != null) return _boxes;
+        _baseGravity = gravity;
+        _boxes = GetComponents<BoxCollider2D>();
+        _boxesOn = new bool[_boxes.Length];
+        for (int i = 0; i < _boxes.Length; i++) _boxesOn[i] = _boxes[i].enabled;
+        return _boxes;
+    }
+
+    protected override void OnEnable()
+    {
+        isPlaying = true;
+        // Handed out again and placed: it starts over as a new copy would.
+        if (_restart)
+        {
+            _restart = false;
+            Start();
+        }
+    }
+
+    /// <summary>Back as its template made it (health, state, effects, body, colliders); the start runs again when it is switched on.</summary>
+    public virtual void OnReuse()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        enemyState = ENEMYSTATE.SPAWNING;
+        enemyEffect = ENEMYEFFECT.NONE;
+        isPlayerDetected = false;
+        isDead = false;
+        isStopping = false;
+        allowLookAtPlayer = false;
+        isRemoved = false;
+        velocity = Vector3.Zero;
+        velocityXSmoothing = 0f;
+        hitPos = knockBackForce = rushIntoPlayerDirection = Vector2.Zero;
+        isWaiting = false;
+        waitingTime = countingStanding = 0f;
+        damageBurningPerFrame = damageShockingPerFrame = 0f;
+        gravity = _baseGravity;
+        var boxes = Boxes();
+        for (int i = 0; i < boxes.Length; i++) boxes[i].enabled = _boxesOn[i];
+        if (controller != null)
+        {
+            controller.collisions = default;
+            controller.HandlePhysic = true;
+        }
+        if (anim.Alive()) anim.enabled = true;
+        if (shakingHelper != null) shakingHelper.StopShake();
+        ReleaseBar();
+        _restart = true;
+    }
+
+    /// <summary>The enemy goes: back to its pool when it came from one, else destroyed.</summary>
+    protected void Remove()
+    {
+        if (SpawnPool.Owns(gameObject))
+        {
+            ReleaseBar();
+            SpawnPool.Release(gameObject);
+        }
+        else Destroy(gameObject);
+    }
+
+    /// <summary>Every box collider the enemy was made with switched off (a dead body is hit no more).</summary>
+    protected void DisableBoxes()
+    {
+        var boxes = Boxes();
+        for (int i = 0; i < boxes.Length; i++) boxes[i].enabled = false;
+    }
+
+    void ReleaseBar()
+    {
+        if (healthBar.Alive() && healthBar.gameObject.activeSelf) SpawnPool.Release(healthBar.gameObject);
+        healthBar = null;
+    }
 
     protected override void OnDisable()
     {
@@ -126,6 +208,7 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
 
     protected override void Start()
     {
+        Boxes();
         controller = GetComponent<Controller2D>();
         currentHealth = health;
         moveSpeed = walkSpeed;
@@ -143,7 +226,8 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
         if (barTemplate != null)
         {
             var offset = new Vector3(healthBarOffset.X, healthBarOffset.Y, 0f);
-            var bar = Instantiate(barTemplate, offset, Quaternion.Identity);
+            // A pooled minion's bar comes from a pool too, so it can come back with its owner.
+            var bar = SpawnPool.Owns(gameObject) ? SpawnPool.Spawn(barTemplate, offset, Quaternion.Identity)! : Instantiate(barTemplate, offset, Quaternion.Identity);
             healthBar = bar.GetComponent<HealthBarEnemyNew>();
             healthBar?.Init(transform, offset);
         }
@@ -208,7 +292,7 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
     protected override void OnDestroy()
     {
         // Whatever road took the enemy away (a rush, a block, a plain destroy), its bar goes with it.
-        if (healthBar.Alive()) Destroy(healthBar.gameObject);
+        if (healthBar.Alive()) SpawnPool.Release(healthBar.gameObject);
     }
 
     // ---- state ----
@@ -274,7 +358,8 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
         SetEnemyState(ENEMYSTATE.RUSHINTOPLAYER);
         SoundManager2.PlaySfx(soundRushToPlayerAttack);
         if (FacesAwayFromHero(heroPos)) Flip();
-        Destroy(gameObject, 2f);
+        if (SpawnPool.Owns(gameObject)) Invoke(nameof(Remove), 2f);
+        else Destroy(gameObject, 2f);
     }
 
     public virtual void DismissDetectPlayer() => isPlayerDetected = false;
@@ -316,7 +401,7 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
             isRemoved = true;
             isDead = true;
             isPlaying = false;
-            Destroy(gameObject);
+            Remove();
             return;
         }
         if (dieBehavior == DIEBEHAVIOR.FALLOUT)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 
 namespace Kestrel.Game.Platformer.Enemies;
@@ -23,7 +24,12 @@ public sealed class EnemyBomberAttack : Behaviour
     [NonSerialized] public bool isBlewUp;
     [NonSerialized] public Enemy2? ownerEnemy;
 
-    protected override void Start() => ownerEnemy = GetComponent<Enemy2>();
+    protected override void Start()
+    {
+        ownerEnemy = GetComponent<Enemy2>();
+        // Its bomb goes off in the frame it is left: one in the pool serves every bomber.
+        if (enemyBomb.Alive()) SpawnPool.Prepare(enemyBomb.gameObject, 1);
+    }
 
     public void Attack() => allowCheckTarget = true;
 
@@ -61,7 +67,7 @@ public sealed class EnemyBomberAttack : Behaviour
         StopAllCoroutines();
         if (enemyBomb.Alive())
         {
-            var bomb = Instantiate(enemyBomb.gameObject, transform.position, Quaternion.Identity).GetComponent<Miner>();
+            var bomb = SpawnPool.Spawn(enemyBomb.gameObject, transform.position, Quaternion.Identity)!.GetComponent<Miner>();
             bomb?.Init(true, damageMax, damageRadius);
         }
         GetComponent<EnemySpawnItem>()?.SpawnItem();

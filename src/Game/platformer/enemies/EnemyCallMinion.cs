@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
@@ -21,6 +22,7 @@ public sealed class EnemyCallMinion : Behaviour
     {
         delaySpawn = Rand.Range(delayCallMin, delayCallMax);
         listEnemy.Clear();
+        EnemyKit.ReserveMinions(minion, numberMinionMax);
     }
 
     public bool CanCallMinion() => !isSpawning && numberEnemyLive() < numberMinionMax && Time.time >= lastCallTime + delaySpawn;
@@ -45,7 +47,12 @@ public sealed class EnemyCallMinion : Behaviour
             var hit = Physics2D.Raycast(new Vector2(x, p.Y + 1f), -Vector2.UnitY, 10f, layerAsGround);
             if (hit.collider != null)
             {
-                if (minion.Alive()) listEnemy.Add(Instantiate(minion, new Vector3(hit.point.X, hit.point.Y + 0.1f, 0f), Quaternion.Identity));
+                if (minion.Alive())
+                {
+                    // A pooled minion that went and came back is one entry, not two.
+                    listEnemy.RemoveAll(static o => !o.Alive() || !o.activeInHierarchy);
+                    listEnemy.Add(SpawnPool.Spawn(minion, new Vector3(hit.point.X, hit.point.Y + 0.1f, 0f), Quaternion.Identity)!);
+                }
                 isSpawning = false;
                 lastCallTime = Time.time;
                 delaySpawn = Rand.Range(delayCallMin, delayCallMax);

@@ -90,6 +90,8 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         if (!checkTargetHelper.Alive()) checkTargetHelper = GetComponent<CheckTargetHelper>();
         if (attackType == WeaponsType.FireProjectileObj) smartProjectileAttack = GetComponent<SmartProjectileAttack>();
         if (attackType == WeaponsType.Fire) EnemyKit.PrepareShots(rangeprojectile);
+        if (attackType == WeaponsType.Throw) SpawnPool.Reserve(_Grenade, EnemyThrowAttack.BombsInPlay);
+        if (attackType == WeaponsType.Spawn) EnemyKit.ReserveMinions(spawnObj, maxSpawnActive);
         currentHealth = health;
         healthBar = EnemyKit.MakeBar(transform, healthBarOffset);
         // Always a unit direction along the facing: a zero one would neither walk, look nor shoot.
@@ -184,7 +186,7 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         if (_Grenade.Alive() && throwPosition.Alive())
         {
             float angle = EnemyKit.FacesRight(transform) ? angleThrow : 180f - angleThrow;
-            var g = Instantiate(_Grenade, throwPosition.position, Rot.Euler(0f, 0f, angle));
+            var g = SpawnPool.Spawn(_Grenade, throwPosition.position, Rot.Euler(0f, 0f, angle))!;
             var rb = g.GetComponent<Rigidbody2D>();
             if (rb != null)
             {
@@ -239,7 +241,9 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
     public void AnimSpawn()
     {
         if (!spawnObj.Alive() || !spawnPoint.Alive()) return;
-        activeSpawnedObj.Add(Instantiate(spawnObj, spawnPoint.position, spawnObj.transform.rotation));
+        // A pooled minion that went and came back is one entry, not two.
+        activeSpawnedObj.RemoveAll(static o => !o.Alive() || !o.activeInHierarchy);
+        activeSpawnedObj.Add(SpawnPool.Spawn(spawnObj, spawnPoint.position, spawnObj.transform.rotation)!);
         SoundManager2.PlaySfx(soundSpawnttack);
     }
 

@@ -26,6 +26,14 @@ public static class EnemyKit
         return bar;
     }
 
+    /// <summary>Makes room in the pools for an owner's minions in play at once, and for the bars the configurable ones take when they start.</summary>
+    public static void ReserveMinions(GameObject? template, int count)
+    {
+        if (!template.Alive() || count <= 0) return;
+        SpawnPool.Reserve(template, count);
+        if (template.GetComponent<Enemy2>() != null) SpawnPool.Reserve(Resources.Load<GameObject>(HealthBarEnemyNew.ResourceName), count);
+    }
+
     /// <summary>Keeps the bar's horizontal scale on the owner's side, so it is not drawn mirrored.</summary>
     public static void FaceBar(HealthBarEnemyNew? bar, Transform owner)
     {

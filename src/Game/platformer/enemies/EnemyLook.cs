@@ -1,4 +1,5 @@
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
@@ -7,7 +8,7 @@ namespace Kestrel.Game.Platformer.Enemies;
 /// flash when hit, and the looks of its effects and deaths (frozen blue, burnt dark, shocked
 /// flicker; a dead body tips over and fades).
 /// </summary>
-public sealed class EnemyLook : Behaviour
+public sealed class EnemyLook : Behaviour, IPoolReuse
 {
     public SpriteRenderer? picture;
     /// <summary>Standing, moving and attacking pictures.</summary>
@@ -21,10 +22,31 @@ public sealed class EnemyLook : Behaviour
     static readonly Color Burnt = new(0.45f, 0.22f, 0.12f, 1f);
     static readonly Color Shocked = new(1f, 1f, 0.45f, 1f);
 
+    // The picture's own turn and tint, which a death tips over and fades.
+    System.Numerics.Vector3 _baseTurn;
+    Color _baseTint = Color.white;
+
+    protected override void Awake()
+    {
+        if (!picture.Alive()) return;
+        _baseTurn = picture.transform.localEulerAngles;
+        _baseTint = picture.color;
+    }
+
     protected override void Start()
     {
         _enemy = GetComponent<Enemy2>();
         if (_enemy != null) _lastHealth = _enemy.health;
+    }
+
+    public void OnReuse()
+    {
+        _moveTime = _deadTime = _flash = 0f;
+        if (_enemy != null) _lastHealth = _enemy.health;
+        if (!picture.Alive()) return;
+        picture.transform.localEulerAngles = _baseTurn;
+        picture.color = _baseTint;
+        if (frames.Length > 0) picture.sprite = frames[0];
     }
 
     protected override void LateUpdate()

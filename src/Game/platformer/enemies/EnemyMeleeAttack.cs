@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
 /// <summary>A reach ray to start a swing and a hit circle at the moment of the blow.</summary>
-public sealed class EnemyMeleeAttack : Behaviour
+public sealed class EnemyMeleeAttack : Behaviour, IPoolReuse
 {
     public LayerMask targetPlayer;
     public Transform? checkPoint;
@@ -47,4 +48,11 @@ public sealed class EnemyMeleeAttack : Behaviour
     }
 
     public void EndAttack() => isAttacking = false;
+
+    public void OnReuse()
+    {
+        CancelInvoke();
+        lastShoot = 0f;
+        isAttacking = false;
+    }
 }

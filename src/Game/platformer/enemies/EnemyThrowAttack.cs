@@ -25,6 +25,14 @@ public sealed class EnemyThrowAttack : Behaviour
     [NonSerialized] public float lastShoot;
     [NonSerialized] public bool isAttacking;
 
+    /// <summary>Bombs of one thrower in the air or on their fuse at once (a throw each rate, a second or two each).</summary>
+    public const int BombsInPlay = 2;
+
+    protected override void Start()
+    {
+        if (_Grenade.Alive()) SpawnPool.Reserve(_Grenade.gameObject, BombsInPlay);
+    }
+
     public bool AllowAction() => Time.time - lastShoot > throwRate;
 
     public bool CheckPlayer()
@@ -43,10 +51,9 @@ public sealed class EnemyThrowAttack : Behaviour
     {
         if (!_Grenade.Alive()) return;
         var at = (throwPosition.Alive() ? throwPosition : transform).position;
-        var g = Instantiate(_Grenade.gameObject, at, Quaternion.Identity).GetComponent<Grenade2>()!;
-        g.Init(delayWhenContactGround, makeDamage, radius, false);
         float angle = isFacingRight ? angleThrow : 135f;
-        g.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        var g = SpawnPool.Spawn(_Grenade.gameObject, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f))!.GetComponent<Grenade2>()!;
+        g.Init(delayWhenContactGround, makeDamage, radius, false);
         var body = g.GetComponent<Rigidbody2D>();
         if (body != null)
         {

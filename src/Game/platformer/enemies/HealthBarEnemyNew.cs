@@ -1,13 +1,14 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
 /// <summary>
 /// The small bar above an enemy: shows when the enemy is hurt, follows it and fades away after
-/// a moment; destroyed when the health runs out.
+/// a moment; gone when the health runs out (back to its pool when it came from one).
 /// </summary>
-public sealed class HealthBarEnemyNew : Behaviour
+public sealed class HealthBarEnemyNew : Behaviour, IPoolReuse
 {
     public const string ResourceName = "HealthBar";
 
@@ -67,7 +68,19 @@ public sealed class HealthBarEnemyNew : Behaviour
             healthBar.localScale = new Vector3(MathF.Max(0f, value), s.Y, 0f);
         }
         if (value > 0f) Invoke(nameof(HideBar), showTime);
-        else Destroy(gameObject);
+        else SpawnPool.Release(gameObject);
+    }
+
+    /// <summary>Full and hidden again, for its next owner.</summary>
+    public void OnReuse()
+    {
+        CancelInvoke();
+        _fading = false;
+        target = null;
+        if (!_setUp) return;
+        if (healthBar.Alive()) healthBar.localScale = new Vector3(1f, healthBar.localScale.Y, 0f);
+        if (backgroundImage.Alive()) backgroundImage.color = Clear(oriBGImage);
+        if (barImage.Alive()) barImage.color = Clear(oriBarImage);
     }
 
     public void HideBar()

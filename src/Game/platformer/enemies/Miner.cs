@@ -7,8 +7,11 @@ using Kestrel.Game.Platformer.Sound;
 
 namespace Kestrel.Game.Platformer.Enemies;
 
-/// <summary>A blinking mine, or the bomb a bomber leaves: one blast that hurts (and may freeze) what is near.</summary>
-public sealed class Miner : Behaviour, ICanTakeDamage
+/// <summary>
+/// A blinking mine, or the bomb a bomber leaves: one blast that hurts (and may freeze) what is near.
+/// A bomber's bomb comes from a <see cref="SpawnPool"/> and goes back to it with its blast.
+/// </summary>
+public sealed class Miner : Behaviour, ICanTakeDamage, IPoolReuse
 {
     public bool blowUpOnStart;
     public SpriteRenderer? sprite;
@@ -35,6 +38,27 @@ public sealed class Miner : Behaviour, ICanTakeDamage
     static Miner() => RunState.Register(static () => { _depth = 0; Buffers.Clear(); });
 
     public bool IsBlownUp => _blown;
+
+    // The template's own values, which Init changes.
+    bool _baseOnStart;
+    int _baseDamage;
+    float _baseRadius;
+
+    protected override void Awake()
+    {
+        _baseOnStart = blowUpOnStart;
+        _baseDamage = damageFromCenter;
+        _baseRadius = radius;
+    }
+
+    public void OnReuse()
+    {
+        blowUpOnStart = _baseOnStart;
+        damageFromCenter = _baseDamage;
+        radius = _baseRadius;
+        _blown = false;
+        isImageOn = false;
+    }
 
     public void Init(bool blowUpImmediately, int damageMax, float damageRadius)
     {
@@ -86,7 +110,7 @@ public sealed class Miner : Behaviour, ICanTakeDamage
         if (playEarthQuake) CameraShake.Shake(_eqTime, _eqSpeed, _eqSize);
         if (canMakeDamage) CheckDamage();
         SoundManager2.PlaySfx(soundDestroy);
-        Destroy(gameObject);
+        SpawnPool.Release(gameObject);
     }
 
     public void CheckDamage()

@@ -300,13 +300,13 @@ public class SmartEnemyGrounded2 : Enemy2
         if (isDead) return;
         base.Die();
         CancelDelayedCalls();
-        foreach (var box in GetComponents<BoxCollider2D>()) box.enabled = false;
+        DisableBoxes();
         if (enemyEffect == ENEMYEFFECT.FREEZE)
         {
             // A frozen enemy shatters: hidden at once and gone, not left inactive in the level.
             gameObject.SetActive(false);
             isRemoved = true;
-            Destroy(gameObject);
+            Remove();
             return;
         }
         AnimSetTrigger("die");
@@ -319,6 +319,15 @@ public class SmartEnemyGrounded2 : Enemy2
     IEnumerator DestroyAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
+        Remove();
+    }
+
+    public override void OnReuse()
+    {
+        base.OnReuse();
+        allowCheckAttack = true;
+        isSocking = false;
+        _direction = Vector2.Zero;
+        Parachute(false);
     }
 }

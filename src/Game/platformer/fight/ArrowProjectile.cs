@@ -40,7 +40,12 @@ public class ArrowProjectile : Projectile2, IListener
     public bool isEnding => _ending;
     public Transform? stuckTo => _stuckTo;
 
-    protected override void Awake() => rig = GetComponent<Rigidbody2D>();
+    protected override void Awake()
+    {
+        rig = GetComponent<Rigidbody2D>();
+        // The blast goes off and back in the frame it is made: one serves every arrow.
+        if (doExplosionDamage && _grenade.Alive()) SpawnPool.Prepare(_grenade.gameObject, 1);
+    }
 
     protected override void OnEnable()
     {
@@ -130,7 +135,7 @@ public class ArrowProjectile : Projectile2, IListener
         EffectPool.Spawn(DestroyEffect, at);
         if (doExplosionDamage && _grenade.Alive())
         {
-            var g = Instantiate(_grenade!, at, Quaternion.Identity);
+            var g = SpawnPool.Spawn(_grenade!.gameObject, at, Quaternion.Identity)!.GetComponent<Grenade2>()!;
             g.Init(0f, explosionDamage, explosionRadius, true);
         }
         _stuckTo = null;

@@ -9,9 +9,10 @@ namespace Kestrel.Game.Platformer.Fight;
 /// <summary>
 /// The explosion of power darts, arrows and thrown bombs. Thrown, it bounces until it touches the
 /// ground, then burns a short fuse (its animation speeding up) and blows up, hurting everything in
-/// its radius and leaving its effects on the ground below.
+/// its radius and leaving its effects on the ground below. Made by a <see cref="SpawnPool"/>, it goes
+/// back to it when it blows up and comes out again as its template made it.
 /// </summary>
-public class Grenade2 : Behaviour
+public class Grenade2 : Behaviour, IPoolReuse
 {
     public float delayBlowOnGrounded = 0.5f;
     public AudioClip? soundDestroy;
@@ -32,9 +33,36 @@ public class Grenade2 : Behaviour
     // Per grenade: a blast may set off another one while this one walks its list.
     readonly Collider2D[] _around = new Collider2D[32];
 
-    protected override void Awake() => rig = GetComponent<Rigidbody2D>();
+    // The template's own values: a thrower's Init changes them, and the next thrower of the same template may not.
+    float _baseDelay, _baseRadius;
+    int _baseDamage;
+
+    protected override void Awake()
+    {
+        rig = GetComponent<Rigidbody2D>();
+        body = GetComponent<Collider2D>();
+        _baseDelay = delayBlowOnGrounded;
+        _baseDamage = makeDamage;
+        _baseRadius = radius;
+    }
 
     protected override void Start() => anim = GetComponent<Animator>();
+
+    public void OnReuse()
+    {
+        delayBlowOnGrounded = _baseDelay;
+        makeDamage = _baseDamage;
+        radius = _baseRadius;
+        isBlowingUp = false;
+        _exploded = false;
+        _fuse = 0f;
+        if (anim != null) anim.speed = 1f;
+        if (rig != null)
+        {
+            rig.velocity = Vector2.Zero;
+            rig.angularVelocity = 0f;
+        }
+    }
 
     public void Init(float _delayBlowOnGrounded, int _damage, float _radius, bool blowImmediately)
     {
@@ -46,18 +74,37 @@ public class Grenade2 : Behaviour
 
     static int GroundMask => GameManager2.Current?.groundLayer ?? 0;
 
+    /// <summary>How far below the camera's lowest view a bomb that fell out of the level goes back, unseen.</summary>
+    public const float FallenOutBelow = 10f;
+
+    [NonSerialized] public Collider2D? body;
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (isBlowingUp || _exploded) return;
+        // Tested under the ball itself: a bomb thrown turned (to the left) carries its ball off its pivot.
         var p = transform.position;
-        if (Physics2D.OverlapCircle(new Vector2(p.X, p.Y), GroundCheckRadius, GroundMask) == null) return;
+        var at = new Vector2(p.X, p.Y);
+        if (body != null)
+        {
+            var b = body.bounds;
+            at = new Vector2(b.center.X, b.min.Y);
+        }
+        if (Physics2D.OverlapCircle(at, GroundCheckRadius, GroundMask) == null) return;
         isBlowingUp = true;
         _fuse = 0f;
     }
 
     protected override void Update()
     {
-        if (!isBlowingUp || _exploded) return;
+        if (_exploded) return;
+        if (!isBlowingUp)
+        {
+            // Fallen into a pit: it would fall for ever, and its pool would make another.
+            var cam = Cameras.CameraFollow.Current;
+            if (rig != null && cam != null && transform.position.Y < cam.limitDown - FallenOutBelow) SpawnPool.Release(gameObject);
+            return;
+        }
         float dt = Time.deltaTime;
         if (_fuse < delayBlowOnGrounded)
         {
@@ -91,6 +138,6 @@ public class Grenade2 : Behaviour
             EffectPool.Spawn(fx, hit ? new Vector3(hit.point, 0f) : p);
         }
         SoundManager2.PlaySfx(soundDestroy);
-        Destroy(gameObject);
+        SpawnPool.Release(gameObject);
     }
 }

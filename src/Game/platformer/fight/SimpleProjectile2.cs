@@ -113,8 +113,10 @@ public class SimpleProjectile2 : Projectile2, ICanTakeDamage
         EffectPool.Spawn(DestroyEffect, at);
         if (isPower && newBulletEffect.Alive())
         {
-            var blast = Instantiate(newBulletEffect!, at, Quaternion.Identity);
-            blast.GetComponent<Grenade2>()?.DoExplosion();
+            // A blast goes back to its pool as it goes off; any other effect is made and left.
+            if (newBulletEffect!.GetComponent<Grenade2>() != null)
+                SpawnPool.Spawn(newBulletEffect, at, Quaternion.Identity)!.GetComponent<Grenade2>()!.DoExplosion();
+            else Instantiate(newBulletEffect, at, Quaternion.Identity);
         }
         gameObject.SetActive(false);
     }

@@ -52,7 +52,7 @@ public sealed partial class Player
         isDead = true;
         StopAllCoroutines();
         CancelInvoke(nameof(BlinkStep));
-        _forceStanding = null;
+        _standTimed = false;
         input = Vector2.Zero;
         SoundManager2.PlaySfx(deadSound, deadSoundVolume);
         StopWallSlideSound();

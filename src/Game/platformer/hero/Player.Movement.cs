@@ -37,18 +37,23 @@ public sealed partial class Player
         isFacingRight = s.X > 0f;
     }
 
+    /// <summary>
+    /// Holds the hero standing for a while (a landing, a blow, a throw). A timed flag, ended as his
+    /// after-frame step begins (where a timed wait would have ended), so it allocates nothing.
+    /// </summary>
     public void ForceStanding(float delay)
-    {
-        if (_forceStanding != null) StopCoroutine(_forceStanding);
-        _forceStanding = StartCoroutine(ForceStandingRoutine(delay));
-    }
-
-    IEnumerator ForceStandingRoutine(float delay)
     {
         input.X = 0f;
         velocity.X = 0f;
         forceStannding = true;
-        yield return new WaitForSeconds(delay);
+        _standTimed = true;
+        _standUntil = Time.timeAsDouble + delay;
+    }
+
+    void EndForceStanding()
+    {
+        if (!_standTimed || Time.timeAsDouble < _standUntil) return;
+        _standTimed = false;
         forceStannding = false;
     }
 

@@ -70,7 +70,8 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
     [NonSerialized] public RangeAttack? rangeAttack;
     AudioSource? _wallSlideSource;
     AudioSource? _godSource;
-    Coroutine? _forceStanding;
+    bool _standTimed;
+    double _standUntil;
 
     // Wall and head-bump rays; one buffer, main thread only.
     static readonly RaycastHit2D[] Hits = new RaycastHit2D[8];
@@ -162,6 +163,7 @@ public sealed partial class Player : Behaviour, IListener, ICanTakeDamage
 
     protected override void LateUpdate()
     {
+        EndForceStanding();
         if (_frozen) return;
         float dt = Time.deltaTime;
 
