@@ -128,9 +128,7 @@ public static class MainBoss
         var box = go.AddComponent<BoxCollider2D>();
         box.size = new Vector2(0.7f, 0.7f);
         box.isTrigger = true;
-        var touch = go.AddComponent<EnemyTouchDamage>();
-        touch.damage = ShotDamage;
-        touch.targetLayer = LayerMask.GetMask(PlatformerNames.Player);
+        PlatformerZones.Touch(go, ShotDamage);
         return go;
     });
 

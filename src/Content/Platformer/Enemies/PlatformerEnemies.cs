@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Content.Platformer.Effects;
 using Kestrel.Content.Platformer.Fight;
+using Kestrel.Content.Platformer.Hazards;
 using Kestrel.Content.Platformer.Level;
 using Kestrel.Content.Platformer.Sound;
 using Kestrel.Engine;
@@ -277,10 +278,9 @@ public static class PlatformerEnemies
         e.attackType = ATTACKTYPE.NONE;
         e.jumpForce = new Vector2(3f, 9f);
         e.jumpSound = PlatformerSounds.Sfx("Enemies/Jump");
-        // It hurts by touch.
-        var touch = go.AddComponent<EnemyTouchDamage>();
-        touch.damage = HeroDamage;
-        touch.targetLayer = HeroMask;
+        // It hurts by touch: its body is a trigger (the mover needs no solid box), and its death switches it off.
+        go.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        PlatformerZones.Touch(go, HeroDamage);
         return go;
     }
 

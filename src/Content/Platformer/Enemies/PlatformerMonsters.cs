@@ -159,11 +159,19 @@ public static class PlatformerMonsters
         return m;
     }
 
-    static void Touch(GameObject go)
+    /// <summary>The kind hurts by touch through the triggers on its own object (see <see cref="PlatformerZones.Touch"/>).</summary>
+    static void Touch(GameObject go) => PlatformerZones.Touch(go, HeroDamage);
+
+    /// <summary>
+    /// A trigger twin of a solid body's circle for its touch: the body stays solid for its physics. Only
+    /// for kinds that die of one hit, as a blow reaching both colliders hurts twice.
+    /// </summary>
+    static void TouchCircle(GameObject go, float radius)
     {
-        var t = go.AddComponent<EnemyTouchDamage>();
-        t.damage = HeroDamage;
-        t.targetLayer = HeroMask;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = radius;
+        c.isTrigger = true;
+        Touch(go);
     }
 
     /// <summary>A damage zone on the kind's trigger: it hurts and pushes the hero it touches.</summary>
@@ -219,7 +227,8 @@ public static class PlatformerMonsters
     static GameObject Walker()
     {
         var go = Shell("EnemyGrounded", MonsterArt.Kind.Walker, out _);
-        var box = Box(go, WalkerSize, standing: true);
+        // A trigger: the mover needs no solid box, and the box is the walker's touch.
+        var box = Box(go, WalkerSize, standing: true, trigger: true);
         Mover(go, box);
         // The Fire clip's event fires the shot; the others only show the blow.
         Anim(go, Clips("Walker", Array.Empty<string>(), ("throw", "AnimFire"), ("attack", null), ("spawn", "AnimSpawn"), ("hurt", null), ("die", null)));
@@ -354,7 +363,8 @@ public static class PlatformerMonsters
     static GameObject Monster<T>(string name, MonsterArt.Kind art, float speed, Action<T> set) where T : EnemyAI, new()
     {
         var go = Shell(name, art, out _);
-        var box = Box(go, new Vector2(0.85f, 0.8f), standing: true);
+        // A trigger: the mover needs no solid box, and the box is the monster's touch.
+        var box = Box(go, new Vector2(0.85f, 0.8f), standing: true, trigger: true);
         Mover(go, box);
         Anim(go, Clips(name, new[] { "hit" }, ("shake", null), ("hurt", null), ("die", null)));
         var e = go.AddComponent<T>();
@@ -407,13 +417,13 @@ public static class PlatformerMonsters
         var go = Shell("MonsterFish", MonsterArt.Kind.Leaper, out _);
         go.AddComponent<CircleCollider2D>().radius = 0.4f;
         Body(go, RigidbodyType2D.Kinematic, 2f);
+        TouchCircle(go, 0.4f);
         var e = go.AddComponent<MonsterFish>();
         e.Attackdirection = new Vector2(0f, 1f);
         e.AttackForce = 750f;
         e.soundAttack = Sfx("Monsters/Splash");
         e.soundDead = Sfx("Monsters/Squish");
         e.deadFx = PlatformerFight.HitSpark();
-        Touch(go);
         Drops(go, 0.2f);
         return go;
     }
@@ -423,6 +433,7 @@ public static class PlatformerMonsters
         var go = Shell("MonsterIV", MonsterArt.Kind.Hanger, out _);
         go.AddComponent<CircleCollider2D>().radius = 0.45f;
         Body(go, RigidbodyType2D.Kinematic, 1.5f);
+        TouchCircle(go, 0.45f);
         var spring = go.AddComponent<SpringJoint2D>();
         spring.autoConfigureDistance = false;
         spring.frequency = 2f;
@@ -435,7 +446,6 @@ public static class PlatformerMonsters
         e.soundDead = Sfx("Monsters/Squish");
         e.deadFx = PlatformerFight.HitSpark();
         e.linePoint = Child(go, "linePoint", new Vector2(0f, 3f)).transform;
-        Touch(go);
         Drops(go, 0.2f);
         return go;
     }
@@ -448,8 +458,8 @@ public static class PlatformerMonsters
         col.radius = 0.4f;
         col.sharedMaterial = new PhysicsMaterial2D(0f, 1f);
         Body(go, RigidbodyType2D.Dynamic, 1f);
+        TouchCircle(go, 0.4f);
         go.AddComponent<FireBallAI>();
-        Touch(go);
         return go;
     }
 
@@ -471,6 +481,8 @@ public static class PlatformerMonsters
         var go = Shell("FallingRock", MonsterArt.Kind.Rock, out _);
         go.AddComponent<BoxCollider2D>().size = new Vector2(0.85f, 0.85f);
         Body(go, RigidbodyType2D.Dynamic, 2f).freezeRotation = false;
+        // It lands and rolls on its solid box, and hurts through a trigger twin of it.
+        Box(go, new Vector2(0.85f, 0.85f), standing: false, trigger: true);
         Touch(go);
         return go;
     }
@@ -483,9 +495,10 @@ public static class PlatformerMonsters
     static GameObject Golem()
     {
         var go = Shell("BOSS_2", MonsterArt.Kind.Golem, out var picture);
-        go.AddComponent<BoxCollider2D>().size = new Vector2(1.7f, 1.9f);
-        go.GetComponent<BoxCollider2D>()!.offset = new Vector2(0f, 0.95f);
-        Body(go, RigidbodyType2D.Dynamic, 3f);
+        // It never moves from where it stands, so its one box can be the trigger of its touch (a solid
+        // twin would take every blow twice); the body holds it in place.
+        Box(go, new Vector2(1.7f, 1.9f), standing: true, trigger: true);
+        Body(go, RigidbodyType2D.Kinematic, 3f);
         Anim(go, Clips("Golem", Array.Empty<string>(), ("Attack", "ThrowStone"), ("Dead", null)));
         var b = go.AddComponent<BOSS_2>();
         b.health = 300;

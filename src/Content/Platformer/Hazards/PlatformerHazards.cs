@@ -33,7 +33,6 @@ public static class PlatformerHazards
 
     static PlatformerHazards() => RunState.Register(static () => _jetController = null);
 
-    static int HeroMask => LayerMask.GetMask(PlatformerNames.Player);
     static int HeroAndGround => LayerMask.GetMask(PlatformerNames.Ground, PlatformerNames.Player);
 
     static GameObject Cached(string key, Func<GameObject> make) => Cache.Get(key, make);
@@ -63,17 +62,6 @@ public static class PlatformerHazards
         col.radius = radius;
         col.isTrigger = true;
         return go;
-    }
-
-    /// <summary>A box on the body for touch damage to the hero.</summary>
-    static void TouchDamage(GameObject go, float side)
-    {
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(side, side);
-        box.isTrigger = true;
-        var touch = go.AddComponent<EnemyTouchDamage>();
-        touch.damage = HeroDamage;
-        touch.targetLayer = HeroMask;
     }
 
     static SimpleProjectile2 Shot(GameObject go, float life)
@@ -170,7 +158,8 @@ public static class PlatformerHazards
     public static GameObject Stone() => Cached("Chasing Stone", static () =>
     {
         var go = Body("Chasing Stone", HazardArt.Stone(), 0.4f);
-        TouchDamage(go, 0.7f);
+        // Its body's circle is its touch.
+        PlatformerZones.Touch(go, HeroDamage);
         var s = go.AddComponent<ChasingStone>();
         s.ExplosionFx = StoneDust();
         s.destroySound = PlatformerSounds.Sfx("Hazards/Crumble");
@@ -252,7 +241,7 @@ public static class PlatformerHazards
     public static GameObject PathedShot(bool canBeKill, int points) => Cached("Pathed Shot " + canBeKill + " " + points, () =>
     {
         var go = Body("Fireball", HazardArt.Fireball(), 0.3f);
-        TouchDamage(go, 0.55f);
+        PlatformerZones.Touch(go, HeroDamage);
         var p = go.AddComponent<PathedProjectile>();
         p.canBeKill = canBeKill;
         p.pointToGivePlayer = points;

@@ -49,6 +49,22 @@ public static class PlatformerZones
         z.damageRate = 0.6f;
     }
 
+    /// <summary>Seconds between two touches of an enemy or a thrown thing (a hurt hero blinks for half of it).</summary>
+    public const float TouchRate = 1f;
+
+    /// <summary>
+    /// The touch of an enemy or a thrown thing: a zone hearing the object's own triggers, hurting the hero
+    /// a heart a second. A kind's death switches those colliders off, and its touch with them.
+    /// </summary>
+    public static GiveDamageToTarget Touch(GameObject go, int damage = HeroDamage)
+    {
+        var z = go.AddComponent<GiveDamageToTarget>();
+        z.Damage = damage;
+        z.damageRate = TouchRate;
+        z.targetLayer = LayerMask.GetMask(PlatformerNames.Player);
+        return z;
+    }
+
     public static void DressCrate(GameObject go, Vector2 size)
     {
         go.layer = PlatformerLayers.Enemies;

@@ -64,7 +64,10 @@ public class EnemyJumping : Enemy2
     {
         if (isDead) return;
         base.Die();
-        // The hops end; the body stays where it fell and keeps falling under gravity (the after-frame step).
+        // Its box is its touch: switched off, the body that stays hurts nobody. The mover still falls by
+        // the box's size (the after-frame step), so the body keeps falling under gravity.
+        foreach (var box in GetComponents<BoxCollider2D>()) box.enabled = false;
+        // The hops end; the body stays where it fell.
         StopAllCoroutines();
         StopTimedSteps();
         AnimSetTrigger("die");

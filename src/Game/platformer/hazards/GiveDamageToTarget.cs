@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Fight;
@@ -24,9 +23,13 @@ public class GiveDamageToTarget : Behaviour
     public float damageRate = 0.1f;
     [NonSerialized] public bool isWorked;
 
-    WaitForSeconds? _pause;
-
     protected override void OnEnable() => isWorked = false;
+
+    protected override void OnDisable()
+    {
+        // As a timed sequence would, the pause ends with the object (waking clears it anyway).
+        if (!gameObject.activeInHierarchy) CancelInvoke(nameof(Rearm));
+    }
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
@@ -44,7 +47,9 @@ public class GiveDamageToTarget : Behaviour
             float sy = GiveDamageToPlayer.Sign(hero.velocity.Y);
             hero.SetForce(new Vector2(sx * pushTargetForce.X, -sy * pushTargetForce.Y), false);
         }
-        if (repeatDamage) StartCoroutine(Rearm());
+        // The pause is a delayed call, so a hit allocates nothing. A target that struck back and switched
+        // this object off (a god-mode hero on a flame) leaves it spent until it wakes again.
+        if (repeatDamage && gameObject.activeInHierarchy) Invoke(nameof(Rearm), damageRate);
     }
 
     static bool HeroRising()
@@ -53,10 +58,5 @@ public class GiveDamageToTarget : Behaviour
         return gm != null && gm.Player.Alive() && gm.Player!.velocity.Y > 0f;
     }
 
-    IEnumerator Rearm()
-    {
-        if (_pause == null || _pause.Seconds != damageRate) _pause = new WaitForSeconds(damageRate);
-        yield return _pause;
-        isWorked = false;
-    }
+    void Rearm() => isWorked = false;
 }
