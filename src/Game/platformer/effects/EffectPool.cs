@@ -64,6 +64,14 @@ public static class EffectPool
         set.Items = items;
     }
 
+    /// <summary>Makes the template's set now (an owner's effect, as the level starts), so its first use makes nothing.</summary>
+    public static void Warm(GameObject? template) => Prepare(template, InstancesPerTemplate);
+
+    public static void Warm(GameObject?[] templates)
+    {
+        for (int i = 0; i < templates.Length; i++) Warm(templates[i]);
+    }
+
     /// <summary>How many instances the template's set holds (0 without a set).</summary>
     public static int SizeOf(GameObject? template)
         => template != null && Sets.TryGetValue(template, out var set) ? set.Items.Length : 0;
@@ -83,6 +91,7 @@ public static class EffectPool
     static GameObject NewInstance(GameObject template)
     {
         var go = EngineObject.Instantiate(template);
+        PoolWarmUp.Ready(go);
         go.SetActive(false);
         return go;
     }

@@ -143,6 +143,7 @@ public static class SpawnPool
     static GameObject NewInstance(GameObject template)
     {
         var go = EngineObject.Instantiate(template);
+        PoolWarmUp.Ready(go);
         go.SetActive(false);
         Members.Add(go);
         return go;

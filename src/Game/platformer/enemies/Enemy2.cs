@@ -209,6 +209,11 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
     protected override void Start()
     {
         Boxes();
+        EffectPool.Warm(hitFX);
+        EffectPool.Warm(bloodPuddleFX);
+        EffectPool.Warm(dieFX);
+        EffectPool.Warm(dieFrozenFX);
+        EffectPool.Warm(explosionFX);
         controller = GetComponent<Controller2D>();
         currentHealth = health;
         moveSpeed = walkSpeed;
@@ -395,7 +400,7 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
             if (explosionFX.Length > 0)
             {
                 var fx = explosionFX[Rand.Range(0, explosionFX.Length)];
-                if (fx.Alive()) Instantiate(fx, transform.position, Quaternion.Identity);
+                EnemyKit.Effect(fx, transform.position);
             }
             if (attackType == ATTACKTYPE.BOMBER && bomberAttack.Alive()) bomberAttack.BlowUp();
             isRemoved = true;
@@ -432,7 +437,7 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
         SetEnemyState(ENEMYSTATE.DEATH);
         Parachute(false);
         if (warningIconDetectPlayer.Alive()) warningIconDetectPlayer.SetActive(false);
-        if (dieFX.Alive()) Instantiate(dieFX, transform.position, dieFX.transform.rotation);
+        EnemyKit.Effect(dieFX, transform.position);
         GetComponent<EnemySpawnItem>()?.SpawnItem();
         if (enemyEffect == ENEMYEFFECT.FREEZE)
         {

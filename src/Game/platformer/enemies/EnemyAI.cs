@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Hero;
 using Kestrel.Game.Platformer.Level;
@@ -62,6 +63,8 @@ public class EnemyAI : Behaviour, ICanTakeDamage
     protected virtual void SetUp()
     {
         controller = GetComponent<Controller2D>();
+        EffectPool.Warm(HurtEffect);
+        EffectPool.Warm(DestroyEffect);
         _direction = -Vector3.UnitX;
         _fireIn = fireRate;
         currentHealth = health;

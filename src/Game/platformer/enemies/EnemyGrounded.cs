@@ -93,6 +93,8 @@ public class EnemyGrounded : Behaviour, ICanTakeDamage, IListener
         if (attackType == WeaponsType.Throw) SpawnPool.Reserve(_Grenade, EnemyThrowAttack.BombsInPlay);
         if (attackType == WeaponsType.Spawn) EnemyKit.ReserveMinions(spawnObj, maxSpawnActive);
         currentHealth = health;
+        EffectPool.Warm(HurtEffect);
+        EffectPool.Warm(DestroyEffect);
         healthBar = EnemyKit.MakeBar(transform, healthBarOffset);
         // Always a unit direction along the facing: a zero one would neither walk, look nor shoot.
         _direction = EnemyKit.FacesRight(transform) ? Vector3.UnitX : -Vector3.UnitX;

@@ -31,6 +31,7 @@ public sealed class EnemyThrowAttack : Behaviour
     protected override void Start()
     {
         if (_Grenade.Alive()) SpawnPool.Reserve(_Grenade.gameObject, BombsInPlay);
+        EffectPool.Warm(fireFX);
     }
 
     public bool AllowAction() => Time.time - lastShoot > throwRate;

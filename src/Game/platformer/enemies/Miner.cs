@@ -46,6 +46,7 @@ public sealed class Miner : Behaviour, ICanTakeDamage, IPoolReuse
 
     protected override void Awake()
     {
+        EffectPool.Warm(ExplosionFX);
         _baseOnStart = blowUpOnStart;
         _baseDamage = damageFromCenter;
         _baseRadius = radius;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
@@ -24,6 +25,7 @@ public sealed class MonsterFish : Behaviour, ICanTakeDamage
     protected override void Start()
     {
         rig = GetComponent<Rigidbody2D>();
+        EffectPool.Warm(deadFx);
         rotation = -UnsignedAngle(Attackdirection, -Vector2.UnitX);
     }
 
@@ -61,7 +63,7 @@ public sealed class MonsterFish : Behaviour, ICanTakeDamage
         SoundManager2.PlaySfx(soundDead);
         GetComponent<EnemySpawnItem>()?.SpawnItem();
         GameManager2.Current?.AddPoint(scoreRewarded);
-        if (deadFx.Alive()) Instantiate(deadFx, transform.position, Quaternion.Identity);
+        EnemyKit.Effect(deadFx, transform.position);
         if (rig != null) { rig.velocity = Vector2.Zero; rig.angularVelocity = 0f; }
         EnemyKit.DisableColliders(gameObject);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Level;
 using Kestrel.Game.Platformer.Sound;
@@ -24,6 +25,7 @@ public sealed class MonsterIV : Behaviour, ICanTakeDamage
         line = GetComponent<LineRenderer>();
         springJoint = GetComponent<SpringJoint2D>();
         rig = GetComponent<Rigidbody2D>();
+        EffectPool.Warm(deadFx);
         if (line != null) line.positionCount = 2;
     }
 
@@ -43,7 +45,7 @@ public sealed class MonsterIV : Behaviour, ICanTakeDamage
         EnemyKit.Fall(gameObject);
         SoundManager2.PlaySfx(soundDead);
         GameManager2.Current?.AddPoint(scoreRewarded);
-        if (deadFx.Alive()) Instantiate(deadFx, transform.position, Quaternion.Identity);
+        EnemyKit.Effect(deadFx, transform.position);
         GetComponent<EnemySpawnItem>()?.SpawnItem();
         EnemyKit.DisableColliders(gameObject);
         if (springJoint != null) springJoint.enabled = false;

@@ -26,7 +26,7 @@ public sealed class MonsterSnail : EnemyAI
             SetHit(true);
             isPlaying = false;
             SoundManager2.PlaySfx(hurtSound, hurtSoundVolume);
-            if (HurtEffect.Alive()) Instantiate(HurtEffect, transform.position, transform.rotation);
+            EnemyKit.Effect(HurtEffect, transform.position);
             StartCoroutine(BackToAlive(timeBackToAlive));
         }
         else if (isDead) Dead();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Fight;
 using Kestrel.Game.Platformer.Sound;
 
@@ -12,11 +13,13 @@ public sealed class MonsterUpDown : Behaviour, ICanTakeDamage
     public AudioClip? deadSound;
     bool _dead;
 
+    protected override void Start() => EffectPool.Warm(destroyFX);
+
     public void TakeDamage(int damage, Vector2 force, GameObject? instigator, Vector3 hitPoint)
     {
         if (_dead) return;
         _dead = true;
-        if (destroyFX.Alive()) Instantiate(destroyFX, transform.position, Quaternion.Identity);
+        EnemyKit.Effect(destroyFX, transform.position);
         SoundManager2.PlaySfx(deadSound);
         GetComponent<EnemySpawnItem>()?.SpawnItem();
         Destroy(gameObject);

@@ -37,7 +37,11 @@ public sealed class SmartProjectileAttack : Behaviour
     [NonSerialized] public float x1, y1;
     [NonSerialized] public Animator? anim;
 
-    protected override void Start() => anim = GetComponent<Animator>();
+    protected override void Start()
+    {
+        anim = GetComponent<Animator>();
+        EffectPool.Warm(startFX);
+    }
 
     public bool Shoot(GameObject? targetPosition)
     {

@@ -43,6 +43,7 @@ public class ArrowProjectile : Projectile2, IListener
     protected override void Awake()
     {
         rig = GetComponent<Rigidbody2D>();
+        EffectPool.Warm(DestroyEffect);
         // The blast goes off and back in the frame it is made: one serves every arrow.
         if (doExplosionDamage && _grenade.Alive()) SpawnPool.Prepare(_grenade.gameObject, 1);
     }

@@ -41,6 +41,7 @@ public class Grenade2 : Behaviour, IPoolReuse
     {
         rig = GetComponent<Rigidbody2D>();
         body = GetComponent<Collider2D>();
+        EffectPool.Warm(DestroyFX);
         _baseDelay = delayBlowOnGrounded;
         _baseDamage = makeDamage;
         _baseRadius = radius;

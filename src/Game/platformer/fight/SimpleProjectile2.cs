@@ -29,6 +29,8 @@ public class SimpleProjectile2 : Projectile2, ICanTakeDamage
     // The homing search's one collider per frame.
     static readonly Collider2D[] Radar = new Collider2D[8];
 
+    protected override void Awake() => EffectPool.Warm(DestroyEffect);
+
     protected override void OnEnable()
     {
         base.OnEnable();

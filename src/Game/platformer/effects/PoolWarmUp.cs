@@ -1,0 +1,21 @@
+using Kestrel.Engine;
+
+namespace Kestrel.Game.Platformer.Effects;
+
+/// <summary>
+/// Readies a pool's new instance before it is switched off: its animators bound (their clips' lookups made)
+/// and its bodies and shapes built, so its first time in play builds nothing.
+/// </summary>
+static class PoolWarmUp
+{
+    static readonly List<Animator> Animators = new();
+    static PoolWarmUp() => RunState.Register(static () => Animators.Clear());
+
+    public static void Ready(GameObject go)
+    {
+        go.GetComponentsInChildren(true, Animators);
+        for (int i = 0; i < Animators.Count; i++) Animators[i].Rebind();
+        Animators.Clear();
+        Physics2D.SyncTransforms();
+    }
+}
