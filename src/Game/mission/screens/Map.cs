@@ -188,7 +188,8 @@ public sealed class Map : Behaviour
     /// <summary>Every row's template is made now, so that the first pick-up of a kind makes no picture mid-fight.</summary>
     void LoadTemplates()
     {
-        if (!Data.Shared.TryGetValue("MapIcons", out var table)) return;
+        // The scene can wake before the tables are read (started straight into it): then the first icons make them.
+        if (Data.Shared is not { } shared || !shared.TryGetValue("MapIcons", out var table)) return;
         foreach (var row in table.d.Values)
             if (row.d.TryGetValue("prefab", out var prefab)) Template(prefab.s);
     }
