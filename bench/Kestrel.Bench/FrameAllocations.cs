@@ -111,16 +111,22 @@ static class FrameAllocations
 /// Reads a trace taken with the runtime's sample profiler
 /// (`dotnet-trace collect --providers Microsoft-DotNETCore-SampleProfiler -- ...`) and prints the methods
 /// most often on the stack of the busiest thread, with their share of its samples: `cpustacks FILE.nettrace [count]`.
+/// With the probe's marks in it (add `--providers ...,Kestrel-Probe`), only the samples between them.
 /// </summary>
 static class CpuStacks
 {
     public static int Run(string[] args)
     {
         using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[1]));
+        if (args.Length > 2 && args[2] == "jit") return Compiled(log);
         var byThread = new Dictionary<int, List<TraceCallStack>>();
+        // With the probe's marks in the trace, only the samples between them count.
+        bool marked = log.Events.Any(e => e.ProviderName == "Kestrel-Probe");
+        bool inside = !marked;
         foreach (var e in log.Events)
         {
-            if (e.ProviderName != "Microsoft-DotNETCore-SampleProfiler") continue;
+            if (e.ProviderName == "Kestrel-Probe") { inside = e.ID == (Microsoft.Diagnostics.Tracing.TraceEventID)1; continue; }
+            if (!inside || e.ProviderName != "Microsoft-DotNETCore-SampleProfiler") continue;
             var cs = e.CallStack();
             if (cs == null) continue;
             if (!byThread.TryGetValue(e.ThreadID, out var list)) byThread[e.ThreadID] = list = new List<TraceCallStack>();
@@ -141,9 +147,94 @@ static class CpuStacks
         }
         int count = int.Parse(args.Length > 2 ? args[2] : "60", System.Globalization.CultureInfo.InvariantCulture);
         Console.WriteLine(busiest.Count + " samples on the busiest thread");
+        if (args.Length > 3 && args[3] == "tree")
+        {
+            PrintTree(busiest, count / 1000.0);
+            return 0;
+        }
         foreach (var (name, n) in inclusive.OrderByDescending(p => p.Value).Take(count))
             Console.WriteLine($"{100.0 * n / busiest.Count,6:0.0} %  {name}");
         return 0;
+    }
+
+    /// <summary>
+    /// The methods compiled on the marking thread (else the busiest compiling one) between the probe's marks, longest first, with
+    /// their compile time (`cpustacks FILE.nettrace jit`, from a trace with the runtime's JIT events:
+    /// `--providers Microsoft-Windows-DotNETRuntime:0x10:5,Kestrel-Probe`).
+    /// </summary>
+    static int Compiled(TraceLog log)
+    {
+        bool marked = log.Events.Any(e => e.ProviderName == "Kestrel-Probe");
+        bool inside = !marked;
+        var started = new Dictionary<(int, long), (double At, string Name)>();
+        var done = new List<(int Thread, double Ms, string Name)>();
+        int marker = -1;
+        foreach (var e in log.Events)
+        {
+            if (e.ProviderName == "Kestrel-Probe") { inside = e.ID == (Microsoft.Diagnostics.Tracing.TraceEventID)1; marker = e.ThreadID; continue; }
+            if (!inside) continue;
+            if (e is MethodJittingStartedTraceData s)
+                started[(s.ThreadID, s.MethodID)] = (s.TimeStampRelativeMSec, s.MethodNamespace + "." + s.MethodName);
+            else if (e is MethodLoadUnloadVerboseTraceData l && started.Remove((l.ThreadID, l.MethodID), out var from))
+                done.Add((l.ThreadID, l.TimeStampRelativeMSec - from.At, from.Name + " [" + l.OptimizationTier + "]"));
+        }
+        if (done.Count == 0) { Console.WriteLine("no compiling between the marks"); return 0; }
+        foreach (var g in done.GroupBy(d => d.Thread).OrderByDescending(g => g.Sum(d => d.Ms)))
+            Console.WriteLine($"thread {g.Key}{(g.Key == marker ? " (the marking one)" : "")}: {g.Count()} methods in {g.Sum(d => d.Ms):0.0} ms");
+        // The thread that marked (the frame loop), else the one that compiled most.
+        int thread = marker >= 0 ? marker : done.GroupBy(d => d.Thread).OrderByDescending(g => g.Sum(d => d.Ms)).First().Key;
+        var mine = done.Where(d => d.Thread == thread).ToList();
+        Console.WriteLine($"{mine.Count} methods compiled on thread {thread} in {mine.Sum(d => d.Ms):0.0} ms");
+        foreach (var g in mine.GroupBy(d => d.Name.Split('.')[0]).OrderByDescending(g => g.Sum(d => d.Ms)))
+            Console.WriteLine($"  {g.Sum(d => d.Ms),7:0.0} ms {g.Count(),5}  {g.Key}");
+        foreach (var d in mine.OrderByDescending(d => d.Ms).Take(60)) Console.WriteLine($"{d.Ms,7:0.00} ms  {d.Name}");
+        return 0;
+    }
+
+    sealed class Node
+    {
+        public int Samples;
+        public readonly Dictionary<string, Node> Callees = new();
+    }
+
+    /// <summary>Top down: each call path with at least <paramref name="least"/> of the samples (`cpustacks FILE 10 tree` for 1 %).</summary>
+    static void PrintTree(List<TraceCallStack> stacks, double least)
+    {
+        var root = new Node();
+        var path = new List<string>();
+        foreach (var cs in stacks)
+        {
+            path.Clear();
+            for (var f = cs; f != null; f = f.Caller) path.Add(f.CodeAddress.FullMethodName ?? "?");
+            var node = root;
+            node.Samples++;
+            for (int i = path.Count - 1; i >= 0; i--)
+            {
+                if (!node.Callees.TryGetValue(path[i], out var next)) node.Callees[path[i]] = next = new Node();
+                next.Samples++;
+                node = next;
+            }
+        }
+        int min = (int)Math.Ceiling(least * stacks.Count);
+        void Print(Node n, int depth)
+        {
+            foreach (var (name, c) in n.Callees.OrderByDescending(p => p.Value.Samples))
+            {
+                if (c.Samples < min) break;
+                // Frames that call only one thing are folded into their callee's line.
+                var shown = c;
+                string label = name;
+                Console.WriteLine($"{100.0 * c.Samples / stacks.Count,6:0.0} % {new string(' ', depth)}{Short(label)}");
+                Print(shown, depth + 1);
+            }
+        }
+        Print(root, 0);
+    }
+
+    static string Short(string name)
+    {
+        int paren = name.IndexOf('(');
+        return paren < 0 ? name : name[..paren];
     }
 }
 

@@ -17,6 +17,7 @@ namespace Kestrel.Bench;
 static class MissionLoadBench
 {
     const int FirstMenuFrames = 8;
+    static bool _probe;
 
     public static void Run(int visits, bool window)
     {
@@ -48,15 +49,18 @@ static class MissionLoadBench
         }
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        double drawCpu = 0;
+        double drawCpu = 0, tickCpu = 0, endCpu = 0, jit = 0;
         void Frame()
         {
             if (host != null) { host.Step(); return; }
+            var jitFrom = System.Runtime.JitInfo.GetCompilationTime(true);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, DesktopHost.MaxFrameTime);
             last = now;
             GameLoop.BeginInput();
+            double tickFrom = ThreadTime.Ms();
             GameLoop.Tick(dt);
+            tickCpu = ThreadTime.Ms() - tickFrom;
             RL.Raylib.BeginDrawing();
             double drawFrom = ThreadTime.Ms();
             renderer!.DrawFrame();
@@ -64,7 +68,12 @@ static class MissionLoadBench
             ui!.DrawOverlay();
             RL.Raylib.EndDrawing();
             bool change = SceneManager.HasPendingActivation;
+            // A trace of the first visit marks the build of "Game" and its first frames.
+            if (change && _probe && SceneManager.GetActiveScene().name == "Loading") ProbeEvents.Log.Measuring();
+            double endFrom = ThreadTime.Ms();
             GameLoop.EndFrame();
+            endCpu = ThreadTime.Ms() - endFrom;
+            jit = (System.Runtime.JitInfo.GetCompilationTime(true) - jitFrom).TotalMilliseconds;
             if (change) GpuCache.FreeDropped();
         }
         try
@@ -72,6 +81,7 @@ static class MissionLoadBench
             for (int n = 0; n < 10; n++) Frame();
             for (int v = 1; v <= visits; v++)
             {
+                _probe = v == 1;
                 SceneManager.LoadScene("StartUp");
                 int frames = 0;
                 double longest = 0;
@@ -80,7 +90,8 @@ static class MissionLoadBench
                 var watch = new Stopwatch();
                 bool InMenu() => SceneManager.GetActiveScene().name == "Game" && Scripts.interfaceScript != null
                     && Scripts.interfaceScript.menuPanel.Alive() && Scripts.interfaceScript.menuPanel!.activeInHierarchy;
-                double built = 0, builtCpu = 0, builtDraw = 0, longestCpu = 0;
+                double built = 0, builtCpu = 0, builtDraw = 0, builtTick = 0, builtEnd = 0, builtJit = 0, longestCpu = 0;
+                double buildFrame = 0, buildCpu = 0, buildEnd = 0, buildJit = 0;
                 while (!InMenu() && frames < 3000)
                 {
                     string scene = SceneManager.GetActiveScene().name;
@@ -91,12 +102,20 @@ static class MissionLoadBench
                     cpu = ThreadTime.Ms() - cpu;
                     if (ms > longest) { longest = ms; longestIn = scene + " (frame " + frames + ")"; longestCpu = cpu; }
                     // The scene is built at the end of the loader's last frame; the frame after runs its starts and draws it first.
+                    buildFrame = built;
+                    buildCpu = builtCpu;
+                    buildEnd = builtEnd;
+                    builtEnd = endCpu;
+                    buildJit = builtJit;
+                    builtJit = jit;
                     built = ms;
                     builtCpu = cpu;
                     builtDraw = drawCpu;
+                    builtTick = tickCpu;
                     frames++;
                 }
                 double took = visit.Elapsed.TotalSeconds;
+                _probe = false;
                 // The frames after the first: what is still drawn or uploaded for the first time shows here.
                 var first = new double[FirstMenuFrames];
                 var firstCpu = new double[FirstMenuFrames];
@@ -109,10 +128,11 @@ static class MissionLoadBench
                     firstCpu[n] = ThreadTime.Ms() - cpu;
                     if (first[n] > longest) { longest = first[n]; longestIn = "Game (menu frame " + (n + 1) + ")"; longestCpu = firstCpu[n]; }
                 }
+                if (v == 1) ProbeEvents.Log.Done();
                 string menu = string.Join(" ", first.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))
                     + " ms (main thread's processor time " + string.Join(" ", firstCpu.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + ")";
                 Console.WriteLine(window
-                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms ({longestCpu:0} ms of the main thread's processor time) in {longestIn}; the first frame of \"Game\" (its starts and its first drawing) {built:0} ms ({builtCpu:0}, drawing {builtDraw:0}), the menu's next frames {menu}"
+                    ? $"visit {v}: {took:0.00} s from the hub to the menu in {frames} frames, longest frame {longest:0.0} ms ({longestCpu:0} ms of the main thread's processor time) in {longestIn}; the loader's last frame (the build of \"Game\" at its end) {buildFrame:0} ms ({buildCpu:0}, the build {buildEnd:0}, compiling code {buildJit:0}), the first frame of \"Game\" (its starts and its first drawing) {built:0} ms ({builtCpu:0}: the step {builtTick:0}, drawing {builtDraw:0}, compiling code {builtJit:0}), the menu's next frames {menu}"
                     : $"visit {v}: {frames} frames ({frames / 60.0:0.00} s of game time), work {took * 1000:0} ms, longest frame {longest:0.0} ms in {longestIn}");
                 Scripts.interfaceScript?.LeaveToHub();
                 for (int n = 0; n < 600 && SceneManager.GetActiveScene().name != "Menu"; n++) Frame();

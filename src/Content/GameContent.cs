@@ -38,5 +38,6 @@ public static class GameContent
         SkyTextures.Register();
         MapContent.Register();
         DestructibleEffects.Register();
+        Game.Mission.Foundation.GameScenePreparation.CompileAhead(typeof(GameContent).Assembly, "Kestrel.Content.Mission");
     }
 }

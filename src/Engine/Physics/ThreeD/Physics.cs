@@ -1,4 +1,5 @@
 using System.Numerics;
+using JWorld = Jitter2.World;
 
 namespace Kestrel.Engine;
 
@@ -33,6 +34,14 @@ public static class Physics
         set { _ = W; _triggerQueryLayers = value; }
     }
     static int _triggerQueryLayers;
+
+    /// <summary>
+    /// Compiles the 3D physics' code and its library's ahead (<see cref="CodePreparation"/>), for a loader's
+    /// worker thread before a scene full of bodies first steps; once per process.
+    /// </summary>
+    public static int PrepareCode(CancellationToken stop)
+        => CodePreparation.PrepareOnce(typeof(Physics).Assembly, null, stop)
+         + CodePreparation.PrepareOnce(typeof(JWorld).Assembly, null, stop);
 
     /// <summary>When on, every query first takes in transforms moved since the last physics step.</summary>
     public static bool autoSyncTransforms { get; set; }
