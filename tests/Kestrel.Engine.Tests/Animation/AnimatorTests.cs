@@ -494,6 +494,41 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void APreparedAnimatorPlaysEveryStateForTheFirstTimeWithoutAllocatingAndKeepsItsState()
+    {
+        var host = new HeadlessHost { Delta = 0.05f };
+        var c = new AnimatorController();
+        var names = new[] { "Idle", "Walk", "Fall", "Die" };
+        foreach (var n in names)
+        {
+            var clip = new AnimationClip(n, 1f, loop: true);
+            // Each state moves limbs of its own, looked up by path on first play.
+            for (int k = 0; k < 6; k++) clip.AddPositionKey("Body/" + n + k, 0f, Vector3.Zero).AddPositionKey("Body/" + n + k, 1f, Vector3.One);
+            c.AddState(n, clip);
+        }
+        var go = new GameObject("soldier");
+        var body = new GameObject("Body");
+        body.transform.SetParent(go.transform, false);
+        foreach (var n in names)
+            for (int k = 0; k < 6; k++) new GameObject(n + k).transform.SetParent(body.transform, false);
+        var anim = go.AddComponent<Animator>();
+        anim.controller = c;
+        anim.Play("Walk");
+        host.Step();
+        anim.PrepareBindings();
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
+        var firstPlays = new[] { "Fall", "Die", "Idle" };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var n in firstPlays)
+        {
+            anim.Play(n);
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertClose(new Vector3(0.05f, 0.05f, 0.05f), body.transform.Find("Idle0")!.localPosition);
+    }
+
+    [Fact]
     public void CopiesShareTheControllerButNotTheirState()
     {
         var host = new HeadlessHost();

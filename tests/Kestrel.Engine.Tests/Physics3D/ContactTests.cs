@@ -56,6 +56,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void PairsReservedAheadReportEachContactToItsOwnReceivers()
+    {
+        P3.Host();
+        // Fewer than the balls: the rest of the pairs are made as they come.
+        Physics.ReserveContacts(3);
+        var ground = P3.Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var logs = new List<ContactLog>();
+        for (int n = 0; n < 5; n++)
+        {
+            var ball = P3.Sphere("Ball" + n, new Vector3(n * 3f, 1f + n, 0f), 0.5f);
+            ball.AddComponent<Rigidbody>();
+            logs.Add(ball.AddComponent<ContactLog>());
+        }
+        P3.Steps(90);
+        for (int n = 0; n < logs.Count; n++)
+        {
+            Assert.Equal(1, logs[n].Count("CollisionEnter Ground"));
+            Assert.Equal(1, groundLog.Count("CollisionEnter Ball" + n));
+            Assert.True(Vector3.Distance(Vector3.UnitY, logs[n].EnterNormal) < 1e-3f, "normal " + logs[n].EnterNormal);
+            Assert.Same(ground.GetComponent<Collider>(), logs[n].LastEnter!.collider);
+        }
+        // Each receiver has its own report.
+        Assert.Equal(5, logs.Select(l => l.LastEnter).Distinct().Count());
+    }
+
+    [Fact]
     public void ContactsReachTheBodysObjectForAChildCollider()
     {
         P3.Host();

@@ -90,6 +90,24 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     /// <summary>Back to the default states and parameter values; bindings to child objects are looked up again.</summary>
     public void Rebind() => Bind();
 
+    /// <summary>
+    /// Binds now and looks up what every state's clip writes, so a copy made ahead (a pooled soldier)
+    /// allocates nothing when it is first switched on and plays. Its states and parameters stay as they are.
+    /// </summary>
+    public void PrepareBindings()
+    {
+        Ensure();
+        if (_bound == null) return;
+        var root = transform;
+        var ls = _bound.Layers;
+        for (int i = 0; i < ls.Count; i++)
+        {
+            var states = ls[i].states;
+            for (int s = 0; s < states.Count; s++)
+                if (states[s].motion is { } clip) _bindings.Prepare(clip, root);
+        }
+    }
+
     void Ensure()
     {
         if (!ReferenceEquals(_bound, _controller) || _controller != null && _controller.Version != _boundVersion) Bind();

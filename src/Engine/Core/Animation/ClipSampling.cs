@@ -40,6 +40,17 @@ internal sealed class ClipBindings
         return t;
     }
 
+    /// <summary>Looks up every target of the clip now, so its first play in the middle of a fight grows nothing.</summary>
+    public void Prepare(AnimationClip clip, Transform root)
+    {
+        var tcs = clip.TransformCurves;
+        var targets = TargetsOf(clip);
+        for (int i = 0; i < tcs.Count; i++)
+            if (!targets[i].Alive()) targets[i] = TransformAt(root, tcs[i].path);
+        var scs = clip.SpriteCurves;
+        for (int i = 0; i < scs.Count; i++) RendererAt(root, scs[i].path);
+    }
+
     public SpriteRenderer? RendererAt(Transform root, string path)
     {
         if (_renderers.TryGetValue(path, out var r) && r.Alive()) return r;

@@ -66,7 +66,8 @@ public sealed class AudioSystem : IEngineSystem
     static readonly Comparison<Candidate> ByImportance = static (a, b)
         => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : b.Gain.CompareTo(a.Gain);
 
-    readonly List<AudioSource> _sources = new();
+    // Room for a busy scene's enabled sources, so switching one on in play grows nothing.
+    readonly List<AudioSource> _sources = new(256);
     readonly List<AudioListener> _listeners = new();
     OneShot[] _shots = new OneShot[32];
     int _shotCount;

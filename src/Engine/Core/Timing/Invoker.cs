@@ -25,7 +25,18 @@ internal static class Invoker
     static Component? _running;
     static double _runningDue;
 
-    internal static void Reset() { Entries.Clear(); _running = null; }
+    // Room for a busy scene's delayed calls, so scheduling one in play takes a kept entry.
+    const int Reserved = 64;
+
+    static Invoker() => Reserve();
+
+    internal static void Reset() { Entries.Clear(); _running = null; Reserve(); }
+
+    static void Reserve()
+    {
+        Entries.EnsureCapacity(Reserved);
+        while (Free.Count < Reserved) Free.Push(new Entry());
+    }
 
     internal static void Schedule(Component owner, string name, float delay, float rate)
     {

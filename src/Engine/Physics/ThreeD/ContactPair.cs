@@ -17,6 +17,7 @@ internal sealed class ContactPair
     public Vector3 RelVel;
     public int Count;
     /// <summary>Seen from A: normals point out of B towards A.</summary>
-    public readonly ContactPoint[] Points = new ContactPoint[8];
+    public const int MaxPoints = 8;
+    public readonly ContactPoint[] Points = new ContactPoint[MaxPoints];
     public Collision? ForA, ForB;
 }

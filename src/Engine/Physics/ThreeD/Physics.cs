@@ -56,6 +56,9 @@ public static class Physics
 
     static PhysicsWorld3D W => PhysicsWorld3D.Instance;
 
+    /// <summary>Room for this many touching pairs at once, made now rather than in the busiest moment of play.</summary>
+    public static void ReserveContacts(int pairs) => W.ReserveContacts(pairs);
+
     /// <summary>Takes in transforms moved since the last physics step (bodies, colliders, controllers).</summary>
     public static void SyncTransforms() => W.SyncTransforms();
 

@@ -20,7 +20,8 @@ public abstract class PhysicsCollider : Collider, ISlotted
     /// <summary>The body it had to itself, kept while it is switched off.</summary>
     internal BodyProxy? Parked;
     internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal readonly List<ContactPair> Pairs = new();
+    // Room for the usual few touches, so a collider's first contacts in a fight grow nothing.
+    internal readonly List<ContactPair> Pairs = new(4);
     internal bool Live;
     int ISlotted.Slot { get; set; } = -1;
     internal bool QueuedAdd, QueuedRemove;

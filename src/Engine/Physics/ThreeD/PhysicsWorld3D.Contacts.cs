@@ -9,6 +9,24 @@ public sealed partial class PhysicsWorld3D
 {
     // ---- contacts ----
 
+    /// <summary>
+    /// Makes room for this many touching pairs at once: pooled pair records with their collision
+    /// reports, and the lists that hold them, so a busy moment in a fight grows none of them.
+    /// </summary>
+    public void ReserveContacts(int pairs)
+    {
+        if (pairs <= 0) return;
+        _pairs.EnsureCapacity(pairs);
+        _pairList.EnsureCapacity(pairs);
+        _deadPairs.EnsureCapacity(pairs);
+        _events.EnsureCapacity(pairs * 2);
+        _pairPool.EnsureCapacity(pairs);
+        for (int n = _pairPool.Count + _pairs.Count; n < pairs; n++)
+            _pairPool.Push(new ContactPair { ForA = ReservedCollision(), ForB = ReservedCollision() });
+    }
+
+    static Collision ReservedCollision() => new() { contacts = new List<ContactPoint>(ContactPair.MaxPoints) };
+
     ContactPair GetPair(PhysicsCollider x, PhysicsCollider y, bool trigger)
     {
         long key = PairKey(x.Id, y.Id);
