@@ -43,7 +43,48 @@ public sealed class AreaDamageTests : IDisposable
         // Reaches about 9.75 m (the capsule's near side) about halfway through: about half of 10.
         Assert.InRange(middleTaken, 3.5f, 5.5f);
         Assert.Equal(120f, far.characterData.health);
-        Assert.False(sphere.Alive());
+        // Ended: out of play, waiting switched off under the holder for the next burst.
+        Assert.False(sphere.activeInHierarchy);
+        Assert.Null(GameObject.Find("AreaDamage1"));
+    }
+
+    [Fact]
+    public void TheNextBurstReusesAnEndedBlastThatStartsAsANewOne()
+    {
+        CombatWorld.Rows("AreaDamage", "Probe [#damage: 10.0, #strength: 5.0, #start: 3.0, #end: 15.0, #lifeTime: 0.3]",
+            "Wide [#damage: 4.0, #start: 5.0]");
+        var near = Soldier(2f);
+        AreaDamageManager.AddAreaDamage("Probe", new Vector3(0f, 0.2f, 0f), near.gameObject);
+        var first = GameObject.Find("AreaDamage1")!.GetComponent<AreaDamage>()!;
+        _world.Host.Step(30);
+        Assert.False(first.gameObject.activeInHierarchy);
+
+        AreaDamageManager.AddAreaDamage("Wide", new Vector3(50f, 0.2f, 0f));
+        var second = GameObject.Find("AreaDamage2")!.GetComponent<AreaDamage>()!;
+        Assert.Same(first, second);
+        Assert.Empty(second.damagedList);
+        // Values the row does not name are a new record's, not the last burst's.
+        var d = second.areaDamageData;
+        Assert.Equal((4f, 5f, 15f, 5f, 0.3f, 1f), (d.damage, d.start, d.end, d.strength, d.lifeTime, d.lifePercentage));
+        Assert.Equal(new Vector3(50f, 0.2f, 0f), second.projectileData.position);
+        Assert.Null(second.projectileData.sender);
+        Assert.Null(second.hitData.gameObject);
+        Assert.Same(GameObject.Find("Effects")!.transform, second.transform.parent);
+    }
+
+    [Fact]
+    public void ABlastMadeWithoutItsHolderGoesWhenItEnds()
+    {
+        var holder = AreaDamageManager.areaDamageHolder;
+        AreaDamageManager.areaDamageHolder = null;
+        try
+        {
+            AreaDamageManager.AddAreaDamage("Probe", Vector3.Zero);
+            var sphere = GameObject.Find("AreaDamage1")!;
+            _world.Host.Step(30);
+            Assert.False(sphere.Alive());
+        }
+        finally { AreaDamageManager.areaDamageHolder = holder; }
     }
 
     [Fact]

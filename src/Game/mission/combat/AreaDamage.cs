@@ -28,8 +28,14 @@ public sealed class AreaDamage : Behaviour
     {
         areaDamageData = anAreaDamageData;
         damagedList.Clear();
-        hitData = new HitData();
-        projectileData = GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Projectiles", "AreaDamage"), new ProjectileData());
+        // A reused blast refills its own records as new ones start.
+        hitData.result = false;
+        hitData.gameObject = null;
+        hitData.direction = Vector3.UnitY;
+        hitData.position = Vector3.Zero;
+        hitData.distance = float.PositiveInfinity;
+        projectileData.Clear();
+        GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Projectiles", "AreaDamage"), projectileData);
         projectileData.startPosition = anAreaDamageData.position;
         // A body killed by the blast turns towards where it came from.
         projectileData.position = anAreaDamageData.position;
@@ -43,8 +49,12 @@ public sealed class AreaDamage : Behaviour
     {
         if (Data.pause) return;
         var a = areaDamageData;
-        if (a.damage <= 0f) Destroy(gameObject);
-        else Sweep(a);
+        if (a.damage <= 0f)
+        {
+            AreaDamageManager.Return(this);
+            return;
+        }
+        Sweep(a);
 
         a.lifeTime -= Time.deltaTime;
         a.lifePercentage = a.sourceLifeTime > 0f ? a.lifeTime / a.sourceLifeTime : 0f;

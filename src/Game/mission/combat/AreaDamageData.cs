@@ -16,4 +16,23 @@ public sealed class AreaDamageData
     public float lifeTime = 0.3f;
     internal float sourceLifeTime = 0.3f;
     public float lifePercentage = 1f;
+
+    static readonly AreaDamageData Defaults = new();
+
+    /// <summary>Back to a new record's values, so a reused blast carries nothing of its last burst.</summary>
+    public void Clear()
+    {
+        var d = Defaults;
+        position = d.position;
+        damage = d.damage;
+        sourceDamage = d.sourceDamage;
+        strength = d.strength;
+        start = d.start;
+        end = d.end;
+        radius = d.radius;
+        size = d.size;
+        lifeTime = d.lifeTime;
+        sourceLifeTime = d.sourceLifeTime;
+        lifePercentage = d.lifePercentage;
+    }
 }

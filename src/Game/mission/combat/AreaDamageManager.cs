@@ -13,10 +13,15 @@ public static class AreaDamageManager
     public static int areaDamageCounter;
     public static GameObject? areaDamageHolder;
 
+    // Blasts come with every grenade, rocket and wreck: an ended one waits switched off under the
+    // holder, with its records, for the next burst.
+    static readonly Stack<AreaDamage> Idle = new();
+
     static AreaDamageManager() => RunState.Register(static () =>
     {
         areaDamageCounter = 0;
         areaDamageHolder = null;
+        Idle.Clear();
     });
 
     public static void Initialize()
@@ -29,15 +34,46 @@ public static class AreaDamageManager
     public static void AddAreaDamage(string aSet, Vector3 aPosition, GameObject? aSender)
     {
         areaDamageCounter++;
-        var go = new GameObject("AreaDamage" + areaDamageCounter.ToString(CultureInfo.InvariantCulture));
-        var data = GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("AreaDamage", aSet), new AreaDamageData());
+        var row = EffectRows.Row("AreaDamage", aSet);
+        var blast = TakeIdle();
+        var go = blast?.gameObject ?? new GameObject();
+        go.name = "AreaDamage" + areaDamageCounter.ToString(CultureInfo.InvariantCulture);
+        blast ??= go.AddComponent<AreaDamage>();
+        var data = blast.areaDamageData;
+        data.Clear();
+        GenericFunctionsScript.ParseDictionaryToClass(row, data);
         data.position = aPosition;
         data.radius = data.start;
         data.sourceDamage = data.damage;
         data.size = data.end - data.start;
         data.sourceLifeTime = data.lifeTime;
-        go.AddComponent<AreaDamage>().Initialize(data, aSender);
+        blast.Initialize(data, aSender);
         if (areaDamageHolder.Alive()) go.transform.SetParent(areaDamageHolder!.transform, true);
+        if (!go.activeSelf) go.SetActive(true);
+    }
+
+    /// <summary>An ended blast, switched off under the holder until the next burst.</summary>
+    internal static void Return(AreaDamage aBlast)
+    {
+        var go = aBlast.gameObject;
+        // Without a holder (a blast made outside a mission's set-up) it goes as before.
+        if (!areaDamageHolder.Alive() || areaDamageHolder!.IsDestroyPending || go.transform.parent != areaDamageHolder.transform)
+        {
+            EngineObject.Destroy(go);
+            return;
+        }
+        go.SetActive(false);
+        Idle.Push(aBlast);
+    }
+
+    static AreaDamage? TakeIdle()
+    {
+        while (Idle.Count > 0)
+        {
+            var blast = Idle.Pop();
+            if (blast.Alive() && blast.gameObject.Alive() && !blast.gameObject.IsDestroyPending && !blast.IsDestroyPending) return blast;
+        }
+        return null;
     }
 
     /// <summary>Routes one hit of a sphere; no impact effects.</summary>
