@@ -116,6 +116,36 @@ public sealed class FightPoolTests : IDisposable
     }
 
     [Fact]
+    public void ASoldierMadeAheadHasWhatALivedOneHasSoHisFirstLifeAddsNoComponent()
+    {
+        SpawnerManager.AddSpawner("EnemySuit", new Vector3(30f, 0.05f, 30f));
+        SoldierWarmUp.Begin();
+        _world.Host.Step(10);
+        Assert.Equal(4, EnemyPool.Count("EnemySuit"));
+
+        var soldier = Soldier(new Vector3(4f, 0.05f, 4f));
+        var catcher = soldier.GetComponent<CharacterAnimationEventCatcher>();
+        Assert.NotNull(catcher);
+        Assert.False(catcher!.enabled);
+        Assert.Equal(2, soldier.GetComponents<AudioSource>().Length);
+        var w = soldier.weapon!;
+        var gun = w.muzzleObject.Alive() ? w.muzzleObject! : w.weaponModel.Alive() ? w.weaponModel! : soldier.gameObject;
+        Assert.NotNull(gun.GetComponent<AudioSource>());
+        int Components() => soldier.GetComponentsInChildren<Component>(true).Length;
+        int before = Components();
+
+        // He shoots, is hit (his voice) and falls: the sources and the catcher made ahead are taken.
+        w.Update(true, new HitData { result = true, position = new Vector3(0f, 1f, 20f) });
+        soldier.Damage(new ProjectileData { damage = 5f }, new HitData());
+        _world.Host.Step(5);
+        Assert.Equal(before, Components());
+        Assert.True(soldier.Damage(Shot(0.5f), new HitData()));
+        _world.Host.Step(5);
+        Assert.Equal(before, Components());
+        Assert.True(soldier.GetComponent<CharacterAnimationEventCatcher>()!.enabled);
+    }
+
+    [Fact]
     public void AReusedSoldierWalksChasesAndShootsLikeANewOne()
     {
         CombatWorld.Spawn("Kestrel", new Vector3(0f, 0.05f, 0f), 0f);

@@ -13,10 +13,22 @@ public sealed class DestroyOnParticlesDone : Behaviour
     {
         prefab = aPrefab;
         enabled = true;
-        // A pooled effect keeps this component and its particle systems from use to use.
-        if (systems.Length == 0 || systems[0].IsDestroyed) systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
+        GatherSystems();
         for (int n = 0; n < systems.Length; n++) systems[n].main.loop = false;
     }
+
+    /// <summary>
+    /// Finds the effect's particle systems once: a pooled effect keeps this component and its systems
+    /// from use to use, and its pool gathers them when it is made.
+    /// </summary>
+    public void GatherSystems()
+    {
+        if (_gathered && (systems.Length == 0 || !systems[0].IsDestroyed)) return;
+        systems = gameObject.GetComponentsInChildren<ParticleSystem>(true);
+        _gathered = true;
+    }
+
+    bool _gathered;
 
     protected override void Update()
     {

@@ -16,14 +16,37 @@ internal static class EffectRows
 
     /// <summary>
     /// A pool of an effect whose copies keep their ender and their sound source through returns; the
-    /// ender and the particle buffers are there before the first hit, not made by it.
+    /// ender, the particle buffers and a sound source are there before the first hit, not made by it.
     /// </summary>
     public static void Pool(string prefab, int amount)
     {
         var pool = PoolManager.CreatePool(ExplosionManager.EffectsPath, prefab, amount);
         if (!pool.ignoreComponents.Contains(nameof(AudioSource))) pool.ignoreComponents.Add(nameof(AudioSource));
         pool.GiveEveryCopy<DestroyOnParticlesDone>();
+        for (int n = 0; n < pool.freeObjects.Count; n++) pool.freeObjects[n].GetComponent<DestroyOnParticlesDone>()?.GatherSystems();
         pool.ReserveParticles();
+        if (Scripts.audioManager is { } audio)
+            for (int n = 0; n < pool.freeObjects.Count; n++) audio.Provide(pool.freeObjects[n]);
+    }
+
+    /// <summary>
+    /// Builds every sound of the table's rows ahead, with its variants, its path (through
+    /// <paramref name="path"/>) and the audio manager's path, so a first hit of a kind in the fight builds none of them.
+    /// </summary>
+    public static void PrepareSounds(string table, Func<string, string> path)
+    {
+        if (!Data.Shared.TryGetValue(table, out var t)) return;
+        var audio = Scripts.audioManager;
+        foreach (var row in t.d.Values)
+        {
+            if (row.type != DicEntry.EntryType.DICT || !row.d.TryGetValue("sound", out var sound)
+                || sound.type != DicEntry.EntryType.STRING || sound.s == "None") continue;
+            SoundVariants.Prepare(sound.s, v =>
+            {
+                var full = path(v);
+                audio?.PrepareEffect(full);
+            });
+        }
     }
 
     /// <summary>A copy from the pool of that name, else a new copy of "Effects/" + name + "_Prefab".</summary>

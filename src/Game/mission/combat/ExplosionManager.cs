@@ -31,6 +31,7 @@ public static class ExplosionManager
         Pool("ExplosionSmall", 15);
         Pool("ExplosionDefault", 20);
         if (!GameData.mobile) Pool("ExplosionDeluxe", 30);
+        EffectRows.PrepareSounds("Explosions", SoundPath);
     }
 
     static void Pool(string prefab, int amount) => EffectRows.Pool(prefab, amount);
@@ -64,7 +65,7 @@ public static class ExplosionManager
         return go;
     }
 
-    static string SoundPath(string sound)
+    internal static string SoundPath(string sound)
     {
         if (SoundPaths.TryGetValue(sound, out var path)) return path;
         path = EffectsPath + sound;

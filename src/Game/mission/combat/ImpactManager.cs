@@ -34,6 +34,7 @@ public static class ImpactManager
         Pool("BloodSplatsSmall", 10);
         Pool("BloodSplats", 10);
         Pool("BloodSplatsLarge", 10);
+        EffectRows.PrepareSounds("Impacts", SoundPath);
     }
 
     static void Pool(string prefab, int amount) => EffectRows.Pool(prefab, amount);
@@ -62,7 +63,7 @@ public static class ImpactManager
         return go;
     }
 
-    static string SoundPath(string sound)
+    internal static string SoundPath(string sound)
     {
         if (SoundPaths.TryGetValue(sound, out var path)) return path;
         path = ExplosionManager.EffectsPath + sound;

@@ -11,6 +11,7 @@ namespace Kestrel.Game.Mission.Combat;
 public static class PickUpPool
 {
     public const string HolderName = "PickUpPool";
+    const int KeptPerKind = 16;
 
     static readonly Dictionary<string, Stack<GameObject>> FreePickUps = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Stack<GameObject>> FreeEffects = new(StringComparer.Ordinal);
@@ -84,7 +85,8 @@ public static class PickUpPool
         go.transform.SetParent(Holder().transform, false);
         if (!free.TryGetValue(key, out var stack))
         {
-            stack = new Stack<GameObject>();
+            // Room for a busy fight's worth, so returns in it do not grow the stack.
+            stack = new Stack<GameObject>(KeptPerKind);
             free[key] = stack;
         }
         stack.Push(go);

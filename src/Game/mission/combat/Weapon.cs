@@ -222,7 +222,7 @@ public class Weapon
             : weaponModel.Alive() ? weaponModel!.transform.forward
             : parent.Alive() ? parent!.transform.forward : Vector3.UnitZ;
 
-    GameObject? SoundObject => muzzleObject.Alive() ? muzzleObject : weaponModel.Alive() ? weaponModel : parent;
+    internal GameObject? SoundObject => muzzleObject.Alive() ? muzzleObject : weaponModel.Alive() ? weaponModel : parent;
 
     /// <summary>Once per frame; true when a shot went off.</summary>
     public bool Update(bool aFire, HitData? aHitData)

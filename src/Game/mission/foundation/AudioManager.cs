@@ -21,7 +21,10 @@ public sealed class AudioManager
     /// <summary>"GameAudio": survives scene loads and carries the listener and all flat sounds.</summary>
     public static GameObject audioGameObject = null!;
 
-    public readonly List<AudioSource> effectsAudioSources = new();
+    // Sized for every effect of a mission, so a first play in a fight does not grow the lists.
+    const int EffectsExpected = 256;
+
+    public readonly List<AudioSource> effectsAudioSources = new(EffectsExpected);
     public readonly List<AudioSource> musicAudioSources = new();
     public int pCleanLists = LIST_CLEAN_TIME;
 
@@ -35,15 +38,15 @@ public sealed class AudioManager
     });
 
     // Names are built once per sound: a play in a fight must not make garbage.
-    readonly Dictionary<string, string> _sfxPaths = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _sfxPaths = new(EffectsExpected, StringComparer.Ordinal);
     readonly Dictionary<string, string> _musicPaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _sfxClipNames = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _musicClipNames = new(StringComparer.Ordinal);
-    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> _clips = new(EffectsExpected, StringComparer.Ordinal);
 
     // Ended sources waiting for the next play on their object, and the timed plays still running.
-    readonly List<AudioSource> _idle = new();
-    readonly List<(AudioSource source, float end)> _timed = new();
+    readonly List<AudioSource> _idle = new(EffectsExpected * 2);
+    readonly List<(AudioSource source, float end)> _timed = new(EffectsExpected);
 
     public AudioManager()
     {
@@ -311,13 +314,40 @@ public sealed class AudioManager
         list.Add(source);
     }
 
+    /// <summary>
+    /// Gives an object made ahead (a pooled effect, a kept soldier) ended sources up to
+    /// <paramref name="count"/> (as many as its sounds overlap), so its first plays in a fight take
+    /// them instead of adding components.
+    /// </summary>
+    public void Provide(GameObject? host, int count = 1)
+    {
+        if (!host.Alive()) return;
+        var own = _provided ??= new List<AudioSource>();
+        host!.GetComponents(own);
+        int have = own.Count;
+        own.Clear();
+        for (; have < count; have++)
+        {
+            var s = host.AddComponent<AudioSource>();
+            s.playOnAwake = false;
+            s.enabled = false;
+            // Those of a scene that has gone are dropped before the list would grow.
+            if (_idle.Count == _idle.Capacity) _idle.RemoveAll(static i => !Usable(i));
+            _idle.Add(s);
+        }
+    }
+
+    [ThreadStatic] static List<AudioSource>? _provided;
+
+    static bool Usable(AudioSource s) => s.Alive() && !s.IsDestroyPending && !s.gameObject.IsDestroyed;
+
     /// <summary>An ended source of <paramref name="host"/> set back to a new source's settings, else a new one.</summary>
     AudioSource Take(GameObject host)
     {
         for (int n = _idle.Count - 1; n >= 0; n--)
         {
             var s = _idle[n];
-            if (!s.Alive() || s.IsDestroyPending || s.gameObject.IsDestroyed) { _idle.RemoveAt(n); continue; }
+            if (!Usable(s)) { _idle.RemoveAt(n); continue; }
             if (!ReferenceEquals(s.gameObject, host)) continue;
             _idle.RemoveAt(n);
             // Its old entry is dead; the play adds it again as the newest.
@@ -427,6 +457,12 @@ public sealed class AudioManager
     }
 
     /// <summary>The clip at "Audio/SFX/" + name + "_SFX" (bundle form: "Audio/" + name + "_SFX"), the name taken as given.</summary>
+    /// <summary>Builds an effect's path now (a mission's load), so its first play in the fight builds none.</summary>
+    public void PrepareEffect(string aSFXName)
+    {
+        if (!_sfxPaths.ContainsKey(aSFXName)) _sfxPaths[aSFXName] = SfxFolder + aSFXName + SfxEnding;
+    }
+
     AudioClip? LoadEffect(string aBundle, string aSFXName, bool logMissing)
     {
         if (!string.IsNullOrEmpty(aBundle))

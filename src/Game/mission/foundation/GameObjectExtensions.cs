@@ -65,8 +65,14 @@ public static class GameObjectExtensions
 
     public static void SetAudioSourcesInChildren(this GameObject go, bool on)
     {
-        foreach (var source in go.GetComponentsInChildren<AudioSource>()) source.enabled = on;
+        var sources = _sources ??= new List<AudioSource>();
+        go.GetComponentsInChildren(false, sources);
+        for (int n = 0; n < sources.Count; n++) sources[n].enabled = on;
+        sources.Clear();
     }
+
+    // A wreck switches its sounds off in the fight: the sources are gathered into one kept list.
+    [ThreadStatic] static List<AudioSource>? _sources;
 
     /// <summary>
     /// Whether the object's position lands on the screen of the active game camera: in front of

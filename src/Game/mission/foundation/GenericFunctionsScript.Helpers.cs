@@ -118,6 +118,22 @@ public static partial class GenericFunctionsScript
     {
         int s = (int)MathF.Floor(aTime);
         if (s >= 600) return "9:59";
+        // The HUD's clock shows a new one every second: all 600 are made together on the first call.
+        if (s >= 0) return (_clockTexts ??= ClockTexts())[s];
+        return ClockText(s);
+    }
+
+    [ThreadStatic] static string[]? _clockTexts;
+
+    static string[] ClockTexts()
+    {
+        var texts = new string[600];
+        for (int s = 0; s < texts.Length; s++) texts[s] = ClockText(s);
+        return texts;
+    }
+
+    static string ClockText(int s)
+    {
         int minutes = s / 60;
         int seconds = s % 60;
         var inv = CultureInfo.InvariantCulture;

@@ -24,6 +24,18 @@ public static class SoundVariants
         return variants == null ? name : variants[Rand.Range(0, variants.Length)];
     }
 
+    /// <summary>Builds the name's variants now (a mission's load), so the fight's first pick of it makes none.</summary>
+    public static void Prepare(string name, Action<string> each)
+    {
+        if (!Cache.TryGetValue(name, out var variants))
+        {
+            variants = Build(name);
+            Cache[name] = variants;
+        }
+        if (variants == null) each(name);
+        else foreach (var v in variants) each(v);
+    }
+
     /// <summary>The names a variant name stands for, in order; null when the name is not of the form base + "_" + N.</summary>
     public static string[]? Build(string name)
     {

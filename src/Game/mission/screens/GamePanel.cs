@@ -786,8 +786,15 @@ public sealed partial class GamePanel : Behaviour
     static void Pulse(GameObject? element)
     {
         if (!element.Alive() || !element!.activeInHierarchy) return;
-        foreach (var tween in element.GetComponents<QTweener>()) tween.Restart();
+        var tweens = PulseTweens;
+        element.GetComponents(tweens);
+        for (int n = 0; n < tweens.Count; n++) tweens[n].Restart();
+        tweens.Clear();
     }
+
+    // Pulses come with every pick-up and kill: the tweens are gathered into one kept list.
+    [ThreadStatic] static List<QTweener>? _pulseTweens;
+    static List<QTweener> PulseTweens => _pulseTweens ??= new List<QTweener>();
 
     // ---- helpers ----
 

@@ -157,12 +157,16 @@ public static class MissionManager
         }
     }
 
+    const int ContactsReserved = 256;
+
     /// <summary>The level's managers, in their order.</summary>
     public static void InitializeManagers()
     {
         Log.Info("[MissionManager] InitalizeManagers()");
         GenericFunctionsScript.PrepareBinding(typeof(PickUpData), typeof(CharacterData), typeof(SpawnerData), typeof(ProjectileData),
             typeof(ExplosiveData), typeof(AreaDamageData), typeof(ExplosionData), typeof(ImpactData));
+        // A street fight with forty soldiers, their bodies, debris and pick-ups touches a few hundred pairs at once.
+        Physics.ReserveContacts(ContactsReserved);
         PoolManager.Initialize();
         CharacterManager.Initialize();
         VehicleManager.Initialize();

@@ -234,6 +234,24 @@ public class Enemy : Character
         MissionManager.ProcessTarget(type, characterData.score);
     }
 
+    /// <summary>
+    /// What a soldier who has lived and fallen has, given to one made ahead before he waits in the
+    /// pool: every clip's targets looked up, his death catcher, and sound sources for his voice (two:
+    /// a hit's cry and his death's can overlap) and his gun. His first life then adds no component and
+    /// grows no binding in the middle of the fight.
+    /// </summary>
+    internal void PrepareAhead()
+    {
+        animator?.PrepareBindings();
+        if (GetComponent<CharacterAnimationEventCatcher>() == null) gameObject.AddComponent<CharacterAnimationEventCatcher>().enabled = false;
+        if (Scripts.audioManager is { } audio)
+        {
+            // A hit's cry can still sound when the death's comes.
+            audio.Provide(gameObject, 2);
+            audio.Provide(weapon?.SoundObject);
+        }
+    }
+
     /// <summary>A soldier made ahead of the fight goes straight to his kind's pool, as a fallen one whose body time is over does.</summary>
     internal void Retire()
     {

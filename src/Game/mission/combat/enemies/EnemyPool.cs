@@ -66,7 +66,7 @@ public static class EnemyPool
         string key = anEnemy.characterData.prefab;
         if (!Free.TryGetValue(key, out var stack))
         {
-            stack = new Stack<Enemy>();
+            stack = new Stack<Enemy>(SoldierWarmUp.MostPerKind);
             Free[key] = stack;
         }
         stack.Push(anEnemy);

@@ -66,7 +66,9 @@ public sealed class SoldierWarmUp : Behaviour
         {
             var go = PickUpPool.TakePickUp(prefab);
             if (go == null) break;
-            if (go.GetComponent<PickUp>() == null) go.AddComponent<PickUp>();
+            var pickUp = go.GetComponent<PickUp>() ?? go.AddComponent<PickUp>();
+            // Its record too: a drop refills it instead of making one.
+            pickUp.pickUpData ??= new PickUpData();
             made.Add(go);
         }
         foreach (var go in made)
@@ -144,6 +146,7 @@ public sealed class SoldierWarmUp : Behaviour
         var t = holder!.transform;
         var enemy = t.childCount > 0 ? t.GetChild(t.childCount - 1).GetComponent<Enemy>() : null;
         if (enemy == null) return false;
+        enemy.PrepareAhead();
         enemy.Retire();
         // His map icon too, hidden while he waits: the fight then makes none when he comes out.
         Scripts.map?.CreateMapIcon(enemy.gameObject, type);
