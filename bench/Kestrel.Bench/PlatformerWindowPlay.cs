@@ -162,7 +162,8 @@ public sealed class PlatformerWindowPlay : IFrameDriver
                 {
                     if (GlobalValue.levelPlaying != _level) { Stop("the map opened level " + GlobalValue.levelPlaying); return; }
                     _levelStart = frame();
-                    _attemptsBefore = GlobalValue.Attempt;
+                    _attemptsBefore = _attemptsSeen = GlobalValue.Attempt;
+                    _lostAt.Clear();
                     _note = "";
                     _bot = new RouteBot(_keys, gm.Player) { Fights = true };
                     _king = _level == LevelManager.MaxLevels ? EngineObject.FindObjectsOfType<BOSS_1>(true).FirstOrDefault() : null;
@@ -212,7 +213,8 @@ public sealed class PlatformerWindowPlay : IFrameDriver
         }
     }
 
-    int _endFrames;
+    int _endFrames, _attemptsSeen;
+    readonly List<string> _lostAt = new();
     int _frame;
     int frame() => _frame;
 
@@ -227,6 +229,13 @@ public sealed class PlatformerWindowPlay : IFrameDriver
         var gm = GameManager2.Current;
         if (gm == null) return;
         int taken = _frame - _levelStart;
+        // Where each attempt was lost, for the level's record.
+        if (GlobalValue.Attempt > _attemptsSeen)
+        {
+            _attemptsSeen = GlobalValue.Attempt;
+            var p = gm.Player?.transform.position ?? default;
+            _lostAt.Add(p.X.ToString("0", CultureInfo.InvariantCulture) + "," + p.Y.ToString("0", CultureInfo.InvariantCulture));
+        }
         if (taken > LevelFrameLimit)
         {
             _keys.ReleaseAll();
@@ -289,7 +298,8 @@ public sealed class PlatformerWindowPlay : IFrameDriver
 
     void Record(bool finished, int frames, string note = "")
     {
-        string n = string.Join(", ", new[] { _note, note }.Where(s => s.Length > 0));
+        string lost = _lostAt.Count > 0 ? "lost at " + string.Join(" ", _lostAt) : "";
+        string n = string.Join(", ", new[] { _note, note, lost }.Where(s => s.Length > 0));
         Runs.Add(new LevelRun(_level, finished, GlobalValue.Attempt - _attemptsBefore, frames, _page, n));
         Console.WriteLine($"level {_level}: finished {(finished ? "yes" : "no")}, attempts lost {GlobalValue.Attempt - _attemptsBefore}, frames {frames}, map page {_page}{(n.Length > 0 ? ", " + n : "")}");
     }
