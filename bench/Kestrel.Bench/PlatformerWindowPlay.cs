@@ -165,8 +165,7 @@ public sealed class PlatformerWindowPlay : IFrameDriver
                     _attemptsBefore = _attemptsSeen = GlobalValue.Attempt;
                     _lostAt.Clear();
                     _note = "";
-                    _bot = new RouteBot(_keys, gm.Player) { Fights = true };
-                    _king = _level == LevelManager.MaxLevels ? EngineObject.FindObjectsOfType<BOSS_1>(true).FirstOrDefault() : null;
+                    NewBot(gm.Player);
                     Go(Phase.Level);
                     return;
                 }
@@ -223,6 +222,17 @@ public sealed class PlatformerWindowPlay : IFrameDriver
         if (_phaseFrame > frames) Stop(why);
     }
 
+    Kestrel.Game.Platformer.Hero.Player? _botHero;
+
+    /// <summary>A bot for the level's hero; again after TRY AGAIN, which builds the level anew.</summary>
+    void NewBot(Kestrel.Game.Platformer.Hero.Player hero)
+    {
+        _keys.ReleaseAll();
+        _botHero = hero;
+        _bot = new RouteBot(_keys, hero) { Fights = true };
+        _king = _level == LevelManager.MaxLevels ? EngineObject.FindObjectsOfType<BOSS_1>(true).FirstOrDefault() : null;
+    }
+
     void PlayLevel()
     {
         _frame++;
@@ -254,9 +264,18 @@ public sealed class PlatformerWindowPlay : IFrameDriver
             case GameManager2.GameState.Dead:
                 // Out of lives and coins: TRY AGAIN, the game-over panel's first button.
                 if (_phaseFrame % 30 == 0) _keys.Tap(KeyCode.Return);
-                _note = "game over, tried again";
+                if (!_note.Contains("game over", StringComparison.Ordinal)) _note = string.Join(", ", new[] { _note, "game over, tried again" }.Where(t => t.Length > 0));
+                return;
+            case GameManager2.GameState.Waiting:
+                // No lives left: the coins pay for a continue while its countdown runs, as a player would.
+                if (GlobalValue.SavedCoins >= gm.continueCoinCost && _phaseFrame % 20 == 0)
+                {
+                    _keys.Tap(KeyCode.Return);
+                    if (!_note.Contains("paid", StringComparison.Ordinal)) _note = string.Join(", ", new[] { _note, "paid for continues" }.Where(t => t.Length > 0));
+                }
                 return;
             case GameManager2.GameState.Playing or GameManager2.GameState.Menu:
+                if (gm.Player != null && !ReferenceEquals(gm.Player, _botHero)) NewBot(gm.Player);
                 if (_king is { isPlaying: true })
                 {
                     _keys.ReleaseAll();
