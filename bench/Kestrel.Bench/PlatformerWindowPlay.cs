@@ -268,7 +268,7 @@ public sealed class PlatformerWindowPlay : IFrameDriver
                 return;
             case GameManager2.GameState.Waiting:
                 // No lives left: the coins pay for a continue while its countdown runs, as a player would.
-                if (GlobalValue.SavedCoins >= gm.continueCoinCost && _phaseFrame % 20 == 0)
+                if (GlobalValue.SaveLives == 0 && GlobalValue.SavedCoins >= gm.continueCoinCost && _phaseFrame % 20 == 0)
                 {
                     _keys.Tap(KeyCode.Return);
                     if (!_note.Contains("paid", StringComparison.Ordinal)) _note = string.Join(", ", new[] { _note, "paid for continues" }.Where(t => t.Length > 0));
