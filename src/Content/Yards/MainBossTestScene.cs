@@ -18,17 +18,20 @@ public static class MainBossTestScene
 
     /// <summary>Scene "LastBossTest": the same for level 30, the king in full in his citadel's hall.</summary>
     public const string LastName = "LastBossTest";
-    public const float LastStartX = 137.5f;
+    /// <summary>On the hall's floor just inside its barred door (the courtyard's arena holds its key).</summary>
+    public static readonly Vector2 LastStart = new(139.6f, 5.2f);
 
-    public static void Build(Scene scene) => Build(scene, 10, MainBossDrive.StartX);
+    public static void Build(Scene scene) => Build(scene, 10, MainBossDrive.StartX, float.NaN);
 
-    public static void BuildLast(Scene scene) => Build(scene, LevelManager.MaxLevels, LastStartX);
+    public static void BuildLast(Scene scene) => Build(scene, LevelManager.MaxLevels, LastStart.X, LastStart.Y);
 
-    static void Build(Scene scene, int level, float startX)
+    static void Build(Scene scene, int level, float startX, float startY)
     {
         GlobalValue.levelPlaying = level;
         PlayingScene.Build(scene, LevelManager.MapPath);
-        new GameObject("MainBossDrive").AddComponent<MainBossDrive>().startX = startX;
+        var drive = new GameObject("MainBossDrive").AddComponent<MainBossDrive>();
+        drive.startX = startX;
+        drive.startY = startY;
     }
 }
 
@@ -38,6 +41,8 @@ public sealed class MainBossDrive : Behaviour
     public const float StartX = 37.5f, BlowEvery = 2f;
     public const int BlowDamage = 25;
     public float startX = StartX;
+    /// <summary>The height to put him at; NaN keeps the level start's.</summary>
+    public float startY = float.NaN;
     bool _placed;
     float _nextBlow;
 
@@ -50,7 +55,7 @@ public sealed class MainBossDrive : Behaviour
         {
             _placed = true;
             var p = hero!.transform.position;
-            hero.transform.position = new Vector3(startX, p.Y + 0.1f, p.Z);
+            hero.transform.position = new Vector3(startX, float.IsNaN(startY) ? p.Y + 0.1f : startY, p.Z);
             hero.controller.UpdateRaycastOrigins();
         }
         if (gm.State != GameManager2.GameState.Playing) return;

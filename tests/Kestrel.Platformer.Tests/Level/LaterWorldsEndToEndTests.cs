@@ -117,18 +117,22 @@ public class LaterWorldsEndToEndTests
         var hero = gm.Player!;
         hero.transform.position = new Vector3(98f, 5.2f, 0f);
 
-        // A hero who cannot be hurt and never fights runs on and climbs what he meets for a minute:
-        // the waves come, but the hall stays shut.
-        var bot = new RouteBot(w.Host, hero);
+        // A hero who cannot be hurt and never fights runs on and jumps up every wall he meets for a
+        // minute: the waves come, but the hall stays shut.
         bool inHall = false;
+        int held = 0;
+        w.Host.Press(KeyCode.D);
         w.Host.StepUntil(() =>
         {
             hero.GodMode = true;
-            bot.Drive();
+            if (held > 0 && --held == 0) w.Host.Release(KeyCode.Space);
+            else if (held == 0 && (hero.isGrounded || hero.wallSliding)) { w.Host.Press(KeyCode.Space); held = 20; }
             var p = hero.transform.position;
             inHall |= p.X > 140f && p.X < 164f && p.Y < 18f;
             return false;
         }, 60 * 60);
+        w.Host.Release(KeyCode.D);
+        w.Host.Release(KeyCode.Space);
         Assert.True(arena.isWorked);
         Assert.False(arena.isFinishUse);
         Assert.False(inHall, "the hero got into the hall past the waves");
@@ -143,7 +147,7 @@ public class LaterWorldsEndToEndTests
         }, 60 * 30));
         Assert.True(gm.isHasKey);
         var king = EngineObject.FindObjectsOfType<BOSS_1>(true).Single();
-        bot = new RouteBot(w.Host, hero);
+        var bot = new RouteBot(w.Host, hero);
         Assert.True(w.Host.StepUntil(() => { hero.GodMode = true; bot.Drive(); return king.isPlaying; }, 60 * 40),
             "the hero did not get to the king; he is at " + hero.transform.position);
         Assert.True(door.isOpened);
