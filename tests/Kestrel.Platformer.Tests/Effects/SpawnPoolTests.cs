@@ -7,6 +7,8 @@ using Kestrel.Game.Platformer.Cameras;
 using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Enemies;
 using Kestrel.Game.Platformer.Fight;
+using Kestrel.Game.Platformer.Items;
+using Kestrel.Game.Platformer.Level;
 
 namespace Kestrel.Platformer.Tests.Effects;
 
@@ -181,5 +183,72 @@ public class SpawnPoolTests
         Assert.True(r.W.Host.StepUntil(() => e.controller.collisions.below, 120), "never landed");
         e.TakeDamage(1, Vector2.Zero, null, Vector3.Zero);
         Assert.Equal(e.health - 1, e.currentHealth);
+    }
+
+    [Fact]
+    public void AnEnemysDropIsTakenOrGoesAndTheNextDropIsThrownAnewFromThePool()
+    {
+        using var r = new LoopRig();
+        var go = new GameObject("Enemy");
+        go.transform.position = new Vector3(6f, 0.5f, 0f);
+        var table = go.AddComponent<EnemySpawnItem>();
+        table.useSpawn = false;
+        var coin = PlatformerEnemies.DropOf("Coin");
+        table.forceSpawnRandomItem = new ItemType?[] { coin };
+        r.W.Host.Step();
+        Assert.Equal(EnemySpawnItem.DropsReady, SpawnPool.SizeOf(coin.gameObject));
+
+        table.SpawnItem();
+        var first = EngineObject.FindObjectsOfType<ItemType>().Single(i => i.gravity);
+        Assert.False(first.allowCollect);
+        // Thrown, it may be taken once it stops rising, and goes when nobody takes it.
+        Assert.True(r.W.Host.StepUntil(() => first.allowCollect, 120), "never came down");
+        Assert.True(r.W.Host.StepUntil(() => !first.gameObject.activeSelf, 60 * 8), "never went");
+        Assert.True(first.Alive());
+        Assert.False(first.isCollected);
+
+        table.SpawnItem();
+        var again = EngineObject.FindObjectsOfType<ItemType>().Single(i => i.gravity);
+        Assert.Same(first, again);
+        Assert.False(again.allowCollect);
+        Assert.Equal(new Vector3(6f, 1.5f, 0f), again.transform.position);
+        Assert.True(again.GetComponent<Rigidbody2D>()!.velocity.Y > 0f);   // thrown up again
+        // Taken by the hero: counted once, and back in the pool.
+        Assert.True(r.W.Host.StepUntil(() => again.allowCollect, 120));
+        int coins = GlobalValue.SavedCoins;
+        r.Hero.transform.position = again.transform.position;
+        Assert.True(r.W.Host.StepUntil(() => !again.gameObject.activeSelf, 30), "not taken");
+        Assert.True(again.isCollected);
+        Assert.Equal(coins + again.amount, GlobalValue.SavedCoins);
+        Assert.Equal(EnemySpawnItem.DropsReady, SpawnPool.SizeOf(coin.gameObject));
+    }
+
+    [Fact]
+    public void AMinionCallWaitsForGroundAheadAndASwitchedOffCallerCanCallAgain()
+    {
+        using var r = new LoopRig();
+        var go = new GameObject("Caller");
+        go.transform.position = new Vector3(60f, 0.5f, 0f);   // past the floor's end: no ground ahead
+        var c = go.AddComponent<EnemyCallMinion>();
+        c.minion = GameObject.CreateTemplate("Minion");
+        c.layerAsGround = LayerMask.GetMask(PlatformerNames.Ground);
+        c.delayCallMin = c.delayCallMax = 0f;
+        r.W.Host.Step();
+        c.CallMinion(false);
+        Assert.True(c.isSpawning);
+        r.W.Host.StepSeconds(0.5f);
+        Assert.True(c.isSpawning);
+        Assert.Empty(c.listEnemy);
+        go.transform.position = new Vector3(10f, 0.5f, 0f);
+        r.W.Host.StepSeconds(0.15f);
+        Assert.False(c.isSpawning);
+        Assert.Single(c.listEnemy);
+
+        go.transform.position = new Vector3(60f, 0.5f, 0f);
+        c.CallMinion(true);
+        go.SetActive(false);
+        Assert.False(c.isSpawning);
+        go.SetActive(true);
+        Assert.True(c.CanCallMinion());
     }
 }

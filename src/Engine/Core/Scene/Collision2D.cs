@@ -9,7 +9,7 @@ public sealed class Collision2D
     public Collider2D otherCollider = null!;
     public Component? rigidbody;
     public Vector2 relativeVelocity;
-    public List<ContactPoint2D> contacts = new();
+    public List<ContactPoint2D> contacts = new(8); // room for a pair of multi-part shapes, so a reused record rarely grows
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public int contactCount => contacts.Count;

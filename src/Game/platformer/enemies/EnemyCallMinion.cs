@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
@@ -34,31 +33,43 @@ public sealed class EnemyCallMinion : Behaviour
         return n;
     }
 
-    public void CallMinion(bool isFacingRight) => StartCoroutine(CallRoutine(isFacingRight));
+    // A call looks for ground ahead every tenth of a second until it finds some: timed steps, so a call allocates nothing.
+    float _side;
+    double _nextTry;
 
-    IEnumerator CallRoutine(bool isFacingRight)
+    public void CallMinion(bool isFacingRight)
     {
         isSpawning = true;
-        float s = isFacingRight ? 1f : -1f;
-        while (true)
+        _side = isFacingRight ? 1f : -1f;
+        TryCall();
+    }
+
+    protected override void Update()
+    {
+        if (isSpawning && Time.timeAsDouble >= _nextTry) TryCall();
+    }
+
+    // Like a timed sequence, a call in progress ends when the caller is switched off.
+    protected override void OnDisable() => isSpawning = false;
+
+    void TryCall()
+    {
+        var p = transform.position;
+        float x = Rand.Range(p.X + _side * distanceMin, p.X + _side * distanceMax);
+        var hit = Physics2D.Raycast(new Vector2(x, p.Y + 1f), -Vector2.UnitY, 10f, layerAsGround);
+        if (hit.collider == null)
         {
-            var p = transform.position;
-            float x = Rand.Range(p.X + s * distanceMin, p.X + s * distanceMax);
-            var hit = Physics2D.Raycast(new Vector2(x, p.Y + 1f), -Vector2.UnitY, 10f, layerAsGround);
-            if (hit.collider != null)
-            {
-                if (minion.Alive())
-                {
-                    // A pooled minion that went and came back is one entry, not two.
-                    listEnemy.RemoveAll(static o => !o.Alive() || !o.activeInHierarchy);
-                    listEnemy.Add(SpawnPool.Spawn(minion, new Vector3(hit.point.X, hit.point.Y + 0.1f, 0f), Quaternion.Identity)!);
-                }
-                isSpawning = false;
-                lastCallTime = Time.time;
-                delaySpawn = Rand.Range(delayCallMin, delayCallMax);
-                yield break;
-            }
-            yield return new WaitForSeconds(0.1f);
+            _nextTry = Time.timeAsDouble + 0.1;
+            return;
         }
+        if (minion.Alive())
+        {
+            // A pooled minion that went and came back is one entry, not two.
+            listEnemy.RemoveAll(static o => !o.Alive() || !o.activeInHierarchy);
+            listEnemy.Add(SpawnPool.Spawn(minion, new Vector3(hit.point.X, hit.point.Y + 0.1f, 0f), Quaternion.Identity)!);
+        }
+        isSpawning = false;
+        lastCallTime = Time.time;
+        delaySpawn = Rand.Range(delayCallMin, delayCallMax);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
+using Kestrel.Game.Platformer.Effects;
 using Kestrel.Game.Platformer.Items;
 using Kestrel.Game.Platformer.Sound;
 
@@ -18,6 +19,21 @@ public sealed class EnemySpawnItem : Behaviour
     public AudioClip? sound;
     public Vector2 localOffset = new(0f, 1f);
     public Vector2 spawnForce = new(0f, 3f);
+
+    /// <summary>Drops of one template on the ground at once that the pool holds from the start (more are made when needed).</summary>
+    public const int DropsReady = 2;
+
+    protected override void Start()
+    {
+        if (useSpawn) Ready(randomChanceItem);
+        if (useForceSpawnItem) Ready(forceSpawnRandomItem);
+    }
+
+    static void Ready(ItemType?[] templates)
+    {
+        for (int i = 0; i < templates.Length; i++)
+            if (templates[i].Alive()) SpawnPool.Prepare(templates[i]!.gameObject, DropsReady);
+    }
 
     public void SpawnItem()
     {
@@ -46,7 +62,9 @@ public sealed class EnemySpawnItem : Behaviour
     void Drop(ItemType? template)
     {
         if (!template.Alive()) return;
-        var item = Instantiate(template.gameObject, DropPoint(), Quaternion.Identity).GetComponent<ItemType>();
-        item?.Init(true, spawnForce);
+        var go = SpawnPool.Take(template.gameObject)!;
+        go.transform.SetPositionAndRotation(DropPoint(), Quaternion.Identity);
+        go.GetComponent<ItemType>()?.Init(true, spawnForce);
+        go.SetActive(true);
     }
 }

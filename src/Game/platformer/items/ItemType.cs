@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Game.Platformer.Effects;
@@ -9,9 +8,10 @@ namespace Kestrel.Game.Platformer.Items;
 
 /// <summary>
 /// A coin, dart, heart or triple-dart item. A placed item waits as a trigger; a dropped one is
-/// thrown, falls and bounces, may be taken once it stops rising and goes after a while.
+/// thrown, falls and bounces, may be taken once it stops rising and goes after a while (back to its
+/// pool when it is an enemy's drop).
 /// </summary>
-public sealed class ItemType : Behaviour
+public sealed class ItemType : Behaviour, IPoolReuse
 {
     public enum Type { coin, dart, hearth, tripleDart }
 
@@ -35,16 +35,49 @@ public sealed class ItemType : Behaviour
         if (pushForce != Vector2.Zero) forceSpawn = pushForce;
     }
 
-    protected override void Start() => StartCoroutine(StartRoutine());
+    // A dropped item's life as timed steps (a drop allocates nothing): 1 the first tenth of a second,
+    // 2 until it stops rising, 3 the time it may be taken before it goes.
+    int _phase;
+    double _until;
+    float _baseForceX, _baseForceY;
+    bool _baseGravity, _restart;
 
-    IEnumerator StartRoutine()
+    protected override void Awake()
+    {
+        _baseGravity = gravity;
+        _baseForceX = forceSpawn.X;
+        _baseForceY = forceSpawn.Y;
+    }
+
+    protected override void OnEnable()
+    {
+        // Handed out again by its pool and placed: it starts over as a new drop would.
+        if (!_restart) return;
+        _restart = false;
+        Begin();
+    }
+
+    /// <summary>Back as its template made it, for its next drop.</summary>
+    public void OnReuse()
+    {
+        gravity = _baseGravity;
+        forceSpawn = new Vector2(_baseForceX, _baseForceY);
+        allowCollect = false;
+        isCollected = false;
+        _phase = 0;
+        _restart = true;
+    }
+
+    protected override void Start() => Begin();
+
+    void Begin()
     {
         _collider = GetComponent<Collider2D>();
         if (!gravity)
         {
             if (_collider != null) _collider.isTrigger = true;
             allowCollect = true;
-            yield break;
+            return;
         }
         // A dropped item bounces on the ground but is never ground itself: it leaves the
         // ground layers the movers cast against and collides with no one's body.
@@ -55,11 +88,30 @@ public sealed class ItemType : Behaviour
         _body.velocity = new Vector2(Rand.Range(-forceSpawn.X, forceSpawn.X), forceSpawn.Y);
         _body.freezeRotation = true;
         if (_collider != null) _collider.isTrigger = false;
-        yield return new WaitForSeconds(0.1f);
-        while (_body.Alive() && _body.velocity.Y > 0f) yield return null;
-        allowCollect = true;
-        yield return new WaitForSeconds(timeLiveAfterSpawned);
-        if (!isCollected) Destroy(gameObject);
+        _phase = 1;
+        _until = Time.timeAsDouble + 0.1;
+    }
+
+    protected override void Update()
+    {
+        switch (_phase)
+        {
+            case 1:
+                if (Time.timeAsDouble < _until) return;
+                _phase = 2;
+                goto case 2;
+            case 2:
+                if (_body.Alive() && _body.velocity.Y > 0f) return;
+                allowCollect = true;
+                _phase = 3;
+                _until = Time.timeAsDouble + timeLiveAfterSpawned;
+                return;
+            case 3:
+                if (Time.timeAsDouble < _until) return;
+                _phase = 0;
+                if (!isCollected) SpawnPool.Release(gameObject);
+                return;
+        }
     }
 
     protected override void FixedUpdate()
@@ -94,6 +146,6 @@ public sealed class ItemType : Behaviour
         }
         SoundManager2.PlaySfx(sound, soundVol);
         EffectPool.Spawn(effect, transform.position);
-        Destroy(gameObject);
+        SpawnPool.Release(gameObject);
     }
 }
