@@ -97,15 +97,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     public void PrepareBindings()
     {
         Ensure();
-        if (_bound == null) return;
-        var root = transform;
-        var ls = _bound.Layers;
-        for (int i = 0; i < ls.Count; i++)
-        {
-            var states = ls[i].states;
-            for (int s = 0; s < states.Count; s++)
-                if (states[s].motion is { } clip) _bindings.Prepare(clip, root);
-        }
+        if (_bound != null) Prepare();
     }
 
     void Ensure()
@@ -160,8 +152,9 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
     AnimatorController? _prepared;
 
     // What each clip of the controller looks up the first time it plays on this object (its curves'
-    // targets, the methods its events call), found once when the controller is first bound: a
-    // creature's first blow or jump in the middle of play then allocates nothing.
+    // targets, the methods its events call), found once when the controller is first bound (and again
+    // when asked, for a copy made ahead): a creature's first blow or jump in the middle of play then
+    // allocates nothing.
     void Prepare()
     {
         _prepared = _bound;
@@ -174,11 +167,7 @@ public sealed class Animator : Behaviour, IClipEventSource, IAnimatedPlayer
             {
                 var clip = states[si].motion;
                 if (clip == null) continue;
-                var targets = _bindings.TargetsOf(clip);
-                var tcs = clip.TransformCurves;
-                for (int i = 0; i < tcs.Count; i++) targets[i] = _bindings.TransformAt(root, tcs[i].path);
-                var scs = clip.SpriteCurves;
-                for (int i = 0; i < scs.Count; i++) _bindings.RendererAt(root, scs[i].path);
+                _bindings.Prepare(clip, root);
                 var events = clip.Events;
                 for (int i = 0; i < events.Count; i++) AnimationEventDispatch.Prepare(gameObject, events[i].functionName);
             }

@@ -14,7 +14,7 @@ static class PoolWarmUp
     public static void Ready(GameObject go)
     {
         go.GetComponentsInChildren(true, Animators);
-        for (int i = 0; i < Animators.Count; i++) Animators[i].Rebind();
+        for (int i = 0; i < Animators.Count; i++) Animators[i].PrepareBindings();
         Animators.Clear();
         Physics2D.SyncTransforms();
     }
