@@ -39,5 +39,6 @@ public static class GameContent
         MapContent.Register();
         DestructibleEffects.Register();
         Game.Mission.Foundation.GameScenePreparation.CompileAhead(typeof(GameContent).Assembly, "Kestrel.Content.Mission");
+        Game.Mission.Foundation.GameScenePreparation.CompileAhead(typeof(GameContent).Assembly, "Kestrel.Content.Ui");
     }
 }

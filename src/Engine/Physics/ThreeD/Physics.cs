@@ -37,11 +37,12 @@ public static class Physics
 
     /// <summary>
     /// Compiles the 3D physics' code and its library's ahead (<see cref="CodePreparation"/>), for a loader's
-    /// worker thread before a scene full of bodies first steps; once per process.
+    /// worker thread before a scene full of bodies first steps; once per process. The library's soft bodies
+    /// and joints are left out: the engine has neither.
     /// </summary>
     public static int PrepareCode(CancellationToken stop)
         => CodePreparation.PrepareOnce(typeof(Physics).Assembly, null, stop)
-         + CodePreparation.PrepareOnce(typeof(JWorld).Assembly, null, stop);
+         + CodePreparation.PrepareOnce(typeof(JWorld).Assembly, null, stop, "Jitter2.SoftBodies", "Jitter2.Dynamics.Constraints");
 
     /// <summary>When on, every query first takes in transforms moved since the last physics step.</summary>
     public static bool autoSyncTransforms { get; set; }

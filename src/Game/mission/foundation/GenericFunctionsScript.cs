@@ -176,7 +176,12 @@ public static partial class GenericFunctionsScript
             return e => Expression.Call(Method(nameof(Vector2FromList)), Expression.Property(e, nameof(DicEntry.l)));
         if (fieldType.IsEnum)
         {
-            var parse = typeof(EnumNames<>).MakeGenericType(fieldType).GetMethod(nameof(EnumNames<DicEntry.EntryType>.Parse))!;
+            var names = typeof(EnumNames<>).MakeGenericType(fieldType);
+            var parse = names.GetMethod(nameof(EnumNames<DicEntry.EntryType>.Parse))!;
+            // Its table of names is made and its lookup compiled with the binder (on the loader's worker),
+            // not on the first row read.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(names.TypeHandle);
+            CodePreparation.PrepareMethod(parse);
             return e => Expression.Call(parse, Expression.Property(e, nameof(DicEntry.s)));
         }
         return null;

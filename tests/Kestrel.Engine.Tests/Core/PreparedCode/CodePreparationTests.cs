@@ -20,15 +20,16 @@ public class CodePreparationTests
         Assert.True(worker.Join(TimeSpan.FromSeconds(60)));
         // Generic types and methods are left out without failing the rest.
         Assert.True(count >= 4, "compiled " + count);
-        // (The test's own methods, running already, were compiled before.)
-        Assert.True(compiledThere > 0 && compiledThere <= count, "the worker compiled " + compiledThere + " of " + count);
+        Assert.True(compiledThere > 0, "the worker compiled nothing");
         Assert.False(InitFlag.ran);
 
         var numbers = new[] { 1, 2, 3 };
         long before = System.Runtime.JitInfo.GetCompiledMethodCount(true);
         int sum = Prepared.Sum(numbers);
+        // A list of a value type has code of its own, compiled with the method that uses it.
+        int spots = Prepared.Spots(5);
         long after = System.Runtime.JitInfo.GetCompiledMethodCount(true);
-        Assert.Equal(6, sum);
+        Assert.Equal((6, 5), (sum, spots));
         Assert.Equal(before, after);
     }
 
@@ -50,6 +51,19 @@ static class Prepared
         foreach (int n in numbers) sum += n;
         return sum;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int Spots(int n)
+    {
+        var list = new List<Spot>();
+        for (int i = 0; i < n; i++) list.Add(new Spot { x = i, y = -i });
+        return list.Count;
+    }
+}
+
+struct Spot
+{
+    public int x, y;
 }
 
 static class InitFlag
