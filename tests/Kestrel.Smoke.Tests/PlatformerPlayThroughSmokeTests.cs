@@ -30,7 +30,8 @@ public class PlatformerPlayThroughSmokeTests
         try
         {
             var shots = Path.Combine(dir, "shots");
-            var r = Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet, BenchDll, "windowplay", "11", "11", shots }, dir);
+            // Some 3700 frames: about a minute at 60 fps; a loaded machine takes longer and plays the same frames.
+            var r = Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet, BenchDll, "windowplay", "11", "11", shots }, dir, minutes: 15);
             _out.WriteLine(r.Out);
             _out.WriteLine(r.Err);
             Assert.True(r.Code == 0, "exit code " + r.Code + "\n" + r.Out + "\n" + r.Err);

@@ -24,7 +24,8 @@ public static class SmokeKit
         return null;
     }
 
-    public static Result Run(string file, IEnumerable<string> args, string dataHome, Action<IDictionary<string, string?>>? env = null)
+    /// <summary>Runs a process to its end; <paramref name="minutes"/> only stops one that hangs.</summary>
+    public static Result Run(string file, IEnumerable<string> args, string dataHome, Action<IDictionary<string, string?>>? env = null, int minutes = 3)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -33,10 +34,10 @@ public static class SmokeKit
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
+        if (!p.WaitForExit(minutes * 60_000))
         {
             p.Kill(true);
-            throw new TimeoutException("the app did not finish within 3 minutes");
+            throw new TimeoutException("the app did not finish within " + minutes + " minutes");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
