@@ -31,7 +31,10 @@ public class BusiestLevelBench
     Vector3 _ground;
     int _falls, _framesOut, _passFrames;
     long _passStart;
-    readonly List<string> _passes = new();
+    // Per pass, written in the frame that ends it and printed at the end (a frame must not format text).
+    readonly long[] _passBytes = new long[256];
+    readonly int[] _passLength = new int[256];
+    int _passCount;
 
     /// <summary>Frames of the warm-up before the measured ones: the level's first seconds, not a pass.</summary>
     public int WarmUp { get; set; } = 300;
@@ -76,7 +79,7 @@ public class BusiestLevelBench
         _ground = _hero.transform.position;
         Console.WriteLine("busiest level: " + Level.ToString(CultureInfo.InvariantCulture));
         for (int i = 0; i < WarmUp; i++) Frame();
-        _passes.Clear();
+        _passCount = 0;
         _passFrames = 0;
         _framesOut = 0;
         _counting = false;
@@ -117,8 +120,11 @@ public class BusiestLevelBench
     void EndPass()
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
-        _passes.Add(string.Format(CultureInfo.InvariantCulture, "pass {0} ({1}): {2} frames, {3} B",
-            _passes.Count + 1, _dir > 0 ? "to the end" : "back", _passFrames, now - _passStart));
+        if (_passCount < _passBytes.Length)
+        {
+            _passBytes[_passCount] = now - _passStart;
+            _passLength[_passCount++] = _passFrames;
+        }
         _passStart = now;
         _passFrames = 0;
         _dir = -_dir;
@@ -127,7 +133,9 @@ public class BusiestLevelBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var p in _passes) Console.WriteLine("    " + p);
+        for (int i = 0; i < _passCount; i++)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    pass {0} ({1}): {2} frames, {3} B",
+                i + 1, i % 2 == 0 ? "to the end" : "back", _passLength[i], _passBytes[i]));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    frames out of play (hero dead, level won): {0}", _framesOut));
     }
 }
