@@ -58,6 +58,8 @@ public class CombatBench
             var placement = new SpawnData { position = new Vector3(-30f + (n % 10) * 6f, 0.05f, -10f + (n / 10) * 6f), rotation = Quaternion.Identity };
             CharacterManager.AddCharacter(n % 2 == 0 ? "EnemySuit" : "EnemySoldier", CharacterManager.CONTROLLER.AI, placement);
         }
+        // What they drop waits in its pools, as the mission's warm-up leaves it for the spawners' soldiers.
+        foreach (var kind in new[] { "EnemySuit", "EnemySoldier" }) Kestrel.Game.Mission.Combat.Enemies.SoldierWarmUp.MakeDropsAhead(kind);
         _flying = ProjectileManager.projectileHolder!.transform;
         // Every shot has its shooter, as the weapons' shots do, so each ray also passes over his own colliders.
         _shooter = CharacterManager.characterHolder!.transform.GetChild(0).gameObject;

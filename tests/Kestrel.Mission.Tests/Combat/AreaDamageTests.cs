@@ -43,7 +43,7 @@ public sealed class AreaDamageTests : IDisposable
         // Reaches about 9.75 m (the capsule's near side) about halfway through: about half of 10.
         Assert.InRange(middleTaken, 3.5f, 5.5f);
         Assert.Equal(120f, far.characterData.health);
-        // Ended: out of play, waiting switched off under the holder for the next burst.
+        // Ended: out of play, waiting switched off for the next burst.
         Assert.False(sphere.activeInHierarchy);
         Assert.Null(GameObject.Find("AreaDamage1"));
     }

@@ -13,20 +13,38 @@ public static class AreaDamageManager
     public static int areaDamageCounter;
     public static GameObject? areaDamageHolder;
 
-    // Blasts come with every grenade, rocket and wreck: an ended one waits switched off under the
-    // holder, with its records, for the next burst.
+    /// <summary>Ended blasts wait, switched off, under this inactive object (it goes with its scene).</summary>
+    public const string IdleHolderName = "AreaDamagePool";
+
+    // Blasts come with every grenade, rocket and wreck: an ended one waits with its records for the
+    // next burst.
     static readonly Stack<AreaDamage> Idle = new();
+    static GameObject? _idleHolder;
 
     static AreaDamageManager() => RunState.Register(static () =>
     {
         areaDamageCounter = 0;
         areaDamageHolder = null;
         Idle.Clear();
+        _idleHolder = null;
     });
+
+    const int BlastsAhead = 8;
 
     public static void Initialize()
     {
         areaDamageHolder = GameObject.Find(ExplosionManager.HolderName) ?? new GameObject(ExplosionManager.HolderName);
+        // Those of a scene that has gone are dropped; a few are made ahead for the fight's first bursts.
+        var kept = Idle.Where(Usable).Reverse().ToArray();
+        Idle.Clear();
+        foreach (var b in kept) Idle.Push(b);
+        for (int n = Idle.Count; n < BlastsAhead; n++)
+        {
+            var go = new GameObject("AreaDamage");
+            go.SetActive(false);
+            go.transform.SetParent(IdleHolder(), false);
+            Idle.Push(go.AddComponent<AreaDamage>());
+        }
     }
 
     public static void AddAreaDamage(string aSet, Vector3 aPosition) => AddAreaDamage(aSet, aPosition, null);
@@ -35,9 +53,11 @@ public static class AreaDamageManager
     {
         areaDamageCounter++;
         var row = EffectRows.Row("AreaDamage", aSet);
-        var blast = TakeIdle();
+        bool held = areaDamageHolder.Alive();
+        var blast = held ? TakeIdle() : null;
         var go = blast?.gameObject ?? new GameObject();
-        go.name = "AreaDamage" + areaDamageCounter.ToString(CultureInfo.InvariantCulture);
+        // The name is the burst's one new string (the number is written straight into it).
+        go.name = string.Create(CultureInfo.InvariantCulture, $"AreaDamage{areaDamageCounter}");
         blast ??= go.AddComponent<AreaDamage>();
         var data = blast.areaDamageData;
         data.Clear();
@@ -48,22 +68,32 @@ public static class AreaDamageManager
         data.size = data.end - data.start;
         data.sourceLifeTime = data.lifeTime;
         blast.Initialize(data, aSender);
-        if (areaDamageHolder.Alive()) go.transform.SetParent(areaDamageHolder!.transform, true);
+        if (held) go.transform.SetParent(areaDamageHolder!.transform, true);
         if (!go.activeSelf) go.SetActive(true);
     }
 
-    /// <summary>An ended blast, switched off under the holder until the next burst.</summary>
+    /// <summary>An ended blast: switched off to wait for the next burst, or gone when it was made outside a mission's set-up.</summary>
     internal static void Return(AreaDamage aBlast)
     {
         var go = aBlast.gameObject;
-        // Without a holder (a blast made outside a mission's set-up) it goes as before.
         if (!areaDamageHolder.Alive() || areaDamageHolder!.IsDestroyPending || go.transform.parent != areaDamageHolder.transform)
         {
             EngineObject.Destroy(go);
             return;
         }
         go.SetActive(false);
+        go.transform.SetParent(IdleHolder(), false);
         Idle.Push(aBlast);
+    }
+
+    static Transform IdleHolder()
+    {
+        if (!_idleHolder.Alive() || _idleHolder!.IsDestroyPending)
+        {
+            _idleHolder = new GameObject(IdleHolderName);
+            _idleHolder.SetActive(false);
+        }
+        return _idleHolder.transform;
     }
 
     static AreaDamage? TakeIdle()
@@ -71,10 +101,12 @@ public static class AreaDamageManager
         while (Idle.Count > 0)
         {
             var blast = Idle.Pop();
-            if (blast.Alive() && blast.gameObject.Alive() && !blast.gameObject.IsDestroyPending && !blast.IsDestroyPending) return blast;
+            if (Usable(blast)) return blast;
         }
         return null;
     }
+
+    static bool Usable(AreaDamage b) => b.Alive() && b.gameObject.Alive() && !b.gameObject.IsDestroyPending && !b.IsDestroyPending;
 
     /// <summary>Routes one hit of a sphere; no impact effects.</summary>
     public static void AreaDamage(ProjectileData aProjectileData, HitData aHitData)

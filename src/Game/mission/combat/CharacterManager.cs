@@ -34,6 +34,7 @@ public static class CharacterManager
     {
         characterHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
         if (Data.platform == WebPlatform || GameData.mobile) maximumAllowedCharacters = SmallDeviceMaximum;
+        Enemies.Enemy.PrepareVoices();
     }
 
     /// <summary>

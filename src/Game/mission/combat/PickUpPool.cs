@@ -12,11 +12,13 @@ public static class PickUpPool
 {
     public const string HolderName = "PickUpPool";
     const int KeptPerKind = 16;
+    const int KindsExpected = 64;
 
     static readonly Dictionary<string, Stack<GameObject>> FreePickUps = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Stack<GameObject>> FreeEffects = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, GameObject?> PickUpTemplates = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, GameObject?> EffectTemplates = new(StringComparer.Ordinal);
+    // Sized for every kind, so a kind's first drop or burst in a fight does not grow them.
+    static readonly Dictionary<string, GameObject?> PickUpTemplates = new(KindsExpected, StringComparer.Ordinal);
+    static readonly Dictionary<string, GameObject?> EffectTemplates = new(KindsExpected, StringComparer.Ordinal);
     static GameObject? _holder;
 
     static PickUpPool() => RunState.Register(static () =>

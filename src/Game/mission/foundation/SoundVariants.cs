@@ -11,7 +11,7 @@ namespace Kestrel.Game.Mission.Foundation;
 public static class SoundVariants
 {
     // Built once per name: impacts in a fight must not make garbage.
-    static readonly Dictionary<string, string[]?> Cache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string[]?> Cache = new(64, StringComparer.Ordinal);
 
     /// <summary>One of the name's variants, or the name itself when it has none.</summary>
     public static string Pick(string name)

@@ -242,7 +242,13 @@ public sealed partial class GamePanel
         var notice = MakeNotice();
         notice.SetActive(false);
         notice.transform.SetParent(pickUps!.transform, false);
+        // The text keys of the pick-ups, the score and the streaks too.
+        if (Data.Shared?.TryGetValue(Combat.PickUpManager.TableName, out var rows) == true)
+            foreach (var name in rows.d.Keys) NoticeKeys(name);
+        foreach (var name in PreparedNotices) NoticeKeys(name);
     }
+
+    static readonly string[] PreparedNotices = { "Score", "OneKill", "DoubleKill", "TripleKill", "MultiKill", "UltraKill", "GodLikeKill" };
 
     GameObject MakeNotice()
     {

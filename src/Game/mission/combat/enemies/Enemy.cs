@@ -201,6 +201,14 @@ public class Enemy : Character
     internal const string DeathVoicePath = VoicesFolder + DeathVoice;
 
     /// <summary>A grunt or a cry from where the soldier stands, one of the takes.</summary>
+    /// <summary>The soldiers' cries and their paths built at the set-up, so a first hit or death builds none.</summary>
+    internal static void PrepareVoices()
+    {
+        var audio = Scripts.audioManager;
+        SoundVariants.Prepare(HurtVoicePath, v => audio?.PrepareEffect(v));
+        SoundVariants.Prepare(DeathVoicePath, v => audio?.PrepareEffect(v));
+    }
+
     void Voice(string aVoicePath) => Scripts.audioManager?.PlaySFX3D(SoundVariants.Pick(aVoicePath), gameObject, "Default");
 
     public void Kill(ProjectileData aProjectileData, HitData aHitData)

@@ -58,6 +58,19 @@ public sealed class SoldierWarmUp : Behaviour
         Destroy(gameObject);
     }
 
+    /// <summary>
+    /// A few of each pick-up a kind's row drops, made at once and put straight into their pools: for
+    /// soldiers set in place without spawners (a test yard, a bench), as the warm-up does for the spawners'.
+    /// </summary>
+    public static void MakeDropsAhead(string aType)
+    {
+        foreach (var drop in Drops(aType))
+        {
+            string prefab = PickUpPrefab(drop);
+            if (prefab.Length > 0) DropOne(drop, prefab);
+        }
+    }
+
     /// <summary>The copies of a pick-up still wanting, made and put straight back into its pool (with their map icons, hidden).</summary>
     static bool DropOne(string type, string prefab)
     {
