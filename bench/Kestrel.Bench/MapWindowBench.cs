@@ -10,8 +10,9 @@ namespace Kestrel.Bench;
 /// (100 icons with their arrows, 20 gradient titles tweening): blocks of frames take turns between the HUD
 /// with its map and the HUD without it (the map object and the HUD's map element off), so both see the same
 /// machine load; three more sides in turn leave out the map's icons, its arrows or its camera's pass, to
-/// tell what of the map costs what. Per side it prints the medians of the main thread's processor time, of all threads'
-/// (software GL rasterises on threads of its own) and of the frame's wall time, and their ratios.
+/// tell what of the map costs what. Per side it prints the medians of the frame's wall time, of the main
+/// thread's processor time (and its share in the step, the world's drawing and the interface's) and of all
+/// threads' (software GL rasterises on threads of its own), and the ratios of the first two sides.
 /// </summary>
 static class MapWindowBench
 {
@@ -31,18 +32,15 @@ static class MapWindowBench
         MapBench.AddIconsAndTitles(map);
         window.Steps(600);
 
-        // [side, 0: wall, 1: main thread, 2: all threads]
-        var r = new List<double>[Sides.Length, 3];
-        for (int s = 0; s < Sides.Length; s++) for (int k = 0; k < 3; k++) r[s, k] = new List<double>();
+        // Per side: the frame's wall time, the main thread's and all threads' processor time, and the main
+        // thread's in the game's step, the world's drawing and the interface's.
+        var r = new List<double>[Sides.Length, 6];
+        for (int s = 0; s < Sides.Length; s++) for (int k = 0; k < 6; k++) r[s, k] = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
         for (int b = 0; b < blocks * Sides.Length; b++)
         {
             int side = b % Sides.Length;
-            map.gameObject.SetActive(side != 1);
-            element.SetActive(side != 1);
-            map.mapIconsTransform!.gameObject.SetActive(side != 2);
-            map.minimap!.minimapIconsTransform!.gameObject.SetActive(side != 3);
-            map.mapCamera!.enabled = side != 4;
+            Set(map, element, side);
             window.Steps(5);
             for (int n = 0; n < framesPerBlock; n++)
             {
@@ -52,24 +50,29 @@ static class MapWindowBench
                 r[side, 0].Add(watch.Elapsed.TotalMilliseconds);
                 r[side, 1].Add(ThreadTime.Ms() - t0);
                 r[side, 2].Add(ThreadTime.ProcessMs() - p0);
+                r[side, 3].Add(window.StepMs);
+                r[side, 4].Add(window.WorldMs);
+                r[side, 5].Add(window.InterfaceMs);
             }
         }
-        map.gameObject.SetActive(true);
-        element.SetActive(true);
-        map.mapIconsTransform!.gameObject.SetActive(true);
-        map.minimap!.minimapIconsTransform!.gameObject.SetActive(true);
-        map.mapCamera!.enabled = true;
+        Set(map, element, 0);
 
-        string[] what = { "frame (wall)", "main thread", "all threads" };
-        for (int s = 2; s < Sides.Length; s++)
-            Console.WriteLine($"{Sides[s],-24} frame {Median(r[s, 0]):0.00} ms, main thread {Median(r[s, 1]):0.00} ms, all threads {Median(r[s, 2]):0.00} ms");
+        for (int s = 0; s < Sides.Length; s++)
+            Console.WriteLine($"{Sides[s],-22} frame {Median(r[s, 0]),6:0.00} ms, main thread {Median(r[s, 1]):0.00} ms (step {Median(r[s, 3]):0.00}, world {Median(r[s, 4]):0.00}, interface {Median(r[s, 5]):0.00}), all threads {Median(r[s, 2]):0.00} ms");
+        string[] what = { "frame", "main thread", "all threads" };
         for (int k = 0; k < 3; k++)
-        {
-            double with = Median(r[0, k]), without = Median(r[1, k]);
-            Console.WriteLine($"{what[k],-13} with the map {with:0.00} ms, without {without:0.00} ms, ratio {with / without:0.00}");
-        }
+            Console.WriteLine($"ratio with the map to without, {what[k]}: {Median(r[0, k]) / Median(r[1, k]):0.00}");
         Console.WriteLine($"medians of {r[0, 0].Count} frames a side; soldiers out at the end: {CharacterManager.characterHolder?.transform.childCount ?? 0}; "
             + $"still frames shown: {window.Renderer.StillFramesShown}; load average at the end: {MissionLoadBench.LoadAverage()}");
+    }
+
+    static void Set(Map map, GameObject element, int side)
+    {
+        map.gameObject.SetActive(side != 1);
+        element.SetActive(side != 1);
+        map.mapIconsTransform!.gameObject.SetActive(side != 2);
+        map.minimap!.minimapIconsTransform!.gameObject.SetActive(side != 3);
+        map.mapCamera!.enabled = side != 4;
     }
 
     static double Median(List<double> v)

@@ -40,14 +40,22 @@ sealed class MissionWindow : IDisposable
             throw new InvalidOperationException("the boot did not reach the game scene");
     }
 
+    /// <summary>The last frame's main-thread processor time in the game's step, the world's drawing and the interface's (ms).</summary>
+    public double StepMs, WorldMs, InterfaceMs;
+
     public void Frame()
     {
+        double t0 = ThreadTime.Ms();
         GameLoop.BeginInput();
         GameLoop.Tick(1f / 60f);
+        double t1 = ThreadTime.Ms();
         RL.Raylib.BeginDrawing();
         Renderer.DrawFrame();
+        double t2 = ThreadTime.Ms();
         _ui.DrawOverlay();
+        double t3 = ThreadTime.Ms();
         RL.Raylib.EndDrawing();
+        (StepMs, WorldMs, InterfaceMs) = (t1 - t0, t2 - t1, t3 - t2);
         bool change = SceneManager.HasPendingActivation;
         GameLoop.EndFrame();
         if (change) GpuCache.FreeDropped();

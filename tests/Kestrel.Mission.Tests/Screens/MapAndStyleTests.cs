@@ -119,14 +119,14 @@ public sealed class MapAndStyleTests
         var arrow = map.minimap.ArrowOf(pooled)!;
         world.Host.Step();
         Assert.True(icon.Shown);
-        Assert.True(arrow.image!.enabled);                        // far out: its arrow shows
+        Assert.True(arrow.Shown);                                 // far out: its arrow shows
 
         pooled.SetActive(false);                                  // back in its pool
         world.Host.Step(2);
         Assert.True(icon.Alive() && arrow.Alive());
         Assert.False(icon.Shown);
         Assert.False(icon.transform.GetChild(0).gameObject.activeSelf);
-        Assert.False(arrow.image!.enabled);
+        Assert.False(arrow.Shown);
 
         for (int life = 0; life < 3; life++)
         {

@@ -335,15 +335,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox != null) DrawSky(cam);
         Collect(cam);
         // Under software GL the scenery, handed over first, is rasterised on other threads while the figures
-        // and the many repeated things, which cost the main thread most, are handed over.
+        // and the many repeated things, which cost the main thread most, are handed over. A camera drawing into
+        // a texture (the HUD's map) draws little: it is handed over in one go, as parts would only add their set-up.
         _opaque.AsSpan(0, _nOpaque).Sort(ByBatch);
         SortSingles();
         DrawSingles();
-        Flush();
+        if (toWindow) Flush();
         CollectSkinned(cam);
         PrepareBones();
         DrawSkinned();
-        Flush();
+        if (toWindow) Flush();
         DrawOpaque(repeated: true);
         DrawBlended();
         RL.Rlgl.DisableBackfaceCulling();

@@ -42,16 +42,30 @@ public sealed class MinimapIcon : Behaviour
         _item = itemTransform.gameObject;
         if (!_item.activeInHierarchy)
         {
-            if (image != null) image.enabled = false;
+            SetShown(false);
             return;
         }
         float radius = minimap != null ? minimap.minimapViewRadius : 0f;
         bool outside = Point(itemTransform.position, target.position, target.forward, target.right, radius,
             out itemDirection, out itemDistance, out float angle);
-        if (image != null) image.enabled = outside;
+        SetShown(outside);
         if (!outside) return;
         itemAngle = angle;
         transform.localEulerAngles = new Vector3(0f, 0f, -itemAngle - 90f);
+    }
+
+    /// <summary>Whether the arrow's picture shows.</summary>
+    public bool Shown => image != null && image.enabled && image.gameObject.activeSelf;
+
+    void SetShown(bool shown)
+    {
+        if (image == null) return;
+        // A picture of its own is switched off whole, so that the interface does not walk the hidden arrows.
+        if (!ReferenceEquals(image.gameObject, gameObject))
+        {
+            if (image.gameObject.activeSelf != shown) image.gameObject.SetActive(shown);
+        }
+        else image.enabled = shown;
     }
 
     protected override void OnDestroy()
