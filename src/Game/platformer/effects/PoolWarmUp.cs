@@ -9,10 +9,14 @@ namespace Kestrel.Game.Platformer.Effects;
 static class PoolWarmUp
 {
     static readonly List<Animator> Animators = new();
-    static PoolWarmUp() => RunState.Register(static () => Animators.Clear());
+    static readonly List<IPoolWarm> Parts = new();
+    static PoolWarmUp() => RunState.Register(static () => { Animators.Clear(); Parts.Clear(); });
 
     public static void Ready(GameObject go)
     {
+        go.GetComponentsInChildren(true, Parts);
+        for (int i = 0; i < Parts.Count; i++) Parts[i].OnPoolWarm();
+        Parts.Clear();
         go.GetComponentsInChildren(true, Animators);
         for (int i = 0; i < Animators.Count; i++) Animators[i].PrepareBindings();
         Animators.Clear();

@@ -11,6 +11,12 @@ public interface IPoolReuse
     void OnReuse();
 }
 
+/// <summary>A pooled object's part that readies itself once, when its pool makes it: what its first use would add.</summary>
+public interface IPoolWarm
+{
+    void OnPoolWarm();
+}
+
 /// <summary>
 /// What an event makes (thrown bombs, blasts, called minions, their health bars), kept per template and
 /// handed out only when free: unlike <see cref="EffectPool"/>'s turn, one still in play is never taken,
@@ -27,9 +33,9 @@ public static class SpawnPool
     }
 
     static readonly Dictionary<GameObject, Set> Sets = new(ReferenceEqualityComparer.Instance);
-    static readonly HashSet<GameObject> Members = new(ReferenceEqualityComparer.Instance);
-    // Instances handed out before: the next hand-out resets them.
-    static readonly HashSet<GameObject> Used = new(ReferenceEqualityComparer.Instance);
+    // Every instance a pool made, and whether it was handed out before (the next hand-out resets it);
+    // entered when it is made, so a first hand-out in play grows nothing.
+    static readonly Dictionary<GameObject, bool> Members = new(ReferenceEqualityComparer.Instance);
     static readonly List<IPoolReuse> Parts = new();
 
     static SpawnPool() => RunState.Register(Clear);
@@ -73,13 +79,13 @@ public static class SpawnPool
                 continue;
             }
             if (item.activeSelf) continue;
-            if (Used.Contains(item)) Reuse(item);
-            else Used.Add(item);
+            if (Members[item]) Reuse(item);
+            else Members[item] = true;
             return item;
         }
         var made = NewInstance(template);
         items.Add(made);
-        Used.Add(made);
+        Members[made] = true;
         return made;
     }
 
@@ -94,7 +100,7 @@ public static class SpawnPool
     }
 
     /// <summary>True for an instance a pool made.</summary>
-    public static bool Owns(GameObject? go) => go != null && Members.Contains(go);
+    public static bool Owns(GameObject? go) => go != null && Members.ContainsKey(go);
 
     /// <summary>Ends an object's life: a pooled one is switched off (back to its pool), any other destroyed.</summary>
     public static void Release(GameObject go)
@@ -134,18 +140,14 @@ public static class SpawnPool
         if (set.Items.Count == 0) set.Reserved = 0;
     }
 
-    static void Forget(GameObject item)
-    {
-        Members.Remove(item);
-        Used.Remove(item);
-    }
+    static void Forget(GameObject item) => Members.Remove(item);
 
     static GameObject NewInstance(GameObject template)
     {
         var go = EngineObject.Instantiate(template);
         PoolWarmUp.Ready(go);
         go.SetActive(false);
-        Members.Add(go);
+        Members[go] = false;
         return go;
     }
 
@@ -154,6 +156,5 @@ public static class SpawnPool
     {
         Sets.Clear();
         Members.Clear();
-        Used.Clear();
     }
 }

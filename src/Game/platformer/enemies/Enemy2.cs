@@ -14,7 +14,7 @@ namespace Kestrel.Game.Platformer.Enemies;
 /// hero, damage and death, one status effect, its health bar and the game-flow reactions. It moves
 /// nothing itself; the kinds drive <see cref="Controller2D"/> with <see cref="velocity"/>.
 /// </summary>
-public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, ICanBurn, ICanShock, IPoolReuse
+public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, ICanBurn, ICanShock, IPoolReuse, IPoolWarm
 {
     public const string WaterZoneError = "YOU NEED PLACE THIS: {0} TO A WATER ZONE";
 
@@ -163,6 +163,9 @@ public partial class Enemy2 : Behaviour, ICanTakeDamage, IListener, ICanFreeze, 
         ReleaseBar();
         _restart = true;
     }
+
+    /// <summary>A pooled minion reads its colliders when its pool makes it, not at its first start in play.</summary>
+    public void OnPoolWarm() => Boxes();
 
     /// <summary>The enemy goes: back to its pool when it came from one, else destroyed.</summary>
     protected void Remove()

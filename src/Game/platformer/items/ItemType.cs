@@ -11,7 +11,7 @@ namespace Kestrel.Game.Platformer.Items;
 /// thrown, falls and bounces, may be taken once it stops rising and goes after a while (back to its
 /// pool when it is an enemy's drop).
 /// </summary>
-public sealed class ItemType : Behaviour, IPoolReuse
+public sealed class ItemType : Behaviour, IPoolReuse, IPoolWarm
 {
     public enum Type { coin, dart, hearth, tripleDart }
 
@@ -55,6 +55,15 @@ public sealed class ItemType : Behaviour, IPoolReuse
         if (!_restart) return;
         _restart = false;
         Begin();
+    }
+
+    /// <summary>A pooled drop gets the body its first throw would add.</summary>
+    public void OnPoolWarm()
+    {
+        if (GetComponent<Rigidbody2D>() != null) return;
+        var body = gameObject.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Dynamic;
+        body.freezeRotation = true;
     }
 
     /// <summary>Back as its template made it, for its next drop.</summary>
