@@ -244,14 +244,20 @@ public class Enemy : Character
 
     /// <summary>
     /// What a soldier who has lived and fallen has, given to one made ahead before he waits in the
-    /// pool: every clip's targets looked up, his death catcher, and sound sources for his voice (two:
-    /// a hit's cry and his death's can overlap) and his gun. His first life then adds no component and
-    /// grows no binding in the middle of the fight.
+    /// pool: every clip's targets looked up, his death catcher, room for his gun's flash and shells,
+    /// and sound sources for his voice (two: a hit's cry and his death's can overlap) and his gun. His
+    /// first life then adds no component and grows no binding or buffer in the middle of the fight.
     /// </summary>
     internal void PrepareAhead()
     {
         animator?.PrepareBindings();
         if (GetComponent<CharacterAnimationEventCatcher>() == null) gameObject.AddComponent<CharacterAnimationEventCatcher>().enabled = false;
+        // His gun's flash and shells have room for their bursts before his first shot.
+        if (weapon != null)
+        {
+            foreach (var ps in weapon.muzzleFlashEmitters) ps.ReserveParticles();
+            foreach (var ps in weapon.shellEmitters) ps.ReserveParticles();
+        }
         if (Scripts.audioManager is { } audio)
         {
             // A hit's cry can still sound when the death's comes.
