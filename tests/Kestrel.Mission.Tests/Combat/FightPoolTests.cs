@@ -100,6 +100,8 @@ public sealed class FightPoolTests : IDisposable
         Assert.Equal(4, EnemyPool.Count("EnemySuit"));
         // And a few of each pick-up the kind's row drops.
         Assert.Equal((SoldierWarmUp.PerPickUp, SoldierWarmUp.PerPickUp), (PickUpPool.Count("PickUpCashSmall"), PickUpPool.Count("PickUpHealthSmall")));
+        // With their collect effects, so a first collection copies none either.
+        Assert.Equal((SoldierWarmUp.EffectsPerPickUp, SoldierWarmUp.EffectsPerPickUp), (PickUpPool.EffectCount("PickUpCashSmall"), PickUpPool.EffectCount("PickUpHealthSmall")));
         Assert.Empty(PickUpManager.pickUps);
         Assert.False(GameObject.Find(SoldierWarmUp.ObjectName).Alive());
         Assert.Equal(1, CharacterManager.characterHolder!.transform.childCount);

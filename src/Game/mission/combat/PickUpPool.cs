@@ -56,6 +56,25 @@ public static class PickUpPool
         return fx;
     }
 
+    /// <summary>
+    /// Copies of a collect effect made ahead, up to <paramref name="aCount"/> waiting, with their ender, so
+    /// the fight's first collections of a kind copy no template.
+    /// </summary>
+    public static void MakeEffectsAhead(string anEffect, int aCount)
+    {
+        if (anEffect.Length == 0 || anEffect == "None") return;
+        var made = new List<GameObject>();
+        for (int n = EffectCount(anEffect); n < aCount; n++)
+        {
+            var fx = Take(FreeEffects, EffectTemplates, anEffect, "Effects/", "_PS") ?? Loader.LoadGameObject("Effects/" + anEffect + "_PS");
+            if (fx == null) break;
+            var ender = fx.GetComponent<PickUpEffect>() ?? fx.AddComponent<PickUpEffect>();
+            ender.effect = anEffect;
+            made.Add(fx);
+        }
+        foreach (var fx in made) ReturnEffect(anEffect, fx);
+    }
+
     /// <summary>A pick-up that was collected or ran out: out of the scene, kept for the next of its template.</summary>
     public static void ReturnPickUp(string aPrefab, GameObject aPickUp) => Keep(FreePickUps, aPrefab, aPickUp);
 

@@ -25,6 +25,9 @@ public sealed class SoldierWarmUp : Behaviour
     /// <summary>Copies made ahead of each pick-up the soldiers made ahead may drop.</summary>
     public const int PerPickUp = 4;
 
+    /// <summary>Collect effects made ahead of each pick-up kind the soldiers made ahead may drop.</summary>
+    public const int EffectsPerPickUp = 2;
+
     readonly List<(string type, string prefab, int count)> _kinds = new();
     readonly List<(string type, string prefab)> _drops = new();
     bool _counted;
@@ -84,6 +87,8 @@ public sealed class SoldierWarmUp : Behaviour
             pickUp.pickUpData ??= new PickUpData();
             made.Add(go);
         }
+        // And its collect effect, a couple of them (a burst lasts about a second).
+        PickUpPool.MakeEffectsAhead(PickUpEffectName(type), EffectsPerPickUp);
         foreach (var go in made)
         {
             PickUpPool.ReturnPickUp(prefab, go);
@@ -125,6 +130,12 @@ public sealed class SoldierWarmUp : Behaviour
         if (!row.d.TryGetValue(nameof(CharacterData.pickUps), out var list) || list.type != DicEntry.EntryType.LIST) yield break;
         foreach (var e in list.l)
             if (e.type == DicEntry.EntryType.STRING && e.s != SpawnerManager.RandomEntry && e.s != "None") yield return e.s;
+    }
+
+    static string PickUpEffectName(string type)
+    {
+        if (!Data.Shared.TryGetValue(PickUpManager.TableName, out var table) || !table.d.TryGetValue(type, out var row)) return "";
+        return row.d.TryGetValue(nameof(PickUpData.effect), out var e) && e.type == DicEntry.EntryType.STRING ? e.s : "";
     }
 
     static string PickUpPrefab(string type)
