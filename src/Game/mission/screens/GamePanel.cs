@@ -389,7 +389,7 @@ public sealed partial class GamePanel : Behaviour
             if (!w.unlimitedAmmo && w.ammo != _shownAmmo)
             {
                 _shownAmmo = w.ammo;
-                _weaponAmmo.text = w.ammo.ToString(CultureInfo.InvariantCulture);
+                _weaponAmmo.text = CountText(w.ammo);
             }
         }
         if (GameData.mobile) SetActive(cycleWeaponButton, hero.amountOfWeapons >= 2 && !isInVehicle);
@@ -464,7 +464,7 @@ public sealed partial class GamePanel : Behaviour
             if (!d.unlimitedAmmo && d.ammo != _shownExplosiveAmmo)
             {
                 _shownExplosiveAmmo = d.ammo;
-                _explosiveAmmo.text = d.ammo.ToString(CultureInfo.InvariantCulture);
+                _explosiveAmmo.text = CountText(d.ammo);
             }
         }
         if (!d.unlimitedAmmo && d.ammo == 0) SetActive(explosive, false);
@@ -491,7 +491,7 @@ public sealed partial class GamePanel : Behaviour
         if (_targetValue != null && targetsLeft != _shownTargets)
         {
             _shownTargets = targetsLeft;
-            _targetValue.text = "x " + targetsLeft.ToString(CultureInfo.InvariantCulture);
+            _targetValue.text = TargetsText(targetsLeft);
         }
     }
 
@@ -797,6 +797,31 @@ public sealed partial class GamePanel : Behaviour
     static List<QTweener> PulseTweens => _pulseTweens ??= new List<QTweener>();
 
     // ---- helpers ----
+
+    // Ammunition and targets left change with every shot and kill: their texts up to a few hundred are
+    // made once, all together, the first time one is shown.
+    const int CountTexts = 1000;
+    [ThreadStatic] static string[]? _countTexts;
+    [ThreadStatic] static string[]? _targetsTexts;
+
+    static string CountText(int n)
+    {
+        if ((uint)n >= CountTexts) return n.ToString(CultureInfo.InvariantCulture);
+        return (_countTexts ??= Texts(static k => k.ToString(CultureInfo.InvariantCulture)))[n];
+    }
+
+    static string TargetsText(int n)
+    {
+        if ((uint)n >= CountTexts) return "x " + n.ToString(CultureInfo.InvariantCulture);
+        return (_targetsTexts ??= Texts(static k => "x " + k.ToString(CultureInfo.InvariantCulture)))[n];
+    }
+
+    static string[] Texts(Func<int, string> text)
+    {
+        var texts = new string[CountTexts];
+        for (int k = 0; k < texts.Length; k++) texts[k] = text(k);
+        return texts;
+    }
 
     static GameObject? Child(GameObject? parent, string name)
         => parent.Alive() ? GenericFunctionsScript.FindChild(parent, name) : null;
