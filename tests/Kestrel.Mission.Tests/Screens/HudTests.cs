@@ -166,4 +166,24 @@ public sealed class HudTests
         Assert.False(Hud.hit.enabled);
         Assert.True(world.Logs.Contains("HitSequence ended!"));
     }
+
+    /// <summary>The plate of keys is the hero's on foot: in a vehicle it goes, and the vehicle's card tells its own keys.</summary>
+    [Theory]
+    [InlineData("Tank")]
+    [InlineData("Helicopter")]
+    [InlineData("SportsCar")]
+    public void TheOnFootKeysShowOnlyWhileTheHeroIsOnFoot(string vehicle)
+    {
+        using var world = Running();
+        var hero = Scripts.kestrel!;
+        Assert.True(Shown(Hud.controls));
+        hero.vehicleData.isInVehicle = true;
+        hero.vehicleData.name = vehicle;
+        world.Host.Step(2);
+        Assert.True(Shown(Hud.vehicle));
+        Assert.False(Shown(Hud.controls));
+        hero.vehicleData.isInVehicle = false;
+        world.Host.Step(2);
+        Assert.True(Shown(Hud.controls));
+    }
 }

@@ -583,6 +583,8 @@ public sealed partial class GamePanel : Behaviour
         SetActive(health, onFoot);
         SetActive(weapon, onFoot);
         SetActive(gadgets, onFoot);
+        // The plate tells the keys on foot; in a vehicle its card tells the vehicle's own.
+        if (!GameData.mobile) SetActive(controls, onFoot);
         var d = hero.explosive.explosiveData;
         bool hasExplosive = hero.explosive is not NoneExplosive && (d.unlimitedAmmo || d.ammo != 0);
         SetActive(explosive, onFoot && hasExplosive);
