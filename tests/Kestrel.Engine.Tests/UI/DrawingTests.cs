@@ -246,4 +246,21 @@ public class DrawingTests
         Assert.Equal(15, text.usedFontSize);     // 13 glyphs of 7.5 on one line; at 16 it needs two lines
         Assert.Equal(11 * 4, text.mesh.Count);
     }
+    [Fact]
+    public void ReservedOutlinedTextShowsItsLongestTextWithoutGrowing()
+    {
+        var kit = new UiKit();
+        var text = UiKit.Box("T", kit.Root, 0, 0, 1000, 30).gameObject.AddComponent<Text>();
+        text.gameObject.AddComponent<Outline>();
+        text.fontSize = 20;
+        string shortText = "ab", longText = new string('k', 40);
+        text.ReserveQuads(longText.Length);
+        long bytes = AllocationProbe.FewestBytes(i =>
+        {
+            text.text = (i & 1) == 0 ? shortText : longText;
+            _ = text.mesh.Count;
+        }, 4, windows: 1);
+        Assert.Equal(0, bytes);
+        Assert.Equal(40 * 4 * 5, text.mesh.Count);   // the text and its outline's four copies
+    }
 }

@@ -148,6 +148,26 @@ public abstract class Graphic : Behaviour
         Modifiers.Clear();
     }
 
+    /// <summary>
+    /// Room for a mesh of up to <paramref name="quads"/> quads (an outline's copies counted), so the
+    /// longest text a label can show grows nothing the first time it shows.
+    /// </summary>
+    public void ReserveQuads(int quads)
+    {
+        int built = Math.Max(0, quads) * 4;
+        int outlines = 0;
+        var comps = gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Outline && !comps[i].IsDestroyed) outlines++;
+        // Each outline draws the mesh it is given four more times.
+        int drawn = built;
+        for (int i = 0; i < outlines; i++) drawn *= 5;
+        _populated.Reserve(built);
+        _mesh.Reserve(drawn);
+        if (outlines > 0) Outline.ReserveScratch(drawn / 5);
+        if (_world.Length < drawn) _world = new UIVertex[drawn];
+    }
+
     /// <summary>Draws with the tint and the inherited group alpha.</summary>
     internal void Draw(IUiPainter painter)
     {

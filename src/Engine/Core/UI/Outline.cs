@@ -16,6 +16,9 @@ public sealed class Outline : BaseMeshEffect
     /// <summary>The outline's alpha is multiplied by each vertex's own alpha.</summary>
     public bool useGraphicAlpha { get => _useGraphicAlpha; set { _useGraphicAlpha = value; graphic?.SetVerticesDirty(); } }
 
+    /// <summary>Room in the shared copy for a mesh of <paramref name="vertices"/> vertices.</summary>
+    internal static void ReserveScratch(int vertices) => Scratch.Reserve(vertices);
+
     public override void ModifyMesh(UIVertexList vertices)
     {
         if (!IsActive() || vertices.Count == 0) return;

@@ -71,7 +71,8 @@ public sealed class UIVertexList
         AddRange(other);
     }
 
-    void Reserve(int n)
+    /// <summary>Room for <paramref name="n"/> vertices, so later builds up to that size grow nothing.</summary>
+    public void Reserve(int n)
     {
         if (n <= _items.Length) return;
         int size = _items.Length;

@@ -246,6 +246,23 @@ public sealed partial class GamePanel
         if (Data.Shared?.TryGetValue(Combat.PickUpManager.TableName, out var rows) == true)
             foreach (var name in rows.d.Keys) NoticeKeys(name);
         foreach (var name in PreparedNotices) NoticeKeys(name);
+        ReserveNoticeTexts(notice);
+    }
+
+    // Room for the cash or score a description adds (" $ " and the digits).
+    const int NoticeNumberRoom = 16;
+
+    /// <summary>The notice's texts get room for the longest header and description the rows can show, so no fight frame grows them.</summary>
+    void ReserveNoticeTexts(GameObject notice)
+    {
+        int header = 0, description = 0;
+        foreach (var (headerKey, descriptionKey) in _noticeKeys.Values)
+        {
+            header = Math.Max(header, QLocalization.Get(headerKey).Length);
+            description = Math.Max(description, QLocalization.Get(descriptionKey).Length);
+        }
+        Child(notice, "Header")?.GetComponent<Text>()?.ReserveQuads(header + NoticeNumberRoom);
+        Child(notice, "Description")?.GetComponent<Text>()?.ReserveQuads(description + NoticeNumberRoom);
     }
 
     static readonly string[] PreparedNotices = { "Score", "OneKill", "DoubleKill", "TripleKill", "MultiKill", "UltraKill", "GodLikeKill" };
