@@ -64,6 +64,9 @@ static class FrameAllocations
             Array.Sort(ticks);
             double median = ticks[frames / 2] * 1e6 / System.Diagnostics.Stopwatch.Frequency;
             Console.WriteLine($"{type.Name}: {frames} frames, median {median:F1} us, {total} B in all, {(double)total / frames:F1} B/frame, {allocating} frames allocated, largest {bytes.Max()} B");
+            // The later half tells a steady state from the first uses and high-water marks of the start.
+            long late = bytes.Skip(frames / 2).Sum();
+            Console.WriteLine($"    last {frames - frames / 2} frames: {late} B, {(double)late / (frames - frames / 2):F1} B/frame, {bytes.Skip(frames / 2).Count(b => b > 0)} frames allocated");
             foreach (var g in bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(12))
                 Console.WriteLine($"    {g.Count(),6} frames x {g.Key} B");
             trace.Print();
