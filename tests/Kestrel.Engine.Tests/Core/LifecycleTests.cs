@@ -214,6 +214,12 @@ public sealed class PreparedProbe : Behaviour
     protected override void OnTriggerEnter(Collider other) { }
 }
 
+/// <summary>Added first, so the world's own first-component growth is not counted against the probe.</summary>
+public sealed class PreparedWarmUp : Behaviour
+{
+    protected override void Update() { }
+}
+
 public class PreparedCallbackTests
 {
     [Fact]
@@ -222,6 +228,7 @@ public class PreparedCallbackTests
         var host = new HeadlessHost();
         var go = new GameObject("probe");
         Behaviour.PrepareCallbacks(typeof(PreparedProbe).Assembly);
+        new GameObject("warm").AddComponent<PreparedWarmUp>();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var probe = go.AddComponent<PreparedProbe>();
         long made = GC.GetAllocatedBytesForCurrentThread() - before;

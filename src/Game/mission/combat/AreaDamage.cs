@@ -29,11 +29,7 @@ public sealed class AreaDamage : Behaviour
         areaDamageData = anAreaDamageData;
         damagedList.Clear();
         // A reused blast refills its own records as new ones start.
-        hitData.result = false;
-        hitData.gameObject = null;
-        hitData.direction = Vector3.UnitY;
-        hitData.position = Vector3.Zero;
-        hitData.distance = float.PositiveInfinity;
+        hitData.Clear();
         projectileData.Clear();
         GenericFunctionsScript.ParseDictionaryToClass(EffectRows.Row("Projectiles", "AreaDamage"), projectileData);
         projectileData.startPosition = anAreaDamageData.position;

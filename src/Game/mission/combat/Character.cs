@@ -32,11 +32,7 @@ public class Character : Behaviour
     {
         type = aType;
         characterData = aCharacterData;
-        hitData.result = false;
-        hitData.gameObject = null;
-        hitData.direction = Vector3.UnitY;
-        hitData.position = Vector3.Zero;
-        hitData.distance = float.PositiveInfinity;
+        hitData.Clear();
 
         // A reused soldier brings its own controller and motor, switched on and at rest.
         characterController = GetComponent<CharacterController>() ?? gameObject.AddComponent<CharacterController>();

@@ -12,4 +12,14 @@ public sealed class HitData
     public Vector3 direction = Vector3.UnitY;
     public Vector3 position;
     public float distance = float.PositiveInfinity;
+
+    /// <summary>Back to a new record's values, for a record that is reused.</summary>
+    public void Clear()
+    {
+        result = false;
+        gameObject = null;
+        direction = Vector3.UnitY;
+        position = Vector3.Zero;
+        distance = float.PositiveInfinity;
+    }
 }

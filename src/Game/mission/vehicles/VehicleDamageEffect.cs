@@ -27,6 +27,10 @@ public class VehicleDamageEffect : Behaviour
     public float damageTimer = 1f;
     public AudioSource? fireAudio;
 
+    // The burn's records are refilled each second: nothing that takes a hit keeps them.
+    readonly ProjectileData _burn = new();
+    readonly HitData _burnHit = new();
+
     public void Initialize(Vehicle aVehicle)
     {
         vehicle = aVehicle;
@@ -65,7 +69,10 @@ public class VehicleDamageEffect : Behaviour
         damageTimer -= Time.deltaTime;
         if (damageTimer > 0f) return;
         damageTimer = 1f;
-        vehicle.Damage(new ProjectileData { damage = damagePerSecondWhenOnFire }, new HitData());
+        _burn.Clear();
+        _burn.damage = damagePerSecondWhenOnFire;
+        _burnHit.Clear();
+        vehicle.Damage(_burn, _burnHit);
     }
 
     /// <summary>The smoke stops and fades out, the fire and its sound go, and so does this component.</summary>
